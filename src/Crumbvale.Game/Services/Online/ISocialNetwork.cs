@@ -1,0 +1,32 @@
+using System.Text.Json.Nodes;
+using Crumbvale.Protocol;
+
+namespace Crumbvale.Game.Services;
+
+/// <summary>The social network: accounts, friends, requests between them, and posts.</summary>
+public interface ISocialNetwork
+{
+    /// <summary>The token of the account that the calls act for; null while nobody is logged in.</summary>
+    string? Token { get; set; }
+
+    Task<Reply<Ticket>> SignUp(AccountForm form);
+
+    Task<Reply<Ticket>> LogIn(AccountForm form);
+
+    /// <summary>Runs a query such as "/me?fields=id,first_name".</summary>
+    Task<Reply<JsonObject>> Query(string path);
+
+    /// <summary>Fetches the encoded picture at a path such as "/me/picture".</summary>
+    Task<Reply<byte[]>> Picture(string path);
+
+    Task<Reply<InboxItem[]>> Inbox();
+
+    /// <summary>Sends a request of one of the <see cref="RequestKinds"/>.</summary>
+    Task<Outcome> Send(string kind, IEnumerable<string> to);
+
+    Task<Outcome> Delete(string requestId);
+
+    Task<Outcome> AcceptInvitation(string requestId);
+
+    Task<Outcome> Publish(Post post);
+}

@@ -1,0 +1,19 @@
+namespace Crumbvale.Game.Services;
+
+/// <summary>How a call to an online service ended.</summary>
+public enum Outcome
+{
+    Done,
+
+    /// <summary>No server, no answer in time, or an answer that makes no sense.</summary>
+    Unreachable,
+
+    /// <summary>A wrong name or password, or a token that is no longer good.</summary>
+    NotLoggedIn,
+    Refused,
+    NameTaken,
+    TooManyTries,
+}
+
+/// <summary>An online service's answer. Calls never throw; <see cref="Value"/> is set exactly when the call went through.</summary>
+public readonly record struct Reply<T>(Outcome Outcome, T? Value = null) where T : class;

@@ -1,0 +1,63 @@
+using System.Text.Json;
+
+namespace Crumbvale.Game.Services;
+
+/// <summary>
+/// The device's secret and the account's token, in a file that only its user can read. They are kept by server,
+/// so that one server never sees what another issued.
+/// </summary>
+public sealed class SecretStore(string folder, Uri? server)
+{
+    public const string FileName = "secrets.json";
+
+    readonly string _path = Path.Combine(folder, FileName);
+
+    public string? DeviceSecret
+    {
+        get => Read(nameof(DeviceSecret));
+        set => Write(nameof(DeviceSecret), value);
+    }
+
+    public string? AccountToken
+    {
+        get => Read(nameof(AccountToken));
+        set => Write(nameof(AccountToken), value);
+    }
+
+    Dictionary<string, string?> Entries => field ??= Load();
+
+    string? Read(string name) => Entries.GetValueOrDefault($"{server} {name}");
+
+    Dictionary<string, string?> Load()
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<Dictionary<string, string?>>(File.ReadAllBytes(_path)) ?? [];
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return [];
+        }
+    }
+
+    void Write(string name, string? value)
+    {
+        Entries[$"{server} {name}"] = value;
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        string draft = _path + ".new";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.Delete(draft);
+            using (var file = new FileStream(draft, options))
+                JsonSerializer.Serialize(file, Entries);
+            File.Move(draft, _path, overwrite: true);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"The login could not be saved: {error.Message}");
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using System.Text.Json.Nodes;
+using Crumbvale.Protocol;
+
+namespace Crumbvale.Game.Services;
+
+/// <summary>The social network as our own server provides it.</summary>
+public sealed class SocialNetworkClient(ServerLine line) : ISocialNetwork
+{
+    public string? Token { get; set; }
+
+    public Task<Reply<Ticket>> SignUp(AccountForm form) => line.Ask<Ticket>(HttpMethod.Post, Routes.Accounts, null, form);
+
+    public Task<Reply<Ticket>> LogIn(AccountForm form) => line.Ask<Ticket>(HttpMethod.Post, Routes.Logins, null, form);
+
+    public Task<Reply<JsonObject>> Query(string path) => line.Ask<JsonObject>(HttpMethod.Get, Routes.Social + path, Token);
+
+    public Task<Reply<byte[]>> Picture(string path) => line.Fetch(HttpMethod.Get, Routes.Social + path, Token);
+
+    public Task<Reply<InboxItem[]>> Inbox() => line.Ask<InboxItem[]>(HttpMethod.Get, Routes.Inbox, Token);
+
+    public Task<Outcome> Send(string kind, IEnumerable<string> to) =>
+        line.Tell(HttpMethod.Post, Routes.Inbox, Token, new OutgoingRequest(kind, [.. to]));
+
+    public Task<Outcome> Delete(string requestId) => line.Tell(HttpMethod.Delete, PathOf(requestId), Token);
+
+    public Task<Outcome> AcceptInvitation(string requestId) => line.Tell(HttpMethod.Post, PathOf(requestId) + "/accept", Token);
+
+    public Task<Outcome> Publish(Post post) => line.Tell(HttpMethod.Post, Routes.Posts, Token, post);
+
+    static string PathOf(string requestId) => $"{Routes.Inbox}/{Uri.EscapeDataString(requestId)}";
+}

@@ -1,0 +1,68 @@
+using System.Collections.Concurrent;
+using System.Threading.Channels;
+using Crumbvale.Protocol;
+using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Crumbvale.Game.Services;
+
+/// <summary>The background half of <see cref="RoomClient"/>: one connection, with an ordered queue in each direction.</summary>
+internal sealed class RoomLink
+{
+    static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(5);
+    static readonly TimeSpan KeepAlive = TimeSpan.FromSeconds(3);
+    static readonly TimeSpan Silence = TimeSpan.FromSeconds(12);
+
+    readonly Channel<RoomRequest> _outgoing = Channel.CreateUnbounded<RoomRequest>();
+    readonly ConcurrentQueue<RoomNotice> _incoming = new();
+    readonly Task _run;
+
+    public RoomLink(Uri server, RoomGreeting greeting) => _run = Task.Run(() => Run(server, greeting));
+
+    /// <summary>The link has ended, or never opened, and every notice has been taken.</summary>
+    public bool IsOver => _run.IsCompleted && _incoming.IsEmpty;
+
+    public RoomNotice? Take() => _incoming.TryDequeue(out RoomNotice? notice) ? notice : null;
+
+    public void Send(RoomRequest request) => _outgoing.Writer.TryWrite(request);
+
+    /// <summary>Hangs up once what has been sent is on its way.</summary>
+    public void Close() => _outgoing.Writer.TryComplete();
+
+    static HubConnection Build(Uri server) => new HubConnectionBuilder()
+        .WithUrl(new Uri(server, Routes.Rooms), HttpTransportType.WebSockets, http => http.SkipNegotiation = true)
+        .WithKeepAliveInterval(KeepAlive)
+        .WithServerTimeout(Silence)
+        .AddJsonProtocol(json => WireFormat.Apply(json.PayloadSerializerOptions))
+        .Build();
+
+    async Task Run(Uri server, RoomGreeting greeting)
+    {
+        try
+        {
+            await using HubConnection hub = Build(server);
+            using var patience = new CancellationTokenSource(ConnectTimeout);
+            await hub.StartAsync(patience.Token);
+            await await Task.WhenAny(Receive(hub, greeting), Transmit(hub));
+        }
+        catch (Exception)
+        {
+            // Refused, timed out, cut or garbled: to the game they are all a link that is over.
+        }
+        Close();
+    }
+
+    async Task Receive(HubConnection hub, RoomGreeting greeting)
+    {
+        await foreach (RoomNotice notice in hub.StreamAsync<RoomNotice>(RoomCalls.Listen, greeting))
+            _incoming.Enqueue(notice ?? throw new InvalidDataException("The server sent an empty notice."));
+    }
+
+    async Task Transmit(HubConnection hub)
+    {
+        // Waiting for each answer lets a last write reach the room before the hang-up does.
+        await foreach (RoomRequest request in _outgoing.Reader.ReadAllAsync())
+            await hub.InvokeAsync(RoomCalls.Send, request);
+    }
+}

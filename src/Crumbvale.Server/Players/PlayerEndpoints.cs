@@ -1,0 +1,58 @@
+using System.Security.Claims;
+
+namespace Crumbvale.Server;
+
+/// <summary>The online copy of a player's progress: logins, the own text map, and friends' level keys.</summary>
+internal static class PlayerEndpoints
+{
+    /// <summary>Friends may read the keys that start with this, and nothing else.</summary>
+    const string SharedPrefix = "level";
+
+    public static void MapPlayers(this WebApplication app)
+    {
+        app.MapPost(Routes.DeviceLogin, LogInWithDevice);
+
+        RouteGroupBuilder account = app.MapGroup("").RequireAuthorization(Tickets.Account);
+        account.MapPost(Routes.AccountLogin, LogInWithAccount);
+        account.MapPost(Routes.Link, Link);
+
+        RouteGroupBuilder player = app.MapGroup("").RequireAuthorization(Tickets.Player);
+        player.MapGet(Routes.PlayingFriends, (ClaimsPrincipal caller, PlayerStore players) => players.FriendsOf(caller.Id()));
+        player.MapGet(Routes.Players + "/{id}/data", Read);
+        player.MapPut(Routes.OwnData, Write);
+    }
+
+    static IResult LogInWithDevice(DeviceKey key, PlayerStore players, Tickets tickets) =>
+        PlayerOf(key, players) is { } player ? tickets.Issue(Tickets.Player, player) : Results.Unauthorized();
+
+    static IResult LogInWithAccount(ClaimsPrincipal caller, PlayerStore players, Tickets tickets) =>
+        tickets.Issue(Tickets.Player, players.ForAccount(caller.Id()));
+
+    static IResult Link(DeviceKey key, ClaimsPrincipal caller, PlayerStore players, Tickets tickets) =>
+        PlayerOf(key, players) is { } player
+            ? tickets.Issue(Tickets.Player, players.Link(player, caller.Id()))
+            : Results.Unauthorized();
+
+    static string? PlayerOf(DeviceKey key, PlayerStore players) =>
+        Limits.IsKey(key.DeviceId) && Limits.IsSecret(key.Secret) ? players.ForDevice(key) : null;
+
+    /// <summary>The named keys of a player, or all that the caller may see when none is named.</summary>
+    static IResult Read(string id, string[] key, ClaimsPrincipal caller, PlayerStore players)
+    {
+        bool isOwn = id == caller.Id();
+        if (!isOwn && !players.FriendsOf(caller.Id()).Exists(friend => friend.PlayerId == id))
+            return Results.Forbid();
+        return Results.Ok(players.Read(id)
+            .Where(entry => isOwn || entry.Key.StartsWith(SharedPrefix, StringComparison.Ordinal))
+            .Where(entry => key.Length == 0 || key.Contains(entry.Key))
+            .ToDictionary());
+    }
+
+    static IResult Write(DataChange change, ClaimsPrincipal caller, PlayerStore players)
+    {
+        bool isWellFormed = change.Set.Count + change.Remove.Length <= Limits.MaxKeysPerCall
+            && change.Set.Keys.Concat(change.Remove).All(Limits.IsKey)
+            && change.Set.Values.All(value => value is { Length: <= Limits.MaxValueLength });
+        return isWellFormed && players.Write(caller.Id(), change) ? Results.NoContent() : Results.BadRequest();
+    }
+}

@@ -1,0 +1,116 @@
+namespace Crumbvale.Server;
+
+/// <summary>All rooms, in memory. One lock orders everything, so both players see the same sequence of events.</summary>
+internal sealed class RoomService(TimeProvider clock)
+{
+    const int MaxRooms = 2000;
+    const int MaxPlayers = 2;
+    const int MaxEmptyRoomMs = 60_000;
+    const int MaxLobbyProperties = 16;
+
+    readonly Lock _gate = new();
+    readonly List<Room> _rooms = [];
+
+    public void Handle(Guest guest, RoomRequest request)
+    {
+        lock (_gate)
+        {
+            // Nothing needs a timer: what has expired goes before anyone can see it.
+            DateTimeOffset now = clock.GetUtcNow();
+            _rooms.RemoveAll(room => room.Expire(now));
+            switch (request)
+            {
+                case RoomRequest.WebCall call:
+                    Answer(guest, call);
+                    break;
+                case RoomRequest.JoinRandom join when IsInLobby(guest, RoomOperation.JoinRandomRoom):
+                    JoinRandom(guest, join);
+                    break;
+                case RoomRequest.Create create when IsInLobby(guest, RoomOperation.CreateRoom):
+                    Create(guest, create);
+                    break;
+                case RoomRequest.Rejoin rejoin when IsInLobby(guest, RoomOperation.JoinRoom):
+                    Rejoin(guest, rejoin);
+                    break;
+                case RoomRequest.Leave leave:
+                    guest.Room?.Release(guest, leave.MayComeBack, now);
+                    break;
+                case RoomRequest.Write write:
+                    if (guest.Room?.Write(guest, write.Properties) != true)
+                        guest.Refuse(RoomOperation.ChangeRoom, RoomResult.NotAllowed, "Not in a room, or too big a table.");
+                    break;
+                case RoomRequest.SetAccess access:
+                    guest.Room?.SetAccess(guest, access.IsOpen, access.IsVisible);
+                    break;
+            }
+        }
+    }
+
+    static bool IsInLobby(Guest guest, RoomOperation operation)
+    {
+        if (guest.Room is not null)
+            guest.Refuse(operation, RoomResult.NotAllowed, "Already in a room.");
+        return guest.Room is null;
+    }
+
+    static bool IsWellFormed(RoomRequest.Create create) =>
+        Limits.IsKey(create.Name) && Limits.IsKey(create.Lobby.Name) && create.Rules is
+        {
+            MaxPlayers: > 0 and <= MaxPlayers,
+            PlayerTimeToLiveMs: >= 0,
+            EmptyRoomTimeToLiveMs: >= 0 and <= MaxEmptyRoomMs,
+            LobbyProperties.Length: <= MaxLobbyProperties,
+        };
+
+    IEnumerable<Room> RoomsFor(Guest guest) => _rooms.Where(room => room.Realm == guest.Realm);
+
+    void Answer(Guest guest, RoomRequest.WebCall call)
+    {
+        if (call.Name != RoomCalls.GetGameList)
+        {
+            guest.Refuse(RoomOperation.WebCall, RoomResult.Invalid, "No such call.");
+            return;
+        }
+        IEnumerable<SavedRoom> saved =
+            from room in RoomsFor(guest)
+            let seat = room.SeatKeptFor(guest)
+            where seat is not null
+            select new SavedRoom(room.Name, seat.Actor, room.LobbyProperties);
+        guest.Tell(new RoomNotice.SavedRooms([.. saved]));
+    }
+
+    void JoinRandom(Guest guest, RoomRequest.JoinRandom join)
+    {
+        if (LobbyFilter.Parse(join.Lobby.Kind == LobbyKind.Filtered ? join.Filter : "") is not { } filter)
+            guest.Refuse(RoomOperation.JoinRandomRoom, RoomResult.Invalid, "The filter cannot be read.");
+        else if (RoomsFor(guest).FirstOrDefault(room => room.Matches(join.Lobby, filter)) is { } longestWaiting)
+            longestWaiting.Admit(guest, RoomOperation.JoinRandomRoom);
+        else
+            guest.Refuse(RoomOperation.JoinRandomRoom, RoomResult.NoRandomMatch, "No match found.");
+    }
+
+    void Create(Guest guest, RoomRequest.Create create)
+    {
+        var room = new Room(create.Name, guest, create.Lobby, create.Rules);
+        if (!IsWellFormed(create) || !room.Store(create.Properties))
+            guest.Refuse(RoomOperation.CreateRoom, RoomResult.Invalid, "The room's name, rules or properties are not allowed.");
+        else if (_rooms.Count >= MaxRooms)
+            guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "The server is full.");
+        else if (RoomsFor(guest).Any(other => other.Name == create.Name))
+            guest.Refuse(RoomOperation.CreateRoom, RoomResult.NameTaken, "A room of that name exists.");
+        else
+        {
+            _rooms.Add(room);
+            room.Admit(guest, RoomOperation.CreateRoom);
+        }
+    }
+
+    void Rejoin(Guest guest, RoomRequest.Rejoin rejoin)
+    {
+        Room? room = RoomsFor(guest).FirstOrDefault(each => each.Name == rejoin.Name);
+        if (room?.SeatKeptFor(guest) is { } seat && seat.Actor == rejoin.Actor)
+            room.Admit(guest, RoomOperation.JoinRoom, seat);
+        else
+            guest.Refuse(RoomOperation.JoinRoom, RoomResult.NoSuchSeat, "No such seat is kept for you.");
+    }
+}

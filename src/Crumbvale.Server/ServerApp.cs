@@ -1,0 +1,73 @@
+using Microsoft.AspNetCore.DataProtection;
+
+namespace Crumbvale.Server;
+
+/// <summary>Puts the server together: accounts and friends, player data, and rooms.</summary>
+public static class ServerApp
+{
+    const string DefaultAddress = "http://127.0.0.1:5217";
+    const int MaxBodyBytes = 256 * 1024;
+    const int MaxRoomMessageBytes = 32 * 1024;
+
+    public static WebApplication Build(string[] args, TimeProvider? clock = null)
+    {
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(args);
+        builder.WebHost.UseUrls(builder.Configuration["urls"] ?? DefaultAddress);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxBodyBytes);
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Error);
+        AddServices(builder.Services, OpenDataFolder(builder.Configuration["data"]), clock ?? TimeProvider.System);
+
+        WebApplication app = builder.Build();
+        app.UseAuthentication();
+        app.UseRateLimiter();
+        app.UseAuthorization();
+        app.MapGet(Routes.Health, () => "ok");
+        app.MapAccounts();
+        app.MapInbox();
+        app.MapPlayers();
+        app.MapHub<RoomHub>(Routes.Rooms);
+        return app;
+    }
+
+    static void AddServices(IServiceCollection services, string folder, TimeProvider clock)
+    {
+        services.AddSingleton(clock);
+        services.AddSingleton(_ => new Database(Path.Combine(folder, "crumbvale.db")));
+        services.AddSingleton<AccountStore>();
+        services.AddSingleton<InboxStore>();
+        services.AddSingleton<PostStore>();
+        services.AddSingleton<PlayerStore>();
+        services.AddSingleton<RoomService>();
+
+        // The keys that sign tokens live with the data, so that logins outlast a restart.
+        services.AddDataProtection()
+            .SetApplicationName("Crumbvale.Server")
+            .PersistKeysToFileSystem(new DirectoryInfo(Path.Combine(folder, "keys")));
+        services.AddTickets();
+        services.AddRateLimits();
+        services.ConfigureHttpJsonOptions(json => WireFormat.Apply(json.SerializerOptions));
+        services.AddSignalR(hub =>
+            {
+                hub.KeepAliveInterval = TimeSpan.FromSeconds(3);
+                hub.ClientTimeoutInterval = TimeSpan.FromSeconds(12);
+                hub.MaximumReceiveMessageSize = MaxRoomMessageBytes;
+            })
+            .AddJsonProtocol(json => WireFormat.Apply(json.PayloadSerializerOptions));
+    }
+
+    /// <summary>Makes the folder, open to its owner alone: it holds the password hashes and the token keys.</summary>
+    static string OpenDataFolder(string? chosen)
+    {
+        string folder = Path.GetFullPath(chosen ?? Path.Combine(
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+            "CrumbvaleServer"));
+        foreach (string path in new[] { folder, Path.Combine(folder, "keys") })
+        {
+            if (OperatingSystem.IsWindows())
+                Directory.CreateDirectory(path);
+            else
+                Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        return folder;
+    }
+}

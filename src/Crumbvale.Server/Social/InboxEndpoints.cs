@@ -1,0 +1,30 @@
+using System.Security.Claims;
+
+namespace Crumbvale.Server;
+
+/// <summary>Sending requests, and reading and answering one's own.</summary>
+internal static class InboxEndpoints
+{
+    public static void MapInbox(this WebApplication app)
+    {
+        RouteGroupBuilder inbox = app.MapGroup(Routes.Inbox).RequireAuthorization(Tickets.Account);
+        inbox.MapGet("", (ClaimsPrincipal caller, InboxStore store) => store.List(caller.Id()));
+        inbox.MapPost("", Send);
+        inbox.MapDelete("{id}", (string id, ClaimsPrincipal caller, InboxStore store) => store.Delete(caller.Id(), id));
+        inbox.MapPost("{id}/accept", Accept);
+    }
+
+    static IResult Send(OutgoingRequest request, ClaimsPrincipal caller, InboxStore store)
+    {
+        if (request.Kind is not (RequestKinds.AskForLife or RequestKinds.GiveLife or RequestKinds.Invite)
+            || request.To.Length > Limits.MaxRecipients
+            || !request.To.All(Limits.IsKey))
+        {
+            return Results.BadRequest();
+        }
+        return store.Send(caller.Id(), request) ? Results.NoContent() : Results.Forbid();
+    }
+
+    static IResult Accept(string id, ClaimsPrincipal caller, InboxStore store) =>
+        store.AcceptInvitation(caller.Id(), id) ? Results.NoContent() : Results.NotFound();
+}

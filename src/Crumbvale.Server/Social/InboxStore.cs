@@ -1,0 +1,56 @@
+namespace Crumbvale.Server;
+
+/// <summary>Requests waiting for an answer: invitations, asks for a life, and lives given.</summary>
+internal sealed class InboxStore(Database db, AccountStore accounts)
+{
+    /// <summary>Strangers can invite, so their share of an inbox is capped apart from what friends send.</summary>
+    const int MaxInvitations = 50;
+    const int MaxLivesFromOneFriend = 5;
+
+    /// <summary>Delivers to everyone, or, when a recipient is unknown or a life would involve a stranger, to no one.</summary>
+    public bool Send(string sender, OutgoingRequest request) =>
+        db.Atomically(() => request.To.All(recipient => Deliver(sender, recipient, request.Kind)));
+
+    public List<InboxItem> List(string recipient) => db.Query(
+        $"""
+        SELECT r.id, r.kind, a.id, a.name, a.picture FROM requests r JOIN accounts a ON a.id = r.sender
+        WHERE r.recipient = {recipient} ORDER BY r.rowid
+        """,
+        row => new InboxItem(row.GetString(0), row.GetString(1), row.GetString(2), row.GetString(3), row.GetInt32(4)));
+
+    public void Delete(string recipient, string id) =>
+        db.Execute($"DELETE FROM requests WHERE id = {id} AND recipient = {recipient}");
+
+    /// <summary>Makes friends of the two; false when the recipient has no such invitation.</summary>
+    public bool AcceptInvitation(string recipient, string id) => db.Atomically(() =>
+    {
+        if (List(recipient).Find(item => item.Id == id) is not { Kind: RequestKinds.Invite, SenderId: var sender })
+            return false;
+        accounts.Befriend(sender, recipient);
+        db.Execute($"""
+            DELETE FROM requests WHERE kind = {RequestKinds.Invite}
+                AND (sender, recipient) IN (VALUES ({sender}, {recipient}), ({recipient}, {sender}))
+            """);
+        return true;
+    });
+
+    bool Deliver(string sender, string recipient, string kind)
+    {
+        bool areFriends = accounts.AreFriends(sender, recipient);
+        bool isInvitation = kind == RequestKinds.Invite;
+        if (isInvitation ? sender == recipient || accounts.Find(recipient) is null : !areFriends)
+            return false;
+
+        // Inviting a friend, or repeating what is still unanswered, is harmless and adds nothing.
+        long waiting = db.Count(
+            $"SELECT COUNT(*) FROM requests WHERE recipient = {recipient} AND sender = {sender} AND kind = {kind}");
+        bool isNeedless = waiting >= (kind == RequestKinds.GiveLife ? MaxLivesFromOneFriend : 1)
+            || (isInvitation && (areFriends || InvitationsTo(recipient) >= MaxInvitations));
+        if (!isNeedless)
+            db.Execute($"INSERT INTO requests VALUES ({Database.NewId()}, {kind}, {sender}, {recipient})");
+        return true;
+    }
+
+    long InvitationsTo(string recipient) =>
+        db.Count($"SELECT COUNT(*) FROM requests WHERE recipient = {recipient} AND kind = {RequestKinds.Invite}");
+}

@@ -1,0 +1,66 @@
+namespace Crumbvale.Server.Tests;
+
+/// <summary>A room client that writes down what it is told.</summary>
+sealed class RoomPeer : RoomClient
+{
+    public static readonly Lobby Lobby = new("lobby", LobbyKind.Filtered);
+
+    public RoomPeer(Uri? server, string nickname, string version = "1") : base(server)
+    {
+        (AppId, AppVersion, UserId, Nickname) = ("test", version, nickname, nickname);
+        StateChanged += States.Add;
+    }
+
+    public List<ClientState> States { get; } = [];
+    public List<LinkStatus> Statuses { get; } = [];
+    public List<OperationAnswer> Answers { get; } = [];
+    public List<RoomEvent> Events { get; } = [];
+
+    public RoomPeer InLobby()
+    {
+        Connect("eu");
+        ServiceUntil(() => State == ClientState.JoinedLobby);
+        return this;
+    }
+
+    public void ServiceUntil(Func<bool> done) => Assert.True(SpinWait.SpinUntil(
+        () =>
+        {
+            Service();
+            return done();
+        },
+        TimeSpan.FromSeconds(30)));
+
+    public OperationAnswer Ask(Action operation)
+    {
+        int before = Answers.Count;
+        operation();
+        ServiceUntil(() => Answers.Count > before);
+        return Answers[before];
+    }
+
+    public RoomResult Create(string name, int rank = 1)
+    {
+        var rules = new RoomRules { LobbyProperties = ["C0"], PlayerTimeToLiveMs = int.MaxValue, EmptyRoomTimeToLiveMs = 5000 };
+        return Ask(() => CreateRoom(name, Lobby, rules, new Dictionary<string, object> { ["C0"] = rank, ["hidden"] = 1 })).Result;
+    }
+
+    public RoomResult Search(string filter = "C0 = 1") => Ask(() => JoinRandomRoom(Lobby, filter)).Result;
+
+    /// <summary>Once it is answered, the server has also handled everything sent before.</summary>
+    public Dictionary<string, object>? SavedGames() => Ask(() => CallWeb(RoomCalls.GetGameList)).WebCall!.Content;
+
+    protected override void OnAnswer(OperationAnswer answer)
+    {
+        base.OnAnswer(answer);
+        Answers.Add(answer);
+    }
+
+    protected override void OnStatus(LinkStatus status)
+    {
+        base.OnStatus(status);
+        Statuses.Add(status);
+    }
+
+    protected override void OnEvent(RoomEvent roomEvent) => Events.Add(roomEvent);
+}

@@ -1,0 +1,129 @@
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Crumbvale.Server.Tests;
+
+public sealed class SocialTests : IDisposable
+{
+    readonly LoopbackServer _server = new();
+
+    SocialNetworkClient Stranger => new(new ServerLine(_server.Address));
+
+    public void Dispose() => _server.Dispose();
+
+    static AccountForm Form(string name, string password = LoopbackServer.Password, int picture = 0) =>
+        new() { Name = name, Password = password, Picture = picture };
+
+    static async Task<string[]> Names(Member member, string list) =>
+        [.. (await member.Social.Query("/me")).Value![list]!["data"]!.AsArray().Select(entry => (string)entry!["first_name"]!)];
+
+    [Fact]
+    public async Task SignUpRefusesBadFormsAndTakenNames()
+    {
+        await _server.SignUp("Ann");
+        AccountForm[] bad =
+            [Form("A"), Form(new string('a', 17)), Form("x'; DROP TABLE--"), Form("Bob", "short"), Form("Bob", picture: 12)];
+        foreach (AccountForm form in bad)
+            Assert.Equal(Outcome.Refused, (await Stranger.SignUp(form)).Outcome);
+        Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("ANN"))).Outcome);
+    }
+
+    [Fact]
+    public async Task AccountsAndTokensOutlastARestartAndNoPasswordIsStored()
+    {
+        Member ann = await _server.SignUp("Ann");
+        _server.Stop();
+        Assert.Equal(Outcome.Unreachable, (await ann.Social.Inbox()).Outcome);
+        foreach (string file in Directory.GetFiles(_server.Folder, "*", SearchOption.AllDirectories))
+            Assert.DoesNotContain(LoopbackServer.Password, Encoding.Latin1.GetString(File.ReadAllBytes(file)));
+
+        _server.Start();
+        Assert.Equal(Outcome.Done, (await ann.Social.Inbox()).Outcome);
+        Assert.Equal(ann.Id, (await Stranger.LogIn(Form("ann"))).Value?.Id);
+        Assert.Equal(Outcome.NotLoggedIn, (await Stranger.LogIn(Form("Ann", "wrong password"))).Outcome);
+        Assert.Equal(Outcome.NotLoggedIn, (await Stranger.LogIn(Form("' OR 1=1 --"))).Outcome);
+    }
+
+    [Fact]
+    public async Task GuessingPasswordsIsCutOff()
+    {
+        List<Outcome> outcomes = [];
+        for (int i = 0; i < 45; i++)
+            outcomes.Add((await Stranger.LogIn(Form("Nobody"))).Outcome);
+        Assert.Contains(Outcome.TooManyTries, outcomes);
+    }
+
+    [Fact]
+    public async Task OnlyAnAccountsTokenOpensTheSocialCalls()
+    {
+        Member ann = await _server.SignUp("Ann");
+        (string? Token, Outcome Outcome)[] cases =
+            [(null, Outcome.NotLoggedIn), ("forged", Outcome.NotLoggedIn), (ann.Player.Token, Outcome.Refused)];
+        foreach ((string? token, Outcome outcome) in cases)
+        {
+            var client = new SocialNetworkClient(new ServerLine(_server.Address)) { Token = token };
+            Assert.Equal(outcome, (await client.Inbox()).Outcome);
+            Assert.Equal(outcome, (await client.Query("/me")).Outcome);
+            Assert.Equal(outcome, await client.Publish(new Post("", "", "Hello", "", "")));
+        }
+    }
+
+    [Fact]
+    public async Task OnlyTheInvitedCanTurnAnInvitationIntoAFriendship()
+    {
+        Member ann = await _server.SignUp("Ann");
+        Member bob = await _server.SignUp("Bob");
+        Member cat = await _server.SignUp("Cat");
+        await ann.Social.Send(RequestKinds.Invite, [bob.Id]);
+        await ann.Social.Send(RequestKinds.Invite, [bob.Id]);
+        await bob.Social.Send(RequestKinds.Invite, [ann.Id]);
+        InboxItem invitation = Assert.Single(await bob.Inbox());
+
+        Assert.Equal(Outcome.Refused, await ann.Social.AcceptInvitation(invitation.Id));
+        await cat.Social.Delete(invitation.Id);
+        Assert.Empty(await cat.Inbox());
+        Assert.Empty(await Names(ann, "friends"));
+
+        Assert.Equal(Outcome.Done, await bob.Social.AcceptInvitation(invitation.Id));
+        Assert.Equal(["Bob"], await Names(ann, "friends"));
+        Assert.Equal(["Ann"], await Names(bob, "friends"));
+        Assert.Equal(["Cat"], await Names(ann, "invitable_friends"));
+        Assert.Empty(await ann.Inbox());
+    }
+
+    [Fact]
+    public async Task LivesPassOnlyBetweenFriendsAndInBoundedNumbers()
+    {
+        Member ann = await _server.SignUp("Ann");
+        Member bob = await _server.SignUp("Bob");
+        Member cat = await _server.SignUp("Cat");
+        await ann.Befriend(bob);
+
+        Assert.Equal(Outcome.Refused, await ann.Social.Send(RequestKinds.GiveLife, [bob.Id, cat.Id]));
+        Assert.Equal(Outcome.Refused, await ann.Social.Send(RequestKinds.GiveLife, [ann.Id]));
+        Assert.Equal(Outcome.Refused, await cat.Social.Send(RequestKinds.AskForLife, [bob.Id]));
+        Assert.Equal(Outcome.Refused, await ann.Social.Send("Coins", [bob.Id]));
+        Assert.Empty(await bob.Inbox());
+
+        await ann.Social.Send(RequestKinds.GiveLife, Enumerable.Repeat(bob.Id, 9));
+        InboxItem[] gifts = await bob.Inbox();
+        Assert.Equal(5, gifts.Length);
+        await bob.Social.Delete(gifts[0].Id);
+        Assert.Equal(gifts[1..], await bob.Inbox());
+    }
+
+    [Fact]
+    public async Task EveryPictureIsServedAndTheFriendsAnswerLinksToTheChosenOne()
+    {
+        Member ann = await _server.SignUp("Ann");
+        Member bob = await _server.SignUp("Bob", picture: 7);
+        using var http = new HttpClient { BaseAddress = _server.Address };
+        for (int picture = 0; picture < Limits.PictureCount; picture++)
+            Assert.Equal("PNG"u8.ToArray(), (await http.GetByteArrayAsync($"{Routes.Pictures}/{picture}.png"))[1..4]);
+
+        JsonNode entry = (await ann.Social.Query("/me")).Value!["invitable_friends"]!["data"]![0]!;
+        byte[] linked = await http.GetByteArrayAsync((string)entry["picture"]!["data"]!["url"]!);
+        Assert.Equal(linked, (await bob.Social.Picture("/me/picture?g&redirect=false")).Value);
+        Assert.NotEqual(linked, (await ann.Social.Picture("/me/picture")).Value);
+    }
+}
