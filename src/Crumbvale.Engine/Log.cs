@@ -11,4 +11,17 @@ public static class Log
     public static void Write(string line) => Written?.Invoke(line);
 
     public static void Fault(Exception exception) => Faulted?.Invoke(exception);
+
+    /// <summary>Calls game code so that an exception ends only that call.</summary>
+    internal static void Guard(Action? call)
+    {
+        try
+        {
+            call?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            Fault(exception);
+        }
+    }
 }

@@ -1,0 +1,33 @@
+using System.Collections.Concurrent;
+
+namespace Crumbvale.Engine;
+
+/// <summary>A sound from content/sounds. Its length is known at once; its samples are rendered only for a real device.</summary>
+public sealed class AudioClip
+{
+    static readonly ConcurrentDictionary<string, AudioClip> Loaded = [];
+
+    readonly Lazy<Task<float[]>> _samples;
+
+    AudioClip(string name)
+    {
+        var recipe = SoundRecipe.Parse(Content.ReadText($"sounds/{name}.sound"));
+        Name = name;
+        Length = recipe.Length;
+        _samples = new(() => Task.Run(recipe.Render));
+    }
+
+    public string Name { get; }
+
+    /// <summary>In seconds.</summary>
+    public float Length { get; }
+
+    /// <summary>Null until they are ready; asking starts the work.</summary>
+    internal float[]? Samples => _samples.Value.IsCompletedSuccessfully ? _samples.Value.Result : null;
+
+    public static implicit operator AudioClip(string name) => Load(name);
+
+    public static AudioClip Load(string name) => Loaded.GetOrAdd(name, static name => new AudioClip(name));
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,21 @@
+namespace Crumbvale.Engine;
+
+/// <summary>What the player did in this step. Points are in virtual pixels from the bottom left.</summary>
+public static class Input
+{
+    public static Vec2 Pointer => Router.Pointer;
+    public static Vec2 PointerDelta => Router.PointerDelta;
+    public static bool Pressed => Router.Pressed;
+    public static bool Held => Router.Held;
+    public static bool Released => Router.Released;
+
+    /// <summary>The current or last press was taken by something on a canvas.</summary>
+    public static bool PressedOnWidget => Router.PressedOnWidget;
+
+    public static bool BackPressed => Router.BackPressed;
+
+    /// <summary>Notches of the wheel; away from the player is positive.</summary>
+    public static float Vertical => Router.Wheel;
+
+    static InputRouter Router => Stage.Current.Input;
+}
