@@ -6,7 +6,7 @@ namespace Crumbvale.Engine;
 /// </summary>
 public sealed class AnimationClip(string name, float length, bool loops = false)
 {
-    readonly List<(Action<float> Show, Action Rest)> _tracks = [];
+    readonly List<(Action<float> Show, Action Reset)> _tracks = [];
     readonly List<(float Time, Action Call)> _events = [];
 
     public string Name => name;
@@ -95,7 +95,7 @@ public sealed class AnimationClip(string name, float length, bool loops = false)
             track.Show(time);
     }
 
-    internal void Rest() => _tracks.ForEach(static track => track.Rest());
+    internal void Rest() => _tracks.ForEach(static track => track.Reset());
 
     internal void RaiseEvents(float after, float upTo)
     {
