@@ -1,0 +1,30 @@
+namespace Crumbvale.Game;
+
+/// <summary>The page hub of the classic level map.</summary>
+public sealed partial class TargetBoard : Component
+{
+    public Node Hints_on = null!;
+    public Node Hints_off = null!;
+    public Node Notific_on = null!;
+    public Node Notific_off = null!;
+
+    public static TargetBoard? obj { get => field.OrNull(); private set; }
+
+    public void HintOn()
+    {
+        Hints_on.SetActive(true);
+        Hints_off.SetActive(false);
+        SETTINGUTILS.Hint = true;
+        SETTINGUTILS.saveHintKey();
+    }
+
+    public void Notific_On()
+    {
+        Notific_on.SetActive(true);
+        Notific_off.SetActive(false);
+        SETTINGUTILS.Notification = true;
+        SETTINGUTILS.saveNotifytKey();
+    }
+
+    protected override void OnCreate() => obj = this;
+}
