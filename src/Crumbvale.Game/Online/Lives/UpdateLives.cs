@@ -1,0 +1,43 @@
+namespace Crumbvale.Game;
+
+/// <summary>Shows the lives and the countdown to the next one. Creating it loads the lives timer.</summary>
+public sealed class UpdateLives : Component
+{
+    const string Full = "Full";
+
+    public Label[] TimerTexts = [];
+    public Label[] LivesTexts = [];
+
+    static bool IsFull => StoreManager.NoOfLives >= CountTimer.MAX_NO_OF_LIVES;
+
+    protected override void OnCreate() => CountTimer.Instance.SetDefaults();
+
+    protected override void OnEnable()
+    {
+        CountTimer.UpdateTimerTextsEvent += UpdateTimerTextsEventHandler;
+        CountTimer.UpdateLivesTextEvent += HandleUpdateLivesTextEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        CountTimer.UpdateTimerTextsEvent -= UpdateTimerTextsEventHandler;
+        CountTimer.UpdateLivesTextEvent -= HandleUpdateLivesTextEvent;
+    }
+
+    public void HandleUpdateLivesTextEvent(int lives) => Show(LivesTexts, lives.ToString());
+
+    public void UpdateTimerTextsEventHandler(int totalseconds)
+    {
+        // The last second is left as it stands: the next thing to show is the new life.
+        if (totalseconds == 0 && !IsFull)
+            return;
+        Show(TimerTexts, $"{totalseconds / 60:00} : {totalseconds % 60:00}");
+        HandleUpdateLivesTextEvent(StoreManager.NoOfLives);
+    }
+
+    static void Show(Label[] labels, string text)
+    {
+        foreach (var label in labels)
+            label.Text = IsFull ? Full : text;
+    }
+}
