@@ -31,6 +31,9 @@ public sealed class Picture : Graphic
 
     public FillFrom FillFrom { get; set; }
 
+    /// <summary>Shifts the sprite left and down within its box, in whole pictures, wrapping round. Not for nine-slice.</summary>
+    public Vec2 Scroll { get; set; }
+
     public override Rect Area
     {
         get
@@ -54,6 +57,8 @@ public sealed class Picture : Graphic
         var area = Area;
         if (sprite.Slice is { } slice)
             DrawSliced(facing, sprite, slice, area);
+        else if (Scroll != Vec2.Zero)
+            DrawScrolled(facing, sprite, area);
         else
             DrawFilled(facing, sprite, new(0, 0, sprite.Size.X, sprite.Size.Y), area, Filled(area), null);
     }
@@ -87,9 +92,20 @@ public sealed class Picture : Graphic
         }
     }
 
+    // Four copies side by side, each cut to the box.
+    void DrawScrolled(in Pen pen, Sprite sprite, Rect area)
+    {
+        var (x, y) = (Scroll.X - MathF.Floor(Scroll.X), Scroll.Y - MathF.Floor(Scroll.Y));
+        for (var i = 0; i < 4; i++)
+        {
+            var copy = area with { X = area.X + (i % 2 - x) * area.Width, Y = area.Y + (i / 2 - y) * area.Height };
+            DrawFilled(pen, sprite, new(0, 0, sprite.Size.X, sprite.Size.Y), copy, Filled(area), null);
+        }
+    }
+
     void DrawFilled(in Pen pen, Sprite sprite, Rect region, Rect area, Rect filled, float? unitsPerPixel)
     {
-        if (Fill < 1)
+        if (Fill < 1 || Scroll != Vec2.Zero)
         {
             var part = area.Intersect(filled);
             var (u, v) = (region.Width / area.Width, region.Height / area.Height);

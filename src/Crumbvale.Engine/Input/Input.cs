@@ -17,5 +17,8 @@ public static class Input
     /// <summary>Notches of the wheel; away from the player is positive.</summary>
     public static float Vertical => Router.Wheel;
 
+    /// <summary>The tilt of the device, in g; zero where there is no sensor.</summary>
+    public static Vec3 Acceleration => Router.Acceleration;
+
     static InputRouter Router => Stage.Current.Input;
 }

@@ -20,6 +20,9 @@ public sealed class InputRouter
         internal set;
     }
 
+    /// <summary>Kept up to date by a host that has a tilt sensor.</summary>
+    public Vec3 Acceleration { get; set; }
+
     internal Vec2 Pointer { get; private set; }
     internal Vec2 PointerDelta { get; private set; }
     internal bool Pressed { get; private set; }
