@@ -1,0 +1,11 @@
+namespace Crumbvale.Game;
+
+/// <summary>What the command line, or a test, chooses for one run of the game.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Shows the classic set of scenes, on the same saved progress.</summary>
+    public bool ClassicScenes { get; init; }
+
+    /// <summary>The address of the friends and two-player server, in place of the packed setting.</summary>
+    public string? ServerUrl { get; init; }
+}

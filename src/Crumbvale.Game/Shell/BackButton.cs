@@ -1,0 +1,98 @@
+namespace Crumbvale.Game;
+
+/// <summary>The stack of open popups. The back key closes the top one, or else does what suits the scene.</summary>
+public sealed class BackButton : Component
+{
+    const float BlockAfterOpening = 0.5f;
+
+    static BackButton? _instance;
+
+    bool canClickEscape;
+
+    /// <summary>Every open popup listens; each acts only while it is <see cref="CurrentPopup"/>.</summary>
+    public static event Action? CloseCurrentPopupEvent;
+
+    public static BackButton Instance => Scene.Cached(ref _instance) ?? (_instance = new Node(nameof(BackButton)).Add<BackButton>());
+    public static Node? CurrentPopup { get; set; }
+    public static List<Node> CurrentlyOpenedPopups { get; private set; } = [];
+
+    public bool SetBackClick
+    {
+        get => canClickEscape;
+        set => canClickEscape = value;
+    }
+
+    /// <summary>Puts a popup on top of the stack, with the method that closes it.</summary>
+    public static void Register(Node popup, Action close)
+    {
+        Instance.Add(popup);
+        CloseCurrentPopupEvent += close;
+    }
+
+    /// <summary>Takes the top popup off the stack, and its close method off the back key.</summary>
+    public static void Unregister(Action close)
+    {
+        Instance.Remove();
+        CloseCurrentPopupEvent -= close;
+    }
+
+    public void Add(Node currentObj)
+    {
+        canClickEscape = false;
+        Cancel(makeWorkBack);
+        After(BlockAfterOpening, makeWorkBack);
+        CurrentPopup = currentObj;
+        CurrentlyOpenedPopups.Add(currentObj);
+    }
+
+    /// <summary>Removes the top popup, whoever asks.</summary>
+    public void Remove()
+    {
+        if (CurrentPopup is not null)
+            CurrentlyOpenedPopups.Remove(CurrentPopup);
+        CurrentPopup = CurrentlyOpenedPopups.LastOrDefault();
+    }
+
+    public void makeWorkBack() => canClickEscape = true;
+
+    protected override void OnCreate()
+    {
+        Node.KeepAcrossScenes();
+        Scene.Loaded += OnSceneLoaded;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!canClickEscape || !Input.BackPressed)
+            return;
+        if (CloseCurrentPopupEvent is { } close)
+            close();
+        else
+            GoBackInScene();
+    }
+
+    static void GoBackInScene()
+    {
+        switch (Scene.Name)
+        {
+            case SceneNames.Title:
+                gameConfigs.forRateCheck();
+                break;
+            case SceneNames.Map:
+                Scene.Load(SceneNames.Title);
+                break;
+            case SceneNames.Level when WinningConditions.obj is { isGameOver: false }:
+                QuitBoard.Instance?.ShowQuitBoard();
+                break;
+        }
+    }
+
+    void OnSceneLoaded(string scene)
+    {
+        canClickEscape = true;
+        CloseCurrentPopupEvent = null;
+        CurrentPopup = null;
+        CurrentlyOpenedPopups = [];
+        gameConfigs.ismoreGamesShowing = false;
+    }
+}

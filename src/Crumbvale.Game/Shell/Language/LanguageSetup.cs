@@ -1,0 +1,136 @@
+namespace Crumbvale.Game;
+
+/// <summary>Reads the language table, keeps the chosen language and answers texts by key.</summary>
+public sealed class LanguageSetup : Component
+{
+    const string StoredLanguageKey = "selectedLanguage";
+    const string English = "english";
+
+    public string TextDocName = "MultiLanguagesTexts";
+
+    /// <summary>The art folder of localised sprites.</summary>
+    public string resLoadPath = "";
+
+    /// <summary>The font of each language column; may be empty.</summary>
+    public Font[] LanguageFonts = [];
+
+    public Font? buttonsFont;
+
+    public static event Action? languageSetupEvent;
+
+    public static LanguageSetup langObj { get; private set; } = null!;
+    public static Dictionary<string, string> AllAttributes { get; private set; } = [];
+    public static Dictionary<string, string> AllAttributesEnglish { get; private set; } = [];
+
+    public List<string> languagesList { get; } = [];
+    public string[] AllDataInRows { get; private set; } = [];
+    public string localLanguage { get; private set; } = "";
+
+    /// <summary>The chosen language's column, counted from 1; 0 until one is chosen.</summary>
+    public int selectedLanguageIndex { get; private set; }
+
+    /// <summary>The column found by the last search; -1 when there was none.</summary>
+    public int index { get; private set; }
+
+    public string returnedTxt { get; private set; } = "";
+    public string textFrmXml { get; private set; } = "";
+
+    /// <summary>The user's language by the name that the table's header gives it. One that we don't offer answers English.</summary>
+    static string DeviceLanguage => Device.LanguageCode switch
+    {
+        "fr" => "french",
+        "de" => "german",
+        "es" => "spanish",
+        "it" => "italian",
+        "pt" => "portuguese",
+        "ru" => "russian",
+        "tr" => "turkish",
+        _ => English,
+    };
+
+    public static string[] SplitText(string info, char splitChar) => info.Split(splitChar);
+
+    public void readLocalData() => ExecuteText(Content.FindText($"text/{TextDocName}.tsv") ?? "");
+
+    public void ExecuteText(string str)
+    {
+        AllDataInRows = SplitText(str, '\n');
+        languagesList.Clear();
+        languagesList.AddRange(SplitText(AllDataInRows[0], '\t').Skip(1).Select(name => name.ToLowerInvariant()));
+        var language = SelectedLanguage();
+        Log.Write("Selected language :: " + language);
+        setLanguage(language);
+        setEnglishLanguage(English);
+    }
+
+    public string SelectedLanguage()
+    {
+        if (!Prefs.Has(StoredLanguageKey))
+            Prefs.SetText(StoredLanguageKey, DeviceLanguage);
+        return localLanguage = Prefs.GetText(StoredLanguageKey, DeviceLanguage);
+    }
+
+    public void setLanguage(string localLang)
+    {
+        localLanguage = localLang.ToLowerInvariant();
+        setLanguage(PositionOf(localLanguage));
+    }
+
+    /// <param name="indexToBePassed">A position in <see cref="languagesList"/>.</param>
+    public void setLanguage(int indexToBePassed)
+    {
+        if (!Locate(indexToBePassed))
+            return;
+        Prefs.SetText(StoredLanguageKey, languagesList[indexToBePassed]);
+        selectedLanguageIndex = index;
+        AllAttributes = ReadColumn(index, cell => cell.Trim());
+        languageSetupEvent?.Invoke();
+    }
+
+    public void setEnglishLanguage(string localLang)
+    {
+        if (Locate(PositionOf(localLang.ToLowerInvariant())))
+            AllAttributesEnglish = ReadColumn(index, cell => cell);
+    }
+
+    /// <summary>The text of exactly this key; empty when there is none.</summary>
+    public string getTxtFromXml(string attributeValue) => returnedTxt = AllAttributes.GetValueOrDefault(attributeValue, "");
+
+    public string getEnglishTxtFromXml(string attributeValue) =>
+        returnedTxt = AllAttributesEnglish.GetValueOrDefault(attributeValue, "");
+
+    /// <summary>The text ready to show: the key in any case, and underscores as line breaks.</summary>
+    public string getNsetText(string attributeValue)
+    {
+        textFrmXml = getTxtFromXml(attributeValue.ToLowerInvariant());
+        return textFrmXml.Replace('_', '\n');
+    }
+
+    protected override void OnCreate()
+    {
+        Node.KeepAcrossScenes();
+        langObj = this;
+        Log.Write("language setup Reading xml from resources..");
+        readLocalData();
+    }
+
+    int PositionOf(string language) => languagesList.FindIndex(name => name.Trim() == language.Trim());
+
+    bool Locate(int position)
+    {
+        var found = position >= 0 && position < languagesList.Count;
+        index = found ? position + 1 : -1;
+        if (!found)
+            Log.Write("Language not found");
+        return found;
+    }
+
+    // Short and empty rows are passed over; of two rows with one key the first counts.
+    Dictionary<string, string> ReadColumn(int column, Func<string, string> tidy)
+    {
+        Dictionary<string, string> texts = [];
+        foreach (var cells in AllDataInRows.Skip(1).Select(row => SplitText(row, '\t')).Where(cells => cells.Length > column))
+            texts.TryAdd(tidy(cells[0]), tidy(cells[column]));
+        return texts;
+    }
+}
