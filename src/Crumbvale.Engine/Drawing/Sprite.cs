@@ -54,6 +54,10 @@ public sealed class Sprite : IImage
         return new Sprite(name, SvgFile.Load(parts[0]), parts.ElementAtOrDefault(1));
     });
 
+    /// <summary>Every art file, and every part and variant in them.</summary>
+    public static IEnumerable<Sprite> All() => Content.Names("art", ".svg")
+        .SelectMany(file => SvgFile.Load(file).PartIds.Select(id => $"{file}#{id}").Prepend(file)).Select(Load);
+
     public static bool Exists(string name)
     {
         var parts = name.Split('#');

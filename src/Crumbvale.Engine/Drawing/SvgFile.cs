@@ -32,6 +32,9 @@ sealed partial class SvgFile
     public XElement Root { get; }
     public Vec2 Size { get; }
 
+    public IEnumerable<string> PartIds => _byId
+        .Where(entry => IsJoint(entry.Value) || (entry.Value.Parent == Root && entry.Value.Name.LocalName == "g")).Select(entry => entry.Key);
+
     public static string PathOf(string name) => $"art/{name}.svg";
 
     public static SvgFile Load(string name) => Loaded.GetOrAdd(name, static name => new SvgFile(name));

@@ -1,0 +1,25 @@
+namespace Crumbvale.Playtest;
+
+static class Program
+{
+    static readonly (string Name, string Usage, Func<Arguments, int> Run)[] Commands =
+    [
+        ("tour", "--out DIR [--only NAME] [--language CODE]   save a picture of every screen and popup", TourGuide.Run),
+    ];
+
+    static int Main(string[] args)
+    {
+        try
+        {
+            if (Array.Find(Commands, command => command.Name == args.FirstOrDefault()).Run is { } run)
+                return run(new Arguments(args[1..]));
+        }
+        catch (UsageException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+        }
+        foreach (var command in Commands)
+            Console.Error.WriteLine($"  {command.Name} {command.Usage}");
+        return 2;
+    }
+}
