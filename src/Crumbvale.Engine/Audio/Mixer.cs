@@ -9,6 +9,7 @@ public sealed class Mixer
 
     readonly List<Voice> _timed = [];
     readonly List<Voice> _audible = [];
+    readonly Dictionary<AudioClip, int> _startsThisStep = [];
 
     public event Action<AudioClip, AudioSource>? Started;
 
@@ -45,7 +46,7 @@ public sealed class Mixer
 
     internal Voice Start(AudioSource source, AudioClip clip, float volume, bool isOneShot, float delay)
     {
-        var voice = new Voice(source, clip, volume, isOneShot, delay);
+        var voice = new Voice(source, clip, isOneShot ? volume * ShareOfCrowd(clip) : volume, isOneShot, delay);
         _timed.Add(voice);
         if (HasDevice)
         {
@@ -59,8 +60,18 @@ public sealed class Mixer
 
     internal void Run()
     {
+        _startsThisStep.Clear();
         foreach (var voice in _timed)
             voice.Advance();
         _timed.RemoveAll(static voice => voice.IsOver);
+    }
+
+    // Copies of a clip that start together are in phase, so thirty landing sweets would be thirty times as loud as one.
+    // These shares add up to the square root of their number, as thirty different sounds would.
+    float ShareOfCrowd(AudioClip clip)
+    {
+        var earlier = _startsThisStep.GetValueOrDefault(clip);
+        _startsThisStep[clip] = earlier + 1;
+        return MathF.Sqrt(earlier + 1) - MathF.Sqrt(earlier);
     }
 }
