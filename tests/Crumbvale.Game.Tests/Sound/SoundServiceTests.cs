@@ -20,7 +20,7 @@ public sealed class SoundServiceTests : IDisposable
     {
         foreach (string clip in (string[])["ui/button", "ui/reward", "ui/reward"])
             Effects.PlayAudioClip(clip, 1);
-        Effects.PlayAudioClip(null, 1);
+        Effects.PlayAudioClip(clip: null, 1);
         host.Run(0.5f);
         Effects.PlayAudioClip("ui/coins", 0.3f);
 

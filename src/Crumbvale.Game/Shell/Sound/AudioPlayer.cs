@@ -34,7 +34,8 @@ public sealed class AudioPlayer : Component
     {
         while (true)
         {
-            if (enableMusic && bgmPlayer is { IsPlaying: false } && SETTINGUTILS.music)
+            bool isLevelRunning = WinningConditions.obj is { isGameOver: false };
+            if (enableMusic && bgmPlayer is { IsPlaying: false } && isLevelRunning && SETTINGUTILS.music)
                 loadBGM();
             yield return Wait.Seconds(CheckSeconds);
         }
