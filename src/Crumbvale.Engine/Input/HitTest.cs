@@ -30,7 +30,7 @@ public static class HitTest
         (Collider? Collider, float Depth) best = (null, float.MaxValue);
         foreach (Collider collider in Stage.Current.Scenes.Components.OfType(typeof(Collider)))
         {
-            if (collider.IsRunning && view.DepthOf(collider.Node) is var depth && depth <= best.Depth && view.Sees(depth)
+            if (collider.IsRunning && view.DepthOf(collider.Node) + collider.DepthOffset is var depth && depth <= best.Depth && view.Sees(depth)
                 && view.Hits(collider.Node, Rect.Around(collider.Offset, collider.Size), point))
                 best = (collider, depth);
         }

@@ -1,0 +1,8 @@
+namespace Crumbvale.Game;
+
+/// <summary>The geometry of the grid.</summary>
+public enum BoardType
+{
+    Square,
+    Hexagon,
+}

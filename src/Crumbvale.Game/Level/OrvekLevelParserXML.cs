@@ -1,0 +1,170 @@
+namespace Crumbvale.Game;
+
+/// <summary>The level reader. It lives for the whole run, keeps the level files loaded and up to date, and reads levels from them.</summary>
+public sealed partial class OrvekLevelParserXML : Component
+{
+    const string PackedLevels = "levels/chocodata.xml";
+    const string PackedTwoPlayerLevels = "levels/MultiPlayerLevels.xml";
+    const string VersionKey = "XMLVersionNew";
+    const float MessageTime = 4;
+
+    /// <summary>The level being played; challenges count from 1001.</summary>
+    public static int currentLevel;
+    public static LevelVO currentLevelVo = new();
+
+    /// <summary>The level's tutorial may show; the older map's skip button clears it.</summary>
+    public static bool Dummies_ShowHelp = true;
+
+    /// <summary>An animal must be fed before the level can be won.</summary>
+    public static bool isanimalRescueGame;
+    public static bool GameIsReadyToplay;
+
+    public static LevelDocument? xmlDoc;
+    public static LevelDocument? MutiPlayerXMLDoc;
+
+    /// <summary>Never downloads a newer level file.</summary>
+    public bool isXMLFromResource;
+
+    public static OrvekLevelParserXML? mee { get => field.OrNull(); private set; }
+
+    /// <summary>Refills the level record and answers the board lists (see <see cref="BoardList"/>); null if it cannot be read.</summary>
+    public List<int>[]? getMyBoardColumnsData(int levelNumber, bool gotOpponentsBoard = false)
+    {
+        isanimalRescueGame = false;
+        if ((MainMenu.IsMultiPlayer ? MutiPlayerXMLDoc : xmlDoc) is not { } document)
+            return null;
+
+        if (MainMenu.IsMultiPlayer)
+            TargetPopup.IsOpponentCreatedGame = gotOpponentsBoard;
+
+        try
+        {
+            getMyLevelDataByIndex(document, levelNumber);
+            var rows = new BoardRows(document.Element(currentLevelVo.myBoardID), currentLevelVo);
+            List<int>[] lists = rows.Read();
+            isanimalRescueGame = rows.IsAnimalRescue;
+            return lists;
+        }
+        catch (LevelFormatException error)
+        {
+            showMessage($"Level {levelNumber}: {error.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Loads the stored level file if there is a sound one, else the packed one.</summary>
+    public void loadXmlData()
+    {
+        MutiPlayerXMLDoc = Content.FindText(PackedTwoPlayerLevels) is { } text ? LevelDocument.Parse(text) : null;
+        xmlDoc = ReadStoredFile() ?? LevelDocument.Parse(Content.ReadText(PackedLevels));
+        GameIsReadyToplay = true;
+        PublishTotals(xmlDoc);
+    }
+
+    /// <summary>Shows a line for a few seconds, if the scene has a place for it.</summary>
+    public void showMessage(string str)
+    {
+        Log.Write(str);
+        if (MessageLine is not { } line)
+            return;
+
+        line.Text = str;
+        Cancel(hidemsg);
+        After(MessageTime, hidemsg);
+    }
+
+    static Label? MessageLine => Scene.Find("messageTxt")?.Find<Label>();
+
+    protected override void OnCreate()
+    {
+        mee = this;
+        Node.KeepAcrossScenes();
+        SETTINGUTILS.GetSaved_MusicStatus();
+        SETTINGUTILS.GetSaved_SoundStatus();
+        GameConfigs2015.UpdateXMLEvent += ReadXML;
+        loadXmlData();
+        StoreManager.SetPrefs();
+    }
+
+    protected override void OnEnable() => gameConfigs.DownloadXMLEvent += DownloadedXML;
+
+    protected override void OnDisable() => gameConfigs.DownloadXMLEvent -= DownloadedXML;
+
+    protected override void OnDestroy() => GameConfigs2015.UpdateXMLEvent -= ReadXML;
+
+    static void hidemsg() => MessageLine?.Text = "";
+
+    static void getMyLevelDataByIndex(LevelDocument document, int ind)
+    {
+        currentLevelVo.levelName = LevelDocument.LevelName(ind);
+        var attributes = new LevelAttributes(document.Element(currentLevelVo.levelName), currentLevelVo);
+        attributes.Read();
+
+        bool helpsAfterFailures = LevelVO.USER_MOTIVATION_CODE != "" && !LevelsController.IsChallengeMode && !MainMenu.IsMultiPlayer;
+        if (helpsAfterFailures && Prefs.GetInt($"LFC{ind}") >= LevelVO.USER_MOTI_LEVELFCOUNT)
+            attributes.AddFall(LevelVO.USER_MOTI_pFall, "usermotivation");
+    }
+
+    static LevelDocument? ReadStoredFile()
+    {
+        string path = StoreManager.APP_PERSISTENT_PATH;
+        try
+        {
+            return File.Exists(path) ? LevelDocument.Parse(File.ReadAllText(path)) : null;
+        }
+        catch (Exception error) when (error is LevelFormatException or IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Reading xml from persistent path..{path}: {error.Message}");
+            return null;
+        }
+    }
+
+    static void PublishTotals(LevelDocument document)
+    {
+        currentLevelVo.totalAvailbleLevels = document.LevelsWithoutGap;
+        if (document.MainLevels is { } levels)
+            LevelsController.TotalLevels = GameConfigs2015.TotalLevels = levels;
+
+        if (document.ChallengeLevels is { } challenges)
+            LevelsController.TotalChallengeLevels = challenges;
+
+        if (document.Motivation is var (failures, fallItem))
+        {
+            LevelVO.USER_MOTIVATION_CODE = $"{failures}_{fallItem}";
+            LevelVO.USER_MOTI_LEVELFCOUNT = failures;
+            LevelVO.USER_MOTI_pFall = fallItem;
+        }
+    }
+
+    /// <summary>The settings name a level file of another version than the stored one.</summary>
+    void ReadXML()
+    {
+        if (isXMLFromResource || !FBMainMenu.IsInternetON)
+        {
+            loadXmlData();
+            return;
+        }
+
+        string version = gameConfigs.xmlVersion;
+        Http.Get(Addresses.Current.LevelFile, download => Completed(download, version), timeout: 60);
+    }
+
+    /// <summary>Only a file that parses replaces the stored one; after any failure the next start tries again.</summary>
+    void Completed(Download download, string version)
+    {
+        try
+        {
+            if (download.Error is { } problem)
+                throw new IOException(problem);
+
+            LevelDocument.Parse(download.Text);
+            SafeFile.Write(StoreManager.APP_PERSISTENT_PATH, download.Bytes);
+            Prefs.SetText(VersionKey, version);
+            loadXmlData();
+        }
+        catch (Exception error) when (error is LevelFormatException or IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"While downloading xml : {error.Message}");
+        }
+    }
+}
