@@ -1,0 +1,4 @@
+namespace Crumbvale.Game;
+
+/// <summary>The ordinary floor.</summary>
+public sealed class BasicPanel : PermanentPanel;
