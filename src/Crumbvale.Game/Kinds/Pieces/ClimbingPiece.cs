@@ -43,7 +43,7 @@ public sealed class ClimbingPiece : PowerlessPiece
         int[] columns = [.. Enumerable.Range(0, gm.boardWidth).Except(QMBUtils.Level.ClimbingRestrictedColumns)];
         for (int tries = 0; columns.Length > 0 && tries < PlacementTries; tries++)
         {
-            Board cell = gm.board[columns[Rng.Board.Range(0, columns.Length)], 0];
+            Board cell = gm.board[Rng.Board.Pick(columns), 0];
             if (cell.pd is NormalPiece && cell.panel.pnd is not LockedPanel)
                 return cell;
         }

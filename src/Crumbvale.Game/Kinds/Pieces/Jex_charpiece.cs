@@ -26,7 +26,7 @@ public sealed class Jex_charpiece : CharacterPiece
 
     public override void onPieceDestroyed(GamePiece gp)
     {
-        Log.Info("--- climbingObj destroyed");
+        Log.Write("--- climbingObj destroyed");
         PlayStatistics.Count(Statistic.Character);
     }
 
@@ -67,6 +67,6 @@ public sealed class Jex_charpiece : CharacterPiece
         ReadyForDie = false;
         Node? character = from.piece.thisPiece;
         character?.PunchScale(new Vec3(1, 2, 1), 2);
-        character?.Get<PieceTracker>()?.JexamoSwap(from.arrayRef, [from.X, from.Y + 1]);
+        character?.Find<PieceTracker>()?.JexamoSwap(from.arrayRef, [from.X, from.Y + 1]);
     }
 }

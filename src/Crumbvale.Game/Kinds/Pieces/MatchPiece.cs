@@ -63,7 +63,7 @@ public abstract class MatchPiece : PieceDefinition
     {
         Node copy = gm.CurrentDummy;
         copy.StopTweens();
-        copy.GetInChildren<Picture>()?.Sprite = item.GetInChildren<Picture>()?.Sprite;
+        copy.GetInChildren<Picture>().Sprite = item.GetInChildren<Picture>().Sprite;
         copy.LocalScale = item.LocalScale;
         copy.LocalRotation = Vec3.Zero;
         copy.Position = item.Position;

@@ -15,14 +15,14 @@ public abstract class OrderedPiece : PowerlessPiece
             return;
 
         text.Text = left.ToString();
-        Order? order = text.Node.GetInParents<Order>();
+        Order? order = text.Node.FindInParents<Order>();
         if (order is not null)
         {
             order.IconImage.StopTweens();
             order.IconImage.LocalScale = order.DefaultScale;
         }
 
-        StartRoutine(flight(gp, gp.thisPiece?.GetInChildren<Picture>()?.Sprite, gp.position));
+        StartRoutine(flight(gp, gp.thisPiece?.GetInChildren<Picture>().Sprite, gp.position));
         if (left == 0 && order is not null)
             StartRoutine(order.EnableTickMark());
     }

@@ -25,7 +25,7 @@ public sealed class SurprisePiece : OrderedPiece
 
     public void CreateAny(GamePiece gp)
     {
-        int panel = Drops[Rng.Board.Range(0, Drops.Length)];
+        int panel = Rng.Board.Pick(Drops);
         gm.CreatePanelDynamic(gp.master.X, gp.master.Y, panel, Rng.Board.Range(WeakestDrop, StrongestDrop + 1), false);
     }
 }

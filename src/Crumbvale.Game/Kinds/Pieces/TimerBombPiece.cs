@@ -18,7 +18,7 @@ public sealed class TimerBombPiece : PowerlessPiece
     /// <summary>Limits and shows the counter of a bomb that has just fallen in.</summary>
     public void SetDefaultTimer(GamePiece gp)
     {
-        if (gp.thisPiece?.Get<PieceTracker>() is { } tracker)
+        if (gp.thisPiece?.Find<PieceTracker>() is { } tracker)
             tracker.ShowCounter(Math.Clamp(tracker.Counter, 0, LongestFuse));
     }
 }

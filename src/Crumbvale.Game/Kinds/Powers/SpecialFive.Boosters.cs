@@ -94,7 +94,7 @@ public sealed partial class SpecialFive
 
         foreach (Board cell in CellsOfColour(slotNum))
         {
-            Node paint = FivepowerAnim.Create(aa);
+            Node paint = FivepowerAnim.Spawn(position: aa);
             paint.MoveTo(cell.position, PaintFlightTime);
             yield return Wait.Seconds(PaintFlightTime);
 

@@ -18,8 +18,8 @@ public sealed partial class SpecialFive : PowerPiece
     /// <summary>The tint of each colour slot's effects.</summary>
     public readonly Color[] PieceColors =
     [
-        Color.Hex("#fbf8f9"), Color.Hex("#5fdaec"), Color.Hex("#adf200"),
-        Color.Hex("#ffd12b"), Color.Hex("#5e1f27"), Color.Hex("#ff1cee"),
+        Color.Hex(0xfbf8f9), Color.Hex(0x5fdaec), Color.Hex(0xadf200),
+        Color.Hex(0xffd12b), Color.Hex(0x5e1f27), Color.Hex(0xff1cee),
     ];
 
     /// <summary>The projectiles in flight and where they start; routines that overlap share both.</summary>
@@ -127,7 +127,7 @@ public sealed partial class SpecialFive : PowerPiece
 
     void Launch(Board target)
     {
-        Node projectile = FivepowerAnim.Create(aa + LaunchOffset);
+        Node projectile = FivepowerAnim.Spawn(position: aa + LaunchOffset);
         effGMList.Add(projectile);
         PerabolicPath.FollowTarget(projectile, MovePath.Perabolic, target.position, FlightTime, projectile.LocalScale,
             isSpecialFive: true, isHelp: false);
