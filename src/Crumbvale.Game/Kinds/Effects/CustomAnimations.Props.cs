@@ -66,7 +66,7 @@ public sealed partial class CustomAnimations
         key.Parent = icon.Parent;
         key.LocalScale *= KeySwelling;
         PerabolicPath.FollowTarget(key, MovePath.Perabolic, icon.Position, KeyFlightTime, icon.LocalScale,
-            isSpecialFive: false, isHelp: false);
+            parent: null, isSpecialFive: false, isHelp: false);
         key.Destroy(KeyLife);
     }
 }

@@ -6,15 +6,4 @@ public abstract class CharacterPiece : PowerlessPiece
     public override void onPlayerClick(Board board) => (isSpecial, isDestructible) = (false, true);
 
     protected bool IsTopRow(Board cell) => cell.Y == gm.boardHeight - 1;
-
-    /// <summary>False when the level has been decided already.</summary>
-    protected bool LoseLevel(float delay)
-    {
-        if (gm.gameState != GameState.GameActive)
-            return false;
-
-        onMouseDownFun.EndCLick = true;
-        StartRoutine(QMBUtils.wc.gameOver(true, delay));
-        return true;
-    }
 }

@@ -44,16 +44,17 @@ public sealed class Jex_charpiece : CharacterPiece
             Climb(board);
         }
 
-        if (QMBUtils.wc.callNewCharpiece && gm.Contains(EntryColumn, 0) && gm.board[EntryColumn, 0].pd is NormalPiece)
-            gm.board[EntryColumn, 0].piece.specialMe(this);
+        if (QMBUtils.wc.callNewCharpiece && gm.CellAt(EntryColumn, 0) is { pd: NormalPiece } entry)
+            entry.piece.specialMe(this);
 
         switchChar = false;
     }
 
     public void checkTocallFail(Board cell)
     {
-        if (Charcheckgotofail && LoseLevel(LossDelay) && cell.piece.thisPiece is { } character)
+        if (Charcheckgotofail && gm.gameState == GameState.GameActive && cell.piece.thisPiece is { } character)
         {
+            QMBRelay.LoseLevel(LossDelay);
             character.MoveTo(character.Position + new Vec3(0, LeapHeight, 0), LeapTime);
             character.MoveTo(x: ExitX, time: 0.5f).Delay(LeapTime);
             character.ScaleTo(new Vec3(3, 3, 3), 1);
@@ -65,8 +66,7 @@ public sealed class Jex_charpiece : CharacterPiece
     static void Climb(Board from)
     {
         ReadyForDie = false;
-        Node? character = from.piece.thisPiece;
-        character?.PunchScale(new Vec3(1, 2, 1), 2);
-        character?.Find<PieceTracker>()?.JexamoSwap(from.arrayRef, [from.X, from.Y + 1]);
+        from.piece.thisPiece?.PunchScale(new Vec3(1, 2, 1), 2);
+        from.piece.Tracker?.JexamoSwap(from.arrayRef, [from.X, from.Y + 1]);
     }
 }

@@ -73,7 +73,7 @@ public abstract class MatchPiece : PieceDefinition
         if (Scene.Find(MergeTargetName) is { } goal)
         {
             PerabolicPath.FollowTarget(copy, MovePath.Perabolic, goal.Position, MergeFlightTime, goal.LocalScale,
-                isSpecialFive: MergesAlongColourBombArc, isHelp: false);
+                parent: null, isSpecialFive: MergesAlongColourBombArc, isHelp: false);
         }
         else
         {

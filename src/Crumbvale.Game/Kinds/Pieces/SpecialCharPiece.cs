@@ -11,5 +11,5 @@ public sealed class SpecialCharPiece : CharacterPiece
             After(FailDelay, checkTocallFail);
     }
 
-    public void checkTocallFail() => LoseLevel(0);
+    public void checkTocallFail() => QMBRelay.LoseLevel(0);
 }

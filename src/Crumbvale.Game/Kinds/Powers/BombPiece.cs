@@ -47,7 +47,7 @@ public sealed class BombPiece : PowerPiece
     /// <summary>For boosters: the colour bomb's combination with a bomb, uncounted.</summary>
     public void JexBombFive(int[] posA, int[] posB) =>
         SpecialFive.mee.StartRoutine(
-            SpecialFive.mee.doPowerMergeFiveBombPiece(posA, posB, CellAt(posA).piece, CellAt(posB).piece));
+            SpecialFive.mee.doPowerMergeFiveBombPiece(posA, posB, gm.iBoard(posA).piece, gm.iBoard(posB).piece));
 
     protected override void OnStart() => mee = this;
 

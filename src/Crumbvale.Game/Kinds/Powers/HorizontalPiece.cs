@@ -38,8 +38,8 @@ public sealed class HorizontalPiece : LinePiece
         Play(InGameSounds.HorizontalVerticalPower);
         foreach ((BoardDirection direction, float hold) in DiagonalArms)
         {
-            foreach (Board cell in CellAt(origin).getAllBoardInDirection(direction))
-                gm.destroyInTime(cell, hold, scorePerCube, false);
+            foreach (Board cell in gm.iBoard(origin).getAllBoardInDirection(direction))
+                gm.destroyInTime(cell, hold, scorePerCube);
         }
     }
 }

@@ -35,8 +35,8 @@ public abstract class LinePiece : PowerPiece
     {
         ShowEffect(effect, origin);
         Play(InGameSounds.HorizontalVerticalPower);
-        Blast(CellAt(origin).getAllBoardInDirection(first), HoldTime);
-        Blast(CellAt(origin).getAllBoardInDirection(second), HoldTime);
+        Blast(gm.iBoard(origin).getAllBoardInDirection(first), HoldTime);
+        Blast(gm.iBoard(origin).getAllBoardInDirection(second), HoldTime);
     }
 
     IEnumerator<Wait> doPowerMergeHV(int[] posA, int[] posB, Board thisBd, Board otherBd)

@@ -41,13 +41,11 @@ public abstract class PowerPiece : MatchPiece
 
     protected void HoldNewPower(Board root) => gm.lockJustCreated(root.X, root.Y, JustCreatedTime);
 
-    protected Board CellAt(int[] position) => gm.board[position[0], position[1]];
-
     protected static void Play(InGameSounds sound) => AudioClipManager.Instance?.Play(sound);
 
     /// <summary>Shows an effect in the colour of the piece on a cell.</summary>
     protected void ShowEffect(animType effect, int[] position) =>
-        gm.animScript.doAnim(effect, position, CellAt(position).piece.slotNum);
+        gm.animScript.doAnim(effect, position, gm.iBoard(position).piece.slotNum);
 
     protected void ShowExplosion(int[] position)
     {
@@ -56,19 +54,19 @@ public abstract class PowerPiece : MatchPiece
     }
 
     /// <summary>Keeps a piece that is going off from being set off again by its own blast.</summary>
-    protected void MarkAsFiring(int[] position) => CellAt(position).piece.markedForDestroy = true;
+    protected void MarkAsFiring(int[] position) => gm.iBoard(position).piece.markedForDestroy = true;
 
     /// <summary>Destroys everything on the cells but colour bombs, and holds each cell for a moment.</summary>
     protected void Blast(IEnumerable<Board> cells, float holdTime)
     {
         foreach (Board cell in cells.Where(cell => cell.pd is not SpecialFive))
-            gm.destroyInTime(cell, holdTime, scorePerCube, false);
+            gm.destroyInTime(cell, holdTime, scorePerCube);
     }
 
     /// <summary>Takes a piece away without firing its power, wherever it has fallen to, unless it is gone or going.</summary>
     protected void RemoveUnfired(GamePiece piece, float delay)
     {
-        if (piece.IsOnBoard && !piece.markedForDestroy)
+        if (piece.pd is not null && !piece.markedForDestroy)
             gm.destroyInTimeMarked(piece.master, delay, scorePerCube);
     }
 
@@ -81,8 +79,8 @@ public abstract class PowerPiece : MatchPiece
             {
                 foreach ((int dx, int dy) in (ReadOnlySpan<(int, int)>)[(-i, -j), (i, j), (-i, j), (i, -j)])
                 {
-                    if (gm.Contains(origin[0] + dx, origin[1] + dy))
-                        gm.destroyInTime(gm.board[origin[0] + dx, origin[1] + dy], (i + j) * WaveStepTime, score, false);
+                    if (gm.CellAt(origin[0] + dx, origin[1] + dy) is { } cell)
+                        gm.destroyInTime(cell, (i + j) * WaveStepTime, score);
                 }
             }
         }

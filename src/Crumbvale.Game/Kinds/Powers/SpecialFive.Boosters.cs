@@ -25,7 +25,7 @@ public sealed partial class SpecialFive
     /// <summary>Paints every piece of a colour in the colour changer's.</summary>
     public void colorChange_jexamo(int[] arrayRef, Board thisBd, int slotNum, float delay, bool visuals)
     {
-        aa = CellAt(arrayRef).position;
+        aa = gm.iBoard(arrayRef).position;
         StartRoutine(Jex_ColorChange(thisBd, slotNum, visuals));
     }
 
@@ -76,7 +76,7 @@ public sealed partial class SpecialFive
             LaunchIfUncovered(cell);
             yield return Wait.Seconds(BoosterConvertDelay);
 
-            if (target.IsOnBoard)
+            if (target.pd is not null)
                 Load(target, power, loaded);
 
             yield return Wait.NextStep;
@@ -108,9 +108,7 @@ public sealed partial class SpecialFive
         yield return Wait.Seconds(delay);
 
         // Dressed anew: swapping the sprite in place would send a wrongly painted object back to the pool.
-        if (thisBd.isFilled)
-            thisBd.piece.recolour(ExtraPack.ColorPowerNumber);
-
+        thisBd.piece.Recolour(ExtraPack.ColorPowerNumber);
         yield return Wait.Seconds(PaintDryingTime);
         thisBd.isActive = true;
     }

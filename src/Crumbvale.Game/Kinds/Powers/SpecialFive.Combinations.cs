@@ -55,7 +55,7 @@ public sealed partial class SpecialFive
         gm.mergePieces(posA, posB, false);
         yield return Wait.Seconds(gm.gemSwitchSpeed);
 
-        gm.destroyInTimeMarked(CellAt(posA), 0, scorePerCube);
+        gm.destroyInTimeMarked(gm.iBoard(posA), 0, scorePerCube);
         BlastFullBoard(posB);
     }
 
@@ -130,7 +130,7 @@ public sealed partial class SpecialFive
     /// <summary>False when an earlier blast has taken the piece already.</summary>
     static bool Fire(GamePiece piece)
     {
-        if (!piece.IsOnBoard)
+        if (piece.pd is null)
             return false;
 
         ReadyForDestroy(piece.master);

@@ -36,7 +36,7 @@ public sealed partial class SpecialFive : PowerPiece
     /// <summary>Set off on its own, the bomb picks a colour at random and stays until the blast is over.</summary>
     public override bool performPower(int[] arrayRef)
     {
-        StartRoutine(specialFiveColored(CellAt(arrayRef), Rng.Board.Range(0, gm.NumOfActiveType), LoneRemoveDelay, true));
+        StartRoutine(specialFiveColored(gm.iBoard(arrayRef), Rng.Board.Range(0, gm.NumOfActiveType), LoneRemoveDelay, true));
         return false;
     }
 
@@ -69,10 +69,10 @@ public sealed partial class SpecialFive : PowerPiece
         foreach (Board cell in CellsOfColour(slotNum))
         {
             ReadyForDestroy(cell);
-            gm.destroyInTime(cell, BlastHoldTime, scorePerCube, false);
+            gm.destroyInTime(cell, BlastHoldTime, scorePerCube);
         }
 
-        RemoveSource(source, delay);
+        RemoveUnfired(source, delay);
         yield return Wait.Seconds(BlastEndTime);
         BoardShouldNotStable = false;
     }
@@ -80,7 +80,7 @@ public sealed partial class SpecialFive : PowerPiece
     public void BlastFullBoard(int[] posB)
     {
         ShowExplosion(posB);
-        gm.destroyInTimeMarked(CellAt(posB), 0, scorePerCube);
+        gm.destroyInTimeMarked(gm.iBoard(posB), 0, scorePerCube);
         SendWave(posB, scorePerCube);
     }
 
@@ -115,22 +115,12 @@ public sealed partial class SpecialFive : PowerPiece
         cell.piece.thisPiece?.LocalScale = cell.defaultScale;
     }
 
-    /// <summary>The board may settle before a slow source goes; what falls into its place must still count for the goals.</summary>
-    void RemoveSource(GamePiece source, float delay)
-    {
-        if (!source.IsOnBoard)
-            return;
-
-        RemoveUnfired(source, delay);
-        After(delay, QMBRelay.Unsettle);
-    }
-
     void Launch(Board target)
     {
         Node projectile = FivepowerAnim.Spawn(position: aa + LaunchOffset);
         effGMList.Add(projectile);
         PerabolicPath.FollowTarget(projectile, MovePath.Perabolic, target.position, FlightTime, projectile.LocalScale,
-            isSpecialFive: true, isHelp: false);
+            parent: null, isSpecialFive: true, isHelp: false);
     }
 
     void PlayBurst()

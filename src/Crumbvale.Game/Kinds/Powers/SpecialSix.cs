@@ -29,7 +29,7 @@ public sealed class SpecialSix : PowerPiece
     public void doPower6Match(int[] pos)
     {
         ShowExplosion(pos);
-        gm.destroyInTimeMarked(CellAt(pos), 0, WaveScore);
+        gm.destroyInTimeMarked(gm.iBoard(pos), 0, WaveScore);
         SendWave(pos, WaveScore);
     }
 
