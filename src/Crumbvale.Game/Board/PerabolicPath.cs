@@ -66,7 +66,7 @@ public static class PerabolicPath
     static (Vec3 From, Vec3 To, float NearestDepth) Ends(Vec3 from, Vec3 to, bool changeDepth, float startDepth)
     {
         if (changeDepth)
-            (from, to) = (from with { Z = startDepth }, to with { Z = LandingDepth });
+            (from, to) = (new Vec3(from.X, from.Y, startDepth), new Vec3(to.X, to.Y, LandingDepth));
 
         return (from, to, Math.Min(from.Z, to.Z));
     }

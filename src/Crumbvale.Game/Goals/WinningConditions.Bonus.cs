@@ -15,6 +15,7 @@ public sealed partial class WinningConditions
     public bool convertTime() => default;
     public bool convertMoves() => default;
     public IEnumerator<Wait> randomSpecialABoard() { yield break; }
+    public Board? getRandomBoard() => default;
     public bool hasRemainingSpecials() => default;
     public void popASpecialPiece() { }
 }

@@ -11,9 +11,11 @@ public sealed partial class WinningConditions
     public int treasuresSpawned;
     public int treasuresCollected;
     public int opponentTreasuresCollected;
+    public List<GamePiece> treasureList = [];
     public List<Vec2> MyTreasurePanels = [];
     public List<int> CanSpawnTreasureColumns = [];
     public IEnumerator<Wait> collectTreasure() { yield break; }
     public void TreasureJex2Board() { }
     public void TreasureJex1Board() { }
+    public IEnumerator<Wait> CollectTreasureWithLollypop(GamePiece gp) { yield break; }
 }

@@ -12,6 +12,7 @@ public sealed partial class WinningConditions : Component
     public static int BGIndex;
     public static List<List<int[]>> MovingBlockListLevel = [];
     public static List<int[]> BeltList = [];
+    public static List<List<Board>> HiddenCandiesLevel = [];
     public static List<Node> HiddenCandies = [];
     public bool isScoreGame;
     public int scoreToReach;
@@ -28,6 +29,7 @@ public sealed partial class WinningConditions : Component
     public bool isCharGame;
     public int numOfChar = 3;
     public int MergesCollected;
+    public List<GamePiece> CharList = [];
     public int charsOnBoard;
     public int charsCollected;
     public int charToCome;
@@ -38,6 +40,7 @@ public sealed partial class WinningConditions : Component
     public bool hasColorChange;
     public bool isGirlCharacter;
     public bool isGameOver;
+    public GameManager gm = null!;
     public Picture BGPlayArea = null!;
     public Picture BGCharacterArea = null!;
     public Sprite[] BGCharacterAreaSprites = [];

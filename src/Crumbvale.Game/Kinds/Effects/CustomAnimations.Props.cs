@@ -17,9 +17,9 @@ public sealed partial class CustomAnimations
     Vec3 defaultHandPos;
     Vec3 defaultCrisscrossPos;
 
-    public IEnumerator<Wait> HandAnimSwitchFree(Vec3 from, Vec3 to)
+    public IEnumerator<Wait> HandAnimSwitchFree(Vec3 origin, Vec3 to)
     {
-        HandPower?.Position = from with { Z = defaultHandPos.Z };
+        HandPower?.Position = origin with { Z = defaultHandPos.Z };
         HandPower?.MoveTo(to with { Z = defaultHandPos.Z }, HandMoveTime);
         yield return Wait.Seconds(HandShowTime);
         HandPower?.Position = defaultHandPos;
