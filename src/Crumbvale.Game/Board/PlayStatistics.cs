@@ -3,11 +3,9 @@ namespace Crumbvale.Game;
 /// <summary>Counts what the player has made, used and cleared, over all levels.</summary>
 public static class PlayStatistics
 {
-    const string Key = "objCollectedCount";
-
     public static void Count(Statistic statistic)
     {
         GSConfig.objCollectList[(int)statistic]++;
-        SavedArrays.SetIntArray(Key, GSConfig.objCollectList);
+        SavedArrays.SetIntArray(GSConfig.StatisticsKey, GSConfig.objCollectList);
     }
 }

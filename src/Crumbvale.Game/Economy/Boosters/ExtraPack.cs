@@ -1,0 +1,14 @@
+namespace Crumbvale.Game;
+
+public sealed class ExtraPack : Component
+{
+    public static int[] powerPacks = new int[8];
+    public static bool Switchfreely;
+    public static int ColorPowerNumber;
+
+    public static ExtraPack? mee { get => field.OrNull(); set; }
+
+    public void updatePowerpackText() { }
+
+    public void updatePowerpackText(int slot) { }
+}

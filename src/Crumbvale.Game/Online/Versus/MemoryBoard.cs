@@ -1,0 +1,10 @@
+namespace Crumbvale.Game;
+
+public sealed class MemoryBoard : Component
+{
+    public int RandomPieceFall;
+    public string ArrayRefs = "";
+    public string HiddenCandiesString = "";
+
+    public void OnClick() { }
+}

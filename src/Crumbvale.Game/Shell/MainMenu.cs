@@ -1,0 +1,6 @@
+namespace Crumbvale.Game;
+
+public sealed class MainMenu : Component
+{
+    public static bool IsMultiPlayer;
+}

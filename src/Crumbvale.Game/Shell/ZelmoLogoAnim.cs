@@ -1,0 +1,6 @@
+namespace Crumbvale.Game;
+
+public sealed class ZelmoLogoAnim : Component
+{
+    public static bool isSkipLeelbtn;
+}

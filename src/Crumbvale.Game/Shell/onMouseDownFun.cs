@@ -1,0 +1,6 @@
+namespace Crumbvale.Game;
+
+public sealed class onMouseDownFun : Component
+{
+    public static bool EndCLick;
+}
