@@ -139,7 +139,6 @@ public sealed partial class GameManager
             ReportMove(first, second);
 
         IsPowerup = false;
-        selecetedcandyobj?.SetActive(false);
         QMBRelay.isStabled = false;
         PlayerMadeAMoveCheck = true;
         if (movingResetsCombo)

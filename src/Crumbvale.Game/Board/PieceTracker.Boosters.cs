@@ -36,7 +36,6 @@ public sealed partial class PieceTracker
     static void makedelay_power()
     {
         Extrapack_btns.selectedPowerIs = BoosterStock.NoneSelected;
-        gm.selecetedcandyobj?.SetActive(false);
         QMBRelay.Unsettle();
     }
 

@@ -3,6 +3,9 @@ namespace Crumbvale.Game;
 /// <summary>The page hub of the classic level map.</summary>
 public sealed partial class TargetBoard : Component
 {
+    /// <summary>The first-time tutorial is showing, so hints stay still.</summary>
+    public static bool IsHelpShowing;
+
     public Node Hints_on = null!;
     public Node Hints_off = null!;
     public Node Notific_on = null!;
