@@ -113,7 +113,7 @@ public static class PieceKinds
     {
         body.Child("Counter", (0.2f, -0.25f, Overlay)).Add(new Label
         {
-            Font = Fonts.Black, FontSize = 42, UnitsPerPixel = 0.01f, MaxWidth = 0.46f,
+            Font = Font.Load("Nunito-Black"), FontSize = 42, UnitsPerPixel = 0.01f, MaxWidth = 0.46f,
         });
         body.Layer("Spark", "effects/twinkle", size: 0.5f, at: (0.4f, 0.375f, Overlay)).Node.Add<LightsEffect>();
     }
