@@ -86,17 +86,19 @@ public sealed class SoundServiceTests : IDisposable
     [Fact]
     public void PausedAmbienceResumesInPlaceOfANewClip()
     {
+        static (string?, float, bool) Heard() => (Ambience.Source.Clip?.Name, Ambience.Source.Volume, Ambience.Source.IsPlaying);
+
         Ambience.Playclip("ambience/valley", 1);
         Ambience.Pause();
         Ambience.Playclip("ambience/shop", 0.2f);
-        Assert.Equal(("ambience/valley", 0.2f, true), (Ambience.Source.Clip?.Name, Ambience.Source.Volume, Ambience.Source.IsPlaying));
+        Assert.Equal(("ambience/valley", 0.2f, true), Heard());
 
         Ambience.Pause();
         Ambience.Stop();
         Ambience.Playclip("ambience/shop", 0.2f);
         Ambience.SoundFade(0, 0.5f);
         host.Run(0.6f);
-        Assert.Equal(("ambience/shop", 0, true), (Ambience.Source.Clip?.Name, Ambience.Source.Volume, Ambience.Source.IsPlaying));
+        Assert.Equal(("ambience/shop", 0, true), Heard());
     }
 
     [Fact]
@@ -133,7 +135,7 @@ public sealed class SoundServiceTests : IDisposable
     [Fact]
     public void SharedPopupsGetAShortSoundInEveryScene()
     {
-        LevelSelectionSounds[] shared = [LevelSelectionSounds.Button, LevelSelectionSounds.Popup, LevelSelectionSounds.Popupclose];
+        Enum[] shared = [LevelSelectionSounds.Button, LevelSelectionSounds.Popup, LevelSelectionSounds.Popupclose];
 
         foreach (AudioClipManager table in (AudioClipManager[])[SoundTables.Title(), SoundTables.Map(), SoundTables.Level()])
             Assert.All(shared, sound => Assert.InRange(table.LengthOf(sound), 0.1f, 1.5f));
