@@ -25,6 +25,7 @@ public static partial class InGameScene
             selecetedcandyobj = SelectionMarker(),
         });
         node.Add(new BoardLayout { BorderPanal = BoardTemplates.Frame, BorderPanalShadow = BoardTemplates.FrameRim });
+        node.Add(new AudioPlayer { player = node.Add<AudioSource>() });
         AddKinds(gm);
         AddShuffleBanner();
         return gm;

@@ -10,7 +10,9 @@ public sealed class customAudio
 
     public void play()
     {
-        if (audioClip == null || !canPlay || !SETTINGUTILS.sound || Scene.Find<AudioPlayer>() is not { enableSoundFX: true } owner)
+        if (audioClip == null || !canPlay || !SETTINGUTILS.sound)
+            return;
+        if (QMBUtils.gm.audioScript is not { enableSoundFX: true } owner)
             return;
 
         owner.player?.PlayOneShot(audioClip);
