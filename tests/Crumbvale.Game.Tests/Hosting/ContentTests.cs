@@ -1,0 +1,83 @@
+using Crumbvale.Desktop;
+using Crumbvale.Game.Scenes;
+
+namespace Crumbvale.Game.Tests;
+
+public sealed class ContentTests
+{
+    [Fact]
+    public void EveryDrawingRasterisesToSomething()
+    {
+        var blank = Sprite.All().AsParallel().Where(sprite => !sprite.Name.Contains('#')).Where(sprite =>
+        {
+            using var raster = Rasteriser.Rasterise(sprite, 64 / sprite.Size.X);
+            return !raster.Pixels.GetPixelSpan().ContainsAnyExcept((byte)0);
+        });
+
+        Assert.Empty(blank.ToList());
+    }
+
+    [Fact]
+    public void EveryTextStandsOnceInAllLanguagesAndTheFontCanShowIt()
+    {
+        var rows = Content.ReadText("text/MultiLanguagesTexts.tsv").TrimEnd('\n').Split('\n').Select(row => row.Split('\t')).ToList();
+
+        Assert.Empty(rows.CountBy(row => row[0]).Where(key => key.Value > 1).ToList());
+        Assert.All(rows, row =>
+        {
+            Assert.Equal(9, row.Count(cell => cell.Trim().Length > 0));
+            Assert.Equal(row[0].ToLowerInvariant(), row[0]);
+            Assert.DoesNotContain(string.Concat(row), c => !TextStyle.Title.Font.CanShow(c));
+        });
+    }
+
+    [Fact]
+    public void AMissingPictureSoundOrTextFailsTheScene()
+    {
+        Action<Node>[] builders = [root => root.Picture("ui/no-such"), _ => AudioClip.Load("no-such"), root => root.Text("nosuch")];
+        foreach (var build in builders)
+        {
+            using var host = new HeadlessHost();
+            host.Stage.Scenes.Register("Scene", build);
+            Scene.Load("Scene");
+            Assert.Throws<InvalidOperationException>(() => host.Step());
+        }
+    }
+
+    [Fact]
+    public void ALabelWrapsAndShrinksIntoItsBox()
+    {
+        using var host = new HeadlessHost();
+        var label = new Node("page").OverlayCanvas("canvas").Label("Очень длинная надпись на маленькой табличке", width: 120, height: 60);
+
+        Assert.InRange(label.Area.Width, 60, 120);
+        Assert.InRange(label.Area.Height, 30, 60);
+    }
+
+    [Fact]
+    public void SoundKeepsItsTimeWhenMutedOrPausedAndReachesADevice()
+    {
+        using var host = new HeadlessHost();
+        var source = new Node("speaker").Add(new AudioSource { Clip = "jingles/logo", Mute = true });
+        source.Play();
+        host.Run(source.Clip!.Length - 0.2f);
+        source.Pause();
+        host.Run(5);
+        source.Play();
+        host.Run(0.1f);
+        Assert.True(source.IsPlaying);
+        host.Run(0.2f);
+        Assert.False(source.IsPlaying);
+
+        (host.Stage.Mixer.HasDevice, source.Mute) = (true, false);
+        source.Play();
+        var samples = new float[Mixer.SampleRate / 2];
+        Assert.True(SpinWait.SpinUntil(
+            () =>
+            {
+                host.Stage.Mixer.Fill(samples);
+                return samples.Max() > 0.02f;
+            },
+            TimeSpan.FromMinutes(1)));
+    }
+}

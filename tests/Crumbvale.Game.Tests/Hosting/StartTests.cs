@@ -1,0 +1,36 @@
+using Crumbvale.Desktop;
+
+namespace Crumbvale.Game.Tests;
+
+public sealed class StartTests
+{
+    [Fact]
+    public void ARestartForgetsStaticStateAndKeepsPreferences()
+    {
+        using var game = new HeadlessGame();
+        var languageChanges = 0;
+        LanguageSetup.languageSetupEvent += () => languageChanges++;
+        BackButton.CurrentlyOpenedPopups.Add(new Node("popup"));
+        GameManager.gamePaused = true;
+        Prefs.SetInt("kept", 7);
+
+        game.Restart();
+
+        Assert.Empty(BackButton.CurrentlyOpenedPopups);
+        game.Step();
+        Assert.Equal((0, false, 7), (languageChanges, GameManager.gamePaused, Prefs.GetInt("kept")));
+    }
+
+    [Theory]
+    [InlineData("--fast", "Unknown option")]
+    [InlineData("--seed x", "whole number")]
+    [InlineData("--data", "needs a folder")]
+    [InlineData("--server ftp://host", "http")]
+    [InlineData("--scenes old", "classic")]
+    public void ABadOptionIsNamed(string line, string complaint) =>
+        Assert.Contains(complaint, Assert.Throws<StartException>(() => CommandLine.Parse(line.Split(' '))).Message);
+
+    [Fact]
+    public void ThePointerIsMappedThroughTheLetterbox() =>
+        Assert.Equal(new Vec2(0, Screen.Height), new Letterbox(1000, 960).ToScreen((230, 0)));
+}
