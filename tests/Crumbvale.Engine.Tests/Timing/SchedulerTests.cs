@@ -2,7 +2,9 @@ namespace Crumbvale.Engine.Tests;
 
 public sealed class SchedulerTests : StageTest
 {
-    readonly Component _host = new Node("host").Add<Collider>();
+    readonly Component _host;
+
+    public SchedulerTests() => _host = new Node("host").Add<Collider>();
 
     [Fact]
     public void RoutinesBeginAtOnceAndThoseDueTogetherResumeInStartOrder()

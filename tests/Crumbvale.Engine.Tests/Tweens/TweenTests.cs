@@ -2,7 +2,9 @@ namespace Crumbvale.Engine.Tests;
 
 public sealed class TweenTests : StageTest
 {
-    readonly Node _node = new("node");
+    readonly Node _node;
+
+    public TweenTests() => _node = new("node");
 
     [Fact]
     public void EveryCurveIsUnbrokenAndLandsExactly()
