@@ -76,7 +76,7 @@ public sealed class RoomTests : IDisposable
     public void SomeoneWhoHasLeftCannotWrite()
     {
         (RoomPeer ann, RoomPeer bob) = Pair();
-        Room room = bob.CurrentRoom!;
+        JoinedRoom room = bob.CurrentRoom!;
         bob.LeaveRoom(mayComeBack: false);
         OperationAnswer answer = bob.Ask(() => room.SetProperties(new Dictionary<string, object> { ["finished"] = 1 }));
 

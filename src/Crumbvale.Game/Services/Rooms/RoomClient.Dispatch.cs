@@ -80,7 +80,7 @@ public partial class RoomClient
                 break;
             case RoomNotice.Entered entered:
                 _actor = entered.Actor;
-                CurrentRoom = new Room(entered.Room, Send);
+                CurrentRoom = new JoinedRoom(entered.Room, Send);
                 OnAnswer(new OperationAnswer(entered.Operation, RoomResult.Ok));
                 break;
             default:
@@ -90,7 +90,7 @@ public partial class RoomClient
         }
     }
 
-    void DispatchInRoom(Room room, RoomNotice notice)
+    void DispatchInRoom(JoinedRoom room, RoomNotice notice)
     {
         Dictionary<string, object> changed = [];
         switch (notice)

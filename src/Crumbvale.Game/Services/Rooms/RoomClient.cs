@@ -40,7 +40,7 @@ public partial class RoomClient(Uri? server)
 
     public DisconnectCause DisconnectCause { get; private set; }
 
-    public Room? CurrentRoom { get; private set; }
+    public JoinedRoom? CurrentRoom { get; private set; }
 
     public RoomPlayer LocalPlayer => new(CurrentRoom is null ? 0 : _actor, Nickname);
 

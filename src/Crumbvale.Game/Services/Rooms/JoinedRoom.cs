@@ -3,7 +3,7 @@ using Crumbvale.Protocol;
 namespace Crumbvale.Game.Services;
 
 /// <summary>The client's copy of the room that it is in. A change made here shows at once and is sent to the others.</summary>
-public sealed class Room
+public sealed class JoinedRoom
 {
     readonly SortedDictionary<int, RoomPlayer> _players = [];
     readonly Dictionary<string, object> _properties;
@@ -11,7 +11,7 @@ public sealed class Room
     bool _isOpen;
     bool _isVisible;
 
-    internal Room(RoomSnapshot snapshot, Action<RoomRequest> send)
+    internal JoinedRoom(RoomSnapshot snapshot, Action<RoomRequest> send)
     {
         Name = snapshot.Name;
         _properties = RoomValue.Unpack(snapshot.Properties);
