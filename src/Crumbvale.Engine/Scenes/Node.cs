@@ -114,6 +114,16 @@ public sealed partial class Node : IMortal
     /// <summary>Destroys the node and its children at the end of the step in which the delay runs out.</summary>
     public void Destroy(float delay = 0) => Stage.Scenes.DestroyLater(this, delay);
 
+    /// <summary>Empties a list: the children are hidden now, and destroyed at the end of the step.</summary>
+    public void DestroyChildren()
+    {
+        foreach (var child in _children.ToArray())
+        {
+            child.SetActive(false);
+            child.Destroy();
+        }
+    }
+
     public override string ToString() => Name;
 
     internal void Wake()

@@ -1,0 +1,92 @@
+namespace Crumbvale.Game;
+
+/// <summary>Merges the player's remote progress with the saved progress, keeps the best of both, and sends the result back.</summary>
+public sealed class GetPlayFabData : Component
+{
+    const string HighScoresKey = "HighScore";
+    const int BatchSize = 10;
+
+    /// <summary>Set once the remote data is in the local copy; the merge clears it.</summary>
+    public bool GotDataWithFB;
+
+    public static GetPlayFabData Instance => PlayFabInit.Instance.Node.Get<GetPlayFabData>();
+
+    static Dictionary<string, string> Remote => PlayFabInit.Instance.LocalPlayerData;
+
+    public void SetDataPlayFabToLocal()
+    {
+        SetLevelsData();
+        SetStarsData();
+        if (Scene.Name == "LevelSelection")
+            LevelsController.Instance?.SetUpLevelsWithFB();
+    }
+
+    public void SetLevelsData()
+    {
+        int unlocked = MergeUnlockedCount();
+        CheckHighScoresLength();
+        int[] best = SavedArrays.GetIntArray(HighScoresKey);
+        int[] levels = [.. Enumerable.Range(1, Math.Clamp(unlocked - 1, 0, best.Length))];
+        foreach (int level in levels)
+            best[level - 1] = Math.Max(best[level - 1], Remote.Number(PlayFabInit.ScoreKey(level)) ?? 0);
+        SavedArrays.SetIntArray(HighScoresKey, best);
+
+        foreach (int[] batch in levels.Chunk(BatchSize))
+        {
+            PlayFabHandler.Instance.SetPlayerData(
+                [.. batch.Select(PlayFabInit.ScoreKey)], [.. batch.Select(level => OnlineText.Decimal(best[level - 1]))], null);
+        }
+    }
+
+    public void CheckHighScoresLength()
+    {
+        int[] best = SavedArrays.GetIntArray(HighScoresKey);
+        if (LevelsController.TotalLevels < best.Length)
+            return;
+        Array.Resize(ref best, LevelsController.TotalLevels);
+        SavedArrays.SetIntArray(HighScoresKey, best);
+    }
+
+    public void SetStarsData()
+    {
+        string stars = Prefs.GetString(StoreManager.levelstarsStr, "");
+        if (Remote.GetValueOrDefault(StoreManager.levelstarsStr) is { Length: > 0 } remote)
+        {
+            string saved = stars;
+            stars = string.Concat(
+                Enumerable.Range(0, LevelsController.TotalLevels).Select(i => Math.Max(StarsAt(saved, i), StarsAt(remote, i))));
+            Prefs.SetString(StoreManager.levelstarsStr, stars);
+        }
+        Send(StoreManager.levelstarsStr, stars);
+    }
+
+    protected override void OnUpdate()
+    {
+        // Before the level count is known, the merge would cut the stars down to nothing.
+        if (!GotDataWithFB || LevelsController.TotalLevels <= 0)
+            return;
+        GotDataWithFB = false;
+        SetDataPlayFabToLocal();
+    }
+
+    /// <summary>Gives the count after the merge. A remote count that is no number, or lies beyond the levels, is skipped.</summary>
+    static int MergeUnlockedCount()
+    {
+        int saved = Prefs.GetInt(StoreManager.levelsUnlockedStr, 1);
+        if (Remote.Number(StoreManager.levelsUnlockedStr) is not { } remote)
+        {
+            Send(StoreManager.levelsUnlockedStr, OnlineText.Decimal(saved));
+            return saved;
+        }
+        if (remote <= saved || remote > LevelsController.TotalLevels + 1)
+            return saved;
+        Prefs.SetInt(StoreManager.levelsUnlockedStr, remote);
+        WinningConditions.Maxlevelplayed = false;
+        return remote;
+    }
+
+    static int StarsAt(string stars, int index) =>
+        stars.ElementAtOrDefault(index) is >= '0' and <= '3' and var digit ? digit - '0' : 0;
+
+    static void Send(string key, string value) => PlayFabHandler.Instance.SetPlayerData([key], [value], null);
+}

@@ -1,0 +1,125 @@
+using System.Security.Cryptography;
+using Crumbvale.Game.Services;
+using Crumbvale.Protocol;
+
+namespace Crumbvale.Game;
+
+public sealed partial class PlayFabInit
+{
+    const string DeviceIdKey = "playfabuserid";
+
+    /// <summary>Counts logins, so that the late answers to an earlier one are dropped.</summary>
+    int _login;
+
+    static IPlayerDataService Service => OnlineServices.PlayerData;
+
+    public string GetCustomerID() => Prefs.GetString(DeviceIdKey, "");
+
+    /// <summary>Logs in with the social account when there is one, else as this device.</summary>
+    public void AuthenticateWithPlayFab()
+    {
+        if (SocialSession.IsLoggedIn)
+            LoginWithFacebook();
+        else
+            Login();
+    }
+
+    public void Login()
+    {
+        if (OnlineServices.Server is not null)
+            BeginLogin(Service.LogInWithDevice(OwnDeviceKey()));
+    }
+
+    public void LoginWithFacebook()
+    {
+        if (OnlineServices.Social.Token is { } token)
+            BeginLogin(Service.LogInWithAccount(token));
+    }
+
+    public void LinkWithFacebook()
+    {
+        if (OnlineServices.Social.Token is { } token)
+            BeginLogin(Service.Link(OwnDeviceKey(), token));
+    }
+
+    /// <summary>The device's player may be linked to the account that is leaving, so the device starts afresh.</summary>
+    public void Logout()
+    {
+        ForgetLogin();
+        LocalPlayerData.Clear();
+        OnlineServices.Secrets.DeviceSecret = null;
+        Login();
+    }
+
+    public void GetFacebookFriends()
+    {
+        if (PlayfabID == "")
+            return;
+        WhileLoginLasts(Service.Friends(SessionTicket), friends =>
+        {
+            PlayerFBFriends =
+            [
+                .. friends.OfType<PlayingFriend>().Select(friend =>
+                    new PlayFabFBFriend { FacebookID = friend.AccountId, Name = friend.Name, PlayFabID = friend.PlayerId }),
+            ];
+            isGettingFriendsData = true;
+            CurrentIndex = -1;
+            GetFinishedLevels();
+        });
+    }
+
+    DeviceKey OwnDeviceKey()
+    {
+        SecretStore secrets = OnlineServices.Secrets;
+        if (secrets.DeviceSecret is null || GetCustomerID() == "")
+        {
+            secrets.DeviceSecret = RandomNumberGenerator.GetHexString(2 * Limits.MinSecretLength);
+            Prefs.SetString(DeviceIdKey, Guid.NewGuid().ToString("N"));
+        }
+        return new DeviceKey { DeviceId = GetCustomerID(), Secret = secrets.DeviceSecret };
+    }
+
+    void ForgetLogin()
+    {
+        _login++;
+        PlayfabID = SessionTicket = "";
+        PlayerFBFriends = null;
+        isGettingFriendsData = true;
+        CurrentIndex = -1;
+    }
+
+    /// <summary>The player counts as logged in only once the remote data is here: an earlier write could bury a better score.</summary>
+    void BeginLogin(Task<Reply<Ticket>> login)
+    {
+        ForgetLogin();
+        WhileLoginLasts(login, ticket => WhileLoginLasts(Service.Read(ticket.Token, ticket.Id, []), remote =>
+        {
+            (PlayfabID, SessionTicket) = (ticket.Id, ticket.Token);
+            TakeRemoteData(remote);
+            if (SocialSession.IsLoggedIn)
+                GetFacebookFriends();
+        }));
+    }
+
+    /// <summary>The merge takes the local copy for what the service holds, so what was written while logged out makes way.</summary>
+    void TakeRemoteData(Dictionary<string, string> remote)
+    {
+        string? email = LocalPlayerData.GetValueOrDefault(EmailKey);
+        LocalPlayerData = remote.Where(entry => entry.Value is not null).ToDictionary();
+        if (email is not null)
+            SaveMailID(email);
+        GetPlayFabData.Instance.GotDataWithFB = true;
+    }
+
+    void WhileLoginLasts<T>(Task<Reply<T>> call, Action<T> next) where T : class
+    {
+        int login = _login;
+        call.OnAnswer(reply =>
+        {
+            if (reply.Value is null)
+                Log.Write($"Player data is not available: {reply.Outcome}");
+            else if (login == _login)
+                next(reply.Value);
+        });
+    }
+}

@@ -1,0 +1,108 @@
+using Crumbvale.Protocol;
+
+namespace Crumbvale.Game;
+
+public sealed partial class FBMainMenu
+{
+    public const string GAME_NAME = "Crumbvale";
+    public const string GAME_CAPTION = "Crumbvale";
+
+    public static readonly List<string> publishPermissions = ["publish_actions"];
+
+    public ShareType TypeOfShare;
+    public string Description = "";
+    public string GAME_URL = Addresses.Current.GameLink;
+    public Uri? GAME_URL_URI = ParseLink(Addresses.Current.GameLink);
+    public Uri? GAME_ICON_URL_URI = ParseLink(Addresses.Current.GameIcon);
+
+    /// <summary>Posts go out directly, with the publish permission, and not through the share dialog.</summary>
+    public bool IsApiShareEnabled;
+
+    Post PreparedPost => new(GAME_NAME, GAME_CAPTION, Description, GAME_URL, GAME_ICON_URL_URI?.ToString() ?? "");
+
+    public static void LikeONFB() => Links.Open(Addresses.Current.SocialPage);
+
+    public void ShareAndGetCoins(bool checkedApiShare) => Share(ShareType.GET_COINS, checkedApiShare);
+
+    public void ShareLevelComplete(bool checkedApiShare) => Share(ShareType.LEVEL_COMPLETE, checkedApiShare);
+
+    public void ShareOnBeat(bool checkedApiShare) => Share(ShareType.BEAT, checkedApiShare);
+
+    public void InviteShare(bool checkedApiShare) => Share(ShareType.INVITE, checkedApiShare);
+
+    public void NormalShare() => Share(TypeOfShare, checkedApiShare: true);
+
+    public void ApiShare(Action? callback = null)
+    {
+        if (!IsApiShareEnabled)
+        {
+            NormalShare();
+            return;
+        }
+        Post post = PreparedPost;
+        PromptForPublish(() => Session.Publish(post, callback));
+    }
+
+    /// <summary>Runs the callback once the player has allowed direct posts.</summary>
+    public void PromptForPublish(Action callback) => Session.AskPermission(publishPermissions, callback);
+
+    public void getDynamicGameURL()
+    {
+        if (gameConfigs.mee?.xmlDoc is null)
+            return;
+        string? text = gameConfigs.mee.Setting("shareLink", "urlFB");
+        if (ParseLink(text) is { } link)
+            (GAME_URL, GAME_URL_URI) = (text!, link);
+        else
+            Log.Write("The settings document has no valid share link.");
+    }
+
+    public void WhatsappShare(string info, string url) => DevicePlugin.Current.shareWhatsapp($"{info}\n{url}");
+
+    public void TwitterShare(string info, string url) => DevicePlugin.Current.shareTwitter($"{info}\n{url}");
+
+    public void FBMessangerShare(string info, string url) => DevicePlugin.Current.shareFBMessenger($"{info}\n{url}");
+
+    static Uri? ParseLink(string? text) => Uri.TryCreate(text, UriKind.Absolute, out Uri? link) && !link.IsFile ? link : null;
+
+    static string TextOf(ShareType kind)
+    {
+        string level = OnlineText.Decimal(LevelProgress.Label);
+        string beaten = SliderControlHorizontal.beatedPersonName;
+        return (kind, LevelsController.IsChallengeMode) switch
+        {
+            (ShareType.GET_COINS, _) => "Crumbvale! Try this classic match 3 cooking gameCrumbvale",
+            (ShareType.LEVEL_COMPLETE, false) => $"Hurray! Just scored 3 Stars in Level {level} of Crumbvale. Can you beat me?",
+            (ShareType.LEVEL_COMPLETE, true) => $"Awesome! I got 3 Stars in Level {level} of Crumbvale. Can you beat my score?",
+            (ShareType.BEAT, var isChallenge) =>
+                $"I beat {beaten}'s high score on {(isChallenge ? "Challenge Level" : "Level")} {level} in Crumbvale! "
+                + "Come claim the top spot for yourself!",
+            _ => $"{SocialProfile.UserName} invited you to playCrumbvale",
+        };
+    }
+
+    void Share(ShareType kind, bool checkedApiShare)
+    {
+        TypeOfShare = kind;
+        getDynamicGameURL();
+        Description = TextOf(kind);
+        if (kind == ShareType.BEAT)
+            Log.Write("ShareOnBeat started..");
+        if (checkedApiShare)
+            Session.OfferPost(PreparedPost);
+        else
+            ApiShare();
+    }
+
+    void StartWaitingShare()
+    {
+        if (Scene.Name == "LevelSelection")
+            ShareAndGetCoins(false);
+        else if (FBLoginButton.Obj is { InviteFbShare: true })
+            InviteShare(false);
+        else if (Scene.Find("FBShareBeatedpopup") is not null)
+            ShareOnBeat(false);
+        else
+            ShareLevelComplete(false);
+    }
+}

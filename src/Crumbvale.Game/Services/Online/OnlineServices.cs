@@ -1,0 +1,21 @@
+namespace Crumbvale.Game.Services;
+
+/// <summary>The online services of this run. With no server set, every call to them fails at once.</summary>
+public static class OnlineServices
+{
+    /// <summary>The server's address, ending in a slash; null when none is set or it is no web address.</summary>
+    public static Uri? Server =>
+        Uri.TryCreate(Addresses.Current.Server.TrimEnd('/') + "/", UriKind.Absolute, out Uri? address)
+        && address.Scheme is "http" or "https"
+            ? address
+            : null;
+
+    public static ISocialNetwork Social => field ??= new SocialNetworkClient(new ServerLine(Server));
+
+    public static IPlayerDataService PlayerData => field ??= new PlayerDataClient(new ServerLine(Server));
+
+    public static SecretStore Secrets => field ??= new SecretStore(Device.DataFolder, Server);
+
+    /// <summary>Hands a call's answer to the main thread, in a later step.</summary>
+    public static void OnAnswer<T>(this Task<T> call, Action<T> handle) => Background.Run(() => call, handle);
+}
