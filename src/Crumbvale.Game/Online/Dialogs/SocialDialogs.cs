@@ -22,8 +22,7 @@ public sealed class SocialDialogs : Component
     {
         _isCovering = isCovering;
         FBMainMenu.Instance.OnGameShown(!isCovering);
-        if (BackButton.Instance is not { } backKey)
-            return;
+        BackButton backKey = BackButton.Instance;
         if (isCovering)
             _backKeyWasOn = backKey.SetBackClick;
         backKey.SetBackClick = !isCovering && (_backKeyWasOn || backKey.SetBackClick);

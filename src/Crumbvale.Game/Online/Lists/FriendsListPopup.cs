@@ -18,8 +18,7 @@ public sealed class FriendsListPopup : PopupTween
         Hub.ShowFriendsTab(FBMainMenu.InviteTab);
         After(0.1f, ShowPanel);
         Open(new Vec3(0, 10, 0));
-        BackButton.Instance?.Add(Node);
-        BackButton.CloseCurrentPopupEvent += Close;
+        BackButton.Register(Node, Close);
     }
 
     public new void Close()
@@ -32,8 +31,7 @@ public sealed class FriendsListPopup : PopupTween
         Hub.StartRoutine(Hub.HandleButtons(false, false));
         base.Close();
         Hub.ClosePopupEvents();
-        BackButton.Instance?.Remove();
-        BackButton.CloseCurrentPopupEvent -= Close;
+        BackButton.Unregister(Close);
         After(0.5f, Hub.OpenPopups);
     }
 

@@ -17,7 +17,7 @@ public sealed class GetPlayFabData : Component
     {
         SetLevelsData();
         SetStarsData();
-        if (Scene.Name == "LevelSelection")
+        if (Scene.Name == SceneNames.Map)
             LevelsController.Instance?.SetUpLevelsWithFB();
     }
 

@@ -39,7 +39,7 @@ public sealed class InitializeParseUser : Component
 
     public void SetUnlockedLevels()
     {
-        if (Scene.Name == "LevelSelection")
+        if (Scene.Name == SceneNames.Map)
             LevelsController.Instance?.SetUpLevelsWithFB();
     }
 

@@ -35,7 +35,7 @@ public sealed partial class PlayFabInit : Component
         if (!FBMainMenu.ShoouldShowScores)
             return;
         FBMainMenu.ShoouldShowScores = false;
-        if (Scene.Name != "InGame")
+        if (Scene.Name != SceneNames.Level)
         {
             TargetPopup.Instance?.HideDummyFBLeaderboard();
             TargetPopup.Instance?.ShowingFriendsProfiles();

@@ -25,8 +25,8 @@ public sealed class SliderControlHorizontal : Component
     /// <summary>The text of the current scene that says the friends are loading.</summary>
     public static Node? FriendsLoadingText => Scene.Name switch
     {
-        "LevelSelection" => TargetBoard.obj?.loadingFrndsTxt,
-        "InGame" => PopUpNavigator.obj?.loadingFrndsTxt,
+        SceneNames.Map => TargetBoard.obj?.loadingFrndsTxt,
+        SceneNames.Level => PopUpNavigator.obj?.loadingFrndsTxt,
         _ => null,
     };
 

@@ -114,7 +114,7 @@ public sealed class FBLoginButton : Component
     {
         if (InviteFbShare)
             hub.InviteShare(false);
-        else if (Scene.Name != "InGame")
+        else if (Scene.Name != SceneNames.Level)
             hub.ShareAndGetCoins(false);
         else if (PlayFabInit.Instance.FriendsListInstance.OrNull() is { HasBeatenFriend: true })
             hub.ShareOnBeat(false);

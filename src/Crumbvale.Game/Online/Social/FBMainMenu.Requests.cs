@@ -74,12 +74,13 @@ public sealed partial class FBMainMenu
         IsFBPopupOpened = true;
         RequestPopup.SetActive(true);
         ShowRequestsTab(SendTab);
+        ChangeAlpha(0);
+        localRequestsTint?.Enabled = true;
         RequestPopup.StopTweens();
         RequestPopup.LocalPosition = RequestPopup.LocalRotation = Vec3.Zero;
         RequestPopup.LocalScale = Vec3.One;
         RequestPopup.ScaleFrom(new Vec3(0, 0, 1), RequestsTime).Then(ActiveTint);
-        BackButton.Instance?.Add(RequestPopup);
-        BackButton.CloseCurrentPopupEvent += CloseRequestsList;
+        BackButton.Register(RequestPopup, CloseRequestsList);
     }
 
     public void CloseRequestsList()
@@ -92,8 +93,7 @@ public sealed partial class FBMainMenu
         RequestPopup.ScaleTo(new Vec3(0, 0, 1), RequestsTime).Then(() => RequestPopup.SetActive(false));
         localRequestsTint?.Enabled = false;
         SettingPanel.Instance?.ShowLevelSelectionButtons();
-        BackButton.Instance?.Remove();
-        BackButton.CloseCurrentPopupEvent -= CloseRequestsList;
+        BackButton.Unregister(CloseRequestsList);
         LevelsController.Instance?.IsPopupOpened = false;
         SettingsTween.myScript?.SetTween_In();
     }
@@ -108,12 +108,7 @@ public sealed partial class FBMainMenu
         LivesHandler.SetTexture();
     }
 
-    public void ActiveTint()
-    {
-        ChangeAlpha(0);
-        localRequestsTint?.Enabled = true;
-        RequestPopup?.ValueTo(0, RequestsTintAlpha, RequestsTime, ChangeAlpha);
-    }
+    public void ActiveTint() => RequestPopup?.ValueTo(0, RequestsTintAlpha, RequestsTime, ChangeAlpha).Linear();
 
     public void ChangeAlpha(float alpha) => localRequestsTint?.Color = new Color(0, 0, 0, alpha);
 

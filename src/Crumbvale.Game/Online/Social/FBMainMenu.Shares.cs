@@ -96,7 +96,7 @@ public sealed partial class FBMainMenu
 
     void StartWaitingShare()
     {
-        if (Scene.Name == "LevelSelection")
+        if (Scene.Name == SceneNames.Map)
             ShareAndGetCoins(false);
         else if (FBLoginButton.Obj is { InviteFbShare: true })
             InviteShare(false);

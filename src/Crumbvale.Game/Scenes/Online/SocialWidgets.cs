@@ -1,0 +1,84 @@
+using Crumbvale.Protocol;
+
+namespace Crumbvale.Game.Scenes;
+
+/// <summary>The social buttons, pictures and list parts that several screens share.</summary>
+public static class SocialWidgets
+{
+    public const string UnknownFace = "avatars/unknown";
+
+    /// <summary>The pictures that a player can choose from, by index.</summary>
+    public static Sprite[] Avatars => [.. Enumerable.Range(0, Limits.PictureCount).Select(i => Sprite.Load($"avatars/avatar-{i}"))];
+
+    /// <summary>A pin with a friend's face, to stand beside a level button of the map.</summary>
+    public static Template FriendMarker => new("FriendMarker", marker =>
+    {
+        Node pin = marker.Child("Pin", (0.42f, 0.22f));
+        pin.LocalRotation = (0, 0, -24);
+        pin.Picture("social/marker", size: (0.95f, 1.14f));
+        Picture face = pin.Picture(UnknownFace, (0, 0.64f, -0.01f), (0.78f, 0.78f), "Face");
+        face.Node.LocalRotation = (0, 0, 24);
+        marker.Add(new FBProfile { ProfileRenderer = face });
+    });
+
+    /// <summary>Logs in, with a promise of coins the first time; then it logs out, or hides.</summary>
+    public static FBLoginButton ConnectButton(Node parent, Vec3 at, bool hidesOnceConnected = false, Vec2? size = null)
+    {
+        FBLoginButton login = LoginButton(parent, "Connect", "connect", "icons/friends", at, Flavour.Blue, size ?? (230, 58));
+        login.ShouldBeActive = !hidesOnceConnected;
+        Rect area = login.Node.Get<Button>().Area;
+        Node badge = login.EarnCoinsText = login.Node.Child("FreeCoins", (area.MaxX - 10, area.MaxY - 2));
+        badge.LocalRotation = (0, 0, -10);
+        badge.Picture("ui/coin", size: (44, 44));
+        badge.Label($"+{SocialSession.FirstLoginCoins}", (0, -6), TextStyle.Number.Sized(19));
+        return login;
+    }
+
+    public static FBLoginButton ShareButton(Node parent, Vec3 at, Vec2? size = null)
+    {
+        FBLoginButton login = LoginButton(parent, "Share", "share", "icons/share", at, Flavour.Blue, size ?? (180, 56));
+        login.IsShare = true;
+        return login;
+    }
+
+    /// <summary>Opens the friends popup, after a login if need be.</summary>
+    public static FBLoginButton GetLivesButton(Node parent, Vec3 at, Vec2 size)
+    {
+        FBLoginButton login = LoginButton(parent, "GetLives", "get_live", "ui/heart", at, Flavour.Green, size);
+        login.IsAskForLives = true;
+        return login;
+    }
+
+    /// <summary>A red bubble for a number.</summary>
+    public static Label Counter(Node parent, Vec3 at) =>
+        parent.Picture("social/count", at, (34, 34), "Counter").Node.Label("0", (0, 1), Flavour.Pink.Lettering(18), width: 24);
+
+    public static FBProfile Portrait(Node parent, Vec3 at, float size)
+    {
+        Picture face = parent.Picture(UnknownFace, at, (size, size), "Face");
+        return face.Node.Add(new FBProfile { ProfileImage = face });
+    }
+
+    public static Button Tab(Node parent, string name, string key, Vec3 at, Action? click, float width = 172)
+    {
+        Button tab = parent.PictureButton(name, "social/tab-idle", at, (width, 46), click);
+        tab.Node.Add(new TabFace { Current = "social/tab", Idle = "social/tab-idle" });
+        tab.Node.Text(key, style: TextStyle.Number.Sized(20), width: width - 24);
+        return tab;
+    }
+
+    /// <summary>Makes the node a toggle, with a tick box somewhere on it.</summary>
+    public static Toggle TickBox(Node node, Vec2 size, Vec3 boxAt, bool isOn = false)
+    {
+        Node box = node.Picture("social/box", boxAt, (36, 36)).Node;
+        return node.Add(new Toggle { Size = size, IsOn = isOn, Mark = box.Picture("social/check", (2, 3), (36, 36)).Node });
+    }
+
+    static FBLoginButton LoginButton(Node parent, string name, string key, Sprite icon, Vec3 at, Flavour flavour, Vec2 size)
+    {
+        var login = new FBLoginButton();
+        Node button = parent.Button(name, key, at, login.Press, flavour, size, icon).Node;
+        login.LoginStatusText = button.GetInChildren<Label>();
+        return button.Add(login);
+    }
+}
