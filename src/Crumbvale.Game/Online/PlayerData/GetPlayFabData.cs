@@ -49,13 +49,13 @@ public sealed class GetPlayFabData : Component
 
     public void SetStarsData()
     {
-        string stars = Prefs.GetString(StoreManager.levelstarsStr, "");
+        string stars = Prefs.GetText(StoreManager.levelstarsStr, "");
         if (Remote.GetValueOrDefault(StoreManager.levelstarsStr) is { Length: > 0 } remote)
         {
             string saved = stars;
             stars = string.Concat(
                 Enumerable.Range(0, LevelsController.TotalLevels).Select(i => Math.Max(StarsAt(saved, i), StarsAt(remote, i))));
-            Prefs.SetString(StoreManager.levelstarsStr, stars);
+            Prefs.SetText(StoreManager.levelstarsStr, stars);
         }
         Send(StoreManager.levelstarsStr, stars);
     }

@@ -50,9 +50,9 @@ public sealed class InitializeParseUser : Component
     protected override void OnStart()
     {
         mee = this;
-        if (Prefs.GetString(UserIdKey, "") == "")
-            Prefs.SetString(UserIdKey, $"T{Guid.NewGuid():N}".Cut(UserIdLength));
-        userId = Prefs.GetString(UserIdKey, "");
+        if (Prefs.GetText(UserIdKey, "") == "")
+            Prefs.SetText(UserIdKey, $"T{Guid.NewGuid():N}".Cut(UserIdLength));
+        userId = Prefs.GetText(UserIdKey, "");
     }
 
     protected override void OnUpdate()

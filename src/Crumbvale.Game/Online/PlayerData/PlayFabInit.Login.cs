@@ -13,7 +13,7 @@ public sealed partial class PlayFabInit
 
     static IPlayerDataService Service => OnlineServices.PlayerData;
 
-    public string GetCustomerID() => Prefs.GetString(DeviceIdKey, "");
+    public string GetCustomerID() => Prefs.GetText(DeviceIdKey, "");
 
     /// <summary>Logs in with the social account when there is one, else as this device.</summary>
     public void AuthenticateWithPlayFab()
@@ -74,7 +74,7 @@ public sealed partial class PlayFabInit
         if (secrets.DeviceSecret is null || GetCustomerID() == "")
         {
             secrets.DeviceSecret = RandomNumberGenerator.GetHexString(2 * Limits.MinSecretLength);
-            Prefs.SetString(DeviceIdKey, Guid.NewGuid().ToString("N"));
+            Prefs.SetText(DeviceIdKey, Guid.NewGuid().ToString("N"));
         }
         return new DeviceKey { DeviceId = GetCustomerID(), Secret = secrets.DeviceSecret };
     }

@@ -15,8 +15,8 @@ public sealed partial class SocialSession
 
     static string[] PaidGifts
     {
-        get => Prefs.GetString(PaidGiftsKey, "").Split('#', StringSplitOptions.RemoveEmptyEntries);
-        set => Prefs.SetString(PaidGiftsKey, string.Join('#', value));
+        get => Prefs.GetText(PaidGiftsKey, "").Split('#', StringSplitOptions.RemoveEmptyEntries);
+        set => Prefs.SetText(PaidGiftsKey, string.Join('#', value));
     }
 
     public void FetchRequests()
