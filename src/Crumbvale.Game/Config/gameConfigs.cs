@@ -6,6 +6,10 @@ public sealed partial class gameConfigs : Component
 
     public static void forRateCheck() { }
 
+    public static Action<string>? SaveMailEvent;
+
+    public static void jarToast(string key) { }
+
     public static gameConfigs? mee;
     public static string xmlVersion = "";
     public static bool RatePopupStatus, SharePopupStatus, NormalDiscountStatus, PackageDiscountStatus;

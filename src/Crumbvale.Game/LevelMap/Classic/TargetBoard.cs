@@ -10,6 +10,7 @@ public sealed partial class TargetBoard : Component
     public Node Hints_off = null!;
     public Node Notific_on = null!;
     public Node Notific_off = null!;
+    public Node? loadingFrndsTxt;
 
     public static TargetBoard? obj { get => field.OrNull(); private set; }
 

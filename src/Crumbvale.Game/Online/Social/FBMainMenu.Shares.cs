@@ -11,16 +11,16 @@ public sealed partial class FBMainMenu
 
     public ShareType TypeOfShare;
     public string Description = "";
-    public string GAME_URL = Addresses.Current.GameLink;
-    public Uri? GAME_URL_URI = ParseLink(Addresses.Current.GameLink);
-    public Uri? GAME_ICON_URL_URI = ParseLink(Addresses.Current.GameIcon);
+    public string GAME_URL = ShortLink("/play");
+    public Uri? GAME_URL_URI = ParseLink(ShortLink("/play"));
+    public Uri? GAME_ICON_URL_URI = ParseLink(ShortLink("/icon"));
 
     /// <summary>Posts go out directly, with the publish permission, and not through the share dialog.</summary>
     public bool IsApiShareEnabled;
 
     Post PreparedPost => new(GAME_NAME, GAME_CAPTION, Description, GAME_URL, GAME_ICON_URL_URI?.ToString() ?? "");
 
-    public static void LikeONFB() => Links.Open(Addresses.Current.SocialPage);
+    public static void LikeONFB() => Links.Open(ShortLink("/page"));
 
     public void ShareAndGetCoins(bool checkedApiShare) => Share(ShareType.GET_COINS, checkedApiShare);
 
@@ -62,6 +62,8 @@ public sealed partial class FBMainMenu
     public void TwitterShare(string info, string url) => DevicePlugin.Current.shareTwitter($"{info}\n{url}");
 
     public void FBMessangerShare(string info, string url) => DevicePlugin.Current.shareFBMessenger($"{info}\n{url}");
+
+    static string ShortLink(string path) => Addresses.On(Addresses.Current.ShortLinks, path);
 
     static Uri? ParseLink(string? text) => Uri.TryCreate(text, UriKind.Absolute, out Uri? link) && !link.IsFile ? link : null;
 

@@ -5,9 +5,9 @@ public static class OnlineServices
 {
     /// <summary>The server's address, ending in a slash; null when none is set or it is no web address.</summary>
     public static Uri? Server =>
-        Uri.TryCreate(Addresses.Current.Server.TrimEnd('/') + "/", UriKind.Absolute, out Uri? address)
-        && address.Scheme is "http" or "https"
-            ? address
+        Uri.TryCreate(Addresses.On(CrumbvaleGame.Options.ServerUrl ?? Addresses.Current.Server, "/"), UriKind.Absolute, out Uri? url)
+        && url.Scheme is "http" or "https"
+            ? url
             : null;
 
     public static ISocialNetwork Social => field ??= new SocialNetworkClient(new ServerLine(Server));

@@ -1,0 +1,8 @@
+namespace Crumbvale.Game;
+
+public sealed class SettingPanel : Component
+{
+    public static SettingPanel? Instance => Scene.Find<SettingPanel>();
+
+    public void ShowLevelSelectionButtons() { }
+}
