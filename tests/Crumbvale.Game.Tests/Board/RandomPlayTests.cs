@@ -1,0 +1,87 @@
+namespace Crumbvale.Game.Tests;
+
+public sealed class RandomPlayTests
+{
+    static readonly Dictionary<string, LevelSketch> Boards = new()
+    {
+        ["every panel"] = new()
+        {
+            Width = 9,
+            Height = 9,
+            ColoursInPlay = 5,
+            Panels = "1.......1 ..1...4.. .6...2... ...m...3. a..7..i1. .5jkl5o.. ..8...n.. b.......g 1..c.h..1",
+            Strengths = "......... ......2.. ......... .......2. ......... .2....... ......... ......... .........",
+            Goals = LevelSketch.NoEnd + """pFall="9b#3_9c#4_9d#5_4e#9" """,
+        },
+        ["every piece"] = new()
+        {
+            Width = 9,
+            Height = 9,
+            ColoursInPlay = 4,
+            Pieces = "......... .1.2.3.4. ......... .d.9.8.d. ......... ..34..44. .5....... ....a.b.. .........",
+            TopStrengths = ".....z . . . . .",
+            Goals = LevelSketch.NoEnd + """enemies="30_2" movingblockers="30_2" treasures="20_2" meregethings="9" """,
+        },
+        ["holes and rocks"] = new()
+        {
+            Width = 9,
+            Height = 9,
+            ColoursInPlay = 4,
+            Panels = "11.111.11 1...1...1 .4.....4. .1.414.1. .1..1..1. ...1.1... 4.1...1.4 .1..4..1. .........",
+            Strengths = "......... ......... .9.....9. ...9.9... ......... ......... 9.......9 ....9.... .........",
+        },
+        ["climbers"] = new() { Height = 9, ColoursInPlay = 4, Pieces = "..7", Goals = """charCheck="20_2" """ },
+    };
+
+    public static IEnumerable<object[]> Cases() =>
+        from board in Boards.Keys
+        from geometry in Enum.GetValues<BoardType>()
+        from seed in Enumerable.Range(1, 2)
+        select new object[] { board, geometry, seed };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheBoardAlwaysSettlesSoundly(string board, BoardType geometry, int seed)
+    {
+        using var play = LevelPlay.Start(Boards[board], seed, gm => gm.boardType = geometry);
+        PlayRandomly(play, seed, moves: 15);
+    }
+
+    [Theory]
+    [InlineData(Gravity.UP, BoardType.Square)]
+    [InlineData(Gravity.LEFT, BoardType.Square)]
+    [InlineData(Gravity.RIGHT, BoardType.Square)]
+    [InlineData(Gravity.UP, BoardType.Hexagon)]
+    [InlineData(Gravity.LEFT, BoardType.Hexagon)]
+    public void OtherGravitiesRefillTheBoard(Gravity gravity, BoardType geometry)
+    {
+        using var play = LevelPlay.Start(new LevelSketch(), tune: gm => (gm.currentGravity, gm.boardType) = (gravity, geometry));
+        PlayRandomly(play, seed: 1, moves: 5);
+        Assert.All(play.Gm.Cells, cell => Assert.True(cell.isFilled));
+    }
+
+    [Fact]
+    public void InAppearModeWithoutThePoolNoPieceFalls()
+    {
+        using var play = LevelPlay.Start(new LevelSketch { Colours = "..0 00." },
+            tune: gm => (gm.newPieceMode, gm.usingPoolManager) = (NewPieceMethod.Appear, false));
+        GamePiece above = play[0, 5].piece;
+        play.Swap(2, 1, 2, 0);
+
+        Assert.Same(above, play[0, 5].piece);
+        Assert.All(play.Gm.Cells, cell => Assert.True(cell.isFilled));
+        play.AssertSound();
+    }
+
+    static void PlayRandomly(LevelPlay play, int seed, int moves)
+    {
+        var chooser = new Rng(seed);
+        for (int move = 0; move < moves && !play.IsOver; move++)
+        {
+            play.AssertSound();
+            int before = play.Gm.moves;
+            play.PlayAnyMove(chooser);
+            Assert.True(play.Gm.moves > before, $"A move that the search found was not accepted.\n{play}");
+        }
+    }
+}
