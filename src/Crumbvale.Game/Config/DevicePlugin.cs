@@ -5,5 +5,5 @@ namespace Crumbvale.Game;
 /// <summary>The device services in use.</summary>
 public static class DevicePlugin
 {
-    public static IDevicePlugin Current { get; set; } = null!;
+    public static IDevicePlugin Current { get; set; } = new DesktopPlugin();
 }

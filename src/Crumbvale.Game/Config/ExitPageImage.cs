@@ -1,0 +1,42 @@
+namespace Crumbvale.Game;
+
+/// <summary>The picture of another game on the title's exit popup; a press opens its link.</summary>
+public sealed class ExitPageImage : Component
+{
+    const string Section = "exitpopupimg";
+
+    public static string linkToTryMe = "";
+    public static string linkToTryMeImageLink = "";
+
+    static ExitPageImage? _obj;
+
+    /// <summary>Found even while its popup is hidden.</summary>
+    public static ExitPageImage? obj => Scene.Cached(ref _obj);
+
+    public void init()
+    {
+        if (gameConfigs.mee is not { } configs || configs.Setting(Section, "img") is not { } address)
+            return;
+        linkToTryMe = configs.Setting(Section, "linkto") ?? "";
+        linkToTryMeImageLink = address;
+
+        // The popup is hidden now, so its own node can't host the download.
+        Log.Write("Exit image loading....");
+        configs.StartRoutine(GameConfigs2015.FetchPicture(address, ShowPicture));
+        Log.Write("Exit image loading in start....");
+    }
+
+    public void AfterClick()
+    {
+        if (gameConfigs.mee?.Setting(Section, "linkto") is { } link && linkToTryMe.Length >= 3)
+            Links.Open(link);
+    }
+
+    protected override void OnCreate() => Node.Get<Button>().Clicked += () => After(0, AfterClick);
+
+    void ShowPicture(Sprite picture)
+    {
+        Log.Write("Exit image loaded....");
+        Node.Get<Picture>().Sprite = picture;
+    }
+}

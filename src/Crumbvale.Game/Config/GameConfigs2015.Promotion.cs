@@ -1,0 +1,120 @@
+using System.Xml;
+
+namespace Crumbvale.Game;
+
+// The maker's other games, as the settings document lists them, and their pictures.
+public sealed partial class GameConfigs2015
+{
+    const string DefaultTryGame = "com.zelmosolutions.glintory";
+    const int PictureAttempts = 3;
+    const float RetryPause = 5;
+
+    /// <summary>By picture address.</summary>
+    public static readonly Dictionary<string, Sprite> MoreGameImages = [];
+
+    /// <summary>By package id.</summary>
+    public static readonly Dictionary<string, Sprite> FreeGameImages = [];
+
+    public static string MoreGamesPngLocation = "";
+    public static string[] allMoregamesImgData = [];
+    public static string[] allMoregamesLinkData = [];
+    public static string[] allFreegamesImgData = [];
+
+    /// <summary>Bare package ids, not links.</summary>
+    public static string[] allFreegamesLinkData = [];
+
+    public static string DownLoadFreegameImg = "";
+    public static string DownLoadFreegameData = "";
+    public static Sprite? newGamePic;
+
+    /// <summary>The game behind the title's try-a-game button.</summary>
+    public string IconBundleID = DefaultTryGame;
+
+    public Sprite? IconSprite;
+    public bool IsNeedMenuTryGame = true;
+
+    public static string getPngUrl(string packageId) => MoreGamesPngLocation + packageId.Split('.')[2] + ".jpg";
+
+    public static string getLinkToUrl(string packageId) => Links.StorePage(packageId);
+
+    public void setMoreGames()
+    {
+        if (gameConfigs.mee is not { xmlDoc: { } document } configs)
+            return;
+        DownLoadFreegameImg = document.Setting("DownLoadFreegame", "FreegameImg") ?? DownLoadFreegameImg;
+        DownLoadFreegameData = document.Setting("DownLoadFreegame", "FreegameLink") ?? DownLoadFreegameData;
+        if (document.Setting("moregamepngs", "FolderLocation") is { } folder)
+            ListMoreGames(document, folder);
+        if (document.Sections("gamepngs").Any())
+            ListFreeGames(document, configs);
+        StartRoutine(SetMenuTryGame());
+    }
+
+    public static IEnumerator<Wait> loadMgImage(int index)
+    {
+        var address = allMoregamesImgData[index];
+        return FetchPicture(address, picture => MoreGameImages.TryAdd(address, picture), PictureAttempts);
+    }
+
+    public static IEnumerator<Wait> loadFreeImage(int index)
+    {
+        var packageId = allFreegamesLinkData[index];
+        return FetchPicture(allFreegamesImgData[index], picture => FreeGameImages.TryAdd(packageId, picture), PictureAttempts);
+    }
+
+    public static IEnumerator<Wait> loadImage(string url) => FetchPicture(url, picture => newGamePic = picture);
+
+    public IEnumerator<Wait> SetMenuTryGame()
+    {
+        if (gameConfigs.mee?.xmlDoc?.Sections("menu").FirstOrDefault() is not { } menu)
+            yield break;
+        IconBundleID = menu.GetAttribute("id") is { Length: > 0 } id ? id : DefaultTryGame;
+        if (SettingsDocument.Integer(menu.GetAttribute("on")) is { } on)
+            IsNeedMenuTryGame = on > 0;
+        yield return Wait.For(StartRoutine(FetchPicture(menu.GetAttribute("icon"), picture => IconSprite = picture)));
+    }
+
+    /// <summary>Calls back only with a picture that has arrived whole.</summary>
+    public static IEnumerator<Wait> FetchPicture(string address, Action<Sprite> arrived, int attempts = 1)
+    {
+        for (var attempt = 1; attempt <= attempts; attempt++)
+        {
+            var request = Http.Get(address);
+            yield return Wait.Until(() => request.IsDone);
+            if (Sprite.FromBytes(request.Bytes) is { } picture)
+            {
+                arrived(picture);
+                yield break;
+            }
+            Log.Write($"No picture from '{address}': {request.Error ?? "not a picture"}");
+            yield return Wait.Seconds(RetryPause * attempt);
+        }
+    }
+
+    static string PackageOf(XmlElement game) => game.GetAttribute("packageID");
+
+    static int? LevelOf(XmlElement game) => SettingsDocument.Integer(game.GetAttribute("inLevel"));
+
+    static IEnumerable<XmlElement> GamesIn(XmlDocument document, string list) =>
+        document.Sections(list).Where(game => PackageOf(game).Split('.').Length >= 3);
+
+    void ListMoreGames(XmlDocument document, string folder)
+    {
+        MoreGamesPngLocation = folder;
+        var packages = GamesIn(document, "moregame").Select(PackageOf).ToArray();
+        allMoregamesImgData = [.. packages.Select(getPngUrl)];
+        allMoregamesLinkData = [.. packages.Select(getLinkToUrl)];
+        for (var i = 0; i < packages.Length; i++)
+            StartRoutine(loadMgImage(i));
+    }
+
+    void ListFreeGames(XmlDocument document, gameConfigs configs)
+    {
+        var games = GamesIn(document, "newgame").Where(game => LevelOf(game) is not null).ToArray();
+        configs.FreeGamePopupInThisLevels = [.. games.Select(game => LevelOf(game)!.Value)];
+        allFreegamesLinkData = [.. games.Select(PackageOf)];
+        allFreegamesImgData = [.. allFreegamesLinkData.Select(getPngUrl)];
+        for (var i = 0; i < games.Length; i++)
+            StartRoutine(loadFreeImage(i));
+    }
+}

@@ -1,0 +1,4 @@
+namespace Crumbvale.Game;
+
+/// <summary>Marks a node; it has no behaviour.</summary>
+public sealed class Show : Component;
