@@ -1,0 +1,37 @@
+namespace Crumbvale.Game;
+
+/// <summary>A page of the map that comes in over a separate dark backdrop and joins the back-key stack.</summary>
+public abstract class BackdropPage : Component
+{
+    /// <summary>Carries a picture and a <see cref="MoveUIBase"/> fade.</summary>
+    public Node BG_Black = null!;
+
+    public IEnumerator<Wait> TurnOff(float MyTime)
+    {
+        yield return Wait.Seconds(MyTime);
+        BG_Black.Get<Picture>().Enabled = false;
+    }
+
+    protected void Enter(Action close)
+    {
+        LevelsController.Instance?.IsPopupOpened = true;
+        StopRoutines(nameof(TurnOff));
+        BG_Black.StopTweens();
+        BG_Black.Get<Picture>().Enabled = true;
+        BG_Black.Get<MoveUIBase>().CallStart();
+        if (BackButton.CurrentPopup != Node)
+            BackButton.Register(Node, close);
+    }
+
+    /// <summary>False, with nothing done, unless the page is the top popup.</summary>
+    protected bool Leave(Action close)
+    {
+        if (BackButton.CurrentPopup != Node)
+            return false;
+        LevelsController.Instance?.IsPopupOpened = false;
+        StartRoutine(TurnOff(0.25f));
+        BG_Black.Get<MoveUIBase>().Reverse();
+        BackButton.Unregister(close);
+        return true;
+    }
+}

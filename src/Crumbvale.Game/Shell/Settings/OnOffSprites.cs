@@ -1,0 +1,4 @@
+namespace Crumbvale.Game;
+
+/// <summary>The looks of a switch: on, then off.</summary>
+public sealed record OnOffSprites(params Sprite[] Images);
