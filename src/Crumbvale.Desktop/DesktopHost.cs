@@ -27,6 +27,8 @@ public sealed class DesktopHost : IHost, IDisposable
 
     public void OpenUrl(string url) => Platform.OpenUrl(url);
 
+    public void LeaveFullScreen() => _window.LeaveFullScreen();
+
     public void Quit() => _quitting = true;
 
     public void Run()

@@ -8,4 +8,7 @@ public sealed record GameOptions
 
     /// <summary>The address of the friends and two-player server, in place of the packed setting.</summary>
     public string? ServerUrl { get; init; }
+
+    /// <summary>In place of content/config/addresses.json.</summary>
+    public Addresses? Addresses { get; init; }
 }

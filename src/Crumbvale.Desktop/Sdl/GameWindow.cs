@@ -42,6 +42,8 @@ public sealed unsafe class GameWindow : IDisposable
         return true;
     }
 
+    public void LeaveFullScreen() => SDL_SetWindowFullscreen(_window, false);
+
     public void Dispose()
     {
         _painter.Dispose();

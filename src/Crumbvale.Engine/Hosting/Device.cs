@@ -11,5 +11,7 @@ public static class Device
     /// <summary>Hands the address to the system as it is: check first any that came from outside.</summary>
     public static void OpenUrl(string url) => Stage.Current.Host.OpenUrl(url);
 
+    public static void LeaveFullScreen() => Stage.Current.Host.LeaveFullScreen();
+
     public static void Quit() => Stage.Current.Host.Quit();
 }

@@ -8,5 +8,8 @@ public interface IHost
 
     void OpenUrl(string url);
 
+    /// <summary>For a host that has a window.</summary>
+    void LeaveFullScreen() { }
+
     void Quit();
 }

@@ -9,6 +9,12 @@ public class Button : Widget
 
     public event Action? Clicked;
 
+    /// <summary>The pointer went down on the button.</summary>
+    public event Action? Pressed;
+
+    /// <summary>That press ended, anywhere.</summary>
+    public event Action? Released;
+
     internal override void Press() => Hold(Interactable);
 
     internal override void Release(bool over)
@@ -30,5 +36,6 @@ public class Button : Widget
         _held = held;
         var shade = held ? HeldShade : 1;
         Node.Tint = new(shade, shade, shade, Node.Tint.A);
+        (held ? Pressed : Released)?.Invoke();
     }
 }

@@ -5,15 +5,15 @@ static class SceneCatalog
 {
     public static void Register(SceneDirector scenes)
     {
-        scenes.Register(SceneNames.Splash, root => root.Child("Language").Add<LanguageSetup>());
+        scenes.Register(SceneNames.Splash, SplashScene.Build);
 
-        scenes.Register(SceneNames.Logo, _ => { });
+        scenes.Register(SceneNames.Logo, LogoScene.Build);
 
-        scenes.Register(SceneNames.Loading, _ => { });
+        scenes.Register(SceneNames.Loading, LoadingScene.Build);
 
-        scenes.Register(SceneNames.Title, _ => { });
+        scenes.Register(SceneNames.Title, TitleScene.Build);
 
-        scenes.Register(SceneNames.OlderTitle, _ => { });
+        scenes.Register(SceneNames.OlderTitle, TitleScene.Build);
 
         scenes.Register(SceneNames.Map, _ => { });
 

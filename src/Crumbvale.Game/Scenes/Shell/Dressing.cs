@@ -8,10 +8,6 @@ public static class Dressing
         /// <summary>The patterned paper behind the first scenes; it fills a canvas.</summary>
         public Picture Wallpaper() => node.Picture("title/wallpaper", size: (484, 860));
 
-        /// <summary>Gives a button the stretch that its popup starts once it has come in.</summary>
-        public Node Pulsing(EffectType effect = EffectType.XYINVERSE, float amount = 0.05f, float time = 0.25f) =>
-            node.Add(new Tweens { ScaleEffectType = effect, ChangeAmount = amount, TotalTime = time }).Node;
-
         /// <summary>Starts a motion that repeats for as long as the node is shown.</summary>
         public Node Restless(AnimType motion, float amount, float time, float firstAfter = 0.3f) => node.Add(new ButtonAnims
         {

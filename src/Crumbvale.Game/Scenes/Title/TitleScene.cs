@@ -31,7 +31,8 @@ static partial class TitleScene
     {
         var play = stage.Button("Play", "play", (0, -272), () => menu.LoadLevelSelection(false), size: (260, 88), icon: "icons/play");
         var versus = stage.Button("TwoPlayers", "twoplayers", (0, -358), menu.PlayTwoPlayers, Flavour.Blue, (226, 60), "icons/versus");
-        menu.MainButtons = [play.Node.Pulsing(EffectType.HEARTBEAT, 0.09f, 0.7f), versus.Node.Pulsing()];
+        play.Node.Add(new Tweens { ScaleEffectType = EffectType.HEARTBEAT, ChangeAmount = 0.09f, TotalTime = 0.7f });
+        menu.MainButtons = [play.Node, versus.Node.Pulsing()];
         intro.PGSbuttons = [TryGameTile(stage, menu)];
     }
 

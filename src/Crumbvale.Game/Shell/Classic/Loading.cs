@@ -3,7 +3,6 @@ namespace Crumbvale.Game;
 /// <summary>A loading screen with a bar and changing tips, on the way to the level map.</summary>
 public sealed class Loading : Component
 {
-    const string DefaultScene = "LevelSelection";
     const float TipTime = 3.2f;
 
     static readonly Vec3 EmptyBar = new(0, 1.268882f, -7.727454f);
@@ -20,7 +19,7 @@ public sealed class Loading : Component
     SceneLoad? AsyncOperationObj;
 
     /// <summary>Where the next loading screen leads; it holds for one use.</summary>
-    public static string LoadScene { get; set; } = DefaultScene;
+    public static string LoadScene { get; set; } = SceneNames.Map;
 
     public void Randomtext()
     {
@@ -34,7 +33,7 @@ public sealed class Loading : Component
         Randomtext();
         LoadingBar.LocalScale = EmptyBar;
         AsyncOperationObj = Scene.LoadAsync(LoadScene);
-        LoadScene = DefaultScene;
+        LoadScene = SceneNames.Map;
     }
 
     protected override void OnUpdate()

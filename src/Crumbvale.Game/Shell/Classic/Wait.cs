@@ -4,7 +4,7 @@ namespace Crumbvale.Game.Interludes;
 /// <summary>A short pause on the way to the two-player title.</summary>
 public sealed class Wait : Component
 {
-    public static string NextScene { get; set; } = "MainMenu";
+    public static string NextScene { get; set; } = SceneNames.OlderTitle;
 
     protected override void OnStart() => StartRoutine(LoadNext());
 

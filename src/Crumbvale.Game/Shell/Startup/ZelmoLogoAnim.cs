@@ -25,7 +25,7 @@ public sealed class ZelmoLogoAnim : Component
         After(1, showGameConfig);
     }
 
-    public void showGameConfig() => Scene.LoadAsync("Loading");
+    public void showGameConfig() => Scene.LoadAsync(SceneNames.Loading);
 
     protected override void OnStart()
     {

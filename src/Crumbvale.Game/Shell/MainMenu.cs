@@ -1,6 +1,0 @@
-namespace Crumbvale.Game;
-
-public sealed class MainMenu : Component
-{
-    public static bool IsMultiPlayer;
-}

@@ -1,6 +1,0 @@
-namespace Crumbvale.Game;
-
-public sealed class ZelmoLogoAnim : Component
-{
-    public static bool isSkipLeelbtn;
-}
