@@ -12,7 +12,7 @@ public sealed partial class gameConfigs : Component
     const string UnsetAdvertUnit = "admobid";
 
     public static string playStoreVersion = "0.1";
-    public static string? xmlVersion;
+    public static string xmlVersion = "";
     public static string gamePackageID = "";
     public static string menuAdClickLink = "";
     public static bool LoadedNextScene;
