@@ -22,7 +22,8 @@ static partial class TitleScene
 
         menu.gameUpdatePopup = UpdateNotice(popups);
         ExitQuestion(popups);
-        AddTwoPlayerScreens(popups, CloudTransition.Build());
+        var clouds = CloudTransition.Build();
+        AddTwoPlayerScreens(popups, clouds);
     }
 
     static partial void AddTwoPlayerScreens(Node popups, ProgressBar overlay);
