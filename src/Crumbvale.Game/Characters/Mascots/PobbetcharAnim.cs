@@ -26,6 +26,8 @@ public sealed class PobbetcharAnim : Component
     {
         obj = this;
         anim = Node.Get<Animator>();
+        if (OrvekLevelParserXML.isanimalRescueGame)
+            Node.MoveTo(Node.LocalPosition + new Vec3(45, 0, 0), 0.1f);
     }
 
     public void RandomAnim() => PlayOneOf(Clap, Watch, Hello);
