@@ -1,0 +1,26 @@
+namespace Crumbvale.Game;
+
+/// <summary>Makes room at the counter on levels whose goals bring several casts on stage at once.</summary>
+public sealed class SharedStage : Component
+{
+    readonly List<(Func<bool> Applies, Action Arrange)> _arrangements = [];
+
+    /// <summary>Runs <paramref name="arrange"/> if the goals have brought on <paramref name="cast"/> and any of the others.</summary>
+    public void WhenTogether(Node cast, Node[] others, Action arrange) =>
+        _arrangements.Add((() => cast.Active && others.Any(IsOnStage), arrange));
+
+    public void WhenAbsent(Node[] casts, Action arrange) => _arrangements.Add((() => !casts.Any(IsOnStage), arrange));
+
+    // The level's goals have started by now, and the characters they switched on have not.
+    protected override void OnStart()
+    {
+        foreach ((Func<bool> applies, Action arrange) in _arrangements)
+        {
+            if (applies())
+                arrange();
+        }
+    }
+
+    // The head chef comes on only with the HUD.
+    static bool IsOnStage(Node cast) => cast.Active || (cast.Has<FeedingCharacter>() && OrvekLevelParserXML.isanimalRescueGame);
+}
