@@ -126,11 +126,11 @@ public static class Mascots
     {
         AnimationClip Clip(CatAnimStates state, float length) => clips.State(state, length).AtEnd(() => cat.Finished((int)state));
 
-        Clip(CatAnimStates.Up, 0.9f).MoveY(rig["body"], (0, -4), (0.6f, -4), (0.9f, 0));
-        Clip(CatAnimStates.Seeing, 1.5f).Swing(rig["head"], 13, -13, 2).Wag(rig, 3);
-        Clip(CatAnimStates.Down, 0.5f).Smile(rig);
-        Clip(CatAnimStates.AnticPoseBeforeUp, 0.3f).Smile(rig);
-        Clip(CatAnimStates.AnticPoseAfterUp, 0.3f).Arms(rig, 60, 60, 1);
+        Clip(CatAnimStates.Up, 0.8f).MoveY(rig["body"], (0, -4), (0.55f, -4), (0.8f, 0));
+        Clip(CatAnimStates.Seeing, 0.7f).Swing(rig["head"], 13, -13, 2).Wag(rig, 3);
+        Clip(CatAnimStates.Down, 0.2f).Smile(rig);
+        Clip(CatAnimStates.AnticPoseBeforeUp, 0.1f).Smile(rig);
+        Clip(CatAnimStates.AnticPoseAfterUp, 0.1f).Smile(rig);
         Clip(CatAnimStates.Jump, 1.6f).Smile(rig).Event(0, cat.PlayJump).Event(1.6f, () => cat.After(3, cat.ShowCatInGame));
         Clip(CatAnimStates.Dance, 2).Smile(rig).Hop(rig, 3).Wag(rig, 6);
         Clip(CatAnimStates.Move, 1).Hop(rig, 2);
