@@ -41,7 +41,7 @@ public sealed class HelpManager : Component
 
     public static HelpManager? Instance => Scene.Cached(ref _instance);
 
-    bool IsTopPopup => BackButton.Instance?.CurrentPopup == Node;
+    bool IsTopPopup => BackButton.CurrentPopup == Node;
 
     protected override void OnCreate()
     {
@@ -189,10 +189,7 @@ public sealed class HelpManager : Component
         HandPlayBack();
         HandMapBack();
         if (IsTopPopup)
-        {
-            BackButton.Instance?.Remove();
-            BackButton.CloseCurrentPopupEvent -= CloseHelpPopup;
-        }
+            BackButton.Unregister(CloseHelpPopup);
 
         Play(InGameSounds.Button);
         After(1, Deactivate);
@@ -240,11 +237,8 @@ public sealed class HelpManager : Component
 
     void ListenForBackKey()
     {
-        if (IsTopPopup)
-            return;
-
-        BackButton.Instance?.Add(Node);
-        BackButton.CloseCurrentPopupEvent += CloseHelpPopup;
+        if (!IsTopPopup)
+            BackButton.Register(Node, CloseHelpPopup);
     }
 
     int TakeNext()
