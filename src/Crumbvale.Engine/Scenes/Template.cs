@@ -5,6 +5,9 @@ public sealed class Template(string name, Action<Node> build)
 {
     public string Name => name;
 
+    /// <summary>What the template's first picture shows.</summary>
+    public Sprite? Sprite => field ??= ReadSprite();
+
     /// <param name="parent">Null for the top of the scene.</param>
     /// <param name="position">A world position in place of the template's own local one.</param>
     /// <param name="prepare">Runs before any hook of the new node.</param>
@@ -21,5 +24,14 @@ public sealed class Template(string name, Action<Node> build)
         if (!scenes.IsBuilding)
             node.Wake();
         return node;
+    }
+
+    // The sample is never woken, so none of its hooks run.
+    Sprite? ReadSprite()
+    {
+        var sample = Stage.Current.Scenes.Build(name, null, build);
+        var sprite = sample.FindInChildren<Picture>(includeInactive: true)?.Sprite;
+        sample.DestroyNow();
+        return sprite;
     }
 }
