@@ -1,0 +1,69 @@
+namespace Crumbvale.Game.Tests;
+
+public sealed class MascotTests
+{
+    [Fact]
+    public void TheGirlShakesHerHeadAtAWrongMoveAndGoesBackToIdling()
+    {
+        using var play = LevelPlay.Start(new LevelSketch { Colours = "..0 00." });
+        GirlAnimController girl = GirlAnimController.Instance!;
+        Picture face = girl.Node.Get<Rig>().Picture("face");
+        Assert.True(play.Game.IsDrawn(girl.Node));
+        play.Drag(4, 4, 5, 4);
+        play.Game.RunUntil(() => face.Mood() == Faces.Sad, 2);
+        play.Game.Run(1.2f);
+
+        Assert.Equal((GirlStates.IdleTwo, Faces.Normal), (girl.currentState, face.Mood()));
+    }
+
+    [Fact]
+    public void ThePetsTakeTurnsWithAPauseBetween()
+    {
+        using var play = LevelPlay.Start(1);
+        PetAnimation pets = PetAnimation.obj!;
+        List<(bool, bool)> turns = [];
+        play.Game.RunUntil(() => pets.Pet_One.Enabled);
+        while (turns.Count < 5)
+        {
+            turns.Add((pets.Pet_One.Enabled, pets.Pet_Two.Enabled));
+            play.Game.RunUntil(() => (pets.Pet_One.Enabled, pets.Pet_Two.Enabled) != turns[^1], 5);
+        }
+
+        Assert.Equal([(true, false), (false, false), (false, true), (false, false), (true, false)], turns);
+    }
+
+    [Fact]
+    public void HoweverTheCatLeavesTheBannerShowsOnceAndTheClockRunsOnce()
+    {
+        using var play = new LevelPlay(new HeadlessGame());
+        HashSet<bool> jumped = [];
+        for (int visit = 0; visit < 12 && jumped.Count < 2; visit++)
+        {
+            play.Load(12);
+            CatAnimationHandler cat = CatAnimationHandler.Instance!;
+            play.Game.Run(8);
+            Assert.NotEqual(cat.isjumpSoundPlayed, cat.shouldRotateOn);
+            jumped.Add(cat.isjumpSoundPlayed);
+
+            float used = play.Goals.timeKeeper;
+            play.Game.Run(5);
+            Assert.Equal(5, play.Goals.timeKeeper - used, 1f);
+        }
+
+        Assert.Equal(2, jumped.Count);
+    }
+
+    [Fact]
+    public void ABobbingPartStopsForGoodOnceHidden()
+    {
+        using var host = new HeadlessHost();
+        Node part = new Node("Part").Add<CustomerWalk>().Node;
+        host.Run(0.5f);
+        Assert.Equal(0.5f, part.LocalPosition.Y, 0.05f);
+        host.Run(0.25f);
+        part.SetActive(false);
+        part.SetActive(true);
+        host.Run(2);
+        Assert.Equal(0.25f, part.LocalPosition.Y, 0.05f);
+    }
+}
