@@ -36,6 +36,7 @@ public sealed class ListenerClass : Component
     {
         if (Scene.Find(WalletLabel)?.Find<Label>() is { } wallet)
             wallet.Text = Prefs.GetInt(StoreManager.KEY_COINS).ToString();
+        Store.Instance?.UpdateCoinsText();
     }
 
     public void movesbuystatusfun(bool status) => LogStatus(Z3QEvents.MOVES_BUY_STATUS, status);
@@ -50,6 +51,9 @@ public sealed class ListenerClass : Component
             Log.Write("No Booster Panel in the Scene..");
             return;
         }
+        int slot = Array.IndexOf(StoreManager.StockSlots, productId);
+        if (ExtraPack.mee?.specialPacks_txt.ElementAtOrDefault(slot) is { } count)
+            count.Text = ExtraPack.powerPacks[slot].ToString();
     }
 
     static void LogStatus(string notification, bool status) => Log.Write($"{notification}: {status}");

@@ -66,7 +66,7 @@ public static partial class StoreManager
         if (!Prefs.Has(levelsUnlockedDaillyChallenge))
             Prefs.SetInt(levelsUnlockedDaillyChallenge, 1);
         if (!Prefs.Has(BEST_SCORES))
-            SavedArrays.SetIntArray(BEST_SCORES, []);
+            SavedArrays.SetIntArray(BEST_SCORES, new int[LController.totallevels]);
     }
 
     public static int SHOWCOINS()
@@ -80,6 +80,8 @@ public static partial class StoreManager
     {
         coins = SHOWCOINS() + tcoins;
         SaveCoins(coins);
+        if (tcoins > 0 && showToast)
+            gameConfigs.jarToast("addedcoins");
     }
 
     public static void SaveCoins(int _coins)

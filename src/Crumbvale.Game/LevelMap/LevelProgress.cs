@@ -16,7 +16,7 @@ public static class LevelProgress
     public static string Stars => Prefs.GetText(StoreManager.levelstarsStr);
 
     /// <summary>The number that the player sees for the current level.</summary>
-    public static int Label => 0 - (LevelsController.IsChallengeMode ? ChallengeBase : 0);
+    public static int Label => OrvekLevelParserXML.currentLevel - (LevelsController.IsChallengeMode ? ChallengeBase : 0);
 
     /// <summary>The level where the player's picture stands: the one just won, while the walk on from it is pending.</summary>
     public static int Standing => Unlocked - (LevelsController.IsWalkPending ? 1 : 0);

@@ -15,7 +15,7 @@ static class SceneCatalog
 
         scenes.Register(SceneNames.OlderTitle, TitleScene.Build);
 
-        scenes.Register(SceneNames.Map, _ => { });
+        scenes.Register(SceneNames.Map, MapScene.Build);
 
         scenes.Register(SceneNames.Level, _ => { });
     }

@@ -9,6 +9,9 @@ public class PopupTween : Component
     Picture? localTint;
     Vec3 defaultPos;
 
+    /// <summary>This popup is the top of the back-key stack, and so the one that may close.</summary>
+    public bool IsOnTop => BackButton.CurrentPopup == Node;
+
     public void Open(Vec3 targetPos)
     {
         Cancel(Deactive);
@@ -48,5 +51,12 @@ public class PopupTween : Component
         defaultPos = Node.LocalPosition;
         localTint = Node.Find<Picture>();
         Node.SetActive(false);
+    }
+
+    /// <summary>Takes the back key for the popup's close, unless the popup has it already.</summary>
+    protected void JoinStack(Action close)
+    {
+        if (!IsOnTop)
+            BackButton.Register(Node, close);
     }
 }

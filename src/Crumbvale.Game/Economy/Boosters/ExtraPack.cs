@@ -6,6 +6,9 @@ public sealed class ExtraPack : Component
     public static bool Switchfreely;
     public static int ColorPowerNumber;
 
+    /// <summary>The count label of each stock slot.</summary>
+    public Label?[] specialPacks_txt = [];
+
     public static ExtraPack? mee { get => field.OrNull(); set; }
 
     public void updatePowerpackText() { }

@@ -52,6 +52,10 @@ public sealed class CountTimer : Component
 
     protected override void OnCreate() => Node.KeepAcrossScenes();
 
+    protected override void OnEnable() => GameConfigs2015.ClaimedSuccessEvent += AddLives;
+
+    protected override void OnDisable() => GameConfigs2015.ClaimedSuccessEvent -= AddLives;
+
     /// <summary>Loads the lives, adds those earned since they were stored, and starts the tick.</summary>
     public void SetDefaults()
     {
@@ -78,6 +82,7 @@ public sealed class CountTimer : Component
     /// <summary>The reward for claiming a promoted game.</summary>
     public void AddLives()
     {
+        InitializeParseUser.storeAnlyticsData("claims");
         AddLives(LivesPerClaim);
     }
 

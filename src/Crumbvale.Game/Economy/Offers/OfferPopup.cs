@@ -1,0 +1,59 @@
+namespace Crumbvale.Game;
+
+/// <summary>
+/// A popup of the map's offer chain. It blocks the map while it is open, and its close runs the class's one-shot
+/// <c>ClosePopupEvent</c>, through which the chain goes on. See <see cref="SingleButtonOffer"/> and <see cref="ButtonRowOffer"/>.
+/// </summary>
+public abstract class OfferPopup : PopupTween
+{
+    public Button CloseButton = null!;
+
+    protected virtual LevelSelectionSounds? CloseSound => null;
+
+    public abstract void Open();
+
+    /// <summary>The close button and the back key. Only the top popup closes.</summary>
+    public new void Close()
+    {
+        if (!IsOnTop)
+            return;
+        LevelsController.SetPopupOpened(false);
+        Withdraw();
+        if (CloseSound is { } sound)
+            MapAudio.Play(sound);
+        MapAudio.RestoreAmbience();
+        // Last, so that a popup which the callback opens at once finds the map, the stack and the ambience free.
+        RunCloseCallback();
+    }
+
+    /// <summary>Calls <see cref="RunOnce"/> on the class's own <c>ClosePopupEvent</c>.</summary>
+    protected abstract void RunCloseCallback();
+
+    protected abstract void SettleButtons();
+
+    protected static void RunOnce(ref NextPopup? callbacks)
+    {
+        var due = callbacks;
+        callbacks = null;
+        due?.Invoke();
+    }
+
+    /// <summary>Blocks the map, shows the popup and gives it the back key.</summary>
+    protected void Present(Vec3 position)
+    {
+        LevelsController.SetPopupOpened(true);
+        Open(position);
+        MapAudio.HushAmbience();
+        JoinStack(Close);
+    }
+
+    /// <summary>Slides the popup out and gives up the back key.</summary>
+    protected void Withdraw()
+    {
+        StopRoutines();
+        SettleButtons();
+        Node.StopTweens();
+        base.Close();
+        BackButton.Unregister(Close);
+    }
+}

@@ -1,0 +1,50 @@
+namespace Crumbvale.Game;
+
+/// <summary>An offer with one main button, which comes in half a second after the popup.</summary>
+public abstract class SingleButtonOffer : OfferPopup
+{
+    const float RevealDelay = 0.5f;
+    const float PulseDelay = 0.5f;
+
+    Vec3[] buttonDefaultScales = [];
+
+    /// <summary>The main button, and any companion that is revealed with it.</summary>
+    protected abstract Node[] MainButtons { get; }
+
+    protected override void OnCreate()
+    {
+        CloseButton.Interactable = false;
+        CloseButton.Node.SetActive(false);
+        buttonDefaultScales = MainButtons.Scales();
+        base.OnCreate();
+    }
+
+    public override void Open()
+    {
+        Present(UsualPosition);
+        MapAudio.Play(LevelSelectionSounds.Popup);
+        StartRoutine(showClose(0));
+        StartRoutine(Showbtn(RevealDelay));
+    }
+
+    public IEnumerator<Wait> showClose(float waitTime)
+    {
+        yield return Wait.Seconds(waitTime);
+        CloseButton.Interactable = true;
+    }
+
+    public IEnumerator<Wait> Showbtn(float waittime)
+    {
+        MainButtons.Hide();
+        CloseButton.Node.SetActive(false);
+        yield return Wait.Seconds(waittime);
+        foreach (var button in MainButtons)
+        {
+            button.PopIn();
+            this.StartPulse(button, PulseDelay);
+        }
+        CloseButton.Node.SpinIn();
+    }
+
+    protected override void SettleButtons() => MainButtons.Settle(buttonDefaultScales);
+}

@@ -1,0 +1,17 @@
+namespace Crumbvale.Game;
+
+/// <summary>The map's discount store.</summary>
+public sealed class multiDiscountStore : SingleButtonOffer
+{
+    static multiDiscountStore? _instance;
+
+    public Node BuyBtn = null!;
+
+    public static event NextPopup? ClosePopupEvent;
+
+    public static multiDiscountStore? Instance => Scene.Cached(ref _instance);
+
+    protected override Node[] MainButtons => [BuyBtn];
+
+    protected override void RunCloseCallback() => RunOnce(ref ClosePopupEvent);
+}

@@ -1,0 +1,23 @@
+namespace Crumbvale.Game;
+
+/// <summary>The show and hide hooks of the classic get-more-lives page. Its buttons scale the page; the hooks add no motion.</summary>
+public sealed class GetMoreLifeAnim : Component
+{
+    const float HookDelay = 0.5f;
+
+    public static GetMoreLifeAnim? obj { get => field.OrNull(); private set; }
+
+    protected override void OnCreate() => obj = this;
+
+    public void ShowLifePage() => After(HookDelay, LifeShowAnim);
+
+    public void HideLifePage() => After(HookDelay, LifeHideAnim);
+
+    void LifeShowAnim()
+    {
+    }
+
+    void LifeHideAnim()
+    {
+    }
+}
