@@ -10,6 +10,8 @@ public sealed partial class AdManager
     public void coinpack5() => CreditPack(5);
     public void coinpack6() => CreditPack(6);
 
+    public void RemoveAds() => Prefs.SetInt(NoAdsKey, 1);
+
     void CreditPack(int number)
     {
         StoreManager.AddCoins(CoinPack.Numbered(number).Coins, true, 0);

@@ -68,7 +68,7 @@ public sealed class Store : Component
         Node.LocalPosition = Vec3.Zero;
         LevelsController.SetPopupOpened(true);
         if (IsOnMap)
-            MapAudio.HushAmbience();
+            Ambience.Duck();
         else
             AudioClipManager.Instance?.Play(InGameSounds.Popup);
         UnrollBody();
@@ -88,7 +88,7 @@ public sealed class Store : Component
         LevelsController.SetPopupOpened(false);
         BgPivot.MoveTo(x: defaultPos.X, y: ParkedY, time: ExitSeconds, local: true);
         FBConnectPanel.MoveTo(y: -300, time: 0.5f, local: true).Linear();
-        MapAudio.RestoreAmbience();
+        Ambience.Restore();
         BackButton.Unregister(HideStore);
         HandBack();
         StopRoutines();

@@ -72,7 +72,7 @@ public sealed class ChallengeModePanel : PopupTween
         CloseButton.SetActive(false);
         LevelsController.SetPopupOpened(true);
         Open(UsualPosition);
-        MapAudio.HushAmbience();
+        Ambience.Duck();
         After(RevealDelay, setScroll);
         After(RevealDelay, ShowCloseButton);
         JoinStack(Close);
@@ -84,7 +84,7 @@ public sealed class ChallengeModePanel : PopupTween
             return;
         LevelsController.SetPopupOpened(false);
         SettingPanel.Instance?.ShowLevelSelectionButtons();
-        MapAudio.RestoreAmbience();
+        Ambience.Restore();
         base.Close();
         BackButton.Unregister(Close);
     }

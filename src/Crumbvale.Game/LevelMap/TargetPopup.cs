@@ -81,7 +81,7 @@ public sealed partial class TargetPopup : PopupTween
         // Showing the popup has put its texts back to their bare translations.
         ShowTitle(" ");
         ShowTarget();
-        MapAudio.HushAmbience();
+        Ambience.Duck();
         StartRoutine(ShowParticle(0.1f));
         After(0.35f, ShowFBStrip);
         LevelsController.SetPopupOpened(true);
@@ -186,7 +186,7 @@ public sealed partial class TargetPopup : PopupTween
 
     IEnumerator<Wait> Leave()
     {
-        MapAudio.RestoreAmbience();
+        Ambience.Restore();
         yield return Wait.NextStep;
         Buttons[PlayButton].Settle(buttonDefaultScales[PlayButton]);
         PutStripAway();

@@ -21,7 +21,7 @@ public abstract class OfferPopup : PopupTween
         Withdraw();
         if (CloseSound is { } sound)
             MapAudio.Play(sound);
-        MapAudio.RestoreAmbience();
+        Ambience.Restore();
         // Last, so that a popup which the callback opens at once finds the map, the stack and the ambience free.
         RunCloseCallback();
     }
@@ -43,7 +43,7 @@ public abstract class OfferPopup : PopupTween
     {
         LevelsController.SetPopupOpened(true);
         Open(position);
-        MapAudio.HushAmbience();
+        Ambience.Duck();
         JoinStack(Close);
     }
 

@@ -30,5 +30,11 @@ public sealed partial class TargetBoard : Component
         SETTINGUTILS.saveNotifytKey();
     }
 
+    public void HideChallengeMode() => LController.isEnabled = true;
+
+    public void ShowBlackImage() { }
+
+    public void ShowStorepage() => LController.isEnabled = false;
+
     protected override void OnCreate() => obj = this;
 }

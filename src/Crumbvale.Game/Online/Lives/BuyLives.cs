@@ -44,7 +44,7 @@ public sealed class BuyLives : PopupTween
     {
         LevelsController.SetPopupOpened(true);
         Open(UsualPosition);
-        MapAudio.HushAmbience();
+        Ambience.Duck();
         ShowVideosLeft();
         StartRoutine(ShowButtons(0.25f));
         JoinStack(HideLivesPage);
@@ -63,7 +63,7 @@ public sealed class BuyLives : PopupTween
         LevelsController.SetPopupOpened(false);
         MapAudio.Play(LevelSelectionSounds.Popupclose);
         Close();
-        MapAudio.RestoreAmbience();
+        Ambience.Restore();
         Cancel(DelayStorePage);
         StopRoutines();
         Buttons.Settle(buttonDefaultScales);

@@ -31,6 +31,17 @@ static class MapLands
         Land("castle", mirrored: true, land => Flurry(land, "effects/twinkle", gravity: 0)),
     ];
 
+    /// <summary>The signpost that closes the stairs at the top of the last land.</summary>
+    public static void AddEndOfRoad(Node root)
+    {
+        int lastBlock = (LevelsController.TotalLevels - 1) / Stops.Length;
+        var sign = root.Child("EndOfRoad", At((270, 122), 1) + new Vec3(0, lastBlock * BlockHeight));
+        sign.Show("map/barrier");
+        sign.Text("comingsoon", (0, 0.1f, -0.1f), TextStyle.Title.Sized(17), width: 1.75f);
+        sign.Add(new Collider { Size = (2, 0.8f) });
+        sign.Add<ComingSoonSign>();
+    }
+
     static Template Land(string name, bool mirrored, Action<Node> enliven) => new(name, land =>
     {
         // A little taller than its place, so that no seam shows between two lands.

@@ -15,6 +15,7 @@ static partial class MapScene
         // The container starts first: the controller's start reads the buttons that it builds.
         var lands = root.Child("Lands");
         lands.Add(new LevelsContainer { ThemePrefabs = MapLands.Themes });
+        MapLands.AddEndOfRoad(root);
         var map = root.Child("LevelsController").Add(new LevelsController
         {
             LevelsCamera = camera.Node,

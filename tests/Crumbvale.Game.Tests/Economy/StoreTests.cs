@@ -1,0 +1,50 @@
+namespace Crumbvale.Game.Tests;
+
+public sealed class StoreTests : MapFixture
+{
+    [Fact]
+    public void EachConfirmedPackIsCreditedOnceAndRemovesTheAdverts()
+    {
+        Visit(coins: 0);
+        Game.ClickAndSettle("Coins");
+        Game.ClickAndSettle("Pack6");
+        Assert.Contains(Game.VisibleTexts(), text => text.Contains("No money is taken"));
+        BackAndSettle();
+        Assert.Equal(("Store", 0, false), (TopPopup, Coins, AdManager.NoAds));
+
+        int expected = 0;
+        foreach (var (index, coins) in new[] { 25, 135, 275, 575, 1475, 3175 }.Index())
+        {
+            Game.ClickAndSettle($"Pack{index + 1}");
+            Game.Click("Confirm");
+            Game.Click("Confirm");
+            Game.Run(3);
+            expected += coins;
+            Assert.Equal(($"{expected}", $"{expected}"), (TextOf("totalcoins"), TextOf("StoreCoins")));
+        }
+        Assert.True(AdManager.NoAds);
+    }
+
+    [Fact]
+    public void ClosingHandsBackToWhoeverSentThePlayerOrElseResumesPlay()
+    {
+        Visit();
+        List<int> calls = [];
+        Store.OpenPreviousPopupEvent += () => calls.Add(1);
+        Store.OpenPreviousPopupEvent += () => calls.Add(2);
+        GameManager.gamePaused = true;
+
+        Game.ClickAndSettle("Coins");
+        BackAndSettle();
+        Assert.True(GameManager.gamePaused);
+
+        Game.ClickAndSettle("Coins");
+        Game.Click("Close");
+        Assert.False(GameManager.gamePaused);
+        Game.Run(0.7f);
+        Store.Instance!.OpenStore();
+        Game.Run(2);
+        Assert.NotNull(Game.Reachable("Pack1"));
+        Assert.Equal([1, 2], calls);
+    }
+}

@@ -1,0 +1,72 @@
+namespace Crumbvale.Game.Tests;
+
+/// <summary>A game with 20 plain levels and 12 challenges, and no offers but the challenge announcement.</summary>
+public abstract class MapFixture : IDisposable
+{
+    protected const int Levels = 20;
+    protected const int Challenges = 12;
+
+    /// <summary>The goals of the first few levels; every other level asks for a score only.</summary>
+    static readonly Dictionary<int, string> Goals = new()
+    {
+        [1] = """treasures="" collecttarget="3" """,
+        [2] = """treasures="2_1" collecttarget="3" """,
+        [3] = """treasures="2_1" collecttarget="" """,
+        [4] = """treasures="" collecttarget="" charCheck="2_1" """,
+        [5] = """treasures="" collecttarget="" findCandy="1_1" """,
+    };
+
+    protected HeadlessGame Game { get; } = new(prepare: WriteLevelFile);
+
+    protected static int Coins => StoreManager.SHOWCOINS();
+
+    protected static int Lives => Prefs.GetInt(CountTimer.LivesKey);
+
+    protected static string? TopPopup => BackButton.CurrentPopup?.Name;
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    protected LevelsController Visit(int unlocked = 1, int lives = 5, int coins = 50, bool afterNext = false)
+    {
+        BootWithoutOffers();
+        Prefs.SetInt(StoreManager.levelsUnlockedStr, unlocked);
+        Prefs.SetInt(CountTimer.LivesKey, lives);
+        StoreManager.AddCoins(coins - Coins, false, 0);
+        return Game.VisitMap(afterNext);
+    }
+
+    protected void BootWithoutOffers()
+    {
+        if (Scene.Name == SceneNames.Map)
+            return;
+        Game.RunUntilScene(SceneNames.Title);
+        Prefs.SetInt(DcUnlockPopup.AnnouncedKey, 1);
+        var configs = gameConfigs.mee!;
+        configs.NormalDiscountThisLevels = configs.RemoveAdsPopupInThisLevels = configs.FreeGamePopupInThisLevels = [];
+        gameConfigs.PackageDiscountStatus = gameConfigs.RatePopupStatus = gameConfigs.SharePopupStatus = false;
+    }
+
+    protected static string TextOf(string label) => Scene.Find(label)!.Get<Label>().Text;
+
+    protected void BackAndSettle()
+    {
+        Game.Back();
+        Game.Run(2);
+    }
+
+    static void WriteLevelFile()
+    {
+        var numbers = Enumerable.Range(1, Levels).Concat(Enumerable.Range(LevelProgress.ChallengeBase + 1, Challenges));
+        var levels = numbers.Select(number =>
+            $"""<lv{number} activeObj="4" bid="b" score="900" moves="9" timebase="" """
+            + Goals.GetValueOrDefault(number, """treasures="" collecttarget="" """) + "/>");
+        var rows = Enumerable.Repeat("""<row panels="000000" pStrength="111111" piecpowerary="000000"/>""", 6);
+        File.WriteAllText(
+            StoreManager.APP_PERSISTENT_PATH,
+            $"""<choco><totallevels count="{Levels}" dccount="{Challenges}"/>{string.Concat(levels)}<b>{string.Concat(rows)}</b></choco>""");
+    }
+}

@@ -1,0 +1,111 @@
+namespace Crumbvale.Game.Tests;
+
+public sealed class MapTests : MapFixture
+{
+    static bool LooksOpen(LoadLevel button) => button.Node.Get<Picture>().Enabled;
+
+    [Fact]
+    public void ButtonsShowTheStoredProgress()
+    {
+        Prefs.SetText(StoreManager.levelstarsStr, "3x2");
+        var map = Visit(unlocked: 10);
+
+        Assert.Equal("3x2".PadRight(Levels, '0'), LevelProgress.Stars);
+        Assert.Equal((Levels, 27, 2 * map.blockHeight), (map.Levels.Length, map.createdLevelsNo, map.Max));
+        Assert.Equal(Enumerable.Range(1, 10), map.Levels.Where(LooksOpen).Select(button => button.CurrentLevelNo));
+        Assert.Equal([3, 0, 2, 0], map.Levels.Take(4).Select(button => button.Stars.Count(star => star.Active)));
+        Assert.Equal("Level10", map.ProfilePic.Parent!.Name);
+
+        Game.ClickAndSettle("Level11");
+        Assert.Null(TopPopup);
+    }
+
+    [Fact]
+    public void AButtonPastTheLastLevelStaysShut()
+    {
+        var map = Visit(unlocked: Levels + 1);
+
+        Assert.Equal("Level20", map.ProfilePic.Parent!.Name);
+        Game.ClickAndSettle("Level21");
+        Assert.Null(TopPopup);
+        Assert.False(map.IsPopupOpened);
+    }
+
+    [Fact]
+    public void ADragGlidesToTheEndWithoutOpeningTheLevelItBeganOn()
+    {
+        var map = Visit();
+        var start = HeadlessHost.PointOf(map.Levels[0].Node);
+
+        Game.Drag(start, start - new Vec2(0, 100));
+        Assert.InRange(map.LevelsCamera.Position.Y, 1, 1.3f);
+        Game.Run(5);
+
+        Assert.Null(TopPopup);
+        Assert.Equal(map.Max, map.LevelsCamera.Position.Y);
+        Assert.Equal([false, true, true], LevelsContainer.Instance!.LevelsHolders.Select(block => block.Active));
+    }
+
+    [Fact]
+    public void TheMapStandsStillUnderAPopupAndAfterIt()
+    {
+        var map = Visit();
+        Game.ClickAndSettle("Coins");
+        Game.Drag((10, 1500), (10, 500));
+        BackAndSettle();
+        Game.MoveTo((500, 100));
+
+        Assert.Equal(0, map.LevelsCamera.Position.Y);
+    }
+
+    [Fact]
+    public void TheWalkUnlocksTheNewLevelAndPresentsIt()
+    {
+        var map = Visit(unlocked: 10, afterNext: true);
+        Assert.False(LooksOpen(map.Levels[9]));
+        Assert.True(Screen.Area.Contains(HeadlessHost.PointOf(map.Levels[9].Node)));
+
+        Game.Click("Level09");
+        Game.Click("Coins");
+        Game.Run(1.1f);
+        Assert.Null(TopPopup);
+        Assert.True(LooksOpen(map.Levels[9]));
+        Assert.Equal(map.Levels[9].Node.Position.XY, map.ProfilePic.Position.XY);
+
+        Game.RunUntil(() => TopPopup is not null, 2);
+        if (TopPopup != "TargetPopup")
+            Game.ClickAndSettle("Close");
+        Assert.Equal("Level 10", TargetPopup.Instance!.LevelText.Text);
+        Assert.Equal("Reach the Score   900", TargetPopup.Instance.TargetText.Text);
+        Assert.False(LevelsController.IsNextClicked);
+        Assert.Equal([1, 1, 1, 1, 0], StoreManager.BoosterUnlockStrings.Select(key => Prefs.GetInt(key)));
+    }
+
+    [Fact]
+    public void FriendsAreMarkedOnceAndOnlyOnLevelsThatExist()
+    {
+        var map = Visit(unlocked: 3);
+        int[] levels = [0, 2, 3, Levels + 1];
+        PlayFabInit.Instance.PlayerFBFriends = [.. levels.Select(level => new PlayFabFBFriend { LevelsFinished = level })];
+
+        map.ShowFriendsProfiles();
+        map.ShowFriendsProfiles();
+
+        var marker = Assert.Single(LevelsContainer.Instance!.Node.GetAllInChildren<FBProfile>(includeInactive: true));
+        Assert.True(marker.Node.IsUnder(map.Levels[1].Node));
+    }
+
+    [Theory]
+    [InlineData("7", true)]
+    [InlineData("21", false)]
+    [InlineData("seven", false)]
+    public void TheDirectStartTakesOnlyLevelsOfTheFile(string typed, bool starts)
+    {
+        var map = Visit();
+        map.LevelInput = new TextField { Text = typed };
+
+        map.PlayThisLevel();
+
+        Assert.Equal(starts, Game.TryRunUntil(() => Scene.Name == SceneNames.Level, 4));
+    }
+}

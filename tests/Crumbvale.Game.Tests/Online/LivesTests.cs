@@ -1,0 +1,120 @@
+namespace Crumbvale.Game.Tests;
+
+public sealed class LivesTests : MapFixture
+{
+    [Theory]
+    [InlineData(1, 1000, "2", 800)]
+    [InlineData(0, 899, "0", 1)]
+    [InlineData(2, -100, "2", 1000)]
+    public void LivesComeBackWhileTheGameIsClosed(int lives, int closedFor, string shown, int nextIn)
+    {
+        Visit(lives: lives);
+        var periodStart = CountTimer.Instance.CounterTime;
+        Game.Restart();
+        BootWithoutOffers();
+        // A change of time zone, as for summer time, must count for nothing.
+        Game.Calendar.Zone = TimeZoneInfo.CreateCustomTimeZone("winter", TimeSpan.FromHours(-1), "", "");
+        Game.Calendar.Now = periodStart.AddSeconds(closedFor);
+        Game.VisitMap();
+
+        Assert.Equal(shown, TextOf("LivesCount"));
+        Assert.Equal(nextIn, CountTimer.Instance.TimeDifference.TotalSeconds, tolerance: 1.5);
+    }
+
+    [Fact]
+    public void OnlyTheFirstLossStartsTheWaitAndTheTickEndsIt()
+    {
+        Visit();
+        Assert.Equal(("Full", "Full"), (TextOf("LivesCount"), TextOf("LivesTimer")));
+
+        CountTimer.Instance.DecreaseLive();
+        Game.Calendar.Advance(TimeSpan.FromSeconds(834));
+        CountTimer.Instance.DecreaseLive();
+        Game.Run(0.6f);
+        Assert.Equal(("3", "01 : 05"), (TextOf("LivesCount"), TextOf("LivesTimer")));
+
+        Game.Calendar.Advance(TimeSpan.FromHours(1));
+        Game.Run(1.1f);
+        Assert.Equal((4, "14 : 59"), (Lives, TextOf("LivesTimer")));
+    }
+
+    [Theory]
+    [InlineData(true, 4)]
+    [InlineData(false, 2)]
+    public void AChangeBeforeTheFirstLoadStartsFromTheStoredLives(bool gain, int lives)
+    {
+        Prefs.SetInt(CountTimer.LivesKey, 3);
+        Prefs.SetText("CounterTime", "teatime");
+        Prefs.SetText("unlimitedlives", "teatime");
+        Prefs.SetFloat("Limit", 2);
+
+        if (gain)
+            CountTimer.Instance.AddLives(1);
+        else
+            CountTimer.Instance.DecreaseLive();
+
+        Assert.Equal(lives, Lives);
+    }
+
+    [Fact]
+    public void ShortOfCoinsTheRefillGoesByWayOfTheStore()
+    {
+        var map = Visit(lives: 0, coins: 99);
+        Game.ClickAndSettle("Level01");
+        Assert.Equal("BuyLives", TopPopup);
+        int closes = 0;
+        BuyLives.CloseEvent += () => closes++;
+
+        Game.ClickAndSettle("Refill");
+        Assert.Equal(("Store", 99, 0), (TopPopup, Coins, closes));
+        Game.ClickAndSettle("Pack1");
+        Game.ClickAndSettle("Confirm");
+        BackAndSettle();
+        Game.Click("Refill");
+        Game.Click("Refill");
+
+        Assert.Equal((5, 24, 1), (Lives, Coins, closes));
+        Assert.Null(TopPopup);
+        Assert.False(map.IsPopupOpened);
+    }
+
+    [Fact]
+    public void TheFifthVideoGivesTwoHoursWithoutLosses()
+    {
+        Prefs.SetInt("VideoAds", 3);
+        Visit(lives: 0);
+        Game.ClickAndSettle("Lives");
+        Assert.Equal("2", TextOf("VideosLeft"));
+        BuyLives.Instance!.ShowVideoAd();
+        Assert.Equal(("1", 0), (TextOf("VideosLeft"), Lives));
+        Game.Click("Video");
+        Assert.Equal((5, 0), (Lives, Prefs.GetInt("VideoAds")));
+
+        Game.Calendar.Advance(TimeSpan.FromMinutes(119));
+        CountTimer.Instance.DecreaseLive();
+        Assert.Equal(5, Lives);
+        Game.Calendar.Advance(TimeSpan.FromMinutes(1));
+        CountTimer.Instance.DecreaseLive();
+        Assert.Equal(4, Lives);
+        Assert.False(Prefs.Has("unlimitedlives") || Prefs.Has("Limit"));
+    }
+
+    [Fact]
+    public void TheClassicLivesPageOpensAndRefills()
+    {
+        Visit(lives: 1, coins: 200);
+        var page = new Node("GetMoreLifes") { LocalPosition = (-2, 0, -10) };
+        var refill = page.Add<Collider>().Node.Add<RefillLives>();
+        var button = new Node("Lives button") { LocalPosition = (2, 0, -10) }.Add<Collider>().Node.Add<Buttonlives>();
+        Game.Step();
+        Assert.False(page.Active);
+
+        Game.Click(button.Node);
+        Game.Run(1);
+        Game.Click(refill.Node);
+        Game.Click(refill.Node);
+        Game.Run(1);
+
+        Assert.Equal((5, 100, false), (Lives, Coins, LController.isEnabled));
+    }
+}

@@ -1,0 +1,62 @@
+namespace Crumbvale.Playtest;
+
+/// <summary>The level map's six lands and each of its popups.</summary>
+public sealed class MapTour : ITour
+{
+    public void Run(TourGuide guide)
+    {
+        ShowLands(guide);
+        ShowPopups(guide);
+    }
+
+    static void ShowLands(TourGuide guide)
+    {
+        var game = guide.Start();
+        game.VisitMap();
+        guide.Shot(game, "map-first-visit");
+
+        // Enough levels for every land, whatever the level file holds.
+        LevelsController.TotalLevels = Math.Max(LevelsController.TotalLevels, 54);
+        Prefs.SetInt(DcUnlockPopup.AnnouncedKey, 1);
+        foreach (int level in new[] { 9, 14, 23, 31, 41, 49, LevelsController.TotalLevels })
+        {
+            StoreProgress(level);
+            game.VisitMap();
+            game.Run(1.5f);
+            guide.Shot(game, $"map-level-{level:000}");
+        }
+    }
+
+    static void ShowPopups(TourGuide guide)
+    {
+        var game = guide.Start(prepare: () =>
+        {
+            StoreProgress(11);
+            Prefs.SetInt(CountTimer.LivesKey, 2);
+            Prefs.SetInt(StoreManager.levelsUnlockedDaillyChallenge, 2);
+            StoreManager.SetBoosters(2, 0);
+        });
+        game.VisitMap();
+        foreach (var (button, picture) in new[] { ("Level10", "level-start"), ("Challenges", "ladder"), ("Lives", "lives") })
+        {
+            game.ClickAndSettle(button);
+            guide.Shot(game, $"map-{picture}");
+            game.ClickAndSettle("Close");
+        }
+        game.ClickAndSettle("Coins");
+        guide.Shot(game, "map-store");
+        game.ClickAndSettle("Pack3");
+        guide.Shot(game, "map-store-checkout");
+
+        StoreProgress(15);
+        game.VisitMap();
+        game.Run(2);
+        guide.Shot(game, "map-challenges-announced");
+    }
+
+    static void StoreProgress(int unlocked)
+    {
+        Prefs.SetInt(StoreManager.levelsUnlockedStr, unlocked);
+        Prefs.SetText(StoreManager.levelstarsStr, string.Concat(Enumerable.Range(1, unlocked - 1).Select(level => 3 - level % 3)));
+    }
+}
