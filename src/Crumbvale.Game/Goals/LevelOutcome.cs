@@ -7,4 +7,3 @@ public enum LevelOutcome
     Won,
     Lost,
 }
-

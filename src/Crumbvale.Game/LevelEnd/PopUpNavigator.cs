@@ -1,19 +1,171 @@
 namespace Crumbvale.Game;
+
 /// <summary>The page hub of the level scene: a finished level comes here to have its result stored and its page shown.</summary>
 public sealed partial class PopUpNavigator : Component
 {
+    const string FailsSinceShareKey = "LEVELFAILSSHARE";
+    const string SharedKey = "SharedToGetCoins";
+    const string AnalyticsFailsKey = "LALF";
+    const int FailsBeforeShareOffer = 7;
+
+    /// <summary>The operation that showed the current page, and the one before it.</summary>
     public static string? prevPop1;
     public static string? prevPop2;
+
     public Node blackbg = null!;
     public Node LevelFailObj = null!;
     public Node Levelcomplete = null!;
     public Label LEVELNO = null!;
+    public MultiplayerFinishPanel? MutiPlayerFinishPanelRef;
     public Node? loadingFrndsTxt;
+
+    bool _resultShown;
+
     public static PopUpNavigator? obj { get => field.OrNull(); private set; }
-    public IEnumerator<Wait> ShowLevelComplete() { yield break; }
-    public void ShowLevelFail() { }
-    public void OpenLevelFail() { }
-    public void LevelFail() { }
-    public void delayAdLF() { }
-    public void delayAnalytics() { }
+
+    protected override void OnCreate()
+    {
+        LEVELNO.Text = $"Level {LevelProgress.Label}";
+        ap = Scene.Find(QMBUtils.gmPanelName)?.Get<AudioPlayer>();
+        obj = this;
+        HideAllPages();
+        HideSkipLevelBoard();
+        Scene.Find("messageTxt")?.Find<Label>()?.Text = $"{Prefs.GetInt(StoreManager.KEY_COINS)}";
+        setSounds();
+    }
+
+    protected override void OnStart()
+    {
+        prevPop1 = prevPop2 = "";
+        OnExit = false;
+        if (!ZelmoLogoAnim.isSkipLeelbtn)
+        {
+            skiptimeBtn.SetActive(false);
+            skipmoveBtn.SetActive(false);
+        }
+    }
+
+    public IEnumerator<Wait> ShowLevelComplete()
+    {
+        if (!ClaimResult(LevelOutcome.Won))
+            yield break;
+
+        if (MainMenu.IsMultiPlayer)
+            AnnounceWinToOpponent();
+        else if (!LevelsController.IsChallengeMode)
+            StoreStars();
+
+        Remember("ShowLeveComplete");
+        HideAllPages();
+        if (MainMenu.IsMultiPlayer)
+            MutiPlayerFinishPanelRef?.Open(true);
+        else
+            Levelcomplete.SetActive(true);
+        yield return Wait.NextStep;
+    }
+
+    public void ShowLevelFail()
+    {
+        FadeImage.Instance?.SetFade(false);
+        if (!ClaimResult(LevelOutcome.Lost))
+            return;
+
+        WinningConditions.islevelfinish |= MainMenu.IsMultiPlayer;
+        ShuffleAnimation.Instance?.Reset();
+        Remember(nameof(ShowLevelFail));
+        HideAllPages();
+        blackbg.SetActive(true);
+        if (MainMenu.IsMultiPlayer)
+        {
+            MutiPlayerFinishPanelRef?.Open(false);
+        }
+        else
+        {
+            CountTimer.Instance.DecreaseLive();
+            WinningConditions.ConsecutiveFailures++;
+            OpenLevelFail();
+        }
+
+        GameManager.gamePaused = true;
+    }
+
+    /// <summary>Shows the fail page, or first the offer that is due. An offer calls <see cref="LevelFail"/> when it closes.</summary>
+    public void OpenLevelFail()
+    {
+        int fails = Prefs.GetInt(FailsSinceShareKey) + 1;
+        Prefs.SetInt(FailsSinceShareKey, fails);
+
+        if (WinningConditions.ConsecutiveFailures > 1)
+        {
+            WinningConditions.ConsecutiveFailures = 0;
+            if (DiscountStore.Instance is { } discount)
+            {
+                StartRoutine(discount.Open(0f));
+                return;
+            }
+        }
+        else if (fails >= FailsBeforeShareOffer && Prefs.GetInt(SharedKey) == 0)
+        {
+            Prefs.SetInt(FailsSinceShareKey, 0);
+            if (SharePopup.Instance is { } share)
+            {
+                share.Open();
+                return;
+            }
+        }
+
+        LevelFail();
+    }
+
+    public void LevelFail() => LevelFailObj.SetActive(true);
+
+    public void delayAdLF()
+    {
+        gameConfigs.mee?.runActions("levelfailpage", OrvekLevelParserXML.currentLevel);
+        After(2, delayAnalytics);
+    }
+
+    public void delayAnalytics() => Prefs.SetInt(AnalyticsFailsKey, Prefs.GetInt(AnalyticsFailsKey) + 1);
+
+    /// <summary>A level has one result: a quit cannot follow a win, nor cost a second life after a loss.</summary>
+    bool ClaimResult(LevelOutcome outcome)
+    {
+        WinningConditions? goals = WinningConditions.obj;
+        goals?.Conclude(outcome);
+        if (_resultShown || goals?.Outcome != outcome)
+            return false;
+
+        _resultShown = true;
+        return true;
+    }
+
+    static void Remember(string operation) => (prevPop2, prevPop1) = (prevPop1, operation);
+
+    static void AnnounceWinToOpponent()
+    {
+        WinningConditions.islevelfinish = true;
+        if (MemoryGui.Instance is { board.IsOpponentWon: < 0 } match)
+        {
+            match.board.IsOpponentWon = 1;
+            match.GameClientInstance?.SaveBoardToProperties(false);
+        }
+        else
+        {
+            Log.Write("Opponent quit");
+            gameConfigs.mee?.jarToast("oppquit");
+        }
+    }
+
+    static void StoreStars()
+    {
+        if (LevelProgress.Stars.Length < LevelsController.TotalLevels)
+            LevelsController.StarsStringSet();
+
+        char[] stars = LevelProgress.Stars.ToCharArray();
+        int level = OrvekLevelParserXML.currentLevel;
+        int reached = GameProgressBar.Instance?.StarCount ?? 0;
+        if (level >= 1 && level <= stars.Length && LevelProgress.StarsOf(level, stars) < reached)
+            stars[level - 1] = (char)('0' + reached);
+        Prefs.SetString(StoreManager.levelstarsStr, new string(stars));
+    }
 }
