@@ -57,7 +57,7 @@ public sealed partial class WinningConditions
             gm.FoxThings.Get<FeedingCharacter>().ShowOrdersDataOnBoard();
         }
 
-        BackButton.Instance?.SetBackClick = true;
+        BackButton.Instance.SetBackClick = true;
     }
 
     /// <summary>Pops the pieces in row by row from the top, then starts the board's loops.</summary>

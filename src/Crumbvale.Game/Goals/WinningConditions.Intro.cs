@@ -68,7 +68,7 @@ public sealed partial class WinningConditions
 
     public IEnumerator<Wait> hidehintTarget()
     {
-        BackButton.Instance?.SetBackClick = false;
+        BackButton.Instance.SetBackClick = false;
         yield return Wait.Seconds(BannerSeconds);
 
         LevelComplete.ShouldShowHappyAnim = isGetTypesGame || Level.HiddenCandiesCount > 0;
@@ -131,7 +131,7 @@ public sealed partial class WinningConditions
         }
     }
 
-    void AddFeedingElement(Sprite colour)
+    void AddFeedingElement(Sprite? colour)
     {
         Node element = gm.FoxThings!.Get<FeedingCharacter>().FeedingElements[gm.FeedingElementsCount++];
         element.SetActive(true);

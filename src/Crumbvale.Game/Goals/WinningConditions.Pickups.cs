@@ -94,4 +94,11 @@ public sealed partial class WinningConditions
     }
 
     static Sprite? SpriteOf(Node? node) => node?.FindInChildren<Picture>(includeInactive: true)?.Sprite;
+
+    static Sprite? SpriteOf(Template skin)
+    {
+        Node sample = skin.Spawn(prepare: node => node.SetActive(false));
+        sample.Destroy();
+        return SpriteOf(sample);
+    }
 }

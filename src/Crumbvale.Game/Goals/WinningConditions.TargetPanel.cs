@@ -358,9 +358,6 @@ public sealed partial class WinningConditions
         Node icon = img = skin.Spawn();
         icon.LocalScale = Vec3.One;
         icon.LocalScale *= size / QMBUtils.LongerSideOf(icon);
-
-        // An icon is only a picture: it must not take the presses that its original does.
-        icon.Find<Collider>()?.Enabled = false;
         return icon;
     }
 

@@ -52,7 +52,7 @@ public sealed class NoMovesPanel : PopupTween
         _isShowing = true;
         SetValues();
         AudioClipManager.Instance?.Play(InGameSounds.Popup);
-        Open(new Vec3(0, 15, 0));
+        Open(UsualPosition);
         if (OrvekLevelParserXML.isanimalRescueGame)
             AudioClipManager.Instance?.Play(InGameSounds.LaughInNoMoreMoves);
         StartRoutine(ShowButtons());

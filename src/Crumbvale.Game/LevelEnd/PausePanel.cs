@@ -61,7 +61,7 @@ public sealed class PausePanel : Component
         Boosters?.MoveTo(y: BoostersAwayY, time: 0.5f, local: true);
         if (!IsOnTop)
         {
-            BackButton.Instance?.Add(Node);
+            BackButton.Instance.Add(Node);
             BackButton.CloseCurrentPopupEvent += Close;
         }
     }
@@ -88,7 +88,7 @@ public sealed class PausePanel : Component
         Close(false);
         StopRoutines();
         StartRoutine(HideButtons());
-        BackButton.Instance?.Remove();
+        BackButton.Instance.Remove();
         BackButton.CloseCurrentPopupEvent -= Close;
     }
 

@@ -30,7 +30,7 @@ public sealed class QuitBoard : PopupTween
         Buttons.Hide();
         AudioClipManager.Instance?.Play(InGameSounds.Popup);
         GameManager.gamePaused = true;
-        Open(new Vec3(0, 15, 0));
+        Open(UsualPosition);
         StartRoutine(ShowButtons());
         JoinStack(No);
     }

@@ -17,6 +17,6 @@ static class SceneCatalog
 
         scenes.Register(SceneNames.Map, MapScene.Build);
 
-        scenes.Register(SceneNames.Level, _ => { });
+        scenes.Register(SceneNames.Level, InGameScene.Build);
     }
 }

@@ -16,7 +16,7 @@ public sealed class DiscountStore : PopupTween
 
     public void Open()
     {
-        Open(new Vec3(0, 15, 0));
+        Open(UsualPosition);
         JoinStack(Close);
     }
 

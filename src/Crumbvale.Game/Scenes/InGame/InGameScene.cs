@@ -1,0 +1,41 @@
+namespace Crumbvale.Game.Scenes;
+
+/// <summary>Builds the level scene. Its parts are made in the order in which their components must be created.</summary>
+public static partial class InGameScene
+{
+    const float HalfHeight = 21;
+
+    // Depths, back to front.
+    const float SignsZ = -8;
+    const float HudZ = -9;
+    const float BannerZ = -20;
+    const float PraiseZ = -58;
+    const float CelebrationZ = -70;
+    const float PagesZ = -85;
+
+    public static void Build(Node root)
+    {
+        Camera camera = root.Camera(HalfHeight, (0, 0, -100));
+        SoundTables.Level();
+
+        // Before the board, whose goal object hides the strip as soon as it is created itself.
+        Node singlePlayer = root.Child("SinglePlayer");
+        Node boosters = singlePlayer.Child("AllBoosters", (0, -18.3f, HudZ));
+
+        GameManager gm = AddBoard();
+        gm.SinglePlayerObjs.Add(singlePlayer);
+        WinningConditions goals = gm.Node.Add(new WinningConditions { isMaxMovesGame = true, AllBoosters = boosters });
+        VisualManager visuals = gm.Node.Add<VisualManager>();
+        GiveTiles(visuals);
+
+        Node hud = root.Canvas("Hud", camera, HudZ);
+        AddHud(hud, goals, visuals);
+        AddGoalSigns(root, goals, visuals);
+        AddIntroBanner(root, goals);
+        AddNotices(root, goals, visuals);
+        AddShop(gm, goals);
+        AddTreasureMarks(root, goals);
+        AddCelebration(root.Canvas("Celebration", camera, CelebrationZ));
+        AddPages(root.Canvas("Pages", camera, PagesZ), hud);
+    }
+}
