@@ -63,7 +63,7 @@ public sealed partial class WinningConditions
     bool IsNewlyUncovered(int candy) =>
         !removedHiddenCandies.Contains(candy)
         && !opponentRemovedHiddenCandies.Contains(candy)
-        && !HiddenCandiesLevel[candy].Any(cell => QMBUtils.bl.isValidPanel(cell, true));
+        && !HiddenCandiesLevel[candy].Any(cell => BoardLayout.isValidPanel(cell, true));
 
     void TakeCandy(int index)
     {

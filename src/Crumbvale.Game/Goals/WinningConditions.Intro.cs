@@ -127,7 +127,7 @@ public sealed partial class WinningConditions
             Template skin = PieceSkin(PieceKind.Normal, colour);
             hintTargetText[colour] = AddEntry(skin, IsRescueLevel ? "" : $"{numToGet[colour]}", iconScale: 2);
             if (IsRescueLevel)
-                AddFeedingElement(SpriteOf(skin));
+                AddFeedingElement(skin.Sprite);
         }
     }
 

@@ -15,8 +15,8 @@ public sealed partial class WinningConditions
     {
         Sprite? sprite = bp.pnd switch
         {
-            ShadedPanel => SpriteOf(PanelSkin(PanelKind.Shaded)),
-            ChocolatePanel => SpriteOf(PanelSkin(PanelKind.Chocolate)),
+            ShadedPanel => PanelSkin(PanelKind.Shaded).Sprite,
+            ChocolatePanel => PanelSkin(PanelKind.Chocolate).Sprite,
             _ => SpriteOf(bp.frontPanel),
         };
         Node dummy = gm.NextDummy();
@@ -94,11 +94,4 @@ public sealed partial class WinningConditions
     }
 
     static Sprite? SpriteOf(Node? node) => node?.FindInChildren<Picture>(includeInactive: true)?.Sprite;
-
-    static Sprite? SpriteOf(Template skin)
-    {
-        Node sample = skin.Spawn(prepare: node => node.SetActive(false));
-        sample.Destroy();
-        return SpriteOf(sample);
-    }
 }

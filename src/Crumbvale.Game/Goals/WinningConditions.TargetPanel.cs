@@ -171,7 +171,7 @@ public sealed partial class WinningConditions
 
         HiddenCandyChar.SetActive(true);
         HiddenCandyCharacter boy = HiddenCandyChar.GetInChildren<HiddenCandyCharacter>();
-        boy.IconImage_hiddenCandy.Get<Picture>().Sprite = SpriteOf(HiddenCandySkin);
+        boy.IconImage_hiddenCandy.Get<Picture>().Sprite = HiddenCandySkin.Sprite;
         FrostRef.Add(boy.IconImage_hiddenCandy);
         FrozenCountText = boy.CountText_hiddenCandy;
         FrozenCountText.Text = $"{count}";
@@ -316,7 +316,7 @@ public sealed partial class WinningConditions
             return ShowOnBoard(skin, size, count);
 
         ChefChar.SetActive(true);
-        Chef.UpdateOrderData(SpriteOf(skin), count, slot);
+        Chef.UpdateOrderData(skin.Sprite, count, slot);
         Order order = Chef.OrdersObjectsList[slot].Get<Order>();
         _boardIndex++;
         return (order.IconImage, order.OrderCount);

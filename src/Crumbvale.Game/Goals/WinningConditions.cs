@@ -128,7 +128,7 @@ public sealed partial class WinningConditions : Component
         }
 
         SetAllActive([HiddenCandyChar, ChefChar, ClimbingHatChar, TreasureContainerRef, ServingCharacterRef], false);
-        QMBUtils.bl.SetFindingCandies();
+        BoardLayout.SetFindingCandies();
         DropObstaclesThatAreNoGoals();
         setUpTypes();
         ShowHintTarget();

@@ -39,7 +39,7 @@ public sealed class LevelFail : ResultPage
 
     public void SetValues()
     {
-        if (OrvekLevelParserXML.mee?.IsWatchVideoEnabled() != true)
+        if (!OrvekLevelParserXML.IsWatchVideoEnabled())
             VideoButton.Node.SetActive(false);
         ScoreforLevleFailed = QMBUtils.gm.score;
         ShowLives();
@@ -89,7 +89,7 @@ public sealed class LevelFail : ResultPage
     {
         VideoButton.Interactable = false;
         CountTimer.Instance.AddLives(1);
-        gameConfigs.mee?.jarToast("onelife");
+        gameConfigs.jarToast("onelife");
         ShowLives();
     }
 

@@ -57,9 +57,8 @@ public sealed class NoMovesPanel : PopupTween
             AudioClipManager.Instance?.Play(InGameSounds.LaughInNoMoreMoves);
         StartRoutine(ShowButtons());
 
-        // Back from the store, the offer has never left the stack.
-        if (!IsOnTop)
-            JoinStack(Close);
+        // Back from the store, the offer is on the stack still and is not added again.
+        JoinStack(Close);
     }
 
     public void SetValues()
@@ -115,7 +114,7 @@ public sealed class NoMovesPanel : PopupTween
 
         CloseTween();
         AudioClipManager.Instance?.Play(InGameSounds.Popupclose);
-        LeaveStack(Close);
+        BackButton.Unregister(Close);
         if (callLevelFail && WinningConditions.obj is { } goals)
         {
             onMouseDownFun.EndCLick = true;

@@ -60,10 +60,7 @@ public sealed class PausePanel : Component
         StartRoutine(ShowButtons());
         Boosters?.MoveTo(y: BoostersAwayY, time: 0.5f, local: true);
         if (!IsOnTop)
-        {
-            BackButton.Instance.Add(Node);
-            BackButton.CloseCurrentPopupEvent += Close;
-        }
+            BackButton.Register(Node, Close);
     }
 
     public IEnumerator<Wait> ShowButtons()
@@ -88,8 +85,7 @@ public sealed class PausePanel : Component
         Close(false);
         StopRoutines();
         StartRoutine(HideButtons());
-        BackButton.Instance.Remove();
-        BackButton.CloseCurrentPopupEvent -= Close;
+        BackButton.Unregister(Close);
     }
 
     /// <summary>Brings the sound back, and either resumes play or prepares for the quit board.</summary>

@@ -152,7 +152,7 @@ public sealed partial class PopUpNavigator : Component
         else
         {
             Log.Write("Opponent quit");
-            gameConfigs.mee?.jarToast("oppquit");
+            gameConfigs.jarToast("oppquit");
         }
     }
 
@@ -166,6 +166,6 @@ public sealed partial class PopUpNavigator : Component
         int reached = GameProgressBar.Instance?.StarCount ?? 0;
         if (level >= 1 && level <= stars.Length && LevelProgress.StarsOf(level, stars) < reached)
             stars[level - 1] = (char)('0' + reached);
-        Prefs.SetString(StoreManager.levelstarsStr, new string(stars));
+        Prefs.SetText(StoreManager.levelstarsStr, new string(stars));
     }
 }

@@ -96,14 +96,14 @@ public sealed class QuitBoard : PopupTween
         StopRoutines();
         Close();
         Buttons.Settle(buttonDefaultScales);
-        LeaveStack(No);
+        BackButton.Unregister(No);
     }
 
     public void RemoveEvents() => CloseEvent = null;
 
     public void OpenFeedBack()
     {
-        gameConfigs.mee?.jarToast("write");
+        gameConfigs.jarToast("write");
         gameConfigs.mee?.sendGmailFeebBack("Crumbvale Feedback INGAME", $"\n\n\nLevels Unlocked={LevelProgress.Unlocked}");
     }
 }

@@ -60,7 +60,7 @@ public abstract class ResultPage : PopupTween
 
     protected void Depart(Action onBackKey)
     {
-        LeaveStack(onBackKey);
+        BackButton.Unregister(onBackKey);
         AdManager.Instance?.ShowInterstitial();
     }
 }

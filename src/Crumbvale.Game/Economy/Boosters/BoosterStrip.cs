@@ -10,4 +10,8 @@ public sealed class BoosterStrip : Component
     public static BoosterStrip? obj { get => field.OrNull(); set; }
 
     public void HiLightDownToNorm() { }
+
+    public void animateBooster(int count) { }
+
+    public void StopAnimating() { }
 }

@@ -26,7 +26,7 @@ public sealed class DiscountStore : PopupTween
             return;
 
         base.Close();
-        LeaveStack(Close);
+        BackButton.Unregister(Close);
         if (PopUpNavigator.obj is { } hub)
             hub.After(0.5f, hub.LevelFail);
     }

@@ -16,7 +16,9 @@ public static partial class InGameScene
     public static void Build(Node root)
     {
         Camera camera = root.Camera(HalfHeight, (0, 0, -100));
+        ScreenAdaptation.Build(camera);
         SoundTables.Level();
+        CloudTransition.Build();
 
         // Before the board, whose goal object hides the strip as soon as it is created itself.
         Node singlePlayer = root.Child("SinglePlayer");
@@ -35,6 +37,7 @@ public static partial class InGameScene
         AddNotices(root, goals, visuals);
         AddShop(gm, goals);
         AddTreasureMarks(root, goals);
+        HelpPopup.Build(camera);
         AddCelebration(root.Canvas("Celebration", camera, CelebrationZ));
         AddPages(root.Canvas("Pages", camera, PagesZ), hud);
     }
