@@ -1,0 +1,61 @@
+namespace Crumbvale.Game.Tests;
+
+public sealed class DisplayTests
+{
+    [Fact]
+    public void StarsComeAtTheirSharesOfTheStarScoreAndLandOnTheBar()
+    {
+        using var play = LevelPlay.Start(LevelEndings.OneMove);
+        GameProgressBar bar = GameProgressBar.Instance!;
+        foreach ((int score, int stars) in new[] { (2190, 0), (2200, 1), (5290, 1), (5300, 2), (9990, 2), (10000, 3) })
+        {
+            play.Gm.increaseScore((int)(score - play.Gm.score) / 10, 0, 0);
+            Assert.Equal(stars, bar.StarCount);
+        }
+
+        play.Game.Run(1.7f);
+        Assert.DoesNotContain(bar.Stars, star => star.Sprite == bar.StarSprites[0]);
+        play.Game.Run(0.2f);
+        Assert.Equal(bar.StarSprites, bar.Stars.Select(star => star.Sprite));
+        Assert.Contains("10000", play.Game.VisibleTexts());
+    }
+
+    [Fact]
+    public void ThePraiseDependsOnTheComboAndDropsASecondRequest()
+    {
+        using var play = LevelPlay.Start(LevelEndings.OneMove);
+        ComboPopUp praise = ComboPopUp.obj!;
+        (int Combo, bool Bomb, int[] Skins)[] showings = [(8, true, [4]), (5, false, [4]), (9, true, [1]), (9, false, [2, 3]), (7, true, [0])];
+        foreach ((int combo, bool bomb, int[] skins) in showings)
+        {
+            ComboPopUp.IsColorBombUsed |= bomb;
+            play.Goals.StartRoutine(praise.displayCombo(combo));
+            play.Goals.StartRoutine(praise.displayCombo(8));
+            Assert.Contains(praise.skinIndex, skins);
+            Assert.Contains(praise.AppreciateText[praise.skinIndex], play.Game.VisibleTexts());
+            play.Game.Run(2.1f);
+        }
+
+        Assert.False(play.Game.IsDrawn(praise.Node));
+    }
+
+    [Fact]
+    public void TheShuffleBoxVisitsTheBoardAndLeaves()
+    {
+        using var play = LevelPlay.Start(LevelEndings.OneMove);
+        bool IsInView() => Screen.Area.Contains(HitTest.ScreenPoint(play.Goals.shuffleBoxImg));
+        play.Goals.animateShuffleBox();
+
+        play.Game.RunUntil(IsInView, 0.3f);
+        play.Game.RunUntil(() => !IsInView(), 5);
+    }
+
+    [Fact]
+    public void TheOlderTreasureLayoutMarksTheLowestFilledCellAndSkipsAnEmptyColumn()
+    {
+        using var play = LevelPlay.Start(new LevelSketch { Width = 5, Height = 4, Panels = "....1 ....1 ....1 1...1" });
+        play.Goals.TreasureJex1Board();
+
+        Assert.Equal([(0, 1), (1, 0), (2, 0), (3, 0)], play.Goals.MyTreasurePanels);
+    }
+}

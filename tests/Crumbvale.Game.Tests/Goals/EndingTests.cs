@@ -1,0 +1,118 @@
+namespace Crumbvale.Game.Tests;
+
+public sealed class EndingTests
+{
+    [Fact]
+    public void TheLastMoveWinsWithNoOfferOnceItsComboHasEnded()
+    {
+        using var play = LevelPlay.Start(LevelEndings.EasyWin);
+        play.StartCornerMatch();
+        play.Game.RunUntil(() => play.IsOver);
+
+        Assert.Equal((LevelOutcome.Won, 0), (play.Goals.Outcome, play.Gm.currentCombo));
+        Assert.False(WinningConditions.isoutofMovesAndTime);
+    }
+
+    [Fact]
+    public void AGoalMetOnASettledBoardWinsButNotWhileAComboCounts()
+    {
+        using var play = LevelPlay.Start(LevelEndings.EasyWin);
+        play.Gm.currentCombo = 1;
+        play.Level.ShaddedpanelCount = 0;
+        play.Game.Run(1);
+        Assert.False(play.IsOver);
+
+        play.Gm.currentCombo = 0;
+        play.Game.Run(0.3f);
+        Assert.Equal(LevelOutcome.Won, play.Goals.Outcome);
+    }
+
+    [Fact]
+    public void UsingUpTheMovesOfATimedLevelStopsNothing()
+    {
+        using var play = LevelPlay.Start(LevelEndings.OneMove with { Goals = LevelSketch.NoEnd + """timebase="60" """ });
+        play.Swap(2, 1, 2, 0);
+        play.Game.Run(1);
+        play.WaitForInput();
+
+        Assert.True(play.TakesInput);
+    }
+
+    [Theory]
+    [InlineData(false, "6 5 4 3 2|1 0")]
+    [InlineData(true, "28 23 18 13 8|3 0")]
+    public void TheBonusConvertsFiveFiresThemAndGoesOn(bool timed, string expected)
+    {
+        LevelSketch level = LevelEndings.EasyWin with { Moves = 8 };
+        using var play = LevelPlay.Start(timed ? level with { Goals = level.Goals + """timebase="90" """ } : level);
+        play.StartCornerMatch();
+        play.Game.RunUntil(() => play.IsOver);
+        play.Goals.timeKeeper = play.Goals.TimeGiven - 33;
+
+        (string shown, string counts, int fired) = (play.Goals.MovesText.Text, "", 0);
+        while (LevelComplete.Instance == null)
+        {
+            play.Game.RunUntil(() => play.Goals.MovesText.Text != shown || LevelComplete.Instance != null, 120);
+            if (play.Goals.MovesText.Text == shown)
+                break;
+
+            int firedNow = play.Gm.matchPowerupCount.Sum();
+            shown = play.Goals.MovesText.Text;
+            counts += (counts == "" ? "" : firedNow > fired ? "|" : " ") + shown;
+            fired = firedNow;
+        }
+
+        Assert.Equal(expected, counts);
+        Assert.False(play.Goals.hasRemainingSpecials());
+    }
+
+    [Fact]
+    public void TheBonusEndsWhenNoPlainPieceIsLeftToConvert()
+    {
+        using var play = LevelPlay.Start(LevelEndings.EasyWin with { Moves = 7 });
+        play.Goals.CallGameOver();
+        play.Game.Run(3);
+        foreach (Board cell in play.Gm.Cells)
+            cell.convertToSpecialNoDestroy(play.Gm.Kind<TreasurePiece>(), 0);
+
+        play.Game.RunUntil(() => LevelComplete.Instance != null);
+        Assert.Equal("0", play.Goals.MovesText.Text);
+    }
+
+    [Theory]
+    [InlineData(9, 10, 3, true)]
+    [InlineData(5, 9, 3, false)]
+    [InlineData(1003, 9, 4, null)]
+    [InlineData(1002, 9, 3, false)]
+    public void AWinUnlocksOnlyFromTheHighestOpenLevel(int level, int unlocked, int challenges, bool? walksOn)
+    {
+        using var play = new LevelPlay(new HeadlessGame(prepare: () =>
+        {
+            Prefs.SetInt("levelsUnlock_87", 9);
+            Prefs.SetInt("levelsUnlockDaillyChallenge", 3);
+        }));
+        play.Load(LevelEndings.EasyWin with { Number = level }).WaitForInput().Win();
+
+        Assert.Equal((unlocked, challenges), (Prefs.GetInt("levelsUnlock_87"), Prefs.GetInt("levelsUnlockDaillyChallenge")));
+        Assert.Equal(walksOn ?? LevelsController.TotalChallengeLevels > 3, WinningConditions.Maxlevelplayed);
+    }
+
+    [Fact]
+    public void PowerFallsKeepToTheirColumnsMovesAndCount()
+    {
+        using var play = LevelPlay.Start(LevelEndings.OneMove);
+        WinningConditions goals = play.Goals;
+        (goals.PowerupSpawned[PieceKind.Bomb], goals.PowerupSpawnedPercentage[PieceKind.Bomb]) = (1, 4);
+        play.Level.PowerupRestrictColumns[PieceKind.Bomb].Add(2);
+        bool MayFall(int moves, int column)
+        {
+            play.Gm.moves = moves;
+            return goals.canSpawnPower(PieceKind.Bomb, column);
+        }
+
+        Assert.Equal([false, false, true, false], [MayFall(3, 0), MayFall(4, 2), MayFall(4, 0), MayFall(8, 0)]);
+        QMBRelay.MakePowersFallPossible();
+        goals.PowerupSpawned[PieceKind.Bomb] = 0;
+        Assert.False(MayFall(8, 0));
+    }
+}

@@ -1,0 +1,74 @@
+namespace Crumbvale.Game.Tests;
+
+public sealed class IntroTests
+{
+    const string Obstacles = "2.3.4.5 a.b.g.n";
+
+    [Theory]
+    [InlineData("", false, 0, 0, 0, 0)]
+    [InlineData("2r", false, 1, 0, 1, 0)]
+    [InlineData("2rfc", true, 0, 0, 1, 1)]
+    public void OnlyListedObstaclesAreGoals(string letters, bool customers, int rocks, int frost, int secondTins, int chocolate)
+    {
+        string goals = $"""blockers="{letters}" collecttarget="{(customers ? "9" : "")}" {LevelSketch.NoEnd}""";
+        using var play = LevelPlay.Start(new LevelSketch { Panels = Obstacles, Goals = goals });
+        LevelVO level = play.Level;
+
+        Assert.Equal((rocks, frost, chocolate), (level.rockCount, level.FrozenCount, level.ChocolateCount));
+        Assert.Equal([0, secondTins, 0, 0, 0, 0], level.ColorBlockerCount);
+        Assert.Equal(0, level.lockCount + level.ShaddedpanelCount + level.GrowingLockCount);
+    }
+
+    [Fact]
+    public void EveryCountIsVisibleWhenGoalsShareTheStage()
+    {
+        using var play = LevelPlay.Start(new LevelSketch { Panels = "8...... " + Obstacles, Goals = """blockers="flrs" cpt="7b_4f" """ });
+        WinningConditions goals = play.Goals;
+        Label?[] counts =
+        [
+            goals.powerupTargetCountTxt[1], goals.powerupTargetCountTxt[5], goals.RockCountText, goals.LockCountText,
+            goals.FrozenCountText, goals.ShadedPanelText, goals.BearCountText,
+        ];
+
+        Assert.All(counts, count => Assert.True(play.Game.IsDrawn(count!.Node)));
+        Assert.All(counts, count => Assert.True(Screen.Area.Contains(HitTest.ScreenPoint(count!.Node))));
+        Assert.Equal(["7", "4", "1", "1", "1", "1", "1"], counts.Select(count => count!.Text));
+    }
+
+    [Fact]
+    public void AMatchShowsEachPlayerJustOverHalfAndWaitsForBothToArrive()
+    {
+        using var play = new LevelPlay(new HeadlessGame());
+        play.Game.RunUntilScene(SceneNames.Title);
+        MainMenu.IsMultiPlayer = true;
+        play.Load(new LevelSketch { Panels = "55 5555555", Goals = """blockers="s" showhelp="2" """ }, tutorial: true).Game.Run(8);
+        Assert.True(GameManager.gamePaused);
+
+        play.Goals.StartRoutine(play.Goals.hidehintTarget());
+        play.Game.Run(5);
+        Assert.False(GameManager.gamePaused);
+        Assert.All([play.Goals.ShadedPanelText!, play.Goals.OpponentShadedPanelText!], count =>
+            Assert.True(count.Text == "5" && play.Game.IsDrawn(count.Node)));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(16, true)]
+    [InlineData(27, true)]
+    [InlineData(11, false)]
+    public void WithoutATutorialTheHudComesInAndOneClockRuns(int help, bool hints)
+    {
+        using var play = new LevelPlay(new HeadlessGame(prepare: () => Prefs.SetInt("Hintkey", hints ? 1 : 0)));
+        play.Load(new LevelSketch { Goals = $"""timebase="100" showhelp="{help}" {LevelSketch.NoEnd}""" }, tutorial: true).Game.Run(1);
+        play.Goals.ShowHintTarget();
+        Assert.False(play.Game.IsDrawn(play.Gm.Node));
+
+        play.WaitForInput();
+        play.Goals.StartTimer();
+        float used = play.Goals.timeKeeper;
+        play.Game.Run(10);
+        Assert.Equal(used + 10, play.Goals.timeKeeper);
+        Assert.NotNull(play.Game.Reachable("Ingame_Exit"));
+        Assert.Single(play.Goals.HintTargetHolder.GetAllInChildren<Label>());
+    }
+}

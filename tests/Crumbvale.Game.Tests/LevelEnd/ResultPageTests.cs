@@ -1,0 +1,89 @@
+namespace Crumbvale.Game.Tests;
+
+public sealed class ResultPageTests
+{
+    [Fact]
+    public void AWinStoresItsResultPaysAndWalksOn()
+    {
+        using var play = LevelPlay.Start(LevelEndings.EasyWin);
+        play.Gm.increaseScore(600, 0, 0);
+        play.Win().Game.Run(4);
+
+        Assert.Equal('2', Prefs.GetText("levelstarsdata_87")[0]);
+        Assert.Equal([true, true, false], LevelComplete.Instance!.Stars.Select(star => star.Enabled));
+        Assert.Equal(play.Gm.score, SavedArrays.GetIntArray("HighScore")[0]);
+        Assert.Equal($"{play.Gm.score}", LevelComplete.Instance.Score!.Text);
+        Assert.Equal($"{play.Gm.score}", PlayFabInit.Instance.LocalPlayerData["level1"]);
+        Assert.Contains("Level 1", play.Game.VisibleTexts());
+        Assert.Equal(100, StoreManager.SHOWCOINS());
+
+        play.Game.Click("Next");
+        Assert.True(LevelsController.IsNextClicked);
+        play.Game.RunUntilScene(SceneNames.Map);
+    }
+
+    [Fact]
+    public void AWorseReplayKeepsTheBestShowsOneStarAndDoesNotWalkOn()
+    {
+        using var play = LevelPlay.Start(LevelEndings.EasyWin);
+        Prefs.SetInt("levelsUnlock_87", 5);
+        Prefs.SetText("levelstarsdata_87", "3");
+        SavedArrays.SetIntArray("HighScore", [99999]);
+        play.Win().Game.Run(2);
+
+        Assert.Equal("3".PadRight(LevelsController.TotalLevels, '0'), Prefs.GetText("levelstarsdata_87"));
+        Assert.Equal([99999, .. new int[LevelsController.TotalLevels - 1]], SavedArrays.GetIntArray("HighScore"));
+        Assert.Single(LevelComplete.Instance!.Stars, star => star.Enabled);
+        play.Game.Click("Next");
+        Assert.False(LevelsController.IsNextClicked);
+    }
+
+    [Theory]
+    [InlineData(1010, 50)]
+    [InlineData(1011, 100)]
+    [InlineData(900, 50)]
+    public void ALevelOffTheMapPaysButStoresNoStarsOrScore(int level, int reward)
+    {
+        using var play = LevelPlay.Start(LevelEndings.EasyWin with { Number = level });
+        play.Gm.increaseScore(600, 0, 0);
+        play.Win().Game.Run(4);
+
+        Assert.Equal(50 + reward, StoreManager.SHOWCOINS());
+        Assert.Empty(Prefs.GetText("levelstarsdata_87").Trim('0'));
+        Assert.DoesNotContain(SavedArrays.GetIntArray("HighScore"), score => score > 0);
+    }
+
+    [Fact]
+    public void RetryPlaysAgainUntilTheLivesAreGone()
+    {
+        using var play = LevelPlay.Start(LevelEndings.OneMove);
+        for (int lives = 4; lives >= 0; lives--)
+        {
+            GameManager attempt = play.Gm;
+            PopUpNavigator.obj!.ShowLevelFail();
+            while (!play.Game.TryRunUntil(() => play.Game.Reachable("Retry") != null, 2))
+                play.Game.Back();
+
+            LevelFail page = LevelFail.Instance!;
+            Assert.Equal(lives, page.Lives.Count(heart => heart.Sprite == page.Heart));
+            play.Game.Click("Retry");
+            Assert.Equal(lives == 0, LevelFail.OpenBuyLivesPopup);
+            play.Game.RunUntil(() => attempt.IsDestroyed);
+            play.Game.Run(1);
+        }
+
+        Assert.Equal(SceneNames.Map, Scene.Name);
+    }
+
+    [Fact]
+    public void TheVideoGivesOneLifeOnce()
+    {
+        using var play = LevelPlay.Start(LevelEndings.OneMove);
+        Prefs.SetInt("GameLifes", 3);
+        PopUpNavigator.obj!.ShowLevelFail();
+        play.AwaitFailPage().Game.Click("VideoLife");
+
+        Assert.Equal(3, Prefs.GetInt("GameLifes"));
+        Assert.False(LevelFail.Instance!.VideoButton.Interactable);
+    }
+}
