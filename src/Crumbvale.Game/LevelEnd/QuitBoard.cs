@@ -104,6 +104,6 @@ public sealed class QuitBoard : PopupTween
     public void OpenFeedBack()
     {
         gameConfigs.jarToast("write");
-        gameConfigs.mee?.sendGmailFeebBack("Crumbvale Feedback INGAME", $"\n\n\nLevels Unlocked={LevelProgress.Unlocked}");
+        gameConfigs.sendGmailFeebBack("Crumbvale Feedback INGAME", $"\n\n\nLevels Unlocked={LevelProgress.Unlocked}");
     }
 }

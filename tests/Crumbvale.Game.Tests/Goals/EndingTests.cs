@@ -111,7 +111,7 @@ public sealed class EndingTests
         }
 
         Assert.Equal([false, false, true, false], [MayFall(3, 0), MayFall(4, 2), MayFall(4, 0), MayFall(8, 0)]);
-        QMBRelay.MakePowersFallPossible();
+        Array.Clear(goals.PowerupSpawnedAlready);
         goals.PowerupSpawned[PieceKind.Bomb] = 0;
         Assert.False(MayFall(8, 0));
     }

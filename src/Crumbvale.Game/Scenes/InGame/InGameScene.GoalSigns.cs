@@ -4,11 +4,11 @@ namespace Crumbvale.Game.Scenes;
 public static partial class InGameScene
 {
     const float SignsY = 15.35f;
-    const float SignScale = 0.68f;
+    const float SignScale = 0.58f;
 
     // The goal object centres a row by fixed local positions; these scales turn its pitches into the width of a sign.
     const float MainPitch = 1.75f;
-    const float MainRowScale = 2.1f;
+    const float MainRowScale = 2;
     const float SecondPitch = 5.5f;
     const float SecondRowScale = 0.7f;
     const int SignsPerLine = 6;
@@ -17,7 +17,7 @@ public static partial class InGameScene
     const int MainSigns = 24;
     const int CombinationSigns = 8;
 
-    static readonly TextStyle SignCount = TextStyle.Number.Sized(38);
+    static readonly TextStyle SignCount = TextStyle.Number.Sized(42);
 
     static void AddGoalSigns(Node root, WinningConditions goals, VisualManager visuals)
     {
@@ -29,9 +29,9 @@ public static partial class InGameScene
         visuals.TargetBoard = signs.Child("TargetBoard");
 
         // In a match the player's signs hang on the left and the opponent's on the right.
-        goals.placeholderPanel = SignRow(signs, "Targets", MainMenu.IsMultiPlayer ? -14 : -5.8f);
+        goals.placeholderPanel = SignRow(signs, "Targets", MainMenu.IsMultiPlayer ? -13.6f : -4.85f);
         (goals.CollectObjBoards, goals.TextHolders) = MainRowSigns(goals.placeholderPanel);
-        goals.PowerupMergePlaceHolder = CombinationRow(signs, 0.8f);
+        goals.PowerupMergePlaceHolder = CombinationRow(signs, 1.4f);
         (goals.PowerupMergeTargetBoards, goals.MergeTargetTextHolders) = CombinationRowSigns(goals.PowerupMergePlaceHolder);
 
         goals.CollectGamePael = signs.Child("OpponentGoals");
@@ -65,9 +65,9 @@ public static partial class InGameScene
     static (Node Board, Node Holder) Sign(Node row, Vec3 at, float scale)
     {
         Node board = row.Child("Sign", at).Scaled(scale).Hidden();
-        Picture plate = board.Picture("hud/goal-sign", (1.15f, 0), (5.3f, 3.44f));
+        Picture plate = board.Picture("hud/goal-sign", (1.25f, 0), (6, 3.9f));
         plate.Enabled = false;
-        Node holder = board.Picture(null, (2.35f, 0, -0.2f), (2, 2), "CountHolder").Node;
+        Node holder = board.Picture(null, (2.65f, 0, -0.2f), (2.3f, 2.3f), "CountHolder").Node;
         Order slot = board.Add(new Order
         {
             IconImage = plate.Node,

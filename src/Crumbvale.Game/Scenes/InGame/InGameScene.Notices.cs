@@ -14,7 +14,8 @@ public static partial class InGameScene
 
         Node banner = goals.TargetHintParent = root.Child("IntroBanner", (0, 40, BannerZ));
         banner.Picture("hud/intro-banner", (0, -0.9f), (28, 13.4f));
-        goals.HintTargetHolder = banner.Child("Row", (0, 2)).Scaled(1.2f).Child("Goals");
+        goals.HintTargetHolder = banner.Child("Row", (-0.25f, 2)).Scaled(1.2f).Child("Goals");
+        goals.spacing = 2.8f;
         goals.CollectAllText = new("BannerTitle", title => title.Write(TextStyle.Title.Sized(40), width: 21.5f));
         goals.textHolder2 = new("BannerCount", count => count.Write(TextStyle.Number.Sized(25), width: 2.8f));
 

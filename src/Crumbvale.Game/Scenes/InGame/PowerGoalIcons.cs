@@ -8,7 +8,7 @@ public static class PowerGoalIcons
     const string Bomb = "pieces/doughnut#bomb";
     const string ColourBomb = "pieces/colour-bomb#whole";
 
-    static readonly Vec2 Size = new(1.3f, 1.3f);
+    static readonly Vec2 Size = new(1.5f, 1.5f);
 
     /// <summary>In the order of <see cref="GameManager.matchPowerupCount"/>.</summary>
     public static readonly Template[] All =
@@ -25,7 +25,7 @@ public static class PowerGoalIcons
     {
         // An empty picture, by which the pair is measured as a whole.
         icon.Show(null, Size);
-        icon.Picture(first, (-0.3f, 0.2f), Size * 0.72f);
+        icon.Picture(first, (-0.32f, 0.22f), Size * 0.72f);
         icon.Picture(second, (0.32f, -0.2f, -0.01f), Size * 0.72f);
         icon.Picture("ui/plus", (-0.3f, -0.4f, -0.02f), Size * 0.36f);
     });
