@@ -16,8 +16,9 @@ public sealed class StoreTests : MapFixture
         foreach (var (index, coins) in new[] { 25, 135, 275, 575, 1475, 3175 }.Index())
         {
             Game.ClickAndSettle($"Pack{index + 1}");
-            Game.Click("Confirm");
-            Game.Click("Confirm");
+            var confirm = Game.Reachable("Confirm")!;
+            Game.Click(confirm);
+            Game.Click(confirm);
             Game.Run(3);
             expected += coins;
             Assert.Equal(($"{expected}", $"{expected}"), (TextOf("totalcoins"), TextOf("StoreCoins")));

@@ -10,9 +10,9 @@ public sealed class LevelStartTests : MapFixture
         string[] targets =
         [
             "Collect these Candies", "Collect these Candies", "Gather the Birthday Gifts",
-            "Collect the Party Hats", "Find the hidden cups", "Reach the Score   900",
+            "Collect the Party Hats", "Find the hidden cups",
         ];
-        Visit(unlocked: 6);
+        Visit(unlocked: 5);
         foreach (var (index, target) in targets.Index())
         {
             Game.ClickAndSettle($"Level0{index + 1}");
@@ -20,6 +20,22 @@ public sealed class LevelStartTests : MapFixture
             BackAndSettle();
             Assert.Null(TopPopup);
         }
+    }
+
+    [Fact]
+    public void AScoreTargetKeepsItsNumberWhenThePopupComesBack()
+    {
+        Visit(unlocked: 6);
+        Game.ClickAndSettle("Level06");
+        OrvekLevelParserXML.currentLevelVo.score = 900;
+        Popup.SetLevelData();
+        Popup.Close(isManualClose: false);
+        Game.Run(1);
+        Popup.MoveIntoCamera();
+
+        Assert.Equal(("Level 6", "Reach the Score   900"), (Popup.LevelText.Text, Popup.TargetText.Text));
+        Game.ClickAndSettle("Close");
+        Assert.Null(TopPopup);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ public abstract class MapFixture : IDisposable
     protected const int Levels = 20;
     protected const int Challenges = 12;
 
-    /// <summary>The goals of the first few levels; every other level asks for a score only.</summary>
+    /// <summary>The goals of the first few levels; the others have none.</summary>
     static readonly Dictionary<int, string> Goals = new()
     {
         [1] = """treasures="" collecttarget="3" """,

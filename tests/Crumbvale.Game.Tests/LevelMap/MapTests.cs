@@ -76,7 +76,6 @@ public sealed class MapTests : MapFixture
         if (TopPopup != "TargetPopup")
             Game.ClickAndSettle("Close");
         Assert.Equal("Level 10", TargetPopup.Instance!.LevelText.Text);
-        Assert.Equal("Reach the Score   900", TargetPopup.Instance.TargetText.Text);
         Assert.False(LevelsController.IsNextClicked);
         Assert.Equal([1, 1, 1, 1, 0], StoreManager.BoosterUnlockStrings.Select(key => Prefs.GetInt(key)));
     }

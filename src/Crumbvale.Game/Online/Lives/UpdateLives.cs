@@ -12,6 +12,8 @@ public sealed class UpdateLives : Component
 
     protected override void OnCreate() => CountTimer.Instance.SetDefaults();
 
+    protected override void OnStart() => HandleUpdateLivesTextEvent(StoreManager.NoOfLives);
+
     protected override void OnEnable()
     {
         CountTimer.UpdateTimerTextsEvent += UpdateTimerTextsEventHandler;

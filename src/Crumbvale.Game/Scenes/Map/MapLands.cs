@@ -22,20 +22,22 @@ static class MapLands
         Land("village", mirrored: false, land =>
         {
             land.Picture("map/sails", At((452, 402), PropDepth)).Node.RotateBy(z: -1, time: 14).Linear().Loop();
-            Drift(land, "map/cloud", (30, 165), (0.9f, 0), 11);
+            Drift(land, "map/cloud", (400, 150), (0.9f, 0), 11);
         }),
-        Land("wood", mirrored: true, land => Drift(land, "map/balloon", (265, 720), (0, 0.35f), 3.5f)),
-        Land("canyon", mirrored: false, land => Drift(land, "map/cloud", (440, 365), (0.7f, 0), 9)),
+        Land("wood", mirrored: true, land => Drift(land, "map/balloon", (290, 700), (0, 0.35f), 3.5f)),
+        Land("canyon", mirrored: false, land => Drift(land, "map/cloud", (20, 165), (0.7f, 0), 9)),
         Land("peaks", mirrored: true, land => Flurry(land, "ui/sparkle", gravity: -0.25f)),
         Land("lagoon", mirrored: false, land => Drift(land, "map/boat", (325, 440), (0.6f, 0.06f), 6)),
         Land("castle", mirrored: true, land => Flurry(land, "effects/twinkle", gravity: 0)),
     ];
 
-    /// <summary>The signpost that closes the stairs at the top of the last land.</summary>
+    /// <summary>The signpost by the stairs at the top of the last land.</summary>
     public static void AddEndOfRoad(Node root)
     {
         int lastBlock = (LevelsController.TotalLevels - 1) / Stops.Length;
-        var sign = root.Child("EndOfRoad", At((270, 122), 1) + new Vec3(0, lastBlock * BlockHeight));
+        // A little to the side, away from the player's picture on the land's last level.
+        var place = At((lastBlock % 2 == 0 ? 228 : 312, 130), 1);
+        var sign = root.Child("EndOfRoad", place + new Vec3(0, lastBlock * BlockHeight));
         sign.Show("map/barrier");
         sign.Text("comingsoon", (0, 0.1f, -0.1f), TextStyle.Title.Sized(17), width: 1.75f);
         sign.Add(new Collider { Size = (2, 0.8f) });

@@ -5,22 +5,22 @@ static partial class MapScene
 {
     static readonly string[] PreLevelBoosterArt = ["boosters/colour-bomb", "boosters/column", "boosters/row"];
 
-    static void AddLevelStartPopup(Node canvas) => canvas.Popup<TargetPopup>("TargetPopup", size: (400, 470), build: (page, popup) =>
+    static void AddLevelStartPopup(Node canvas) => canvas.Popup<TargetPopup>("TargetPopup", size: (400, 490), build: (page, popup) =>
     {
         popup.LevelText = page.Title("level").txtRef!;
-        popup.Stars = [StarPlace(page, -88, 138, 70, 14), StarPlace(page, 0, 150, 86, 0), StarPlace(page, 88, 138, 70, -14)];
-        AddTarget(page.Inset((344, 108), (0, 42)).Node, popup);
+        popup.Stars = [StarPlace(page, -88, 146, 70, 14), StarPlace(page, 0, 158, 86, 0), StarPlace(page, 88, 146, 70, -14)];
+        AddTarget(page.Inset((344, 108), (0, 50)).Node, popup);
 
-        page.Text("pickboosters", (0, -34), TextStyle.Caption.Sized(18), width: 330);
+        page.Text("pickboosters", (0, -24), TextStyle.Caption.Sized(18), width: 330);
         popup.LockSprite = "map/slot-locked";
         popup.PlusSprites = ["ui/round-pink", "ui/plus"];
         popup.Boosters = [.. PreLevelBoosterArt.Select((art, index) => BoosterSlot(page, index, art))];
 
-        var play = page.Button("Play", "play", (0, -184), popup.PlayThisLevel, size: (230, 72)).Node.Pulsing();
+        var play = page.Button("Play", "play", (0, -180), popup.PlayThisLevel, size: (230, 72)).Node.Pulsing();
         popup.Buttons = [.. popup.Boosters.Select(slot => slot.Node), play, page.CloseButton(popup.Close).Node];
 
-        AddScoreStrip(page.Child("FBStrip", (0, -312)), popup);
-        popup.Particle = page.Child("Sparkles", (0, 225)).Add(new Particles
+        AddScoreStrip(page.Child("FBStrip", (0, -316)), popup);
+        popup.Particle = page.Child("Sparkles", (0, 235)).Add(new Particles
         {
             Sprites = ["effects/star", "effects/sprinkle", "effects/twinkle"],
             Colors = [Palette.Gold, Palette.Cream, Palette.Pink, Palette.Mint],
@@ -64,13 +64,14 @@ static partial class MapScene
             "panels/rock#strength-1",
             "map/cup",
         ];
-        popup.TargetImage = panel.Picture(popup.TargetSprites[0], (-112, 0), (84, 84), "TargetImage");
-        popup.TargetText = panel.Text("coll_ord", (50, 0), TextStyle.Body.Sized(24), width: 210, height: 90, "TargetText").txtRef!;
+        // A level whose goals are of none of these kinds leaves the panel as it is, so it starts out general.
+        popup.TargetImage = panel.Picture("map/target-orders", (-112, 0), (84, 84), "TargetImage");
+        popup.TargetText = panel.Text("meetgoals", (50, 0), TextStyle.Body.Sized(24), 210, 90, "TargetText").txtRef!;
     }
 
     static BoosterStatus BoosterSlot(Node page, int index, Sprite art)
     {
-        var slot = page.Picture("map/slot-open", ((index - 1) * 108, -94), name: $"Booster{index + 1}").Node;
+        var slot = page.Picture("map/slot-open", ((index - 1) * 108, -86), name: $"Booster{index + 1}").Node;
         var badgeAt = new Vec3(30, -26);
         var image = slot.Picture(art, (0, 2), (58, 58));
         // The badge and the tick cover the lock of a slot that is open.
