@@ -6,7 +6,7 @@ public abstract class MapFixture : IDisposable
     protected const int Levels = 20;
     protected const int Challenges = 12;
 
-    /// <summary>The goals of the first few levels; the others have none.</summary>
+    /// <summary>The goals of a few levels; the others have none.</summary>
     static readonly Dictionary<int, string> Goals = new()
     {
         [1] = """treasures="" collecttarget="3" """,
@@ -14,6 +14,7 @@ public abstract class MapFixture : IDisposable
         [3] = """treasures="2_1" collecttarget="" """,
         [4] = """treasures="" collecttarget="" charCheck="2_1" """,
         [5] = """treasures="" collecttarget="" findCandy="1_1" """,
+        [1003] = """treasures="" collecttarget="3" """,
     };
 
     protected HeadlessGame Game { get; } = new(prepare: WriteLevelFile);
@@ -62,7 +63,7 @@ public abstract class MapFixture : IDisposable
     {
         var numbers = Enumerable.Range(1, Levels).Concat(Enumerable.Range(LevelProgress.ChallengeBase + 1, Challenges));
         var levels = numbers.Select(number =>
-            $"""<lv{number} activeObj="4" bid="b" score="900" moves="9" timebase="" """
+            $"""<lv{number} activeObj="4" bid="b" score="900" moves="30" timebase="" """
             + Goals.GetValueOrDefault(number, """treasures="" collecttarget="" """) + "/>");
         var rows = Enumerable.Repeat("""<row panels="000000" pStrength="111111" piecpowerary="000000"/>""", 6);
         File.WriteAllText(

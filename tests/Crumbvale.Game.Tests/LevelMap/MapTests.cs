@@ -81,6 +81,35 @@ public sealed class MapTests : MapFixture
     }
 
     [Fact]
+    public void MergedOnlineProgressShowsAtOnce()
+    {
+        var map = Visit();
+        Prefs.SetInt(StoreManager.levelsUnlockedStr, Levels);
+        Prefs.SetText(StoreManager.levelstarsStr, new string('2', Levels));
+
+        map.SetUpLevelsWithFB();
+
+        Assert.All(map.Levels, button => Assert.Equal((true, 2), (LooksOpen(button), button.StarsGot)));
+        Assert.True(Game.IsDrawn(map.ProfilePic) && Game.CanPress(map.Levels[^1].Node));
+    }
+
+    [Fact]
+    public void AHandPlacedBlockIsNumberedDownwardsAndThePivotLeavesItsButtonInPlace()
+    {
+        var map = Visit(unlocked: 4);
+        var (first, fourth) = (map.Levels[0], map.Levels[3].Node);
+        var place = fourth.Position;
+
+        map.SetActiveLevelPivot();
+        Assert.Same(map.CurrentLevelPivot, fourth.Parent);
+        Assert.Equal(0, Vec3.Distance(place, fourth.Position), tolerance: 0.001);
+
+        map.createdLevelsNo = 9;
+        map.SetUpLevelDetails(LevelsContainer.Instance!.LevelsHolders[0]);
+        Assert.Equal((9, first, 0), (first.CurrentLevelNo, map.Levels[8], map.createdLevelsNo));
+    }
+
+    [Fact]
     public void FriendsAreMarkedOnceAndOnlyOnLevelsThatExist()
     {
         var map = Visit(unlocked: 3);
