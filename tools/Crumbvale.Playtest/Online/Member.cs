@@ -1,4 +1,7 @@
-namespace Crumbvale.Server.Tests;
+using Crumbvale.Game.Services;
+using Crumbvale.Protocol;
+
+namespace Crumbvale.Playtest;
 
 /// <summary>Someone with an account, acting through the game's clients.</summary>
 public sealed record Member(string Id, ISocialNetwork Social, IPlayerDataService Data, Ticket Player)
@@ -11,9 +14,9 @@ public sealed record Member(string Id, ISocialNetwork Social, IPlayerDataService
     public Task<Reply<Dictionary<string, string>>> Read(Member whose, params string[] keys) =>
         Data.Read(Player.Token, whose.Player.Id, keys);
 
-    public async Task Befriend(Member other)
+    public async Task<Outcome> Befriend(Member other)
     {
         await Social.Send(RequestKinds.Invite, [other.Id]);
-        await other.Social.AcceptInvitation((await other.Inbox()).Last().Id);
+        return await other.Social.AcceptInvitation((await other.Inbox()).Last().Id);
     }
 }

@@ -1,6 +1,9 @@
+using Crumbvale.Game.Services;
+using Crumbvale.Protocol;
+using Crumbvale.Server;
 using Microsoft.AspNetCore.Builder;
 
-namespace Crumbvale.Server.Tests;
+namespace Crumbvale.Playtest;
 
 /// <summary>The real server on a free loopback port, with a temporary data folder.</summary>
 public sealed class LoopbackServer : IDisposable
@@ -19,6 +22,9 @@ public sealed class LoopbackServer : IDisposable
     public string Folder { get; } = Directory.CreateTempSubdirectory("crumbvale-server-").FullName;
 
     public Uri Address { get; private set; } = new("http://127.0.0.1:0/");
+
+    /// <summary>What starts a game on this server.</summary>
+    public GameOptions GameOptions => new() { ServerUrl = Address.ToString() };
 
     /// <summary>After <see cref="Stop"/>, comes back on the same port with the same data.</summary>
     public void Start()
@@ -40,6 +46,9 @@ public sealed class LoopbackServer : IDisposable
             await app.DisposeAsync();
         }).Wait();
     }
+
+    /// <summary>Waits for a call on the caller's own thread, which may be the one that a game runs on.</summary>
+    public static T Finish<T>(Func<Task<T>> call) => Task.Run(call).GetAwaiter().GetResult();
 
     /// <summary>A new account, logged in to both services.</summary>
     public async Task<Member> SignUp(string name, int picture = 0)

@@ -1,0 +1,56 @@
+namespace Crumbvale.Game.Tests.Online;
+
+public sealed class ClassicListTests : OnlineTest
+{
+    static Node Area<TRow>(Node popup, int rows) where TRow : Component, new()
+    {
+        Node area = popup.Child("Area");
+        for (int i = 0; i < rows; i++)
+            area.Child("Row").Add<TRow>();
+        return area;
+    }
+
+    /// <summary>Empties the scene of everything that could take a press, and puts a touch area in the middle.</summary>
+    Scroll Popup<TRow>(bool isRequests, params int[] rows) where TRow : Component, new()
+    {
+        foreach (Canvas canvas in Scene.FindAll<Canvas>())
+            canvas.InputEnabled = false;
+        var popup = new Node("Popup") { Tag = "Scroll" };
+        popup.Add(new Collider { Size = (4, 4) });
+        return popup.Add(new Scroll { IsRequestPopup = isRequests, ScrollAreas = [.. rows.Select(count => Area<TRow>(popup, count))] });
+    }
+
+    [Theory]
+    [InlineData(12, 0)]
+    [InlineData(20, 4)]
+    public void AFriendsListScrollsOnlyAsFarAsItsRowsReach(int rows, float top)
+    {
+        Scroll scroll = Popup<GetImage>(isRequests: false, rows, 0);
+        FBMainMenu.AnnouncePopup();
+        Game.Run(1);
+        Game.Press(HeadlessHost.PointOf(scroll.Node));
+        for (int i = 1; i <= 20; i++)
+            Game.MoveTo(HeadlessHost.PointOf(scroll.Node) + new Vec2(0, i * 400));
+
+        Assert.Equal(top, scroll.ScrollAreas[0].LocalPosition.Y, tolerance: 0.01);
+        Hub.ClosePopupEvents();
+        Assert.False(FBMainMenu.IsFBPopupOpened);
+    }
+
+    [Fact]
+    public void APressedTabHandsItsListAndBoundsToTheScroll()
+    {
+        Scroll scroll = Popup<Request>(isRequests: true, 9, 9);
+        Node tab = scroll.Node.Child("Tab", (0, 0, -1));
+        tab.Add<Collider>();
+        tab.Add(new TabSelector { IsRequestsPopup = true, CurrentArea = 1, ScrollAreas = scroll.ScrollAreas });
+        FBMainMenu.AnnounceRequestPopup(isOpen: true);
+        Assert.Equal(4.2, scroll.BoundsInY.Y, tolerance: 0.001);
+
+        Game.Click(tab);
+        Assert.Equal((scroll.ScrollAreas[1], 6f, 1), (scroll.ScrollArea, scroll.BoundsInY.Y, FBMainMenu.ActiveRequestsList));
+        Assert.False(scroll.ScrollAreas[0].Active);
+        FBMainMenu.AnnounceRequestPopup(isOpen: false);
+        Assert.True(scroll.IsDestroyed);
+    }
+}
