@@ -1,0 +1,71 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+
+namespace Crumbvale.Game.Tests.Online;
+
+public sealed class BadServerTests
+{
+    static void SaveProgress()
+    {
+        Prefs.SetInt(StoreManager.levelsUnlockedStr, 3);
+        Prefs.SetText(StoreManager.levelstarsStr, "32");
+    }
+
+    static void AssertPlayGoesOn(HeadlessGame game)
+    {
+        game.CloseOffers();
+        game.OpenLevelPopup(3);
+        game.Click("Play");
+        game.RunUntilScene(SceneNames.Level);
+        Assert.Equal((false, 3, "32"), (SocialSession.IsLoggedIn, LevelProgress.Unlocked, LevelProgress.Stars.TrimEnd('0')));
+    }
+
+    static WebApplication Answering(int status, string body) => LoopbackServer.Finish(async () =>
+    {
+        WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+        builder.WebHost.UseKestrelCore().UseUrls("http://127.0.0.1:0");
+        WebApplication app = builder.Build();
+        app.Run(http =>
+        {
+            http.Response.StatusCode = status;
+            return http.Response.WriteAsync(body);
+        });
+        await app.StartAsync();
+        return app;
+    });
+
+    [Fact]
+    public void WithNoServerSetALoginSaysSo()
+    {
+        using var game = new HeadlessGame(prepare: SaveProgress);
+        List<string> toasts = [];
+        gameConfigs.ShowToastEvent += toasts.Add;
+        game.GoToMap();
+        game.OpenFriendsPage();
+        game.Visit("Connect");
+
+        Assert.Equal(["nonet"], toasts);
+        Assert.False(FBMainMenu.IsInternetON);
+        AssertPlayGoesOn(game);
+    }
+
+    [Theory]
+    [InlineData(200, "<html>Welcome to the hotel</html>")]
+    [InlineData(200, """{ "id": null, "token": 5 }""")]
+    [InlineData(200, """{ "id": "a", "token": "b", "levelsUnlock_87": "-7", "levelstarsdata_87": "??" }""")]
+    [InlineData(200, """{ "id": "a", "id": "a", "token": "line\nbreak" }""")]
+    [InlineData(500, "")]
+    public void GarbageFailsTheLoginAndLosesNothing(int status, string body)
+    {
+        using WebApplication server = Answering(status, body);
+        using var game = new HeadlessGame(new GameOptions { ServerUrl = server.Urls.Single() }, prepare: SaveProgress);
+        game.GoToMap();
+        game.OpenFriendsPage();
+        game.SubmitSignIn("Ann", isNew: true);
+
+        Assert.Contains(game.VisibleTexts(), text => text.StartsWith("Login failed"));
+        game.Visit("Dismiss");
+        AssertPlayGoesOn(game);
+    }
+}

@@ -1,0 +1,176 @@
+using Crumbvale.Game.Services;
+using Crumbvale.Protocol;
+using Microsoft.Data.Sqlite;
+using static Crumbvale.Playtest.LoopbackServer;
+
+namespace Crumbvale.Game.Tests.Online;
+
+/// <summary>Real games against the real server. A process runs one game, so players take turns, each on a data folder.</summary>
+public sealed class TwoPlayersTests : IDisposable
+{
+    readonly LoopbackServer _server = new();
+    readonly DirectoryInfo _devices = Directory.CreateTempSubdirectory("crumbvale-devices-");
+    HeadlessGame? _game;
+
+    static int Lives => Prefs.GetInt(CountTimer.LivesKey);
+
+    public void Dispose()
+    {
+        _game?.Dispose();
+        _server.Dispose();
+        _devices.Delete(recursive: true);
+    }
+
+    /// <summary>Closes the running game and starts the one of this device, on the map.</summary>
+    HeadlessGame TurnOf(string device, Action? prepare = null)
+    {
+        _game?.Dispose();
+        _game = new HeadlessGame(_server.GameOptions, dataFolder: Path.Combine(_devices.FullName, device), prepare: prepare);
+        _game.GoToMap();
+        return _game;
+    }
+
+    HeadlessGame OnFriendsPage(string device, Action? prepare = null)
+    {
+        HeadlessGame game = TurnOf(device, prepare);
+        game.OpenFriendsPage();
+        return game;
+    }
+
+    /// <summary>Ann logs in on a device of her own; Bob is her friend.</summary>
+    (HeadlessGame Game, Member Ann, Member Bob) AnnWithAFriend(Func<Member, Member, Task<Outcome>> before, Action? prepare = null)
+    {
+        Member ann = Finish(() => _server.SignUp("Ann"));
+        Member bob = Finish(() => _server.SignUp("Bob", picture: 4));
+        Finish(() => bob.Befriend(ann));
+        Finish(() => before(ann, bob));
+        HeadlessGame game = OnFriendsPage("ann", prepare);
+        game.SignIn("Ann", isNew: false);
+        return (game, ann, bob);
+    }
+
+    [Fact]
+    public void TwoPlayersBecomeFriendsAndALifeAskedForArrivesOnce()
+    {
+        OnFriendsPage("bob").SignIn("Bob", isNew: true);
+        HeadlessGame game = OnFriendsPage("ann");
+        game.SignIn("Ann", isNew: true);
+        Press(game, "GetLives", "Friend", "Ask");
+        Assert.Contains(FBMainMenu.InvitableFriends.Single().ID, FBMainMenu.friendImages);
+        Press(OnFriendsPage("bob"), "Invitations", "Agree");
+
+        game = OnFriendsPage("ann");
+        CountTimer.Instance.AddLives(-3);
+        Press(game, "GetLives", "AskTab", "Friend", "Ask");
+        Press(OnFriendsPage("bob"), "Requests", "Answer", "Answer");
+
+        Press(OnFriendsPage("ann"), "Requests", "AcceptTab", "Answer");
+        Assert.Equal(3, Lives);
+        Press(OnFriendsPage("ann"), "Requests", "AcceptTab", "Answer");
+        Assert.Equal(3, Lives);
+        TurnOf("bob");
+        Assert.Equal((true, 0), (SocialSession.IsLoggedIn, FBMainMenu.Instance.NoOfRequests));
+    }
+
+    [Fact]
+    public void ALifeAcceptedWhileTheServerIsDownIsNotPaidAgain()
+    {
+        (HeadlessGame game, Member ann, _) = AnnWithAFriend((ann, bob) => bob.Social.Send(RequestKinds.GiveLife, [ann.Id]));
+        CountTimer.Instance.AddLives(-3);
+        _server.Stop();
+        Press(game, "Requests", "AcceptTab", "Answer");
+        _server.Start();
+
+        Press(OnFriendsPage("ann"), "Requests", "AcceptTab", "Answer");
+        Assert.Equal(3, Lives);
+        Assert.Empty(Finish(ann.Inbox));
+    }
+
+    [Fact]
+    public void AFriendShowsOnTheMapAndTheLevelPopupAndIsNamedWhenBeaten()
+    {
+        (HeadlessGame game, Member ann, _) = AnnWithAFriend((_, bob) => bob.Write(("levelsUnlock_87", "3"), ("level1", "40")));
+        game.CloseOffers();
+        PlayFabInit.Instance.GetFacebookFriends();
+        game.Run(1);
+        FBProfile marker = Assert.Single(LevelsController.Instance!.Levels[2].Node.GetAllInChildren<FBProfile>());
+        Assert.NotNull(marker.ProfileRenderer!.Sprite!.Encoded);
+
+        game.OpenLevelPopup(1);
+        LevelTile row = Assert.Single(Scene.FindAll<LevelTile>());
+        Assert.Equal(("Bob", "40"), (row.NameText.Text, row.ScoreText.Text));
+
+        WIN
+        game.RunUntil(() => Scene.FindAll<LevelTile>().Count == 2, limit: 120);
+        Press(game, "Share", "Agree");
+        Assert.StartsWith("I beat Bob's high score on Level 1 in", LatestPost());
+        Assert.Equal("2", Finish(() => ann.Read(ann)).Value!["levelsUnlock_87"]);
+    }
+
+    [Fact]
+    public void ProgressComesBackOnAnEmptyDeviceAfterTheServerRestarts()
+    {
+        int[] best = [.. Enumerable.Range(1, 13).Select(level => 1000 + level)];
+        OnFriendsPage("old", () =>
+        {
+            Prefs.SetInt(StoreManager.levelsUnlockedStr, 14);
+            Prefs.SetText(StoreManager.levelstarsStr, "3213213213213");
+            SavedArrays.SetIntArray(StoreManager.BEST_SCORES, best);
+        }).SignIn("Ann", isNew: true);
+        _server.Stop();
+        _server.Start();
+
+        OnFriendsPage("new").SignIn("Ann", isNew: false);
+        Assert.Equal(14, LevelProgress.Unlocked);
+        Assert.Equal("3213213213213", LevelProgress.Stars.TrimEnd('0'));
+        Assert.Equal(best, SavedArrays.GetIntArray(StoreManager.BEST_SCORES).Take(13));
+    }
+
+    [Fact]
+    public void TheFirstLoginPaysOnceAndSecretsStayInTheirOwnFile()
+    {
+        HeadlessGame game = OnFriendsPage("ann");
+        int coins = StoreManager.SHOWCOINS();
+        game.SignIn("Ann", isNew: true);
+        string[] secrets = [Password, OnlineServices.Secrets.AccountToken!, OnlineServices.Secrets.DeviceSecret!];
+        game.Visit("Connect");
+        Assert.False(SocialSession.IsLoggedIn);
+
+        game.SubmitSignIn("", isNew: false, "not the password");
+        Assert.Contains("Wrong name or password.", game.VisibleTexts());
+        game.Visit("Dismiss");
+        game.SignIn("", isNew: false);
+        Assert.Equal((true, 1f, coins + 50), (SocialSession.IsLoggedIn, Time.Scale, StoreManager.SHOWCOINS()));
+
+        game.Restart();
+        string file = Path.Combine(game.DataFolder, SecretStore.FileName);
+        string elsewhere = string.Concat(
+            Directory.GetFiles(game.DataFolder).Where(path => path != file && new FileInfo(path).Length > 0).Select(File.ReadAllText));
+        Assert.All(secrets, secret => Assert.DoesNotContain(secret, elsewhere + string.Concat(game.LogLines)));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+    }
+
+    [Fact]
+    public void ADirectPostAsksForItsPermissionOnce()
+    {
+        HeadlessGame game = OnFriendsPage("ann");
+        game.SignIn("Ann", isNew: true);
+        FBMainMenu.Instance.IsApiShareEnabled = true;
+        FBMainMenu.Instance.ShareLevelComplete(false);
+        game.Visit("Agree");
+        FBMainMenu.Instance.InviteShare(false);
+        game.Run(1);
+        Assert.Equal("Ann invited you to playCrumbvale", LatestPost());
+    }
+
+    static void Press(HeadlessGame game, params string[] buttons) => Array.ForEach(buttons, game.Visit);
+
+    string? LatestPost()
+    {
+        using var database = new SqliteConnection($"Data Source={Path.Combine(_server.Folder, "crumbvale.db")};Pooling=false");
+        database.Open();
+        using var query = new SqliteCommand("SELECT text FROM posts ORDER BY rowid DESC LIMIT 1", database);
+        return (string?)query.ExecuteScalar();
+    }
+}
