@@ -56,7 +56,7 @@ internal sealed class Database : IDisposable
         return rows;
     });
 
-    /// <summary>Runs several statements with no other caller between them, and keeps them only if the work returns true.</summary>
+    /// <summary>Runs statements with no other caller between them, and keeps them only if the work returns true.</summary>
     public bool Atomically(Func<bool> work)
     {
         lock (_gate)

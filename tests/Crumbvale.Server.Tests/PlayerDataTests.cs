@@ -28,12 +28,12 @@ public sealed class PlayerDataTests : IDisposable
     public async Task WritesKeepTheirOrderAndAnOversizedOneChangesNothing()
     {
         Member ann = await _server.SignUp("Ann");
-        await Task.WhenAll(Enumerable.Range(1, 20).Select(score => ann.Write(("level1", $"{score}"), ("gone", "soon"))).ToArray());
+        await Task.WhenAll(Enumerable.Range(1, 20).Select(i => ann.Write(("level1", $"{i}"), ("gone", "soon"))).ToArray());
         await ann.Data.Write(ann.Player.Token, new DataChange([], ["gone"]));
 
         string full = new('x', Limits.MaxValueLength);
         Assert.Equal(Outcome.Refused, await ann.Write(("level1", "0"), ("big", full + "x")));
-        Assert.Equal(Outcome.Refused, await ann.Write([("level1", "0"), .. Enumerable.Range(0, 40).Select(i => ($"big{i}", full))]));
+        Assert.Equal(Outcome.Refused, await ann.Write([("level1", "0"), .. Enumerable.Range(0, 40).Select(i => ($"{i}", full))]));
         Assert.Equal(new Dictionary<string, string> { ["level1"] = "20" }, (await ann.Read(ann)).Value);
     }
 

@@ -11,7 +11,7 @@ static class OnlineText
 
     /// <summary>The value as a whole number; null when it is missing or anything but plain digits.</summary>
     public static int? Number(this Dictionary<string, string> data, string key) =>
-        int.TryParse(data.GetValueOrDefault(key), NumberStyles.None, CultureInfo.InvariantCulture, out int number) ? number : null;
+        int.TryParse(data.GetValueOrDefault(key), NumberStyles.None, CultureInfo.InvariantCulture, out int value) ? value : null;
 
     /// <summary>Shows the language table's text for the key, or the literal where the table has none.</summary>
     public static void Say(this Label label, string key, string literal)

@@ -46,7 +46,8 @@ public abstract record RoomRequest
 
     public sealed record JoinRandom(Lobby Lobby, string Filter) : RoomRequest;
 
-    public sealed record Create(string Name, Lobby Lobby, RoomRules Rules, Dictionary<string, RoomValue> Properties) : RoomRequest;
+    public sealed record Create(string Name, Lobby Lobby, RoomRules Rules, Dictionary<string, RoomValue> Properties)
+        : RoomRequest;
 
     public sealed record Rejoin(string Name, int Actor) : RoomRequest;
 

@@ -17,7 +17,8 @@ public sealed class ClassicListTests : OnlineTest
             canvas.InputEnabled = false;
         var popup = new Node("Popup") { Tag = "Scroll" };
         popup.Add(new Collider { Size = (4, 4) });
-        return popup.Add(new Scroll { IsRequestPopup = isRequests, ScrollAreas = [.. rows.Select(count => Area<TRow>(popup, count))] });
+        Node[] areas = [.. rows.Select(count => Area<TRow>(popup, count))];
+        return popup.Add(new Scroll { IsRequestPopup = isRequests, ScrollAreas = areas });
     }
 
     [Theory]

@@ -12,11 +12,11 @@ public sealed class HubTests : OnlineTest
     ];
 
     static string RowsOf(int tab) => string.Join(" | ", Hub.ScrollviewParents[tab].Children.Select(row =>
-        string.Join(' ', row.GetAllInChildren<GetImage>().Select(slot => slot.PlayerNameText!.Text + (slot.IsAnInvite ? "+" : "")))));
+        string.Join(' ', row.GetAllInChildren<GetImage>().Select(s => s.PlayerNameText!.Text + (s.IsAnInvite ? "+" : "")))));
 
     void OpenFriends(string playing, string invitable)
     {
-        FBMainMenu.friends = [.. Entries(playing), null, JsonValue.Create(7), JsonNode.Parse("""{ "id": "half", "picture": [] }""")];
+        FBMainMenu.friends = [.. Entries(playing), null, JsonValue.Create(7), JsonNode.Parse("""{ "id": "Z", "picture": [] }""")];
         FBMainMenu.invitableFriends = Entries(invitable);
         Hub.OpenPopup();
         Game.Run(2);

@@ -45,7 +45,7 @@ public sealed class MergeTests : OnlineTest
     {
         Prefs.SetInt(StoreManager.levelsUnlockedStr, 3);
         SavedArrays.SetIntArray(StoreManager.BEST_SCORES, [950, 100]);
-        Merge(6, (StoreManager.levelsUnlockedStr, "5"), ("level1", "800"), ("level2", "300"), ("level3", "lots"), ("level4", "70"));
+        Merge(6, (StoreManager.levelsUnlockedStr, "5"), ("level1", "800"), ("level2", "300"), ("level3", "?"), ("level4", "70"));
 
         Assert.Equal([950, 300, 0, 70, 0, 0], Best);
         Assert.Equal("950", Holder.LocalPlayerData["level1"]);

@@ -13,10 +13,14 @@ public sealed class ScoreBoardTests : OnlineTest
         SocialProfile.UserName = "Me";
         Holder.LocalPlayerData["level9"] = $"{own}";
         Holder.PlayerFBFriends =
-            [.. friends.Select(text => text.Split(' ')).Select(pair => new PlayFabFBFriend { Name = pair[0], LevelScore = int.Parse(pair[1]) })];
+        [
+            .. friends.Select(text => text.Split(' '))
+                .Select(pair => new PlayFabFBFriend { Name = pair[0], LevelScore = int.Parse(pair[1]) }),
+        ];
         Board.DestroyProfilePics();
         Board.ShowFriends();
-        return string.Join(", ", Board.ScrollParent.GetAllInChildren<LevelTile>().Select(row => $"{row.NameText.Text} {row.ScoreText.Text}"));
+        List<LevelTile> rows = Board.ScrollParent.GetAllInChildren<LevelTile>();
+        return string.Join(", ", rows.Select(row => $"{row.NameText.Text} {row.ScoreText.Text}"));
     }
 
     [Fact]

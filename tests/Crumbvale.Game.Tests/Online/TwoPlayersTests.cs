@@ -100,7 +100,10 @@ public sealed class TwoPlayersTests : IDisposable
         LevelTile row = Assert.Single(Scene.FindAll<LevelTile>());
         Assert.Equal(("Bob", "40"), (row.NameText.Text, row.ScoreText.Text));
 
-        WIN
+        LevelPlay play = new LevelPlay(game).Load(1).WaitForInput();
+        for (var chooser = new Rng(1); play.Gm.score <= 40;)
+            play.PlayAnyMove(chooser);
+        play.Goals.gameOver(false, 0);
         game.RunUntil(() => Scene.FindAll<LevelTile>().Count == 2, limit: 120);
         Press(game, "Share", "Agree");
         Assert.StartsWith("I beat Bob's high score on Level 1 in", LatestPost());
@@ -144,8 +147,9 @@ public sealed class TwoPlayersTests : IDisposable
 
         game.Restart();
         string file = Path.Combine(game.DataFolder, SecretStore.FileName);
-        string elsewhere = string.Concat(
-            Directory.GetFiles(game.DataFolder).Where(path => path != file && new FileInfo(path).Length > 0).Select(File.ReadAllText));
+        string elsewhere = string.Concat(Directory.GetFiles(game.DataFolder)
+            .Where(path => path != file && new FileInfo(path).Length > 0)
+            .Select(File.ReadAllText));
         Assert.All(secrets, secret => Assert.DoesNotContain(secret, elsewhere + string.Concat(game.LogLines)));
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));

@@ -1,6 +1,6 @@
 namespace Crumbvale.Game;
 
-/// <summary>Feeds the friends' score slider from the older user-data service, which holds no data: its fetches only log.</summary>
+/// <summary>Feeds the friends' score slider from the older user-data service, which holds no data.</summary>
 public sealed class parseScoreLoaderScript : Component
 {
     public static List<AppFriends>? currentPlayingFriends;

@@ -2,7 +2,7 @@ using Crumbvale.Protocol;
 
 namespace Crumbvale.Game;
 
-/// <summary>Puts one of the social network's questions to the player: an invitation, a post to approve, or a permission.</summary>
+/// <summary>Asks one of the social network's questions: an invitation, a post to approve, or a permission.</summary>
 public sealed class QuestionDialog : SocialDialog
 {
     public Label Title = null!;

@@ -1,6 +1,6 @@
 namespace Crumbvale.Game;
 
-/// <summary>Merges the player's remote progress with the saved progress, keeps the best of both, and sends the result back.</summary>
+/// <summary>Merges remote and saved progress, keeps the best of both, and sends the result back.</summary>
 public sealed class GetPlayFabData : Component
 {
     const string HighScoresKey = "HighScore";
@@ -69,7 +69,7 @@ public sealed class GetPlayFabData : Component
         SetDataPlayFabToLocal();
     }
 
-    /// <summary>Gives the count after the merge. A remote count that is no number, or lies beyond the levels, is skipped.</summary>
+    /// <summary>Gives the count after the merge. A remote one that is no number, or beyond the levels, is skipped.</summary>
     static int MergeUnlockedCount()
     {
         int saved = Prefs.GetInt(StoreManager.levelsUnlockedStr, 1);

@@ -49,7 +49,7 @@ public sealed class GetPlayFabFriendData : Component
         }
     }
 
-    /// <summary>A page that asks for scores during the levels walk resets its index. The walk starts over, then serves the page.</summary>
+    /// <summary>A page that asks for scores resets the levels walk's index. The walk starts over, then serves the page.</summary>
     void ResumeLevelsWalk()
     {
         if (CurrentRequest != DataStatus.LEVELS_UNLOCKED || !Holder.isGettingFriendsData)

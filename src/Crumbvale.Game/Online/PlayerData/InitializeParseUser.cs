@@ -1,6 +1,6 @@
 namespace Crumbvale.Game;
 
-/// <summary>The game's side of the older user-data service. It keeps the device's user id; what is reported to it goes nowhere.</summary>
+/// <summary>The game's side of the older user-data service. It keeps the device's user id; reports go nowhere.</summary>
 public sealed class InitializeParseUser : Component
 {
     const string UserIdKey = "userID";

@@ -37,8 +37,9 @@ public sealed class PlayFabHandler : Component
     }
 
     public void GetPlayerStatistics(string[] keys, string playFabID, Action<Dictionary<string, string>>? answered = null) =>
-        GetPlayerData(AsStatistics(keys), playFabID, data => answered?.Invoke(
-            keys.Where(key => data.ContainsKey(StatisticPrefix + key)).ToDictionary(key => key, key => data[StatisticPrefix + key])));
+        GetPlayerData(AsStatistics(keys), playFabID, data => answered?.Invoke(keys
+            .Where(key => data.ContainsKey(StatisticPrefix + key))
+            .ToDictionary(key => key, key => data[StatisticPrefix + key])));
 
     public void SetPlayerStatistics(string[] keys, string[] values) => SetPlayerData(AsStatistics(keys), values, null);
 

@@ -88,7 +88,7 @@ public sealed partial class PlayFabInit
         CurrentIndex = -1;
     }
 
-    /// <summary>The player counts as logged in only once the remote data is here: an earlier write could bury a better score.</summary>
+    /// <summary>A login counts only once the remote data is here: an earlier write could bury a better score.</summary>
     void BeginLogin(Task<Reply<Ticket>> login)
     {
         ForgetLogin();
@@ -101,7 +101,7 @@ public sealed partial class PlayFabInit
         }));
     }
 
-    /// <summary>The merge takes the local copy for what the service holds, so what was written while logged out makes way.</summary>
+    /// <summary>The merge takes the local copy for what the service holds, so writes made while logged out make way.</summary>
     void TakeRemoteData(Dictionary<string, string> remote)
     {
         string? email = LocalPlayerData.GetValueOrDefault(EmailKey);

@@ -1,6 +1,6 @@
 namespace Crumbvale.Game;
 
-/// <summary>Holds the local copy of the player's online data and the friends, and walks the friends for levels and scores.</summary>
+/// <summary>Holds the local copy of the player's online data and walks the friends for their levels and scores.</summary>
 public sealed partial class PlayFabInit : Component
 {
     public const string EmailKey = "Email";

@@ -1,6 +1,6 @@
 namespace Crumbvale.Game;
 
-/// <summary>The classic scenes' friends' score slider. Its statics carry the beat test between the pages and the score boards.</summary>
+/// <summary>The classic scenes' friends' score slider. Its statics carry the beat test from page to score board.</summary>
 public sealed class SliderControlHorizontal : Component
 {
     public static bool IsForcedHide;

@@ -1,6 +1,6 @@
 namespace Crumbvale.Game;
 
-/// <summary>Logs in and out, shares, or asks friends for lives, by its flags and the login state, and says which it will do.</summary>
+/// <summary>Logs in and out, shares, or asks friends for lives, by its flags and the login state, and says which.</summary>
 public sealed class FBLoginButton : Component
 {
     const float PunchTime = 0.5f;

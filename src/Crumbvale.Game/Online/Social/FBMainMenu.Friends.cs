@@ -241,7 +241,7 @@ public sealed partial class FBMainMenu
     }
 
     void RecordPanelScales() =>
-        _panelScales = FBNonInviteElements.Append(InviteButton).OfType<Node>().ToDictionary(node => node, node => node.LocalScale);
+        _panelScales = FBNonInviteElements.Append(InviteButton).OfType<Node>().ToDictionary(n => n, n => n.LocalScale);
 
     void RestPanel()
     {

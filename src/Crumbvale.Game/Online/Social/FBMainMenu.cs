@@ -44,7 +44,8 @@ public sealed partial class FBMainMenu : Component
         DONE,
     }
 
-    public static FBMainMenu Instance => Scene.Cached(ref _instance) ?? (_instance = new Node(nameof(FBMainMenu)).Add<FBMainMenu>());
+    public static FBMainMenu Instance =>
+        Scene.Cached(ref _instance) ?? (_instance = new Node(nameof(FBMainMenu)).Add<FBMainMenu>());
 
     public SocialSession Session => field ??= Node.Find<SocialSession>() ?? Node.Add<SocialSession>();
 

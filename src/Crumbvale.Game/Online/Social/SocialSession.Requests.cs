@@ -6,7 +6,7 @@ namespace Crumbvale.Game;
 
 public sealed partial class SocialSession
 {
-    /// <summary>Lives already paid out that the network may still list: it can fail between the payment and the deletion.</summary>
+    /// <summary>Lives paid out that the network may still list: it can fail between the payment and the deletion.</summary>
     const string PaidGiftsKey = "PaidLifeGifts";
 
     readonly HashSet<string> _granted = [];
@@ -33,8 +33,9 @@ public sealed partial class SocialSession
 
     public void Send(string kind, IReadOnlyCollection<string> to)
     {
+        string toast = kind == RequestKinds.GiveLife ? "lifesent" : "requestsent";
         if (IsLoggedIn && to.Count > 0)
-            Network.Send(kind, to).OnAnswer(outcome => Report(outcome, kind == RequestKinds.GiveLife ? "lifesent" : "requestsent"));
+            Network.Send(kind, to).OnAnswer(outcome => Report(outcome, toast));
     }
 
     public void Delete(IEnumerable<RequestData> answered)

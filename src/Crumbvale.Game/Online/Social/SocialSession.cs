@@ -4,7 +4,7 @@ using Crumbvale.Protocol;
 
 namespace Crumbvale.Game;
 
-/// <summary>Binds the social hub to the social network: it makes the calls, shows the network's dialogs and files the answers.</summary>
+/// <summary>Binds the hub to the social network: it makes the calls, shows its dialogs and files the answers.</summary>
 public sealed partial class SocialSession : Component
 {
     public const int FirstLoginCoins = 50;

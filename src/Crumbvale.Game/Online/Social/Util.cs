@@ -32,7 +32,8 @@ public static class Util
         + "&redirect=false";
 
     /// <summary>What lies at a path of keys; null when the answer has another shape.</summary>
-    internal static JsonNode? At(JsonNode? node, params string[] path) => path.Aggregate(node, (map, key) => (map as JsonObject)?[key]);
+    internal static JsonNode? At(JsonNode? node, params string[] path) =>
+        path.Aggregate(node, (map, key) => (map as JsonObject)?[key]);
 
     internal static string? TextAt(JsonNode? node, params string[] path) =>
         At(node, path) is JsonValue value && value.TryGetValue(out string? text) ? text : null;

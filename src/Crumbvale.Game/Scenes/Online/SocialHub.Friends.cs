@@ -10,7 +10,7 @@ public static partial class SocialHub
             FriendSlot(row, x);
     });
 
-    static void AddFriendsPopup(Node canvas, FBMainMenu hub) => canvas.Popup<FriendsListPopup>("FriendsListPopup", (page, popup) =>
+    static void AddFriendsPopup(Node canvas, FBMainMenu hub) => canvas.Popup<FriendsListPopup>("FriendsPopup", (page, popup) =>
     {
         hub.TitleFBPanel = page.Title("get_live").txtRef;
         page.CloseButton(popup.Close);
@@ -36,7 +36,8 @@ public static partial class SocialHub
             FriendImg = SocialWidgets.Portrait(slot, (-4, 13), 72),
             PlayerNameText = slot.Label("", (0, -36), TextStyle.Body.Sized(19), width: 96),
         });
-        SocialWidgets.TickBox(slot, SlotSize, (34, -6)).Clicked += slot.Add(new SelectThis { ParentDetails = friend }).SelectOnClick;
+        Toggle toggle = SocialWidgets.TickBox(slot, SlotSize, (34, -6));
+        toggle.Clicked += slot.Add(new SelectThis { ParentDetails = friend }).SelectOnClick;
     }
 
     static Node SelectAll(Node page)

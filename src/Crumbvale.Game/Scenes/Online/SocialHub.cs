@@ -1,6 +1,6 @@
 namespace Crumbvale.Game.Scenes;
 
-/// <summary>The social hub with its two popups and the network's dialogs, and the holders of online data. All last the whole run.</summary>
+/// <summary>The social hub with its two popups and the network's dialogs. They last the whole run.</summary>
 public static partial class SocialHub
 {
     static readonly Vec2 PopupSize = new(410, 590);

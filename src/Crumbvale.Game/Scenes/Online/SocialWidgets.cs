@@ -8,7 +8,8 @@ public static class SocialWidgets
     public const string UnknownFace = "avatars/unknown";
 
     /// <summary>The pictures that a player can choose from, by index.</summary>
-    public static Sprite[] Avatars => [.. Enumerable.Range(0, Limits.PictureCount).Select(i => Sprite.Load($"avatars/avatar-{i}"))];
+    public static Sprite[] Avatars =>
+        [.. Enumerable.Range(0, Limits.PictureCount).Select(i => Sprite.Load($"avatars/avatar-{i}"))];
 
     /// <summary>A pin with a friend's face, to stand beside a level button of the map.</summary>
     public static Template FriendMarker => new("FriendMarker", marker =>

@@ -9,7 +9,7 @@ public interface IPlayerDataService
 
     Task<Reply<Ticket>> LogInWithAccount(string accountToken);
 
-    /// <summary>Joins the device's player to the account. An account that has a player already keeps it, and logs in to it.</summary>
+    /// <summary>Joins the device's player to the account. An account that has a player already logs in to that one.</summary>
     Task<Reply<Ticket>> Link(DeviceKey device, string accountToken);
 
     /// <summary>The named keys of a player, or all of them when none is named. Missing keys are left out.</summary>

@@ -5,16 +5,15 @@ public static class OnlineServices
 {
     /// <summary>The server's address, ending in a slash; null when none is set or it is no web address.</summary>
     public static Uri? Server =>
-        Uri.TryCreate(Addresses.On(CrumbvaleGame.Options.ServerUrl ?? Addresses.Current.Server, "/"), UriKind.Absolute, out Uri? url)
-        && url.Scheme is "http" or "https"
-            ? url
-            : null;
+        Uri.TryCreate(Addresses.On(Setting, "/"), UriKind.Absolute, out Uri? url) && url.Scheme is "http" or "https" ? url : null;
 
     public static ISocialNetwork Social => field ??= new SocialNetworkClient(new ServerLine(Server));
 
     public static IPlayerDataService PlayerData => field ??= new PlayerDataClient(new ServerLine(Server));
 
     public static SecretStore Secrets => field ??= new SecretStore(Device.DataFolder, Server);
+
+    static string Setting => CrumbvaleGame.Options.ServerUrl ?? Addresses.Current.Server;
 
     /// <summary>Hands a call's answer to the main thread, in a later step.</summary>
     public static void OnAnswer<T>(this Task<T> call, Action<T> handle) => Background.Run(() => call, handle);

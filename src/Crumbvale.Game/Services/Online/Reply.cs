@@ -15,5 +15,5 @@ public enum Outcome
     TooManyTries,
 }
 
-/// <summary>An online service's answer. Calls never throw; <see cref="Value"/> is set exactly when the call went through.</summary>
+/// <summary>A service's answer. Calls never throw; <see cref="Value"/> is set exactly when the call went through.</summary>
 public readonly record struct Reply<T>(Outcome Outcome, T? Value = null) where T : class;

@@ -75,7 +75,7 @@ public sealed class ServerLine(Uri? address)
             Outcome outcome = Judge(response.StatusCode);
             return new Reply<byte[]>(outcome, outcome == Outcome.Done ? await response.Content.ReadAsByteArrayAsync() : null);
         }
-        catch (Exception error) when (error is HttpRequestException or OperationCanceledException or IOException or FormatException)
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or FormatException)
         {
             return new Reply<byte[]>(Outcome.Unreachable);
         }

@@ -43,7 +43,7 @@ public partial class RoomClient
         State = ClientState.Disconnected;
     }
 
-    /// <summary><see cref="CurrentRoom"/> already shows the event. A player hears of its own joining, not of its own writes.</summary>
+    /// <summary><see cref="CurrentRoom"/> already shows the event. One hears of one's own joining, but not own writes.</summary>
     protected virtual void OnEvent(RoomEvent roomEvent)
     {
     }

@@ -66,7 +66,7 @@ public partial class RoomClient(Uri? server)
         State = ClientState.Connecting;
     }
 
-    /// <summary>Hangs up after what was already sent. Nothing but the status <see cref="LinkStatus.Disconnected"/> follows.</summary>
+    /// <summary>Hangs up after what was already sent. Only the status <see cref="LinkStatus.Disconnected"/> follows.</summary>
     public virtual void Disconnect()
     {
         StopThread();

@@ -46,7 +46,7 @@ public enum LinkStatus
 public sealed record OperationAnswer(
     RoomOperation Operation, RoomResult Result, string Message = "", WebCallAnswer? WebCall = null);
 
-/// <summary>For "GetGameList" the content maps each room's name to a map of "ActorNr" and "Properties"; null when empty.</summary>
+/// <summary>For "GetGameList" the content maps room names to a map of "ActorNr" and "Properties"; null when empty.</summary>
 public sealed record WebCallAnswer(string Name, int ReturnCode, Dictionary<string, object>? Content);
 
 /// <summary>Something that <paramref name="Actor"/> did; for a write, <paramref name="Changed"/> holds its entries.</summary>
