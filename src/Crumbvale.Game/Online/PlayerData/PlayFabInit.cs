@@ -27,6 +27,16 @@ public sealed partial class PlayFabInit : Component
 
     public static PlayFabInit Instance => Scene.Cached(ref _instance) ?? (_instance = Create());
 
+    /// <summary>Makes the holder and its three helpers, for the rest of the run.</summary>
+    public static PlayFabInit Create()
+    {
+        var node = new Node("PlayerData");
+        node.Add<PlayFabHandler>();
+        node.Add<GetPlayFabData>();
+        node.Add<GetPlayFabFriendData>();
+        return node.Add<PlayFabInit>();
+    }
+
     public static string ScoreKey(int level) => "level" + OnlineText.Decimal(level);
 
     /// <summary>Starts the score walk of the page that is showing, if scores were asked for before they could be had.</summary>
@@ -89,18 +99,9 @@ public sealed partial class PlayFabInit : Component
 
     protected override void OnCreate()
     {
+        Node.KeepAcrossScenes();
         gameConfigs.SaveMailEvent += SaveMailID;
         Scene.Loaded += OnSceneLoaded;
-    }
-
-    static PlayFabInit Create()
-    {
-        var node = new Node("PlayerData");
-        node.KeepAcrossScenes();
-        node.Add<PlayFabHandler>();
-        node.Add<GetPlayFabData>();
-        node.Add<GetPlayFabFriendData>();
-        return node.Add<PlayFabInit>();
     }
 
     // The map builds its level buttons as it starts, which is after this event.

@@ -22,17 +22,22 @@ public static class SocialWidgets
         marker.Add(new FBProfile { ProfileRenderer = face });
     });
 
-    /// <summary>Logs in, with a promise of coins the first time; then it logs out, or hides.</summary>
-    public static FBLoginButton ConnectButton(Node parent, Vec3 at, bool hidesOnceConnected = false, Vec2? size = null)
+    /// <summary>Logs in, with a promise of coins the first time; after that it logs out.</summary>
+    public static FBLoginButton ConnectButton(Node parent, Vec3 at, Vec2? size = null)
     {
         FBLoginButton login = LoginButton(parent, "Connect", "connect", "icons/friends", at, Flavour.Blue, size ?? (230, 58));
-        login.ShouldBeActive = !hidesOnceConnected;
-        Rect area = login.Node.Get<Button>().Area;
-        Node badge = login.EarnCoinsText = login.Node.Child("FreeCoins", (area.MaxX - 10, area.MaxY - 2));
-        badge.LocalRotation = (0, 0, -10);
-        badge.Picture("ui/coin", size: (44, 44));
-        badge.Label($"+{SocialSession.FirstLoginCoins}", (0, -6), TextStyle.Number.Sized(19));
+        login.EarnCoinsText = FreeCoinsBadge(login.Node);
         return login;
+    }
+
+    /// <summary>A small round login button, which goes away once the player is logged in.</summary>
+    public static FBLoginButton ConnectCorner(Node parent, Vec3 at)
+    {
+        var login = new FBLoginButton { ShouldBeActive = false };
+        Node button = parent.RoundButton("Connect", "icons/friends", at, login.Press, Flavour.Blue, 70).Node;
+        login.LoginStatusText = button.Text("connect", (0, -40), Flavour.Blue.Lettering(18), width: 96).txtRef;
+        login.EarnCoinsText = FreeCoinsBadge(button);
+        return button.Add(login);
     }
 
     public static FBLoginButton ShareButton(Node parent, Vec3 at, Vec2? size = null)
@@ -73,6 +78,16 @@ public static class SocialWidgets
     {
         Node box = node.Picture("social/box", boxAt, (36, 36)).Node;
         return node.Add(new Toggle { Size = size, IsOn = isOn, Mark = box.Picture("social/check", (2, 3), (36, 36)).Node });
+    }
+
+    static Node FreeCoinsBadge(Node button)
+    {
+        Rect area = button.Get<Button>().Area;
+        Node badge = button.Child("FreeCoins", (area.MaxX - 8, area.MaxY - 2));
+        badge.LocalRotation = (0, 0, -10);
+        badge.Picture("ui/coin", size: (42, 42));
+        badge.Label($"+{SocialSession.FirstLoginCoins}", (0, -6), TextStyle.Number.Sized(19));
+        return badge;
     }
 
     static FBLoginButton LoginButton(Node parent, string name, string key, Sprite icon, Vec3 at, Flavour flavour, Vec2 size)

@@ -24,6 +24,7 @@ static class SplashScene
         Overlays.Fade(root);
         root.Child("AdManager").Add(new AdManager { PackageName = CrumbvaleGame.PackageId });
         Overlays.Toast(SocialHub.Build());
+        PlayFabInit.Create();
         root.Child("LevelReader").Add<OrvekLevelParserXML>();
         root.Child("Listener").Add<ListenerClass>();
         root.Child("Lives").Add<CountTimer>();

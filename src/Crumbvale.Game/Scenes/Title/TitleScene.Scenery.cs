@@ -25,8 +25,6 @@ static partial class TitleScene
         [
             Treat(scenery, "cake", (-176, -286), 78, 0.1f),
             Treat(scenery, "cupcake", (178, -282), 80, 0.5f),
-            Treat(scenery, "doughnut", (198, -366), 62, 0.9f),
-            Treat(scenery, "cookie", (146, -392), 46, 1.3f),
         ];
         AddLogo(scenery, intro);
     }

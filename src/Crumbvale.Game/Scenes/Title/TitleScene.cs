@@ -34,7 +34,7 @@ static partial class TitleScene
         var versus = stage.Button("TwoPlayers", "twoplayers", (0, -358), menu.PlayTwoPlayers, Flavour.Blue, (226, 60), "icons/versus");
         play.Node.Add(new Tweens { ScaleEffectType = EffectType.HEARTBEAT, ChangeAmount = 0.09f, TotalTime = 0.7f });
         menu.MainButtons = [play.Node, versus.Node.Pulsing()];
-        intro.PGSbuttons = [TryGameTile(stage, menu)];
+        intro.PGSbuttons = [TryGameTile(stage, menu), SocialWidgets.ConnectCorner(stage, (184, -360)).Node];
     }
 
     static Node TryGameTile(Node stage, MainMenu menu)
