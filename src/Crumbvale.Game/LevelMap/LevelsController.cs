@@ -45,7 +45,7 @@ public sealed partial class LevelsController : Component
     /// <summary>A popup covers the map, which then neither scrolls nor opens levels.</summary>
     public bool IsPopupOpened;
 
-    readonly HashSet<PlayFabFBFriend> shownFriends = [];
+    readonly HashSet<string> shownFriends = [];
     LevelsContainer container = null!;
 
     public static LevelsController? Instance => Scene.Cached(ref _instance);
@@ -173,12 +173,14 @@ public sealed partial class LevelsController : Component
         foreach (var friend in PlayFabInit.Instance.PlayerFBFriends ?? [])
         {
             int level = friend.LevelsFinished;
-            if (level == LevelProgress.Unlocked || level < 1 || level > Levels.Length || !shownFriends.Add(friend))
+            if (level == LevelProgress.Unlocked || level < 1 || level > Levels.Length || !shownFriends.Add(friend.FacebookID))
                 continue;
             var marker = FriendProfile.Spawn(Levels[level - 1].Node);
             marker.LocalPosition = (0, 0, -2);
             marker.LocalScale = Vec3.One * 0.8f;
-            marker.FindInChildren<FBProfile>()?.SetProfoliePic = FBMainMenu.Instance.GetProfilePic(friend.FacebookID);
+            var picture = marker.Get<FBProfile>();
+            picture.SetProfoliePic = FBMainMenu.Instance.DummyTex;
+            picture.ShowFriend(friend.FacebookID);
         }
     }
 

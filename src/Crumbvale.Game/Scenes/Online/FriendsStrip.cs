@@ -21,9 +21,9 @@ public static class FriendsStrip
 
     public static FriendsList Build(Node parent, Vec3 at)
     {
-        Node strip = parent.Picture("ui/plate", at, Size, "FriendsStrip").Node;
+        Node strip = parent.Picture("social/shelf", at, Size, "FriendsStrip").Node;
         Node scores = strip.Child("Scores");
-        ScrollView list = scores.ScrollList("List", (0, 3), (384, 104), rowPitch: 96, horizontal: true);
+        ScrollView list = scores.ScrollList("List", (0, 2), (400, 104), rowPitch: 100, horizontal: true);
         Node note = scores.Text("inviteyour", (0, 3), width: 340, height: 70).Node.Hidden();
 
         Node offer = strip.Child("Offer");
