@@ -19,6 +19,8 @@ sealed unsafe class AudioDevice : IDisposable
         var format = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 1, freq = Mixer.SampleRate };
         _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, &Feed, GCHandle<Mixer>.ToIntPtr(_mixer));
         mixer.HasDevice = _stream is not null && SDL_ResumeAudioStreamDevice(_stream);
+        if (mixer.HasDevice)
+            AudioClip.PrepareAll();
     }
 
     /// <summary>Null when there is no sound system; the game then plays silently.</summary>

@@ -29,5 +29,12 @@ public sealed class AudioClip
 
     public static AudioClip Load(string name) => Loaded.GetOrAdd(name, static name => new AudioClip(name));
 
+    /// <summary>Renders every clip in the background, one at a time, so that none is late the first time it is played.</summary>
+    public static void PrepareAll() => Task.Run(async () =>
+    {
+        foreach (var name in Content.Names("sounds", ".sound"))
+            await Load(name)._samples.Value;
+    });
+
     public override string ToString() => Name;
 }
