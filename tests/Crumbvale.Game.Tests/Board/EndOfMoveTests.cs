@@ -1,0 +1,150 @@
+namespace Crumbvale.Game.Tests;
+
+public sealed class EndOfMoveTests
+{
+    /// <summary>Two moves in the top row, so that little falls: (2, 5) up to (2, 6), and (4, 5) up to (4, 6).</summary>
+    const string TwoMoves = "00...11 ..0.1.. . . . . .";
+
+    static LevelSketch Sketch => new() { Colours = TwoMoves };
+
+    [Fact]
+    public void ARockOfStrengthTwoCountsOnTheSecondHit()
+    {
+        using var play = LevelPlay.Start(Sketch with
+        {
+            Panels = "...4 . . . . . 4",
+            Strengths = "...2 . . . . . .",
+            Goals = """blockers="r" """,
+        });
+        MakeFirstMove(play);
+        Assert.Equal((2, 0), (play.Level.rockCount, play[3, 6].panel.durability));
+
+        play.Swap(4, 5, 4, 6);
+        Assert.Equal((1, "1"), (play.Level.rockCount, play.Goals.RockCountText!.Text));
+        Assert.True(play[3, 6] is { panel.pnd: BasicPanel, isFilled: true });
+    }
+
+    [Fact]
+    public void ALockOverShadeTakesTheHitAndKeepsItsPiece()
+    {
+        using var play = LevelPlay.Start(Sketch with { Panels = "j . . . . . .", Goals = """blockers="s" """ });
+        GamePiece locked = play[0, 6].piece;
+        play.Drag(2, 5, 2, 6);
+        play.Game.RunUntil(() => play.Gm.score > 0);
+
+        Assert.True(play[0, 6].panel is { HasTop: false, pnd: ShadedPanel } && locked.pd is not null);
+        Assert.Equal(1, play.Level.ShaddedpanelCount);
+    }
+
+    [Theory]
+    [InlineData("g", 2)]
+    [InlineData("...g . . . . . g", 1)]
+    public void ChocolateGrowsOneCellUnlessTheMoveClearedSome(string panels, int left)
+    {
+        using var play = LevelPlay.Start(Sketch with { Panels = panels, Goals = """blockers="c" """ });
+        MakeFirstMove(play);
+
+        Assert.Equal(left, play.Gm.Cells.Count(cell => cell.panel.pnd is ChocolatePanel));
+        Assert.Equal(left, play.Level.ChocolateCount);
+    }
+
+    [Fact]
+    public void AVineGrowsOverAPieceAndChocolateTakesAnEnemyOffTheBoard()
+    {
+        using var play = LevelPlay.Start(Sketch with { Panels = "g...n", Pieces = "a ." });
+        MakeFirstMove(play);
+
+        Assert.True(play[4, 1] is { IsLocked: true, isFilled: true });
+        Assert.IsType<ChocolatePanel>(play[0, 1].panel.pnd);
+        play.AssertSound();
+    }
+
+    [Fact]
+    public void PiecesCrossHolesAndPortals()
+    {
+        using var play = LevelPlay.Start(new LevelSketch
+        {
+            Colours = "..0 00.",
+            Panels = "1. 1. .1 .1 .1 17 ......6",
+        });
+        (GamePiece overHole, GamePiece inEntrance) = (play[0, 2].piece, play[6, 0].piece);
+        play.Drag(2, 1, 2, 0);
+        play.Game.RunUntil(() => play[0, 0].piece == overHole && play[1, 1].piece == inEntrance, limit: 2);
+
+        play.WaitForInput();
+        play.AssertSound();
+    }
+
+    [Fact]
+    public void ACellUnderARockFillsFromTheLeftOfIt()
+    {
+        using var play = LevelPlay.Start(new LevelSketch { Colours = "0.. .00", Panels = ".....4 .", Strengths = ".....4 ." });
+        GamePiece left = play[4, 1].piece;
+        play.Gm.destroyInTime(play[5, 0], 0, 0);
+        play.Game.RunUntil(() => play[5, 0].isFilled, limit: 2);
+
+        Assert.Same(left, play[5, 0].piece);
+    }
+
+    [Fact]
+    public void AMovingPanelShuttlesWithItsPiece()
+    {
+        using var play = LevelPlay.Start(Sketch with { Panels = "i1" });
+        GamePiece passenger = play[0, 0].piece;
+        MakeFirstMove(play);
+        Assert.True(play[1, 0].panel.pnd is MovingPanel && play[1, 0].piece == passenger && !play[0, 0].isFilled);
+
+        play.Swap(4, 5, 4, 6);
+        Assert.Same(passenger, play[0, 0].piece);
+    }
+
+    [Fact]
+    public void AColourChangerRecoloursWithoutCountingItsEnemyAgainOrResettingItsBomb()
+    {
+        using var play = LevelPlay.Start(Sketch with { Panels = "m...m", Pieces = "a...8", TopStrengths = "....7" });
+        int colour = play[0, 0].piece.slotNum;
+        MakeFirstMove(play);
+
+        Assert.NotEqual(colour, play[0, 0].piece.slotNum);
+        Assert.Equal(6, play[4, 0].piece.Tracker!.Counter);
+        play.AssertSound();
+    }
+
+    [Theory]
+    [InlineData("8", "")]
+    [InlineData("c . . . . . .", """charCheck="3_1" """)]
+    public void ABombThatRunsOutOrAClimberAtTheTopLosesTheLevel(string pieces, string goals)
+    {
+        using var play = LevelPlay.Start(Sketch with { Pieces = pieces, Goals = LevelSketch.NoEnd + goals });
+        play.Swap(4, 5, 4, 6);
+
+        Assert.True(onMouseDownFun.EndCLick);
+        play.Game.RunUntil(() => play.Gm.gameState == GameState.GameOver);
+    }
+
+    [Theory]
+    [InlineData("c", """charCheck="3_1" """)]
+    [InlineData("7", "")]
+    public void ACharacterClimbsOneRowAMoveAndLeavesNoFreeSwapArmed(string piece, string goals)
+    {
+        using var play = LevelPlay.Start(Sketch with { Pieces = piece, Colours = "00...11 ..0.1.. . . . . 0", Goals = LevelSketch.NoEnd + goals });
+        GamePiece climber = play[0, 0].piece;
+        MakeFirstMove(play);
+
+        Assert.Equal((1, 1), (climber.master.Y, play.Gm.moves));
+        Assert.False(ExtraPack.Switchfreely || PieceTracker.EnemyMove);
+    }
+
+    [Fact]
+    public void HiddenCandiesLieApartUnderCoveredCells()
+    {
+        using var play = LevelPlay.Start(Sketch with { Panels = "5555 5522", Goals = """findCandy="0_1_2" blockers="sf" """ });
+        List<List<Board>> candies = WinningConditions.HiddenCandiesLevel;
+
+        Assert.Equal([4, 2, 2], candies.Select(candy => candy.Count));
+        Assert.Equal(8, candies.SelectMany(candy => candy).Where(cell => cell is { X: < 4, Y: < 2 }).Distinct().Count());
+        Assert.Equal((0, 0), (play.Level.ShaddedpanelCount, play.Level.FrozenCount));
+    }
+
+    static void MakeFirstMove(LevelPlay play) => play.Swap(2, 5, 2, 6);
+}

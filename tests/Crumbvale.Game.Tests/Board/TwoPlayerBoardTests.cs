@@ -1,0 +1,78 @@
+namespace Crumbvale.Game.Tests;
+
+public sealed class TwoPlayerBoardTests
+{
+    static readonly LevelSketch Match = new()
+    {
+        Width = 9,
+        Height = 9,
+        Panels = string.Join(' ', Enumerable.Repeat("555555555", 9)),
+        Strengths = string.Join(' ', Enumerable.Repeat("999999999", 9)),
+        Pieces = "..4 . ....13 . .",
+        Goals = """blockers="s" """,
+    };
+
+    [Fact]
+    public void TheSameMovesGiveTheSameBoardWhateverThePausesBetweenThem()
+    {
+        Assert.Equal(PlayMatch(pauseSeed: 1), PlayMatch(pauseSeed: 2));
+    }
+
+    [Fact]
+    public void HitsAndPointsGoToTheSideThatMoved()
+    {
+        using LevelPlay play = Join(Match with { Colours = "00...11 ..0.1.. . . . . . . .", Pieces = "" }, seed: 1);
+        GameManager.GotMoveFromOpponent = true;
+        Apply(play, play[2, 7], play[2, 8]);
+
+        Assert.Equal((0, 0, 0), (play.Gm.score, play.Level.PlayerShadedCount, play.Gm.moves));
+        Assert.Equal(play.Gm.opponentMatchCount.Sum(), play.Level.OpponentShadedCount);
+        Assert.True(play.Gm.opponentScore > 0);
+    }
+
+    [Fact]
+    public void ADragOutOfTurnAndAMoveOffTheGridDoNothing()
+    {
+        using LevelPlay play = Join(Match, seed: 1);
+        (Board from, Board to) = play.Gm.PossibleMoves().First();
+        play.Drag(from.X, from.Y, to.X, to.Y);
+
+        Assert.False(play.Gm.draggedFromHere([-1, 0], [0, 0]));
+        Assert.True(play.Gm.IsAtRest);
+    }
+
+    static List<string> PlayMatch(int pauseSeed)
+    {
+        using LevelPlay play = Join(Match, pauseSeed);
+        (Rng moves, Rng pauses) = (new(7), new(pauseSeed));
+        List<string> boards = [];
+        while (boards.Count < 25)
+        {
+            play.Game.Step(pauses.Range(0, 400));
+            (Board from, Board to) = moves.Pick([.. play.Gm.PossibleMoves()]);
+            Apply(play, from, to);
+            boards.Add($"{play.Gm.score}\n{play}");
+        }
+
+        return boards;
+    }
+
+    /// <summary>The level scene of a match, without a room: only the board's own generator is shared.</summary>
+    static LevelPlay Join(LevelSketch sketch, int seed)
+    {
+        var play = new LevelPlay(new HeadlessGame(seed: seed));
+        play.Game.RunUntilScene(SceneNames.Title);
+        MainMenu.IsMultiPlayer = true;
+        Rng.Board.Reseed(42);
+        play.Load(sketch).Game.Step();
+        play.Goals.StartRoutine(play.Goals.hidehintTarget());
+        return play.WaitForInput();
+    }
+
+    static void Apply(LevelPlay play, Board from, Board to)
+    {
+        play.Gm.isOpponentsSide = true;
+        Assert.True(play.Gm.draggedFromHere(from.arrayRef, to.arrayRef));
+        play.WaitForInput();
+    }
+}

@@ -1,0 +1,163 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Crumbvale.Game.Tests;
+
+public sealed class LevelReaderTests : IDisposable
+{
+    const string Plain = """activeObj="5" bid="b" score="" moves="30" timebase="" treasures="" collecttarget="" """;
+    const string OneRow = """<r panels="000" pStrength="111" piecpowerary="000" />""";
+
+    readonly HeadlessGame game = new();
+
+    public LevelReaderTests() => game.RunUntil(() => OrvekLevelParserXML.mee is not null);
+
+    static LevelVO Level => OrvekLevelParserXML.currentLevelVo;
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void EveryPackedLevelCanBeRead()
+    {
+        IEnumerable<int> challenges = Enumerable.Range(1001, LevelsController.TotalChallengeLevels);
+
+        Assert.Equal(LevelsController.TotalLevels, Level.totalAvailbleLevels);
+        Assert.All(Enumerable.Range(1, LevelsController.TotalLevels).Concat(challenges),
+            level => Assert.True(TargetPopup.GetLevelData(level), game.LogLines.LastOrDefault()));
+    }
+
+    [Fact]
+    public void CompoundAttributesAreTakenApart()
+    {
+        Read("""
+            activeObj="2" bid="b" score="1500X2" moves="30" timebase="" treasures="3_1" collecttarget="5__7" enemies="4"
+            movingblockers="x_2" charCheck="2_0_14" cpt="3b_1l" pFall="9c#10_2c#50#013_1d#3" preMatch="0" findCandy="0_2_1"
+            fallingPiecePercentage="25" timerBombVal="x"
+            """);
+
+        Assert.Equal((3, 1500, 3, 1), (Level.activeCandyNums, Level.starsScoreNumber, Level.treasuresCount, Level.treasuresonStage));
+        Assert.Equal([5, 7], Level.collectTargets);
+        Assert.Equal((4, 1, 0, 2), (Level.EnemyCount, Level.EnemiesOnStage, Level.MovingBlockerCount, Level.MovingBlockersOnStage));
+        Assert.Equal((2, 1), (Level.CharCount, Level.MaxCharsOnBoard));
+        Assert.Equal([1, 4], Level.ClimbingRestrictedColumns);
+        Assert.Equal([0, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1], Level.collectPowerupTargets);
+        Assert.Equal((2, 15, 0), (Level.PowerupFallTarget[2], Level.PowerupFallPercentage[2], Level.PowerupFallPercentage[3]));
+        Assert.Equal([0, 1, 3], Level.PowerupRestrictColumns[2]);
+        Assert.Equal((3, 2, 1), (Level.HiddenCandiesCount, Level.FourCandiesCount, Level.TwoCandiesCount));
+        Assert.Equal((false, 0.25f, 0), (Level.eliminatePreStartMatch, Level.fallingPercentage, Level.DefaultTimer));
+
+        Read(Plain);
+        Assert.Equal((0, 0, 0, 1), (Level.CharCount, Level.EnemyCount, Level.HiddenCandiesCount, Level.DefaultTimer));
+        Assert.True(Level.eliminatePreStartMatch);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 3)]
+    public void RowsBecomeListsAndTheirObstaclesAreCounted(bool twoPlayers, int rocks)
+    {
+        const string rows = """
+            <r panels="94c" pStrength="131" piecpowerary="00a" />
+            <r panels="l9g" pStrength="111" piecpowerary="080" tpStrength="2c0" />
+            <r panels="008" pStrength="111" piecpowerary="000" />
+            """;
+        MainMenu.IsMultiPlayer = twoPlayers;
+        Read(Plain, rows);
+        List<int>[] lists = OrvekLevelParserXML.mee!.getMyBoardColumnsData(1)!;
+
+        Assert.Equal([0, 4, 12, 21, 9, 16, 0, 0, 8], lists[BoardList.Panel]);
+        Assert.Equal([0, 0, 0, 2, 12, 0, 2, 12, 0], lists[BoardList.TopStrength]);
+        Assert.Equal((rocks, 1, 0, 1, 1), (Level.rockCount, Level.ShaddedpanelCount, Level.FrozenCount, Level.ChocolateCount, Level.BearCount));
+        Assert.Equal([0, 0, 1, 0, 0, 0], Level.ColorBlockerCount);
+        Assert.True(OrvekLevelParserXML.isanimalRescueGame);
+        Assert.False(Level.isGlassToBreak);
+    }
+
+    [Theory]
+    [InlineData("moves=\"30\"", "moves=\"many\"", "\"moves\" has the bad number \"many\"")]
+    [InlineData("timebase=\"\"", "", "\"timebase\" is missing")]
+    [InlineData("bid=\"b\"", "bid=\"b[1]|*\"", "there is no element \"b[1]|*\"")]
+    [InlineData("pStrength=\"111\"", "pStrength=\"11\"", "Digits Error in b")]
+    [InlineData("panels=\"000\"", "panels=\"0A0\"", "\"panels\" has the unknown code \"A\"")]
+    [InlineData("piecpowerary=\"000\"", "piecpowerary=\"00z\"", "\"piecpowerary\" has the unknown code \"z\"")]
+    public void ALevelThatCannotBeReadIsReportedWithItsCause(string good, string bad, string cause)
+    {
+        Label line = new Node("messageTxt").Add(new Label { Font = Font.Load("Nunito-Black") });
+        line.Node.KeepAcrossScenes();
+
+        Assert.False(Read(Plain.Replace(good, bad), OneRow.Replace(good, bad)));
+        Assert.Equal($"Level 1: {cause}", line.Text);
+        game.Run(4.1f);
+        Assert.Equal("", line.Text);
+    }
+
+    [Theory]
+    [InlineData(2, false, 0)]
+    [InlineData(3, false, 1)]
+    [InlineData(3, true, 0)]
+    public void AfterEnoughFailuresAnExtraPowerFalls(int failures, bool challenge, int falls)
+    {
+        Store(FileWith(Plain, OneRow, """<totallevels count="1" usermotivation="3_1e#10" />"""));
+        Prefs.SetInt("LFC1", failures);
+        LevelsController.IsChallengeMode = challenge;
+        TargetPopup.GetLevelData(1);
+
+        Assert.Equal(falls, Level.PowerupFallTarget[PieceKind.ColourBomb]);
+    }
+
+    [Theory]
+    [InlineData("<choco><lv1")]
+    [InlineData("<html />")]
+    [InlineData("""<choco><totallevels count="lots" /></choco>""")]
+    [InlineData("""<!DOCTYPE choco [<!ENTITY n "1">]><choco><totallevels count="&n;" /></choco>""")]
+    public void ADamagedStoredFileGivesWayToThePackedOne(string text)
+    {
+        int packedLevels = Level.totalAvailbleLevels;
+        Store(text);
+
+        Assert.Equal(packedLevels, Level.totalAvailbleLevels);
+    }
+
+    [Fact]
+    public void OnlyADownloadThatParsesReplacesTheStoredFileAndItsVersion()
+    {
+        string newer = FileWith(Plain, OneRow, """<totallevels count="77" />""");
+        Announce("2", served: newer);
+        Assert.Equal((77, "2"), (LevelsController.TotalLevels, Prefs.GetText("XMLVersionNew")));
+
+        Announce("3", served: "<html>Try again later");
+        Assert.Equal((newer, "2"), (File.ReadAllText(StoreManager.APP_PERSISTENT_PATH), Prefs.GetText("XMLVersionNew")));
+    }
+
+    static string FileWith(string attributes, string rows, string totals = "") => $"<choco>{totals}<lv1 {attributes} /><b>{rows}</b></choco>";
+
+    static bool Read(string attributes, string rows = OneRow)
+    {
+        OrvekLevelParserXML.xmlDoc = OrvekLevelParserXML.MutiPlayerXMLDoc = LevelDocument.Parse(FileWith(attributes, rows));
+        return TargetPopup.GetLevelData(1);
+    }
+
+    static void Store(string text)
+    {
+        File.WriteAllText(StoreManager.APP_PERSISTENT_PATH, text);
+        OrvekLevelParserXML.mee!.loadXmlData();
+    }
+
+    void Announce(string version, string served)
+    {
+        using var host = new TcpListener(IPAddress.Loopback, 0);
+        host.Start();
+        _ = Task.Run(async () =>
+        {
+            using Socket client = await host.AcceptSocketAsync();
+            await client.ReceiveAsync(new byte[4096]);
+            await client.SendAsync(Encoding.UTF8.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {served.Length}\r\n\r\n{served}"));
+        });
+        Addresses.Current = Addresses.Current with { LevelFile = $"http://{host.LocalEndpoint}/levels_crumbvale.xml" };
+        FBMainMenu.IsInternetON = true;
+        gameConfigs.xmlVersion = version;
+        GameConfigs2015.ShouldUpdateXML = true;
+        game.Step(2);
+    }
+}
