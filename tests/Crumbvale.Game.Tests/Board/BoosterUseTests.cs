@@ -90,10 +90,16 @@ public sealed class BoosterUseTests
     {
         using var play = new LevelPlay(new HeadlessGame());
         play.Game.RunUntilScene(SceneNames.Title);
-        PICK
+        for (int booster = 0; booster < StoreManager.BoostersKeys.Length; booster++)
+        {
+            StoreManager.SetBoosters(1, booster);
+            StoreManager.BoosterPick(booster) = 1;
+        }
+
         play.Load(new LevelSketch { Width = side, Height = side, Goals = LevelSketch.NoEnd + """preMatch="0" """ });
 
         Assert.Equal(placed, play.Gm.Cells.Where(cell => cell.pd is PowerPiece).DistinctBy(cell => cell.pd).Count());
+        Assert.Equal(3 - placed, Enumerable.Range(0, 3).Sum(StoreManager.BoostersHeld));
     }
 
     static void Select(string booster, int slot, int stock)
