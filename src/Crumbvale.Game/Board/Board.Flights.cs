@@ -9,10 +9,14 @@ public sealed partial class Board
     const int FullHealth = 100;
     const int FeedSound = 2;
 
-    /// <summary>Flights started since the last match. Each takes a little longer than the one before, so they arrive in turn.</summary>
+    /// <summary>
+    /// Flights started since the last match. Each takes a little longer than the one before, so they arrive in turn.
+    /// </summary>
     public static int setDelaycount;
 
-    /// <summary>Starts the flight to <paramref name="icon"/> if that is the icon of the piece named <paramref name="subName"/>.</summary>
+    /// <summary>
+    /// Starts the flight to <paramref name="icon"/> if that is the icon of the piece named <paramref name="subName"/>.
+    /// </summary>
     public void checkOnDestroy(Node icon, string subName)
     {
         if (icon.Name != subName || piece.thisPiece is not { } shown)
@@ -28,7 +32,7 @@ public sealed partial class Board
 
         if (OrvekLevelParserXML.isanimalRescueGame)
             Feed(copy);
-        else if ((MainMenu.IsMultiPlayer ? icon : CustomerManager.Instance?.CheckAndReduceOrderCountForSlot(piece.slotNum)) is { } order)
+        else if (Serve(icon) is { } order)
             FlyToOrder(copy, order.Position);
         else
             gm.EndTweeen(copy);
@@ -44,6 +48,10 @@ public sealed partial class Board
         foreach (Node icon in GameManager.GotMoveFromOpponent ? QMBUtils.wc.OpponentTargetRef : QMBUtils.wc.TargetRef)
             checkOnDestroy(icon, stem);
     }
+
+    /// <summary>Gives the piece to the first customer who wants it, and answers that order's icon.</summary>
+    Node? Serve(Node goalIcon) =>
+        MainMenu.IsMultiPlayer ? goalIcon : CustomerManager.Instance?.CheckAndReduceOrderCountForSlot(piece.slotNum);
 
     static void FlyToOrder(Node copy, Vec3 target)
     {

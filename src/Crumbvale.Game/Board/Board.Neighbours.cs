@@ -39,7 +39,8 @@ public sealed partial class Board
     };
 
     /// <summary>The cell so many steps away, but at least one; null beyond the edge.</summary>
-    public Board? getBoardFromDirection(BoardDirection bd, int distance) => Towards(bd).ElementAtOrDefault(Math.Max(distance, 1) - 1);
+    public Board? getBoardFromDirection(BoardDirection bd, int distance) =>
+        Towards(bd).ElementAtOrDefault(Math.Max(distance, 1) - 1);
 
     public List<Board> getAllBoardInDirection(BoardDirection bd) => [.. Towards(bd)];
 
@@ -64,7 +65,9 @@ public sealed partial class Board
         return line;
     }
 
-    /// <summary>The corners at which the playing area ends: "0" top left, "1" top right, "2" bottom left, "3" bottom right.</summary>
+    /// <summary>
+    /// The corners at which the playing area ends: "0" top left, "1" top right, "2" bottom left, "3" bottom right.
+    /// </summary>
     public string GetBorder() =>
         Corner("0", top, left, topLeft) + Corner("1", top, right, topRight)
         + Corner("2", bottom, left, bottomLeft) + Corner("3", bottom, right, bottomRight);

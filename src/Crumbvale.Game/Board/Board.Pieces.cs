@@ -101,7 +101,9 @@ public sealed partial class Board
             shown.Position = RestingPlaceOf(shown);
     }
 
-    /// <summary>Moves the piece's object onto the cell; with <paramref name="needScale"/> it passes in front of the others.</summary>
+    /// <summary>
+    /// Moves the piece's object onto the cell; with <paramref name="needScale"/> it passes in front of the others.
+    /// </summary>
     public void applyTweening(float dropSpeed, bool needScale)
     {
         if (ClaimPieceObject() is not { } shown)

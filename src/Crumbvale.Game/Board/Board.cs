@@ -1,6 +1,8 @@
 namespace Crumbvale.Game;
 
-/// <summary>One cell of the grid: its piece, its panel layers, its neighbours and the flags that drive the board's loops.</summary>
+/// <summary>
+/// One cell of the grid: its piece, its panel layers, its neighbours and the flags that drive the board's loops.
+/// </summary>
 public sealed partial class Board
 {
     /// <summary>A reshuffle is running; the loops and the player's input wait for it.</summary>
@@ -89,7 +91,8 @@ public sealed partial class Board
 
     public bool replacementNeeded() => !isFilled && !isBeingDelayed && !isFalling && panel.allowsGravity();
 
-    public bool canBeMatched() => pd is { isSpecial: false } && !piece.justCreated && !piece.markedForDestroy && panel.isMatchable();
+    public bool canBeMatched() =>
+        pd is { isSpecial: false } && !piece.justCreated && !piece.markedForDestroy && panel.isMatchable();
 
     public bool panelHit()
     {

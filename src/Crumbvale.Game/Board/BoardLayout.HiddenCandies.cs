@@ -39,11 +39,13 @@ public sealed partial class BoardLayout
         TargetPopup.IsOpponentCreatedGame = false;
     }
 
-    /// <summary>Reads candies written as "0_0#1_0$4_4". The text comes from the other player, so a bad group is left out.</summary>
+    /// <summary>
+    /// Reads candies written as "0_0#1_0$4_4". The text comes from the other player, so a bad group is left out.
+    /// </summary>
     public static List<List<Board>> ParseToList(string toBeParsed)
     {
         static Board? ParseCell(string text) =>
-            text.Split('_') is [var x, var y] ? gm.CellAt(LevelSyntax.TryInteger(x) ?? -1, LevelSyntax.TryInteger(y) ?? -1) : null;
+            text.Split('_').Select(LevelSyntax.TryInteger).ToArray() is [{ } x, { } y] ? gm.CellAt(x, y) : null;
 
         return
         [

@@ -8,7 +8,9 @@ public sealed partial class BoardLayout : Component
     const float FrameShadowDepth = 27;
     const float FrameScale = 1.1f;
 
-    /// <summary>Colours that the scene gives are shifted by a random amount below this, so that each play looks different.</summary>
+    /// <summary>
+    /// Colours that the scene gives are shifted by a random amount below this, so that each play looks different.
+    /// </summary>
     const int ColourShifts = 9;
 
     public Template BorderPanal = null!;
@@ -64,8 +66,9 @@ public sealed partial class BoardLayout : Component
         foreach ((int i, Board cell) in gm.CellsFromTop.Index())
         {
             PanelDefinition baseKind = gm.panelTypes[PanelCode.BaseKind(panelArray[i])];
+            int topStrength = topPanelStrengthArray.ElementAtOrDefault(i);
             cell.panel = PanelCode.TopKind(panelArray[i]) is { } top
-                ? new BoardPanel(baseKind, pStrength[i] - 1, gm.panelTypes[top], topPanelStrengthArray.ElementAtOrDefault(i) - 1, cell)
+                ? new BoardPanel(baseKind, pStrength[i] - 1, gm.panelTypes[top], topStrength - 1, cell)
                 : new BoardPanel(baseKind, pStrength[i] - 1, cell);
         }
 
@@ -118,10 +121,10 @@ public sealed partial class BoardLayout : Component
     /// <summary>The mask sits on the column's highest real cell, so that pieces do not show in the holes above it.</summary>
     static Node CreateMask(int column)
     {
-        int highest = gm.Cells.LastOrDefault(cell => cell.X == column && cell.panel.pnd is not EmptyPanel)?.Y ?? gm.boardHeight - 1;
+        Board? highest = gm.Cells.LastOrDefault(cell => cell.X == column && cell.panel.pnd is not EmptyPanel);
         Node mask = gm.panelTypes[PanelKind.Hole].skin[0].Spawn(gm.Node);
         mask.Name = $"Mask{column}";
-        mask.LocalPosition = gm.LocalPositionOf(column, highest + 1) with { Z = MaskDepth };
+        mask.LocalPosition = gm.LocalPositionOf(column, highest?.Y + 1 ?? gm.boardHeight) with { Z = MaskDepth };
         return mask;
     }
 
@@ -131,7 +134,8 @@ public sealed partial class BoardLayout : Component
         for (int i = 0; i < panelArray.Length; i++)
         {
             int kind = Rng.Board.Range(0, made.Length);
-            bool allowed = kind != PanelKind.Floor && Rng.Board.Range(0, 2) == 0 && made[kind] < randomPanelLimit.ElementAtOrDefault(kind);
+            bool allowed = kind != PanelKind.Floor && Rng.Board.Range(0, 2) == 0
+                && made[kind] < randomPanelLimit.ElementAtOrDefault(kind);
             panelArray[i] = allowed ? kind : PanelKind.Floor;
             made[panelArray[i]]++;
             pStrength[i] = gm.panelTypes[panelArray[i]].defaultStrength;

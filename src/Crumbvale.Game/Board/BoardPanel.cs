@@ -1,6 +1,8 @@
 namespace Crumbvale.Game;
 
-/// <summary>The panel layers of a cell: a base kind and perhaps a top kind over it, each with the hits it can still take.</summary>
+/// <summary>
+/// The panel layers of a cell: a base kind and perhaps a top kind over it, each with the hits it can still take.
+/// </summary>
 public sealed partial class BoardPanel
 {
     /// <summary>A floor of this durability starts the level empty.</summary>

@@ -12,11 +12,14 @@ public sealed partial class GameManager
 
     public void destroyInTime(GamePiece gp, float delay, int mScore) => destroyInTime(gp.master, delay, mScore);
 
-    /// <summary>Destroys the cell's piece and holds the cell for the delay: before the blow if told to wait, else after it.</summary>
+    /// <summary>
+    /// Destroys the cell's piece and holds the cell for the delay: before the blow if told to wait, else after it.
+    /// </summary>
     public void destroyInTime(Board _board, float delay, int mScore, bool waitToDestroy = false) =>
         StartRoutine(destroyInTimeRoutine(_board, delay, mScore, waitToDestroy));
 
-    public void destroyInTimeMarked(int[] arrayRef, float delay, int mScore) => destroyInTimeMarked(iBoard(arrayRef), delay, mScore);
+    public void destroyInTimeMarked(int[] arrayRef, float delay, int mScore) =>
+        destroyInTimeMarked(iBoard(arrayRef), delay, mScore);
 
     public void destroyInTimeMarked(int x, int y, float delay, int mScore) => destroyInTimeMarked(board[x, y], delay, mScore);
 
@@ -55,7 +58,9 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Lets a colour bomb that the end-of-level bonus has fired stand a little longer, then removes it for good.</summary>
+    /// <summary>
+    /// Lets a colour bomb that the end-of-level bonus has fired stand a little longer, then removes it for good.
+    /// </summary>
     public void DestroyItJex(GamePiece pcc) => After(ColourBombLingerTime, () =>
     {
         if (pcc.thisPiece is not null)

@@ -46,7 +46,9 @@ public sealed partial class GameManager
 
     bool IsBeingPlayed => gameState == GameState.GameActive && !QMBUtils.wc.isGameOver;
 
-    /// <summary>Every swap that would make a match or fire a combination, as the cell dragged from and the cell dragged to.</summary>
+    /// <summary>
+    /// Every swap that would make a match or fire a combination, as the cell dragged from and the cell dragged to.
+    /// </summary>
     public IEnumerable<(Board From, Board To)> PossibleMoves() =>
         Cells.Where(IsMovable).SelectMany(cell => MovesFrom(cell, cell.piece.slotNum), (from, to) => (from, to));
 

@@ -69,8 +69,11 @@ public sealed partial class GameManager
 
     int CountNextPieceSlot()
     {
-        if (QMBUtils.wc is { isGetTypesGame: true } goals
-            && Enumerable.Range(0, NumOfActiveType).Where(slot => goals.numToGet[slot] > matchCount[slot]).ToArray() is [_, ..] wanted)
+        WinningConditions goals = QMBUtils.wc;
+        int[] wanted = goals.isGetTypesGame
+            ? [.. Enumerable.Range(0, NumOfActiveType).Where(slot => goals.numToGet[slot] > matchCount[slot])]
+            : [];
+        if (wanted.Length > 0)
         {
             int colour = Rng.Board.Pick(wanted);
             if (CanSpawnTheSlotNum(colour) && Rng.Board.Range(0, 100) < FavourChance)
@@ -114,7 +117,8 @@ public sealed partial class GameManager
     {
         if (IsTeleportLevel && target.panel.pnd is PortalB)
         {
-            if (telePortBoardAList.ElementAtOrDefault(telePortBoardBList.IndexOf(target)) is { isFilled: true, isFalling: false } entrance)
+            Board? entrance = telePortBoardAList.ElementAtOrDefault(telePortBoardBList.IndexOf(target));
+            if (entrance is { isFilled: true, isFalling: false })
                 Transfer(entrance, target);
 
             return;
@@ -136,7 +140,9 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Fills the cell under an obstacle from beside that obstacle, or else one farther down from beside its own neighbour.</summary>
+    /// <summary>
+    /// Fills the cell under an obstacle from beside that obstacle, or else one farther down from beside its own neighbour.
+    /// </summary>
     void PullPast(Board obstacle, Board target)
     {
         if (SideSourceOf(obstacle) is { } beside)
@@ -165,7 +171,8 @@ public sealed partial class GameManager
             Transfer(obstacle, target);
     }
 
-    Board? SideSourceOf(Board cell) => Giver(cell.boardEnumToReference(fall.FirstSide)) ?? Giver(cell.boardEnumToReference(fall.SecondSide));
+    Board? SideSourceOf(Board cell) =>
+        Giver(cell.boardEnumToReference(fall.FirstSide)) ?? Giver(cell.boardEnumToReference(fall.SecondSide));
 
     static Board? Giver(Board? cell) => cell is not null && !cell.causesLandslideEffect() && cell.allowGravity() ? cell : null;
 

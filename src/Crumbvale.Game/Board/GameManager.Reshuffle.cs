@@ -57,7 +57,8 @@ public sealed partial class GameManager
     }
 
     static bool IsShuffled(Board cell) =>
-        cell.pd is NormalPiece && cell.piece.thisPiece is { } shown && !TagsThatStay.Contains(shown.Tag) && cell.panel.isFillable();
+        cell.pd is NormalPiece && cell.piece.thisPiece is { } shown && !TagsThatStay.Contains(shown.Tag)
+            && cell.panel.isFillable();
 
     void Reshuffle(Board[] cells)
     {
@@ -112,7 +113,9 @@ public sealed partial class GameManager
     bool IsInReadyMatch(Board cell) =>
         !cell.isFalling && pieceTypes[PieceKind.Normal].checkPattern(cell.X, cell.Y, PieceKind.Normal, true);
 
-    /// <summary>No colours help. A colour bomb makes a move wherever two pieces can be swapped; failing that the level is lost.</summary>
+    /// <summary>
+    /// No colours help. A colour bomb makes a move wherever two pieces can be swapped; failing that the level is lost.
+    /// </summary>
     void BreakDeadlock(Board[] cells)
     {
         static bool IsFree(Board cell) => cell.pd is NormalPiece && IsMovable(cell);

@@ -3,6 +3,9 @@ namespace Crumbvale.Game;
 // A move: the exchange of two neighbouring pieces, and what comes of it.
 public sealed partial class GameManager
 {
+    /// <summary>A position check skips one side; between them these two see every line whole, on squares and hexagons.</summary>
+    static readonly Check[] WaysThatLeaveNoLineOut = [Check.TopLeft, Check.UP];
+
     /// <summary>A swap, or its way back, is being shown.</summary>
     public bool IsSwapping => swapsUnderWay > 0;
 
@@ -31,9 +34,12 @@ public sealed partial class GameManager
         return true;
     }
 
-    static bool CanSwap(Board cell) => cell.panel.isSwitchable() && cell.isFilled && !cell.isFalling && cell.piece.Tracker is { Enabled: true };
+    static bool CanSwap(Board cell) =>
+        cell.panel.isSwitchable() && cell.isFilled && !cell.isFalling && cell.piece.Tracker is { Enabled: true };
 
-    /// <summary>Asks both kinds whether the pair is a power combination; the first that says so also starts it if told to.</summary>
+    /// <summary>
+    /// Asks both kinds whether the pair is a power combination; the first that says so also starts it if told to.
+    /// </summary>
     static bool Combines(Board first, Board second, bool execute) =>
         first.pd is { } firstKind && second.pd is { } secondKind
         && (firstKind.powerMatched(first.X, first.Y, second.X, second.Y, execute, firstKind, secondKind)
@@ -98,8 +104,8 @@ public sealed partial class GameManager
     }
 
     /// <summary>Whether the piece that was swapped into the cell makes a match there, looking every way.</summary>
-    bool CompletesLine(Board cell) => cell.canBeMatched()
-        && Enum.GetValues<Check>().Reverse().Any(way => checkThisPosition(cell.X, cell.Y, cell.piece.slotNum, way, MainMenu.IsMultiPlayer));
+    bool CompletesLine(Board cell) => cell.canBeMatched() && Array.Exists(WaysThatLeaveNoLineOut,
+        way => checkThisPosition(cell.X, cell.Y, cell.piece.slotNum, way, checkPowerup: MainMenu.IsMultiPlayer));
 
     void KeepFreeSwap(Board first, Board second)
     {

@@ -44,7 +44,8 @@ public sealed partial class GameManager
     void SetPiecesCustom()
     {
         int[] table = MemoryGui.Instance?.board.RandomPieceFall == 1 ? pieceColorsTwo : pieceColorsOne;
-        PreDefinedPieces = [.. Enumerable.Range(1, LongestSide).Select(stride => table.Where((_, i) => i % stride == 0).ToArray())];
+        PreDefinedPieces =
+            [.. Enumerable.Range(1, LongestSide).Select(stride => table.Where((_, i) => i % stride == 0).ToArray())];
     }
 
     int NextSharedColour(int column)

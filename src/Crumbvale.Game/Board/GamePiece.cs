@@ -186,7 +186,9 @@ public sealed class GamePiece(PieceDefinition? newPd, Board newMaster, int type,
             gm.matchPowerupCount[goal]++;
     }
 
-    /// <summary>Takes the piece off the count of its kind on the board. A kind does this itself for a piece that it destroys.</summary>
+    /// <summary>
+    /// Takes the piece off the count of its kind on the board. A kind does this itself for a piece that it destroys.
+    /// </summary>
     void LeaveBoard()
     {
         if (isBeingDestroyed)

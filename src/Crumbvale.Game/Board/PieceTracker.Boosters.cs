@@ -17,8 +17,8 @@ public sealed partial class PieceTracker
         if (!cell.isFilled || Board.IsShuffling || gm.gameState != GameState.GameActive)
             return;
 
-        bool Selected(string booster, bool unlocked, int slot, int count = 1) =>
-            Extrapack_btns.selectedPowerIs == booster && unlocked && BoosterStock.Has(slot, count);
+        bool Selected(string booster, bool unlocked, int slot) => Extrapack_btns.selectedPowerIs == booster && unlocked
+            && BoosterStock.Has(slot, 1 + (slot == BoosterStock.ClearNearby ? gm.NearbyBlastsPending : 0));
 
         if (Selected(StoreManager.LOLYPOP, BoosterStrip.LolyPopEnabled, BoosterStock.PickOne))
             PickOne(cell);
@@ -28,7 +28,7 @@ public sealed partial class PieceTracker
             ClearRowAndColumn(cell);
         else if (Selected(StoreManager.FREESWITCH, BoosterStrip.FreeSwitchEnabled, BoosterStock.FreeSwap))
             ArmFreeSwap();
-        else if (Selected(StoreManager.CHOCOGRID, BoosterStrip.ChacoGridEnabled, BoosterStock.ClearNearby, gm.NearbyBlastsPending + 1))
+        else if (Selected(StoreManager.CHOCOGRID, BoosterStrip.ChacoGridEnabled, BoosterStock.ClearNearby))
             ClearNearby(cell);
     }
 

@@ -1,6 +1,8 @@
 namespace Crumbvale.Game;
 
-/// <summary>The input of one piece object: a drag into a neighbour asks for a swap, and a press applies the selected booster.</summary>
+/// <summary>
+/// The input of one piece object: a drag into a neighbour asks for a swap, and a press applies the selected booster.
+/// </summary>
 public sealed partial class PieceTracker : Component
 {
     public const int LongestCountdown = 50;
@@ -69,7 +71,10 @@ public sealed partial class PieceTracker : Component
 
     protected override void OnPointerEnter()
     {
-        if (!isBeingDragged || dragOrigin == arrayRef || Board.IsShuffling || GameManager.gamePaused || !QMBUtils.wc.CanMakeMove())
+        if (!isBeingDragged || dragOrigin == arrayRef)
+            return;
+
+        if (Board.IsShuffling || GameManager.gamePaused || !QMBUtils.wc.CanMakeMove())
             return;
 
         isBeingDragged = false;

@@ -76,7 +76,8 @@ public static partial class QMBRelay
     static bool CheckLockIncrease() =>
         MoveWasMade && !Level.FoundGrowingLockMatch && Spread(growingLockOldReference, growingLockCreated);
 
-    static bool Spread(Board? newest, Func<Board, bool> spreadFrom) => (newest is not null && spreadFrom(newest)) || gm.Cells.Any(spreadFrom);
+    static bool Spread(Board? newest, Func<Board, bool> spreadFrom) =>
+        (newest is not null && spreadFrom(newest)) || gm.Cells.Any(spreadFrom);
 
     static bool chocolateCreated(Board cell) => cell.panel.pnd is ChocolatePanel or ChocoGeneratePanel
         && Overgrow(cell, PanelKind.Chocolate, Level.ChocolateCount > 0, InGameSounds.ChocolateGrow, ref chocolateOldReference);
@@ -104,7 +105,7 @@ public static partial class QMBRelay
         if (!acts)
             return;
 
-        foreach (Board cell in gm.Cells.Where(cell => cell.isFilled && (cell.panel.pnd is ColorChangerPanel || cell.pd is RainbowPiece)))
+        foreach (Board cell in gm.Cells.Where(ChangesColour))
         {
             cell.piece.Recolour(ColourOtherThan(cell.piece.slotNum));
             cell.piece.thisPiece?.RotateFrom(z: -215, time: ColourTurnTime);
@@ -112,6 +113,8 @@ public static partial class QMBRelay
             gm.StartRoutine(gm.MakeBoardActive(ColourTurnTime, cell));
         }
     }
+
+    static bool ChangesColour(Board cell) => cell is { isFilled: true, panel.pnd: ColorChangerPanel } or { pd: RainbowPiece };
 
     static int ColourOtherThan(int current)
     {

@@ -1,6 +1,8 @@
 namespace Crumbvale.Game;
 
-/// <summary>Passes the board's events on to the kinds of every cell, and runs the end-of-move rules once it has settled.</summary>
+/// <summary>
+/// Passes the board's events on to the kinds of every cell, and runs the end-of-move rules once it has settled.
+/// </summary>
 public static partial class QMBRelay
 {
     const int SmallestPraisedCombo = 5;
@@ -154,7 +156,8 @@ public static partial class QMBRelay
     /// <summary>With no piece in the bottom row the request stays open until the board next settles.</summary>
     static void PlaceNewCharacter()
     {
-        if (!wc.callNewCharpiece || gm.Cells.Where(cell => cell.Y == 0 && cell.isFilled).ToArray() is not ([_, ..] and var places))
+        Board[] places = [.. gm.Cells.Where(cell => cell.Y == 0 && cell.isFilled)];
+        if (!wc.callNewCharpiece || places.Length == 0)
             return;
 
         Board place = Rng.Board.Pick(places);

@@ -24,7 +24,8 @@ public static class QMBUtils
     public static bool isPooling => gm.usingPoolManager;
 
     /// <summary>An object from the named pool, or a new one when the board does not pool.</summary>
-    public static Node Spawn(string poolName, Template template) => isPooling ? Pool.Named(poolName).Spawn(template) : template.Spawn();
+    public static Node Spawn(string poolName, Template template) =>
+        isPooling ? Pool.Named(poolName).Spawn(template) : template.Spawn();
 
     public static void Despawn(string poolName, Node obj)
     {
@@ -65,5 +66,6 @@ public static class QMBUtils
     public static Vec3 autoScalePadded(Node obj) => autoScaleRatio(obj, gm.boxPadding);
 
     /// <summary>Makes a panel object fill its cell, whatever the board's geometry.</summary>
-    public static void FitToCell(Node obj) => autoScaleRatio(obj, gm.boardType == BoardType.Hexagon ? HexagonOverlap : SquareOverlap);
+    public static void FitToCell(Node obj) =>
+        autoScaleRatio(obj, gm.boardType == BoardType.Hexagon ? HexagonOverlap : SquareOverlap);
 }

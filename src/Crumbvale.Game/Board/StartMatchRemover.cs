@@ -20,7 +20,9 @@ sealed class StartMatchRemover(GameManager gm, Func<Board, bool> isPlaced)
             next = findPrematches(gm.Cells[next]) ? 0 : next + 1;
     }
 
-    /// <summary>Re-rolls one piece of the line that starts at the cell, the farthest that is free. False when none starts here.</summary>
+    /// <summary>
+    /// Re-rolls one piece of the line that starts at the cell, the farthest that is free. False when none starts here.
+    /// </summary>
     bool findPrematches(Board start)
     {
         if (!start.isFilled || !(start.canBeMatched() || isPlaced(start)))

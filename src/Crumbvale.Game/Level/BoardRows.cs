@@ -72,7 +72,8 @@ sealed class BoardRows(XElement board, LevelVO level)
         for (int colour = 0; colour < level.ColorBlockerCount.Length; colour++)
             level.ColorBlockerCount[colour] = panels.Count(code => code == PanelCode.FirstColourBlocker + colour);
 
-        level.isGlassToBreak |= panels.Any(code => code is PanelKind.Shaded or PanelCode.ShadeUnderLock or PanelCode.ShadeUnderRock);
+        level.isGlassToBreak |=
+            panels.Any(code => code is PanelKind.Shaded or PanelCode.ShadeUnderLock or PanelCode.ShadeUnderRock);
     }
 
     /// <summary>A single player clears whole panels; in a two-player match every hit on one counts.</summary>

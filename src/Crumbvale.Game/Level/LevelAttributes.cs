@@ -14,7 +14,8 @@ sealed class LevelAttributes(XElement element, LevelVO level)
         ReadTreasures();
         (level.EnemyCount, level.EnemiesOnStage) = CountAndOnBoard("enemies");
         (level.MovingBlockerCount, level.MovingBlockersOnStage) = CountAndOnBoard("movingblockers");
-        level.mergeCount = element.Attribute("meregethings") is null ? 0 : element.OptionalInteger("meregethings") ?? level.mergeCount;
+        level.mergeCount =
+            element.Attribute("meregethings") is null ? 0 : element.OptionalInteger("meregethings") ?? level.mergeCount;
         ReadClimbers();
         string timer = element.Optional("timerBombVal");
         level.DefaultTimer = timer == "" ? 1 : TryInteger(timer) ?? 0;
@@ -28,7 +29,9 @@ sealed class LevelAttributes(XElement element, LevelVO level)
         ReadHiddenCandies();
     }
 
-    /// <summary>Applies an item such as "2c#50#013": two of kind 2, every half of the moves, never in columns 0, 1 or 3.</summary>
+    /// <summary>
+    /// Applies an item such as "2c#50#013": two of kind 2, every half of the moves, never in columns 0, 1 or 3.
+    /// </summary>
     public void AddFall(string item, string attribute)
     {
         string[] parts = item.Split('#');

@@ -1,6 +1,8 @@
 namespace Crumbvale.Game;
 
-/// <summary>The level reader. It lives for the whole run, keeps the level files loaded and up to date, and reads levels from them.</summary>
+/// <summary>
+/// The level reader. It lives for the whole run, keeps the level files loaded and up to date, and reads levels from them.
+/// </summary>
 public sealed partial class OrvekLevelParserXML : Component
 {
     const string PackedLevels = "levels/chocodata.xml";
@@ -27,7 +29,9 @@ public sealed partial class OrvekLevelParserXML : Component
 
     public static OrvekLevelParserXML? mee { get => field.OrNull(); private set; }
 
-    /// <summary>Refills the level record and answers the board lists (see <see cref="BoardList"/>); null if it cannot be read.</summary>
+    /// <summary>
+    /// Refills the level record and answers the board lists (see <see cref="BoardList"/>); null if it cannot be read.
+    /// </summary>
     public List<int>[]? getMyBoardColumnsData(int levelNumber, bool gotOpponentsBoard = false)
     {
         isanimalRescueGame = false;
@@ -100,7 +104,8 @@ public sealed partial class OrvekLevelParserXML : Component
         var attributes = new LevelAttributes(document.Element(currentLevelVo.levelName), currentLevelVo);
         attributes.Read();
 
-        bool helpsAfterFailures = LevelVO.USER_MOTIVATION_CODE != "" && !LevelsController.IsChallengeMode && !MainMenu.IsMultiPlayer;
+        bool helpsAfterFailures = LevelVO.USER_MOTIVATION_CODE != "" && !LevelsController.IsChallengeMode
+            && !MainMenu.IsMultiPlayer;
         if (helpsAfterFailures && Prefs.GetInt($"LFC{ind}") >= LevelVO.USER_MOTI_LEVELFCOUNT)
             attributes.AddFall(LevelVO.USER_MOTI_pFall, "usermotivation");
     }

@@ -127,7 +127,7 @@ public sealed class EndOfMoveTests
     [InlineData("7", "")]
     public void ACharacterClimbsOneRowAMoveAndLeavesNoFreeSwapArmed(string piece, string goals)
     {
-        using var play = LevelPlay.Start(Sketch with { Pieces = piece, Colours = "00...11 ..0.1.. . . . . 0", Goals = LevelSketch.NoEnd + goals });
+        using var play = LevelPlay.Start(Sketch with { Pieces = piece, Goals = LevelSketch.NoEnd + goals });
         GamePiece climber = play[0, 0].piece;
         MakeFirstMove(play);
 

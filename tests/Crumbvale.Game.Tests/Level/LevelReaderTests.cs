@@ -36,9 +36,11 @@ public sealed class LevelReaderTests : IDisposable
             fallingPiecePercentage="25" timerBombVal="x"
             """);
 
-        Assert.Equal((3, 1500, 3, 1), (Level.activeCandyNums, Level.starsScoreNumber, Level.treasuresCount, Level.treasuresonStage));
+        Assert.Equal((3, 1500, 3, 1),
+            (Level.activeCandyNums, Level.starsScoreNumber, Level.treasuresCount, Level.treasuresonStage));
         Assert.Equal([5, 7], Level.collectTargets);
-        Assert.Equal((4, 1, 0, 2), (Level.EnemyCount, Level.EnemiesOnStage, Level.MovingBlockerCount, Level.MovingBlockersOnStage));
+        Assert.Equal((4, 1, 0, 2),
+            (Level.EnemyCount, Level.EnemiesOnStage, Level.MovingBlockerCount, Level.MovingBlockersOnStage));
         Assert.Equal((2, 1), (Level.CharCount, Level.MaxCharsOnBoard));
         Assert.Equal([1, 4], Level.ClimbingRestrictedColumns);
         Assert.Equal([0, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1], Level.collectPowerupTargets);
@@ -68,7 +70,8 @@ public sealed class LevelReaderTests : IDisposable
 
         Assert.Equal([0, 4, 12, 21, 9, 16, 0, 0, 8], lists[BoardList.Panel]);
         Assert.Equal([0, 0, 0, 2, 12, 0, 2, 12, 0], lists[BoardList.TopStrength]);
-        Assert.Equal((rocks, 1, 0, 1, 1), (Level.rockCount, Level.ShaddedpanelCount, Level.FrozenCount, Level.ChocolateCount, Level.BearCount));
+        Assert.Equal((rocks, 1, 0, 1, 1),
+            (Level.rockCount, Level.ShaddedpanelCount, Level.FrozenCount, Level.ChocolateCount, Level.BearCount));
         Assert.Equal([0, 0, 1, 0, 0, 0], Level.ColorBlockerCount);
         Assert.True(OrvekLevelParserXML.isanimalRescueGame);
         Assert.False(Level.isGlassToBreak);
@@ -130,7 +133,8 @@ public sealed class LevelReaderTests : IDisposable
         Assert.Equal((newer, "2"), (File.ReadAllText(StoreManager.APP_PERSISTENT_PATH), Prefs.GetText("XMLVersionNew")));
     }
 
-    static string FileWith(string attributes, string rows, string totals = "") => $"<choco>{totals}<lv1 {attributes} /><b>{rows}</b></choco>";
+    static string FileWith(string attributes, string rows, string totals = "") =>
+        $"<choco>{totals}<lv1 {attributes} /><b>{rows}</b></choco>";
 
     static bool Read(string attributes, string rows = OneRow)
     {

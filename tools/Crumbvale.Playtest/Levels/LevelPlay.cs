@@ -16,7 +16,8 @@ public sealed class LevelPlay(HeadlessGame game) : IDisposable
     public Board this[int x, int y] => Gm.board[x, y];
 
     /// <summary>A new game on a packed level, ready for the first move. Disposing ends the game.</summary>
-    public static LevelPlay Start(int level, long seed = 1) => new LevelPlay(new HeadlessGame(seed: seed)).Load(level).WaitForInput();
+    public static LevelPlay Start(int level, long seed = 1) =>
+        new LevelPlay(new HeadlessGame(seed: seed)).Load(level).WaitForInput();
 
     /// <inheritdoc cref="Start(int, long)"/>
     public static LevelPlay Start(LevelSketch sketch, long seed = 1, Action<GameManager>? tune = null) =>

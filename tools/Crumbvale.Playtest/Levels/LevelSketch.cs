@@ -37,7 +37,8 @@ public sealed record LevelSketch
     {
         XElement file = XElement.Parse(Content.ReadText("levels/chocodata.xml"));
         XElement level = XElement.Parse($"""
-            <lv{Number} activeObj="{ColoursInPlay}" bid="sketch" score="10000" moves="{Moves}" timebase="" treasures="" collecttarget="" />
+            <lv{Number} activeObj="{ColoursInPlay}" bid="sketch" score="10000" moves="{Moves}"
+                timebase="" treasures="" collecttarget="" />
             """);
         foreach (XAttribute goal in XElement.Parse($"<goals {Goals} />").Attributes())
             level.SetAttributeValue(goal.Name, goal.Value);

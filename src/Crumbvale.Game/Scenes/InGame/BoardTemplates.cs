@@ -5,7 +5,9 @@ public static class BoardTemplates
 {
     public const float CellSize = 2.5f;
 
-    /// <summary>The layout fits a candy to a nominal size as its template scales it; a small template so makes a big candy.</summary>
+    /// <summary>
+    /// The layout fits a candy to a nominal size as its template scales it; a small template so makes a big candy.
+    /// </summary>
     const float CandyScale = 1.06f / CellSize;
 
     public static Template LightTile => Simple("Tile", "board/tile#light");
@@ -27,7 +29,8 @@ public static class BoardTemplates
     {
         get
         {
-            Dictionary<string, Sprite> pictures = CornerCodes().ToDictionary(code => code, code => (Sprite)$"board/frame#curved{code}");
+            Dictionary<string, Sprite> pictures =
+                CornerCodes().ToDictionary(code => code, code => (Sprite)$"board/frame#curved{code}");
             return new("BorderPanal", frame => frame.Add(new BorderController
             {
                 border = frame.Add<Picture>(),
@@ -45,8 +48,8 @@ public static class BoardTemplates
         rim.Child("Shadow", (0, 0, 0.6f)).Add(new Picture { Sprite = "board/rim#shadow" });
     });
 
-    static IEnumerable<string> CornerCodes() =>
-        Enumerable.Range(0, 16).Select(curved => string.Concat(Enumerable.Range(0, 4).Where(corner => (curved >> corner & 1) == 1)));
+    static IEnumerable<string> CornerCodes() => Enumerable.Range(0, 16)
+        .Select(curved => string.Concat(Enumerable.Range(0, 4).Where(corner => (curved >> corner & 1) == 1)));
 
     static Template Simple(string name, string sprite) => new(name, node => node.Add(new Picture { Sprite = sprite }));
 
