@@ -65,7 +65,7 @@ public sealed partial class GameManager
     {
         foreach (Node solo in SinglePlayerObjs)
         {
-            if (MainMenu.IsMultiPlayer && solo.GetInChildren<BoosterStrip>() is { } strip)
+            if (MainMenu.IsMultiPlayer && solo.FindInChildren<BoosterStrip>(includeInactive: true) is { } strip)
                 BoosterStrip.obj = strip;
 
             solo.SetActive(!MainMenu.IsMultiPlayer);

@@ -11,6 +11,9 @@ public static class QMBUtils
     // Panels overlap a little, so that no seams show between them.
     const float SquareOverlap = 1.01f;
     const float HexagonOverlap = 1.156f;
+
+    /// <summary>Just short of a whole cell, so that a drag through a corner touches no piece at the sides.</summary>
+    const float PressReach = 0.98f;
     const float SmallestSide = 1e-7f;
 
     // Set by the board controller when it is created; the next level's overwrites them.
@@ -54,7 +57,7 @@ public static class QMBUtils
         obj.LocalScale = Vec3.One * scale;
 
         // A press in the padding around a piece is still meant for that piece.
-        float reach = gm.boardType == BoardType.Square ? side / Math.Min(ratio, 1) : side;
+        float reach = gm.boardType == BoardType.Square ? side * Math.Max(1, PressReach / ratio) : side;
         obj.Find<Collider>()?.Size = new Vec2(reach, reach);
         return new Vec3(scale, scale, 1);
     }

@@ -106,7 +106,7 @@ public sealed class EndOfMoveTests
         MakeFirstMove(play);
 
         Assert.NotEqual(colour, play[0, 0].piece.slotNum);
-        Assert.Equal(6, play[4, 0].piece.Tracker!.Counter);
+        Assert.True(play[4, 0].piece.Tracker!.Counter == 6, play.ToString());
         play.AssertSound();
     }
 

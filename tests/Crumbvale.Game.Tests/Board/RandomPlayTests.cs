@@ -79,6 +79,9 @@ public sealed class RandomPlayTests
         for (int move = 0; move < moves && !play.IsOver; move++)
         {
             play.AssertSound();
+
+            // A character that has just climbed wobbles over its neighbours, and would take the press.
+            play.Game.Run(play.Gm.Cells.Any(cell => cell.pd is Jex_charpiece) ? 1 : 0);
             int before = play.Gm.moves;
             play.PlayAnyMove(chooser);
             Assert.True(play.Gm.moves > before, $"A move that the search found was not accepted.\n{play}");
