@@ -101,12 +101,12 @@ public sealed class EndOfMoveTests
     [Fact]
     public void AColourChangerRecoloursWithoutCountingItsEnemyAgainOrResettingItsBomb()
     {
-        using var play = LevelPlay.Start(Sketch with { Panels = "m...m", Pieces = "a...8", TopStrengths = "....7" });
+        using var play = LevelPlay.Start(Sketch with { Panels = "m.....m", Pieces = "a.....8", TopStrengths = "......7" });
         int colour = play[0, 0].piece.slotNum;
         MakeFirstMove(play);
 
         Assert.NotEqual(colour, play[0, 0].piece.slotNum);
-        Assert.True(play[4, 0].piece.Tracker!.Counter == 6, play.ToString());
+        Assert.Equal(6, play[6, 0].piece.Tracker!.Counter);
         play.AssertSound();
     }
 

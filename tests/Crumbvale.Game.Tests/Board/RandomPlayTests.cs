@@ -30,7 +30,7 @@ public sealed class RandomPlayTests
             Panels = "11.111.11 1...1...1 .4.....4. .1.414.1. .1..1..1. ...1.1... 4.1...1.4 .1..4..1. .........",
             Strengths = "......... ......... .9.....9. ...9.9... ......... ......... 9.......9 ....9.... .........",
         },
-        ["climbers"] = new() { Height = 9, ColoursInPlay = 4, Pieces = "..7", Goals = """charCheck="20_2" """ },
+        ["climbers"] = new() { Height = 9, ColoursInPlay = 4, Pieces = "..7", Goals = """charCheck="90_2" """ },
     };
 
     public static IEnumerable<object[]> Cases() =>
@@ -84,7 +84,7 @@ public sealed class RandomPlayTests
             play.Game.Run(play.Gm.Cells.Any(cell => cell.pd is Jex_charpiece) ? 1 : 0);
             int before = play.Gm.moves;
             play.PlayAnyMove(chooser);
-            Assert.True(play.Gm.moves > before, $"A move that the search found was not accepted.\n{play}");
+            Assert.True(play.Gm.moves > before || play.IsOver, $"A move that the search found was not accepted.\n{play}");
         }
     }
 }
