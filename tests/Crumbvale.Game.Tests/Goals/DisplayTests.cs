@@ -31,9 +31,10 @@ public sealed class DisplayTests
             ComboPopUp.IsColorBombUsed |= bomb;
             play.Goals.StartRoutine(praise.displayCombo(combo));
             play.Goals.StartRoutine(praise.displayCombo(8));
+            play.Game.Run(1);
             Assert.Contains(praise.skinIndex, skins);
             Assert.Contains(praise.AppreciateText[praise.skinIndex], play.Game.VisibleTexts());
-            play.Game.Run(2.1f);
+            play.Game.Run(1.1f);
         }
 
         Assert.False(play.Game.IsDrawn(praise.Node));

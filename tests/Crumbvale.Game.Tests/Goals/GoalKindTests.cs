@@ -74,9 +74,12 @@ public sealed class GoalKindTests
         while (!play.IsOver)
         {
             Board[] marks = [.. play.Gm.Cells.Where(cell => cell.panel.UpperKind != play.Gm.panelTypes[0] || cell.pd is not NormalPiece)];
-            float Distance(Board cell) => marks.Select(mark => Vec3.Distance(mark.position, cell.position)).DefaultIfEmpty().Min();
-            (Board from, Board to) = play.Gm.PossibleMoves().MinBy(move => Distance(move.Item2) + chooser.Range(0f, 6f));
+            (Board from, Board to) = play.Gm.PossibleMoves()
+                .MinBy(move => marks.Select(mark => Remoteness(move, mark)).DefaultIfEmpty().Min() + chooser.Range(0f, 3f));
             play.Swap(from.X, from.Y, to.X, to.Y);
         }
+
+        static float Remoteness((Board From, Board To) move, Board mark) =>
+            Vec3.Distance(mark.position, move.To.position) + (mark.piece.slotNum == move.From.piece.slotNum ? 0 : 5);
     }
 }

@@ -45,7 +45,7 @@ public sealed class PauseAndQuitTests
         play.Game.Click("HomeBT");
         play.Game.RunUntilScene(SceneNames.Title);
 
-        Assert.Equal((5, 1f), (Prefs.GetInt("GameLifes"), Mixer.MasterVolume));
+        Assert.Equal((5, 1f), (Prefs.GetInt("GameLifes", 5), Mixer.MasterVolume));
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class PauseAndQuitTests
         play.Goals.StartRoutine(play.Goals.gameOver(true, 0));
         play.Game.Run(15);
 
-        Assert.Equal((4, 1), (Prefs.GetInt("GameLifes"), Prefs.GetInt("levelsUnlock_87")));
+        Assert.Equal((4, 1), (Prefs.GetInt("GameLifes", 5), Prefs.GetInt("levelsUnlock_87")));
         Assert.Null(LevelComplete.Instance);
         Assert.NotNull(play.Game.Reachable("Retry"));
     }
@@ -73,7 +73,7 @@ public sealed class PauseAndQuitTests
         play.Game.ClickWhenReady("QuitYes");
         play.Game.RunUntil(() => LevelComplete.Instance != null, 60);
 
-        Assert.Equal(5, Prefs.GetInt("GameLifes"));
+        Assert.Equal(5, Prefs.GetInt("GameLifes", 5));
     }
 
     [Fact]

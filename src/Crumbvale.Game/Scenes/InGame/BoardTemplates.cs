@@ -56,6 +56,11 @@ public static class BoardTemplates
     static Template Candy(string sprite) => new("HiddenCandy", candy =>
     {
         candy.LocalScale = Vec3.One * CandyScale;
-        candy.Add(new Picture { Sprite = sprite });
+
+        // A found candy is shown off by its two children, and then lies in the delivery box at about this size.
+        var size = new Vec2(3, 3);
+        candy.Show(sprite, size);
+        candy.Picture(sprite, (0, 0, -0.1f), size, "Bobbing").Node.Hidden();
+        candy.Child("Glow", (0, 0, 0.1f)).Bloom("ui/rays", Color.White, from: 6, to: 9, life: 1.1f).Hidden();
     });
 }

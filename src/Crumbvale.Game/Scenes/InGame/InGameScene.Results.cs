@@ -113,7 +113,10 @@ public static partial class InGameScene
 
         Node panel = page.Popup = parent.Child("Panel");
         panel.Plate((380, 490), (0, 30));
-        page.LevelNo = panel.Title("level").txtRef!;
+
+        // Without a key of its own, as a later look-up would wipe out the number that the page appends.
+        page.LevelNo = panel.Title("").txtRef!;
+        page.LevelNo.Text = LanguageSetup.langObj.getTxtFromXml("level");
         page.CloseButton = panel.CloseButton(close).Node;
         return panel;
     }
