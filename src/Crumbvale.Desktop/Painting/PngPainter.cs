@@ -6,6 +6,8 @@ namespace Crumbvale.Desktop;
 /// <summary>Paints frames into PNG files, with no window.</summary>
 public sealed class PngPainter : Painter<SKImage>
 {
+    const float SeamNudge = 0.013f;
+
     SKCanvas _canvas = null!;
 
     protected override TimeSpan SharpeningBudget => TimeSpan.MaxValue;
@@ -40,7 +42,10 @@ public sealed class PngPainter : Painter<SKImage>
     {
         using var filter = tint == Color.White ? null : SKColorFilter.CreateBlendMode(tint.ToSkia(), SKBlendMode.Modulate);
         using var paint = new SKPaint { ColorFilter = filter };
-        _canvas.SetMatrix(new SKMatrix(toWindow.M11, toWindow.M21, toWindow.M31, toWindow.M12, toWindow.M22, toWindow.M32, 0, 0, 1));
+
+        // An edge through the very middle of a pixel can be lost by the quads on both sides of it, which shows as a seam.
+        var (x, y) = (toWindow.M31 + SeamNudge, toWindow.M32 + SeamNudge);
+        _canvas.SetMatrix(new SKMatrix(toWindow.M11, toWindow.M21, x, toWindow.M12, toWindow.M22, y, 0, 0, 1));
         _canvas.DrawImage(texture, ToSkia(source), ToSkia(source), new SKSamplingOptions(SKFilterMode.Linear), paint);
     }
 

@@ -7,4 +7,15 @@ public sealed partial class LController : Component
     public static bool isEnabled;
 
     public static int totallevels;
+    public static bool isnextClicked;
+    public static bool lcpause;
+    public static bool ChallengeMode;
+
+    public static LController? obj { get => field.OrNull(); private set; }
+
+    public void ShowPieces() { }
+
+    public void HidePieces() { }
+
+    protected override void OnCreate() => obj = this;
 }

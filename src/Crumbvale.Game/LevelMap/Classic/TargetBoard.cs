@@ -6,6 +6,11 @@ public sealed partial class TargetBoard : Component
     /// <summary>The first-time tutorial is showing, so hints stay still.</summary>
     public static bool IsHelpShowing;
 
+    public static List<int>[] PregameValues = [];
+
+    public Node BlackImage = null!;
+    public Node FreeLiveDownLoad = null!;
+    public Node FreeLiveClaim = null!;
     public Node Hints_on = null!;
     public Node Hints_off = null!;
     public Node Notific_on = null!;
@@ -35,6 +40,36 @@ public sealed partial class TargetBoard : Component
     public void ShowBlackImage() { }
 
     public void ShowStorepage() => LController.isEnabled = false;
+
+    public void HideBlackImage() { }
+
+    public void HideStorepage() { }
+
+    public void ShowLifespage() { }
+
+    public void HideFbPopup() { }
+
+    public void HideFreeDownloadGames() { }
+
+    public void HideFreeLivesPage() { }
+
+    public void HideTarget() { }
+
+    public void SoundOn() { }
+
+    public void SoundOff() { }
+
+    public void MusicOn() { }
+
+    public void MusicOff() { }
+
+    public void Notific_Off() { }
+
+    public void HintsOff() { }
+
+    public void setSounds() { }
+
+    public void SetHintAndNotification() { }
 
     protected override void OnCreate() => obj = this;
 }

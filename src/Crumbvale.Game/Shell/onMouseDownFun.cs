@@ -1,6 +1,0 @@
-namespace Crumbvale.Game;
-
-public sealed class onMouseDownFun : Component
-{
-    public static bool EndCLick;
-}
