@@ -15,7 +15,9 @@ public static partial class InGameScene
     {
         Node band = hud.Child("TopBand", (0, TopBandY));
         goals.PauseBtnPanel = band.Child("PausePanelButton", (-202, 0));
-        goals.PauseBtnPanel.RoundButton("Ingame_Exit", "icons/pause", default, null, size: 66).Dispatched();
+        Button pause = goals.PauseBtnPanel.RoundButton("Ingame_Exit", "icons/pause", default, null, size: 66);
+        onMouseDownFun dispatcher = pause.Node.Add<onMouseDownFun>();
+        pause.Pressed += () => dispatcher.OnPauseClick("PauseBtn");
 
         visuals.TokenBg = band.Picture("hud/customer-token", (-135, 0)).Node;
         visuals.CustomerCountText = visuals.TokenBg.Label("", (0, -15), TextStyle.Number.Sized(21), width: 40);

@@ -158,9 +158,5 @@ public sealed partial class onMouseDownFun
         QuitBoard.Instance?.HideQuitBoard();
         GameManager.gamePaused = false;
         PlainLoad.StartCovered(SceneNames.Title);
-
-        // The pause panel fades all sound out, and would go on doing so until the scene is gone.
-        PausePanel.Instance?.Node.StopTweens();
-        Mixer.MasterVolume = 1;
     }
 }

@@ -66,7 +66,7 @@ public sealed partial class onMouseDownFun : Component
 
     static Action Steps(params Action[] steps) => (Action)Delegate.Combine(steps)!;
 
-    // The pause button is pressed through its collider alone.
+    // The pause button is pressed through its collider or OnPauseClick.
     void OnPointerDown()
     {
         if (Node.Name != PauseButton)
