@@ -14,4 +14,6 @@ public sealed class BoosterStrip : Component
     public void animateBooster(int count) { }
 
     public void StopAnimating() { }
+
+    public void HidePurchaseConform() { }
 }

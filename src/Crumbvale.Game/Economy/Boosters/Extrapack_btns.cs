@@ -6,4 +6,6 @@ public sealed class Extrapack_btns : Component
     public static string powerOnpanel = "None";
 
     public static void clearSelections() { }
+
+    public static void ClearPurchases() { }
 }
