@@ -8,4 +8,6 @@ public sealed class Extrapack_btns : Component
     public static void clearSelections() { }
 
     public static void ClearPurchases() { }
+
+    public static void ConformPurchasesBooster() { }
 }

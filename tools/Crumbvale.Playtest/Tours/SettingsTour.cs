@@ -1,0 +1,37 @@
+namespace Crumbvale.Playtest;
+
+/// <summary>The settings screens of the level map.</summary>
+public sealed class SettingsTour : ITour
+{
+    public void Run(TourGuide guide)
+    {
+        var game = guide.Start();
+        game.VisitMap();
+        void Visit(string button, string name)
+        {
+            game.ClickAndSettle(button);
+            guide.Shot(game, $"settings-{name}");
+        }
+
+        game.ClickAndSettle("Settings");
+        Visit("Music", "drawer");
+        Visit("Languages", "language-list");
+        Visit("russian", "drawer-russian");
+        Visit("MoreOptions", "more");
+        Visit("ChooseLanguage", "language-chooser");
+        game.ClickAndSettle("english");
+        Visit("About", "about");
+        game.ClickAndSettle("Close");
+        game.ClickAndSettle("Close");
+        Visit("Friends", "friends");
+        Visit("AboutFriends", "friends-about");
+        game.ClickAndSettle("CloseAbout");
+        game.ClickAndSettle("Close");
+
+        ComingSoonPopup.Instance!.Open();
+        game.Run(2);
+        guide.Shot(game, "settings-coming-soon");
+        PlainLoad.StartCovered(SceneNames.Title);
+        guide.Shot(game, "settings-plain-load");
+    }
+}
