@@ -63,7 +63,7 @@ public sealed class GoalPieceTests
         Assert.Equal((6, 1, false), (character.master.Y, play.Gm.moves, play.IsOver));
 
         play.WaitForInput().PlayAnyMove(new Rng(1));
-        Assert.True(play.IsOver && onMouseDownFun.EndCLick);
+        Assert.Equal(LevelOutcome.Lost, play.Goals.Outcome);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class GoalPieceTests
         Assert.False(play.IsOver);
 
         play.Game.Run(1.1f);
-        Assert.True(play.IsOver && onMouseDownFun.EndCLick);
+        Assert.Equal(LevelOutcome.Lost, play.Goals.Outcome);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class PowerTests
     [InlineData("23", "wide cross", Combination.BombAndLine, InGameSounds.HorizontalVerticalPower)]
     [InlineData("33", "two blocks", Combination.BombAndBomb, InGameSounds.BombSoundFX)]
     [InlineData("44", "everything", Combination.TwoColourBombs, InGameSounds.BombSoundFX)]
-    [InlineData("54", "everything", null, InGameSounds.BombSoundFX)]
+    [InlineData("53", "everything", null, InGameSounds.BombSoundFX)]
     [InlineData(".5", "everything", null, InGameSounds.BombSoundFX)]
     public void ACombinationClearsItsShapeAroundTheTargetCell(string pair, string shape, Combination? counted, InGameSounds sound)
     {

@@ -15,8 +15,8 @@ public sealed class KindsTour : ITour
 
     static readonly (string Name, string Pair, float[] Moments)[] Combinations =
     [
-        ("line-line", "12", [0.3f, 0.2f]),
-        ("bomb-line", "31", [0.3f, 0.2f]),
+        ("line-line", "12", [0.33f, 0.2f]),
+        ("bomb-line", "31", [0.33f, 0.2f]),
         ("bomb-bomb", "33", [0.35f, 1.4f]),
         ("colour", "4.", [0.6f, 0.7f, 0.8f]),
         ("colour-line", "42", [2.1f, 1.45f]),

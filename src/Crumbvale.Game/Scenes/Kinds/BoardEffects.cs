@@ -37,16 +37,15 @@ public static class BoardEffects
 
     /// <summary>A sweet bursting into juice.</summary>
     static Template Pop(Color[] colours) => Sprays.Effect("Pop", pop => pop
-        .Debris("effects/droplet", colours, 8, 0.7f, force: 0.85f, life: 0.7f)
-        .Bloom("effects/puff", colours[0], 2.3f, 0.4f, 0.2f)
-        .Bloom("effects/ring", colours[1], 1.4f, 3.8f, 0.28f)
-        .Twinkles(3, reach: 1.6f)
-        .Flash("effects/burst", (3.4f, 3.4f), 0.18f));
+        .Debris("effects/droplet", [colours[0], .. colours], 7, 0.95f, life: 0.7f)
+        .Bloom("effects/splat", colours[0], 1.9f, 3.3f, 0.24f)
+        .Twinkles(2, reach: 1.8f)
+        .Flash("effects/burst", (2.8f, 2.8f), 0.16f));
 
     /// <summary>An obstacle breaking into bits, in a little dust.</summary>
     static Template Smash(string name, Sprite bit, Color[] colours) => Sprays.Effect(name, smash => smash
-        .Debris(bit, colours, 12, 1.15f, life: 0.9f)
-        .Puffs([Color.White with { A = 0.7f }], 5, reach: 1.1f, life: 0.4f)
+        .Debris(bit, colours, 12, 1.35f, force: 1.2f, life: 0.9f)
+        .Puffs([Color.White with { A = 0.45f }], 4, reach: 1.3f, life: 0.3f)
         .Twinkles(3, reach: 1.8f));
 
     static Template Celebration(string name, Sprite prize, Color[] colours) => Sprays.Effect(name, effect => effect
@@ -58,6 +57,6 @@ public static class BoardEffects
     static void Key(Node key)
     {
         key.Layer("Glow", "effects/glow", size: 2.2f).Color = Gold[1];
-        key.Layer("Key", "effects/key", size: 1.5f);
+        key.Layer("Body", "effects/key", size: 1.5f);
     }
 }

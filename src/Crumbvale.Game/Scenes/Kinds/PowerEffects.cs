@@ -20,11 +20,10 @@ public static class PowerEffects
 
     /// <summary>Every spray takes the colour of the piece that went off.</summary>
     public static readonly Template Bomb = Sprays.Effect("Bomb", blast => blast
-        .Puffs([], 14, reach: 3.4f, life: 0.9f)
-        .Bloom("effects/glow", Color.White, 8, 11, 0.4f)
+        .Twinkles(14, reach: 5, size: 2.4f, life: 0.9f)
+        .Puffs([], 12, reach: 3.6f, life: 0.4f)
         .Bloom("effects/ring", Color.White, 2, 11, 0.32f)
-        .Debris("effects/droplet", [], 20, 0.9f, force: 1.7f, life: 0.85f)
-        .Twinkles(12, reach: 4.5f, size: 2)
+        .Debris("effects/star", [], 16, 1.4f, force: 2, life: 0.85f)
         .Flash("effects/burst", (12, 12), 0.3f)
         .Flash("effects/ring", (9, 9), 0.4f));
 
@@ -52,9 +51,7 @@ public static class PowerEffects
         });
         head.Layer("Glow", "effects/ring", size: 3).Node.Add(new ColorLerp { TargetColors = Sweets.Rainbow });
         head.Layer("Rays", "effects/burst", size: 3.2f).Node.Add(new rotateitt { RotateVal = 3, IsRandom = true });
-        Picture star = head.Layer("Star", "effects/star", size: 1.2f);
-        star.Color = Color.Hex(0xffe23d);
-        star.Node.Add<RotateRound>();
+        head.Layer("Star", "ui/star", size: 1.3f).Node.Add<RotateRound>();
     });
 
     static void AddRow(Node sweep, float slope)

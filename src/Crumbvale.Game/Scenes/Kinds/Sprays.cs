@@ -29,10 +29,10 @@ public static class Sprays
             });
 
         /// <summary>Glints that shoot out, hang in the air and shrink away.</summary>
-        public Node Twinkles(int count, float reach, Color[]? colours = null, float size = 1.2f) =>
+        public Node Twinkles(int count, float reach, Color[]? colours = null, float size = 1.2f, float life = 0.65f) =>
             node.Spray(new Particles
             {
-                Sprites = ["effects/twinkle"], Colors = colours ?? [], Burst = count, Life = (0.35f, 0.65f),
+                Sprites = ["effects/twinkle"], Colors = colours ?? [], Burst = count, Life = (life / 2, life),
                 Size = (size * 0.5f, size), Speed = (reach * 3, reach * 6), Drag = 6, Spin = (-120, 120), EndScale = 0.2f,
             });
 
