@@ -115,6 +115,6 @@ public static class PieceKinds
         {
             Font = Font.Load("Nunito-Black"), FontSize = 42, UnitsPerPixel = 0.01f, MaxWidth = 0.46f,
         });
-        body.Layer("Spark", "effects/twinkle", size: 0.5f, at: (0.4f, 0.375f, Overlay)).Node.Add<LightsEffect>();
+        body.Layer("Spark", "effects/twinkle", size: 0.38f, at: (0.4f, 0.375f, Overlay)).Node.Add<LightsEffect>();
     }
 }
