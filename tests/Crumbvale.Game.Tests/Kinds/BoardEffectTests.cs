@@ -7,7 +7,8 @@ public sealed class BoardEffectTests
     [InlineData(false)]
     public void EveryEffectShowsAndEndsItself(bool pooled)
     {
-        using var play = LevelPlay.Start(new LevelSketch { Colours = KindPlay.TwoMoves }, tune: gm => gm.usingPoolManager = pooled);
+        using var play = LevelPlay.Start(new LevelSketch { Colours = KindPlay.TwoMoves },
+            tune: gm => gm.usingPoolManager = pooled);
         foreach (animType effect in Enum.GetValues<animType>().Except([animType.GROWINGLOCKHIT, animType.FINDKEY]))
         {
             play.Gm.animScript.doAnim(effect, 0, 0, 1);

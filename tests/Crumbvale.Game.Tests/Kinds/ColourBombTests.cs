@@ -76,7 +76,8 @@ public sealed class ColourBombTests
     [InlineData(PieceKind.Bomb, 2)]
     public void ABoosterOnAPowerRemovesItUnfiredAndFiresTheRestOfItsColour(int kind, int powerGoal)
     {
-        using var play = LevelPlay.Start(new LevelSketch { Colours = "0.1..0 11. . ...0 . ......0 .", Pieces = $"...{kind} . . ." });
+        using var play = LevelPlay.Start(
+            new LevelSketch { Colours = "0.1..0 11. . ...0 . ......0 .", Pieces = $"...{kind} . . ." });
         Board tapped = play[3, 3];
         GamePiece[] others = [play[0, 6].piece, play[5, 6].piece, play[6, 1].piece];
         Action boost = kind == PieceKind.Bomb

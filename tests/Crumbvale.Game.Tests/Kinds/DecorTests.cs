@@ -81,7 +81,8 @@ public sealed class DecorTests : IDisposable
         Picture fast = Shown(new LightsEffect());
         Picture slow = Shown(new LightEffect());
         Node wide = Shown(new RopeJarAnimScript()).Node;
-        Node narrow = Shown(new RopeJarAnimScript { ismoveto = true, moveaxis = "y", movefrom = -5, moveto = 20, movetime = 1 }).Node;
+        var swing = new RopeJarAnimScript { ismoveto = true, moveaxis = "y", movefrom = -5, moveto = 20, movetime = 1 };
+        Node narrow = Shown(swing).Node;
         Node bird = Shown(new BirdParticalAnim { Y_Pos = 4, Time = 2 }).Node;
         host.Run(10);
 
@@ -99,7 +100,8 @@ public sealed class DecorTests : IDisposable
     public void Colours_cycle_and_drift()
     {
         Picture cycling = Shown(new ColorLerp { TargetColors = [Red, Blue] });
-        Picture sky = Make(node => node.Add(new BgColorChanger { MatToChange = node.Add<Picture>(), Colors = [Blue] })).Get<Picture>();
+        Picture sky = Make(node => node.Add(new BgColorChanger { MatToChange = node.Add<Picture>(), Colors = [Blue] }))
+            .Get<Picture>();
         Assert.Equal(Red, cycling.Color);
         host.RunUntil(() => cycling.Color.B > 0.95f, 0.55f);
         host.RunUntil(() => cycling.Color.R > 0.95f, 0.6f);
@@ -134,8 +136,8 @@ public sealed class DecorTests : IDisposable
     [Fact]
     public void A_floor_shows_one_look_and_a_rescued_animation_rests_for_two_seconds()
     {
-        var floor = Make(node => node.Add(new FloorBreak { isBreak = true, BreckFloor = node.Child("B"), FullFloor = node.Child("F") }))
-            .Get<FloorBreak>();
+        var floor = new FloorBreak { isBreak = true, BreckFloor = new Node("Broken"), FullFloor = new Node("Whole") };
+        Shown(floor);
         Node rescued = Shown(new RescueObject()).Node;
         Animator animator = rescued.Add<Animator>();
         rescued.Get<RescueObject>().RescueEnd();

@@ -50,7 +50,8 @@ public sealed class GoalPieceTests
         Assert.Equal(1, SavedArrays.GetIntArray("objCollectedCount")[(int)Statistic.TimerBomb]);
 
         play.Game.RunUntil(() => play.Count<TimerBombPiece>() == 1, limit: 3);
-        Assert.Contains("50", play.Gm.Node.GetAllInChildren<PieceTracker>().Select(piece => piece.Node.FindInChildren<Label>()?.Text));
+        Node bomb = play.Gm.Cells.Single(cell => cell.pd is TimerBombPiece).piece.thisPiece!;
+        Assert.Equal("50", bomb.GetInChildren<Label>().Text);
     }
 
     [Fact]

@@ -112,6 +112,7 @@ public sealed class PanelKindTests
 
     static LevelPlay Start(string panels, string strengths, string goals = "") => LevelPlay.Start(new LevelSketch
     {
-        Colours = KindPlay.TwoMoves, Panels = panels, Strengths = strengths, Goals = LevelSketch.NoEnd + $"""blockers="{goals}" """,
+        Colours = KindPlay.TwoMoves, Panels = panels, Strengths = strengths,
+        Goals = LevelSketch.NoEnd + $"""blockers="{goals}" """,
     });
 }

@@ -29,7 +29,8 @@ public sealed class PowerTests
         var removed = play.Removed(() => play.Drag(2, 3, 3, 3), after: 2 * play.Gm.gemSwitchSpeed + 0.1f);
 
         Assert.Equal(play.CellsWhere(Shapes[shape]), removed);
-        Assert.Equal(counted is { } one ? [one] : [], Enum.GetValues<Combination>().Where(c => play.Gm.matchPowerupCount[(int)c] == 1));
+        Assert.Equal(counted is { } one ? [one] : [],
+            Enum.GetValues<Combination>().Where(c => play.Gm.matchPowerupCount[(int)c] == 1));
         Assert.True(play.Heard(sound));
         play.WaitForInput().AssertSound();
         Assert.Equal(1, play.Gm.moves);
@@ -61,7 +62,8 @@ public sealed class PowerTests
     [Fact]
     public void OnHexagonsARowClearerSweepsBothDiagonalsAndSetsColourBombsOff()
     {
-        using var play = LevelPlay.Start(new LevelSketch { Pieces = "...1 . ......4 ." }, tune: gm => gm.boardType = BoardType.Hexagon);
+        using var play = LevelPlay.Start(new LevelSketch { Pieces = "...1 . ......4 ." },
+            tune: gm => gm.boardType = BoardType.Hexagon);
         Board origin = play[3, 3];
 
         var removed = play.Removed(origin.destroyBox, after: 0);

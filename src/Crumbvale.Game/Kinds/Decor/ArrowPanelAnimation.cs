@@ -6,7 +6,7 @@ public sealed class ArrowPanelAnimation : Component
     /// <summary>Whole pictures a second.</summary>
     public float AnimationSpeed = 1;
 
-    /// <summary>Scrolls vertically, reversed by <see cref="backward"/>; else horizontally, reversed by <see cref="ToLeft"/>.</summary>
+    /// <summary>Scrolls vertically. <see cref="backward"/> reverses that, and <see cref="ToLeft"/> a horizontal scroll.</summary>
     public bool front;
     public bool backward;
     public bool ToLeft;

@@ -1,6 +1,6 @@
 namespace Crumbvale.Game;
 
-/// <summary>The base of the kinds that have a match rule. The board clears a match's runs; the kind deals with its root.</summary>
+/// <summary>The base of the kinds with a match rule. The board clears a match's runs; the kind deals with its root.</summary>
 public abstract class MatchPiece : PieceDefinition
 {
     protected const int ShortestLine = 3;

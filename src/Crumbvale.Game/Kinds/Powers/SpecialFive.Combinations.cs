@@ -112,7 +112,7 @@ public sealed partial class SpecialFive
             Launch(target);
     }
 
-    /// <summary>Converts a piece and lists it for firing. Climbers and enemies keep their kind, or they would not count.</summary>
+    /// <summary>Converts a piece and lists it for firing. Climbers and enemies keep their kind, so that they count.</summary>
     void Load(GamePiece piece, PieceDefinition power, List<GamePiece> loaded, float swelling = 1)
     {
         piece.thisPiece?.LocalScale *= swelling;

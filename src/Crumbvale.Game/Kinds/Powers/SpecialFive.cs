@@ -40,7 +40,7 @@ public sealed partial class SpecialFive : PowerPiece
         return false;
     }
 
-    /// <summary>Destroys every piece of a colour and, <paramref name="delay"/> later, the piece that the blast came from.</summary>
+    /// <summary>Destroys every piece of a colour and, <paramref name="delay"/> later, the piece that fired.</summary>
     public IEnumerator<Wait> specialFiveColored(Board thisBd, int slotNum, float delay, bool visuals)
     {
         BoardShouldNotStable = true;

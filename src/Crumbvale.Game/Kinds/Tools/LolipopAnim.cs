@@ -9,7 +9,7 @@ public sealed class LolipopAnim : Component
     const float ResetDelay = 1.3f;
     static LolipopAnim? _instance;
 
-    /// <summary>A tap is asking a panel whether the tool could damage it, so the panel must answer without taking damage.</summary>
+    /// <summary>A tap is asking a panel whether the tool could damage it, so it must answer without taking damage.</summary>
     public static bool LolyPopInActive;
 
     public Node Handle1 = null!;

@@ -7,7 +7,7 @@ public static class BoardEffects
     static readonly Color[] Gold = [Color.Hex(0xffd12b), Color.Hex(0xfff3a6)];
     static readonly Color[] Cream = [Color.Hex(0xfffaf0), Color.Hex(0xffe2b8)];
 
-    /// <summary>Adds the dispatcher to the board's node, or to any node of a scene whose help cards borrow its templates.</summary>
+    /// <summary>Adds the dispatcher to the board's node, or to any node where help cards borrow its templates.</summary>
     public static CustomAnimations AddTo(Node host) => host.Add(new CustomAnimations
     {
         PieceDestroyEffect = Pop(Cream),

@@ -104,10 +104,12 @@ public static class PieceKinds
     }
 
     static void Sway(Node body) =>
-        body.Add<Animator>().Clip("Sway", 2.4f, loops: true).Turn(body, (0, 0), (1.4f, 0), (1.6f, 7), (1.9f, -7), (2.2f, 4), (2.4f, 0));
+        body.Add<Animator>().Clip("Sway", 2.4f, loops: true)
+            .Turn(body, (0, 0), (1.4f, 0), (1.6f, 7), (1.9f, -7), (2.2f, 4), (2.4f, 0));
 
     static void Halo(Node body) =>
-        body.Layer("Halo", "effects/glow", size: 1.6f, at: (0, 0, -Overlay)).Node.Add(new ColorLerp { TargetColors = Sweets.Rainbow });
+        body.Layer("Halo", "effects/glow", size: 1.6f, at: (0, 0, -Overlay)).Node
+            .Add(new ColorLerp { TargetColors = Sweets.Rainbow });
 
     static void Fuse(Node body)
     {
