@@ -89,7 +89,7 @@ public sealed class TwoPlayersTests : IDisposable
     [Fact]
     public void AFriendShowsOnTheMapAndTheLevelPopupAndIsNamedWhenBeaten()
     {
-        (HeadlessGame game, Member ann, _) = AnnWithAFriend((_, bob) => bob.Write(("levelsUnlock_87", "3"), ("level1", "40")));
+        (HeadlessGame game, Member ann, _) = AnnWithAFriend((_, bob) => bob.Write(("levelsUnlock_87", "3"), ("level1", "10")));
         game.CloseOffers();
         PlayFabInit.Instance.GetFacebookFriends();
         game.Run(1);
@@ -98,16 +98,28 @@ public sealed class TwoPlayersTests : IDisposable
 
         game.OpenLevelPopup(1);
         LevelTile row = Assert.Single(Scene.FindAll<LevelTile>());
-        Assert.Equal(("Bob", "40"), (row.NameText.Text, row.ScoreText.Text));
+        Assert.Equal(("Bob", "10"), (row.NameText.Text, row.ScoreText.Text));
 
-        LevelPlay play = new LevelPlay(game).Load(1).WaitForInput();
-        for (var chooser = new Rng(1); play.Gm.score <= 40;)
-            play.PlayAnyMove(chooser);
-        play.Goals.gameOver(false, 0);
-        game.RunUntil(() => Scene.FindAll<LevelTile>().Count == 2, limit: 120);
+        new LevelPlay(game).Load(LevelEndings.EasyWin).WaitForInput().Win();
+        game.RunUntil(() => Scene.FindAll<LevelTile>().Count == 2);
         Press(game, "Share", "Agree");
         Assert.StartsWith("I beat Bob's high score on Level 1 in", LatestPost());
         Assert.Equal("2", Finish(() => ann.Read(ann)).Value!["levelsUnlock_87"]);
+    }
+
+    [Fact]
+    public void APopupThatAsksForScoresDuringTheLevelsWalkStillGetsThem()
+    {
+        (HeadlessGame game, _, _) = AnnWithAFriend((_, bob) => bob.Write(("levelsUnlock_87", "3"), ("level1", "10")));
+        game.CloseOffers();
+        game.OpenLevelPopup(1);
+        PlayFabInit.Instance.GetFacebookFriends();
+        game.RunUntil(() => PlayFabInit.Instance.isGettingFriendsData);
+        TargetPopup.Instance!.ShowingFriendsProfiles();
+        game.Run(1);
+
+        Assert.Equal("10", Assert.Single(Scene.FindAll<LevelTile>()).ScoreText.Text);
+        Assert.Equal(3, PlayFabInit.Instance.PlayerFBFriends![0].LevelsFinished);
     }
 
     [Fact]

@@ -8,9 +8,7 @@ public static class SocialSteps
         /// <summary>From a fresh start to the level map, with nothing in front of it.</summary>
         public void GoToMap()
         {
-            game.RunUntilScene(SceneNames.Title);
-            Scene.Load(SceneNames.Map);
-            game.RunUntilScene(SceneNames.Map);
+            game.VisitMap();
             game.CloseOffers();
         }
 
@@ -20,11 +18,7 @@ public static class SocialSteps
                 game.Back();
         }
 
-        public void OpenFriendsPage()
-        {
-            game.ClickWhenReady("Friends");
-            game.Run(1.5f);
-        }
+        public void OpenFriendsPage() => game.ClickAndSettle("Friends");
 
         /// <summary>Presses the Connect button in view and sends the sign-in form.</summary>
         public void SubmitSignIn(string name, bool isNew, string password = LoopbackServer.Password)
@@ -51,17 +45,13 @@ public static class SocialSteps
             game.Run(3);
         }
 
-        /// <summary>Presses a button and lets what it opens settle.</summary>
+        /// <summary>Presses a button and waits out any toast that follows.</summary>
         public void Visit(string button)
         {
-            game.ClickWhenReady(button);
-            game.Run(3);
+            game.ClickAndSettle(button);
+            game.Run(1);
         }
 
-        public void OpenLevelPopup(int level)
-        {
-            game.Click(LevelsController.Instance!.Levels[level - 1].Node);
-            game.Run(3);
-        }
+        public void OpenLevelPopup(int level) => game.Visit($"Level{level:00}");
     }
 }

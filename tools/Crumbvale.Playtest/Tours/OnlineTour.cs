@@ -12,6 +12,9 @@ sealed class OnlineTour : ITour
         using var server = new LoopbackServer();
         LoopbackServer.Finish(() => Populate(server));
         HeadlessGame game = guide.Start(server.GameOptions, prepare: () => Prefs.SetInt(StoreManager.levelsUnlockedStr, 3));
+        game.RunUntil(() => game.Reachable("Connect") is not null);
+        game.Run(2);
+        guide.Shot(game, "online-title");
         game.GoToMap();
         game.OpenLevelPopup(2);
         guide.Shot(game, "online-level-logged-out");
@@ -37,6 +40,10 @@ sealed class OnlineTour : ITour
         guide.Shot(game, "online-map");
         game.OpenLevelPopup(2);
         guide.Shot(game, "online-level-scores");
+        new LevelPlay(game).Load(LevelEndings.EasyWin).WaitForInput().Win();
+        game.Run(10);
+        guide.Shot(game, "online-level-complete");
+        Show("Share", "beat");
 
         void Show(string button, string picture)
         {
@@ -54,6 +61,7 @@ sealed class OnlineTour : ITour
         {
             Member other = await server.SignUp(name, picture: index + 1);
             await other.Write((StoreManager.levelsUnlockedStr, $"{index + 1}"), ("level2", $"{12400 - 2700 * index}"));
+            await other.Write(("level1", $"{10 + 30000 * (index % 3)}"));
             if (index < 5)
             {
                 await other.Befriend(ann);

@@ -4,7 +4,7 @@ namespace Crumbvale.Game.Scenes;
 public static class FriendsStrip
 {
     static readonly Vec2 Size = new(420, 120);
-    static readonly Vec2 TileSize = new(92, 98);
+    static readonly Vec2 TileSize = new(86, 98);
 
     static Template Tile => new("FriendScore", tile =>
     {
@@ -13,9 +13,9 @@ public static class FriendsStrip
         {
             OwnMark = tile.Picture("social/card-own", size: TileSize).Node,
             ProfilePic = SocialWidgets.Portrait(tile, (0, 19), 52),
-            PlaceText = tile.Label("", (-32, 33), TextStyle.Number.Sized(20), width: 22),
-            NameText = tile.Label("", (0, -15), TextStyle.Caption.Sized(15), width: 80),
-            ScoreText = tile.Label("", (0, -32), TextStyle.Heading.Sized(18), width: 80),
+            PlaceText = tile.Label("", (-30, 33), TextStyle.Number.Sized(20), width: 22),
+            NameText = tile.Label("", (0, -15), TextStyle.Caption.Sized(15), width: 74),
+            ScoreText = tile.Label("", (0, -32), TextStyle.Heading.Sized(18), width: 74),
         });
     });
 
@@ -23,7 +23,7 @@ public static class FriendsStrip
     {
         Node strip = parent.Picture("social/shelf", at, Size, "FriendsStrip").Node;
         Node scores = strip.Child("Scores");
-        ScrollView list = scores.ScrollList("List", (0, 2), (400, 104), rowPitch: 100, horizontal: true);
+        ScrollView list = scores.ScrollList("List", (0, 2), (400, 104), rowPitch: 90, horizontal: true);
         Node note = scores.Text("inviteyour", (0, 3), width: 340, height: 70).Node.Hidden();
 
         Node offer = strip.Child("Offer");
