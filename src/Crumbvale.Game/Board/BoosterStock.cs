@@ -7,9 +7,12 @@ public static class BoosterStock
 
     public const int PickOne = 0;
     public const int ClearColour = 1;
+    public const int Row = 2;
+    public const int Column = 3;
     public const int RowAndColumn = 4;
     public const int FreeSwap = 5;
     public const int ClearNearby = 6;
+    public const int ColourChanger = 7;
 
     public static bool Has(int slot, int count = 1) => ExtraPack.powerPacks[slot] >= count;
 

@@ -1,17 +1,62 @@
 namespace Crumbvale.Game;
 
+/// <summary>The stock of in-game boosters, by slot, and its counts on the strip.</summary>
 public sealed class ExtraPack : Component
 {
-    public static int[] powerPacks = new int[8];
+    const string FirstStockKey = "powerPacks";
+
+    public static int[] powerPacks = [];
+
+    /// <summary>A free swap is armed: the next swap stays even without a match.</summary>
     public static bool Switchfreely;
+
+    /// <summary>The colour that the colour changer gives.</summary>
     public static int ColorPowerNumber;
 
-    /// <summary>The count label of each stock slot.</summary>
-    public Label?[] specialPacks_txt = [];
+    public Label[] specialPacks_txt = [];
 
-    public static ExtraPack? mee { get => field.OrNull(); set; }
+    /// <summary>The badge behind each count.</summary>
+    public Picture[] SpecialPack_Sprites = [];
 
-    public void updatePowerpackText() { }
+    public Sprite PlusImage = null!;
+    public Sprite WithoutPlus = null!;
+    public Picture colorchangerPwr = null!;
 
-    public void updatePowerpackText(int slot) { }
+    public static ExtraPack? mee { get => field.OrNull(); private set; }
+
+    static GameManager gm => QMBUtils.gm;
+
+    public void updatePowerpackText()
+    {
+        for (var slot = 0; slot < specialPacks_txt.Length; slot++)
+            updatePowerpackText(slot);
+    }
+
+    public void updatePowerpackText(int i)
+    {
+        var count = powerPacks[i];
+        specialPacks_txt[i].Text = count > 0 ? count.ToString() : " ";
+        SpecialPack_Sprites[i].Sprite = count > 0 ? WithoutPlus : PlusImage;
+    }
+
+    /// <summary>Picks the colour changer's next colour.</summary>
+    public void colorbomb()
+    {
+        ColorPowerNumber = Rng.Effects.Range(0, QMBUtils.Level.activeCandyNums);
+        var sample = gm.pieceTypes[0].skin[ColorPowerNumber].Spawn(prepare: node => node.SetActive(false));
+        colorchangerPwr.Sprite = sample.GetInChildren<Picture>().Sprite;
+        sample.Destroy();
+    }
+
+    protected override void OnCreate() => mee = this;
+
+    protected override void OnStart()
+    {
+        // A short or unreadable stock keeps what it has and takes the rest from a new player's.
+        var stored = StoreManager.getBoosterArray();
+        powerPacks = [.. stored, .. StoreManager.InitialStock.Skip(stored.Length)];
+        if (!Prefs.Has(FirstStockKey))
+            SavedArrays.SetIntArray(FirstStockKey, powerPacks);
+        updatePowerpackText();
+    }
 }
