@@ -132,18 +132,25 @@ public sealed partial class LevelsController
     public void BoosterUnlock()
     {
         CheckBoosterUnlocked();
-        if (IsNextClicked || ShouldOpenNextPopup)
+        // An announcement opens the next level itself when it closes, and the walk is not to be made again.
+        if (BoosterUnlockPanel.Instance is { IsOnTop: true })
+            ShouldOpenNextPopup |= IsNextClicked;
+        else if (IsNextClicked || ShouldOpenNextPopup)
             OpenNextLevel();
     }
 
-    /// <summary>Stores the unlock of every in-game booster that the player's progress has earned.</summary>
+    /// <summary>Stores the unlock of every in-game booster that the player's progress has earned, and announces one just won.</summary>
     public bool CheckBoosterUnlocked()
     {
         int unlocked = Prefs.GetInt(StoreManager.levelsUnlockedStr);
-        foreach (var (level, key) in StoreManager.BoosterUnlockLevels.Zip(StoreManager.BoosterUnlockStrings))
+        foreach (var (index, level) in StoreManager.BoosterUnlockLevels.Index())
         {
-            if (level == 0 || (unlocked > level && !Prefs.Has(key)))
+            string key = StoreManager.BoosterUnlockStrings[index];
+            bool isNew = unlocked > level && !Prefs.Has(key);
+            if (level == 0 || isNew)
                 Prefs.SetInt(key, 1);
+            if (level > 0 && isNew && unlocked == level + 1)
+                BoosterUnlockPanel.Instance?.Open(index);
         }
         return false;
     }

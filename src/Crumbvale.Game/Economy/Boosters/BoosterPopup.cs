@@ -77,7 +77,7 @@ public sealed class BoosterPopup : BoosterShowcase
         _takesAnswers = false;
         base.Close();
         BuyBtn.Settle(buttonDefaultScales);
-        MapAudio.RestoreAmbience();
+        Ambience.Restore();
         if (checkEvents)
             After(HandOverSeconds, callEvents);
     }
@@ -107,7 +107,7 @@ public sealed class BoosterPopup : BoosterShowcase
         SwingIconIn();
         StartRoutine(Showbtn(BuyBtn, 0.5f, bobTo: -25));
         MapAudio.Play(LevelSelectionSounds.Popup);
-        MapAudio.HushAmbience();
+        Ambience.Duck();
         JoinStack(Close);
     }
 }

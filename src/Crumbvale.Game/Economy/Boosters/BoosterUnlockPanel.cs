@@ -17,7 +17,7 @@ public sealed class BoosterUnlockPanel : BoosterShowcase
         Open(UsualPosition);
         SetBoosterData(currentBooster);
         MapAudio.Play(LevelSelectionSounds.Popup);
-        MapAudio.HushAmbience();
+        Ambience.Duck();
         BoosterIcon.Enabled = false;
         StartRoutine(Showbtn(OkBtn, 0.5f, bobTo: 4, Unveil));
         JoinStack(Close);
@@ -33,7 +33,7 @@ public sealed class BoosterUnlockPanel : BoosterShowcase
         OkBtn.Settle(buttonDefaultScales);
         base.Close();
         MapAudio.Play(LevelSelectionSounds.Popupclose);
-        MapAudio.RestoreAmbience();
+        Ambience.Restore();
 
         // Off the stack first: what follows may put a popup of its own on top.
         BackButton.Unregister(Close);

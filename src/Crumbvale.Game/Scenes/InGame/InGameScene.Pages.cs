@@ -8,6 +8,7 @@ public static partial class InGameScene
         var hub = new PopUpNavigator();
         AddPausePanel(canvas, hub);
         AddQuitBoard(canvas);
+        BoosterPages.AddToLevel(canvas);
         AddOutOfMoves(canvas, hud);
         hub.blackbg = canvas.Child("Backdrop").Cover(alpha: 0.75f).Node;
         AddOlderBoards(canvas, hub);

@@ -39,6 +39,8 @@ public static partial class InGameScene
         AddTreasureMarks(root, goals);
         HelpPopup.Build(camera);
         AddCelebration(root.Canvas("Celebration", camera, CelebrationZ));
-        AddPages(root.Canvas("Pages", camera, PagesZ), hud);
+        Node pages = root.Canvas("Pages", camera, PagesZ);
+        BoosterShelf.Build(boosters, pages);
+        AddPages(pages, hud);
     }
 }

@@ -34,6 +34,7 @@ static partial class MapScene
         AddSettings(canvas, left, right);
 
         AddLevelStartPopup(canvas);
+        BoosterPages.AddToMap(canvas);
         AddChallengeLadder(canvas);
         AddChallengeAnnouncement(canvas);
         AddLivesPopup(canvas, lives);

@@ -1,0 +1,153 @@
+namespace Crumbvale.Game.Tests;
+
+public sealed class BoosterTests : IDisposable
+{
+    static readonly LevelSketch Quiet = new() { Colours = "..0 00." };
+
+    readonly HeadlessGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    static int[] StoredStock => SavedArrays.GetIntArray("BOOSTERSTORTELLY");
+
+    [Theory]
+    [InlineData("loly_pwr", 0)]
+    [InlineData("magic_pwr", 1)]
+    [InlineData("chocoplus_pwr", 4)]
+    [InlineData("chocogrid_pwr", 6)]
+    public void ABoosterClearsItsPieceAndIsCountedOffAtNoMove(string id, int slot)
+    {
+        var play = StartLevel(progress: 13);
+        var (before, piece) = (StoredStock[slot], play[4, 4].piece);
+        _game.ClickWhenReady(id);
+        Assert.True(BoosterStrip.obj!.Icons[slot].Highlight.Active);
+
+        play.Tap(4, 4);
+        _game.Run(2);
+        play.WaitForInput();
+
+        Assert.NotSame(piece, play[4, 4].piece);
+        Assert.Equal((before - 1, 0, "None"), (StoredStock[slot], play.Gm.moves, Extrapack_btns.selectedPowerIs));
+    }
+
+    [Theory]
+    [InlineData(4, 4, 5, 4, 0)]
+    [InlineData(2, 1, 2, 0, 1)]
+    public void AFreeSwapStaysAndCountsAMoveOnlyWhenItMatches(int x, int y, int toX, int toY, int moves)
+    {
+        var play = StartLevel(progress: 13);
+        var colour = play[x, y].piece.slotNum;
+        _game.ClickWhenReady("freeSwitch_pwr");
+        play.Swap(x, y, toX, toY);
+        _game.Run(1);
+
+        Assert.Equal((1, moves), (StoredStock[5], play.Gm.moves));
+        Assert.True(moves == 1 || play[toX, toY].piece.slotNum == colour);
+    }
+
+    [Fact]
+    public void ALockedBoosterSaysWhenItComesAndLeavesNothingSelected()
+    {
+        StartLevel(progress: 5);
+        _game.ClickWhenReady("chocoplus_pwr");
+        _game.ClickAndSettle("magic_pwr");
+
+        Assert.Contains("Mega Cupcake unlocks after level 9", _game.VisibleTexts());
+        Assert.True(GameManager.gamePaused);
+        _game.Back();
+        Assert.Equal((false, "None"), (GameManager.gamePaused, Extrapack_btns.selectedPowerIs));
+        Assert.DoesNotContain(BoosterStrip.obj!.Icons, icon => icon.Highlight.Active);
+    }
+
+    [Fact]
+    public void AShortStockIsFilledUpAndTheHintComesBackToRest()
+    {
+        StoreManager.saveBoosterArray([7, 0]);
+        StartLevel(progress: 1, moves: 3);
+        Assert.Equal([7, 0, 0, 0, 2, 2, 2, 0], ExtraPack.powerPacks);
+
+        var icon = BoosterStrip.obj!.Icons[0].Picture.Node;
+        _game.RunUntil(() => icon.LocalPosition.Y > 0.2f);
+        BoosterStrip.obj.StopAnimating();
+        Assert.Equal(Vec3.Zero, icon.LocalPosition);
+    }
+
+    [Fact]
+    public void BuyingGoesByTheStoreWhenShortAndLeavesTheBoosterSelected()
+    {
+        StoreManager.saveBoosterArray(new int[8]);
+        SetCoins(49);
+        StartLevel(progress: 1);
+        _game.ClickAndSettle("loly_pwr");
+        _game.Click("Buy");
+        _game.Back();
+        _game.Run(2);
+        Assert.Equal(Store.Instance!.Node, BackButton.CurrentPopup);
+
+        SetCoins(50);
+        _game.Back();
+        _game.Run(2);
+        var buy = HeadlessHost.PointOf(_game.Reachable("Buy")!);
+        _game.Click(buy);
+        _game.Click(buy);
+        _game.Run(1);
+
+        Assert.Equal((0, 3, "loly_pwr"), (StoreManager.SHOWCOINS(), StoredStock[0], Extrapack_btns.selectedPowerIs));
+        Assert.Equal((false, null), (GameManager.gamePaused, BackButton.CurrentPopup));
+    }
+
+    [Theory]
+    [InlineData(1, PieceKind.ColourBomb)]
+    [InlineData(2, PieceKind.Vertical)]
+    [InlineData(3, PieceKind.Horizontal)]
+    public void APreLevelBoosterIsBoughtOnceTickedAndFoundOnTheBoard(int number, int kind)
+    {
+        Prefs.SetInt(StoreManager.levelsUnlockedStr, 14);
+        SetCoins(60);
+        _game.VisitMap();
+        _game.ClickAndSettle("Level13");
+        _game.ClickAndSettle($"Booster{number}");
+        var buy = HeadlessHost.PointOf(_game.Reachable("Buy")!);
+        _game.Click(buy);
+        _game.Click(buy);
+        _game.Run(2);
+        Assert.Equal((35, TargetPopup.Instance!.Node), (StoreManager.SHOWCOINS(), BackButton.CurrentPopup));
+
+        _game.ClickAndSettle($"Booster{number}");
+        _game.Click("Play");
+        _game.RunUntilScene(SceneNames.Level);
+
+        Assert.Contains(QMBUtils.gm.Cells, cell => cell.pd == QMBUtils.gm.pieceTypes[kind]);
+        Assert.Equal(2, StoreManager.BoostersHeld(number - 1));
+    }
+
+    [Fact]
+    public void TheMapAnnouncesANewBoosterOnceAndThenOpensTheNextLevel()
+    {
+        Prefs.SetInt(StoreManager.levelsUnlockedStr, 5);
+        OrvekLevelParserXML.currentLevel = 4;
+        _game.VisitMap(afterNext: true);
+        _game.RunUntil(() => BoosterUnlockPanel.Instance!.IsOnTop);
+        Assert.Contains("Candy Canes", _game.VisibleTexts());
+
+        _game.ClickAndSettle("Ok");
+        Assert.Equal([TargetPopup.Instance!.Node], BackButton.CurrentlyOpenedPopups);
+        Assert.Equal(5, OrvekLevelParserXML.currentLevel);
+
+        _game.VisitMap();
+        _game.Run(5);
+        Assert.Null(BackButton.CurrentPopup);
+    }
+
+    static void SetCoins(int coins)
+    {
+        StoreManager.initKEYS();
+        StoreManager.SaveCoins(coins);
+    }
+
+    LevelPlay StartLevel(int progress, int moves = 99)
+    {
+        Prefs.SetInt(StoreManager.levelsUnlockedStr, progress);
+        return new LevelPlay(_game).Load(Quiet with { Moves = moves }).WaitForInput();
+    }
+}
