@@ -14,7 +14,7 @@ public sealed class BoosterTour : ITour
         game.Run(3);
         guide.Shot(game, "booster-unlocked");
         game.ClickAndSettle("Ok");
-        game.ClickAndSettle("Level7");
+        game.ClickAndSettle("Level07");
         game.ClickAndSettle("Booster1");
         guide.Shot(game, "booster-pre-level");
 
