@@ -104,8 +104,7 @@ public sealed class BoosterUseTests
 
     static void Select(string booster, int slot, int stock)
     {
-        BoosterStrip.LolyPopEnabled = BoosterStrip.MagicStickEnabled = BoosterStrip.ChacoPlusEnabled = true;
-        BoosterStrip.FreeSwitchEnabled = BoosterStrip.ChacoGridEnabled = true;
+        BoosterStrip.obj!.SetUsable(slot, true);
         ExtraPack.powerPacks[slot] = stock;
         Extrapack_btns.selectedPowerIs = booster;
     }
