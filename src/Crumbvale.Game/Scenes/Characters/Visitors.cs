@@ -83,8 +83,8 @@ public static class Visitors
         parts.LocalScale = Vec3.One * 0.2f;
 
         Customer customer = node.Add(new Customer { AngrySound = voice, Board_Sprites = OrderBoards.Upright });
-        customer.Body = Dress(customer, parts, art, 7.8f / Unit, new Vec3(0.6f, FeetY) / Unit).Picture("face");
-        customer.OrdersContainerRef = OrderBoards.Board(parts, customer.Board_Sprites[0], new Vec3(3.75f, 3, -1) / Unit, 1 / Unit);
+        customer.Body = Dress(customer, parts, art, 7.5f / Unit, new Vec3(0.45f, FeetY) / Unit).Picture("face");
+        customer.OrdersContainerRef = OrderBoards.Board(parts, customer.Board_Sprites[0], new Vec3(3.5f, 3.1f, -1) / Unit, 0.64f);
         customer.BoardBg = customer.OrdersContainerRef.Children[0];
         customer.PlaceHolder = customer.OrdersContainerRef.Child("Slots");
         customer.OrdersObjectsList = Slots(i => OrderBoards.Row(customer.PlaceHolder, 0.98f - i * OrderBoards.RowPitch));

@@ -63,6 +63,7 @@ public static partial class InGameScene
     {
         Node holder = shop.Child("Party", VisitorsHolder);
         Rig rig = holder.Figure("characters/party-panda", 7.2f, (0, -2.1f, 2));
+        rig["forearm-right"].LocalRotation = (0, 0, 60);
         rig["arm-right"].Add(new ComboCharAnim { Ch_Joint = rig["arm-right"] });
         rig.Node.Add<Animator>().Clip("Idle", 3.3f, loops: true).Idle(rig);
         Node board = OrderBoards.Board(holder, OrderBoards.Wide[0], (3.6f, 1.9f, 2.5f), 1.35f);

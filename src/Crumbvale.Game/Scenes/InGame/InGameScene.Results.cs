@@ -15,6 +15,7 @@ public static partial class InGameScene
         Node content = page.LevelCompletePart = root.Child("Content");
         content.Rays((0, 170), 760);
         LevelEffects.Confetti(content, rate: 9);
+        Celebrants.FlyingTreats(content);
 
         page.FoodElements =
         [
@@ -36,6 +37,8 @@ public static partial class InGameScene
         page.RewardText = panel.Label("", (-8, -17), new TextStyle(28, Palette.Gold, Palette.Cocoa).Left, name: "Reward");
 
         AddCompleteButtons(panel, page);
+        Celebrants.DancingGingerbread(panel, (146, -52), 96);
+        Celebrants.CheeringChef(panel, (194, -218), 150);
         page.LevelCompleteAnimCharactor = Mascots.Girl(panel, (-176, -214), 190).Node;
         return page;
     }

@@ -28,7 +28,7 @@ public static partial class InGameScene
         Node girl = Mascots.Girl(shop, (-9.9f, LedgeTop - 0.3f, 104), 6.2f).Node;
         Node boy = Mascots.Boy(shop, (-6, LedgeTop + 0.2f, 115), 7.2f).Node;
         Mascots.Gingerbread(shop, (-2.7f, CounterTop - 0.15f, 109), 3.3f);
-        Mascots.IntroCat(goals.TargetHintParent, (-6.5f, 7, 1));
+        Mascots.IntroCat(goals.TargetHintParent, (-6.5f, 5.6f, 1));
 
         Node pets = goals.BGPlayArea.Node.Child("Pets");
         pets.Position = (0, -20.5f, 49);

@@ -39,6 +39,10 @@ static partial class MapScene
         AddChallengeAnnouncement(canvas);
         AddLivesPopup(canvas, lives);
         StorePage.Build(canvas);
+
+        // The tutorial's cards show the board's own pieces and effects.
+        BoardEffects.AddTo(PieceKinds.Build());
+        HelpPopup.Build(camera);
     }
 
     static Node PlayerPicture(Node root)

@@ -40,7 +40,7 @@ public static class HelpCards
         Note("helptreasure", ["pieces/treasure"], [Arrow], ["shop/gift-hamper"]),
         Note("helpchocolate", ["panels/chocolate#strength-1"], ["panels/chocolate#strength-1"], [Sweet]),
         Note("helphidden", ["panels/hidden-four"], ["panels/hidden-pair"]),
-        Note("helptimerbomb", ["pieces/drop#timer"], ["pieces/drop#plain"], ["pieces/drop#plain"]),
+        Note("helptimerbomb", ["pieces/drop#timer", "tutorial/three"], ["pieces/drop#plain"], ["pieces/drop#plain"]),
         Note("helpclimber", ["pieces/jelly#climber"], ["pieces/doughnut#climber"], ["pieces/drop#climber"]),
         Note("helptins", ["panels/tin-star#strength-1"], [Sweet], [Sweet]),
         Note("helpenemy", ["pieces/jelly#enemy"], [Arrow], ["panels/rock#strength-2"]),
@@ -89,9 +89,13 @@ public static class HelpCards
         if (layers is not [Arrow])
             cell.Picture("tutorial/tile", size: (102, 102));
         foreach (string layer in layers)
-            cell.Picture(layer, size: (88, 88));
+        {
+            Picture picture = cell.Picture(layer, size: (88, 88));
+            picture.Node.LocalPosition = -picture.Area.Center;
+        }
+
         cell.MoveBy(y: 6, time: 0.9f, local: true).Delay(delay).Ease(Ease.InOutSine).PingPong();
     }
 
-    static void Sentence(Node sheet, string key, float y) => sheet.Text(key, (0, y), TextStyle.Body.Sized(23), width: 356);
+    static void Sentence(Node sheet, string key, float y) => sheet.Text(key, (0, y), TextStyle.Body.Sized(23), width: 340);
 }
