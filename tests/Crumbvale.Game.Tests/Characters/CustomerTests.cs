@@ -92,11 +92,9 @@ public sealed class CustomerTests
     [Fact]
     public void MatchedPiecesFlyToTheOrderWhichTicksOnceAndTheServerWavesTheCustomerOff()
     {
-        using LevelPlay play = Load("9_9_9_9_9", colours: "..0 00.");
-        int colour = Enumerable.Range(0, 2).First(slot => play.Goals.numToGet[slot] > 0);
-        Assert.Equal(0, colour);
+        using LevelPlay play = Load("9_9_9_9_9", colours: "..1 11.");
         Customer first = Customers[0];
-        Reorder(first, (0, 3));
+        Reorder(first, (1, 3));
         int waiting = Queue.remainingCustomers;
         play.Game.RunUntil(() => first.IsReady);
         play.WaitForInput().Drag(2, 1, 2, 0);

@@ -54,6 +54,23 @@ public sealed class MascotTests
     }
 
     [Fact]
+    public void TheLevelCompletePageSetsItsFiguresAndTreatsGoing()
+    {
+        using var play = LevelPlay.Start(LevelEndings.EasyWin);
+        play.Win();
+        play.Game.Run(8);
+        Assert.All(Scene.FindAll<LevelCompleteObjectAnimation>(includeInactive: true), treat => Assert.False(treat.Node.Active));
+
+        LevelCompleteCharacterAnim gingerbread = LevelCompleteCharacterAnim.Instance!;
+        Node chef = Scene.Find<WinningCharacterAnimation>()!.CharacterPivot;
+        Assert.True(chef.IsTweening() && chef.LocalScale.Y >= 1);
+        Assert.Contains(gingerbread.CharacterParts, part => part.Node.IsTweening());
+        gingerbread.StopAnimation();
+        play.Game.Run(1);
+        Assert.DoesNotContain(gingerbread.CharacterParts, part => part.Node.IsTweening());
+    }
+
+    [Fact]
     public void ABobbingPartStopsForGoodOnceHidden()
     {
         using var host = new HeadlessHost();

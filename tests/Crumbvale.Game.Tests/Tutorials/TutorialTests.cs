@@ -138,14 +138,15 @@ public sealed class TutorialTests
     public void TheMapReplaysFifteenCardsAndIsUsableAfterwards()
     {
         using var game = new HeadlessGame();
-        game.RunUntilScene(SceneNames.Title);
-        Scene.Load(SceneNames.Map);
+        game.VisitMap();
         game.ClickWhenReady("Settings");
         game.ClickWhenReady("Help");
 
         Assert.Equal(15, ContinueThrough(game).Count);
         game.Run(2);
         Assert.False(GameManager.gamePaused);
-        Assert.NotNull(game.Reachable("Help") ?? game.Reachable("Settings"));
+        Assert.Same(SettingsPopup.Instance!.Node, BackButton.CurrentPopup);
+        game.ClickAndSettle("Close");
+        Assert.NotNull(game.Reachable("Settings"));
     }
 }

@@ -32,6 +32,10 @@ public sealed class LevelPlay(HeadlessGame game) : IDisposable
         Boot();
         LevelsController.IsChallengeMode = level > LevelProgress.ChallengeBase;
         OrvekLevelParserXML.Dummies_ShowHelp = tutorial;
+
+        // The map reads this setting, and the jump skips the map.
+        if (tutorial)
+            SETTINGUTILS.GetSaved_HintStatus();
         if (!TargetPopup.GetLevelData(level))
             throw new InvalidOperationException($"Level {level} cannot be read: {game.LogLines.LastOrDefault()}");
 

@@ -32,6 +32,12 @@ public sealed class CastTour : ITour
         {
             play.Load(level with { Width = 9, Height = 9 });
             Shot(name, after: 9);
+            if (name is not ("customers" or "party" or "delivery" or "head-chef"))
+                continue;
+
+            for (int move = 0; move < 12 && !play.IsOver; move++)
+                play.PlayAnyMove(Rng.Effects);
+            Shot($"{name}-later", after: 0);
         }
     }
 }

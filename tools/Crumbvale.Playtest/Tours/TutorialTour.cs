@@ -16,5 +16,18 @@ public sealed class TutorialTour : ITour
             play.Game.Click("Continue");
             play.Game.Run(6);
         }
+
+        HeadlessGame game = guide.Start();
+        game.VisitMap();
+        game.ClickWhenReady("Settings");
+        game.ClickWhenReady("Help");
+        for (int card = 0; card < 2; card++)
+        {
+            game.Run(1.5f);
+            game.Click("Continue");
+        }
+
+        game.Run(0.7f);
+        guide.Shot(game, "tutorial-on-the-map");
     }
 }

@@ -43,6 +43,14 @@ static partial class MapScene
         LanguageData.Chosen([.. panel.MultiLanguagesObj.GetAllInChildren<LanguageData>()]).CopyTo(panel.TargetFlag, panel.TargetLanguageText);
     }
 
+    static void ShowHelp()
+    {
+        SettingPanel.Instance?.ShowHelp();
+
+        // The canvas would take the presses meant for the tutorial's buttons; the tutorial switches it on again.
+        SettingPanel.Instance?.CanvasRaycast(false);
+    }
+
     static void OpenFriendsPage()
     {
         if (LevelsController.IsNextClicked)
@@ -72,7 +80,7 @@ static partial class MapScene
         panel.TargetSprites = [.. panel.Toggles.Select(_ => new OnOffSprites("ui/switch-on", "ui/switch-off"))];
 
         (panel.TargetFlag, panel.TargetLanguageText) = FlagButton(page, "Languages", (0, -36), 240, panel.ShowAllLanguages);
-        page.Button("Help", "howtoplay", (0, -112), panel.ShowHelp, Flavour.Green, (240, 60), "icons/help");
+        page.Button("Help", "howtoplay", (0, -112), ShowHelp, Flavour.Green, (240, 60), "icons/help");
         page.Button("MoreOptions", "moreoptions", (0, -182), () => OpenMoreOptions(panel), Flavour.Blue, (240, 60), "icons/gear");
         page.RoundButton("Home", "icons/home", (0, -258), () => panel.GoToScene(SceneNames.Title), Flavour.Pink, 66);
 
