@@ -105,12 +105,11 @@ public sealed class ChefCharacter : WalkingCharacter
     {
         yield return Wait.Seconds(1);
 
-        // A goal that found no room on the board stands elsewhere, perhaps without a slot.
-        Order? slot = orderObj.Find<Order>();
-        slot?.PopIconImage(1.25f);
+        Order slot = orderObj.Get<Order>();
+        slot.PopIconImage(1.25f);
         Replace(Expressions.Happy);
         KidCharacter.CheerOneOf(this, KidChar1, KidChar2);
-        if (slot is { ReadsZero: true })
+        if (slot.ReadsZero)
             StartRoutine(slot.EnableTickMark());
 
         yield return Wait.Seconds(1);

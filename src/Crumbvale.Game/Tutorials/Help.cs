@@ -94,7 +94,13 @@ public sealed partial class Help(HelpOf helpType, int slotNum) : Component
         isPowerMerge = kinds.Length == 2;
         isFivePowerMerge = kinds.Contains(ColourBomb);
         setDefaultValues(kinds.Length);
-        InstantiatePieces(kinds);
+        if (isPowerMerge)
+            InstantiatePieces(kinds);
+        else if (kinds[^1] == Plain)
+            InstantiatePieces(SkinOf(Plain), kinds.Length);
+        else
+            InstantiatePieces(SkinOf(Plain), kinds.Length, kinds[^1]);
+
         if (isPowerMerge)
         {
             powerMergePiece = Rng.Effects.Range(0, 2);
@@ -125,12 +131,13 @@ public sealed partial class Help(HelpOf helpType, int slotNum) : Component
         };
     }
 
-    /// <summary>Makes the piece holder and one piece of each of the given kinds.</summary>
-    public void InstantiatePieces(int[] powers)
-    {
-        piecesParent = Node.Child("Pieces", (Manager.MakeItCenterVal, BoardY));
-        pieces.AddRange(powers.Select(kind => MakePiece(kind, piecesParent)));
-    }
+    public void InstantiatePieces(Template piece, int noOfPieces) => FillHolder(Enumerable.Repeat(piece, noOfPieces));
+
+    /// <summary>The last of the pieces is of the kind <paramref name="powerNo"/>.</summary>
+    public void InstantiatePieces(Template piece, int noOfPieces, int powerNo) =>
+        FillHolder(Enumerable.Repeat(piece, noOfPieces - 1).Append(SkinOf(powerNo)));
+
+    public void InstantiatePieces(int[] powers) => FillHolder(powers.Select(SkinOf));
 
     public void InstantiateTempPieces(int pieceCount, int power)
     {
@@ -164,9 +171,17 @@ public sealed partial class Help(HelpOf helpType, int slotNum) : Component
         Node.SetActive(true);
     }
 
+    void FillHolder(IEnumerable<Template> skins)
+    {
+        piecesParent = Node.Child("Pieces", (Manager.MakeItCenterVal, BoardY));
+        pieces.AddRange(skins.Select(skin => skin.Spawn(piecesParent)));
+    }
+
+    Template SkinOf(int kind) => Manager.PiecesTypes[kind].skin[SlotNum];
+
     Node MakePiece(int kind, Node parent)
     {
-        Node piece = Manager.PiecesTypes[kind].skin[SlotNum].Spawn(parent);
+        Node piece = SkinOf(kind).Spawn(parent);
         piece.LocalScale = Manager.DefaultScale;
         return piece;
     }

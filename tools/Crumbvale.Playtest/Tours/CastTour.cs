@@ -35,9 +35,12 @@ public sealed class CastTour : ITour
             if (name is not ("customers" or "party" or "delivery" or "head-chef"))
                 continue;
 
-            for (int move = 0; move < 12 && !play.IsOver; move++)
+            for (int move = 0; move < 30 && !play.IsOver; move++)
                 play.PlayAnyMove(Rng.Effects);
             Shot($"{name}-later", after: 0);
         }
+
+        play.Load(LevelEndings.EasyWin).WaitForInput().Win();
+        Shot("cheering", after: 1);
     }
 }

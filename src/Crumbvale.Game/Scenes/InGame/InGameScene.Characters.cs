@@ -93,7 +93,8 @@ public static partial class InGameScene
         Node bike = node.Child("Bike", (0, WheelsY));
         Rig scooter = bike.Figure("characters/scooter", 5.2f);
         Rig rig = bike.Figure("characters/delivery-boy", 6, (0.5f, 1.3f, -0.1f));
-        (string Part, float Angle)[] seated = [("leg-left", -68), ("shin-left", 52), ("leg-right", -62), ("shin-right", 56), ("arm-left", -62)];
+        (string Part, float Angle)[] seated =
+            [("leg-left", -68), ("shin-left", 52), ("leg-right", -62), ("shin-right", 56), ("arm-left", -62)];
         foreach ((string part, float angle) in seated)
             rig[part].LocalRotation = (0, 0, angle);
 
