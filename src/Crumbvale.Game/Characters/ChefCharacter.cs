@@ -100,7 +100,7 @@ public sealed class ChefCharacter : WalkingCharacter
         Play(InGameSounds.CustomerBoardPopup);
     }
 
-    /// <summary>The reaction to a cleared obstacle that has just begun its flight to the slot <paramref name="orderObj"/>.</summary>
+    /// <summary>The reaction to a cleared obstacle that has just begun its flight to this slot.</summary>
     public IEnumerator<Wait> updateText(Node orderObj)
     {
         yield return Wait.Seconds(1);

@@ -5,7 +5,7 @@ public sealed class SharedStage : Component
 {
     readonly List<(Func<bool> Applies, Action Arrange)> _arrangements = [];
 
-    /// <summary>Runs <paramref name="arrange"/> if the goals have brought on <paramref name="cast"/> and any of the others.</summary>
+    /// <summary>Rearranges the stage if the goals have brought on this cast and any of the others.</summary>
     public void WhenTogether(Node cast, Node[] others, Action arrange) =>
         _arrangements.Add((() => cast.Active && others.Any(IsOnStage), arrange));
 

@@ -4,8 +4,11 @@ public sealed class TutorialTests
 {
     static HelpManager Manager => HelpManager.Instance!;
 
-    static LevelPlay Load(int level, int help = 1, Action? prepare = null) => new LevelPlay(new HeadlessGame(prepare: prepare))
-        .Load(new LevelSketch { Number = level, Colours = "..0 00.", Goals = $"""showhelp="{help}" cpt="99k" """ }, tutorial: true);
+    static LevelPlay Load(int level, int help = 1, Action? prepare = null)
+    {
+        var sketch = new LevelSketch { Number = level, Colours = "..0 00.", Goals = $"""showhelp="{help}" cpt="99k" """ };
+        return new LevelPlay(new HeadlessGame(prepare: prepare)).Load(sketch, tutorial: true);
+    }
 
     static Help NextCard(HeadlessGame game)
     {
@@ -120,8 +123,8 @@ public sealed class TutorialTests
 
     static void AssertShape(Help help)
     {
-        static (int X, int Y) CellOf(Node piece) =>
-            ((int)MathF.Round(piece.LocalPosition.X / Manager.Distance), (int)MathF.Round(piece.LocalPosition.Y / Manager.Distance));
+        static int Line(float position) => (int)MathF.Round(position / Manager.Distance);
+        static (int X, int Y) CellOf(Node piece) => (Line(piece.LocalPosition.X), Line(piece.LocalPosition.Y));
         static int Apart((int X, int Y) a, (int X, int Y) b) => Math.Abs(a.X - b.X) + Math.Abs(a.Y - b.Y);
 
         List<(int X, int Y)> cells = [.. help.pieces.Select(CellOf)];

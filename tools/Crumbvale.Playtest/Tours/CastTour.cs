@@ -41,6 +41,6 @@ public sealed class CastTour : ITour
         }
 
         play.Load(LevelEndings.EasyWin).WaitForInput().Win();
-        Shot("cheering", after: 1);
+        Shot("cheering", after: 3.8f);
     }
 }

@@ -31,7 +31,7 @@ public static class Celebrants
         Rig rig = page.Figure($"characters/{art}", height, at);
         rig.Picture("face").Sprite = rig.SpriteOf("face-happy");
         foreach ((string part, float angle) in new[] { ("head", 8), ("arm-left", -65), ("arm-right", 65) })
-            rig[part].Add(new ButtonAnims { TargetAnim = AnimType.ROTATE, RotateEulerAngles = true, TargetTime = 0.8f, Amount = angle });
+            rig[part].Add(new ButtonAnims { TargetAnim = AnimType.ROTATE, TargetTime = 0.8f, Amount = angle });
         return rig.Node.Add<T>();
     }
 

@@ -40,7 +40,8 @@ public static class Gestures
         /// <summary>Points down at the board, which lies to the right.</summary>
         public AnimationClip Point(Rig rig) => clip.Swing(rig["arm-right"], 62, 42, 6).Hold(rig["head"], -9);
 
-        public AnimationClip Ponder(Rig rig) => clip.Hold(rig["arm-right"], -30).Hold(Forearm(rig, "right"), -115).Hold(rig["head"], 9);
+        public AnimationClip Ponder(Rig rig) =>
+            clip.Hold(rig["arm-right"], -30).Hold(Forearm(rig, "right"), -115).Hold(rig["head"], 9);
 
         public AnimationClip Stride(Rig rig) => clip.Sway(rig["leg-left"], 22).Sway(rig["leg-right"], -22)
             .Sway(rig["arm-left"], -16).Sway(rig["arm-right"], -16).Sway(rig["head"], 3);
@@ -49,7 +50,8 @@ public static class Gestures
 
         public AnimationClip Smile(Rig rig) => clip.Face(rig, "face-happy");
 
-        public AnimationClip Hop(Rig rig, int hops) => clip.MoveY(rig["body"], Beats(clip, 24 * rig.UnitsPerPixel, 0, hops * 2 - 1));
+        public AnimationClip Hop(Rig rig, int hops) =>
+            clip.MoveY(rig["body"], Beats(clip, 24 * rig.UnitsPerPixel, 0, hops * 2 - 1));
 
         /// <summary>Swings both arms outwards between two angles.</summary>
         public AnimationClip Arms(Rig rig, float from, float to, int beats) =>
@@ -65,7 +67,8 @@ public static class Gestures
         AnimationClip Face(Rig rig, string face) =>
             clip.Sprites(rig.Picture("face"), (0, rig.SpriteOf(face)), (clip.Length, rig.SpriteOf("face")));
 
-        AnimationClip Sway(Node joint, float angle) => clip.Turn(joint, (0, angle), (clip.Length / 2, -angle), (clip.Length, angle));
+        AnimationClip Sway(Node joint, float angle) =>
+            clip.Turn(joint, (0, angle), (clip.Length / 2, -angle), (clip.Length, angle));
     }
 
     /// <summary>Figures without elbows bend at the shoulder.</summary>
