@@ -18,6 +18,8 @@ public sealed partial class GameManager
         pd: not (TimerBombPiece or Jex_charpiece or TreasurePiece or ClimbingPiece),
     };
 
+    public void CreatePanelDynamic(Board b, int panelNo, int strength) => CreatePanelDynamic(b.X, b.Y, panelNo, strength, true);
+
     /// <summary>Replaces a cell's layers by a new panel; <paramref name="inTarget"/> adds it to the level's goal.</summary>
     public void CreatePanelDynamic(int x, int y, int panelNo, int strength, bool inTarget)
     {

@@ -48,8 +48,7 @@ public sealed partial class GameManager
             return 0;
 
         int count = 0;
-        (int stepX, int stepY) = FallPath.GridStep(currentGravity);
-        for (Board? cell = CellAt(x + stepX, y + stepY); cell is not null; cell = CellAt(cell.X + stepX, cell.Y + stepY))
+        foreach (Board cell in CellsBeyond(x, y))
         {
             if (cell.replacementNeeded() && ++count > 0 && ignoreTotalCount)
                 break;
@@ -64,8 +63,26 @@ public sealed partial class GameManager
         return count;
     }
 
+    /// <summary>The cells that wait for a piece beyond a position, as far as the first that would keep one.</summary>
+    public int countUnfilled(int x, int y, bool ignoreTotalCount)
+    {
+        int reach = CellsBeyond(x, y).TakeWhile(cell => cell.panel.isStealable()).Count() + 1;
+        int count = CellsBeyond(x, y).Take(reach).Count(cell => cell.replacementNeeded());
+        return ignoreTotalCount ? Math.Min(count, 1) : count;
+    }
+
+    public int emptyBoxesBeyond(int x, int y) => CellsBeyond(x, y).TakeWhile(cell => cell.replacementNeeded()).Count();
+
     /// <summary>The colour of a new normal piece in a column.</summary>
     public int ranType(int col) => MainMenu.IsMultiPlayer ? NextSharedColour(col) : CountNextPieceSlot();
+
+    /// <summary>The cells from the next one in the direction of gravity on to the edge.</summary>
+    IEnumerable<Board> CellsBeyond(int x, int y)
+    {
+        (int stepX, int stepY) = FallPath.GridStep(currentGravity);
+        while (CellAt(x += stepX, y += stepY) is { } cell)
+            yield return cell;
+    }
 
     int CountNextPieceSlot()
     {

@@ -94,6 +94,8 @@ public sealed partial class GameManager : Component
 
     public T Kind<T>() where T : PieceDefinition => pieceTypes.OfType<T>().First();
 
+    public Template GetRandomCustomer() => Rng.Effects.Pick(CustomerPrefabs);
+
     public Node NextDummy()
     {
         _DummyCount = (_DummyCount + 1) % _dummypieces.Length;
@@ -108,6 +110,9 @@ public sealed partial class GameManager : Component
         yield return Wait.Seconds(waitTime);
         StartLoops();
     }
+
+    /// <summary>Starts one more match sweep beside the regular one.</summary>
+    public void checkTheboard() => StartRoutine(boardCheckLooper());
 
     /// <summary>Withdraws the hint and has the board searched again once it is at rest.</summary>
     public void notifyBoardHasChanged()

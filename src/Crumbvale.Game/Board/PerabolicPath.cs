@@ -5,6 +5,7 @@ public static class PerabolicPath
 {
     const float LandingScaleTime = 0.3f;
     const float Bulge = 2;
+    const float HopHeight = 6;
 
     // The depths at which a flight starts and lands when it is told to choose its own.
     const float ArcStartDepth = -15;
@@ -38,6 +39,19 @@ public static class PerabolicPath
         else if (customPath == MovePath.Perabolic)
             obj.MoveAlong(Path(currentPos, TargetPosition, Zchange), TimeToTravel).Linear().Then(() => Park(obj));
     }
+
+    /// <summary>Flies along the S-curve that swings out to the right.</summary>
+    public static void FollowTarget(Node obj, MovePath customPath, Vec3 currentPos, Vec3 TargetPosition, float TimeToTravel)
+    {
+        if (customPath == MovePath.Perabolic)
+            obj.MoveAlong(Path(currentPos, TargetPosition, 1, ChangeZ: true), TimeToTravel).Linear().Then(() => Park(obj));
+        else
+            FollowTarget(obj, customPath, currentPos, TargetPosition, TimeToTravel, scaleChange: false, Zchange: false);
+    }
+
+    /// <summary>A hop that is highest two thirds of the way along.</summary>
+    public static Vec3[] PathUpDown(Vec3 start, Vec3 end) =>
+        [start, new(start.X + (end.X - start.X) / 1.5f, start.Y + HopHeight, (start.Z + end.Z) / 2), end];
 
     /// <summary>An S-curve that swings out to one side first, and in from the other.</summary>
     public static Vec3[] Path(Vec3 initialPos, Vec3 targetPos, int leftToRight, bool ChangeZ)

@@ -60,7 +60,7 @@ public sealed partial class OrvekLevelParserXML : Component
     public void loadXmlData()
     {
         MutiPlayerXMLDoc = Content.FindText(PackedTwoPlayerLevels) is { } text ? LevelDocument.Parse(text) : null;
-        xmlDoc = ReadStoredFile() ?? LevelDocument.Parse(Content.ReadText(PackedLevels));
+        xmlDoc = ReadStoredFile() ?? readLocalData();
         GameIsReadyToplay = true;
         PublishTotals(xmlDoc);
     }
@@ -108,6 +108,12 @@ public sealed partial class OrvekLevelParserXML : Component
             && !MainMenu.IsMultiPlayer;
         if (helpsAfterFailures && Prefs.GetInt($"LFC{ind}") >= LevelVO.USER_MOTI_LEVELFCOUNT)
             attributes.AddFall(LevelVO.USER_MOTI_pFall, "usermotivation");
+    }
+
+    LevelDocument readLocalData()
+    {
+        showMessage("XML from Resources");
+        return LevelDocument.Parse(Content.ReadText(PackedLevels));
     }
 
     static LevelDocument? ReadStoredFile()

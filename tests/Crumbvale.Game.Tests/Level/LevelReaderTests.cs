@@ -133,6 +133,17 @@ public sealed class LevelReaderTests : IDisposable
         Assert.Equal((newer, "2"), (File.ReadAllText(StoreManager.APP_PERSISTENT_PATH), Prefs.GetText("XMLVersionNew")));
     }
 
+    [Fact]
+    public void ThePopupSwitchesComeFromTheSettingsDocument()
+    {
+        game.RunUntilScene(SceneNames.Title);
+
+        Assert.True(gameConfigs.RatePopupStatus);
+        Assert.Equal(gameConfigs.mee!.Setting("ratecontrol", "ratelevels"),
+            string.Join('_', gameConfigs.mee.ratingPopupInThisLevels));
+        Assert.Equal(gameConfigs.mee.Setting("ratecontrol", "ratecoins"), $"{gameConfigs.rateCoins}");
+    }
+
     static string FileWith(string attributes, string rows, string totals = "") =>
         $"<choco>{totals}<lv1 {attributes} /><b>{rows}</b></choco>";
 
