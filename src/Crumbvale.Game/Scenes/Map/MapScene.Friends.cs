@@ -17,6 +17,8 @@ static partial class MapScene
         account.Picture("social/card", (0, 122), (290, 64));
         SocialWidgets.GetLivesButton(account, (0, 47), FriendsButtonSize);
         AddRequestsButton(account, (0, -22));
+        // The button covers this line while an invitation waits.
+        account.Text("inviteyour", (0, -90), TextStyle.Caption.Sized(17), width: 230, height: 44);
         Action answer = FBMainMenu.Instance.Session.ShowInvitation;
         Node invitations =
             account.Button("Invitations", "invitation", (0, -91), answer, Flavour.Pink, FriendsButtonSize, "icons/friends").Node;
