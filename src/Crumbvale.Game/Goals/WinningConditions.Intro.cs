@@ -5,6 +5,7 @@ public sealed partial class WinningConditions
 {
     const float BannerSeconds = 3;
     const float BannerIconSize = 2;
+    const int EntriesAcross = 6;
     const float BannerTintAlpha = 203f / 255;
 
     // Text sizes of the banner, relative to its templates.
@@ -31,7 +32,7 @@ public sealed partial class WinningConditions
     bool _introStarted;
     int _bannerEntries;
 
-    /// <summary>Shows the banner and starts the goal routines. The intro cat asks for it too; only the first call counts.</summary>
+    /// <summary>Shows the banner and starts the goal routines. The intro cat asks too; only the first call counts.</summary>
     public void ShowHintTarget()
     {
         if (_introStarted || gm == null)
@@ -59,6 +60,7 @@ public sealed partial class WinningConditions
 
         AddColourEntries();
         AddGoalEntries();
+        FitBannerRow();
         AddBannerTitle();
         TimerObjectInstruction?.SetActive(isTimerGame);
         if (isTimerGame)
@@ -150,8 +152,9 @@ public sealed partial class WinningConditions
             hintTargetText[6] = Shrink(AddItemEntry(PanelSkin(PanelKind.Rock, 2), $"{Level.rockCount}"));
         for (int colour = 0; colour < ColourBlockerKinds; colour++)
         {
-            if (Level.ColorBlockerCount[colour] > 0)
-                colorPanelTargetTxt[colour] = Shrink(AddItemEntry(ColourBlockerSkin(colour), $"{Level.ColorBlockerCount[colour]}"));
+            int count = Level.ColorBlockerCount[colour];
+            if (count > 0)
+                colorPanelTargetTxt[colour] = Shrink(AddItemEntry(ColourBlockerSkin(colour), $"{count}"));
         }
 
         if (isTreasureGame)
@@ -206,6 +209,16 @@ public sealed partial class WinningConditions
         return text;
     }
 
+    void FitBannerRow()
+    {
+        if (_bannerEntries <= EntriesAcross)
+            return;
+
+        float fit = (float)EntriesAcross / _bannerEntries;
+        HintTargetHolder.LocalScale = new Vec3(fit, fit, 1);
+        HintTargetHolder.LocalPosition = new Vec3(HintTargetHolder.LocalPosition.X * fit, -1);
+    }
+
     void AddBannerTitle()
     {
         Label title = collectTargetTxt = CollectAllText.Spawn(TargetHintParent).Get<Label>();
@@ -233,6 +246,6 @@ public sealed partial class WinningConditions
             return ("gather2", "Gather the Birthday Gifts");
         if (isCharGame)
             return ("collecthat", "Collect the Party Hats");
-        return Level.collectTargets is { Count: > 0 } ? ("coll_ord", "Collect these Candies") : ("clearitems", "Clear these Items");
+        return isGetTypesGame ? ("coll_ord", "Collect these Candies") : ("clearitems", "Clear these Items");
     }
 }

@@ -122,8 +122,9 @@ public sealed partial class WinningConditions
             icon.LocalScale = Vec3.One * PowerIconScale;
         }
 
+        Node row = PowerupMergePlaceHolder;
         if (_secondRowCount is 1 or 2)
-            PowerupMergePlaceHolder.LocalPosition = PowerupMergePlaceHolder.LocalPosition with { X = _secondRowCount == 2 ? -2.75f : 0 };
+            row.LocalPosition = row.LocalPosition with { X = _secondRowCount == 2 ? -2.75f : 0 };
     }
 
     void SetUpColourGoals()

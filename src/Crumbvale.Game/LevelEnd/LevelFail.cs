@@ -1,6 +1,6 @@
 namespace Crumbvale.Game;
 
-/// <summary>The page of a lost level: shows the lives left, offers one for a video, and retries or goes back to the map.</summary>
+/// <summary>The page of a lost level: shows the lives left, offers one for a video, and retries or leaves.</summary>
 public sealed class LevelFail : ResultPage
 {
     /// <summary>The player left without a life, so the map offers some first.</summary>

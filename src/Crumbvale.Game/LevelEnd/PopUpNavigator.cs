@@ -89,7 +89,7 @@ public sealed partial class PopUpNavigator : Component
         GameManager.gamePaused = true;
     }
 
-    /// <summary>Shows the fail page, or first the offer that is due. An offer calls <see cref="LevelFail"/> when it closes.</summary>
+    /// <summary>Shows the fail page, or first the offer that is due. Its close then calls <see cref="LevelFail"/>.</summary>
     public void OpenLevelFail()
     {
         int fails = Prefs.GetInt(FailsSinceShareKey) + 1;

@@ -25,7 +25,8 @@ public sealed class DisplayTests
     {
         using var play = LevelPlay.Start(LevelEndings.OneMove);
         ComboPopUp praise = ComboPopUp.obj!;
-        (int Combo, bool Bomb, int[] Skins)[] showings = [(8, true, [4]), (5, false, [4]), (9, true, [1]), (9, false, [2, 3]), (7, true, [0])];
+        (int Combo, bool Bomb, int[] Skins)[] showings =
+            [(8, true, [4]), (5, false, [4]), (9, true, [1]), (9, false, [2, 3]), (7, true, [0])];
         foreach ((int combo, bool bomb, int[] skins) in showings)
         {
             ComboPopUp.IsColorBombUsed |= bomb;

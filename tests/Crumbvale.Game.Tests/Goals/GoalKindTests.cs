@@ -73,7 +73,8 @@ public sealed class GoalKindTests
         var chooser = new Rng(7);
         while (!play.IsOver)
         {
-            Board[] marks = [.. play.Gm.Cells.Where(cell => cell.panel.UpperKind != play.Gm.panelTypes[0] || cell.pd is not NormalPiece)];
+            Board[] marks =
+                [.. play.Gm.Cells.Where(cell => cell.panel.UpperKind != play.Gm.panelTypes[0] || cell.pd is not NormalPiece)];
             (Board from, Board to) = play.Gm.PossibleMoves()
                 .MinBy(move => marks.Select(mark => Remoteness(move, mark)).DefaultIfEmpty().Min() + chooser.Range(0f, 3f));
             play.Swap(from.X, from.Y, to.X, to.Y);

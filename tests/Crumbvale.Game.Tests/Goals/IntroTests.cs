@@ -22,7 +22,8 @@ public sealed class IntroTests
     [Fact]
     public void EveryCountIsVisibleWhenGoalsShareTheStage()
     {
-        using var play = LevelPlay.Start(new LevelSketch { Panels = "8...... " + Obstacles, Goals = """blockers="flrs" cpt="7b_4f" """ });
+        var level = new LevelSketch { Panels = "8...... " + Obstacles, Goals = """blockers="flrs" cpt="7b_4f" """ };
+        using var play = LevelPlay.Start(level);
         WinningConditions goals = play.Goals;
         Label?[] counts =
         [
@@ -41,7 +42,8 @@ public sealed class IntroTests
         using var play = new LevelPlay(new HeadlessGame());
         play.Game.RunUntilScene(SceneNames.Title);
         MainMenu.IsMultiPlayer = true;
-        play.Load(new LevelSketch { Panels = "55 5555555", Goals = """blockers="s" showhelp="2" """ }, tutorial: true).Game.Run(8);
+        play.Load(new LevelSketch { Panels = "55 5555555", Goals = """blockers="s" showhelp="2" """ }, tutorial: true);
+        play.Game.Run(8);
         Assert.True(GameManager.gamePaused);
 
         play.Goals.StartRoutine(play.Goals.hidehintTarget());
@@ -59,7 +61,8 @@ public sealed class IntroTests
     public void WithoutATutorialTheHudComesInAndOneClockRuns(int help, bool hints)
     {
         using var play = new LevelPlay(new HeadlessGame(prepare: () => Prefs.SetInt("Hintkey", hints ? 1 : 0)));
-        play.Load(new LevelSketch { Goals = $"""timebase="100" showhelp="{help}" {LevelSketch.NoEnd}""" }, tutorial: true).Game.Run(1);
+        play.Load(new LevelSketch { Goals = $"""timebase="100" showhelp="{help}" {LevelSketch.NoEnd}""" }, tutorial: true);
+        play.Game.Run(1);
         play.Goals.ShowHintTarget();
         Assert.False(play.Game.IsDrawn(play.Gm.Node));
 

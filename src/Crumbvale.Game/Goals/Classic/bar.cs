@@ -1,6 +1,6 @@
 namespace Crumbvale.Game;
 
-/// <summary>The classic score bar, standing in the world. Its scene says when a star is earned; nothing drives its fill.</summary>
+/// <summary>The classic score bar. Its scene says when a star is earned; nothing drives its fill.</summary>
 public sealed class bar : Component
 {
     const float StarScaleval = 0.3f;

@@ -48,7 +48,8 @@ public static partial class InGameScene
 
     /// <summary>This row lies on the counter's ledge, and moves up when the main row is empty.</summary>
     static Node CombinationRow(Node parent, float x) =>
-        parent.Child("Row", (x, SignsY + 1.8f * SecondRowScale)).Scaled(SecondRowScale).Child("Combinations", (-SecondPitch, -11.3f));
+        parent.Child("Row", (x, SignsY + 1.8f * SecondRowScale)).Scaled(SecondRowScale)
+            .Child("Combinations", (-SecondPitch, -11.3f));
 
     static (Node[] Boards, Node[] Holders) MainRowSigns(Node row) =>
         Signs(MainSigns, i => Sign(row, (i % SignsPerLine * MainPitch, i / SignsPerLine * -1f), SignScale / MainRowScale));
@@ -83,11 +84,12 @@ public static partial class InGameScene
     {
         goals.treasureGoal = [.. Enumerable.Range(0, GameManager.LongestSide).Select(column => new Vec2(column, 0))];
         goals.TreasureArrowHolder = root.Child("TreasureArrows", (-5.5f, 0));
-        goals.TreassurePickUp = new("TreasureArrow", marker =>
-            marker.Picture("hud/treasure-arrow", (0, 1.4f)).Node.MoveTo(y: 0.8f, time: 0.6f, local: true).Ease(Ease.InOutSine).PingPong());
+        goals.TreassurePickUp = new("TreasureArrow", marker => marker.Picture("hud/treasure-arrow", (0, 1.4f)).Node
+            .MoveTo(y: 0.8f, time: 0.6f, local: true).Ease(Ease.InOutSine).PingPong());
 
         // The whole tag hangs on the label, which the goal object hides on other levels.
-        Label label = goals.treasureLabel = root.Label("×", (9.15f, 11.6f, SignsZ), TextStyle.Number.Sized(18), name: "TreasureTag");
+        Label label = root.Label("×", (9.15f, 11.6f, SignsZ), TextStyle.Number.Sized(18), name: "TreasureTag");
+        goals.treasureLabel = label;
         label.Node.Picture("ui/plate", (0, 0, 0.2f), (4.7f, 2.6f)).PixelsPerUnit = 44;
         label.Node.Picture("pieces/treasure", (-1.15f, 0.05f, 0.1f), (1.7f, 1.7f));
         Node holder = label.Node.Picture(null, (1.1f, 0.05f), (3.6f, 3.6f), "CountHolder").Node;

@@ -34,7 +34,7 @@ public static partial class InGameScene
         patch.Parent!.LocalRotation = (0, 0, -3);
         patch.Picture("hud/moves-patch");
         goals.MovesLabel = patch.Label("Moves", (0, 28), TextStyle.Title.Sized(17), width: 84);
-        goals.MovesText = patch.Label($"{QMBUtils.Level.moves}", (0, -12), TextStyle.Title.Sized(42), width: 82, name: "MovesLeft");
+        goals.MovesText = patch.Label($"{QMBUtils.Level.moves}", (0, -12), TextStyle.Title.Sized(42), width: 82);
 
         goals.MovesTime = patch.Picture("hud/moves", (46, -34), (34, 34));
         goals.MovesTime.Node.Picture("ui/plus", (11, -9), (20, 20));

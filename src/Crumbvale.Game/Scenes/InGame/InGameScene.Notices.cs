@@ -4,7 +4,8 @@ namespace Crumbvale.Game.Scenes;
 public static partial class InGameScene
 {
     /// <summary>In the order of the praise's skins.</summary>
-    static readonly string[] PraiseKeys = ["praisetasty", "praiserainbow", "praiseheavenly", "praisemasterbaker", "praisescrumptious"];
+    static readonly string[] PraiseKeys =
+        ["praisetasty", "praiserainbow", "praiseheavenly", "praisemasterbaker", "praisescrumptious"];
 
     static void AddIntroBanner(Node root, WinningConditions goals)
     {
@@ -13,10 +14,10 @@ public static partial class InGameScene
         goals.TargetTint = tint.Node;
 
         Node banner = goals.TargetHintParent = root.Child("IntroBanner", (0, 40, BannerZ));
-        banner.Picture("hud/intro-banner", (0, -0.9f), (28, 13.4f));
-        goals.HintTargetHolder = banner.Child("Row", (-0.25f, 2)).Scaled(1.2f).Child("Goals");
+        banner.Picture("hud/intro-banner", (0, -1.4f), (30, 14.4f));
+        goals.HintTargetHolder = banner.Child("Row", (-0.25f, 1)).Scaled(1.2f).Child("Goals");
         goals.spacing = 2.8f;
-        goals.CollectAllText = new("BannerTitle", title => title.Write(TextStyle.Title.Sized(40), width: 21.5f));
+        goals.CollectAllText = new("BannerTitle", title => title.Write(TextStyle.Title.Sized(40), width: 21.5f).MaxHeight = 2.9f);
         goals.textHolder2 = new("BannerCount", count => count.Write(TextStyle.Number.Sized(25), width: 2.8f));
 
         Node limit = goals.TimerObjectInstruction = banner.Picture("pages/rosette", (7.6f, 6.8f, -1), (5.4f, 5.4f)).Node;
@@ -80,7 +81,8 @@ public static partial class InGameScene
         boom.Title[1].Picture("ui/ribbon", (0, -7), (350, 82));
         boom.Title[1].Text("goallower", style: TextStyle.Title.Sized(40), width: 250);
         boom.LightSweep = stage.Picture("pages/light-sweep", (-235, 0), (80, 200)).Node;
-        boom.Sparks = [.. new Vec3[] { (-100, 52), (5, -14), (112, 40) }.Select(at => stage.Picture("ui/sparkle", at, (64, 64)).Node)];
+        Vec3[] glints = [(-100, 52), (5, -14), (112, 40)];
+        boom.Sparks = [.. glints.Select(at => stage.Picture("ui/sparkle", at, (64, 64)).Node)];
 
         boom.SpiralParticle = stage.Child("Spiral");
         boom.SpiralParticle.Child("Comet", (150, 0)).Add(new Particles

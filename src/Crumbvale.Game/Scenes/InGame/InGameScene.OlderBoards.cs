@@ -26,7 +26,8 @@ public static partial class InGameScene
         return board;
     }
 
-    static (Label Coins, Node Skip) LimitBoard(Node canvas, string titleKey, string offerKey, Sprite icon, string keep, string skip)
+    static (Label Coins, Node Skip) LimitBoard(
+        Node canvas, string titleKey, string offerKey, Sprite icon, string keep, string skip)
     {
         Node board = OlderBoard(canvas, $"{keep} board", titleKey);
         board.Picture(icon, (0, 110), (120, 120));
@@ -60,7 +61,8 @@ public static partial class InGameScene
             float y = 140 - i * 60;
             page.Picture($"store/pack-{i + 1}", (-125, y), (56, 56));
             page.Label($"{coins}", (-82, y), TextStyle.Number.Left);
-            page.BlankButton($"buy_{price}", (90, y), null, size: (130, 48)).Dispatched().Label(price, (0, 2), Flavour.Green.Lettering(21));
+            page.BlankButton($"buy_{price}", (90, y), null, size: (130, 48)).Dispatched()
+                .Label(price, (0, 2), Flavour.Green.Lettering(21));
         }
     }
 

@@ -67,7 +67,8 @@ public static partial class InGameScene
         [
             page.Button("QuitYes", "yes", (-86, -90), board.Yes, Flavour.Pink, (156, 64)).Node.Pulsing(),
             page.Button("QuitNo", "no", (86, -90), board.No, size: (156, 64)).Node.Pulsing(),
-            page.Button("Feedback", "feedback", (0, -160), board.OpenFeedBack, Flavour.Blue, (200, 48), "icons/mail").Node.Pulsing(),
+            page.Button("Feedback", "feedback", (0, -160), board.OpenFeedBack, Flavour.Blue, (200, 48), "icons/mail")
+                .Node.Pulsing(),
         ];
         board.CloseButton = page.CloseButton(board.No, "QuitClose").Node;
     }, size: (390, 440));
@@ -85,7 +86,8 @@ public static partial class InGameScene
         offer.AmountText = offer.plusFive.Label($"+{WinningConditions.ContinueMoves}", (0, 2), Flavour.Green.Lettering(32), 56);
         offer.Description = page.Text("add5", (0, -22), width: 330, height: 54).txtRef!;
 
-        offer.Buttons = [page.PriceButton("Continue", StoreManager.moves_amt, (0, -90), offer.ContinuePlaying, "playon").Node.Pulsing()];
+        Button buy = page.PriceButton("Continue", StoreManager.moves_amt, (0, -90), offer.ContinuePlaying, "playon");
+        offer.Buttons = [buy.Node.Pulsing()];
         offer.StoreText = page.Child("Purse", (0, -162));
         offer.StoreText.Text("youhave", (-22, 0), TextStyle.Caption.Sized(18).Right, width: 130);
         offer.StoreText.Picture("ui/pill", (56, 0), (116, 36));

@@ -4,7 +4,8 @@ namespace Crumbvale.Game.Scenes;
 public static partial class InGameScene
 {
     /// <summary>Middle, left, right: where the page's flying stars land.</summary>
-    static readonly (Vec3 At, float Size, float Tilt)[] ResultStars = [((0, 143), 92, 0), ((-72, 133), 72, 14), ((71, 136), 72, -14)];
+    static readonly (Vec3 At, float Size, float Tilt)[] ResultStars =
+        [((0, 143), 92, 0), ((-72, 133), 72, 14), ((71, 136), 72, -14)];
 
     static LevelComplete LevelCompletePage(Node canvas)
     {
@@ -92,11 +93,13 @@ public static partial class InGameScene
         panel.Text("score", (-8, 40), TextStyle.Caption.Sized(18).Right, width: 140);
         page.Score = panel.Label("", (2, 40), TextStyle.Number.Left, width: 150);
         panel.Inset((290, 64), (0, -16));
-        page.Lives = [.. Enumerable.Range(-2, CountTimer.MAX_NO_OF_LIVES).Select(i => panel.Picture("ui/heart", (i * 53, -16), (46, 46)))];
+        page.Lives =
+            [.. Enumerable.Range(-2, CountTimer.MAX_NO_OF_LIVES).Select(i => panel.Picture("ui/heart", (i * 53, -16), (46, 46)))];
 
         page.Buttons = panel.Child("Buttons", (0, -128)).Pulsing();
         page.Buttons.Button("Retry", "retry", (0, 32), page.Retry, size: (230, 68), icon: "icons/retry");
-        page.VideoButton = page.Buttons.Button("VideoLife", "freelife", (0, -36), WatchVideo, Flavour.Blue, (230, 52), "icons/video");
+        page.VideoButton =
+            page.Buttons.Button("VideoLife", "freelife", (0, -36), WatchVideo, Flavour.Blue, (230, 52), "icons/video");
         return page;
 
         void WatchVideo()

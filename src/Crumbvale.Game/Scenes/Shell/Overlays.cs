@@ -24,11 +24,17 @@ public static class Overlays
     {
         var toast = canvas.Popup<CustomToastPopup>("Toast", (page, toast) =>
         {
-            page.Picture("title/treats#cupcake", (0, 92), (84, 84));
-            toast.Description = page.Text("", (0, 0), TextStyle.Body.Sized(25), 340, 84, "Description").txtRef!;
-            toast.Yes = page.Button("Yes", "yes", (85, -84), () => toast.ButtonClickedEvent(false), size: (150, 58));
-            toast.No = page.Button("No", "no", (-85, -84), () => toast.ButtonClickedEvent(true), Flavour.Pink, (150, 58));
-        }, size: (400, 160));
+            // It comes up over the stars of a won level, so it keeps to the foot of the screen and its tint shows nothing.
+            Picture tint = page.Get<Picture>();
+            (tint.Sprite, tint.BlocksInput) = (null, false);
+            Node card = page.FindChild("Plate")!;
+            card.LocalPosition = (0, -300);
+            card.Get<Picture>().BlocksInput = true;
+            card.Picture("title/treats#cupcake", (-186, 46), (72, 72));
+            toast.Description = card.Text("", (0, 2), TextStyle.Body.Sized(25), 350, 76, "Description").txtRef!;
+            toast.Yes = card.Button("Yes", "yes", (85, -76), () => toast.ButtonClickedEvent(false), size: (150, 58));
+            toast.No = card.Button("No", "no", (-85, -76), () => toast.ButtonClickedEvent(true), Flavour.Pink, (150, 58));
+        }, size: (430, 136));
         toast.Node.LocalPosition = (0, -570);
         return toast;
     }
