@@ -118,6 +118,9 @@ public sealed partial class WinningConditions : Component
         GameManager.gamePaused = false;
         IscollectObjectMode = false;
         islevelfinish = false;
+
+        // A bomb that went off behind the last level's quit may have left this set.
+        onMouseDownFun.EndCLick = false;
         gm = Node.Get<GameManager>();
         setMovesText();
 
