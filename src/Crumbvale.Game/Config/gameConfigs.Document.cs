@@ -5,8 +5,10 @@ namespace Crumbvale.Game;
 // Fetching the document (primary address, backup, packed copy) and applying it.
 public sealed partial class gameConfigs
 {
-    const float FetchTimeout = 4;
     const string StoredLevelFileVersionKey = "XMLVersionNew";
+
+    /// <summary>Seconds that each address may keep the player waiting.</summary>
+    public float FetchTimeout = 4;
 
     public bool needMenuAd;
     public string menuAdImgPath = "";

@@ -3,10 +3,7 @@ namespace Crumbvale.Game.Scenes;
 // The settings drawer, the popups behind its "more" button, the friends page and the coming-soon notice.
 static partial class MapScene
 {
-    const float DrawerWidth = 300;
-
-    /// <summary>The drawer's right edge stays off the screen, so its contents stand a little to the left.</summary>
-    const float DrawerMiddle = -15;
+    const float DrawerWidth = 340;
 
     static readonly (string Column, string OwnName)[] Languages =
     [
@@ -63,12 +60,15 @@ static partial class MapScene
 
     static SettingPanel SettingsDrawer(Node canvas)
     {
-        var drawer = canvas.Child("SettingPanel", (120 + SettingPanel.SlideDistance + 20, -10));
+        var drawer = canvas.Child("SettingPanel", ((Canvas.Width + DrawerWidth) / 2 + 2, -10));
         drawer.Cover(alpha: 0).Enabled = false;
-        drawer.Plate((DrawerWidth + 40, 640));
+        drawer.Plate((DrawerWidth, 604));
         var panel = drawer.Add<SettingPanel>();
-        var page = drawer.Child("Contents", (DrawerMiddle - 12, 0));
-        page.Picture("ui/ribbon", (0, 312), (250, 72)).Node.Text("settings", (0, 7), TextStyle.Title.Sized(28), 166);
+
+        // The drawer's right edge stays off the screen, so its contents stand to the left of its middle.
+        var page = drawer.Child("Contents", (-29, 0));
+        page.LocalScale = (0.93f, 0.93f, 1);
+        page.Picture("ui/ribbon", (0, 318), (250, 72)).Node.Text("settings", (0, 7), TextStyle.Title.Sized(28), 166);
 
         panel.Toggles =
         [
@@ -82,12 +82,12 @@ static partial class MapScene
         (panel.TargetFlag, panel.TargetLanguageText) = FlagButton(page, "Languages", (0, -36), 240, panel.ShowAllLanguages);
         page.Button("Help", "howtoplay", (0, -112), ShowHelp, Flavour.Green, (240, 60), "icons/help");
         page.Button("MoreOptions", "moreoptions", (0, -182), () => OpenMoreOptions(panel), Flavour.Blue, (240, 60), "icons/gear");
-        page.RoundButton("Home", "icons/home", (0, -258), () => panel.GoToScene(SceneNames.Title), Flavour.Pink, 66);
+        page.RoundButton("Home", "icons/home", (-46, -258), () => panel.GoToScene(SceneNames.Title), Flavour.Gold, 66);
+        page.PictureButton("CloseSettings", "ui/close", (46, -258), (66, 66), panel.HidePanel);
 
         panel.MultiLanguagesObj = page.Child("LanguageList", (0, -18)).Hidden();
         panel.MultiLanguagesObj.Inset((262, 566)).BlocksInput = true;
         LanguageButtons(panel.MultiLanguagesObj, index => (0, 238 - index * 68), 236, panel.SetLanguage);
-        drawer.PictureButton("CloseSettings", "ui/close", (-DrawerWidth / 2 - 12, 300), (54, 54), panel.HidePanel);
         return panel;
     }
 
@@ -141,7 +141,7 @@ static partial class MapScene
                 chooser.TargetFlag.Node.Parent!.Pulsing(),
                 page.Button("About", "about", (0, 32), OpenAbout, Flavour.Green, (280, 60), "icons/info").Node.Pulsing(),
                 page.Button("MoreGames", "moregames", (0, -44), OpenMoreGames, Flavour.Blue, (280, 60), "icons/gift").Node.Pulsing(),
-                page.RoundButton("ToTitle", "icons/home", (0, -128), reveal.GoToHome, Flavour.Pink, 66).Node.Pulsing(),
+                page.RoundButton("ToTitle", "icons/home", (0, -128), reveal.GoToHome, Flavour.Gold, 66).Node.Pulsing(),
             ];
             page.CloseButton(popup.Close);
 
