@@ -34,7 +34,7 @@ public sealed class RatingDialog : PopupTween
 
     bool Answer(string answer)
     {
-        if (BackButton.CurrentPopup != Node)
+        if (!IsOnTop)
             return false;
         Close();
         BackButton.Unregister(Decline);

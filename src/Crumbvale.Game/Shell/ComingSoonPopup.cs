@@ -21,7 +21,7 @@ public sealed class ComingSoonPopup : PopupTween
 
     public new void Close()
     {
-        if (BackButton.CurrentPopup != Node)
+        if (!IsOnTop)
             return;
         CloseButton.Interactable = false;
         base.Close();

@@ -28,7 +28,7 @@ public sealed class MultiLanguagePopup : PopupTween
 
     public new void Close()
     {
-        if (BackButton.CurrentPopup != Node)
+        if (!IsOnTop)
             return;
         base.Close();
         AudioClipManager.Instance?.Play(LevelSelectionSounds.Button);

@@ -44,8 +44,10 @@ public sealed class ChefButtonClickEffect : Component
         if (isButtonUp)
             return;
         isButtonUp = true;
-        Target.LocalScale = mv_ButtonScale;
-        Target.ScaleFrom(mv_ButtonScale * Squash, SpringTime).Ease(Ease.OutElastic).Then(ResumeTweens);
+
+        // A scale tween would replace the paused one that is to go on afterwards.
+        Target.ValueTo(0, 1, SpringTime, share => Target.LocalScale = mv_ButtonScale * Vec3.Lerp(Squash, Vec3.One, share))
+            .Ease(Ease.OutElastic).Then(ResumeTweens);
         After(SpringTime, ResumeTweens);
     }
 }

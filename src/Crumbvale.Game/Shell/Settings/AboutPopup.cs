@@ -16,7 +16,7 @@ public sealed class AboutPopup : PopupTween
 
     public new void Close()
     {
-        if (BackButton.CurrentPopup != Node)
+        if (!IsOnTop)
             return;
         base.Close();
         Ambience.Restore();

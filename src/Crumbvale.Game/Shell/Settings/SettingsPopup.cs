@@ -23,7 +23,7 @@ public sealed class SettingsPopup : PopupTween
 
     public new void Close()
     {
-        if (BackButton.CurrentPopup != Node)
+        if (!IsOnTop)
             return;
         LevelsController.Instance?.IsPopupOpened = false;
         base.Close();

@@ -1,0 +1,114 @@
+namespace Crumbvale.Game.Tests;
+
+public sealed class SettingsTests : ShellFixture
+{
+    public SettingsTests()
+    {
+        Game.VisitMap();
+    }
+
+    [Fact]
+    public void RussianRedrawsTheTextsAtOnceAndSurvivesARestart()
+    {
+        Press("Settings", "Languages");
+        Game.Click("russian");
+        Assert.Contains("Настройки", Game.VisibleTexts());
+
+        Game.Restart();
+        Game.VisitMap();
+        Press("Settings");
+        Assert.Contains("Настройки", Game.VisibleTexts());
+        Assert.Equal("Русский", SettingPanel.Instance!.TargetLanguageText.Text);
+    }
+
+    [Fact]
+    public void MusicOffSilencesTheAmbienceButNotTheEffectsAndEverySwitchIsStored()
+    {
+        Press("Settings", "Music");
+        Assert.Equal((true, true, false), (BGSoundManager.Instance.IsMute, LoopSoundManager.Instance.IsMute, SoundManager.Instance.IsMute));
+
+        Press("Sound", "Notifications", "Hints", "Music");
+        Game.Restart();
+        Game.VisitMap();
+        Assert.Equal((false, true, false, false), (SETTINGUTILS.sound, SETTINGUTILS.music, SETTINGUTILS.Notification, SETTINGUTILS.Hint));
+        Assert.Equal(
+            ["ui/switch-off", "ui/switch-on", "ui/switch-off", "ui/switch-off"],
+            SettingPanel.Instance!.Toggles.Select(toggle => toggle.Get<Picture>().Sprite!.Name));
+    }
+
+    [Fact]
+    public void TheDrawerTakesOneStackEntryAndGivesTheMapBack()
+    {
+        Assert.False(Game.IsDrawn(SettingPanel.Instance!.Node));
+        Press("Settings");
+        SettingPanel.Instance.OpenPanel(3);
+        Assert.Equal(["SettingPanel"], Stack);
+        Assert.Equal((true, 0), (LevelsController.Instance!.IsPopupOpened, LoopSoundManager.Instance.Source.Volume));
+
+        BackAndSettle();
+        Assert.Equal((false, 0.25f), (LevelsController.Instance.IsPopupOpened, LoopSoundManager.Instance.Source.Volume));
+
+        LevelsController.IsNextClicked = true;
+        Press("Settings");
+        Assert.Empty(Stack);
+        Assert.NotNull(Game.Reachable("Level01"));
+    }
+
+    [Theory]
+    [InlineData("ChooseLanguage", "MultiLanguagePopup")]
+    [InlineData("About", "AboutPopup")]
+    public void EvenAfterADoublePressASubPageHandsBackToTheOptions(string button, string popup)
+    {
+        Press("Settings", "MoreOptions");
+        Game.Click(button);
+        Press(button);
+        Assert.Equal([popup], Stack);
+
+        BackAndSettle();
+        Assert.Equal(["SettingsPopup"], Stack);
+        BackAndSettle();
+        Assert.False(LevelsController.Instance!.IsPopupOpened);
+    }
+
+    [Fact]
+    public void TheHelpRunsToItsEndAndLeavesAUsableMap()
+    {
+        Press("Settings", "Help");
+        Assert.Equal(HelpManager.Instance!.Node, BackButton.CurrentPopup);
+        for (var card = 0; card < 20 && Stack.Length > 0; card++)
+            BackAndSettle();
+
+        Assert.NotNull(Game.Reachable("Level01"));
+        Assert.NotNull(Game.Reachable("Settings"));
+    }
+
+    [Fact]
+    public void ASlidingPageClosesOnlyFromTheTop()
+    {
+        Press("Friends", "AboutFriends");
+        SettingsTween.myScript!.SetTween_Out();
+        Assert.Equal(["FriendsPage", "FriendsAbout"], Stack);
+
+        BackAndSettle();
+        AboutTween.myScript!.AboutTween_Out();
+        Assert.Equal(["FriendsPage"], Stack);
+        BackAndSettle();
+        Assert.False(Game.IsDrawn(SettingsTween.myScript.Node));
+        Assert.NotNull(Game.Reachable("Level01"));
+    }
+
+    [Fact]
+    public void TheExtraButtonsSlideOutOnceButBackEveryTime()
+    {
+        var panel = SettingPanel.Instance!;
+        panel.settingBtns = [new Node("extra")];
+        (Action Step, float X)[] steps =
+            [(panel.OpenSettingBtns, 27), (panel.OpenSettingBtns, 27), (panel.hideSettingBtns, 0), (panel.hideSettingBtns, -27)];
+        foreach (var (step, x) in steps)
+        {
+            step();
+            Game.Run(0.6f);
+            Assert.Equal(x, panel.settingBtns[0].LocalPosition.X);
+        }
+    }
+}
