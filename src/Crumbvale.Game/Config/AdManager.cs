@@ -2,7 +2,9 @@ using Crumbvale.Game.Services;
 
 namespace Crumbvale.Game;
 
-/// <summary>The game's own door to the advert service, and the counter of runs. Only rewarded adverts outlast a purchase.</summary>
+/// <summary>
+/// The game's own door to the advert service, and the counter of runs. Only rewarded adverts outlast a purchase.
+/// </summary>
 public sealed partial class AdManager : Component
 {
     public const string NoAdsKey = "no_ads";
@@ -46,7 +48,8 @@ public sealed partial class AdManager : Component
         Prefs.SetInt(RateClickKey, 1);
     }
 
-    public void ShowMoregames() => Links.Open("market://developer?id=" + Uri.EscapeDataString(Addresses.Current.DeveloperAccount));
+    public void ShowMoregames() =>
+        Links.Open("market://developer?id=" + Uri.EscapeDataString(Addresses.Current.DeveloperAccount));
 
     public void OnRewardedEarned()
     {

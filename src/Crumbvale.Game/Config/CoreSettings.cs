@@ -2,7 +2,9 @@ using System.Xml;
 
 namespace Crumbvale.Game;
 
-/// <summary>What a settings document must hold. It is read in full before any of it is applied, so a bad one changes nothing.</summary>
+/// <summary>
+/// What a settings document must hold. It is read in full before any of it is applied, so a bad one changes nothing.
+/// </summary>
 sealed record CoreSettings(
     XmlDocument Document,
     (string Picture, string Link)? MenuAdvert,

@@ -65,7 +65,8 @@ public sealed partial class GameConfigs2015
             address = address.Split('.')[0];
         var server = Addresses.Current.RegistrationServer;
         var gameNumber = $"{gameConfigs.mee?.gameXML_ID}";
-        return Reports.Send("e-mail", Addresses.On(server, "/apps/zelmo_emailid.php", ("emailid", address), ("gameno", gameNumber)));
+        return Reports.Send(
+            "e-mail", Addresses.On(server, "/apps/zelmo_emailid.php", ("emailid", address), ("gameno", gameNumber)));
     }
 
     public void sendGmailFeebBack(string subject, string text)

@@ -1,6 +1,8 @@
 namespace Crumbvale.Game;
 
-/// <summary>The configuration's companion: first-run defaults, its events, and answers from the device and games services.</summary>
+/// <summary>
+/// The configuration's companion: first-run defaults, its events, and answers from the device and games services.
+/// </summary>
 public sealed partial class GameConfigs2015 : Component
 {
     public const string PGS_KEY = "PGSSignedIn";

@@ -6,6 +6,9 @@ public sealed class ImageLoader : Component
     /// <summary>A scene load stops counting at 0.9; this takes the bar to its end.</summary>
     const float ProgressStretch = 1.15f;
 
+    const int CloseInset = Screen.Width / 12;
+    const int CloseSize = Screen.Width / 15;
+
     public string menuLevelName = "EnterUrMenupageName";
     public string gamePackageName = "YouPackageName";
     public bool isPortraitGame;
@@ -35,7 +38,7 @@ public sealed class ImageLoader : Component
 
     /// <summary>In screen pixels from the top left.</summary>
     public Rect CloseButtonArea =>
-        new(closeButtonIsLeftSide ? Screen.Width / 12 : Screen.Width - Screen.Width / 12, 10, Screen.Width / 15, Screen.Width / 15);
+        new(closeButtonIsLeftSide ? CloseInset : Screen.Width - CloseInset, 10, CloseSize, CloseSize);
 
     public static float ShownProgress(SceneLoad load) => Math.Clamp(load.Progress * ProgressStretch, 0, 1);
 

@@ -112,7 +112,8 @@ public sealed partial class gameConfigs
     void RunMenuPage()
     {
         loadActions(MENUfs);
-        if (firstTimeAdmob && SettingsDocument.Decimal(playStoreVersion) > SettingsDocument.Decimal(DevicePlugin.Current.getVersionName()))
+        if (firstTimeAdmob
+            && SettingsDocument.Decimal(playStoreVersion) > SettingsDocument.Decimal(DevicePlugin.Current.getVersionName()))
             updatePopup?.SetActive(true);
         loadAdmobForMenu();
         GameConfigs2015.mee?.myreferrer(DevicePlugin.Current.getReferrernow() ?? "");
@@ -141,7 +142,8 @@ public sealed partial class gameConfigs
 
     void AskForRating()
     {
-        DevicePlugin.Current.SHOWRATING($"If you enjoy playing {gameName}, please take a moment to rate it. Thanks for the support!");
+        DevicePlugin.Current.SHOWRATING(
+            $"If you enjoy playing {gameName}, please take a moment to rate it. Thanks for the support!");
         popUpTiming = Time.Now + 2 * ratingTimeInSec;
     }
 

@@ -37,7 +37,8 @@ public sealed class DeviceBridgeTests : ConfigFixture
         gameConfigs.mee!.clickstorePHP("x=y", "icon");
         Game.Step();
 
-        Assert.Equal(["emailid=a%2Bb%40c.de&gameno=1", "emailid=list&gameno=1"], RequestsFor("emailid").Select(url => url.Split('?')[1]));
+        Assert.Equal(
+            ["emailid=a%2Bb%40c.de&gameno=1", "emailid=list&gameno=1"], RequestsFor("emailid").Select(url => url.Split('?')[1]));
         Assert.Equal([$"/gamedownload/click.php?click_from={Package}&click_to=x%3Dy&click_type=icon"], RequestsFor("click"));
     }
 
@@ -61,7 +62,8 @@ public sealed class DeviceBridgeTests : ConfigFixture
         gameConfigs.sendGmailFeebBack("a&bcc=x", "one\ntwo");
         gameConfigs.shareWhatsapp("50% & more");
 
-        Assert.Equal(["mailto:help@shop.test?subject=a%26bcc%3Dx&body=one%0Atwo", "whatsapp://send?text=50%25%20%26%20more"], Game.OpenedUrls);
+        Assert.Equal(["mailto:help@shop.test?subject=a%26bcc%3Dx&body=one%0Atwo", "whatsapp://send?text=50%25%20%26%20more"],
+            Game.OpenedUrls);
     }
 
     [Theory]
@@ -98,7 +100,8 @@ public sealed class DeviceBridgeTests : ConfigFixture
         GameConfigs2015.downLoadNewGame();
         Assert.False(GameConfigs2015.cliamNow());
 
-        File.WriteAllText(Path.Combine(Game.DataFolder, DesktopPlugin.InstalledPackagesFile), "com.maker.beta\ncom.maker.alpha\n");
+        File.WriteAllText(
+            Path.Combine(Game.DataFolder, DesktopPlugin.InstalledPackagesFile), "com.maker.beta\ncom.maker.alpha\n");
         Game.Restart();
         Assert.Equal((true, false), (GameConfigs2015.cliamNow(), GameConfigs2015.cliamNow()));
     }

@@ -107,7 +107,8 @@ public sealed class SettingsDocumentTests : ConfigFixture
     [Fact]
     public void AMenuAdvertWaitsForItsCloseButtonAndANewerVersionIsThenOffered()
     {
-        Site.Pages["/primary"] = Document("1.5", game: "st='1_0_0'", advert: $"need='true' img1='{Poster}' linkto='market://details?id=a.b.c'");
+        Site.Pages["/primary"] =
+            Document("1.5", game: "st='1_0_0'", advert: $"need='true' img1='{Poster}' linkto='market://details?id=a.b.c'");
         Game.ClickWhenReady("Poster");
         Game.Run(5);
         Assert.Equal(new Rect(990, 10, 72, 72), ImageLoader.mee!.CloseButtonArea);
@@ -127,11 +128,13 @@ public sealed class SettingsDocumentTests : ConfigFixture
         Site.Pages["/primary"] = Document(game: game);
         Game.RunUntilScene(SceneNames.Title);
         List<string>[] pages =
-            [gameConfigs.MENUfs, gameConfigs.INGAMEfs, gameConfigs.LEVELCOMPLETEfs, gameConfigs.LEVELFAILfs, gameConfigs.OTHERSfs];
+            [gameConfigs.MENUfs, gameConfigs.INGAMEfs, gameConfigs.LEVELCOMPLETEfs, gameConfigs.LEVELFAILfs,
+                gameConfigs.OTHERSfs];
         var initials = pages.Select(page => string.Concat(page.Select(action => action == gameConfigs.ACTION_Admob ? 'A' : 'C')));
 
         Assert.Equal(actions, string.Join('|', initials));
-        Assert.Equal((rotates, requestAt, shownAt), (gameConfigs.mee!.needAdRotation, gameConfigs.mee.requestAt, gameConfigs.mee.adshowenAt));
+        Assert.Equal((rotates, requestAt, shownAt),
+            (gameConfigs.mee!.needAdRotation, gameConfigs.mee.requestAt, gameConfigs.mee.adshowenAt));
     }
 
     [Fact]

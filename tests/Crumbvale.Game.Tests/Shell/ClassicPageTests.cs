@@ -14,7 +14,8 @@ public sealed class ClassicPageTests : ShellFixture
 
         new LevelPlay(Game).Load(new LevelSketch { Colours = "..0 00." }).WaitForInput();
         page.showNewExitU5();
-        Assert.Equal((false, true, false), (page.newExitBG.Active, GameManager.gamePaused, BGSoundManager.Instance.Source.IsPlaying));
+        Assert.Equal(
+            (false, true, false), (page.newExitBG.Active, GameManager.gamePaused, BGSoundManager.Instance.Source.IsPlaying));
         page.hideNewExitU5();
         Assert.Equal((false, true), (GameManager.gamePaused, BGSoundManager.Instance.Source.IsPlaying));
     }
@@ -49,14 +50,34 @@ public sealed class ClassicPageTests : ShellFixture
     }
 
     [Fact]
+    public void TheAboutPageAndTheLivesBoardGiveTheMapBack()
+    {
+        var about = Place(new AboutPage());
+        Game.Step();
+        about.ShowAboutPage();
+        Game.Step();
+        Assert.Equal((true, false), (about.Node.Active, LController.isEnabled));
+        Place(new onMouseDownFun(), dress: node => node.Name = "About_Close").AfterClick();
+        Assert.Equal((false, true), (about.Node.Active, LController.isEnabled));
+
+        var board = new Node("board");
+        LController.isEnabled = false;
+        board.Child("close").Add<Closeit>().BoardAnim();
+        Game.Run(1);
+        Assert.Equal((new Vec3(0, 0, 1), true), (board.LocalScale, LController.isEnabled));
+    }
+
+    [Fact]
     public void TheLoadingScreenFillsItsBarAndLeadsWhereItWasToldOnce()
     {
         var root = new Node("screen");
         Loading.LoadScene = SceneNames.OlderTitle;
-        var screen = root.Add(new Loading { LoadingBar = root.Child("bar"), Loadingtxt = root.Label(""), ProgressStatus = root.Label("") });
+        var screen = root.Add(
+            new Loading { LoadingBar = root.Child("bar"), Loadingtxt = root.Label(""), ProgressStatus = root.Label("") });
         Game.RunUntilScene(SceneNames.OlderTitle);
 
-        Assert.Equal(("100%", 1, SceneNames.Map), (screen.ProgressStatus.Text, screen.LoadingBar.LocalScale.X, Loading.LoadScene));
+        Assert.Equal(
+            ("100%", 1, SceneNames.Map), (screen.ProgressStatus.Text, screen.LoadingBar.LocalScale.X, Loading.LoadScene));
         Assert.Contains(screen.Loadingtxt.Text, screen.Loadtext);
     }
 

@@ -78,7 +78,8 @@ public sealed class DispatcherTests : ShellFixture
     }
 
     static onMouseDownFun NamedButton(string name, bool punches = true) =>
-        new Node("page").OverlayCanvas("canvas").BlankButton(name, default, null).Node.Add(new onMouseDownFun { EnablePress = punches });
+        new Node("page").OverlayCanvas("canvas").BlankButton(name, default, null)
+            .Node.Add(new onMouseDownFun { EnablePress = punches });
 
     void DoublePress(string name)
     {

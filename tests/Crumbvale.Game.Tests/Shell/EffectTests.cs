@@ -18,7 +18,8 @@ public sealed class EffectTests : ShellFixture
     public void ARunnerVisitsEveryCornerAndGoesRoundAgain()
     {
         Vec3[] corners = [(0, 0), (2, 0), (2, 1), (0, 1)];
-        var runner = Place(new rotateInARect { poses = [.. corners.Select(corner => new Node("corner") { LocalPosition = corner })] });
+        var runner =
+            Place(new rotateInARect { poses = [.. corners.Select(corner => new Node("corner") { LocalPosition = corner })] });
         foreach (var corner in corners.Skip(1).Concat(corners))
             Assert.True(Game.TryRunUntil(() => runner.Node.LocalPosition == corner, 1.1f));
     }
@@ -37,7 +38,8 @@ public sealed class EffectTests : ShellFixture
     [Fact]
     public void AFlipBookTurnsUntilItIsStopped()
     {
-        var book = Place(new CustomAnimator { Speed = -3, SpriteImages = ["ui/coin", "ui/star"] }, dress: node => node.Show(null));
+        var book =
+            Place(new CustomAnimator { Speed = -3, SpriteImages = ["ui/coin", "ui/star"] }, dress: node => node.Show(null));
         book.StartRoutine(book.StartAnim(0.1f));
         Game.Run(1.5f);
         book.StopAnim();
@@ -58,10 +60,22 @@ public sealed class EffectTests : ShellFixture
     }
 
     [Fact]
+    public void AnArrowBobsAndAStarGlintsOnce()
+    {
+        var (arrow, star) = (Place(new ArrowAnim()), new Node("star").Hidden());
+        arrow.StartRoutine(TitleAnimation.GlowStarEffect(1.4f, star));
+        Game.Run(1.5f);
+        Assert.Equal((0.04f, true), (MathF.Round(arrow.Node.LocalPosition.Y, 2), star.Active));
+        Game.Run(1.5f);
+        Assert.Equal((0, false), (MathF.Round(arrow.Node.LocalPosition.Y, 2), star.Active));
+    }
+
+    [Fact]
     public void NodesLiveAsLongAsTheirUtilitiesSay()
     {
         Component[] parts =
-            [Place(new DeleteOnStart()), Place(new DestroyIt { Is_Destroy = true, Delay = 1 }), Place(new DestroyIt()), Place(new DontDestroy())];
+            [Place(new DeleteOnStart()), Place(new DestroyIt { Is_Destroy = true, Delay = 1 }), Place(new DestroyIt()),
+                Place(new DontDestroy())];
         for (var gone = 1; gone < parts.Length; gone++)
         {
             if (gone == 3)
@@ -79,7 +93,8 @@ public sealed class EffectTests : ShellFixture
         Place(new UIResolutionSet
         {
             DefaultRes = (1280, 720),
-            UIObjects = [new(moved, TransformProperty.POSITION, Direction.X), new(damped, TransformProperty.SCALE, Direction.YZ, 0.1f)],
+            UIObjects =
+                [new(moved, TransformProperty.POSITION, Direction.X), new(damped, TransformProperty.SCALE, Direction.YZ, 0.1f)],
         });
         var spread = Place(new adjustToScreen { scalexy = true }, (2, 2)).Node;
         Game.Step();

@@ -43,7 +43,8 @@ public sealed class MotionTests : ShellFixture
     [InlineData(AnimType.ROTATE, 0, 0, 0.5f, 1)]
     public void ASingleMotionGoesOutAndComesBack(AnimType motion, float x, float y, float angle, float scale)
     {
-        var node = Place(new ButtonAnims { TargetAnim = motion, Amount = 0.5f, TargetTime = 1, SingleShot = true, IsDefault = true }).Node;
+        var node = Place(
+            new ButtonAnims { TargetAnim = motion, Amount = 0.5f, TargetTime = 1, SingleShot = true, IsDefault = true }).Node;
         Game.Run(0.82f);
         Assert.Equal((new Vec3(x, y), angle, scale), (node.LocalPosition, node.LocalRotation.Z, node.LocalScale.X));
         Game.Run(0.8f);

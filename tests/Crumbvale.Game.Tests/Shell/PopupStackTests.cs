@@ -34,7 +34,8 @@ public sealed class PopupStackTests : ShellFixture
         popup.Open();
         Game.Run(2);
 
-        Assert.Equal((true, PopupTween.UsualPosition, Vec3.Zero), (popup.Node.Active, popup.Node.LocalPosition, popup.Node.LocalRotation));
+        Assert.Equal(
+            (true, PopupTween.UsualPosition, Vec3.Zero), (popup.Node.Active, popup.Node.LocalPosition, popup.Node.LocalRotation));
         Assert.Equal(0.75f, popup.Node.Get<Picture>().Alpha);
         Assert.Null(Game.Reachable("Level01"));
     }

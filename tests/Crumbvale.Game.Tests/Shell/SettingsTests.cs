@@ -25,12 +25,14 @@ public sealed class SettingsTests : ShellFixture
     public void MusicOffSilencesTheAmbienceButNotTheEffectsAndEverySwitchIsStored()
     {
         Press("Settings", "Music");
-        Assert.Equal((true, true, false), (BGSoundManager.Instance.IsMute, LoopSoundManager.Instance.IsMute, SoundManager.Instance.IsMute));
+        Assert.Equal((true, true, false),
+            (BGSoundManager.Instance.IsMute, LoopSoundManager.Instance.IsMute, SoundManager.Instance.IsMute));
 
         Press("Sound", "Notifications", "Hints", "Music");
         Game.Restart();
         Game.VisitMap();
-        Assert.Equal((false, true, false, false), (SETTINGUTILS.sound, SETTINGUTILS.music, SETTINGUTILS.Notification, SETTINGUTILS.Hint));
+        Assert.Equal(
+            (false, true, false, false), (SETTINGUTILS.sound, SETTINGUTILS.music, SETTINGUTILS.Notification, SETTINGUTILS.Hint));
         Assert.Equal(
             ["ui/switch-off", "ui/switch-on", "ui/switch-off", "ui/switch-off"],
             SettingPanel.Instance!.Toggles.Select(toggle => toggle.Get<Picture>().Sprite!.Name));
@@ -55,7 +57,7 @@ public sealed class SettingsTests : ShellFixture
     }
 
     [Theory]
-    [InlineData("ChooseLanguage", "MultiLanguagePopup")]
+    [InlineData("ChooseLanguage", "LanguagePopup")]
     [InlineData("About", "AboutPopup")]
     public void EvenAfterADoublePressASubPageHandsBackToTheOptions(string button, string popup)
     {

@@ -37,7 +37,8 @@ static partial class MapScene
         AudioClipManager.Instance?.Play(LevelSelectionSounds.Button);
         panel.HideLevelSelectionButtons();
         panel.CloseAllLanguages();
-        LanguageData.Chosen([.. panel.MultiLanguagesObj.GetAllInChildren<LanguageData>()]).CopyTo(panel.TargetFlag, panel.TargetLanguageText);
+        LanguageData.Chosen([.. panel.MultiLanguagesObj.GetAllInChildren<LanguageData>()])
+            .CopyTo(panel.TargetFlag, panel.TargetLanguageText);
     }
 
     static void ShowHelp()
@@ -131,16 +132,17 @@ static partial class MapScene
     {
         var chooser = LanguageChooser(canvas);
         var about = AboutTheGame(canvas);
+        var row = new Vec2(280, 60);
         canvas.Popup<SettingsPopup>("SettingsPopup", (page, popup) =>
         {
             page.Title("moreoptions");
-            (chooser.TargetFlag, chooser.TargetLanguageText) = FlagButton(page, "ChooseLanguage", (0, 108), 280, chooser.Open);
+            (chooser.TargetFlag, chooser.TargetLanguageText) = FlagButton(page, "ChooseLanguage", (0, 108), row.X, chooser.Open);
             var reveal = page.Add<showButtons>();
             reveal.Buttons =
             [
                 chooser.TargetFlag.Node.Parent!.Pulsing(),
-                page.Button("About", "about", (0, 32), OpenAbout, Flavour.Green, (280, 60), "icons/info").Node.Pulsing(),
-                page.Button("MoreGames", "moregames", (0, -44), OpenMoreGames, Flavour.Blue, (280, 60), "icons/gift").Node.Pulsing(),
+                page.Button("About", "about", (0, 32), OpenAbout, Flavour.Green, row, "icons/info").Node.Pulsing(),
+                page.Button("MoreGames", "moregames", (0, -44), OpenMoreGames, Flavour.Blue, row, "icons/gift").Node.Pulsing(),
                 page.RoundButton("ToTitle", "icons/home", (0, -128), reveal.GoToHome, Flavour.Gold, 66).Node.Pulsing(),
             ];
             page.CloseButton(popup.Close);
@@ -155,7 +157,7 @@ static partial class MapScene
 
     static void OpenMoreGames() => AdManager.Instance?.ShowMoregames();
 
-    static MultiLanguagePopup LanguageChooser(Node canvas) => canvas.Popup<MultiLanguagePopup>("MultiLanguagePopup", (page, popup) =>
+    static MultiLanguagePopup LanguageChooser(Node canvas) => canvas.Popup<MultiLanguagePopup>("LanguagePopup", (page, popup) =>
     {
         page.Title("language");
         popup.allLanguages = LanguageButtons(page, index => (index % 2 * 196 - 98, 96 - index / 2 * 74), 190, popup.SetLanguage);

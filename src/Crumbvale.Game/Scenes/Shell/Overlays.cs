@@ -1,6 +1,8 @@
 namespace Crumbvale.Game.Scenes;
 
-/// <summary>What lies over every scene for the whole run: the plain cover, its spinner, the toast and the rating dialog.</summary>
+/// <summary>
+/// What lies over every scene for the whole run: the plain cover, its spinner, the toast and the rating dialog.
+/// </summary>
 public static class Overlays
 {
     public static FadeImage Fade(Node root)
@@ -14,7 +16,8 @@ public static class Overlays
     public static LoadingIndicator Spinner(Node owner)
     {
         var canvas = owner.OverlayCanvas("Spinner", OverlayDepth.Spinner);
-        canvas.Picture("title/treats#cupcake", (0, 20), (110, 110)).Node.RotateFrom(z: -12, time: 0.3f).Ease(Ease.InOutSine).PingPong();
+        canvas.Picture("title/treats#cupcake", (0, 20), (110, 110)).Node.RotateFrom(z: -12, time: 0.3f)
+            .Ease(Ease.InOutSine).PingPong();
         canvas.Text("loading", (0, -60), TextStyle.Title.Sized(26), 300);
         return canvas.Add<LoadingIndicator>();
     }

@@ -69,7 +69,8 @@ static class LoadingScene
 
         var area = loader.CloseButtonArea;
         var place = new Vec2(area.Center.X - Screen.Width / 2f, Screen.Height / 2f - area.Center.Y) * unitsPerPixel;
-        advert.PictureButton("CloseAdvert", loader.closeBtn ?? Sprite.Solid, place, area.Size * unitsPerPixel, loader.menuClickFun);
+        advert.PictureButton(
+            "CloseAdvert", loader.closeBtn ?? Sprite.Solid, place, area.Size * unitsPerPixel, loader.menuClickFun);
         return advert;
     }
 }

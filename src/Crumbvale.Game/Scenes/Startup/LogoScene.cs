@@ -50,5 +50,7 @@ static class LogoScene
         .Turn(mascot["head"], (0, 0), (0.5f, 8));
 
     static (float, float)[] Strides(float one, float other) =>
-        [.. Enumerable.Range(0, (int)(WalkTime / StrideTime) + 1).Select(step => (step * StrideTime, step % 2 == 0 ? one : other))];
+    [
+        .. Enumerable.Range(0, (int)(WalkTime / StrideTime) + 1).Select(step => (step * StrideTime, step % 2 == 0 ? one : other)),
+    ];
 }

@@ -71,13 +71,13 @@ static partial class TitleScene
         parent.Picture("title/shadow", (x, 4), (130, 26));
         var baker = parent.Figure(art, height, (x, 0));
         var up = wavingSide == "right" ? 1 : -1;
-        var eyes = baker.SpriteOf("eyes");
+        var (eyes, face) = (baker.SpriteOf("eyes"), baker.SpriteOf("face"));
         baker.Node.Add<Animator>().Clip("greet", period, loops: true)
             .Turn(baker[$"arm-{wavingSide}"], (0.3f, 0), (0.7f, 85 * up), (1.9f, 85 * up), (2.3f, 0))
             .Turn(baker[$"forearm-{wavingSide}"], (0.3f, 0), (0.7f, 70 * up), (1, 25 * up), (1.3f, 70 * up), (1.6f, 25 * up),
                 (1.9f, 70 * up), (2.3f, 0))
             .Turn(baker["head"], (0.3f, 0), (0.9f, 6 * up), (1.9f, 6 * up), (2.5f, 0))
-            .Sprites(baker.Picture("face"), (0, baker.SpriteOf("face")), (0.5f, baker.SpriteOf("face-happy")), (2.2f, baker.SpriteOf("face")))
+            .Sprites(baker.Picture("face"), (0, face), (0.5f, baker.SpriteOf("face-happy")), (2.2f, face))
             .Sprites(baker.Picture("eyes"), (0, eyes), (2.9f, baker.SpriteOf("eyes-shut")), (3.02f, eyes));
         return baker.Node;
     }
@@ -91,7 +91,8 @@ static partial class TitleScene
     }
 
     static void DriftingCloud(Node scenery, Vec3 at, float width, float drift) =>
-        scenery.Picture("title/cloud", at, (width, width / 2)).Node.MoveBy(x: drift, time: 7, local: true).Ease(Ease.InOutSine).PingPong();
+        scenery.Picture("title/cloud", at, (width, width / 2)).Node.MoveBy(x: drift, time: 7, local: true)
+            .Ease(Ease.InOutSine).PingPong();
 
     static void ChimneySmoke(Node chimney) => chimney.Add(new Particles
     {

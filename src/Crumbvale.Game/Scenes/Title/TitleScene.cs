@@ -30,8 +30,10 @@ static partial class TitleScene
 
     static void AddButtons(Node stage, MainMenu menu, TitleAnimation intro)
     {
-        var play = stage.Button("Play", "play", (0, -286), () => menu.LoadLevelSelection(false), size: (240, 80), icon: "icons/play");
-        var versus = stage.Button("TwoPlayers", "twoplayers", (0, -368), menu.PlayTwoPlayers, Flavour.Blue, (226, 60), "icons/versus");
+        var play =
+            stage.Button("Play", "play", (0, -286), () => menu.LoadLevelSelection(false), size: (240, 80), icon: "icons/play");
+        var versus =
+            stage.Button("TwoPlayers", "twoplayers", (0, -368), menu.PlayTwoPlayers, Flavour.Blue, (226, 60), "icons/versus");
         play.Node.Add(new Tweens { ScaleEffectType = EffectType.HEARTBEAT, ChangeAmount = 0.09f, TotalTime = 0.7f });
         menu.MainButtons = [play.Node, versus.Node.Pulsing()];
         intro.PGSbuttons = [TryGameTile(stage, menu), SocialWidgets.ConnectCorner(stage, (184, -360)).Node];

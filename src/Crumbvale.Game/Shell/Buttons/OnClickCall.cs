@@ -19,7 +19,10 @@ public sealed class OnClickCall : Component
         for (var node = Node; node is not null; node = node.Parent)
         {
             foreach (var receiver in node.Components.ToArray())
-                receiver.GetType().GetMethod(CallMessage, BindingFlags.Public | BindingFlags.Instance, types)?.Invoke(receiver, arguments);
+            {
+                var method = receiver.GetType().GetMethod(CallMessage, BindingFlags.Public | BindingFlags.Instance, types);
+                method?.Invoke(receiver, arguments);
+            }
         }
     }
 

@@ -29,7 +29,8 @@ public sealed partial class onMouseDownFun
     {
         var level = OrvekLevelParserXML.currentLevelVo;
         level.treasuresCount = level.treasuresonStage = level.score = level.timebase = level.showhelp = 0;
-        level.FrozenCount = level.lockCount = level.ShaddedpanelCount = level.rockCount = level.BearCount = level.ChocolateCount = 0;
+        level.FrozenCount = level.lockCount = level.ShaddedpanelCount = 0;
+        level.rockCount = level.BearCount = level.ChocolateCount = 0;
         level.starsScoreNumber = level.starsGained = 0;
         level.moves = 200;
         level.isGlassToBreak = false;

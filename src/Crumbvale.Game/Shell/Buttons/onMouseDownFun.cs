@@ -13,7 +13,9 @@ public sealed partial class onMouseDownFun : Component
 
     /// <summary>These cost the player something and close their page, so a double press must count once.</summary>
     static readonly string[] ChargingButtons =
-        ["Quit_Yes", "endgame", "keepmoving", "Time_keepmoving", "Skip_Level_No", "Skip_Level_Yes", "BOOSTER_BUY", "Boo_Conf_Yes"];
+    [
+        "Quit_Yes", "endgame", "keepmoving", "Time_keepmoving", "Skip_Level_No", "Skip_Level_Yes", "BOOSTER_BUY", "Boo_Conf_Yes",
+    ];
 
     /// <summary>The end of the running level has been triggered.</summary>
     public static bool EndCLick;

@@ -12,7 +12,8 @@ public sealed class LanguageData : Component
     public Label SouteLangText = null!;
 
     /// <summary>Of entries in column order, the chosen language's; the first while none is chosen.</summary>
-    public static LanguageData Chosen(LanguageData[] entries) => entries[Math.Max(0, LanguageSetup.langObj.selectedLanguageIndex - 1)];
+    public static LanguageData Chosen(LanguageData[] entries) =>
+        entries[Math.Max(0, LanguageSetup.langObj.selectedLanguageIndex - 1)];
 
     public void CopyTo(Picture flag, Label name)
     {

@@ -10,9 +10,11 @@ public sealed class SettingsTween : BackdropPage
 
     public static SettingsTween? myScript { get => field.OrNull(); private set; }
 
-    public static void ScaleToTween(Node MyObj, float DelayVar) => MyObj.ScaleTo(x: 1, y: 1, time: ScaleTime).Delay(DelayVar).Linear();
+    public static void ScaleToTween(Node MyObj, float DelayVar) =>
+        MyObj.ScaleTo(x: 1, y: 1, time: ScaleTime).Delay(DelayVar).Linear();
 
-    public static void ScaleBackToTween(Node MyObj, float DelayVar) => MyObj.ScaleTo(x: 0, y: 1, time: ScaleTime).Delay(DelayVar).Linear();
+    public static void ScaleBackToTween(Node MyObj, float DelayVar) =>
+        MyObj.ScaleTo(x: 0, y: 1, time: ScaleTime).Delay(DelayVar).Linear();
 
     public void SetTween_In()
     {

@@ -112,7 +112,8 @@ public sealed class TitleAnimation : Component
 
     protected override void OnCreate()
     {
-        Node[] cast = [GameTitleDummy, GameTitle, GameTitleGlow, GirlChar, ManChar, Body, .. FoodElements, .. PGSbuttons, Particle];
+        Node[] cast =
+            [GameTitleDummy, GameTitle, GameTitleGlow, GirlChar, ManChar, Body, .. FoodElements, .. PGSbuttons, Particle];
         cast.Hide();
     }
 
