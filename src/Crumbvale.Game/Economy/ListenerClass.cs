@@ -1,6 +1,6 @@
 namespace Crumbvale.Game;
 
-/// <summary>Receives the economy's notifications for the whole run and refreshes the counts that the current scene shows.</summary>
+/// <summary>Receives the economy's notifications for the whole run and refreshes the counts on the screen.</summary>
 public sealed class ListenerClass : Component
 {
     /// <summary>The name of the label that shows a scene's wallet.</summary>

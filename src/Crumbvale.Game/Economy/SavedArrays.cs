@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace Crumbvale.Game;
 
-/// <summary>Integer arrays kept as one text preference each: Base64 of a kind byte and four little-endian bytes an element.</summary>
+/// <summary>Integer arrays as text preferences: Base64 of a kind byte and four little-endian bytes an element.</summary>
 public static class SavedArrays
 {
     const byte IntegerKind = 1;

@@ -1,6 +1,6 @@
 namespace Crumbvale.Game;
 
-/// <summary>The coin store. It opens over the map or a level, and its close can bring back the page that sent the player.</summary>
+/// <summary>The coin store, over the map or a level. Its close can bring back the page that sent the player.</summary>
 public sealed class Store : Component
 {
     const float TintAlpha = 0.75f;

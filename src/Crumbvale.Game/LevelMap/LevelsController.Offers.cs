@@ -55,7 +55,7 @@ public sealed partial class LevelsController
         return Offer(DcUnlockPopup.Instance, next => DcUnlockPopup.ClosePopupEvent += next);
     }
 
-    /// <summary>The discount store takes turns with the unlimited-lives offer, one of them a run, and has its own levels.</summary>
+    /// <summary>The discount store takes turns with the unlimited-lives offer, one a run, and has its own levels.</summary>
     public bool OpenDiscountPopup()
     {
         if (gameConfigs.mee is not { } configs || !CountTimer.HasLives)
@@ -104,7 +104,8 @@ public sealed partial class LevelsController
     public bool OpenFreeGamePopup()
     {
         int game = gameConfigs.mee?.FreeGamePopupInThisLevels?.IndexOf(gameConfigs.currentLevelNumberU5) ?? -1;
-        if (GameConfigs2015.allFreegamesLinkData.ElementAtOrDefault(game) is not { } package || gameConfigs.isGameInstalled(package))
+        string? package = GameConfigs2015.allFreegamesLinkData.ElementAtOrDefault(game);
+        if (package is null || gameConfigs.isGameInstalled(package))
             return false;
         DownloadFreeGame.Instance?.Open(game);
         ContinueAfter(DownloadFreeGame.Instance, next => DownloadFreeGame.ClosePopupEvent += next, BoosterUnlockWithDelay);

@@ -1,6 +1,6 @@
 namespace Crumbvale.Game;
 
-/// <summary>Runs the level map: the arrival, the player's picture and its walk to a new level, and the way out to a level.</summary>
+/// <summary>Runs the level map: the arrival, the picture's walk to a new level, and the way out to a level.</summary>
 public sealed partial class LevelsController : Component
 {
     /// <summary>How long the clouds take to close or open.</summary>
@@ -81,7 +81,7 @@ public sealed partial class LevelsController : Component
         WingedIcon.Animate(Wing1Pivot, Wing2Pivot, Icon, wingAngle: 10, hoverFromY: 3.7f);
     }
 
-    /// <summary>Opens a popup for one of the map's own buttons, unless another is open or the walk is about to open one.</summary>
+    /// <summary>Opens a popup for a button of the map, unless another is open or the walk is about to open one.</summary>
     public void UnlessBusy(Action open)
     {
         if (IsCovered || IsNextClicked)
@@ -124,7 +124,7 @@ public sealed partial class LevelsController : Component
         IsLoadedFromMenu = false;
     }
 
-    /// <summary>Walks the picture to the level that has just opened. The offer chain follows, and ends by presenting it.</summary>
+    /// <summary>Walks the picture to the level that has just opened. The offer chain follows, and presents it.</summary>
     public IEnumerator<Wait> MoveToNextLevel()
     {
         if (IsChallengeMode)

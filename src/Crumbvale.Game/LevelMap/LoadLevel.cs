@@ -56,7 +56,7 @@ public sealed class LoadLevel : Component
         TargetPopup.Instance?.Open(StarsGot);
     }
 
-    /// <summary>Shows the button as the stored progress says. A new level stays locked until the picture has walked to it.</summary>
+    /// <summary>Shows the stored progress. A new level stays locked until the picture has walked to it.</summary>
     public void SetLockStatus()
     {
         if (CurrentLevelNo <= LevelProgress.Standing && LevelProgress.Exists(CurrentLevelNo))

@@ -7,7 +7,7 @@ public sealed partial class TargetPopup
     const int PowerKinds = 15;
     const int Colours = 6;
 
-    /// <summary>Panel codes, panel strengths, piece codes, colours and, if the board has them, top strengths or bomb timers.</summary>
+    /// <summary>Panel codes, panel strengths, piece codes, colours and perhaps top strengths or bomb timers.</summary>
     public static List<int>[] PregameValues = [];
 
     /// <summary>In a two-player match, the board came from the opponent's room.</summary>

@@ -66,8 +66,12 @@ public abstract class MapFixture : IDisposable
             $"""<lv{number} activeObj="4" bid="b" score="900" moves="30" timebase="" """
             + Goals.GetValueOrDefault(number, """treasures="" collecttarget="" """) + "/>");
         var rows = Enumerable.Repeat("""<row panels="000000" pStrength="111111" piecpowerary="000000"/>""", 6);
-        File.WriteAllText(
-            StoreManager.APP_PERSISTENT_PATH,
-            $"""<choco><totallevels count="{Levels}" dccount="{Challenges}"/>{string.Concat(levels)}<b>{string.Concat(rows)}</b></choco>""");
+        File.WriteAllText(StoreManager.APP_PERSISTENT_PATH, $"""
+            <choco>
+              <totallevels count="{Levels}" dccount="{Challenges}"/>
+              {string.Concat(levels)}
+              <b>{string.Concat(rows)}</b>
+            </choco>
+            """);
     }
 }

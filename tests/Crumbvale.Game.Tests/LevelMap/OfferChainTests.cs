@@ -75,9 +75,15 @@ public sealed class OfferChainTests : MapFixture
         new Template("Offers", offers =>
         {
             single = offers.Popup<RemoveAdsPopup>("Single", (page, popup) =>
-                (popup.YesBtn, popup.CloseButton) = (page.BlankButton("Yes", default, null).Node.Pulsing(), page.CloseButton(popup.Close)));
+            {
+                popup.YesBtn = page.BlankButton("Yes", default, null).Node.Pulsing();
+                popup.CloseButton = page.CloseButton(popup.Close);
+            });
             row = offers.Popup<PackageDiscountPopup>("Row", (page, popup) =>
-                (popup.Buttons, popup.CloseButton) = ([page.BlankButton("Buy", default, null).Node], page.CloseButton(popup.Close)));
+            {
+                popup.Buttons = [page.BlankButton("Buy", default, null).Node];
+                popup.CloseButton = page.CloseButton(popup.Close);
+            });
         }).Spawn(TargetPopup.Instance!.Node.Parent);
         List<string> calls = [];
         RemoveAdsPopup.ClosePopupEvent += () => calls.Add("single");

@@ -57,6 +57,7 @@ public sealed class MapTour : ITour
     static void StoreProgress(int unlocked)
     {
         Prefs.SetInt(StoreManager.levelsUnlockedStr, unlocked);
-        Prefs.SetText(StoreManager.levelstarsStr, string.Concat(Enumerable.Range(1, unlocked - 1).Select(level => 3 - level % 3)));
+        var stars = Enumerable.Range(1, unlocked - 1).Select(level => 3 - level % 3);
+        Prefs.SetText(StoreManager.levelstarsStr, string.Concat(stars));
     }
 }

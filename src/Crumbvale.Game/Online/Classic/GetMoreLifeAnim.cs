@@ -1,6 +1,6 @@
 namespace Crumbvale.Game;
 
-/// <summary>The show and hide hooks of the classic get-more-lives page. Its buttons scale the page; the hooks add no motion.</summary>
+/// <summary>The show and hide hooks of the classic get-more-lives page. Its buttons, not the hooks, move it.</summary>
 public sealed class GetMoreLifeAnim : Component
 {
     const float HookDelay = 0.5f;

@@ -34,7 +34,8 @@ public sealed class CountTimer : Component
     /// <summary>Raised when lives are added by other means than waiting.</summary>
     public static event UpdateLivesText? UpdateLivesTextEvent;
 
-    public static CountTimer Instance => Scene.Cached(ref _instance) ?? (_instance = new Node(nameof(CountTimer)).Add<CountTimer>());
+    public static CountTimer Instance =>
+        Scene.Cached(ref _instance) ?? (_instance = new Node(nameof(CountTimer)).Add<CountTimer>());
 
     public static bool HasLives => Prefs.GetInt(LivesKey) > 0;
 
@@ -167,7 +168,7 @@ public sealed class CountTimer : Component
     }
 
     // With the offset from UTC, so that the change to or from summer time neither gives nor takes lives.
-    static void WriteTime(string key, DateTimeOffset time) => Prefs.SetText(key, time.ToString("o", CultureInfo.InvariantCulture));
+    static void WriteTime(string key, DateTimeOffset time) => Prefs.SetText(key, time.ToString("o"));
 
     static DateTimeOffset? ReadTime(string key) =>
         DateTimeOffset.TryParse(Prefs.GetText(key), CultureInfo.InvariantCulture, out var time) ? time : null;

@@ -1,6 +1,6 @@
 namespace Crumbvale.Game.Scenes;
 
-/// <summary>The map's theme blocks. Each is one painted land with nine level buttons on its road, and something that moves.</summary>
+/// <summary>The map's theme blocks. Each is a painted land with nine level buttons, and something that moves.</summary>
 static class MapLands
 {
     public const float BlockHeight = 12;
@@ -12,7 +12,7 @@ static class MapLands
 
     static readonly Vec2 ArtSize = (540, 960);
 
-    /// <summary>Where the road of the art passes the nine levels, in the art's own coordinates. Every other land mirrors it.</summary>
+    /// <summary>Where the painted road passes the nine levels, in the art's coordinates. Every other land mirrors it.</summary>
     static readonly Vec2[] Stops =
         [(235, 868), (365, 825), (440, 715), (350, 615), (218, 585), (105, 505), (125, 378), (250, 320), (345, 222)];
 

@@ -8,12 +8,14 @@ static partial class MapScene
 
     static UpdateLives AddLivesCounter(Node canvas, LevelsController map)
     {
-        var counter = canvas.Counter("Lives", "ui/heart", (-112, HudY), () => map.UnlessBusy(() => BuyLives.Instance?.OpenLivesPage()));
+        var counter = canvas.Counter("Lives", "ui/heart", (-112, HudY), () => map.UnlessBusy(Open));
         return counter.Add(new UpdateLives
         {
             LivesTexts = [counter.Label("", (-78, 2), TextStyle.Title.Sized(25), width: 38, name: "LivesCount")],
             TimerTexts = [counter.Label("", (4, 0), width: 96, name: "LivesTimer")],
         });
+
+        static void Open() => BuyLives.Instance?.OpenLivesPage();
     }
 
     static Node SideButton(Node canvas, string name, Sprite icon, float x, Action open) =>

@@ -5,7 +5,7 @@ static partial class MapScene
 {
     static readonly string[] PreLevelBoosterArt = ["boosters/colour-bomb", "boosters/column", "boosters/row"];
 
-    static void AddLevelStartPopup(Node canvas) => canvas.Popup<TargetPopup>("TargetPopup", size: (400, 490), build: (page, popup) =>
+    static void AddLevelStartPopup(Node canvas) => canvas.Popup<TargetPopup>("TargetPopup", (page, popup) =>
     {
         popup.LevelText = page.Title("level").txtRef!;
         popup.Stars = [StarPlace(page, -88, 146, 70, 14), StarPlace(page, 0, 158, 86, 0), StarPlace(page, 88, 146, 70, -14)];
@@ -33,7 +33,7 @@ static partial class MapScene
             Spin = (-240, 240),
             Gravity = -520,
         }).Node;
-    });
+    }, size: (400, 490));
 
     static void AddScoreStrip(Node strip, TargetPopup popup)
     {

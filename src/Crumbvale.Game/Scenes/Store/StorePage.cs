@@ -2,7 +2,7 @@ using Crumbvale.Game.Services;
 
 namespace Crumbvale.Game.Scenes;
 
-/// <summary>The coin store with its checkout, which the map and the level both have, and the purse that shows the wallet.</summary>
+/// <summary>The coin store and its checkout, for the map and the level alike, and the purse that shows the wallet.</summary>
 static class StorePage
 {
     static readonly Vec2 CardPitch = (196, 172);
@@ -24,7 +24,8 @@ static class StorePage
         AddPacks(body.Child("Packs", (0, -66)), store, purchases);
         body.Text("anypacknoads", (0, -336), TextStyle.Caption, width: 290);
 
-        store.Fbchars = [body.Picture("store/berry-buddy", (-186, -358)).Node, body.Picture("store/lemon-buddy", (186, -358)).Node];
+        store.Fbchars =
+            [body.Picture("store/berry-buddy", (-186, -358)).Node, body.Picture("store/lemon-buddy", (186, -358)).Node];
         store.FBConnectPanel = page.Child("FBConnectPanel");
         store.CloseButton = body.PictureButton("Close", "ui/close", (204, 348), (54, 54), store.HideStore).Node;
     }
