@@ -140,7 +140,7 @@ public sealed partial class LevelsController
             OpenNextLevel();
     }
 
-    /// <summary>Stores the unlock of every in-game booster that the player's progress has earned, and announces one just won.</summary>
+    /// <summary>Stores the unlock of every in-game booster that the player has earned, and announces one just won.</summary>
     public bool CheckBoosterUnlocked()
     {
         int unlocked = Prefs.GetInt(StoreManager.levelsUnlockedStr);

@@ -1,6 +1,6 @@
 namespace Crumbvale.Game.Tests;
 
-/// <summary>A game with 20 plain levels and 12 challenges, and no offers but the challenge announcement.</summary>
+/// <summary>A game with 20 plain levels and 12 challenges, and none of the settings' offers.</summary>
 public abstract class MapFixture : IDisposable
 {
     protected const int Levels = 20;
@@ -37,6 +37,9 @@ public abstract class MapFixture : IDisposable
         Prefs.SetInt(StoreManager.levelsUnlockedStr, unlocked);
         Prefs.SetInt(CountTimer.LivesKey, lives);
         StoreManager.AddCoins(coins - Coins, false, 0);
+        // Only a player who has just won has a booster announcement still to come.
+        foreach (string key in afterNext ? [] : StoreManager.BoosterUnlockStrings)
+            Prefs.SetInt(key, 1);
         return Game.VisitMap(afterNext);
     }
 

@@ -72,9 +72,8 @@ public sealed class MapTests : MapFixture
         Assert.True(LooksOpen(map.Levels[9]));
         Assert.Equal(map.Levels[9].Node.Position.XY, map.ProfilePic.Position.XY);
 
-        Game.RunUntil(() => TopPopup is not null, 2);
-        if (TopPopup != "TargetPopup")
-            Game.ClickAndSettle("Close");
+        Game.RunUntil(() => BoosterUnlockPanel.Instance!.IsOnTop, 2);
+        Game.ClickAndSettle("Close");
         Assert.Equal("Level 10", TargetPopup.Instance!.LevelText.Text);
         Assert.False(LevelsController.IsNextClicked);
         Assert.Equal([1, 1, 1, 1, 0], StoreManager.BoosterUnlockStrings.Select(key => Prefs.GetInt(key)));
