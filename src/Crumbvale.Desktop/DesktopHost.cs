@@ -13,7 +13,7 @@ public sealed class DesktopHost : IHost, IDisposable
     readonly GameWindow _window;
     readonly AudioDevice? _audio;
     readonly DrawList _frame = new();
-    bool _quitting;
+    volatile bool _quitting;
 
     public DesktopHost(string title, string? dataFolder, long seed, bool waitsForDisplay = true)
     {
@@ -50,7 +50,8 @@ public sealed class DesktopHost : IHost, IDisposable
 
     public void RunFrame(int steps)
     {
-        _quitting |= !_window.PumpEvents(Stage.Input);
+        if (!_window.PumpEvents(Stage.Input))
+            Quit();
         for (var i = 0; i < steps; i++)
             Stage.Step();
         _frame.Record(Stage);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Crumbvale.Game;
 
 namespace Crumbvale.Desktop;
@@ -29,6 +30,14 @@ static class Program
         Rasteriser.WarmUp();
         using var host = new DesktopHost(CrumbvaleGame.Title, options.DataFolder, options.Seed ?? Random.Shared.NextInt64());
         CrumbvaleGame.Start(host.Stage, options.Game);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitInOrder);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitInOrder);
         host.Run();
+
+        void QuitInOrder(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            host.Quit();
+        }
     }
 }

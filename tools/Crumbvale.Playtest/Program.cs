@@ -5,6 +5,7 @@ static class Program
     static readonly (string Name, string Usage, Func<Arguments, int> Run)[] Commands =
     [
         ("tour", "--out DIR [--only NAME] [--language CODE]   save a picture of every screen and popup", TourGuide.Run),
+        ("window", "--data DIR   play from the title through level 1 in a real window, with xdotool for hands", WindowCheck.Run),
     ];
 
     static int Main(string[] args)

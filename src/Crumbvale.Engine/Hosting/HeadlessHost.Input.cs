@@ -51,11 +51,10 @@ public partial class HeadlessHost
         Step();
     }
 
-    /// <summary>An active node of this name that is on the screen, not covered and not switched off.</summary>
-    public Node? Reachable(string name) => Scene.ActiveNodes().Find(node => node.Name == name && CanPress(node));
+    /// <inheritdoc cref="HitTest.Reachable"/>
+    public Node? Reachable(string name) => HitTest.Reachable(name);
 
-    public bool CanPress(Node node) => PointOf(node) is var point && Screen.Area.Contains(point)
-        && HitTest.At(point) is (Collider or Widget { Interactable: true }) and var hit && hit.Node.IsUnder(node);
+    public bool CanPress(Node node) => HitTest.CanPress(node);
 
-    public static Vec2 PointOf(Node node) => HitTest.ScreenPoint(node, node.Find<Widget>()?.Offset ?? node.Find<Collider>()?.Offset ?? default);
+    public static Vec2 PointOf(Node node) => HitTest.PressPoint(node);
 }

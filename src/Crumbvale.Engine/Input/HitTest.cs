@@ -9,6 +9,16 @@ public static class HitTest
     /// <summary>Where a point of a node's own plane is on the screen.</summary>
     public static Vec2 ScreenPoint(Node node, Vec2 local = default) => node.ToWorld(local).Transformed(View.For(node).Matrix).XY;
 
+    /// <summary>The middle of a node's widget or collider, on the screen.</summary>
+    public static Vec2 PressPoint(Node node) =>
+        ScreenPoint(node, node.Find<Widget>()?.Offset ?? node.Find<Collider>()?.Offset ?? default);
+
+    public static bool CanPress(Node node) => PressPoint(node) is var point && Screen.Area.Contains(point)
+        && At(point) is (Collider or Widget { Interactable: true }) and var hit && hit.Node.IsUnder(node);
+
+    /// <summary>An active node of this name that is on the screen, not covered and not switched off.</summary>
+    public static Node? Reachable(string name) => Scene.ActiveNodes().Find(node => node.Name == name && CanPress(node));
+
     internal static Component? OnCanvas(Vec2 point)
     {
         var main = View.Main;

@@ -11,7 +11,11 @@ public sealed class LevelPlay(HeadlessGame game) : IDisposable
     /// <summary>Won, lost, or waiting on the out-of-moves offer.</summary>
     public bool IsOver => Goals.isGameOver;
 
-    public bool TakesInput => Gm.IsAtRest && Gm.canMove && !GameManager.gamePaused && !IsOver && Goals.CanMakeMove();
+    public bool TakesInput => BoardTakesInput;
+
+    public static bool BoardTakesInput =>
+        QMBUtils.gm.IsAtRest && QMBUtils.gm.canMove && !GameManager.gamePaused && !QMBUtils.wc.isGameOver
+        && QMBUtils.wc.CanMakeMove();
 
     public Board this[int x, int y] => Gm.board[x, y];
 
@@ -73,7 +77,9 @@ public sealed class LevelPlay(HeadlessGame game) : IDisposable
         return this;
     }
 
-    public Vec2 PointOf(int x, int y) => HitTest.ScreenPoint(Gm.Node, this[x, y].localPos.XY);
+    public static Vec2 PointOf(Board cell) => HitTest.ScreenPoint(QMBUtils.gm.Node, cell.localPos.XY);
+
+    public Vec2 PointOf(int x, int y) => PointOf(this[x, y]);
 
     public void Tap(int x, int y) => game.Click(PointOf(x, y));
 

@@ -1,0 +1,97 @@
+using System.Runtime.CompilerServices;
+using Crumbvale.Desktop;
+
+namespace Crumbvale.Playtest;
+
+/// <summary>A new player's first level in the real window. The game's state is only read: all input comes from the X server.</summary>
+sealed class WindowCheck(DesktopHost host)
+{
+    const int StepsPerFrame = 6;
+    const float Patience = 120;
+
+    readonly XHands _hands = new();
+
+    public static int Run(Arguments arguments)
+    {
+        var folder = arguments.Required("data");
+        var faults = 0;
+        Log.Faulted += fault => Console.Error.WriteLine($"Fault {++faults}: {fault}");
+        using (var host = new DesktopHost(CrumbvaleGame.Title, folder, seed: 1, waitsForDisplay: false))
+        {
+            CrumbvaleGame.Start(host.Stage, new GameOptions());
+            new WindowCheck(host).Play();
+        }
+
+        using var reopened = new PreferenceStore(folder);
+        var saved = (Level: reopened.Get(StoreManager.levelsUnlockedStr), Coins: reopened.Get(StoreManager.KEY_COINS));
+        Console.WriteLine($"Saved: level {saved.Level} is open, {saved.Coins} coins.");
+        return faults == 0 && saved is (2, 100) ? 0 : 1;
+    }
+
+    void Play()
+    {
+        Await(() => Scene.Name == SceneNames.Title);
+        CountQuickClicks();
+        Click("Play");
+        Click("Level01");
+        _hands.Resize(700, 800);
+        Click("Play");
+        Await(() => Scene.Name == SceneNames.Level);
+        WinLevel();
+        Click("Next");
+        Await(() => TargetPopup.Instance is { IsOnTop: true } && OrvekLevelParserXML.currentLevel == 2);
+    }
+
+    void CountQuickClicks()
+    {
+        var clicks = 0;
+        var pad = new Node("Pad").Add(new Canvas { IsOverlay = true }).Node;
+        pad.Add(new Button { Size = (100, 100) }).Clicked += () => clicks++;
+        _hands.Click(Screen.Area.Center, times: 10);
+        Await(() => clicks == 10);
+        pad.Destroy();
+    }
+
+    void WinLevel()
+    {
+        while (true)
+        {
+            Await(() => QMBUtils.wc.isGameOver || LevelPlay.BoardTakesInput || HitTest.Reachable("Skip") is not null);
+            if (QMBUtils.wc.isGameOver)
+                return;
+            if (HitTest.Reachable("Skip") is not null)
+            {
+                Click("Skip");
+                continue;
+            }
+            var (from, to) = QMBUtils.gm.PossibleMoves().First();
+            var made = QMBUtils.gm.moves;
+            _hands.Drag(LevelPlay.PointOf(from), LevelPlay.PointOf(to));
+            Await(() => QMBUtils.gm.moves > made);
+        }
+    }
+
+    // Pages bounce in, so the button is aimed at once it has come to rest.
+    void Click(string name)
+    {
+        Await(() => HitTest.Reachable(name) is not null, $"able to press '{name}'");
+        Pass(2);
+        _hands.Click(HitTest.PressPoint(HitTest.Reachable(name)!));
+        Pass(1.5f);
+    }
+
+    void Pass(float seconds)
+    {
+        var end = Time.Unscaled + seconds;
+        Await(() => Time.Unscaled >= end);
+    }
+
+    void Await(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        for (var deadline = Time.Unscaled + Patience; !condition(); host.RunFrame(StepsPerFrame))
+        {
+            if (Time.Unscaled > deadline)
+                throw new TimeoutException($"Still not {what} in scene '{Scene.Name}'.");
+        }
+    }
+}
