@@ -5,6 +5,8 @@ namespace Crumbvale.Desktop;
 /// <summary>Runs a stage in a window, in real time.</summary>
 public sealed class DesktopHost : IHost, IDisposable
 {
+    public const string FirstFrameLine = "The window is showing.";
+
     /// <summary>After a stall the game catches up this many steps at most, and lets the rest of the time go.</summary>
     const int MostStepsPerFrame = 5;
 
@@ -33,8 +35,10 @@ public sealed class DesktopHost : IHost, IDisposable
 
     public void Run()
     {
+        RunFrame(steps: 1);
+        Log.Write(FirstFrameLine);
         var clock = Stopwatch.StartNew();
-        var simulated = -StepLength;
+        var simulated = TimeSpan.Zero;
         while (!_quitting)
         {
             var due = (int)((clock.Elapsed - simulated) / StepLength);

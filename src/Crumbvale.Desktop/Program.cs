@@ -27,7 +27,7 @@ static class Program
     {
         Log.Faulted += Console.Error.WriteLine;
         Log.Written += Console.WriteLine;
-        Rasteriser.WarmUp();
+        WarmUp.Start();
         using var host = new DesktopHost(CrumbvaleGame.Title, options.DataFolder, options.Seed ?? Random.Shared.NextInt64());
         CrumbvaleGame.Start(host.Stage, options.Game);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitInOrder);

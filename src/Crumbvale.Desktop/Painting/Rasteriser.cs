@@ -12,17 +12,8 @@ public static class Rasteriser
     static readonly ConcurrentDictionary<Sprite, Lazy<SKPicture?>> Drawings = [];
     static readonly ConcurrentDictionary<Font, SKTypeface> Typefaces = [];
 
-    /// <summary>Reads the art in the background, so that no frame has to when a picture is first shown.</summary>
-    public static void WarmUp()
-    {
-        var reader = new Thread(() =>
-        {
-            foreach (var sprite in Sprite.All())
-                DrawingOf(sprite);
-        });
-        reader.IsBackground = true;
-        reader.Start();
-    }
+    /// <summary>Reads a sprite's drawing ahead of its first use. Safe from any thread.</summary>
+    public static void Prepare(Sprite sprite) => DrawingOf(sprite);
 
     public static Raster Rasterise(IImage image, float scale)
     {

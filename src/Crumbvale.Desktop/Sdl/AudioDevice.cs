@@ -6,7 +6,7 @@ using static SDL.SDL3;
 namespace Crumbvale.Desktop;
 
 /// <summary>Feeds the mixer to the sound device, on the device's own thread.</summary>
-sealed unsafe class AudioDevice : IDisposable
+public sealed unsafe class AudioDevice : IDisposable
 {
     const int SamplesPerBatch = 512;
 

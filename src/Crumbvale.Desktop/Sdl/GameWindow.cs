@@ -42,6 +42,12 @@ public sealed unsafe class GameWindow : IDisposable
         return true;
     }
 
+    public void Resize(int width, int height)
+    {
+        SDL_SetWindowSize(_window, width, height);
+        SDL_SyncWindow(_window);
+    }
+
     public void LeaveFullScreen() => SDL_SetWindowFullscreen(_window, false);
 
     public void Dispose()

@@ -7,14 +7,14 @@ public sealed class AudioClip
 {
     static readonly ConcurrentDictionary<string, AudioClip> Loaded = [];
 
-    readonly Lazy<Task<float[]>> _samples;
+    readonly Lazy<Task<short[]>> _samples;
 
     AudioClip(string name)
     {
         var recipe = SoundRecipe.Parse(Content.ReadText($"sounds/{name}.sound"));
         Name = name;
         Length = recipe.Length;
-        _samples = new(() => Task.Run(recipe.Render));
+        _samples = new(() => Task.Run(() => Packed(recipe.Render())));
     }
 
     public string Name { get; }
@@ -23,7 +23,7 @@ public sealed class AudioClip
     public float Length { get; }
 
     /// <summary>Null until they are ready; asking starts the work.</summary>
-    internal float[]? Samples => _samples.Value.IsCompletedSuccessfully ? _samples.Value.Result : null;
+    internal short[]? Samples => _samples.Value.IsCompletedSuccessfully ? _samples.Value.Result : null;
 
     public static implicit operator AudioClip(string name) => Load(name);
 
@@ -37,4 +37,7 @@ public sealed class AudioClip
     });
 
     public override string ToString() => Name;
+
+    // Sixteen bits sound the same, and the tunes take half the memory.
+    static short[] Packed(float[] samples) => Array.ConvertAll(samples, sample => (short)(Math.Clamp(sample, -1, 1) * short.MaxValue));
 }

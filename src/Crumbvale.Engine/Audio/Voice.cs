@@ -45,7 +45,8 @@ sealed class Voice(AudioSource source, AudioClip clip, float volume, bool isOneS
             if (_cursor >= 0)
             {
                 var at = (int)_cursor;
-                output[i] += gain * float.Lerp(samples[at], samples[at + 1 < samples.Length ? at + 1 : 0], (float)(_cursor - at));
+                var sample = float.Lerp(samples[at], samples[at + 1 < samples.Length ? at + 1 : 0], (float)(_cursor - at));
+                output[i] += gain * sample / short.MaxValue;
             }
         }
         _gain = gain;

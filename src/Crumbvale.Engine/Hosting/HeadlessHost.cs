@@ -19,6 +19,9 @@ public partial class HeadlessHost : IHost, IDisposable
         Log.Faulted += OnFault;
     }
 
+    /// <summary>After every step: the place to draw it, or to time it.</summary>
+    public event Action? Stepped;
+
     public Stage Stage { get; private set; }
     public string DataFolder { get; }
     public long Seed { get; }
@@ -47,6 +50,7 @@ public partial class HeadlessHost : IHost, IDisposable
             Stage.Step();
             if (Interlocked.Exchange(ref _fault, null) is { } fault)
                 throw new InvalidOperationException($"Game code threw in scene '{Scene.Name}': {fault.Message}", fault);
+            Stepped?.Invoke();
         }
     }
 

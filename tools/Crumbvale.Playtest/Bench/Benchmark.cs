@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using Crumbvale.Desktop;
+
+namespace Crumbvale.Playtest;
+
+/// <summary>Prints figures for speed and memory beside their targets. It measures; it doesn't judge.</summary>
+static class Benchmark
+{
+    /// <summary>A full board with two colour bombs side by side in its corner.</summary>
+    public static readonly LevelSketch DoubleColourBomb = new() { Width = 9, Height = 9, Pieces = "44" };
+
+    // The window comes first, so that it meets cold code and empty caches as a player does.
+    static readonly (string Name, Action Measure)[] Measures =
+    [
+        ("window", WindowBenchmark.Measure),
+        ("start", StartUp),
+        ("step", CascadeSteps),
+        ("idle", IdleAllocation),
+        ("headless", HeadlessSpeed),
+    ];
+
+    public static int Run(Arguments arguments)
+    {
+        foreach (var (name, measure) in Measures)
+        {
+            if ((arguments.Text("only") ?? name) == name)
+                measure();
+        }
+        return 0;
+    }
+
+    public static void Report(string figure, string measured, string target) => Console.WriteLine($"{figure,-58}{measured,-24}{target}");
+
+    /// <summary>The milliseconds that each step of some play takes, with whatever else is done after each step.</summary>
+    public static List<double> TimeSteps(HeadlessGame game, Action play)
+    {
+        List<double> times = [];
+        var last = Stopwatch.GetTimestamp();
+        game.Stepped += Lap;
+        play();
+        game.Stepped -= Lap;
+        return times;
+
+        void Lap()
+        {
+            times.Add(Stopwatch.GetElapsedTime(last).TotalMilliseconds);
+            last = Stopwatch.GetTimestamp();
+        }
+    }
+
+    public static void PlayMoves(LevelPlay play, int moves)
+    {
+        var chooser = new Rng(moves);
+        for (var i = 0; i < moves && !play.IsOver; i++)
+            play.PlayAnyMove(chooser);
+    }
+
+    static void StartUp()
+    {
+        var folder = Directory.CreateTempSubdirectory("crumbvale-").FullName;
+        var start = new ProcessStartInfo("dotnet", [typeof(DesktopHost).Assembly.Location, "--data", folder]) { RedirectStandardOutput = true };
+        var watch = Stopwatch.StartNew();
+        using (var game = Process.Start(start)!)
+        {
+            while (game.StandardOutput.ReadLine() is { } line && line != DesktopHost.FirstFrameLine)
+                continue;
+            Report("process start to first frame", game.HasExited ? "did not start" : $"{watch.Elapsed.TotalSeconds:0.00} s", "1 s");
+            game.Kill();
+            game.WaitForExit();
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    static void CascadeSteps()
+    {
+        List<double> times = [];
+        for (var seed = 1; seed <= 10; seed++)
+        {
+            using var play = LevelPlay.Start(DoubleColourBomb, seed);
+            play.Game.Stepped += () => play.Game.Frame();
+            times.AddRange(TimeSteps(play.Game, () => play.Swap(0, 0, 1, 0)));
+        }
+        times.Sort();
+        Report("step and draw list in the cascade, 99th percentile", $"{times[times.Count * 99 / 100]:0.00} ms", "2 ms");
+    }
+
+    static void IdleAllocation()
+    {
+        const int Steps = 1200;
+        using var play = LevelPlay.Start(DoubleColourBomb with { Pieces = "", Goals = """collecttarget="20_20_20" """ });
+        play.Game.Stepped += () => play.Game.Frame();
+        play.Game.Run(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        play.Game.Step(Steps);
+        Report("allocation per step on an idle board", $"{(GC.GetAllocatedBytesForCurrentThread() - before) / Steps} B", "1 KB");
+    }
+
+    static void HeadlessSpeed()
+    {
+        using var play = LevelPlay.Start(DoubleColourBomb);
+        var times = TimeSteps(play.Game, () => PlayMoves(play, 90));
+        Report("headless play on one core", $"{1000 / times.Average() / Time.StepsPerSecond:0} times real time", "100");
+    }
+}
