@@ -5,6 +5,8 @@ namespace Crumbvale.Engine;
 /// <summary>A sound from content/sounds. Its length is known at once; its samples are rendered only for a real device.</summary>
 public sealed class AudioClip
 {
+    const int LongClipSamples = 10 * SoundRecipe.SampleRate;
+
     static readonly ConcurrentDictionary<string, AudioClip> Loaded = [];
 
     readonly Lazy<Task<short[]>> _samples;
@@ -33,7 +35,11 @@ public sealed class AudioClip
     public static void PrepareAll() => Task.Run(async () =>
     {
         foreach (var name in Content.Names("sounds", ".sound"))
-            await Load(name)._samples.Value;
+        {
+            // Rendering a tune leaves tens of megabytes behind, which the collector would keep for the whole run.
+            if ((await Load(name)._samples.Value).Length > LongClipSamples)
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive);
+        }
     });
 
     public override string ToString() => Name;

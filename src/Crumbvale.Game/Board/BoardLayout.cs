@@ -4,6 +4,7 @@ namespace Crumbvale.Game;
 public sealed partial class BoardLayout : Component
 {
     const float MaskDepth = -1;
+    const int Surrounded = 8;
     const float FrameDepth = 26;
     const float FrameShadowDepth = 27;
     const float FrameScale = 1.1f;
@@ -111,6 +112,9 @@ public sealed partial class BoardLayout : Component
             Node shadow = BorderPanalShadow.Spawn(gm.Node, tile.Position with { Z = FrameShadowDepth });
             frame.LocalScale = shadow.LocalScale = tile.LocalScale * FrameScale;
             shadow.Parent = frame;
+
+            // Only the outline shows of the rims, and inner ones would cost three layers of drawing each.
+            shadow.Visible = cell.allNeighbourBoards.Count(other => other.panel.pnd is not EmptyPanel) < Surrounded;
             frame.Get<BorderController>().ShowBox(cell.arrayRef);
             cell.panel.BorderPanel = frame;
         }
