@@ -28,6 +28,7 @@ public sealed record Addresses
 
     public string DeveloperAccount { get; init; } = "";
     public string SupportMail { get; init; } = "";
+    public string PrivacyPolicy { get; init; } = "";
 
     /// <summary>The game's own server, for friends, saved progress and matches.</summary>
     public string Server { get; init; } = "";

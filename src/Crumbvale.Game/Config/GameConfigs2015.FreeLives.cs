@@ -14,6 +14,18 @@ public sealed partial class GameConfigs2015
 
     public static event Action? ClaimedSuccessEvent;
 
+    /// <summary>Promotes the game whose claim is pending, or else the first free game that is not installed.</summary>
+    public void ChooseFreeLivesGame()
+    {
+        currenGame = Prefs.GetText(PendingClaimKey) is { Length: > 0 } pending
+            ? pending
+            : allFreegamesLinkData.FirstOrDefault(game => !gameConfigs.isGameInstalled(game), "");
+        if (FreeGameImages.TryGetValue(currenGame, out var poster))
+            newGamePic = poster;
+        else if (allFreegamesLinkData.Contains(currenGame))
+            StartRoutine(loadImage(getPngUrl(currenGame)));
+    }
+
     public static void downLoadNewGame()
     {
         Prefs.SetText(PendingClaimKey, currenGame);

@@ -4,7 +4,6 @@ namespace Crumbvale.Game;
 public sealed partial class PopUpNavigator : Component
 {
     const string FailsSinceShareKey = "LEVELFAILSSHARE";
-    const string SharedKey = "SharedToGetCoins";
     const string AnalyticsFailsKey = "LALF";
     const int FailsBeforeShareOffer = 7;
 
@@ -104,7 +103,7 @@ public sealed partial class PopUpNavigator : Component
                 return;
             }
         }
-        else if (fails >= FailsBeforeShareOffer && Prefs.GetInt(SharedKey) == 0)
+        else if (fails >= FailsBeforeShareOffer && Prefs.GetInt(SharePopup.SharedKey) == 0)
         {
             Prefs.SetInt(FailsSinceShareKey, 0);
             if (SharePopup.Instance is { } share)
@@ -118,6 +117,9 @@ public sealed partial class PopUpNavigator : Component
     }
 
     public void LevelFail() => LevelFailObj.SetActive(true);
+
+    /// <summary>Gives the closing offer its time to slide out.</summary>
+    public void LevelFailAfterOffer() => After(0.5f, LevelFail);
 
     public void delayAdLF()
     {

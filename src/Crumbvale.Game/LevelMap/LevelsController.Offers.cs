@@ -98,7 +98,8 @@ public sealed partial class LevelsController
         && Offer(RatePopup.Instance, next => RatePopup.ClosePopupEvent += next);
 
     public bool OpenSharePopup() =>
-        gameConfigs.SharePopupStatus && IsListed(gameConfigs.mee?.SharePopupInThisLevels) && !Prefs.Has("SharedToGetCoins")
+        gameConfigs.SharePopupStatus && IsListed(gameConfigs.mee?.SharePopupInThisLevels)
+        && !Prefs.Has(SharePopup.SharedKey)
         && Offer(SharePopup.Instance, next => SharePopup.ClosePopupEvent += next);
 
     public bool OpenFreeGamePopup()

@@ -15,5 +15,26 @@ public sealed class ConnectPopUp : SingleButtonOffer
 
     protected override LevelSelectionSounds? CloseSound => LevelSelectionSounds.Popupclose;
 
+    /// <summary>A player who is connected already is not asked.</summary>
+    public override void Open()
+    {
+        if (!SocialSession.IsLoggedIn)
+            base.Open();
+    }
+
+    /// <summary>The prompt stays under the sign-in dialog, and closes once that has succeeded.</summary>
+    public void Connect()
+    {
+        if (IsOnTop)
+            FBMainMenu.Instance.LoginEventHandler();
+    }
+
+    // A login may bring a dialog of its own, and the prompt can only close once that has gone.
+    protected override void OnUpdate()
+    {
+        if (SocialSession.IsLoggedIn)
+            Close();
+    }
+
     protected override void RunCloseCallback() => RunOnce(ref ClosePopupEvent);
 }

@@ -14,6 +14,10 @@ public sealed class BackButton : Component
 
     public static BackButton Instance => Scene.Cached(ref _instance) ?? (_instance = new Node(nameof(BackButton)).Add<BackButton>());
     public static Node? CurrentPopup { get; set; }
+
+    /// <summary>While set, this gets the back key instead: it is for what covers the whole game, such as an advert.</summary>
+    public static Action? Interceptor { get; set; }
+
     public static List<Node> CurrentlyOpenedPopups { get; private set; } = [];
 
     public bool SetBackClick
@@ -63,12 +67,12 @@ public sealed class BackButton : Component
 
     protected override void OnUpdate()
     {
-        if (!canClickEscape || !Input.BackPressed)
+        if (!Input.BackPressed)
             return;
-        if (CloseCurrentPopupEvent is { } close)
-            close();
-        else
-            GoBackInScene();
+        if (Interceptor is { } intercept)
+            intercept();
+        else if (canClickEscape)
+            (CloseCurrentPopupEvent ?? GoBackInScene)();
     }
 
     static void GoBackInScene()

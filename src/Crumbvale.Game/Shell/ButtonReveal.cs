@@ -8,10 +8,12 @@ public static class ButtonReveal
     const float Seconds = 1;
 
     /// <summary>Shows a button, springing up to its size.</summary>
-    public static void PopIn(this Node button)
+    public static void PopIn(this Node button) => button.PopIn(StartScale);
+
+    public static void PopIn(this Node button, float startScale)
     {
         button.SetActive(true);
-        button.ScaleFrom(button.LocalScale * StartScale, Seconds).Ease(Ease.OutElastic);
+        button.ScaleFrom(button.LocalScale * startScale, Seconds).Ease(Ease.OutElastic);
     }
 
     /// <summary>Shows a close button, which also swings upright.</summary>

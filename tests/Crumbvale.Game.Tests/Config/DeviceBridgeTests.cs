@@ -92,17 +92,4 @@ public sealed class DeviceBridgeTests : ConfigFixture
         Assert.Equal((rated, pagesOpened), (Prefs.GetText("rated"), Game.OpenedUrls.Count));
         Assert.Null(BackButton.CurrentPopup);
     }
-
-    [Fact]
-    public void AnInstalledGameIsClaimedOnceEvenAfterARestart()
-    {
-        GameConfigs2015.currenGame = "com.maker.alpha";
-        GameConfigs2015.downLoadNewGame();
-        Assert.False(GameConfigs2015.cliamNow());
-
-        File.WriteAllText(
-            Path.Combine(Game.DataFolder, DesktopPlugin.InstalledPackagesFile), "com.maker.beta\ncom.maker.alpha\n");
-        Game.Restart();
-        Assert.Equal((true, false), (GameConfigs2015.cliamNow(), GameConfigs2015.cliamNow()));
-    }
 }

@@ -13,6 +13,13 @@ public sealed partial class HeadlessGame
         return LevelsController.Instance!;
     }
 
+    /// <summary>Clicks the advert card away, if it is up.</summary>
+    public void DismissAdvert()
+    {
+        if (Reachable("Advert") is { } advert)
+            Click(advert);
+    }
+
     /// <summary>Presses something as soon as it can be pressed, and lets whatever that opens or closes come to rest.</summary>
     public void ClickAndSettle(string name)
     {

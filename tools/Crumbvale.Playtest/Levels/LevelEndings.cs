@@ -35,10 +35,17 @@ public static class LevelEndings
             return play;
         }
 
+        /// <summary>Declines any offer on the way to the fail page, and closes the advert that may follow it.</summary>
         public LevelPlay AwaitFailPage()
         {
-            play.Game.RunUntil(() => play.Game.Reachable("Retry") != null, 60);
+            play.Game.RunUntil(() => (play.Game.Reachable("Retry") ?? play.Game.Reachable("CloseOffer")) != null, 60);
+            if (play.Game.Reachable("CloseOffer") is { } decline)
+            {
+                play.Game.Click(decline);
+                play.Game.RunUntil(() => play.Game.Reachable("Retry") != null);
+            }
             play.Game.Run(1);
+            play.Game.DismissAdvert();
             return play;
         }
 

@@ -5,6 +5,11 @@ public sealed class DiscountStore : PopupTween
 {
     static DiscountStore? _instance;
 
+    public Node Button = null!;
+    public Node CloseButton = null!;
+
+    Vec3 buttonDefaultScale;
+
     public static DiscountStore? Instance => Scene.Cached(ref _instance);
 
     /// <summary>The caller hosts this routine, as the popup is inactive until it opens.</summary>
@@ -17,17 +22,40 @@ public sealed class DiscountStore : PopupTween
     public void Open()
     {
         Open(UsualPosition);
+        AudioClipManager.Instance?.Play(InGameSounds.Popup);
+        StartRoutine(ShowButtons());
         JoinStack(Close);
     }
+
+    public IEnumerator<Wait> ShowButtons()
+    {
+        Button.SetActive(false);
+        CloseButton.SetActive(false);
+        yield return Wait.Seconds(0.3f);
+        Button.LocalRotation = Vec3.Zero;
+        Button.PopIn(startScale: 0.6f);
+        CloseButton.SpinIn();
+        yield return Wait.Seconds(0.2f);
+        this.StartPulse(Button, 1);
+    }
+
+    public void Buy() => Close();
 
     public new void Close()
     {
         if (!IsOnTop)
             return;
-
         base.Close();
         BackButton.Unregister(Close);
-        if (PopUpNavigator.obj is { } hub)
-            hub.After(0.5f, hub.LevelFail);
+        StopRoutines();
+        Button.Settle(buttonDefaultScale);
+        AudioClipManager.Instance?.Play(InGameSounds.Popupclose);
+        PopUpNavigator.obj?.LevelFailAfterOffer();
+    }
+
+    protected override void OnCreate()
+    {
+        buttonDefaultScale = Button.LocalScale;
+        base.OnCreate();
     }
 }

@@ -6,6 +6,8 @@ namespace Crumbvale.Game;
 /// </summary>
 public abstract class OfferPopup : PopupTween
 {
+    const float RewardDelay = 2;
+
     public Button CloseButton = null!;
 
     protected virtual LevelSelectionSounds? CloseSound => null;
@@ -18,7 +20,7 @@ public abstract class OfferPopup : PopupTween
         if (!IsOnTop)
             return;
         LevelsController.SetPopupOpened(false);
-        Withdraw();
+        Withdraw(Close);
         if (CloseSound is { } sound)
             MapAudio.Play(sound);
         Ambience.Restore();
@@ -38,6 +40,9 @@ public abstract class OfferPopup : PopupTween
         due?.Invoke();
     }
 
+    /// <summary>Pays a reward a little later. The configuration hosts the wait, so that leaving the scene loses nothing.</summary>
+    protected void PayLater(Action pay) => (gameConfigs.mee ?? (Component)this).After(RewardDelay, pay);
+
     /// <summary>Blocks the map, shows the popup and gives it the back key.</summary>
     protected void Present(Vec3 position)
     {
@@ -48,12 +53,12 @@ public abstract class OfferPopup : PopupTween
     }
 
     /// <summary>Slides the popup out and gives up the back key.</summary>
-    protected void Withdraw()
+    protected void Withdraw(Action close)
     {
         StopRoutines();
         SettleButtons();
         Node.StopTweens();
         base.Close();
-        BackButton.Unregister(Close);
+        BackButton.Unregister(close);
     }
 }

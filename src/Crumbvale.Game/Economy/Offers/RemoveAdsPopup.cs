@@ -13,5 +13,12 @@ public sealed class RemoveAdsPopup : SingleButtonOffer
 
     protected override Node[] MainButtons => [YesBtn];
 
+    public void Purchase()
+    {
+        Log.Write("Remove Ads purchase Button Clicked");
+        Store.Instance?.BuyProduct(0);
+        Close();
+    }
+
     protected override void RunCloseCallback() => RunOnce(ref ClosePopupEvent);
 }

@@ -1,7 +1,7 @@
 namespace Crumbvale.Game;
 
 /// <summary>The weekend discount.</summary>
-public sealed class SaturdayPopup : ButtonRowOffer
+public sealed class SaturdayPopup : LightSweepOffer
 {
     static SaturdayPopup? instance;
 

@@ -11,6 +11,9 @@ public abstract class SingleButtonOffer : OfferPopup
     /// <summary>The main button, and any companion that is revealed with it.</summary>
     protected abstract Node[] MainButtons { get; }
 
+    /// <summary>The close button is there from the start, and does not come in with the main one.</summary>
+    protected virtual bool ShowsCloseAtOnce => false;
+
     protected override void OnCreate()
     {
         CloseButton.Interactable = false;
@@ -23,8 +26,7 @@ public abstract class SingleButtonOffer : OfferPopup
     {
         Present(UsualPosition);
         MapAudio.Play(LevelSelectionSounds.Popup);
-        StartRoutine(showClose(0));
-        StartRoutine(Showbtn(RevealDelay));
+        Reveal();
     }
 
     public IEnumerator<Wait> showClose(float waitTime)
@@ -36,14 +38,21 @@ public abstract class SingleButtonOffer : OfferPopup
     public IEnumerator<Wait> Showbtn(float waittime)
     {
         MainButtons.Hide();
-        CloseButton.Node.SetActive(false);
+        CloseButton.Node.SetActive(ShowsCloseAtOnce);
         yield return Wait.Seconds(waittime);
         foreach (var button in MainButtons)
         {
             button.PopIn();
             this.StartPulse(button, PulseDelay);
         }
-        CloseButton.Node.SpinIn();
+        if (!ShowsCloseAtOnce)
+            CloseButton.Node.SpinIn();
+    }
+
+    protected void Reveal()
+    {
+        StartRoutine(showClose(0));
+        StartRoutine(Showbtn(RevealDelay));
     }
 
     protected override void SettleButtons() => MainButtons.Settle(buttonDefaultScales);

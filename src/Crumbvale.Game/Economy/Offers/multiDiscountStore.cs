@@ -13,5 +13,7 @@ public sealed class multiDiscountStore : SingleButtonOffer
 
     protected override Node[] MainButtons => [BuyBtn];
 
+    public void purchaseProduct() => Log.Write("Discount PopUp Buy ButtonClicked");
+
     protected override void RunCloseCallback() => RunOnce(ref ClosePopupEvent);
 }

@@ -49,6 +49,8 @@ public sealed partial class TargetBoard : Component
 
     public void HideFbPopup() { }
 
+    public void ShowFreeDownloadGames() { }
+
     public void HideFreeDownloadGames() { }
 
     public void HideFreeLivesPage() { }

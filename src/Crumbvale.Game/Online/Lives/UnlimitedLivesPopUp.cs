@@ -15,5 +15,18 @@ public sealed class UnlimitedLivesPopUp : SingleButtonOffer
 
     protected override LevelSelectionSounds? CloseSound => LevelSelectionSounds.Popupclose;
 
+    public static void OpenConnctPopUp() => LevelsController.Instance?.OpenConnectPopup();
+
+    /// <summary>Leads to the store. The chain then goes on from the store's close instead of this popup's.</summary>
+    public void Continue()
+    {
+        if (!IsOnTop)
+            return;
+        ClosePopupEvent = null;
+        Close();
+        Store.Instance?.OpenStore();
+        Store.OpenPreviousPopupEvent += OpenConnctPopUp;
+    }
+
     protected override void RunCloseCallback() => RunOnce(ref ClosePopupEvent);
 }

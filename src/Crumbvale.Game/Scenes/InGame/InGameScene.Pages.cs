@@ -14,6 +14,7 @@ public static partial class InGameScene
         AddOlderBoards(canvas, hub);
         hub.LevelFailObj = LevelFailPage(canvas).Node;
         hub.Levelcomplete = LevelCompletePage(canvas).Node;
+        OfferPages.AddToLevel(canvas);
         StorePage.Build(canvas);
         canvas.Child("PopUpNavigator").Add(hub);
     }

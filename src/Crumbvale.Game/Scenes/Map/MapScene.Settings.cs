@@ -155,7 +155,11 @@ static partial class MapScene
         }, size: (370, 400));
     }
 
-    static void OpenMoreGames() => AdManager.Instance?.ShowMoregames();
+    static void OpenMoreGames()
+    {
+        SettingsPopup.Instance?.Close();
+        MoreGames.Instance?.Show();
+    }
 
     static MultiLanguagePopup LanguageChooser(Node canvas) => canvas.Popup<MultiLanguagePopup>("LanguagePopup", (page, popup) =>
     {
@@ -203,7 +207,7 @@ static partial class MapScene
         return card;
     }
 
-    static Node FadingBackdrop(Node canvas, string name)
+    public static Node FadingBackdrop(Node canvas, string name)
     {
         var backdrop = canvas.Child(name);
         backdrop.Cover(alpha: 0).Enabled = false;

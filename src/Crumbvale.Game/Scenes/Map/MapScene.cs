@@ -38,6 +38,8 @@ static partial class MapScene
         AddChallengeLadder(canvas);
         AddChallengeAnnouncement(canvas);
         AddLivesPopup(canvas, lives);
+        OfferPages.AddToMap(canvas);
+        PromotionPages.AddToMap(canvas);
         StorePage.Build(canvas);
 
         // The tutorial's cards show the board's own pieces and effects.

@@ -7,4 +7,5 @@ public static class OverlayDepth
     public const float Clouds = 20;
     public const float Fade = 10;
     public const float Spinner = 5;
+    public const float Advert = 2;
 }

@@ -35,6 +35,7 @@ static class LoadingScene
     static void AddConfiguration(Node node)
     {
         node.Add<GameConfigs2015>();
+        node.Add<GSConfig>();
         node.Add(new gameConfigs
         {
             xmlPaths3 = Addresses.Current.SettingsDocument,

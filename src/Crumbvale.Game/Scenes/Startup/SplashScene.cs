@@ -22,7 +22,8 @@ static class SplashScene
         root.Child("Language").Add<LanguageSetup>();
         root.Child("BackButton").Add<BackButton>();
         Overlays.Fade(root);
-        root.Child("AdManager").Add(new AdManager { PackageName = CrumbvaleGame.PackageId });
+        var adverts = root.Child("AdManager");
+        adverts.Add(new AdManager { PackageName = CrumbvaleGame.PackageId, Adverts = AdvertCards.Build(adverts) });
         Overlays.Toast(SocialHub.Build());
         PlayFabInit.Create();
         root.Child("LevelReader").Add<OrvekLevelParserXML>();

@@ -63,7 +63,7 @@ static class StorePage
         return card;
     }
 
-    static Sprite PackArt(CoinPack pack) => $"store/pack-{pack.Number}";
+    public static Sprite PackArt(CoinPack pack) => $"store/pack-{pack.Number}";
 
     static PretendCheckout Checkout(Node canvas) => canvas.Popup<PretendCheckout>("Checkout", (page, checkout) =>
     {

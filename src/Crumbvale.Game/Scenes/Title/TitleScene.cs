@@ -22,6 +22,7 @@ static partial class TitleScene
 
         menu.gameUpdatePopup = UpdateNotice(popups);
         ExitQuestion(popups);
+        SubscribePage.Build(popups);
         var clouds = CloudTransition.Build();
         AddTwoPlayerScreens(popups, clouds);
     }

@@ -1,6 +1,7 @@
 namespace Crumbvale.Game.Services;
 
-public enum AdvertKind { Interstitial, Rewarded, AppOpen }
+/// <summary>The device plug-in keeps an interstitial of its own, loaded apart from the game's.</summary>
+public enum AdvertKind { Interstitial, PluginInterstitial, Rewarded, AppOpen }
 
 /// <summary>An advert network.</summary>
 public interface IAdvertService

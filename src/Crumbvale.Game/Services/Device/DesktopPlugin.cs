@@ -15,9 +15,9 @@ public sealed class DesktopPlugin : IDevicePlugin
 
     public void SetIDsToJar(string advertUnit, string gameName) => Log.Write($"{gameName} shows the adverts of '{advertUnit}'.");
 
-    public string SHOWADMOB() => Adverts?.Show(AdvertKind.Interstitial) == true ? "shown" : "no";
+    public string SHOWADMOB() => Adverts?.Show(AdvertKind.PluginInterstitial) == true ? "shown" : "no";
 
-    public void LOADADMOB() => Adverts?.Load(AdvertKind.Interstitial);
+    public void LOADADMOB() => Adverts?.Load(AdvertKind.PluginInterstitial);
 
     public void SHOWRATING(string prompt) => RatingDialog.Instance?.Ask(prompt);
 

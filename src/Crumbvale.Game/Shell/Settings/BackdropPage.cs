@@ -3,6 +3,9 @@ namespace Crumbvale.Game;
 /// <summary>A page of the map that comes in over a separate dark backdrop and joins the back-key stack.</summary>
 public abstract class BackdropPage : Component
 {
+    const float GrowTime = 0.25f;
+    const float GrowDelay = 0.1f;
+
     /// <summary>Carries a picture and a <see cref="MoveUIBase"/> fade.</summary>
     public Node BG_Black = null!;
 
@@ -10,6 +13,22 @@ public abstract class BackdropPage : Component
     {
         yield return Wait.Seconds(MyTime);
         BG_Black.Get<Picture>().Enabled = false;
+    }
+
+    /// <summary>Enters with a card that grows as it moves to its place.</summary>
+    protected void Grow(Node card, Vec3 place, Action close)
+    {
+        card.MoveTo(place, GrowTime, local: true).Delay(GrowDelay).Ease(Ease.OutBack);
+        card.ScaleTo(x: 1, y: 1, time: GrowTime).Delay(GrowDelay).Ease(Ease.InOutSine);
+        Enter(close);
+    }
+
+    protected void Shrink(Node card, Vec3 place, Action close)
+    {
+        if (!Leave(close))
+            return;
+        card.MoveTo(place, GrowTime, local: true).Ease(Ease.InOutSine);
+        card.ScaleTo(x: 0, y: 0, time: GrowTime).Ease(Ease.InOutSine);
     }
 
     protected void Enter(Action close)

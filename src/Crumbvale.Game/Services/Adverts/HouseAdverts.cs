@@ -1,0 +1,70 @@
+namespace Crumbvale.Game.Services;
+
+/// <summary>
+/// Stands in for an advert network with a card for one of our own games. It keeps off the back-key stack and pauses nothing,
+/// so it makes way by itself when a screen that can be played arrives.
+/// </summary>
+public sealed class HouseAdverts : Component, IAdvertService
+{
+    const float Seconds = 6;
+
+    readonly HashSet<AdvertKind> _loaded = [AdvertKind.Interstitial, AdvertKind.AppOpen];
+
+    /// <summary>Covers the screen; any click on it closes it.</summary>
+    public Node Cover = null!;
+
+    public Node Card = null!;
+    public Node Banner = null!;
+    public Picture Poster = null!;
+    public Picture TimeLeft = null!;
+
+    /// <summary>Shown in turn.</summary>
+    public Sprite?[] Posters = [];
+
+    int _turn;
+
+    public AdvertKind? Showing { get; private set; }
+
+    public void Load(AdvertKind kind) => _loaded.Add(kind);
+
+    public bool Show(AdvertKind kind)
+    {
+        // Nothing asks for a rewarded advert to be loaded, so there always is one.
+        if (kind != AdvertKind.Rewarded && !_loaded.Remove(kind))
+        {
+            Log.Write($"No {kind} advert is ready.");
+            return false;
+        }
+        Showing = kind;
+        Poster.Sprite = Posters[_turn++ % Posters.Length];
+        Cover.SetActive(true);
+        Card.ScaleFrom(new Vec3(0.8f, 0.8f, 1), 0.35f).Ease(Ease.OutBack);
+        Cover.StopTweens();
+        Cover.ValueTo(1, 0, Seconds, share => TimeLeft.Fill = share).Linear().Then(Dismiss);
+        BackButton.Interceptor = Dismiss;
+        return true;
+    }
+
+    public void Dismiss()
+    {
+        Showing = null;
+        BackButton.Interceptor = null;
+        Cover.SetActive(false);
+    }
+
+    public void ShowBanner() => Banner.SetActive(true);
+
+    public void HideBanner() => Banner.SetActive(false);
+
+    protected override void OnCreate() => Scene.Loaded += MakeWay;
+
+    protected override void OnStart() => _turn = Prefs.GetInt(AdManager.SessionCountKey);
+
+    protected override void OnDestroy() => Scene.Loaded -= MakeWay;
+
+    void MakeWay(string scene)
+    {
+        if (scene is SceneNames.Title or SceneNames.Map or SceneNames.Level)
+            Dismiss();
+    }
+}

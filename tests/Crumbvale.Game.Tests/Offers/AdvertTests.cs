@@ -1,0 +1,82 @@
+using Crumbvale.Game.Services;
+
+namespace Crumbvale.Game.Tests;
+
+public sealed class AdvertTests : OffersFixture
+{
+    [Fact]
+    public void TheCardTakesOneClickOrEscapeAndLeavesWhatIsUnderItAlone()
+    {
+        new LevelPlay(Game).Load(LevelEndings.OneMove).WaitForInput().RunOutOfMoves();
+        var before = (string.Join(' ', Stack), GameManager.gamePaused);
+        var giveUp = Game.Reachable("GiveUp")!;
+        foreach (var close in new Action[] { Game.Back, () => Game.Click(giveUp), () => Game.Run(6.1f) })
+        {
+            AdManager.Instance!.ShowRewarded();
+            Assert.False(Game.CanPress(giveUp));
+            close();
+            Assert.True(Game.CanPress(giveUp));
+            Assert.Equal(before, (string.Join(' ', Stack), GameManager.gamePaused));
+        }
+    }
+
+    [Fact]
+    public void ThePlugInKeepsItsGapWhileTheFacadeDoesNotUntilAPackEndsBoth()
+    {
+        ArriveFrom(1);
+        gameConfigs.mee!.loadAdmobForMenu();
+        Assert.Equal([0, 100], SecondsWithAdverts(() => gameConfigs.mee.runActions("levelfailpage", 1), every: 25));
+        Assert.Equal([0, 3, 6, 9, 12], SecondsWithAdverts(AdManager.Instance!.ShowInterstitial, every: 3));
+
+        AdManager.Instance.coinpack1();
+        AdManager.Instance.ShowBanner();
+        Assert.False(Adverts.Banner.Active);
+        Assert.Empty(SecondsWithAdverts(every: 25, ask: () =>
+        {
+            gameConfigs.mee.runActions("levelfailpage", 1);
+            AdManager.Instance.ShowInterstitial();
+            AdManager.Instance.ShowAppOpenad();
+        }));
+        AdManager.Instance.ShowRewarded();
+        Assert.Equal(AdvertKind.Rewarded, Adverts.Showing);
+    }
+
+    [Fact]
+    public void AReturningPlayerSeesTheAppOpenCardUntilTheTitle()
+    {
+        Assert.DoesNotContain("Show Open Ad", Game.LogLines);
+        Game.Restart();
+        Game.Run(1);
+        Assert.Equal(AdvertKind.AppOpen, Adverts.Showing);
+        Game.RunUntilScene(SceneNames.Title);
+
+        Assert.Null(Adverts.Showing);
+        Assert.Null(BackButton.Interceptor);
+    }
+
+    [Fact]
+    public void StatisticsAreStoredFromTheFirstStartAndReadBack()
+    {
+        Assert.Equal(new int[18], SavedArrays.GetIntArray("objCollectedCount"));
+        PlayStatistics.Count((Statistic)4);
+        Game.Restart();
+        Game.RunUntilScene(SceneNames.Title);
+
+        Assert.Equal(1, GSConfig.objCollectList[4]);
+        Assert.Equal("1_50_1"u8.ToArray(), GSConfig.SaveMyDataSavedGames());
+    }
+
+    List<int> SecondsWithAdverts(Action ask, int every)
+    {
+        List<int> shown = [];
+        for (var turn = 0; turn < 5; turn++)
+        {
+            ask();
+            if (Adverts.Showing is not null)
+                shown.Add(turn * every);
+            Game.DismissAdvert();
+            Game.Run(every);
+        }
+        return shown;
+    }
+}

@@ -1,0 +1,38 @@
+namespace Crumbvale.Game.Tests;
+
+public sealed class FailPathTests : OffersFixture
+{
+    [Fact]
+    public void EightLossesInARowEachEndOnTheFailPage()
+    {
+        var play = new LevelPlay(Game);
+        List<string> firstShown = [];
+        for (var loss = 1; loss <= 8; loss++)
+        {
+            CountTimer.Instance.AddLives(1);
+            play.Load(LevelEndings.OneMove with { Number = 12 }).WaitForInput().RunOutOfMoves();
+            Game.Click("GiveUp");
+            Game.Run(2);
+            firstShown.Add(Assert.Single(Stack));
+            if (loss == 2)
+                Buy();
+            else if (loss > 5)
+                Game.Back();
+            play.AwaitFailPage();
+            Assert.NotNull(Game.Reachable("Retry"));
+        }
+
+        var (page, discount) = (LevelFail.Instance!.Node.Name, "DiscountStore");
+        Assert.Equal([page, discount, page, discount, page, discount, "SharePopup", discount], firstShown);
+        Assert.Equal((8, 50 + 135), (Prefs.GetInt("LFC12"), Coins));
+
+        play.Load(LevelEndings.EasyWin with { Number = 12 }).WaitForInput().Win();
+        Game.RunUntil(() => Prefs.GetInt("LFC12") == 0);
+
+        void Buy()
+        {
+            Game.ClickAndSettle("BuyOffer");
+            Game.Click("Confirm");
+        }
+    }
+}

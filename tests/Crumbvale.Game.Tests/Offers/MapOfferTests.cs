@@ -1,0 +1,163 @@
+namespace Crumbvale.Game.Tests;
+
+public sealed class MapOfferTests : OffersFixture
+{
+    [Theory]
+    [InlineData(8, "RatePopup")]
+    [InlineData(11, "SharePopup")]
+    [InlineData(16, "multiDiscountStore")]
+    [InlineData(18, "RemoveAdsPopup")]
+    [InlineData(21, "PackageDiscountPopup")]
+    [InlineData(24, "DownloadFreeGame")]
+    public void AListedLevelBringsOneOfferAndThenTheNextLevel(int level, string offer)
+    {
+        ArriveFrom(level, walks: true);
+        Assert.Equal([offer], Stack);
+        BackAndSettle();
+
+        Assert.Equal(["TargetPopup"], Stack);
+    }
+
+    [Theory]
+    [InlineData(16, 275)]
+    [InlineData(18, 25)]
+    [InlineData(21, 1475)]
+    public void ABuyButtonSellsThePackThatItNamesAndTheChainGoesOn(int level, int coins)
+    {
+        ArriveFrom(level, walks: true);
+        Assert.Contains(Game.VisibleTexts(), text => text.TrimStart('+') == $"{coins}");
+        Game.ClickAndSettle("BuyOffer");
+        Game.ClickAndSettle("Confirm");
+
+        Assert.Equal(["TargetPopup"], Stack);
+        Assert.Equal((50 + coins, level == 21), (Coins, PackageDiscountPopup.isPackageDiscountPurchase));
+        ArriveFrom(18);
+        Assert.Empty(Stack);
+    }
+
+    [Fact]
+    public void RatingPaysOnceEvenIfTheMapIsLeftAtOnce()
+    {
+        gameConfigs.rateText = "Five stars, please";
+        ArriveFrom(8);
+        Assert.Contains("Five stars, please", Game.VisibleTexts());
+        PressTwice("Rate");
+        Assert.Equal(("true", 50), (Prefs.GetText("rated"), Coins));
+        ArriveFrom(27);
+
+        Assert.Equal([StorePage + CrumbvaleGame.PackageId], Game.OpenedUrls);
+        Assert.Equal(75, Coins);
+        Assert.Empty(Stack);
+    }
+
+    [Theory]
+    [InlineData(20, true)]
+    [InlineData(0, false)]
+    public void SharingPaysOnceAndIsRememberedOnlyIfItPaid(int reward, bool remembered)
+    {
+        gameConfigs.shareCoins = reward;
+        ArriveFrom(11);
+        PressTwice("Share");
+        SharePopup.Instance!.AddCoins();
+        Game.Run(3);
+
+        Assert.Equal((50 + reward, remembered), (Coins, Prefs.Has("SharedToGetCoins")));
+        Assert.StartsWith("mailto:?subject=Crumbvale&body=Come", Assert.Single(Game.OpenedUrls));
+    }
+
+    [Fact]
+    public void FlaggedOffersComeOneAVisitAndOnceEach()
+    {
+        gameConfigs.WeekendDiscountStatus = gameConfigs.ExternalPushPopupStatus = gameConfigs.FreePushPopupStatus = true;
+        ArriveFrom(1);
+        Game.RunUntil(() => SaturdayPopup.Instance!.LightSweep.LocalPosition.X > 0, 3);
+        Game.ClickAndSettle("BuyOffer");
+        Game.ClickAndSettle("Cancel");
+        Assert.Empty(Stack);
+
+        ArriveFrom(1);
+        Assert.Equal(["$4.99", "$5.35"], Game.VisibleTexts().Where(text => text.StartsWith('$')).Order());
+
+        ArriveFrom(1);
+        PressTwice("Claim");
+        Assert.Equal(150, Coins);
+
+        ArriveFrom(1);
+        Assert.Empty(Stack);
+    }
+
+    [Fact]
+    public void TenStartsEachLeaveAUsableMap()
+    {
+        List<string> seen = [];
+        for (var start = 1; start <= 10; start++)
+        {
+            Game.RunUntilScene(SceneNames.Title);
+            Game.ClickWhenReady("Play");
+            Game.RunUntilScene(SceneNames.Map);
+            List<string> offers = [];
+            for (Game.Run(3); Stack.Length > 0; BackAndSettle())
+                offers.Add(Assert.Single(Stack));
+            seen.Add(string.Join('+', offers));
+            Game.ClickAndSettle("Level01");
+            Assert.Equal(["TargetPopup"], Stack);
+            Game.Restart();
+        }
+
+        string[] turns = ["UnlimitedLivesPopUp+ConnectPopUp", "multiDiscountStore+ConnectPopUp"];
+        Assert.Equal(["", "", .. turns, .. turns, .. turns, .. turns], seen);
+    }
+
+    [Fact]
+    public void UnlimitedLivesLeadsThroughTheStoreToTheConnectPrompt()
+    {
+        Prefs.SetInt("gameOpenCount", 3);
+        ArriveFrom(1, walks: true);
+        Game.ClickAndSettle("ToStore");
+        Assert.Equal(["Store"], Stack);
+        BackAndSettle();
+        Game.ClickAndSettle("ConnectNow");
+        Assert.Equal(["nonet"], Toasts);
+        BackAndSettle();
+
+        Assert.Equal(["TargetPopup"], Stack);
+    }
+
+    [Fact]
+    public void TheConnectPromptClosesAfterALoginAndIsNotShownAgain()
+    {
+        using var server = new LoopbackServer();
+        Game.Restart(options: server.Options);
+        Game.VisitMap();
+        ConnectPopUp.Instance!.ConnectBtn.Name = "Connect";
+        ConnectPopUp.Instance.Open();
+        Game.SignIn("Ada", isNew: true);
+        Assert.Empty(Stack);
+
+        ConnectPopUp.Instance.Open();
+        Assert.Empty(Stack);
+    }
+
+    [Fact]
+    public void TheSelfMovingDiscountsCloseTopFirstAndCanReopenOnTheirWayOut()
+    {
+        ArriveFrom(1);
+        var (sliding, choice, closes) = (DiscountPopUp.Instance!, Scene.Find<InAppsDiscountPopup>(true)!, 0);
+        DiscountPopUp.ClosePopupEvent += () => closes++;
+        sliding.Open();
+        sliding.StartRoutine(sliding.showButtons(0));
+        Assert.Equal(-200, sliding.Node.LocalPosition.X);
+        choice.Open();
+        sliding.Close();
+        Game.Run(1);
+        BackAndSettle();
+        Assert.Equal((false, true, 0), (choice.Node.Active, sliding.IsOnTop, closes));
+
+        Game.Click("Close");
+        sliding.Open();
+        Game.Run(2);
+        Assert.NotNull(Game.Reachable("BuyOffer"));
+        BackAndSettle();
+        Assert.Equal((false, 1, false), (sliding.Node.Active, closes, LevelsController.Instance!.IsPopupOpened));
+    }
+}

@@ -1,0 +1,48 @@
+using Crumbvale.Game.Scenes;
+using Crumbvale.Game.Services;
+
+namespace Crumbvale.Playtest;
+
+/// <summary>Every offer, the promotion pages, the feedback forms and the house advert.</summary>
+public sealed class OffersTour : ITour
+{
+    public void Run(TourGuide guide)
+    {
+        var game = guide.Start();
+        game.RunUntilScene(SceneNames.Title);
+        game.Run(4);
+        Popup("feedback", () => SubscribePopup.Instance!.Open(true));
+        Popup("subscribe", () => SubscribePopup.Instance!.Open(false));
+
+        game.VisitMap();
+        foreach (var offer in Scene.FindAll<OfferPopup>(includeInactive: true).Where(offer => offer is not DownloadFreeGame))
+            Popup(offer.Node.Name, offer.Open);
+        foreach (var offer in Scene.FindAll<SelfMovingOffer>(includeInactive: true))
+            Popup(offer.Node.Name, offer.Open);
+        Popup("free-game", () => DownloadFreeGame.Instance!.Open(0));
+        Popup("more-games", MoreGames.Instance!.Show);
+
+        var canvas = MoreGames.Instance.Node.Parent;
+        new Template("Classic", node => PromotionPages.MoreGamesPanel(node)).Spawn(canvas);
+        Popup("more-games-strip", MoregamesTween.myScript!.MGTween_In);
+        Popup("advert", () =>
+        {
+            AdManager.Instance!.ShowBanner();
+            AdManager.Instance.Adverts!.Show(AdvertKind.Rewarded);
+        });
+        AdManager.Instance!.HideBanner();
+
+        var play = new LevelPlay(game).Load(LevelEndings.OneMove).WaitForInput().RunOutOfMoves();
+        WinningConditions.ConsecutiveFailures = 1;
+        Popup("after-a-loss", () => play.Game.Click("GiveUp"));
+
+        void Popup(string name, Action open)
+        {
+            open();
+            game.Run(1.7f);
+            guide.Shot(game, $"offer-{name}");
+            game.Back();
+            game.Run(1.1f);
+        }
+    }
+}
