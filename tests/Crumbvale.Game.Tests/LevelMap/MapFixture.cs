@@ -51,6 +51,7 @@ public abstract class MapFixture : IDisposable
         Prefs.SetInt(DcUnlockPopup.AnnouncedKey, 1);
         var configs = gameConfigs.mee!;
         configs.NormalDiscountThisLevels = configs.RemoveAdsPopupInThisLevels = configs.FreeGamePopupInThisLevels = [];
+        GameConfigs2015.DownLoadFreegameData = "";
         gameConfigs.PackageDiscountStatus = gameConfigs.RatePopupStatus = gameConfigs.SharePopupStatus = false;
     }
 

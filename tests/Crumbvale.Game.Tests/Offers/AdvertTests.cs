@@ -42,6 +42,26 @@ public sealed class AdvertTests : OffersFixture
     }
 
     [Fact]
+    public void WithoutAdvertsTheTimedRatingPromptComesAfterOnePeriodAndThenAfterThree()
+    {
+        ArriveFrom(1);
+        var configs = gameConfigs.mee!;
+        Prefs.SetText("noadsdata", "true");
+        (configs.ratingTimeInSec, configs.popUpTiming) = (10, Time.Now);
+        List<int> asked = [];
+        for (var second = 0; second <= 48; second += 4)
+        {
+            configs.runActions("levelfailpage", 1);
+            if (Stack is ["RatingDialog"])
+                asked.Add(second);
+            RatingDialog.Instance!.Decline();
+            Game.Run(4);
+        }
+
+        Assert.Equal([12, 44], asked);
+    }
+
+    [Fact]
     public void AReturningPlayerSeesTheAppOpenCardUntilTheTitle()
     {
         Assert.DoesNotContain("Show Open Ad", Game.LogLines);
@@ -63,7 +83,8 @@ public sealed class AdvertTests : OffersFixture
         Game.RunUntilScene(SceneNames.Title);
 
         Assert.Equal(1, GSConfig.objCollectList[4]);
-        Assert.Equal("1_50_1"u8.ToArray(), GSConfig.SaveMyDataSavedGames());
+        Prefs.SetInt(StoreManager.KEY_COINS, 70);
+        Assert.Equal("1_70_1"u8.ToArray(), GSConfig.SaveMyDataSavedGames());
     }
 
     List<int> SecondsWithAdverts(Action ask, int every)

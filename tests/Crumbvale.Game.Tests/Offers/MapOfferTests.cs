@@ -127,7 +127,7 @@ public sealed class MapOfferTests : OffersFixture
     public void TheConnectPromptClosesAfterALoginAndIsNotShownAgain()
     {
         using var server = new LoopbackServer();
-        Game.Restart(options: server.Options);
+        Game.Restart(options: server.GameOptions);
         Game.VisitMap();
         ConnectPopUp.Instance!.ConnectBtn.Name = "Connect";
         ConnectPopUp.Instance.Open();

@@ -48,7 +48,8 @@ public sealed class PromotionTests : OffersFixture
         Game.Click("AllGames");
         BackAndSettle();
 
-        Assert.Equal([StorePage + Maker + "cookietrail", "https://store.test/store/apps/developer?id=A%20%26%20B"], Game.OpenedUrls);
+        Assert.Equal(
+            [StorePage + Maker + "cookietrail", "https://store.test/store/apps/developer?id=A%20%26%20B"], Game.OpenedUrls);
         Assert.Equal((0, false), (Stack.Length, LevelsController.Instance!.IsPopupOpened));
     }
 

@@ -85,9 +85,9 @@ static partial class OfferPages
     static void AddConnectPrompt(Node canvas) => Offer<ConnectPopUp>(canvas, (page, popup) =>
     {
         var window = page.Window("connecttitle", "sky");
-        foreach (var (face, at) in new Vec3[] { (-128, -34), (-72, 24), (72, 24), (128, -34) }.Index())
+        foreach (var (face, at) in new Vec3[] { (-126, 14), (-46, 36), (46, 36), (126, 14) }.Index())
             window.Picture(SocialWidgets.Avatars[face], at, (78, 78));
-        window.Goods("social/envelope", (0, -36), 120);
+        window.Goods("social/envelope", (0, -46), 110);
         window.Reward(Prefs.GetInt(StoreManager.FBLOGIN_FIRSTTIME) == 0 ? SocialSession.FirstLoginCoins : 0);
         page.Message("whyconnect");
         popup.ConnectBtn = page.MainButton("ConnectNow", "connect", popup.Connect, "icons/friends", Flavour.Blue);

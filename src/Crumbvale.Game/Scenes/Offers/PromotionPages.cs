@@ -5,7 +5,7 @@ public static class PromotionPages
 {
     const float PosterSize = 236;
     const int StripIcons = 10;
-    const float StripPitch = 176;
+    const float StripPitch = 146;
 
     /// <summary>Canvas units in one unit of the strip, whose bounds allow about 3.7 for each icon.</summary>
     const float StripUnit = StripPitch / 3.7f;
@@ -35,8 +35,8 @@ public static class PromotionPages
         icons.LocalScale = (1 / StripUnit, -1 / StripUnit, 1);
         for (var i = 0; i < StripIcons; i++)
         {
-            var icon = icons.Poster((i % 2 == 0 ? -52 : 52, (0.5f - i) * StripPitch), 146, $"{i}").Node;
-            icon.Pressable((160, 160), null);
+            var icon = icons.Poster((i % 2 == 0 ? -58 : 58, 102 - i * StripPitch), 126, $"{i}").Node;
+            icon.Pressable((144, 144), null);
             icon.Add<TryitButton>();
         }
         return strip;
