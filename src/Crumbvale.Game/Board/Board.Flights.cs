@@ -44,7 +44,7 @@ public sealed partial class Board
         if (piece.thisPiece is not { } shown)
             return;
 
-        string stem = shown.Name[..Math.Max(0, shown.Name.Length - PoolSuffixLength)];
+        string stem = QMBUtils.isPooling ? shown.Name[..^PoolSuffixLength] : shown.Name;
         foreach (Node icon in GameManager.GotMoveFromOpponent ? QMBUtils.wc.OpponentTargetRef : QMBUtils.wc.TargetRef)
             checkOnDestroy(icon, stem);
     }

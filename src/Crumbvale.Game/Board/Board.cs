@@ -94,6 +94,8 @@ public sealed partial class Board
     public bool canBeMatched() =>
         pd is { isSpecial: false } && !piece.justCreated && !piece.markedForDestroy && panel.isMatchable();
 
+    public bool preStartMatched() => isFilled && panel.isMatchable();
+
     public bool panelHit()
     {
         isActive |= panel.gotHit();
@@ -114,7 +116,7 @@ public sealed partial class Board
     /// <summary>Moves the piece of <paramref name="source"/> here and leaves that cell empty.</summary>
     public void TakePieceFrom(Board source)
     {
-        piece.removePiece();
+        piece.replacePiece();
         piece = source.piece;
         source.piece = new GamePiece(null, source, 0, source.position);
     }

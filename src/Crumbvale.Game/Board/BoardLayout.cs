@@ -134,15 +134,24 @@ public sealed partial class BoardLayout : Component
 
     void randomize()
     {
-        int[] made = new int[gm.panelTypes.Length];
-        for (int i = 0; i < panelArray.Length; i++)
+        int[] randomPanelCount = new int[gm.panelTypes.Length];
+        for (int position = 0; position < panelArray.Length; position++)
         {
-            int kind = Rng.Board.Range(0, made.Length);
-            bool allowed = kind != PanelKind.Floor && Rng.Board.Range(0, 2) == 0
-                && made[kind] < randomPanelLimit.ElementAtOrDefault(kind);
-            panelArray[i] = allowed ? kind : PanelKind.Floor;
-            made[panelArray[i]]++;
-            pStrength[i] = gm.panelTypes[panelArray[i]].defaultStrength;
+            panelArray[position] = generateNumber(randomPanelCount);
+            setDefaultStrength(position);
         }
     }
+
+    /// <summary>A random panel kind; the floor half of the time, and whenever the kind has reached its limit.</summary>
+    int generateNumber(int[] made)
+    {
+        int kind = Rng.Board.Range(0, made.Length);
+        if (kind == PanelKind.Floor || Rng.Board.Range(0, 2) != 0 || made[kind] >= randomPanelLimit.ElementAtOrDefault(kind))
+            return PanelKind.Floor;
+
+        made[kind]++;
+        return kind;
+    }
+
+    void setDefaultStrength(int position) => pStrength[position] = gm.panelTypes[panelArray[position]].defaultStrength;
 }

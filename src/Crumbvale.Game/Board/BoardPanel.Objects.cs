@@ -98,6 +98,9 @@ public sealed partial class BoardPanel
         panel.Parent = gm.Node;
         panel.LocalPosition = master.localPos;
         QMBUtils.FitToCell(panel);
+
+        // An object from the pool may still answer taps for the cell that it last stood on.
+        panel.Find<PanelTracker>()?.arrayRef = master.arrayRef;
         return panel;
     }
 

@@ -96,11 +96,17 @@ public sealed partial class BoardPanel
 
     public void setType(PanelDefinition newDefinition, int strength)
     {
-        pnd.onPanelDestroy(this);
+        onPanelDestroy();
         pnd = newDefinition;
-        durability = strength;
+        setStrength(strength);
         initPanels();
     }
+
+    public void setStrength(int strength) => durability = strength;
+
+    public void onPanelCreate() => pnd.onPanelCreate(this);
+
+    public void onPanelDestroy() => pnd.onPanelDestroy(this);
 
     public void initPanels()
     {
@@ -108,7 +114,7 @@ public sealed partial class BoardPanel
             master.piece.removePiece();
 
         createPanels();
-        pnd.onPanelCreate(this);
+        onPanelCreate();
         gm.notifyBoardHasChanged();
     }
 

@@ -9,4 +9,6 @@ public sealed class BorderController : Component
     public IReadOnlyDictionary<string, Sprite> borderSprites = null!;
 
     public void ShowBox(int[] arrayRef) => border.Sprite = borderSprites[QMBUtils.gm.iBoard(arrayRef).GetBorder()];
+
+    public void ShowBox() => border.Node.SetActive(true);
 }

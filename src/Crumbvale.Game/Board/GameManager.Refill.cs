@@ -50,10 +50,17 @@ public sealed partial class GameManager
         int count = 0;
         foreach (Board cell in CellsBeyond(x, y))
         {
-            if (cell.replacementNeeded() && ++count > 0 && ignoreTotalCount)
+            // Nothing falls into a portal's exit, or on through its entrance; a hole above must not fetch a piece for that.
+            if (cell.panel.pnd is PortalB)
                 break;
 
-            if (!cell.panel.allowsGravity() || !cell.panel.isStealable())
+            if (cell.replacementNeeded())
+                count++;
+
+            if (ignoreTotalCount && count > 0)
+                break;
+
+            if (!cell.panel.allowsGravity() || !cell.panel.isStealable() || cell.panel.pnd is PortalA)
                 break;
 
             if (!cell.panel.hasStartingPiece)

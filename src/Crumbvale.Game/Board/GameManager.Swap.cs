@@ -57,6 +57,8 @@ public sealed partial class GameManager
         yield return Wait.Seconds(gemSwitchSpeed);
 
         swapsUnderWay--;
+
+        // Both cells are asked, since either may form the power that earns another turn.
         bool matched = CompletesLine(first) | CompletesLine(second);
         if (!matched && !ExtraPack.Switchfreely)
         {

@@ -25,6 +25,9 @@ public sealed partial class PieceTracker : Component
 
     Board Cell => gm.iBoard(arrayRef);
 
+    public static bool IsBlockerPanel(PanelDefinition kind) =>
+        kind is RockPanel or LockedPanel or ShadedPanel or FrostPanel or GrowingLockedPanel;
+
     /// <summary>Sets a timer bomb's count, and answers the label that shows it.</summary>
     public Label? ShowCounter(int movesLeft)
     {

@@ -79,17 +79,23 @@ public static partial class QMBRelay
     static bool Spread(Board? newest, Func<Board, bool> spreadFrom) =>
         (newest is not null && spreadFrom(newest)) || gm.Cells.Any(spreadFrom);
 
-    static bool chocolateCreated(Board cell) => cell.panel.pnd is ChocolatePanel or ChocoGeneratePanel
+    static bool chocolateCreated(Board cell) => !Rests(cell) && cell.panel.pnd is ChocolatePanel or ChocoGeneratePanel
         && Overgrow(cell, PanelKind.Chocolate, Level.ChocolateCount > 0, InGameSounds.ChocolateGrow, ref chocolateOldReference);
 
-    static bool growingLockCreated(Board cell) => cell.panel.pnd is GrowingLockedPanel
+    static bool growingLockCreated(Board cell) => !Rests(cell) && cell.panel.pnd is GrowingLockedPanel
         && Overgrow(cell, PanelKind.GrowingLock, Level.GrowingLockCount > 0, InGameSounds.Lock, ref growingLockOldReference);
+
+    /// <summary>A kind that has just appeared sits out one try, whichever of the two rules makes it.</summary>
+    static bool Rests(Board cell)
+    {
+        bool rests = cell.panel.pnd.IsJustCreated;
+        cell.panel.pnd.IsJustCreated = false;
+        return rests;
+    }
 
     static bool Overgrow(Board source, int kind, bool inTarget, InGameSounds sound, ref Board? newest)
     {
-        bool rests = source.panel.pnd.IsJustCreated;
-        source.panel.pnd.IsJustCreated = false;
-        if (rests || source.allNeighbourBoards.Find(cell => gm.CanCovertToPanel(cell.X, cell.Y)) is not { } victim)
+        if (source.allNeighbourBoards.Find(cell => gm.CanCovertToPanel(cell.X, cell.Y)) is not { } victim)
             return false;
 
         AudioClipManager.Instance?.Play(sound);

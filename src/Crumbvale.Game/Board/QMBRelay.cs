@@ -56,6 +56,7 @@ public static partial class QMBRelay
     public static void onBoardStabilize()
     {
         EndCombo();
+        ClearHoles();
 
         // A character that climbs in its hook would otherwise be met again in the cell above.
         HashSet<GamePiece> told = [];
@@ -151,6 +152,13 @@ public static partial class QMBRelay
         }
 
         onComboEnd();
+    }
+
+    /// <summary>A sweet whose way was blocked while it crossed a hole would hang in the air.</summary>
+    static void ClearHoles()
+    {
+        foreach (Board cell in gm.Cells.Where(cell => cell is { panel.pnd: EmptyPanel, pd: NormalPiece }))
+            cell.piece.removePiece();
     }
 
     /// <summary>With no piece in the bottom row the request stays open until the board next settles.</summary>

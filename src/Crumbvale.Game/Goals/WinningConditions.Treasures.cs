@@ -125,6 +125,10 @@ public sealed partial class WinningConditions
 
     void FlyTreasure(Node dummy, Sprite? sprite, Vec3 from)
     {
+        // A level may lay out a treasure without asking for any.
+        if (TreasureRef.Count == 0)
+            return;
+
         Dress(dummy, "treasure", sprite, TargetRef[0].LocalScale * 4, from);
         dummy.ScaleTo(Vec3.One * 3, 1);
         dummy.ScaleTo(Vec3.Zero, 0.3f).Delay(0.8f);

@@ -88,6 +88,7 @@ public sealed partial class OrvekLevelParserXML : Component
         GameConfigs2015.UpdateXMLEvent += ReadXML;
         loadXmlData();
         StoreManager.SetPrefs();
+        InitializeParseUser.mee?.saveUserDataToParse(StoreManager.levelsUnlockedStr, LevelProgress.Unlocked);
     }
 
     protected override void OnEnable() => gameConfigs.DownloadXMLEvent += DownloadedXML;
@@ -95,6 +96,8 @@ public sealed partial class OrvekLevelParserXML : Component
     protected override void OnDisable() => gameConfigs.DownloadXMLEvent -= DownloadedXML;
 
     protected override void OnDestroy() => GameConfigs2015.UpdateXMLEvent -= ReadXML;
+
+    protected override void OnQuit() => Device.LeaveFullScreen();
 
     static void hidemsg() => MessageLine?.Text = "";
 

@@ -37,6 +37,16 @@ public sealed class BoardShapeTests
     }
 
     [Fact]
+    public void ASelectionPutsItsExhibitsAway()
+    {
+        using var game = new HeadlessGame();
+        var train = new Node("Train");
+        new Node("Selection").Add(new SelectionController { Trains = [train] }).GetButton(2);
+
+        Assert.False(train.Active);
+    }
+
+    [Fact]
     public void ARandomBoardKeepsToItsLimits()
     {
         using LevelPlay play = Load(new LevelSketch { Width = 9, Height = 9 }, gm =>

@@ -70,6 +70,47 @@ public sealed class BoosterUseTests
     }
 
     [Fact]
+    public void PickOneStrikesTheTappedRockEvenIfItsPictureStoodElsewhereBefore()
+    {
+        using var play = LevelPlay.Start(Sketch with { Panels = "4..k", Strengths = "2...", TopStrengths = "...3" });
+        play[0, 0].panelHit();
+        play[3, 0].panelHit();
+        Select(StoreManager.LOLYPOP, BoosterStock.PickOne, stock: 1);
+        play.Tap(3, 0);
+        play.Game.Run(1.1f);
+
+        Assert.IsType<RockPanel>(play[0, 0].panel.pnd);
+        Assert.Equal(0, play[3, 0].panel.topDurability);
+    }
+
+    [Fact]
+    public void ATreasureThatNoGoalAsksForCanBePicked()
+    {
+        using var play = LevelPlay.Start(Sketch with { Pieces = "6 . ." });
+        Select(StoreManager.LOLYPOP, BoosterStock.PickOne, stock: 1);
+        play.Tap(0, 2);
+        play.Game.Run(2);
+
+        Assert.DoesNotContain(play.Gm.Cells, cell => cell.pd is TreasurePiece);
+    }
+
+    [Theory]
+    [InlineData(StoreManager.MAGICBALL, BoosterStock.ClearColour, "3 . .", "")]
+    [InlineData(StoreManager.MAGICBALL, BoosterStock.ClearColour, "", "6 . .")]
+    [InlineData(StoreManager.CHOCO_PLUS_PWR, BoosterStock.RowAndColumn, "", "b . .")]
+    [InlineData(StoreManager.CHOCOGRID, BoosterStock.ClearNearby, "", "6 . .")]
+    public void ABlastIsRefusedOnALockATreasureOrABlockerAndStaysInStock(string booster, int slot, string panels, string pieces)
+    {
+        using var play = LevelPlay.Start(Sketch with { Panels = panels, Pieces = pieces });
+        string before = play.ToString();
+        Select(booster, slot, stock: 1);
+        play.Tap(0, 2);
+        play.Game.Run(2);
+
+        Assert.Equal((before, 1), (play.ToString(), ExtraPack.powerPacks[slot]));
+    }
+
+    [Fact]
     public void AFreeSwapStandsWithoutAMatchAndStirsNoObstacle()
     {
         using var play = LevelPlay.Start(Sketch with { Panels = "......g" });

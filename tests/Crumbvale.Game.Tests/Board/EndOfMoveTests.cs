@@ -75,6 +75,31 @@ public sealed class EndOfMoveTests
         play.AssertSound();
     }
 
+    [Theory]
+    [InlineData("1 7")] // an exit that nothing feeds
+    [InlineData("1 6 1 .")] // a full entrance over a gap
+    public void AHoleOverAPortalFetchesNoPieceThatItCannotPassOn(string panels)
+    {
+        using var play = LevelPlay.Start(Sketch with { Panels = panels });
+        Board overHole = play.Gm.Cells.Last(cell => cell.panel.pnd is EmptyPanel).top!;
+        GamePiece waiting = overHole.piece;
+        play.Gm.destroyInTime(play[0, 0], 0, 0);
+        play.Game.Run(0.5f);
+
+        Assert.Same(waiting, overHole.piece);
+    }
+
+    [Fact]
+    public void APieceThatIsWalledOutWhileItCrossesAHoleDoesNotHangThere()
+    {
+        using var play = LevelPlay.Start(Sketch with { Panels = "1 ." });
+        play.Gm.destroyInTime(play[0, 0], 0, 0);
+        play.Game.RunUntil(() => play[0, 1].isFilled, limit: 2);
+        play.Gm.CreatePanelDynamic(0, 0, PanelKind.Rock, 3, inTarget: false);
+
+        play.WaitForInput().AssertSound();
+    }
+
     [Fact]
     public void ACellUnderARockFillsFromTheLeftOfIt()
     {

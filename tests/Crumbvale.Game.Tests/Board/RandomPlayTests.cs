@@ -53,6 +53,7 @@ public sealed class RandomPlayTests
     [InlineData(Gravity.RIGHT, BoardType.Square)]
     [InlineData(Gravity.UP, BoardType.Hexagon)]
     [InlineData(Gravity.LEFT, BoardType.Hexagon)]
+    [InlineData(Gravity.RIGHT, BoardType.Hexagon)]
     public void OtherGravitiesRefillTheBoard(Gravity gravity, BoardType geometry)
     {
         using var play = LevelPlay.Start(new LevelSketch(), tune: gm => (gm.currentGravity, gm.boardType) = (gravity, geometry));

@@ -67,6 +67,19 @@ public sealed class SwapTests
         Assert.IsType<SpecialFive>(play[2, 1].pd);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EachMatchedPieceOfAWantedColourGetsAFlyingCopy(bool pooled)
+    {
+        var sketch = new LevelSketch { Colours = "..0 00.", Goals = """collecttarget="9_9_9_9_9_9" """ };
+        using var play = LevelPlay.Start(sketch, tune: gm => gm.usingPoolManager = pooled);
+        play.Drag(2, 1, 2, 0);
+        play.Game.RunUntil(() => play.Gm.score > 0);
+
+        Assert.Equal(3, play.Gm._dummypieces.Count(copy => copy.Name == Scenes.Sweets.Names[0]));
+    }
+
     [Fact]
     public void AHintPulsesAfterFiveIdleSecondsAndEndsWithTheMove()
     {
