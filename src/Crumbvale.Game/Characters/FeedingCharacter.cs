@@ -3,7 +3,7 @@ namespace Crumbvale.Game;
 /// <summary>The stern head chef of a rescue level, who is pelted with every piece of the colours on his board.</summary>
 public sealed class FeedingCharacter : GoalCharacter
 {
-    const float ElementPitch = 0.68f;
+    public const float ElementPitch = 0.68f;
     const int Voices = 4;
 
     /// <summary>The cream slides down his face: the wait before each later frame, and its height.</summary>

@@ -14,6 +14,13 @@ public sealed class GoalSign : Component
         Slot.OrderCount = count ?? Slot.OrderCount;
     }
 
+    /// <summary>Puts the middle of the plate at a point of the world.</summary>
+    public void Hang(Vec2 at, float scale)
+    {
+        Node.LocalScale = new Vec3(scale, scale, 1);
+        Node.Position = Node.Position with { X = at.X - Plate.Node.LocalPosition.X * scale, Y = at.Y };
+    }
+
     /// <summary>Answers a collected thing when its flight is over, as the chef does for his own orders.</summary>
     public IEnumerator<Wait> React()
     {

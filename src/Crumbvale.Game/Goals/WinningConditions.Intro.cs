@@ -5,7 +5,9 @@ public sealed partial class WinningConditions
 {
     const float BannerSeconds = 3;
     const float BannerIconSize = 2;
-    const int EntriesAcross = 6;
+    const int EntriesAcross = 5;
+    const float ScoreRowScale = 0.75f;
+    const float BannerCountY = -5;
     const float BannerTintAlpha = 203f / 255;
 
     // Text sizes of the banner, relative to its templates.
@@ -97,7 +99,7 @@ public sealed partial class WinningConditions
     {
         HintTargetHolder.LocalPosition = HintTargetHolder.LocalPosition with { X = -0.45f * spacing * count };
         img.LocalPosition = new Vec3(spacing * count, -2.95f, -1.5f);
-        targetText?.Node.LocalPosition = new Vec3(spacing * count, -5, -2);
+        targetText?.Node.LocalPosition = new Vec3(spacing * count, BannerCountY, -2);
         targetText?.Node.LocalScale = Vec3.One;
     }
 
@@ -209,14 +211,12 @@ public sealed partial class WinningConditions
         return text;
     }
 
+    /// <summary>Shrinks a long row, or one under the lower title of a score level, towards its line of counts.</summary>
     void FitBannerRow()
     {
-        if (_bannerEntries <= EntriesAcross)
-            return;
-
-        float fit = (float)EntriesAcross / _bannerEntries;
+        float fit = Math.Min(scoreToReach != 0 ? ScoreRowScale : 1, (float)EntriesAcross / Math.Max(1, _bannerEntries));
         HintTargetHolder.LocalScale = new Vec3(fit, fit, 1);
-        HintTargetHolder.LocalPosition = new Vec3(HintTargetHolder.LocalPosition.X * fit, -1);
+        HintTargetHolder.LocalPosition = new Vec3(HintTargetHolder.LocalPosition.X * fit, BannerCountY * (1 - fit));
     }
 
     void AddBannerTitle()

@@ -25,6 +25,50 @@ public sealed class GoalCharacterTests
     }
 
     [Fact]
+    public void TheChefTakesAnOrderAsATemplateAndHumsOverHisPan()
+    {
+        using var play = LevelPlay.Start(new LevelSketch { Panels = "4", Goals = """blockers="r" """ });
+        ChefCharacter chef = ChefCharacter.Instance!;
+        Order slot = chef.OrdersObjectsList[0].Get<Order>();
+        Node oldIcon = slot.IconImage;
+        chef.UpdateOrderData(play.Goals.PowerupTargetsPrefabs[0], 7, 0, Vec3.One * 2);
+        chef.UpdateOrderData(play.Goals.PowerupTargetsPrefabs[0], 9, 3, Vec3.One);
+        chef.MakeRandomFemaleSounds();
+        chef.PlaySoundWithDelay();
+        play.Game.Run(1.5f);
+
+        Assert.Equal(("7", Vec3.One * 2, false), (slot.OrderCount.Text, slot.DefaultScale, oldIcon.Active));
+        Assert.True(play.Game.IsDrawn(slot.IconImage));
+        Assert.Contains(AudioClipManager.Instance!.FemaleSounds[chef.randomno / 2].Name, play.Game.PlayedSounds);
+        Assert.Equal(0.4f, LoopSoundManager.Instance.Source.Volume, 0.001f);
+    }
+
+    [Fact]
+    public void AKidCanLeaveThePartyAndTheGuestCanTireOfWaiting()
+    {
+        using var play = LevelPlay.Start(new LevelSketch { Goals = """charCheck="1_1" """ });
+        ClimbingHatCharacter guest = play.Goals.ClimbingHatChar.Get<ClimbingHatCharacter>();
+        guest.Kid1.DeleteTheCustomer();
+        guest.EnableCustomer();
+        play.Game.Run(6);
+        Assert.Equal((false, -25f, Faces.Normal), (guest.Kid1.Node.Active, guest.Kid1.Node.Position.X, guest.Body.Mood()));
+
+        play.Game.Run(35);
+        Assert.Equal(Faces.Sad, guest.Body.Mood());
+    }
+
+    [Fact]
+    public void FiveWantedColoursStayOnTheHeadChefsBoard()
+    {
+        using var play = LevelPlay.Start(new LevelSketch { Panels = "9", Goals = """collecttarget="1_1_1_1_1" """ });
+        FeedingCharacter chef = play.Gm.FoxThings!.Get<FeedingCharacter>();
+        Node[] shown = [.. chef.FeedingElements.Where(element => element.Active)];
+
+        Assert.Equal(5, shown.Length);
+        Assert.All(shown, element => Assert.InRange(element.Position.Y - chef.ElementsContainer.Position.Y, -1.6f, 2.5f));
+    }
+
+    [Fact]
     public void TheLastHatIsWornAndTicked()
     {
         using var play = LevelPlay.Start(new LevelSketch { Goals = """charCheck="1_1" """ });

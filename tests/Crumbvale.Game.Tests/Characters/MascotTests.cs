@@ -1,3 +1,5 @@
+using Crumbvale.Game.Scenes;
+
 namespace Crumbvale.Game.Tests;
 
 public sealed class MascotTests
@@ -21,6 +23,7 @@ public sealed class MascotTests
     {
         using var play = LevelPlay.Start(1);
         PetAnimation pets = PetAnimation.obj!;
+        RPlayer sounds = SoundTables.ClassicPlayer("music/level");
         List<(bool, bool)> turns = [];
         play.Game.RunUntil(() => pets.Pet_One.Enabled);
         while (turns.Count < 5)
@@ -30,6 +33,17 @@ public sealed class MascotTests
         }
 
         Assert.Equal([(true, false), (false, false), (false, true), (false, false), (true, false)], turns);
+        Assert.Contains(sounds.source3clips[0]!.Name, play.Game.PlayedSounds);
+    }
+
+    [Fact]
+    public void TheGingerbreadManEndsHisMoonWalkFurtherAlongTheCounter()
+    {
+        using var play = LevelPlay.Start(LevelEndings.OneMove);
+        PobbetcharAnim man = PobbetcharAnim.obj!;
+        man.MoonWalk();
+
+        play.Game.RunUntil(() => man.Node.Position.X == 5, 3.5f);
     }
 
     [Fact]

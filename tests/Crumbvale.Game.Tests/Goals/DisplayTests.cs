@@ -42,6 +42,33 @@ public sealed class DisplayTests
     }
 
     [Fact]
+    public void PraiseInPicturesFallsBackToItsLastSkin()
+    {
+        using var play = LevelPlay.Start(LevelEndings.OneMove);
+        ComboPopUp praise = ComboPopUp.obj!;
+        Picture picture = praise.comboObj.Add(new Picture { Color = Color.White with { A = 0 } });
+        (praise.UseText, praise.ComboSprites) = (false, ["ui/star", "ui/heart"]);
+        play.Goals.StartRoutine(praise.displayCombo(8));
+
+        Assert.Equal((praise.ComboSprites[1], Color.White), (picture.Sprite, picture.Color));
+    }
+
+    [Fact]
+    public void ThePlusBadgeOfATimedLevelShowsAClockUntilThereIsTimeEnough()
+    {
+        using var play = LevelPlay.Start(LevelEndings.OneMove with { Goals = LevelSketch.NoEnd + """timebase="14" """ });
+        WinningConditions goals = play.Goals;
+        goals.showPlus();
+        play.Game.Run(1);
+        Assert.True(play.Game.IsDrawn(goals.PlusMovesObj));
+        Assert.Same(goals.TimerImage, goals.MovesTime!.Sprite);
+
+        goals.AddExtraTime(1);
+        play.Game.Run(1);
+        Assert.False(goals.PlusMovesObj.Active);
+    }
+
+    [Fact]
     public void TheShuffleBoxVisitsTheBoardAndLeaves()
     {
         using var play = LevelPlay.Start(LevelEndings.OneMove);

@@ -27,6 +27,33 @@ public sealed class EndingTests
         Assert.Equal(LevelOutcome.Won, play.Goals.Outcome);
     }
 
+    [Theory]
+    [InlineData(1, LevelOutcome.Lost)]
+    [InlineData(0, LevelOutcome.Won)]
+    public void TheLevelCanBeEndedAsItStands(int jamLeft, LevelOutcome expected)
+    {
+        using var play = LevelPlay.Start(LevelEndings.EasyWin);
+        play.Level.ShaddedpanelCount = jamLeft;
+        play.Goals.checkShaded();
+        play.Goals.checkGameOver();
+
+        Assert.Equal(expected, play.Goals.Outcome);
+    }
+
+    [Fact]
+    public void ALossDuringTheWaitForTheOrdersIsNotTurnedIntoAWin()
+    {
+        using var play = LevelPlay.Start(LevelEndings.OneMove with { Goals = """collecttarget="9" """ });
+        QMBRelay.isStabled = false;
+        play.Game.Run(0.3f);
+        play.Goals.isGameOver = true;
+        CustomerManager.Instance!.remainingCustomers = 0;
+        QMBRelay.isStabled = true;
+        play.Game.Run(2);
+
+        Assert.False(WinningConditions.islevelfinish);
+    }
+
     [Fact]
     public void UsingUpTheMovesOfATimedLevelStopsNothing()
     {

@@ -36,6 +36,27 @@ public sealed class IntroTests
         Assert.Equal(["7", "4", "1", "1", "1", "1", "1"], counts.Select(count => count!.Text));
     }
 
+    [Theory]
+    [InlineData("1a", "", 1, 5.5f)]
+    [InlineData("1a_1b_1c_1d_1e_1h", "", 6, 4)]
+    [InlineData("1a_1e", "flrsc12", 7, 2)]
+    public void SignsAreLargeWhollyOnScreenAndClearOfEachOther(string powers, string blockers, int signs, float leastWidth)
+    {
+        string panels = blockers == "" ? "" : "8...... " + Obstacles;
+        string goals = $"""cpt="{powers}" blockers="{blockers}" """;
+        using var play = LevelPlay.Start(new LevelSketch { Panels = panels, Goals = goals });
+        Bounds[] plates = [.. Scene.FindAll<GoalSign>().Where(sign => sign.Plate.Enabled).Select(sign => sign.Plate.Bounds)];
+
+        Assert.Equal(signs, plates.Length);
+        Assert.All(plates, plate =>
+        {
+            Assert.InRange(plate.Size.X, leastWidth, 6.01f);
+            Assert.InRange(plate.Max.X, 0, 11.8f);
+            Assert.Single(plates, other =>
+                Math.Abs(other.Center.X - plate.Center.X) < plate.Size.X && Math.Abs(other.Center.Y - plate.Center.Y) < 1);
+        });
+    }
+
     [Fact]
     public void AMatchShowsEachPlayerJustOverHalfAndWaitsForBothToArrive()
     {

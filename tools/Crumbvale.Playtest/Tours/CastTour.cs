@@ -11,6 +11,7 @@ public sealed class CastTour : ITour
         ("delivery", new() { Panels = "5555555 5555555 5555555", Goals = """findCandy="3_1_2" """ }),
         ("party", new() { Goals = """charCheck="3_1" """ }),
         ("head-chef", new() { Panels = "9", ColoursInPlay = 4, Goals = """collecttarget="1_1_1" """ }),
+        ("head-chef-five", new() { Panels = "9", Goals = """collecttarget="1_1_1_1_1" """ }),
         ("shared", new() { Panels = "gg", Goals = """collecttarget="20_20" blockers="c" """ }),
         ("shared-party", new() { Goals = """collecttarget="20_20" charCheck="3_1" """ }),
         ("alone", new()),
@@ -39,6 +40,12 @@ public sealed class CastTour : ITour
                 play.PlayAnyMove(Rng.Effects);
             Shot($"{name}-later", after: 0);
         }
+
+        play.Load(new LevelSketch { Panels = "5555555 5555555", Goals = """findCandy="3_1_1" """, ColoursInPlay = 4 });
+        play.WaitForInput();
+        while (play.Level.HiddenCandiesCount > 1 && !play.IsOver)
+            play.PlayAnyMove(Rng.Effects);
+        Shot("delivery-box", after: 3);
 
         play.Load(LevelEndings.EasyWin).WaitForInput().Win();
         Shot("cheering", after: 3.8f);

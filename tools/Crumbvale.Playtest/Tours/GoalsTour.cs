@@ -11,6 +11,8 @@ public sealed class GoalsTour : ITour
         [
             ("colours", wide with { Goals = """collecttarget="20_15_12" timebase="90" """ }),
             ("powers", wide with { Goals = """cpt="2a_2b_1c_1d_1e_2h" """ }),
+            ("bears", wide with { Panels = "8.8.8", Goals = """meregethings="12" """ }),
+            ("crowded", wide with { Panels = "a.b.g", Goals = """collecttarget="40_40_40" blockers="12c" cpt="2a_3c" """ }),
             ("obstacles", wide with { Panels = "2.3.4.5.8", Goals = """blockers="flrs" """ }),
             ("treasures", wide with { Goals = """treasures="3_1" meregethings="2" """ }),
             ("hidden", wide with { Panels = "5555555 5555555 5555555", Goals = """findCandy="2_1_1" """ }),

@@ -36,10 +36,16 @@ public static class OrderBoards
     }
 
     /// <summary>A slot with its count beside the icon.</summary>
-    public static Order Row(Node parent, float y) => Slot(parent, (0, y), icon: (-0.56f, 0), count: (0.62f, 0));
+    public static Order Row(Node parent, float y) => Slot(parent, (0, y), icon: (-0.6f, 0), count: (0.58f, 0));
 
-    /// <summary>A slot with its count under the icon.</summary>
-    public static Order Column(Node parent, float x) => Slot(parent, (x, 0), icon: (0, 0.42f), count: (0, -0.64f));
+    /// <summary>A slot with its count under the icon, which lies on a tile so that frost and jam look as on the board.</summary>
+    public static Order Column(Node parent, float x)
+    {
+        Vec3 icon = (0, 0.4f);
+        Order slot = Slot(parent, (x, 0), icon, count: (0, -0.66f));
+        slot.Node.Picture("shop/order-badge#tile", icon, (1.4f, 1.4f)).Node.SiblingIndex = 0;
+        return slot;
+    }
 
     static Order Slot(Node parent, Vec3 at, Vec3 icon, Vec3 count)
     {
@@ -48,7 +54,7 @@ public static class OrderBoards
         return slot.Add(new Order
         {
             CountBg = badge,
-            OrderCount = badge.Label("", style: TextStyle.Number.Sized(15), width: 0.9f),
+            OrderCount = badge.Label("", style: TextStyle.Number.Sized(19), width: 1.05f),
             IconImage = slot.Picture(null, icon, (1.2f, 1.2f), "Icon").Node,
             TickMark = "shop/order-badge#tick",
             ParticleEffect = Sparkle,

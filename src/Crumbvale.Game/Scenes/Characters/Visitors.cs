@@ -35,7 +35,7 @@ public static class Visitors
         Rig rig = Dress(chef, node, "chef", 7.4f, (0, FeetY));
         chef.Blink(rig);
         chef.Face = rig.Picture("face");
-        chef.OrdersContainerRef = OrderBoards.Board(node, chef.Board_Sprites[0], (5.3f, 2.7f, 1), 1.35f);
+        chef.OrdersContainerRef = OrderBoards.Board(node, chef.Board_Sprites[0], (5.9f, 3.5f, 1), 1.6f);
         chef.BoardBg = chef.OrdersContainerRef.Children[0];
         chef.PlaceHolder = chef.OrdersContainerRef.Child("Slots");
         chef.OrdersObjectsList = Slots(i => OrderBoards.Column(chef.PlaceHolder, i * OrderBoards.ColumnPitch - 0.95f));
@@ -83,8 +83,8 @@ public static class Visitors
         parts.LocalScale = Vec3.One * 0.2f;
 
         Customer customer = node.Add(new Customer { AngrySound = voice, Board_Sprites = OrderBoards.Upright });
-        customer.Body = Dress(customer, parts, art, 7.5f / Unit, new Vec3(0.45f, FeetY) / Unit).Picture("face");
-        customer.OrdersContainerRef = OrderBoards.Board(parts, customer.Board_Sprites[0], new Vec3(3.5f, 3.1f, -1) / Unit, 0.64f);
+        customer.Body = Dress(customer, parts, art, 7 / Unit, new Vec3(0, FeetY) / Unit).Picture("face");
+        customer.OrdersContainerRef = OrderBoards.Board(parts, customer.Board_Sprites[0], new Vec3(3.1f, 3, -1) / Unit, 0.8f);
         customer.BoardBg = customer.OrdersContainerRef.Children[0];
         customer.PlaceHolder = customer.OrdersContainerRef.Child("Slots");
         customer.OrdersObjectsList = Slots(i => OrderBoards.Row(customer.PlaceHolder, 0.98f - i * OrderBoards.RowPitch));

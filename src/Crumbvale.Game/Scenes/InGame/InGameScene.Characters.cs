@@ -20,12 +20,12 @@ public static partial class InGameScene
 
         goals.FeedingCharacter = shop.Child("Onlookers", (0, LedgeTop - 0.2f, 104)).Hidden();
         Mascots.Fox(goals.FeedingCharacter, (5.6f, 0), 4.3f);
-        Mascots.Onlooker(goals.FeedingCharacter, (9.6f, -0.5f), 5.4f);
+        Mascots.Onlooker(goals.FeedingCharacter, (9.3f, -0.5f), 5.4f);
     }
 
     static Node Server(Node shop)
     {
-        Rig rig = shop.Figure("characters/server", 7.4f, (-6.5f, LedgeTop + 0.3f, 115));
+        Rig rig = shop.Figure("characters/server", 7.4f, (ServerX, LedgeTop + 0.3f, 115));
 
         // She rests with her head joint turned, so the joint hangs in a neck that leans the other way.
         Node neck = rig["body"].Child("Neck", rig["head"].LocalPosition);
@@ -53,9 +53,9 @@ public static partial class InGameScene
     static Node ChefAndKids(Node shop)
     {
         Node holder = shop.Child("ChefAndKids", VisitorsHolder);
-        ChefCharacter chef = Visitors.Chef(holder, x: -5.6f);
-        chef.KidChar1 = Visitors.Kid(holder, 1, x: 5.4f);
-        chef.KidChar2 = Visitors.Kid(holder, 2, x: 9.3f);
+        ChefCharacter chef = Visitors.Chef(holder, x: -5.7f);
+        chef.KidChar1 = Visitors.Kid(holder, 1, x: 5.9f);
+        chef.KidChar2 = Visitors.Kid(holder, 2, x: 9.4f);
         return holder;
     }
 
@@ -66,7 +66,7 @@ public static partial class InGameScene
         rig["forearm-right"].LocalRotation = (0, 0, 60);
         rig["arm-right"].Add(new ComboCharAnim { Ch_Joint = rig["arm-right"] });
         rig.Node.Add<Animator>().Clip("Idle", 3.3f, loops: true).Idle(rig);
-        Node board = OrderBoards.Board(holder, OrderBoards.Wide[0], (3.6f, 1.9f, 2.5f), 1.35f);
+        Node board = OrderBoards.Board(holder, OrderBoards.Wide[0], (3.45f, 2.3f, 1), 1.55f);
         Order order = OrderBoards.Column(board, 0);
         order.ShowIcon("pieces/doughnut#climber");
         ClimbingHatCharacter panda = holder.Add(new ClimbingHatCharacter
@@ -75,10 +75,10 @@ public static partial class InGameScene
             Hat = rig["head"].Picture("characters/party-hat", (0, 3.1f), (2.1f, 2.1f)).Node,
             ElementObj = order.Node,
             OrdersContainerRef = board,
-            Kid1 = Visitors.Kid(holder, 1, x: -6.5f, isPartyGuest: true),
-            Kid2 = Visitors.Kid(holder, 4, x: -3.4f, isPartyGuest: true),
-            Kid3 = Visitors.Kid(holder, 3, x: 6.7f, isPartyGuest: true),
-            Kid4 = Visitors.Kid(holder, 2, x: 9.8f, isPartyGuest: true),
+            Kid1 = Visitors.Kid(holder, 1, x: -6.2f, isPartyGuest: true),
+            Kid2 = Visitors.Kid(holder, 4, x: -3.3f, isPartyGuest: true),
+            Kid3 = Visitors.Kid(holder, 3, x: 6.6f, isPartyGuest: true),
+            Kid4 = Visitors.Kid(holder, 2, x: 9.6f, isPartyGuest: true),
         });
         panda.Wear(rig);
         return holder;
@@ -98,7 +98,7 @@ public static partial class InGameScene
         foreach ((string part, float angle) in seated)
             rig[part].LocalRotation = (0, 0, angle);
 
-        Node board = OrderBoards.Board(node, OrderBoards.Wide[0], (-5.1f, 0.1f, 0.5f), 1.35f);
+        Node board = OrderBoards.Board(node, OrderBoards.Wide[0], (-5.1f, 0.4f, 0.5f), 1.6f);
         Order order = OrderBoards.Column(board, 0);
         HiddenCandyCharacter boy = node.Add(new HiddenCandyCharacter
         {
@@ -135,16 +135,17 @@ public static partial class InGameScene
         Node node = shop.Child("HeadChef", (-4.8f, 10.1f, 105)).Hidden();
         Rig rig = node.Figure("characters/head-chef", 7.4f, (0, -2.3f));
         rig.Node.Add<Animator>().Clip("Idle", 4, loops: true).Swing(rig["head"], 2, -2, 2).Arms(rig, 6, 0, 3);
-        Node board = OrderBoards.Board(node, OrderBoards.Upright[2], (4.4f, 1.4f, -0.2f), 1.9f);
+        Node board = OrderBoards.Board(node, OrderBoards.Upright[2], (4.3f, 1.6f, -0.2f), 2.3f);
         Picture background = board.GetInChildren<Picture>();
         background.Node.LocalPosition = (0, 0.2f);
         background.Node.LocalScale = (0.48f, 0.6f, 1);
+        Node colours = board.Child("Colours");
         Sprite[] cream = [.. Enumerable.Range(1, 4).Select(frame => Sprite.Load($"characters/splash#frame-{frame}"))];
         FeedingCharacter chef = node.Add(new FeedingCharacter
         {
             Face = rig.Picture("face"),
             ElementsContainer = board,
-            FeedingElements = [.. Enumerable.Range(0, 6).Select(_ => board.Picture(null, size: (0.66f, 0.66f)).Node.Hidden())],
+            FeedingElements = [.. Enumerable.Range(0, 6).Select(_ => colours.Picture(null, size: (0.66f, 0.66f)).Node.Hidden())],
             HealthBar = HealthBar(node, gm),
             Splash = node.Picture(cream[0], (-0.1f, 1.9f, -0.65f), (4, 4)).Node,
             SplashFrames = cream,
@@ -160,7 +161,7 @@ public static partial class InGameScene
     static Node HealthBar(Node headChef, GameManager gm)
     {
         const float HalfWidth = 3.2f;
-        Node bar = headChef.Child("HealthBar", (11.9f, 3.5f, -1));
+        Node bar = headChef.Child("HealthBar", (11.7f, 3.6f, -1)).Scaled(1.15f);
         bar.Add<DrawGroup>();
         bar.Picture("shop/health-bar#track");
         gm.FoxHealthProgress = bar.Child("Progress", (-HalfWidth, 0));

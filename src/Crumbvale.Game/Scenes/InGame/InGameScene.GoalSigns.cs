@@ -3,15 +3,11 @@ namespace Crumbvale.Game.Scenes;
 // The signs that hang under the awning with the goals that no character presents, and the marks of the treasure goal.
 public static partial class InGameScene
 {
-    const float SignsY = 15.35f;
-    const float SignScale = 0.58f;
-
-    // The goal object centres a row by fixed local positions; these scales turn its pitches into the width of a sign.
-    const float MainPitch = 1.75f;
-    const float MainRowScale = 2;
-    const float SecondPitch = 5.5f;
-    const float SecondRowScale = 0.7f;
-    const int SignsPerLine = 6;
+    // Where the signs hang: over the heads of a cast, on a stage that they have to themselves, and in a match.
+    static readonly Rect SignsOverCast = Rect.Between(-3, 14.2f, 11.4f, 16.7f);
+    static readonly Rect SignsOnFreeStage = Rect.Between(-1.4f, 10.2f, 11.4f, 16.2f);
+    static readonly Rect OwnSignsInMatch = Rect.Between(-11.4f, 11, -3, 15.6f);
+    static readonly Rect OpponentSignsInMatch = Rect.Between(3, 11, 11.4f, 15.6f);
 
     /// <summary>As many as there are goal kinds, although a level shows few of them.</summary>
     const int MainSigns = 24;
@@ -28,44 +24,45 @@ public static partial class InGameScene
         goals.imageLocalpos = (0, 0, -0.5f);
         visuals.TargetBoard = signs.Child("TargetBoard");
 
-        // In a match the player's signs hang on the left and the opponent's on the right.
-        goals.placeholderPanel = SignRow(signs, "Targets", MainMenu.IsMultiPlayer ? -13.6f : -4.85f);
-        (goals.CollectObjBoards, goals.TextHolders) = MainRowSigns(goals.placeholderPanel);
-        goals.PowerupMergePlaceHolder = CombinationRow(signs, 1.4f);
-        (goals.PowerupMergeTargetBoards, goals.MergeTargetTextHolders) = CombinationRowSigns(goals.PowerupMergePlaceHolder);
+        Node own = signs.Child("OwnGoals");
+        own.Add(new SignRail { Area = MainMenu.IsMultiPlayer ? OwnSignsInMatch : SignsOverCast });
+        goals.placeholderPanel = own.Child("Targets");
+        (goals.CollectObjBoards, goals.TextHolders) = Signs(goals.placeholderPanel, MainSigns);
+        goals.PowerupMergePlaceHolder = own.Child("Combinations");
+        (goals.PowerupMergeTargetBoards, goals.MergeTargetTextHolders) = Signs(goals.PowerupMergePlaceHolder, CombinationSigns);
 
-        goals.CollectGamePael = signs.Child("OpponentGoals");
-        goals.OpponentPlaceHolderPanel = SignRow(goals.CollectGamePael, "OpponentTargets", 8.7f);
-        (goals.OpponentCollectObjBoards, goals.OpponentTextHolders) = MainRowSigns(goals.OpponentPlaceHolderPanel);
-        goals.OpponentPowerupMergeTargetBoards = CombinationRowSigns(CombinationRow(goals.CollectGamePael, 6)).Boards;
+        Node opponent = goals.CollectGamePael = signs.Child("OpponentGoals");
+        opponent.Add(new SignRail { Area = OpponentSignsInMatch });
+        goals.OpponentPlaceHolderPanel = opponent.Child("OpponentTargets");
+        (goals.OpponentCollectObjBoards, goals.OpponentTextHolders) = Signs(goals.OpponentPlaceHolderPanel, MainSigns);
+        goals.OpponentPowerupMergeTargetBoards = Signs(opponent.Child("Combinations"), CombinationSigns).Boards;
 
-        (goals.ColourBoard, goals.ColourTextHolder) = Sign(goals.placeholderPanel, default, SignScale / MainRowScale);
+        (goals.ColourBoard, goals.ColourTextHolder) = Sign(goals.placeholderPanel);
+
+        // Colour pieces that no character takes fly here.
+        goals.ColourBoard.Position = (SignsOverCast.Center.X, SignsOverCast.Center.Y, SignsZ);
         goals.MergeText = goals.ColourBoard.Child("MergeCount").Write(SignCount, width: 2.3f);
     }
 
-    static Node SignRow(Node parent, string name, float x) =>
-        parent.Child("Row", (x, SignsY)).Scaled(MainRowScale).Child(name, (-MainPitch, 0));
-
-    /// <summary>This row lies on the counter's ledge, and moves up when the main row is empty.</summary>
-    static Node CombinationRow(Node parent, float x) =>
-        parent.Child("Row", (x, SignsY + 1.8f * SecondRowScale)).Scaled(SecondRowScale)
-            .Child("Combinations", (-SecondPitch, -11.3f));
-
-    static (Node[] Boards, Node[] Holders) MainRowSigns(Node row) =>
-        Signs(MainSigns, i => Sign(row, (i % SignsPerLine * MainPitch, i / SignsPerLine * -1f), SignScale / MainRowScale));
-
-    static (Node[] Boards, Node[] Holders) CombinationRowSigns(Node row) =>
-        Signs(CombinationSigns, i => Sign(row, (i % 4 * SecondPitch, i / 4 * 3f), SignScale / SecondRowScale));
-
-    static (Node[] Boards, Node[] Holders) Signs(int count, Func<int, (Node Board, Node Holder)> make)
+    static void GiveSignsTheStage(WinningConditions goals)
     {
-        (Node Board, Node Holder)[] signs = [.. Enumerable.Range(0, count).Select(make)];
+        if (MainMenu.IsMultiPlayer)
+            return;
+
+        SignRail rail = goals.placeholderPanel!.FindInParents<SignRail>()!;
+        rail.Area = SignsOnFreeStage;
+        rail.Arrange();
+    }
+
+    static (Node[] Boards, Node[] Holders) Signs(Node row, int count)
+    {
+        (Node Board, Node Holder)[] signs = [.. Enumerable.Range(0, count).Select(_ => Sign(row))];
         return ([.. signs.Select(sign => sign.Board)], [.. signs.Select(sign => sign.Holder)]);
     }
 
-    static (Node Board, Node Holder) Sign(Node row, Vec3 at, float scale)
+    static (Node Board, Node Holder) Sign(Node row)
     {
-        Node board = row.Child("Sign", at).Scaled(scale).Hidden();
+        Node board = row.Child("Sign").Hidden();
         Picture plate = board.Picture("hud/goal-sign", (1.25f, 0), (6, 3.9f));
         plate.Enabled = false;
         Node holder = board.Picture(null, (2.65f, 0, -0.2f), (2.3f, 2.3f), "CountHolder").Node;
@@ -88,8 +85,9 @@ public static partial class InGameScene
             .MoveTo(y: 0.8f, time: 0.6f, local: true).Ease(Ease.InOutSine).PingPong());
 
         // The whole tag hangs on the label, which the goal object hides on other levels.
-        Label label = root.Label("×", (9.15f, 11.6f, SignsZ), TextStyle.Number.Sized(18), name: "TreasureTag");
+        Label label = root.Label("×", (8.7f, 12.1f, SignsZ), TextStyle.Number.Sized(18), name: "TreasureTag");
         goals.treasureLabel = label;
+        label.Node.Scaled(1.15f);
         label.Node.Picture("ui/plate", (0, 0, 0.2f), (4.7f, 2.6f)).PixelsPerUnit = 44;
         label.Node.Picture("pieces/treasure", (-1.15f, 0.05f, 0.1f), (1.7f, 1.7f));
         Node holder = label.Node.Picture(null, (1.1f, 0.05f), (3.6f, 3.6f), "CountHolder").Node;

@@ -55,6 +55,8 @@ public static partial class InGameScene
         Picture opponentFill = track.Picture("hud/bar-fill-rival", (0, 0.5f));
         opponentFill.Fill = 0;
 
+        Node firstStarRays = track.Picture("ui/rays", ((StarMarks[0] - 0.5f) * BarLength, 1), (52, 52), "StarBG").Node;
+
         // The bar itself is not on the panel, which stays hidden in a two-player match.
         band.Child("GameProgressBar").Add(new GameProgressBar
         {
@@ -62,7 +64,7 @@ public static partial class InGameScene
             ProgressBarImage = track.Picture("hud/bar-fill", (0, 0.5f)),
             Stars = [.. StarMarks.Select(mark => StarSlot(track, (mark - 0.5f) * BarLength))],
             StarSprites = ["ui/star", "ui/star", "ui/star"],
-            StarBG = panel.Child("StarBG"),
+            StarBG = firstStarRays,
             Speed = 4,
             StarEffect = LevelEffects.EarnedStar,
             RemainingStarEffect = LevelEffects.BonusStar,

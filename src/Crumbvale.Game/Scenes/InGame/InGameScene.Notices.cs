@@ -15,7 +15,7 @@ public static partial class InGameScene
 
         Node banner = goals.TargetHintParent = root.Child("IntroBanner", (0, 40, BannerZ));
         banner.Picture("hud/intro-banner", (0, -1.4f), (30, 14.4f));
-        goals.HintTargetHolder = banner.Child("Row", (-0.25f, 1)).Scaled(1.2f).Child("Goals");
+        goals.HintTargetHolder = banner.Child("Row", (-0.25f, 2.7f)).Scaled(1.5f).Child("Goals");
         goals.spacing = 2.8f;
         goals.CollectAllText = new("BannerTitle", title => title.Write(TextStyle.Title.Sized(40), width: 21.5f).MaxHeight = 2.9f);
         goals.textHolder2 = new("BannerCount", count => count.Write(TextStyle.Number.Sized(25), width: 2.8f));
