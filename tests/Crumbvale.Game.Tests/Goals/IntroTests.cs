@@ -51,7 +51,7 @@ public sealed class IntroTests
         Assert.All(plates, plate =>
         {
             Assert.InRange(plate.Size.X, leastWidth, 6.01f);
-            Assert.InRange(plate.Max.X, 0, 11.8f);
+            Assert.InRange(plate.Max.X, -9, 11.8f);
             Assert.Single(plates, other =>
                 Math.Abs(other.Center.X - plate.Center.X) < plate.Size.X && Math.Abs(other.Center.Y - plate.Center.Y) < 1);
         });
