@@ -87,8 +87,15 @@ public static partial class InGameScene
         boom.SpiralParticle = stage.Child("Spiral");
         boom.SpiralParticle.Child("Comet", (150, 0)).Add(new Particles
         {
-            Sprites = ["ui/sparkle", "ui/star"], Rate = 90, Loop = true, LeavesTrail = true, Life = (0.3f, 0.6f),
-            Size = (12, 28), Speed = (10, 60), Spin = (-200, 200), EndScale = 0.2f,
+            Sprites = ["ui/sparkle", "ui/star"],
+            Rate = 90,
+            Loop = true,
+            LeavesTrail = true,
+            Life = (0.3f, 0.6f),
+            Size = (12, 28),
+            Speed = (10, 60),
+            Spin = (-200, 200),
+            EndScale = 0.2f,
         });
 
         overlay.Add<Animator>().Clip("Cheer", 1)
