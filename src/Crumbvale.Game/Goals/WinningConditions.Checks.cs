@@ -98,14 +98,14 @@ public sealed partial class WinningConditions
 
     public void CheckAddMovesTime()
     {
-        if ((isTimerGame ? btimedone : bmovesdone) && gm.currentCombo == 0)
+        if (IsLimitUsedUp && gm.currentCombo == 0)
             StartRoutine(PopUpCheck());
     }
 
     public IEnumerator<Wait> PopUpCheck()
     {
         yield return Wait.Seconds(0.2f);
-        if (isGameOver)
+        if (isGameOver || !IsLimitUsedUp || IsBehindPopup)
             yield break;
 
         isGameOver = true;

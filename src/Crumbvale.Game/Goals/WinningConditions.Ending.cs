@@ -31,6 +31,9 @@ public sealed partial class WinningConditions
         }
 
         yield return Wait.Seconds(aa);
+        while (IsBehindPopup)
+            yield return Wait.NextStep;
+
         if (!isOverd && !MainMenu.IsMultiPlayer)
             yield return Wait.Seconds(StartCelebration());
 

@@ -32,6 +32,11 @@ public sealed partial class WinningConditions
 
     float SecondsLeft => TimeGiven - timeKeeper;
 
+    bool IsLimitUsedUp => isTimerGame ? btimedone : bmovesdone;
+
+    /// <summary>The last cascade can settle behind the pause panel or the store; what follows waits for the player.</summary>
+    static bool IsBehindPopup => !MainMenu.IsMultiPlayer && BackButton.CurrentPopup is not null;
+
     IEnumerable<Label> LimitTexts => MovesShadowText == null ? [MovesText] : [MovesText, MovesShadowText];
 
     /// <summary>Counts the seconds until play stops. Starting it while it runs adds no second clock.</summary>

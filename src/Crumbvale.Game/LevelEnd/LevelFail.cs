@@ -107,7 +107,6 @@ public sealed class LevelFail : ResultPage
     public void Retry()
     {
         LevelComplete.Instance?.LevelCompletePart.SetActive(false);
-        TargetPopup.Resettarget();
         bool canPlay = TargetPopup.GetLevelData(OrvekLevelParserXML.currentLevel) && CountTimer.HasLives;
         OpenBuyLivesPopup |= !CountTimer.HasLives;
         if (canPlay)

@@ -99,6 +99,16 @@ public sealed class PausePanel : Component
             GameManager.gamePaused = false;
     }
 
+    /// <summary>Asks on the quit board. The button can still be hit as the panel leaves, which must not pause play again.</summary>
+    public void Quit()
+    {
+        if (!IsOnTop)
+            return;
+
+        Close(hasEvents: true);
+        Deactive();
+    }
+
     public IEnumerator<Wait> HideButtons()
     {
         Buttons[0].StopTweens();

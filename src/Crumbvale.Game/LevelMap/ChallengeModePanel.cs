@@ -64,7 +64,9 @@ public sealed class ChallengeModePanel : PopupTween
     public IEnumerator<Wait> Open(float waitTime)
     {
         yield return Wait.Seconds(waitTime);
-        Open();
+        // The map was free meanwhile, and the player may have opened something else.
+        if (LevelsController.Instance is not { IsCovered: true })
+            Open();
     }
 
     public void Open()

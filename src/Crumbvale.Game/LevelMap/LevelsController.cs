@@ -53,8 +53,8 @@ public sealed partial class LevelsController : Component
     /// <summary>The picture has yet to walk to a newly opened level.</summary>
     public static bool IsWalkPending => IsNextClicked && !IsChallengeMode;
 
-    /// <summary>One of the map's popups, or one of the social hub's, is open.</summary>
-    public bool IsCovered => IsPopupOpened || FBMainMenu.IsFBPopupOpened;
+    /// <summary>A popup is open, or is away at the store and keeps its place on the back-key stack until it returns.</summary>
+    public bool IsCovered => IsPopupOpened || FBMainMenu.IsFBPopupOpened || BackButton.CurrentPopup is not null;
 
     /// <summary>Sets <see cref="IsPopupOpened"/>, in scenes that have the map.</summary>
     public static void SetPopupOpened(bool opened) => Instance?.IsPopupOpened = opened;

@@ -45,6 +45,54 @@ public sealed class BoosterTests : IDisposable
         Assert.True(moves == 1 || play[toX, toY].piece.slotNum == colour);
     }
 
+    [Theory]
+    [InlineData("freeSwitch_pwr")]
+    [InlineData("loly_pwr")]
+    public void AnArmedFreeSwapIsPutAwayByAnyTapOnTheStrip(string tapped)
+    {
+        var play = StartLevel(progress: 13);
+        _game.ClickWhenReady("freeSwitch_pwr");
+        play.Tap(4, 4);
+        _game.Run(1);
+        Assert.True(ExtraPack.Switchfreely);
+
+        _game.Click(tapped);
+        Assert.Equal((false, 2), (ExtraPack.Switchfreely, StoredStock[5]));
+    }
+
+    [Fact]
+    public void TheColourChangerDrawsOnlyColoursInPlay()
+    {
+        var play = StartLevel(progress: 1);
+        play.Level.activeCandyNums = 3;
+        HashSet<int> drawn = [];
+        for (var draw = 0; draw < 60; draw++)
+        {
+            ExtraPack.mee!.colorbomb();
+            drawn.Add(ExtraPack.ColorPowerNumber);
+        }
+
+        Assert.Equal([0, 1, 2], drawn.Order());
+    }
+
+    [Fact]
+    public void TheOlderConfirmBoxSellsAnUnlistedBoosterAndTheOlderLockTextDoesNotGrow()
+    {
+        StartLevel(progress: 1);
+        var strip = BoosterStrip.obj!;
+        strip.SetUsable(BoosterStock.Row, true);
+        strip.Icons[BoosterStock.Row].Highlight.Parent!.SetActive(true);
+        _game.ClickAndSettle("rocketH_pwr");
+        Assert.Contains("Available :50", _game.VisibleTexts());
+        _game.ClickAndSettle("Boo_Conf_Yes");
+        _game.ClickAndSettle("Boo_Conf_No");
+        Assert.Equal((3, 0, false), (StoredStock[BoosterStock.Row], StoreManager.SHOWCOINS(), GameManager.gamePaused));
+
+        BoosterLockPopup.Instance!.ShowBoosterLockpopup(0, "Candy Canes", 4);
+        BoosterLockPopup.Instance.ShowBoosterLockpopup(1, "Free Swap", 12);
+        Assert.Contains("unlocks after level 12", _game.VisibleTexts());
+    }
+
     [Fact]
     public void ALockedBoosterSaysWhenItComesAndLeavesNothingSelected()
     {

@@ -76,6 +76,37 @@ public sealed class PauseAndQuitTests
         Assert.Equal(5, Prefs.GetInt("GameLifes", 5));
     }
 
+    [Theory]
+    [InlineData(true, "AddMoves", "Next")]
+    [InlineData(false, "AddMoves", "GiveUp")]
+    [InlineData(true, "Ingame_Exit", "Next")]
+    [InlineData(false, "Ingame_Exit", "GiveUp")]
+    public void AnEndBehindTheStoreOrThePausePanelWaitsForThePlayer(bool wins, string opener, string awaited)
+    {
+        using var play = LevelPlay.Start(wins ? LevelEndings.EasyWin : LevelEndings.OneMove);
+        StoreManager.SaveCoins(0);
+        play.Game.Run(1.5f);
+        play.StartCornerMatch();
+        play.Game.Click(opener);
+        play.Game.Run(20);
+        Assert.Single(BackButton.CurrentlyOpenedPopups);
+
+        play.Game.Back();
+        play.Game.RunUntil(() => play.Game.Reachable(awaited) != null, 60);
+        Assert.Single(BackButton.CurrentlyOpenedPopups);
+    }
+
+    [Fact]
+    public void QuitHitAsThePanelLeavesDoesNothing()
+    {
+        using var play = LevelPlay.Start(Timed);
+        play.Pause();
+        play.Game.Back();
+        play.Game.Click("Quit");
+
+        Assert.Equal((null, false), (BackButton.CurrentPopup, GameManager.gamePaused));
+    }
+
     [Fact]
     public void TheOlderFanSwitchesTheMusicAndFoldsAwayAtAWin()
     {

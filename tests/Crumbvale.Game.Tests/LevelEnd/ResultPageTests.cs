@@ -54,6 +54,33 @@ public sealed class ResultPageTests
     }
 
     [Fact]
+    public void ThePlaceholderFriendsRankAroundATargetAndAClosedPageKeepsTheBackKey()
+    {
+        using var play = LevelPlay.Start(LevelEndings.EasyWin);
+        play.Win().Game.Run(2);
+        LevelComplete page = LevelComplete.Instance!;
+        page.ShowDummyFBLeaderboard(1000);
+        Assert.Equal(["1400", "1066", "733"], page._FakeLeaderboardText.Select(text => text.Text));
+
+        page.Close();
+        play.Game.Run(1);
+        Assert.Null(play.Game.Reachable("Next"));
+        play.Game.Back();
+        play.Game.RunUntilScene(SceneNames.Map);
+    }
+
+    [Fact]
+    public void AFailIsCountedForAnalyticsOnlyWhenAsked()
+    {
+        using var play = LevelPlay.Start(LevelEndings.OneMove);
+        PopUpNavigator.obj!.ShowLevelFail();
+        PopUpNavigator.obj.delayAdLF();
+        play.Game.Run(5);
+
+        Assert.Equal((1, 1), (Prefs.GetInt("LALF"), Prefs.GetInt("LEVELFAILSSHARE")));
+    }
+
+    [Fact]
     public void RetryPlaysAgainUntilTheLivesAreGone()
     {
         using var play = LevelPlay.Start(LevelEndings.OneMove);

@@ -62,6 +62,19 @@ public sealed class LevelStartTests : MapFixture
     }
 
     [Fact]
+    public void ASlotUnlockedDuringTheVisitLosesItsLockedLook()
+    {
+        Visit();
+        Game.ClickAndSettle("Level01");
+        BackAndSettle();
+        Prefs.SetInt(StoreManager.levelsUnlockedStr, 4);
+        Game.ClickAndSettle("Level01");
+
+        Assert.Equal([false, true, true], Popup.Boosters.Select(slot => slot.Node.Get<Picture>().Sprite == Popup.LockSprite));
+        Assert.Equal(1, Popup.Boosters[0].BoosterImage.Color.A);
+    }
+
+    [Fact]
     public void TheLadderStaysOpenAndTakesOneBackPress()
     {
         Prefs.SetInt(StoreManager.levelsUnlockedDaillyChallenge, 3);

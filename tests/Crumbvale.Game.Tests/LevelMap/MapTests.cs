@@ -123,6 +123,21 @@ public sealed class MapTests : MapFixture
     }
 
     [Theory]
+    [InlineData("false", true)]
+    [InlineData("true", false)]
+    public void TheDeviceAsksForARatingOnAListedLevelUntilOneIsGiven(string rated, bool asks)
+    {
+        var map = Visit();
+        gameConfigs.mee!.ratingPopupInThisLevels = [gameConfigs.currentLevelNumberU5];
+        Prefs.SetText("rated", rated);
+
+        map.showRatePopup();
+        Game.Run(1);
+
+        Assert.Equal(asks, Game.VisibleTexts().Any(text => text.StartsWith("Love Crumbvale ?")));
+    }
+
+    [Theory]
     [InlineData("7", true)]
     [InlineData("21", false)]
     [InlineData("seven", false)]

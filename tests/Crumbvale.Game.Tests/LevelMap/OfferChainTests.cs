@@ -11,6 +11,8 @@ public sealed class OfferChainTests : MapFixture
         Prefs.Delete(DcUnlockPopup.AnnouncedKey);
         Visit(unlocked: 14);
         Assert.Null(TopPopup);
+        DcUnlockPopup.Instance!.Open();
+        Assert.Equal((true, false), (DcUnlockPopup.Instance.LockedText.Active, DcUnlockPopup.Instance.UnlockedText.Active));
 
         Visit(unlocked: 15, afterNext: true);
         Game.Run(5);

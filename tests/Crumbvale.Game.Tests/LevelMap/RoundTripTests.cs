@@ -20,7 +20,7 @@ public sealed class RoundTripTests : MapFixture
         Game.ClickWhenReady("Play");
         Game.RunUntil(() => Game.Reachable("Level02") is not null);
         var map = LevelsController.Instance!;
-        Assert.Equal(("100", "Full", "Level02"), (TextOf("totalcoins"), TextOf("LivesCount"), map.ProfilePic.Parent!.Name));
+        Assert.Equal(("100", "Full", "Level02"), (TextOf("totalcoins"), TextOf("LivesTimer"), map.ProfilePic.Parent!.Name));
         Assert.InRange(map.Levels[0].StarsGot, 1, 3);
         Assert.True(SavedArrays.GetIntArray(StoreManager.BEST_SCORES)[0] > 0);
     }

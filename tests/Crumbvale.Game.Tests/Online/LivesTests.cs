@@ -25,7 +25,8 @@ public sealed class LivesTests : MapFixture
     public void OnlyTheFirstLossStartsTheWaitAndTheTickEndsIt()
     {
         Visit();
-        Assert.Equal(("Full", "Full"), (TextOf("LivesCount"), TextOf("LivesTimer")));
+        Assert.Equal(("5", "Full"), (TextOf("AllLives"), TextOf("LivesTimer")));
+        Assert.Single(Game.VisibleTexts(), "Full");
 
         CountTimer.Instance.DecreaseLive();
         Game.Calendar.Advance(TimeSpan.FromSeconds(834));
@@ -76,6 +77,23 @@ public sealed class LivesTests : MapFixture
         Assert.Equal((5, 24, 1), (Lives, Coins, closes));
         Assert.Null(TopPopup);
         Assert.False(map.IsPopupOpened);
+    }
+
+    [Fact]
+    public void TheMapStaysShutOnTheWayToTheStoreAndABackKeyAfterItEndsTheTrip()
+    {
+        Visit(unlocked: 2, lives: 2, coins: 99);
+        Game.ClickAndSettle("Lives");
+        Game.Click("Refill");
+        Game.Run(0.3f);
+        Game.Click(HeadlessHost.PointOf(Scene.Find("Settings")!));
+        Game.Click(HeadlessHost.PointOf(Scene.Find("Level02")!));
+        Game.Run(2);
+        Assert.Equal(["BuyLives", "Store"], BackButton.CurrentlyOpenedPopups.Select(popup => popup.Name));
+
+        Game.Back();
+        BackAndSettle();
+        Assert.Null(TopPopup);
     }
 
     [Fact]

@@ -14,6 +14,8 @@ public sealed class MapTour : ITour
         var game = guide.Start();
         game.VisitMap();
         guide.Shot(game, "map-first-visit");
+        game.ClickAndSettle("Lives");
+        guide.Shot(game, "map-lives-full");
 
         // Enough levels for every land, whatever the level file holds.
         LevelsController.TotalLevels = Math.Max(LevelsController.TotalLevels, 54);

@@ -1,6 +1,6 @@
 namespace Crumbvale.Game;
 
-/// <summary>Sells three of an in-game booster that has run out. Play is paused while it is open, and while it waits for the store.</summary>
+/// <summary>Sells three of an in-game booster that has run out. Play is paused until it closes for good.</summary>
 public sealed class BoosterBuyPanel : BoosterShowcase
 {
     const float StoreOpensAfter = 1;
@@ -33,7 +33,7 @@ public sealed class BoosterBuyPanel : BoosterShowcase
         Open(UsualPosition);
         AudioClipManager.Instance?.Play(InGameSounds.Popup);
         StoreText.SetActive(false);
-        StartRoutine(RevealInTurn(Buttons, pulseAfter: 0.5f, bobTo: -25, StoreText.PopIn));
+        StartRoutine(RevealInTurn(Buttons, pulseAfter: 0.5f, bobTo: -25, ShowStoreText));
         JoinStack(Close);
     }
 
@@ -101,5 +101,11 @@ public sealed class BoosterBuyPanel : BoosterShowcase
         defaultScaleTextPos = StoreText.LocalScale;
         instance = this;
         base.OnCreate();
+    }
+
+    void ShowStoreText()
+    {
+        StoreText.SetActive(true);
+        StoreText.ScaleFrom(x: defaultScaleTextPos.X * 0.75f, time: 1).Ease(Ease.OutElastic);
     }
 }

@@ -3,6 +3,8 @@ namespace Crumbvale.Game;
 /// <summary>Tells when a booster that is still locked will come. Play is paused while it is open.</summary>
 public sealed class BoosterLockPopup : BoosterShowcase
 {
+    const string UnlocksKey = "unlocks";
+
     static BoosterLockPopup? instance;
 
     public Node[] Buttons = [];
@@ -14,7 +16,6 @@ public sealed class BoosterLockPopup : BoosterShowcase
     public Label? UnlockText;
 
     Vec3[] buttonDefaultScales = [];
-    string? _olderSentence;
 
     public static BoosterLockPopup? Instance => Scene.Cached(ref instance);
 
@@ -26,7 +27,7 @@ public sealed class BoosterLockPopup : BoosterShowcase
         // Opened first, because showing a text puts it back to its bare translation.
         Open(UsualPosition);
         PresentInGameBooster(index);
-        BoosterUnlockText.Show("unlocks");
+        BoosterUnlockText.Show(UnlocksKey);
         var sentence = BoosterUnlockText.txtRef!;
         sentence.Text = $"{BoosterTitle.txtRef!.Text} {sentence.Text} {StoreManager.BoosterUnlockLevels[index]}";
         GameManager.gamePaused = true;
@@ -44,8 +45,7 @@ public sealed class BoosterLockPopup : BoosterShowcase
         Node.SetActive(true);
         LockBooster.ElementAtOrDefault(no)?.SetActive(true);
         BoosterName?.Text = bsname;
-        _olderSentence ??= UnlockText?.Text;
-        UnlockText?.Text = _olderSentence + lno;
+        UnlockText?.Text = $"{LanguageSetup.langObj.getTxtFromXml(UnlocksKey)} {lno}";
         GameManager.gamePaused = true;
     }
 

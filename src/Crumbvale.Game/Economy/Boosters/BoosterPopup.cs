@@ -1,6 +1,6 @@
 namespace Crumbvale.Game;
 
-/// <summary>Sells three of a pre-level booster. It takes the level-start popup's place, and brings that back when it closes.</summary>
+/// <summary>Sells three of a pre-level booster. It stands in for the level-start popup until it closes.</summary>
 public sealed class BoosterPopup : BoosterShowcase
 {
     const float HandOverSeconds = 0.5f;
@@ -39,7 +39,8 @@ public sealed class BoosterPopup : BoosterShowcase
     {
         currentBoosterIndex = currentBooster;
         Write(BoosterTitle, StoreManager.TargetPageBoosterNameAttributes[currentBooster], BoosterNames[currentBooster]);
-        Write(BoosterDescription, StoreManager.TargetPageBoosterDiscriptionAttributes[currentBooster], BoostersDescriptions[currentBooster]);
+        string descriptionKey = StoreManager.TargetPageBoosterDiscriptionAttributes[currentBooster];
+        Write(BoosterDescription, descriptionKey, BoostersDescriptions[currentBooster]);
         BoosterIcon.Sprite = BoosterSprites[currentBooster];
         BoosterCost.Text = StoreManager.BoostersAmt[currentBooster].ToString();
     }

@@ -15,10 +15,15 @@ public sealed class BoosterStatus : Component
     public Picture BoosterImage = null!;
 
     Button button = null!;
+    Sprite? openSprite;
 
     int Held => StoreManager.BoostersHeld(BoosterIndex);
 
-    protected override void OnCreate() => button = Node.Get<Button>();
+    protected override void OnCreate()
+    {
+        button = Node.Get<Button>();
+        openSprite = Node.Get<Picture>().Sprite;
+    }
 
     protected override void OnEnable() => CheckStatus();
 
@@ -26,11 +31,10 @@ public sealed class BoosterStatus : Component
     {
         bool unlocked = Prefs.GetInt(StoreManager.levelsUnlockedStr) >= StoreManager.SelectBoostersUnlockLevels[BoosterIndex];
         setStatus(unlocked);
+        // Both ways, because signing in can bring progress that unlocks the slot during a visit.
+        Node.Get<Picture>().Sprite = unlocked ? openSprite : TargetPopup.Instance?.LockSprite;
         if (!unlocked)
-        {
-            Node.Get<Picture>().Sprite = TargetPopup.Instance?.LockSprite;
             return;
-        }
         SetBoosterText();
         DeselectBooster();
     }
@@ -38,10 +42,9 @@ public sealed class BoosterStatus : Component
     public void setStatus(bool status)
     {
         button.Interactable = status;
-        if (status)
-            return;
-        BoosterImage.Color = Color.White with { A = LockedAlpha };
-        Plus.SetActive(false);
+        BoosterImage.Color = Color.White with { A = status ? 1 : LockedAlpha };
+        if (!status)
+            Plus.SetActive(false);
     }
 
     public void SetBoosterText()

@@ -13,8 +13,15 @@ public sealed partial class BoosterStrip
     ];
 
     public Node buyConformBox = null!;
-    public Node disp_bx_loly = null!, disp_bx_magic = null!, disp_bx_chacoplus = null!, disp_bx_freeswitch = null!, disp_bx_grid = null!;
-    public Label availablecoins = null!, boostername = null!, boostercost = null!, Discription = null!;
+    public Node disp_bx_loly = null!;
+    public Node disp_bx_magic = null!;
+    public Node disp_bx_chacoplus = null!;
+    public Node disp_bx_freeswitch = null!;
+    public Node disp_bx_grid = null!;
+    public Label availablecoins = null!;
+    public Label boostername = null!;
+    public Label boostercost = null!;
+    public Label Discription = null!;
 
     Node[] DisplayBoxes => [disp_bx_loly, disp_bx_magic, disp_bx_chacoplus, disp_bx_freeswitch, disp_bx_grid];
 

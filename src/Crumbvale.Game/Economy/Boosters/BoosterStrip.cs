@@ -7,8 +7,14 @@ public sealed partial class BoosterStrip : Component
     const float LockedAlpha = 0.5f;
 
     /// <summary>The stock slots of the boosters that progress unlocks, in the order of the store's catalogue.</summary>
-    public static readonly IReadOnlyList<int> CatalogueSlots =
-        [BoosterStock.PickOne, BoosterStock.RowAndColumn, BoosterStock.ClearNearby, BoosterStock.ClearColour, BoosterStock.FreeSwap];
+    public static readonly int[] CatalogueSlots =
+    [
+        BoosterStock.PickOne,
+        BoosterStock.RowAndColumn,
+        BoosterStock.ClearNearby,
+        BoosterStock.ClearColour,
+        BoosterStock.FreeSwap,
+    ];
 
     static readonly bool[] Usable = new bool[8];
 
@@ -37,6 +43,9 @@ public sealed partial class BoosterStrip : Component
 
     public static bool IsUsable(int slot) => Usable[slot];
 
+    /// <summary>A stock slot's place in the store's catalogue; -1 for the three that are not in it.</summary>
+    public static int ListIndexOf(int slot) => Array.IndexOf(CatalogueSlots, slot);
+
     public void SetUsable(int slot, bool usable)
     {
         var icon = Icons[slot];
@@ -44,7 +53,9 @@ public sealed partial class BoosterStrip : Component
         icon.CountBadge.SetActive(usable);
         icon.Count.Enabled = usable;
         Usable[slot] = usable;
-        Node.ValueTo(0, usable ? 1 : LockedAlpha, FadeSeconds, alpha => icon.Picture.Color = Color.White with { A = alpha }).Linear();
+        Node.ValueTo(0, usable ? 1 : LockedAlpha, FadeSeconds, ChangeAlpha).Linear();
+
+        void ChangeAlpha(float alpha) => icon.Picture.Color = Color.White with { A = alpha };
     }
 
     public void HiLightDownToNorm()

@@ -43,9 +43,7 @@ public sealed class ExtraPack : Component
     public void colorbomb()
     {
         ColorPowerNumber = Rng.Effects.Range(0, QMBUtils.Level.activeCandyNums);
-        var sample = gm.pieceTypes[0].skin[ColorPowerNumber].Spawn(prepare: node => node.SetActive(false));
-        colorchangerPwr.Sprite = sample.GetInChildren<Picture>().Sprite;
-        sample.Destroy();
+        colorchangerPwr.Sprite = gm.pieceTypes[0].skin[ColorPowerNumber].Sprite;
     }
 
     protected override void OnCreate() => mee = this;

@@ -1,6 +1,6 @@
 namespace Crumbvale.Game;
 
-/// <summary>A tappable icon of the booster strip, on a node named with the booster's id. Its statics tell the board what is selected.</summary>
+/// <summary>An icon of the booster strip, on a node named with its id. The statics tell the board what is selected.</summary>
 public sealed class Extrapack_btns : Component
 {
     const int BoughtAtOnce = 3;
@@ -9,8 +9,14 @@ public sealed class Extrapack_btns : Component
     /// <summary>Paying for each stock slot.</summary>
     static readonly Func<bool>[] Payments =
     [
-        StoreManager.GET_LOLYPOP, StoreManager.GET_MAGICALBALL, StoreManager.GETROWCLEAR_BOOSTER, StoreManager.GETCOLUMNCLEAR_BOOSTER,
-        StoreManager.GET_CHOCOPLUSPOWER, StoreManager.GET_FREESWITCH, StoreManager.GET_CHOCOGRID, StoreManager.GET_COLORCHANGER,
+        StoreManager.GET_LOLYPOP,
+        StoreManager.GET_MAGICALBALL,
+        StoreManager.GETROWCLEAR_BOOSTER,
+        StoreManager.GETCOLUMNCLEAR_BOOSTER,
+        StoreManager.GET_CHOCOPLUSPOWER,
+        StoreManager.GET_FREESWITCH,
+        StoreManager.GET_CHOCOGRID,
+        StoreManager.GET_COLORCHANGER,
     ];
 
     public static string selectedPowerIs = BoosterStock.NoneSelected;
@@ -28,7 +34,7 @@ public sealed class Extrapack_btns : Component
     {
         if (SelectedSlot is not (>= 0 and var slot))
             return;
-        var listIndex = BoosterStrip.CatalogueSlots.ToList().IndexOf(slot);
+        var listIndex = BoosterStrip.ListIndexOf(slot);
         if (!BoosterStrip.IsUsable(slot))
             ExplainLock(listIndex);
         else if (BoosterStock.Has(slot))
@@ -74,6 +80,7 @@ public sealed class Extrapack_btns : Component
     {
         if (WinningConditions.obj is { isGameOver: true } || GameManager.gamePaused)
             return;
+        DisarmFreeSwap();
         selectedPowerIs = Node.Name;
         AudioClipManager.Instance?.Play(InGameSounds.Button);
         CheckBoosterSelected();
@@ -112,18 +119,22 @@ public sealed class Extrapack_btns : Component
     {
         var wasSelected = clickcount[slot] > 0;
         clearSelections();
-        if (!wasSelected)
+        if (wasSelected)
         {
-            clickcount[slot] = 1;
-            BoosterStrip.obj?.HiLightIcon(selectedPowerIs);
+            ClearPurchases();
             return;
         }
 
-        ClearPurchases();
-        if (slot == BoosterStock.FreeSwap)
-        {
-            ExtraPack.Switchfreely = false;
-            Log.Write("Free Switch Deactivated..");
-        }
+        clickcount[slot] = 1;
+        BoosterStrip.obj?.HiLightIcon(selectedPowerIs);
+    }
+
+    // Any tap on the strip takes the frame off the free swap; left armed, it would be spent unseen by the next move.
+    static void DisarmFreeSwap()
+    {
+        if (clickcount[BoosterStock.FreeSwap] <= 0)
+            return;
+        ExtraPack.Switchfreely = false;
+        Log.Write("Free Switch Deactivated..");
     }
 }

@@ -70,6 +70,7 @@ public sealed class BuyLives : PopupTween
         if (willBeOpened)
             return;
         BackButton.Unregister(HideLivesPage);
+        Store.OpenPreviousPopupEvent -= OpenLivesPage;
         var due = CloseEvent;
         CloseEvent = null;
         if (due is not null)

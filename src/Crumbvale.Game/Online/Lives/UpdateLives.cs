@@ -8,6 +8,9 @@ public sealed class UpdateLives : Component
     public Label[] TimerTexts = [];
     public Label[] LivesTexts = [];
 
+    /// <summary>Every text turns to "Full" at once, so a display that has two swaps one of them for something else.</summary>
+    public List<(Node WhileFilling, Node WhenFull)> Swaps = [];
+
     static bool IsFull => StoreManager.NoOfLives >= CountTimer.MAX_NO_OF_LIVES;
 
     protected override void OnCreate() => CountTimer.Instance.SetDefaults();
@@ -26,7 +29,15 @@ public sealed class UpdateLives : Component
         CountTimer.UpdateLivesTextEvent -= HandleUpdateLivesTextEvent;
     }
 
-    public void HandleUpdateLivesTextEvent(int lives) => Show(LivesTexts, lives.ToString());
+    public void HandleUpdateLivesTextEvent(int lives)
+    {
+        Show(LivesTexts, lives.ToString());
+        foreach (var (whileFilling, whenFull) in Swaps)
+        {
+            whileFilling.SetActive(!IsFull);
+            whenFull.SetActive(IsFull);
+        }
+    }
 
     public void UpdateTimerTextsEventHandler(int totalseconds)
     {

@@ -10,18 +10,19 @@ static class BoosterPages
     {
         canvas.Popup<BoosterBuyPanel>("BoosterBuyPanel", (page, popup) =>
         {
-            Showcase(page, popup, BoosterShelf.CatalogueSprites, iconY: -10, popup.Close);
-            popup.StoreText = Quantity(page);
-            popup.Buttons = [BuyButton(page, popup.BoosterPurchase, out popup.BoosterCost)];
-            popup.CoinsText = page.Counter("Wallet", "ui/coin", (0, -255), null).Label("", (8, 0), width: 110);
+            Showcase(page, popup, BoosterShelf.CatalogueSprites, iconY: -10, popup.Close, textY: -36);
+            Quantity(page);
+            popup.Buttons = [BuyButton(page, (0, -104), popup.BoosterPurchase, out popup.BoosterCost)];
+            (popup.StoreText, popup.CoinsText) = page.CoinsHeld((0, -168));
         }, PlateSize);
 
         canvas.Popup<BoosterLockPopup>("BoosterLockPopup", (page, popup) =>
         {
             Showcase(page, popup, BoosterShelf.CatalogueSprites, iconY: -3, popup.HideBoosterLockpopup, textY: -33);
             page.Picture("ui/lock", (70, 30), (58, 58));
-            popup.BoosterUnlockText = page.Text("unlocks", (0, -90), TextStyle.Heading.Sized(21), 330, 52);
+            popup.BoosterUnlockText = page.Text("unlocks", (0, -90), TextStyle.Heading.Sized(19), 344, 46);
             popup.Buttons = [page.Button("Ok", "gotit", ButtonPlace, popup.HideBoosterLockpopup).Node.Pulsing()];
+            (popup.BoosterName, popup.UnlockText) = (popup.BoosterTitle.txtRef, popup.BoosterUnlockText.txtRef);
         }, PlateSize);
     }
 
@@ -34,7 +35,7 @@ static class BoosterPages
             popup.BoosterNames = ["Mega Cupcake", "Column Candy", "Row Candy"];
             Showcase(page, popup, ["boosters/colour-bomb", "boosters/column", "boosters/row"], iconY: -10, popup.Close);
             Quantity(page);
-            popup.BuyBtn = BuyButton(page, popup.PurchaseBooster, out popup.BoosterCost);
+            popup.BuyBtn = BuyButton(page, ButtonPlace, popup.PurchaseBooster, out popup.BoosterCost);
         }, PlateSize);
 
         canvas.Popup<BoosterUnlockPanel>("BoosterUnlockPanel", (page, popup) =>
@@ -57,11 +58,11 @@ static class BoosterPages
         popup.CloseButton = page.CloseButton(close).Node;
     }
 
-    static Node Quantity(Node page) => page.Label("×3", (95, 35), TextStyle.Title.Sized(44), name: "Quantity").Node;
+    static void Quantity(Node page) => page.Label("×3", (95, 35), TextStyle.Title.Sized(44), name: "Quantity");
 
-    static Node BuyButton(Node page, Action buy, out Label price)
+    static Node BuyButton(Node page, Vec3 at, Action buy, out Label price)
     {
-        var button = page.PriceButton("Buy", 100, ButtonPlace, buy, "buy").Node;
+        var button = page.PriceButton("Buy", 100, at, buy, "buy").Node;
         price = button.FindChild("Price")!.Get<Label>();
         return button.Pulsing();
     }

@@ -3,20 +3,23 @@ namespace Crumbvale.Game.Scenes;
 /// <summary>The shelf of boosters under the board.</summary>
 static class BoosterShelf
 {
-    const float Pitch = 3.7f;
+    const float Pitch = 3.65f;
 
     /// <summary>By stock slot.</summary>
     static readonly string[] Art =
-        ["choco-stick", "mega-cupcake", "rocket-row", "rocket-column", "candy-canes", "free-swap", "creamy-blast", "colour-changer"];
+    [
+        "choco-stick", "mega-cupcake", "rocket-row", "rocket-column",
+        "candy-canes", "free-swap", "creamy-blast", "colour-changer",
+    ];
 
     /// <summary>In the order of the store's catalogue.</summary>
     public static Sprite[] CatalogueSprites => [.. BoosterStrip.CatalogueSlots.Select(SpriteOf)];
 
-    /// <summary>Fills the holder that the HUD slides in and out. The stock stands apart, as it must start while that is hidden.</summary>
+    /// <summary>Fills the holder that the HUD slides in. The stock stands apart: it must start while that is hidden.</summary>
     public static void Build(Node holder, Node popups)
     {
         var shelf = holder.Child("BoosterPanel");
-        shelf.Picture("ui/plate", (0, -0.75f, 0.5f), (19.4f, 3.1f), "Shelf").PixelsPerUnit = 40;
+        shelf.Picture("ui/plate", (0, -0.15f, 0.5f), (19.6f, 4.5f), "Shelf").PixelsPerUnit = 40;
         StripIcon[] icons = [.. Enumerable.Range(0, Art.Length).Select(slot => Icon(shelf, slot))];
         var strip = shelf.Add(new BoosterStrip
         {
@@ -40,7 +43,7 @@ static class BoosterShelf
 
     static StripIcon Icon(Node shelf, int slot)
     {
-        var place = BoosterStrip.CatalogueSlots.ToList().IndexOf(slot);
+        var place = BoosterStrip.ListIndexOf(slot);
         var stand = shelf.Child($"Slot{slot}", ((place - 2) * Pitch, 0));
         stand.SetActive(place >= 0);
 

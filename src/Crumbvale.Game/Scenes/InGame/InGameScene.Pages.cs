@@ -40,7 +40,7 @@ public static partial class InGameScene
 
         var size = new Vec2(230, 66);
         Node resume = page.Button("Resume", "resume", (0, 68), panel.Close, size: size, icon: "icons/play").Node;
-        Node quit = page.Button("Quit", "quit", (0, -14), Quit, Flavour.Pink, size, "icons/back").Node;
+        Node quit = page.Button("Quit", "quit", (0, -14), panel.Quit, Flavour.Pink, size, "icons/back").Node;
         Node sound = page.RoundButton("Toggle_Sound", "icons/sound", (-84, -108), panel.SoundOnOff, Flavour.Blue, 70).Node;
         Node music = page.RoundButton("Toggle_Music", "icons/music", (0, -108), panel.MusicOnOff, Flavour.Blue, 70).Node;
         Node home = page.RoundButton("HomeBT", "icons/home", (84, -108), null, Flavour.Gold, 70).Dispatched();
@@ -49,12 +49,6 @@ public static partial class InGameScene
         panel._Music = music.FindChild("Icon")!.Get<Picture>();
         panel.Buttons = [heading, resume, quit, sound, music, home];
         panel.Buttons.Hide();
-
-        void Quit()
-        {
-            panel.Close(hasEvents: true);
-            panel.Deactive();
-        }
     }
 
     static void AddQuitBoard(Node canvas) => canvas.Popup<QuitBoard>("QuitBoard", (page, board) =>
@@ -89,11 +83,7 @@ public static partial class InGameScene
 
         Button buy = page.PriceButton("Continue", StoreManager.moves_amt, (0, -90), offer.ContinuePlaying, "playon");
         offer.Buttons = [buy.Node.Pulsing()];
-        offer.StoreText = page.Child("Purse", (0, -162));
-        offer.StoreText.Text("youhave", (-22, 0), TextStyle.Caption.Sized(18).Right, width: 130);
-        offer.StoreText.Picture("ui/pill", (56, 0), (116, 36));
-        offer.StoreText.Picture("ui/coin", (4, 0), (40, 40));
-        offer.CoinsText = offer.StoreText.Label("", (66, 1), TextStyle.Number.Sized(20), width: 78);
+        (offer.StoreText, offer.CoinsText) = page.CoinsHeld((0, -162));
         offer.CloseButton = page.CloseButton(offer.Close, "GiveUp").Node;
         AddMovesButton(hud, offer);
     }, size: (390, 440));

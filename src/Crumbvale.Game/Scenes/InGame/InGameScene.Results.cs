@@ -38,7 +38,7 @@ public static partial class InGameScene
         page.RewardText = panel.Label("", (-8, -17), new TextStyle(28, Palette.Gold, Palette.Cocoa).Left, name: "Reward");
 
         AddCompleteButtons(panel, page);
-        Celebrants.DancingGingerbread(panel, (146, -52), 96);
+        Celebrants.DancingGingerbread(panel, (84, -62), 76);
         Celebrants.CheeringChef(panel, (194, -218), 150);
         page.LevelCompleteAnimCharactor = Mascots.Girl(panel, (-176, -214), 190).Node;
         return page;
@@ -70,15 +70,15 @@ public static partial class InGameScene
     {
         page.nextBtnNew = panel.Button("Next", "next", (0, -88), () => page.Next(true), size: (210, 70), icon: "icons/next").Node;
 
-        page.ShareToggle = panel.Switch("ShareOnNext", (110, -158), isOn: false);
+        page.ShareToggle = panel.Switch("ShareOnNext", (92, -154), isOn: false);
         page.ShareToggle.Node.Scaled(0.75f).Text("autoshare", (0, -33), TextStyle.Caption.Sized(17), width: 140);
 
         // It goes with the switch on a challenge, which is never shared.
-        page.ShareButton = SocialWidgets.ShareButton(page.ShareToggle.Node, (-170, -6));
+        page.ShareButton = SocialWidgets.ShareButton(page.ShareToggle.Node, (-162, -10));
         page.Buttons = [page.nextBtnNew.Pulsing()];
 
         page.GiftSprites = ["pages/gift-small", "pages/gift-big"];
-        page.ChallengeGiftBox = panel.Picture(page.GiftSprites[0], (128, -166), (88, 88)).Node.Hidden();
+        page.ChallengeGiftBox = panel.Picture(page.GiftSprites[0], (32, -166), (84, 84)).Node.Hidden();
     }
 
     static LevelFail LevelFailPage(Node canvas)

@@ -9,25 +9,37 @@ static partial class MapScene
     static UpdateLives AddLivesCounter(Node canvas, LevelsController map)
     {
         var counter = canvas.Counter("Lives", "ui/heart", (-112, HudY), () => map.UnlessBusy(Open));
+        var count = OnHeart("", "LivesCount");
         return counter.Add(new UpdateLives
         {
-            LivesTexts = [counter.Label("", (-78, 2), TextStyle.Title.Sized(25), width: 38, name: "LivesCount")],
+            LivesTexts = [count],
+            Swaps = [(count.Node, OnHeart($"{CountTimer.MAX_NO_OF_LIVES}", "AllLives").Node)],
             TimerTexts = [counter.Label("", (4, 0), width: 96, name: "LivesTimer")],
         });
+
+        Label OnHeart(string text, string name) => counter.Label(text, (-78, 2), TextStyle.Title.Sized(25), width: 38, name: name);
 
         static void Open() => BuyLives.Instance?.OpenLivesPage();
     }
 
-    static Node SideButton(Node canvas, string name, Sprite icon, float x, Action open) =>
-        canvas.RoundButton(name, icon, (x, -380), open, Flavour.Blue, size: 68).Node;
+    static Node SideButton(Node canvas, string name, Sprite icon, float x, Action open)
+    {
+        return canvas.RoundButton(name, icon, (x, -380), OpenIfFree, Flavour.Blue, size: 68).Node;
+
+        void OpenIfFree()
+        {
+            if (LevelsController.Instance is { IsCovered: false })
+                open();
+        }
+    }
 
     static Node ChallengeIcon(Node canvas, LevelsController map)
     {
-        var button = canvas.Child("Challenges", (-SideX + 6, 306));
+        var button = canvas.Child("Challenges", (-SideX + 8, 306));
         button.Pressable((84, 84), () => map.UnlessBusy(() => ChallengeModePanel.Instance?.Open()));
         button.Picture("ui/round-pink", size: (70, 70));
         (map.Icon, map.Wing1Pivot, map.Wing2Pivot) = WingedCup(button, 52);
-        button.Text("challenges", (0, -38), TextStyle.Number.Sized(15), width: 92);
+        button.Picture("ui/pill", (0, -40), (96, 26)).Node.Text("challenges", (0, 1), TextStyle.Number.Sized(14), width: 80);
         return button;
     }
 

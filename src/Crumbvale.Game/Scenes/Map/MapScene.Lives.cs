@@ -12,8 +12,9 @@ static partial class MapScene
             page.Picture("ui/heart", (-92, 110), (124, 124)).Node
                 .ScaleTo((1.07f, 1.07f, 1), 0.7f).Ease(Ease.InOutSine).PingPong();
             display.LivesTexts = [.. display.LivesTexts, page.Label("", (-92, 116), TextStyle.Title.Sized(50), width: 76)];
-            page.Text("nextlifein", (72, 140), width: 180);
             var clock = page.Picture("ui/pill", (72, 96), (160, 48)).Node;
+            clock.Text("nextlifein", (0, 44), width: 180);
+            display.Swaps.Add((clock, page.Text("fulllives", (80, 114), TextStyle.Heading.Sized(22), 190, 90).Node));
             display.TimerTexts = [.. display.TimerTexts, clock.Label("", style: TextStyle.Number.Sized(28), width: 130)];
 
             var refill = LivesOption(page, -18, "map/heart-refill", "refilllives")

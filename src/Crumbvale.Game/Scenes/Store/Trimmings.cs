@@ -19,6 +19,16 @@ public static class Trimmings
             return pill;
         }
 
+        /// <summary>The line under a price that tells how many coins the player has. Its popup writes the amount.</summary>
+        public (Node Line, Label Amount) CoinsHeld(Vec3 at)
+        {
+            var line = node.Child("Purse", at);
+            line.Text("youhave", (-22, 0), TextStyle.Caption.Sized(18).Right, width: 130);
+            line.Picture("ui/pill", (56, 0), (116, 36));
+            line.Picture("ui/coin", (4, 0), (40, 40));
+            return (line, line.Label("", (66, 1), TextStyle.Number.Sized(20), width: 78));
+        }
+
         /// <summary>The button itself, with the pulse that its popup starts once it has come in.</summary>
         public Node Pulsing()
         {
