@@ -7,6 +7,7 @@ static class Program
         ("tour", "--out DIR [--only NAME] [--language CODE]   save a picture of every screen and popup", TourGuide.Run),
         ("window", "--data DIR   play from the title through level 1 in a real window, with xdotool for hands", WindowCheck.Run),
         ("bench", "[--only NAME]   measure speed and memory; needs a display", Benchmark.Run),
+        ("monkey", "--minutes M --seed N [--scenes classic]   press things at random for M minutes of game time", Monkey.Run),
     ];
 
     static int Main(string[] args)

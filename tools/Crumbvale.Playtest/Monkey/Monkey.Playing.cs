@@ -1,0 +1,70 @@
+namespace Crumbvale.Playtest;
+
+// The monkey's sober moments: making moves, and proving that it isn't stuck.
+public sealed partial class Monkey
+{
+    const float MinutesToFindAWay = 12;
+    const float LongestBusyBoard = 240;
+
+    /// <summary>What a player who wants to get on would press first.</summary>
+    static readonly string[] Onwards = ["Play", "Level", "Continue", "Skip", "Ok", "Next", "GiveUp", "Resume"];
+
+    float _boardBusyFor;
+
+    static bool IsInLevel => Scene.Name == SceneNames.Level && GameManager.mee is not null;
+
+    static bool IsPlayersMove => IsInLevel && LevelPlay.BoardTakesInput && HitTest.At(Screen.Area.Center) is null or Collider
+        && BackButton.CurrentPopup is null;
+
+    void PlayMoves(int moves)
+    {
+        for (; moves > 0 && IsPlayersMove && QMBUtils.gm.PossibleMoves().ToList() is { Count: > 0 } possible; moves--)
+        {
+            var (from, to) = _rng.Pick(possible);
+            Note($"swap {from.X},{from.Y} with {to.X},{to.Y}");
+            _game.Drag(LevelPlay.PointOf(from), LevelPlay.PointOf(to));
+            if (moves > 1)
+                _game.TryRunUntil(() => IsPlayersMove, limit: 20);
+        }
+    }
+
+    /// <summary>From wherever it is, without restarting: to the map, and from there into a level that takes a move.</summary>
+    void FindWayToALevel()
+    {
+        if (_game.HasQuit)
+            Restart();
+        Note("looking for the map");
+        Reach("the map", () => Scene.Name == SceneNames.Map, leaving: true);
+        _game.Calendar.Advance(TimeSpan.FromSeconds(2 * CountTimer.TimeToGetLife));
+        Reach("a playable level", () => IsPlayersMove, leaving: false);
+    }
+
+    void Reach(string goal, Func<bool> isThere, bool leaving)
+    {
+        for (var deadline = Minutes + MinutesToFindAWay; !_game.TryRunUntil(isThere, limit: 1.5f); _save.Check())
+        {
+            if (Minutes > deadline)
+                throw new InvalidOperationException($"There seems to be no way to {goal}.");
+            var nodes = Pressable().FindAll(node => Scene.Name != SceneNames.Title || !node.Name.Contains("Quit"));
+            var onwards = nodes.FindAll(node => Onwards.Any(word => node.Name.Contains(word, StringComparison.OrdinalIgnoreCase)));
+            if (IsPlayersMove && _rng.Range(0, 2) == 0)
+                PlayMoves(60);
+            else if (nodes.Count == 0 || _rng.Range(0, leaving ? 5 : 20) == 0)
+                _game.Back();
+            else
+                PressAny(onwards.Count > 0 && _rng.Range(0, 3) > 0 ? onwards : nodes);
+            if (_game.HasQuit)
+                Restart();
+        }
+    }
+
+    // A frozen board would otherwise go unnoticed, since its player can still quit.
+    void WatchBoard()
+    {
+        var busy = IsInLevel && !QMBUtils.wc.isGameOver && !LevelPlay.BoardTakesInput;
+        if (!busy)
+            _boardBusyFor = 0;
+        else if (BackButton.CurrentPopup is null && (_boardBusyFor += Time.UnscaledDelta) > LongestBusyBoard)
+            throw new InvalidOperationException("The board has stopped taking moves.");
+    }
+}
