@@ -45,6 +45,7 @@ public sealed class BackButton : Component
         canClickEscape = false;
         Cancel(makeWorkBack);
         After(BlockAfterOpening, makeWorkBack);
+        LiftAboveOpenPopups(currentObj);
         CurrentPopup = currentObj;
         CurrentlyOpenedPopups.Add(currentObj);
     }
@@ -73,6 +74,16 @@ public sealed class BackButton : Component
             intercept();
         else if (canClickEscape)
             (CloseCurrentPopupEvent ?? GoBackInScene)();
+    }
+
+    // Only the top popup can close, so one that opened during another's hand-over must not end up hidden behind it.
+    static void LiftAboveOpenPopups(Node popup)
+    {
+        foreach (var open in CurrentlyOpenedPopups)
+        {
+            if (open.Parent == popup.Parent && open.SiblingIndex > popup.SiblingIndex)
+                popup.SiblingIndex = open.SiblingIndex;
+        }
     }
 
     static void GoBackInScene()

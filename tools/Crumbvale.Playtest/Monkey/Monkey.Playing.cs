@@ -41,21 +41,30 @@ public sealed partial class Monkey
 
     void Reach(string goal, Func<bool> isThere, bool leaving)
     {
-        for (var deadline = Minutes + MinutesToFindAWay; !_game.TryRunUntil(isThere, limit: 1.5f); _save.Check())
+        var start = Minutes;
+        for (; !_game.TryRunUntil(isThere, limit: 1.5f); _save.Check())
         {
-            if (Minutes > deadline)
+            if (Minutes > start + MinutesToFindAWay)
                 throw new InvalidOperationException($"There seems to be no way to {goal}.");
+
+            // What led into a trap says more than the struggle inside it.
+            _keepsTrail = Minutes < start + 1;
+
+            // The back key quits from the start-up scenes.
+            if (Scene.Name is SceneNames.Splash or SceneNames.Logo or SceneNames.Loading && Pressable().Count == 0)
+                continue;
             var nodes = Pressable().FindAll(node => Scene.Name != SceneNames.Title || !node.Name.Contains("Quit"));
             var onwards = nodes.FindAll(node => Onwards.Any(word => node.Name.Contains(word, StringComparison.OrdinalIgnoreCase)));
             if (IsPlayersMove && _rng.Range(0, 2) == 0)
                 PlayMoves(60);
             else if (nodes.Count == 0 || _rng.Range(0, leaving ? 5 : 20) == 0)
-                _game.Back();
+                Back();
             else
                 PressAny(onwards.Count > 0 && _rng.Range(0, 3) > 0 ? onwards : nodes);
             if (_game.HasQuit)
                 Restart();
         }
+        _keepsTrail = true;
     }
 
     // A frozen board would otherwise go unnoticed, since its player can still quit.

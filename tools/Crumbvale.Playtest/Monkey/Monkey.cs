@@ -4,13 +4,14 @@ namespace Crumbvale.Playtest;
 public sealed partial class Monkey : IDisposable
 {
     const float LongestLife = 20;
-    const int StepsKept = 40;
+    const int StepsKept = 150;
 
     readonly Rng _rng;
     readonly HeadlessGame _game;
     readonly Queue<string> _trail = [];
     readonly SaveWatch _save = new();
     long _steps;
+    bool _keepsTrail = true;
 
     /// <summary>Odd seeds start from an empty data folder, even ones from an advanced save.</summary>
     public Monkey(int seed, GameOptions options)
@@ -98,8 +99,7 @@ public sealed partial class Monkey : IDisposable
                 PressAny(Pressable());
                 break;
             case < 165:
-                Note("back");
-                _game.Back();
+                Back();
                 break;
             case < 180:
                 Note("drag");
@@ -117,6 +117,12 @@ public sealed partial class Monkey : IDisposable
                 break;
         }
         _game.Run(_rng.Pick([0, 0.05f, 0.15f, 0.3f, 0.55f, 0.55f, 1.1f, 1.1f, 2.5f]));
+    }
+
+    void Back()
+    {
+        Note("back");
+        _game.Back();
     }
 
     void Restart()
@@ -143,7 +149,8 @@ public sealed partial class Monkey : IDisposable
 
     void Note(string action)
     {
-        _trail.Enqueue($"{Time.Unscaled,8:0.00} {Scene.Name}: {action}");
+        if (_keepsTrail)
+            _trail.Enqueue($"{Time.Unscaled,8:0.00} {Scene.Name} [{string.Join(' ', BackButton.CurrentlyOpenedPopups)}] {action}");
         if (_trail.Count > StepsKept)
             _trail.Dequeue();
     }
