@@ -34,8 +34,8 @@ public static partial class InGameScene
         panel.Inset((260, 74), (0, 48));
         panel.Text("score", (0, 68), TextStyle.Caption, width: 200);
         page.Score = panel.Label("0", (0, 38), TextStyle.Number.Sized(34), width: 230, name: "FinalScore");
-        panel.Picture("ui/coin", (-34, -18), (40, 40));
-        page.RewardText = panel.Label("", (-8, -17), new TextStyle(28, Palette.Gold, Palette.Cocoa).Left, name: "Reward");
+        panel.Picture("ui/coin", (-46, -18), (40, 40));
+        page.RewardText = panel.Label("", (-20, -17), new TextStyle(28, Palette.Gold, Palette.Cocoa).Left, name: "Reward");
 
         AddCompleteButtons(panel, page);
         Celebrants.DancingGingerbread(panel, (84, -62), 76);
