@@ -16,6 +16,15 @@ public static class ButtonReveal
         button.ScaleFrom(button.LocalScale * startScale, Seconds).Ease(Ease.OutElastic);
     }
 
+    public static void PopInTogether(this Component host, Node[] buttons, float pulseAfter)
+    {
+        foreach (var button in buttons)
+        {
+            button.PopIn();
+            host.StartPulse(button, pulseAfter);
+        }
+    }
+
     /// <summary>Shows a close button, which also swings upright.</summary>
     public static void SpinIn(this Node button)
     {

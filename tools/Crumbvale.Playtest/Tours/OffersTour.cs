@@ -1,5 +1,4 @@
 using Crumbvale.Game.Scenes;
-using Crumbvale.Game.Services;
 
 namespace Crumbvale.Playtest;
 
@@ -25,12 +24,14 @@ public sealed class OffersTour : ITour
         var canvas = MoreGames.Instance.Node.Parent;
         new Template("Classic", node => PromotionPages.MoreGamesPanel(node)).Spawn(canvas);
         Popup("more-games-strip", MoregamesTween.myScript!.MGTween_In);
-        Popup("advert", () =>
-        {
-            AdManager.Instance!.ShowBanner();
-            AdManager.Instance.Adverts!.Show(AdvertKind.Rewarded);
-        });
-        AdManager.Instance!.HideBanner();
+        Popup("advert", AdManager.Instance!.ShowRewarded);
+
+        AdManager.Instance.ShowBanner();
+        new Template("Classic", node => PromotionPages.FreeLivesPage(node).Page.SetActive(true)).Spawn(canvas);
+        Scene.Find("FreeLivesPopup")!.FindChild("Poster")!.Get<Picture>().Sprite = GameConfigs2015.newGamePic;
+        game.Step();
+        guide.Shot(game, "offer-free-lives-and-banner");
+        AdManager.Instance.HideBanner();
 
         var play = new LevelPlay(game).Load(LevelEndings.OneMove).WaitForInput().RunOutOfMoves();
         WinningConditions.ConsecutiveFailures = 1;

@@ -32,11 +32,7 @@ public abstract class ButtonRowOffer : OfferPopup
         CloseButton.Node.SetActive(false);
         Buttons.Hide();
         yield return Wait.Seconds(waitTime);
-        foreach (var button in Buttons)
-        {
-            button.PopIn();
-            this.StartPulse(button, PulseDelay);
-        }
+        this.PopInTogether(Buttons, pulseAfter: PulseDelay);
         CloseButton.Node.SpinIn();
         OnButtonsShown();
     }

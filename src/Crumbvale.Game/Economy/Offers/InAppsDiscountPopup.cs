@@ -34,11 +34,7 @@ public sealed class InAppsDiscountPopup : SelfMovingOffer
         CloseButton.Node.SetActive(false);
         Buttons.Hide();
         yield return Wait.Seconds(waitTime);
-        foreach (var button in Buttons)
-        {
-            button.PopIn();
-            this.StartPulse(button, 0.2f);
-        }
+        this.PopInTogether(Buttons, pulseAfter: 0.2f);
         CloseButton.Node.SpinIn();
     }
 }

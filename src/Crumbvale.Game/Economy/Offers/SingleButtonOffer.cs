@@ -40,11 +40,7 @@ public abstract class SingleButtonOffer : OfferPopup
         MainButtons.Hide();
         CloseButton.Node.SetActive(ShowsCloseAtOnce);
         yield return Wait.Seconds(waittime);
-        foreach (var button in MainButtons)
-        {
-            button.PopIn();
-            this.StartPulse(button, PulseDelay);
-        }
+        this.PopInTogether(MainButtons, pulseAfter: PulseDelay);
         if (!ShowsCloseAtOnce)
             CloseButton.Node.SpinIn();
     }
