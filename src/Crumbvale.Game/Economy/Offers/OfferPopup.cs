@@ -40,7 +40,7 @@ public abstract class OfferPopup : PopupTween
         due?.Invoke();
     }
 
-    /// <summary>Pays a reward a little later. The configuration hosts the wait, so that leaving the scene loses nothing.</summary>
+    /// <summary>Pays a little later. The configuration hosts the wait, so that leaving the scene loses nothing.</summary>
     protected void PayLater(Action pay) => (gameConfigs.mee ?? (Component)this).After(RewardDelay, pay);
 
     /// <summary>Blocks the map, shows the popup and gives it the back key.</summary>
