@@ -21,7 +21,7 @@ sealed class LevelAttributes(XElement element, LevelVO level)
         level.DefaultTimer = timer == "" ? 1 : TryInteger(timer) ?? 0;
         level.showhelp = element.OptionalInteger("showhelp") ?? level.showhelp;
         WinningConditions.BGIndex = element.OptionalInteger("ingamebg") ?? 0;
-        level.collectTargets = [.. Items(element.Required("collecttarget")).Select(count => Integer(count, "collecttarget"))];
+        ReadColourGoals();
         ReadPowerGoals();
         ReadFalls();
         level.eliminatePreStartMatch = element.OptionalInteger("preMatch") != 0;
@@ -88,6 +88,16 @@ sealed class LevelAttributes(XElement element, LevelVO level)
         level.CharCount = Integer(parts[0], attribute);
         level.MaxCharsOnBoard = Math.Max(1, parts.Length > 1 ? Integer(parts[1], attribute) : level.MaxCharsOnBoard);
         level.ClimbingRestrictedColumns = parts.Length > 2 ? Digits(parts[2], attribute) : [];
+    }
+
+    void ReadColourGoals()
+    {
+        const string attribute = "collecttarget";
+        level.collectTargets = [.. Items(element.Required(attribute)).Select(count => Integer(count, attribute))];
+
+        // The counts are dealt together with one leading 0.
+        if (level.collectTargets.Count >= GameManager.ColourSlots)
+            throw new LevelFormatException($"\"{attribute}\" has too many colours");
     }
 
     void ReadPowerGoals()

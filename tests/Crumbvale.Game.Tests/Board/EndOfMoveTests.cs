@@ -77,7 +77,7 @@ public sealed class EndOfMoveTests
 
     [Theory]
     [InlineData("1 7")] // an exit that nothing feeds
-    [InlineData("1 6 1 .")] // a full entrance over a gap
+    [InlineData("1 64 .4....7")] // a full entrance over a gap that nothing fills
     public void AHoleOverAPortalFetchesNoPieceThatItCannotPassOn(string panels)
     {
         using var play = LevelPlay.Start(Sketch with { Panels = panels });

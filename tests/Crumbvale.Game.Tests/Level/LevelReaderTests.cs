@@ -80,6 +80,7 @@ public sealed class LevelReaderTests : IDisposable
     [Theory]
     [InlineData("moves=\"30\"", "moves=\"many\"", "\"moves\" has the bad number \"many\"")]
     [InlineData("timebase=\"\"", "", "\"timebase\" is missing")]
+    [InlineData("target=\"\"", "target=\"1_1_1_1_1_1_1_1_1_1_1_1_1\"", "\"collecttarget\" has too many colours")]
     [InlineData("bid=\"b\"", "bid=\"b[1]|*\"", "there is no element \"b[1]|*\"")]
     [InlineData("pStrength=\"111\"", "pStrength=\"11\"", "Digits Error in b")]
     [InlineData("panels=\"000\"", "panels=\"0A0\"", "\"panels\" has the unknown code \"A\"")]
