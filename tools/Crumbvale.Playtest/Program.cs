@@ -5,6 +5,9 @@ static class Program
     static readonly (string Name, string Usage, Func<Arguments, int> Run)[] Commands =
     [
         ("tour", "--out DIR [--only NAME] [--language CODE]   save a picture of every screen and popup", TourGuide.Run),
+        ("levels", "[--from A] [--to B] [--seeds N] [--jobs N] [--file XML] [--spare MOVES] [--runs FILE]   prove the levels",
+            LevelProof.Run),
+        (TrialWorker.Command, "[--file XML] [--spare MOVES]   play each \"LEVEL SEED\" line of the input", TrialWorker.Serve),
         ("window", "--data DIR   play from the title through level 1 in a real window, with xdotool for hands", WindowCheck.Run),
         ("bench", "[--only NAME]   measure speed and memory; needs a display", Benchmark.Run),
         ("monkey", "--minutes M --seed N [--scenes classic]   press things at random for M minutes of game time", Monkey.Run),

@@ -19,7 +19,7 @@ public sealed class LevelPlay(HeadlessGame game) : IDisposable
 
     public Board this[int x, int y] => Gm.board[x, y];
 
-    /// <summary>A new game on a packed level, ready for the first move. Disposing ends the game.</summary>
+    /// <summary>A new game on a sample level, ready for the first move. Disposing ends the game.</summary>
     public static LevelPlay Start(int level, long seed = 1) =>
         new LevelPlay(new HeadlessGame(seed: seed)).Load(level).WaitForInput();
 
@@ -27,13 +27,19 @@ public sealed class LevelPlay(HeadlessGame game) : IDisposable
     public static LevelPlay Start(LevelSketch sketch, long seed = 1, Action<GameManager>? tune = null) =>
         new LevelPlay(new HeadlessGame(seed: seed)).Load(sketch, tune).WaitForInput();
 
+    /// <summary>Jumps into one of the <see cref="LevelFiles.Samples"/>, and stops at its intro.</summary>
+    public LevelPlay Load(int level, Action<GameManager>? tune = null, bool tutorial = false) =>
+        Load(LevelFiles.Samples, level, tune, tutorial);
+
     /// <summary>Jumps into a level, by way of the title if the game has only just started, and stops at its intro.</summary>
+    /// <param name="file">The text of a level file.</param>
     /// <param name="level">Its number.</param>
     /// <param name="tune">Changes the scene's values before any hook runs.</param>
     /// <param name="tutorial">Lets the level's tutorial show.</param>
-    public LevelPlay Load(int level, Action<GameManager>? tune = null, bool tutorial = false)
+    public LevelPlay Load(string file, int level, Action<GameManager>? tune = null, bool tutorial = false)
     {
         Boot();
+        OrvekLevelParserXML.xmlDoc = LevelDocument.Parse(file);
         LevelsController.IsChallengeMode = level > LevelProgress.ChallengeBase;
         OrvekLevelParserXML.Dummies_ShowHelp = tutorial;
 
@@ -55,7 +61,8 @@ public sealed class LevelPlay(HeadlessGame game) : IDisposable
     public LevelPlay Load(LevelSketch sketch, Action<GameManager>? tune = null, bool tutorial = false)
     {
         Boot();
-        OrvekLevelParserXML.xmlDoc = OrvekLevelParserXML.MutiPlayerXMLDoc = LevelDocument.Parse(sketch.ToLevelFile());
+        string file = sketch.ToLevelFile();
+        OrvekLevelParserXML.MutiPlayerXMLDoc = LevelDocument.Parse(file);
 
         // Between the board's creation and its start, the pieces exist but have no objects yet.
         void Paint(string scene)
@@ -65,7 +72,7 @@ public sealed class LevelPlay(HeadlessGame game) : IDisposable
         }
 
         Scene.Loaded += Paint;
-        Load(sketch.Number, tune, tutorial);
+        Load(file, sketch.Number, tune, tutorial);
         Scene.Loaded -= Paint;
         return this;
     }

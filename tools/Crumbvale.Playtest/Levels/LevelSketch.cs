@@ -32,10 +32,10 @@ public sealed record LevelSketch
 
     public int ColourAt(int x, int y) => CodeAt(Colours ?? "", x, y) is { } digit ? digit - '0' : 2 + x % 2 + 2 * (y % 2);
 
-    /// <summary>The packed level file with this level in place of the one of its number.</summary>
+    /// <summary>The sample levels with this level in place of the one of its number.</summary>
     public string ToLevelFile()
     {
-        XElement file = XElement.Parse(Content.ReadText("levels/chocodata.xml"));
+        XElement file = XElement.Parse(LevelFiles.Samples);
         XElement level = XElement.Parse($"""
             <lv{Number} activeObj="{ColoursInPlay}" bid="sketch" score="10000" moves="{Moves}"
                 timebase="" treasures="" collecttarget="" />
