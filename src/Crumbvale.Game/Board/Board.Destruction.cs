@@ -35,8 +35,8 @@ public sealed partial class Board
         pd?.splashDamage(this);
         if (piece.HasTag(PieceTags.Character) && top is null)
             Jex_charpiece.Charcheckgotofail = false;
-        else
-            CollectIfCharacter();
+        else if (CollectIfCharacter() && QMBUtils.wc.callNewCharpiece)
+            Log.Write("call new!!");
 
         isFalling = false;
         panelHit();
@@ -124,7 +124,9 @@ public sealed partial class Board
 
     void RemoveByForce(GamePiece victim)
     {
-        CollectIfCharacter();
+        if (CollectIfCharacter())
+            Log.Write($"call new character  {victim.pd}");
+
         panelHit();
         if (victim.HasTag(PieceTags.ColourBomb) && gm.gameState == GameState.GameFinalizing)
             gm.DestroyItJex(victim);
@@ -132,9 +134,12 @@ public sealed partial class Board
             victim.destroy(false);
     }
 
-    void CollectIfCharacter()
+    bool CollectIfCharacter()
     {
-        if (piece.HasTag(PieceTags.Character) && !QMBUtils.wc.JexCharEscaped)
-            piece.CollectAsCharacter();
+        if (!piece.HasTag(PieceTags.Character) || QMBUtils.wc.JexCharEscaped)
+            return false;
+
+        piece.CollectAsCharacter();
+        return true;
     }
 }

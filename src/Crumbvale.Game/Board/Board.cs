@@ -65,7 +65,12 @@ public sealed partial class Board
 
     public PieceDefinition? pd => piece.pd;
     public bool isFilled => pd is not null;
-    public bool justCreated => isFilled && piece.justCreated;
+
+    public bool justCreated
+    {
+        get => isFilled && piece.justCreated;
+        set => piece.justCreated = isFilled ? value : piece.justCreated;
+    }
 
     /// <summary>A lock holds the piece, and takes every hit in its place.</summary>
     public bool IsLocked => panel.UpperKind is LockedPanel or GrowingLockedPanel;

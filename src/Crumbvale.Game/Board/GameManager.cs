@@ -112,7 +112,11 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>Starts one more match sweep beside the regular one.</summary>
-    public void checkTheboard() => StartRoutine(boardCheckLooper());
+    public void checkTheboard()
+    {
+        Log.Write($"{gameState} :: {GameState.GameOver}");
+        StartRoutine(boardCheckLooper());
+    }
 
     /// <summary>Withdraws the hint and has the board searched again once it is at rest.</summary>
     public void notifyBoardHasChanged()

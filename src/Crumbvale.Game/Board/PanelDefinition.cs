@@ -62,7 +62,15 @@ public abstract class PanelDefinition : Component
     /// <summary>Applies the pick-one booster, when it is selected and the tapped layer can be damaged.</summary>
     public virtual void onPanelClicked(BoardPanel bp)
     {
-        if (Extrapack_btns.selectedPowerIs != StoreManager.LOLYPOP || !TakesSplash(bp) || !BoosterStock.Has(BoosterStock.PickOne))
+        if (Extrapack_btns.selectedPowerIs != StoreManager.LOLYPOP)
+            return;
+
+        Log.Write(" damage done  _____________");
+        if (!TakesSplash(bp))
+            return;
+
+        Log.Write($"{StoreManager.LOLYPOP} damage done  ?");
+        if (!BoosterStock.Has(BoosterStock.PickOne))
             return;
 
         BoosterStock.Spend(BoosterStock.PickOne);

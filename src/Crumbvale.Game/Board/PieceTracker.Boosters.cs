@@ -61,6 +61,7 @@ public sealed partial class PieceTracker
 
     static void PickOne(Board cell)
     {
+        Log.Write("------- lolypop using");
         GamePiece piece = cell.piece;
         if (!piece.HasTag(PieceTags.Treasure))
         {
@@ -159,6 +160,7 @@ public sealed partial class PieceTracker
     /// <summary>The stock is spent by the swap itself, which may come after the selection has ended.</summary>
     void ArmFreeSwap()
     {
+        Log.Write("------- freeSwith using");
         PlayStatistics.Count(Statistic.FreeSwapUsed);
         ExtraPack.Switchfreely = true;
         ArmDrag();
@@ -171,6 +173,7 @@ public sealed partial class PieceTracker
         if (RefusesBlast(cell))
             return;
 
+        Log.Write("------- chocoGrid using");
         gm.StartRoutine(ApplyChocPower(cell));
         EndSelectionSoon();
     }
