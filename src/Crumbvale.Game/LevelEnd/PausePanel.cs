@@ -99,7 +99,7 @@ public sealed class PausePanel : Component
             GameManager.gamePaused = false;
     }
 
-    /// <summary>Asks on the quit board. The button can still be hit as the panel leaves, which must not pause play again.</summary>
+    /// <summary>Asks on the quit board. A press that lands while the panel is leaving does nothing.</summary>
     public void Quit()
     {
         if (!IsOnTop)

@@ -75,6 +75,19 @@ public sealed class LevelStartTests : MapFixture
     }
 
     [Fact]
+    public void ThePlaceholderScoresRankAroundATargetUntilHidden()
+    {
+        Visit();
+        Game.ClickAndSettle("Level01");
+        Popup.ShowDummyFBLeaderboard(1000);
+        Assert.Equal(["1400", "1066", "733"], Popup._FakeLeaderboardText.Select(text => text.Text));
+        Assert.Contains("1400", Game.VisibleTexts());
+
+        Popup.HideDummyFBLeaderboard();
+        Assert.DoesNotContain("1400", Game.VisibleTexts());
+    }
+
+    [Fact]
     public void TheLadderStaysOpenAndTakesOneBackPress()
     {
         Prefs.SetInt(StoreManager.levelsUnlockedDaillyChallenge, 3);

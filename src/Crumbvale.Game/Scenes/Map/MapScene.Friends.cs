@@ -38,7 +38,8 @@ static partial class MapScene
     static void AddRequestsButton(Node parent, Vec3 at)
     {
         var requests = new FBMessageButton();
-        Node button = parent.Button("Requests", "requests", at, requests.Press, Flavour.Gold, FriendsButtonSize, "icons/mail").Node;
+        Node button =
+            parent.Button("Requests", "requests", at, requests.Press, Flavour.Gold, FriendsButtonSize, "icons/mail").Node;
         requests.MessagesCountText = SocialWidgets.Counter(button, (132, 22));
         button.Add(requests);
     }

@@ -17,7 +17,8 @@ static partial class MapScene
             TimerTexts = [counter.Label("", (4, 0), width: 96, name: "LivesTimer")],
         });
 
-        Label OnHeart(string text, string name) => counter.Label(text, (-78, 2), TextStyle.Title.Sized(25), width: 38, name: name);
+        Label OnHeart(string text, string name) =>
+            counter.Label(text, (-78, 2), TextStyle.Title.Sized(25), width: 38, name: name);
 
         static void Open() => BuyLives.Instance?.OpenLivesPage();
     }
