@@ -143,7 +143,7 @@ public sealed partial class GameManager
         return true;
     }
 
-    static BoardDirection SideEnteredBy(Check movement) => movement switch
+    public static BoardDirection SideEnteredBy(Check movement) => movement switch
     {
         Check.UP => BoardDirection.Bottom,
         Check.DOWN => BoardDirection.Top,

@@ -111,6 +111,13 @@ public sealed partial class GameManager : Component
         StartLoops();
     }
 
+    /// <summary>Has the step tutorial present its current step shortly.</summary>
+    public void callToNextInstruction()
+    {
+        if (ButtonsHandler.mee is { } presenter)
+            presenter.After(NewUserHelp.CurrenthelpNumber == 45 ? 0.8f : 0.4f, presenter.callnewmessage);
+    }
+
     /// <summary>Starts one more match sweep beside the regular one.</summary>
     public void checkTheboard()
     {

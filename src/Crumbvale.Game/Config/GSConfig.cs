@@ -62,4 +62,11 @@ public sealed class GSConfig : Component
         Array.Resize(ref stored, objCollectList.Length);
         objCollectList = stored;
     }
+
+    /// <summary>Reports the best scores up to the first level without one; nothing when every level has one.</summary>
+    public static void PushTotalOf(int[] bestScores)
+    {
+        if (bestScores.Any(score => score <= 0))
+            PushLeaderBoardScore(bestScores.TakeWhile(score => score > 0).Sum(score => (long)score));
+    }
 }

@@ -29,6 +29,9 @@ public sealed class GameProgressBar : Component
     bool starRotateOn = true;
     int currentStar;
 
+    /// <summary>With the star's index.</summary>
+    public event Action<int>? StarShown;
+
     public static GameProgressBar? Instance => Scene.Cached(ref _instance);
 
     protected override void OnStart() => ProgressBarImage.Fill = 0;
@@ -49,6 +52,7 @@ public sealed class GameProgressBar : Component
     {
         GirlAnimController.Instance?.PlayAnim(GirlStates.Cheerup);
         StarCount = index + 1;
+        StarShown?.Invoke(index);
 
         Node effect = starEffects[index] = StarEffect.Spawn(Node.Parent);
         effect.FindChild("StarImage")!.Get<Picture>().Sprite = StarSprites[index];

@@ -110,7 +110,12 @@ public sealed partial class WinningConditions
 
         isGameOver = true;
         isoutofMovesAndTime = true;
-        if (!onMouseDownFun.EndCLick)
+        if (onMouseDownFun.EndCLick)
+            yield break;
+
+        if (PopUpNavigator.obj is { OffersOnOwnBoards: true } hub)
+            (isTimerGame ? (Action)hub.showNoTimePop : hub.showNoMovesPop)();
+        else
             NoMovesPanel.Instance?.Open();
     }
 

@@ -83,15 +83,14 @@ public sealed partial class WinningConditions
     {
         if (PopUpNavigator.obj is { } hub)
         {
-            if (hub.OnExit)
-                hub.ShowExitButtons();
+            hub.FoldExitButtons();
             StartRoutine(hub.ShowLevelComplete());
         }
 
         if (MainMenu.IsMultiPlayer)
             return;
 
-        if (LevelsController.IsChallengeMode)
+        if (LevelProgress.IsChallenge)
             UnlockNextChallenge(LevelProgress.Label);
         else
             UnlockNextLevel(LevelProgress.Label);
@@ -114,6 +113,8 @@ public sealed partial class WinningConditions
             return;
 
         Prefs.SetInt(StoreManager.levelsUnlockedDaillyChallenge, unlocked + 1);
-        Maxlevelplayed |= challenge < LevelsController.TotalChallengeLevels;
+
+        // The classic map would walk on along its normal levels.
+        Maxlevelplayed |= !LController.ChallengeMode && challenge < LevelsController.TotalChallengeLevels;
     }
 }

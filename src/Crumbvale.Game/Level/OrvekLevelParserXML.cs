@@ -107,7 +107,7 @@ public sealed partial class OrvekLevelParserXML : Component
         var attributes = new LevelAttributes(document.Element(currentLevelVo.levelName), currentLevelVo);
         attributes.Read();
 
-        bool helpsAfterFailures = LevelVO.USER_MOTIVATION_CODE != "" && !LevelsController.IsChallengeMode
+        bool helpsAfterFailures = LevelVO.USER_MOTIVATION_CODE != "" && !LevelProgress.IsChallenge
             && !MainMenu.IsMultiPlayer;
         if (helpsAfterFailures && Prefs.GetInt($"LFC{ind}") >= LevelVO.USER_MOTI_LEVELFCOUNT)
             attributes.AddFall(LevelVO.USER_MOTI_pFall, "usermotivation");

@@ -97,8 +97,7 @@ public sealed partial class LevelComplete : ResultPage
                 [$"level{OrvekLevelParserXML.currentLevel}", StoreManager.levelstarsStr, StoreManager.levelsUnlockedStr],
                 [$"{HighScores[LevelIndex]}", LevelProgress.Stars, $"{LevelProgress.Unlocked}"],
                 null);
-            if (HighScores.Any(score => score <= 0))
-                GSConfig.PushLeaderBoardScore(HighScores.TakeWhile(score => score > 0).Sum(score => (long)score));
+            GSConfig.PushTotalOf(HighScores);
         }
 
         After(gameConfigs.LcAdDelay + 0.3f, CallRunActions);

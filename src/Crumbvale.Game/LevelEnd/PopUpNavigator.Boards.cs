@@ -6,6 +6,9 @@ public sealed partial class PopUpNavigator
     /// <summary>A keep-playing button was pressed, so closing the coin store brings its board back.</summary>
     public static bool isContinuedGame;
 
+    /// <summary>The limit boards stand in for the out-of-moves offer.</summary>
+    public bool OffersOnOwnBoards;
+
     // Each of these three is a child of its board.
     public Label totalcoins = null!;
     public Label TotCoins = null!;
@@ -72,6 +75,10 @@ public sealed partial class PopUpNavigator
         Cancel(StopGame);
         ShowBoardOf(purchase_store_bg, false);
         GameManager.gamePaused = false;
+
+        // The skip board waits under the store, and the wallet may have grown.
+        if (SkipLevelBg.Active)
+            ShowSkipLevelBoard();
     }
 
     public void HideAllPages()
@@ -108,6 +115,8 @@ public sealed partial class PopUpNavigator
             return;
         }
 
+        FoldExitButtons();
+        HideSkipLevelBoard();
         HideAllPages();
         coins.Text = $"{StoreManager.SHOWCOINS()}";
         Remember(operation);

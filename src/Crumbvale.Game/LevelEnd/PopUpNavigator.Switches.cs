@@ -55,6 +55,18 @@ public sealed partial class PopUpNavigator
             MusicOff();
     }
 
+    public void OpenExitButtons()
+    {
+        if (!OnExit && !GameManager.gamePaused && onMouseDownFun.IsLevelRunning)
+            ShowExitButtons();
+    }
+
+    public void FoldExitButtons()
+    {
+        if (OnExit)
+            ShowExitButtons();
+    }
+
     /// <summary>Brings the fan out, or folds it away again.</summary>
     public void ShowExitButtons()
     {

@@ -51,7 +51,7 @@ public sealed partial class PopUpNavigator : Component
 
         if (MainMenu.IsMultiPlayer)
             AnnounceWinToOpponent();
-        else if (!LevelsController.IsChallengeMode)
+        else if (!LevelProgress.IsChallenge)
             StoreStars();
 
         Remember("ShowLeveComplete");
@@ -72,6 +72,8 @@ public sealed partial class PopUpNavigator : Component
         WinningConditions.islevelfinish |= MainMenu.IsMultiPlayer;
         ShuffleAnimation.Instance?.Reset();
         Remember(nameof(ShowLevelFail));
+        FoldExitButtons();
+        HideSkipLevelBoard();
         HideAllPages();
         blackbg.SetActive(true);
         if (MainMenu.IsMultiPlayer)

@@ -6,6 +6,9 @@ public static class LevelProgress
     /// <summary>Challenge n is played as level <c>ChallengeBase + n</c>.</summary>
     public const int ChallengeBase = 1000;
 
+    /// <summary>The classic map's challenges start one level earlier.</summary>
+    public const int ClassicChallengeBase = 999;
+
     /// <summary>The highest playable level; one past the last once that is won.</summary>
     public static int Unlocked => Prefs.GetInt(StoreManager.levelsUnlockedStr, 1);
 
@@ -15,8 +18,12 @@ public static class LevelProgress
     /// <summary>The best stars of every level, one digit a level.</summary>
     public static string Stars => Prefs.GetText(StoreManager.levelstarsStr);
 
+    /// <summary>The current level was picked as a challenge, on either map.</summary>
+    public static bool IsChallenge => LevelsController.IsChallengeMode || LController.ChallengeMode;
+
     /// <summary>The number that the player sees for the current level.</summary>
-    public static int Label => OrvekLevelParserXML.currentLevel - (LevelsController.IsChallengeMode ? ChallengeBase : 0);
+    public static int Label => OrvekLevelParserXML.currentLevel
+        - (LController.ChallengeMode ? ClassicChallengeBase : LevelsController.IsChallengeMode ? ChallengeBase : 0);
 
     /// <summary>The level where the player's picture stands: the one just won, while the walk on from it is pending.</summary>
     public static int Standing => Unlocked - (LevelsController.IsWalkPending ? 1 : 0);

@@ -97,7 +97,9 @@ public sealed class BackButton : Component
                 Scene.Load(SceneNames.Title);
                 break;
             case SceneNames.Level when WinningConditions.obj is { isGameOver: false }:
-                QuitBoard.Instance?.ShowQuitBoard();
+                PopUpNavigator.obj?.FoldExitButtons();
+                if (PopUpNavigator.obj is not { blackbg.Active: true })
+                    QuitBoard.Instance?.ShowQuitBoard();
                 break;
         }
     }

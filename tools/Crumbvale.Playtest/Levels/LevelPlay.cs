@@ -40,7 +40,9 @@ public sealed class LevelPlay(HeadlessGame game) : IDisposable
     {
         Boot();
         OrvekLevelParserXML.xmlDoc = LevelDocument.Parse(file);
-        LevelsController.IsChallengeMode = level > LevelProgress.ChallengeBase;
+        LevelsController.IsChallengeMode = !game.Options.ClassicScenes && level > LevelProgress.ChallengeBase;
+        LController.ChallengeMode = game.Options.ClassicScenes && level > LevelProgress.ClassicChallengeBase;
+        LoadThisLevel.lvlnum = level;
         OrvekLevelParserXML.Dummies_ShowHelp = tutorial;
 
         // The map reads this setting, and the jump skips the map.

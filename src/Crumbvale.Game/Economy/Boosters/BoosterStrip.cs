@@ -102,7 +102,7 @@ public sealed partial class BoosterStrip : Component
         for (var slot = 0; slot < Icons.Length; slot++)
             SetUsable(slot, false);
         UnlockByProgress();
-        if (LevelsController.IsChallengeMode)
+        if (LevelProgress.IsChallenge)
         {
             foreach (var slot in CatalogueSlots)
                 SetUsable(slot, true);

@@ -23,6 +23,9 @@ public sealed class bar : Component
     protected override void OnStart()
     {
         obj = this;
+
+        // A replay does not pass the map, which clears it too.
+        StarCount = 0;
         bars = Scene.Find("Barscale");
         bars?.LocalScale = new Vec3(0, 3.3f, 0);
         YellowCircle.LocalScale = Vec3.Zero;

@@ -71,7 +71,7 @@ public sealed partial class FBMainMenu
     {
         string level = OnlineText.Decimal(LevelProgress.Label);
         string beaten = SliderControlHorizontal.beatedPersonName;
-        return (kind, LevelsController.IsChallengeMode) switch
+        return (kind, LevelProgress.IsChallenge) switch
         {
             (ShareType.GET_COINS, _) => "Crumbvale! Try this classic match 3 cooking gameCrumbvale",
             (ShareType.LEVEL_COMPLETE, false) => $"Hurray! Just scored 3 Stars in Level {level} of Crumbvale. Can you beat me?",

@@ -26,7 +26,7 @@ public static class Celebrants
     }
 
     /// <summary>A figure whose head and arms rock once its animation is started.</summary>
-    public static T Rocking<T>(Node page, string art, Vec3 at, float height) where T : PartsCharacter, new()
+    public static T Rocking<T>(Node page, string art, Vec3 at, float height) where T : Component, new()
     {
         Rig rig = page.Figure($"characters/{art}", height, at);
         rig.Picture("face").Sprite = rig.SpriteOf("face-happy");
@@ -51,5 +51,6 @@ public static class Celebrants
         }
     }
 
-    static void WhenShown(Node node, Action start) => node.Add<Animator>().Clip("Arrive", 0.1f).Event(0, start);
+    /// <summary>Runs when the node first comes on.</summary>
+    public static void WhenShown(this Node node, Action start) => node.Add<Animator>().Clip("Arrive", 0.1f).Event(0, start);
 }

@@ -6,6 +6,9 @@ public static partial class InGameScene
     static readonly (string Price, int Coins)[] OlderPacks =
         [("0.99", 25), ("4.99", 135), ("9.99", 275), ("19.99", 575), ("49.99", 1475), ("99.99", 3175)];
 
+    /// <summary>Where the fan unfolds from, under the pause button.</summary>
+    static readonly Vec3 FanAnchor = new(-208, 320);
+
     static void AddOlderBoards(Node canvas, PopUpNavigator hub)
     {
         (hub.totalcoins, hub.skipmoveBtn) = LimitBoard(canvas, "nomoremoves", "add5", "hud/moves", "keepmoving", "SkipMoveLevel");
@@ -18,10 +21,10 @@ public static partial class InGameScene
         canvas.Label("", name: "messageTxt").Enabled = false;
     }
 
-    static Node OlderBoard(Node canvas, string name, string titleKey)
+    static Node OlderBoard(Node canvas, string name, string titleKey, float height = 440)
     {
         Node board = canvas.Child(name).Hidden();
-        board.Plate((390, 440));
+        board.Plate((390, height));
         board.Title(titleKey);
         return board;
     }
@@ -30,7 +33,8 @@ public static partial class InGameScene
         Node canvas, string titleKey, string offerKey, Sprite icon, string keep, string skip)
     {
         Node board = OlderBoard(canvas, $"{keep} board", titleKey);
-        board.Picture(icon, (0, 110), (120, 120));
+        board.Rays((0, 108), 200);
+        board.Picture(icon, (0, 108), (120, 120));
         board.Text(offerKey, (0, 20), width: 330, height: 54);
         board.PriceButton(keep, StoreManager.moves_amt, (0, -46), null, "playon").Dispatched();
         board.CloseButton(null, "endgame").Dispatched();
@@ -43,6 +47,7 @@ public static partial class InGameScene
     static void AddSkipBoard(Node canvas, PopUpNavigator hub)
     {
         Node board = hub.SkipLevelBg = OlderBoard(canvas, "SkipLevel", "skiplevel");
+        board.Cover(alpha: 0.75f);
         board.Picture("pages/shop-door", (0, 95), (150, 150));
         board.Picture("ui/coin", (-44, -18), (46, 46));
         hub.skiplevelcost = board.Label("", (-14, -17), TextStyle.Number.Sized(34).Left);
@@ -53,14 +58,17 @@ public static partial class InGameScene
 
     static void AddCoinPage(Node canvas, PopUpNavigator hub)
     {
-        Node page = OlderBoard(canvas, "CoinPage", "coinshop");
+        Node page = OlderBoard(canvas, "CoinPage", "coinshop", height: 540);
+        page.Text("nomoneytaken", (0, -216), TextStyle.Caption, width: 320, height: 46);
         hub.purchase_store_bg = page.FindChild("Plate")!;
         page.CloseButton(null, "PUR_Close").Dispatched();
         foreach ((int i, (string price, int coins)) in OlderPacks.Index())
         {
-            float y = 140 - i * 60;
+            float y = 180 - i * 67;
+            page.Inset((330, 62), (0, y));
             page.Picture($"store/pack-{i + 1}", (-125, y), (56, 56));
-            page.Label($"{coins}", (-82, y), TextStyle.Number.Left);
+            page.Picture("ui/coin", (-70, y), (28, 28));
+            page.Label($"{coins}", (-52, y + 1), TextStyle.Number.Left);
             page.BlankButton($"buy_{price}", (90, y), null, size: (130, 48)).Dispatched()
                 .Label(price, (0, 2), Flavour.Green.Lettering(21));
         }
@@ -69,7 +77,12 @@ public static partial class InGameScene
     static void AddFan(Node canvas, PopUpNavigator hub)
     {
         const float Unit = 36;
-        Node fan = canvas.Child("Fan", (-196, -240)).Scaled(Unit);
+        const float FoldedY = -3.94f;
+        hub.blackbg.Child("Fold").Pressable((Canvas.Width, Canvas.Height), hub.FoldExitButtons);
+
+        // Upside down, so that it unfolds downwards.
+        Node fan = canvas.Child("Fan", FanAnchor + new Vec3(10, FoldedY * Unit)).Scaled(Unit);
+        fan.LocalRotation = (0, 0, 180);
         hub.musicBtn = Folded("Music");
         hub.soundBtn = Folded("Sound");
         hub.Exit = Folded("Leave");
@@ -77,11 +90,11 @@ public static partial class InGameScene
         hub.music_off = Knob(hub.musicBtn, "iMusic_Off", "icons/music-off", Flavour.Blue).Hidden();
         hub.sound_on = Knob(hub.soundBtn, "iSound_On", "icons/sound", Flavour.Blue);
         hub.sound_off = Knob(hub.soundBtn, "iSound_Off", "icons/sound-off", Flavour.Blue).Hidden();
-        Knob(hub.Exit, "Exit", "icons/back", Flavour.Pink);
+        Knob(hub.Exit, "Exit", "icons/back", Flavour.Pink).Get<Button>().Pressed += hub.FoldExitButtons;
 
-        Node Folded(string name) => fan.Child(name, (0, -3.94f)).Scaled(0);
+        Node Folded(string name) => fan.Child(name, (0, FoldedY)).Scaled(0);
 
         static Node Knob(Node holder, string name, Sprite icon, Flavour flavour) =>
-            holder.Child("Knob").Scaled(1 / Unit).RoundButton(name, icon, default, null, flavour).Dispatched();
+            holder.Child("Knob").Scaled(-1 / Unit).RoundButton(name, icon, default, null, flavour).Dispatched();
     }
 }

@@ -12,8 +12,10 @@ public static partial class InGameScene
         AddOutOfMoves(canvas, hud);
         hub.blackbg = canvas.Child("Backdrop").Cover(alpha: 0.75f).Node;
         AddOlderBoards(canvas, hub);
-        hub.LevelFailObj = LevelFailPage(canvas).Node;
-        hub.Levelcomplete = LevelCompletePage(canvas).Node;
+        if (IsClassic)
+            AddClassicPages(canvas, hud, hub);
+        else
+            (hub.LevelFailObj, hub.Levelcomplete) = (LevelFailPage(canvas).Node, LevelCompletePage(canvas).Node);
         OfferPages.AddToLevel(canvas);
         StorePage.Build(canvas);
         canvas.Child("PopUpNavigator").Add(hub);

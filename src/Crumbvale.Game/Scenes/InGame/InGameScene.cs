@@ -38,6 +38,8 @@ public static partial class InGameScene
         AddShop(gm, goals);
         AddTreasureMarks(root, goals);
         HelpPopup.Build(camera);
+        if (IsClassic)
+            AddClassicLevel(root, hud, gm);
         AddCelebration(root.Canvas("Celebration", camera, CelebrationZ));
         Node pages = root.Canvas("Pages", camera, PagesZ);
         BoosterShelf.Build(boosters, pages);

@@ -80,7 +80,7 @@ public static class SocialWidgets
         return node.Add(new Toggle { Size = size, IsOn = isOn, Mark = box.Picture("social/check", (2, 3), (36, 36)).Node });
     }
 
-    static Node FreeCoinsBadge(Node button)
+    public static Node FreeCoinsBadge(Node button)
     {
         Rect area = button.Get<Button>().Area;
         Node badge = button.Child("FreeCoins", (area.MaxX - 8, area.MaxY - 2));

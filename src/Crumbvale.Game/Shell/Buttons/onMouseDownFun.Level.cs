@@ -6,7 +6,7 @@ public sealed partial class onMouseDownFun
     const int SkippedLevelSeconds = 50;
     const int SkippedLevelMoves = 10;
 
-    static bool IsLevelRunning => !TargetBoard.IsHelpShowing && WinningConditions.obj is { isGameOver: false };
+    public static bool IsLevelRunning => !TargetBoard.IsHelpShowing && WinningConditions.obj is { isGameOver: false };
 
     /// <summary>Closes the purchase page, and brings back the offer that led to it.</summary>
     public static void PUR_FUN_CLOSE()

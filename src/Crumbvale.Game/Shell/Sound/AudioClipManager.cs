@@ -6,9 +6,9 @@ namespace Crumbvale.Game;
 /// </summary>
 public sealed class AudioClipManager : Component
 {
+    public const float LevelMusicPercent = 45;
     const int Music = 0;
     const float FullPercent = 100;
-    const float LevelMusicPercent = 45;
     const float CloudsVolume = 0.6f;
     const float DelayedVolume = 0.5f;
 
