@@ -13,7 +13,7 @@ public static partial class InGameScene
         hub.blackbg = canvas.Child("Backdrop").Cover(alpha: 0.75f).Node;
         AddOlderBoards(canvas, hub);
         if (IsClassic)
-            AddClassicPages(canvas, hud, hub);
+            AddClassicPages(canvas, hub);
         else
             (hub.LevelFailObj, hub.Levelcomplete) = (LevelFailPage(canvas).Node, LevelCompletePage(canvas).Node);
         OfferPages.AddToLevel(canvas);

@@ -44,5 +44,7 @@ public static partial class InGameScene
         Node pages = root.Canvas("Pages", camera, PagesZ);
         BoosterShelf.Build(boosters, pages);
         AddPages(pages, hud);
+        if (IsClassic)
+            AddClassicSwitches(pages, goals);
     }
 }

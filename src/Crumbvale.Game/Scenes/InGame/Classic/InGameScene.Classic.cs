@@ -22,17 +22,22 @@ public static partial class InGameScene
         StepTutorial.Build(root, gm);
     }
 
-    static void AddClassicPages(Node canvas, Node hud, PopUpNavigator hub)
+    static void AddClassicPages(Node canvas, PopUpNavigator hub)
     {
         hub.OffersOnOwnBoards = true;
         hub.LevelFailObj = ClassicFailPage(canvas, hub);
         hub.Levelcomplete = ClassicCompletePage(canvas).Node;
         canvas.Child("FriendScores").Add<parseScoreLoaderScript>().Node.Add<SliderControlHorizontal>();
+    }
 
-        Node band = hud.FindChild("TopBand/PausePanelButton")!;
-        band.RoundButton("Options", "icons/gear", FanAnchor.XY - new Vec2(-202, TopBandY), hub.OpenExitButtons, Flavour.Blue, 44);
+    static void AddClassicSwitches(Node canvas, WinningConditions goals)
+    {
+        // Under the pause button's node, so that it comes and goes with it.
+        PopUpNavigator hub = canvas.GetInChildren<PopUpNavigator>();
+        Node options = goals.PauseBtnPanel.RoundButton("Options", "icons/gear", default, hub.OpenExitButtons, Flavour.Blue, 44).Node;
+        options.Position = canvas.ToWorld(FanAnchor) with { Z = HudZ };
 
-        AudioPlayer player = canvas.Parent!.GetInChildren<AudioPlayer>();
+        AudioPlayer player = goals.Node.Get<AudioPlayer>();
         FXToggle buttons = SwapInSoundButtons(canvas.GetInChildren<PausePanel>());
         canvas.Add(new LevelSoundLink { Player = player, Buttons = buttons, Hub = hub });
     }
