@@ -15,7 +15,7 @@ public static class StepTutorial
     /// <summary>By index. A panel that no step places has its height in the container here.</summary>
     static readonly Dictionary<int, (string Key, string Art, float Y)> Panels = new()
     {
-        [1] = ("helpthree", "tutorial/three", 10.3f),
+        [1] = ("helpthree", "pieces/star#plain", 10.3f),
         [2] = ("helpvertical", "pieces/drop#column", 0),
         [5] = ("stepdone", "ui/star", 0),
         [6] = ("helplshape", "pieces/jelly#bomb", 0),
@@ -45,8 +45,8 @@ public static class StepTutorial
         ("helphorizontal", "pieces/doughnut#row"),
         ("stepagain", "panels/jam#strength-1"),
         ("stepagain", "panels/jam#strength-1"),
-        ("steprow", "tutorial/three"),
-        ("stepagain", "tutorial/three"),
+        ("steprow", "pieces/star#plain"),
+        ("stepagain", "pieces/star#plain"),
         ("stepdone", "ui/star"),
     ];
 
@@ -95,7 +95,7 @@ public static class StepTutorial
         card.Picture("social/shelf", size: (430, 104));
         card.Picture("ui/glow", (-160, 2), (104, 104));
         card.Picture(art, (-160, 2), (70, 70));
-        card.Text(key, (40, 3), width: 310, height: 76);
+        card.Text(key, (40, 3), width: 310);
         return message;
     }
 

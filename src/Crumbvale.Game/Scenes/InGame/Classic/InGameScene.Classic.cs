@@ -51,12 +51,19 @@ public static partial class InGameScene
         ring.Color = Palette.Gold;
         bar classic = node.Add(new bar
         {
-            Stars = [.. hudBar.Stars.Select(_ => node.Picture("effects/twinkle", (0, 13, HudZ), (2.8f, 2.8f)).Node.Scaled(0))],
+            Stars = [.. hudBar.Stars.Select(_ => Glint())],
             starposi = [.. hudBar.Stars.Select(slot => slot.Node.Child("Glint", (-6, 6)))],
             YellowCircle = ring.Node,
         });
         Action[] triggers = [classic.ShowOneStar, classic.ShowTwoStar, classic.ShowThreeStar];
         hudBar.StarShown += index => triggers[index]();
+
+        Node Glint()
+        {
+            Picture glint = node.Picture("effects/twinkle", (0, 13, HudZ), (2.2f, 2.2f));
+            glint.Color = Palette.Cream with { A = 0.65f };
+            return glint.Node.Scaled(0);
+        }
     }
 
     /// <summary>Puts the classic buttons, one for each state, in the place of the pause panel's two toggles.</summary>
