@@ -5,6 +5,8 @@ public sealed class BackButton : Component
 {
     const float BlockAfterOpening = 0.5f;
 
+    static readonly List<(Node Popup, Action Close)> Registered = [];
+
     static BackButton? _instance;
 
     bool canClickEscape;
@@ -12,7 +14,8 @@ public sealed class BackButton : Component
     /// <summary>Every open popup listens; each acts only while it is <see cref="CurrentPopup"/>.</summary>
     public static event Action? CloseCurrentPopupEvent;
 
-    public static BackButton Instance => Scene.Cached(ref _instance) ?? (_instance = new Node(nameof(BackButton)).Add<BackButton>());
+    public static BackButton Instance =>
+        Scene.Cached(ref _instance) ?? (_instance = new Node(nameof(BackButton)).Add<BackButton>());
     public static Node? CurrentPopup { get; set; }
 
     /// <summary>While set, this gets the back key instead: it is for what covers the whole game, such as an advert.</summary>
@@ -31,12 +34,20 @@ public sealed class BackButton : Component
     {
         Instance.Add(popup);
         CloseCurrentPopupEvent += close;
+        Registered.Add((popup, close));
     }
 
-    /// <summary>Takes the top popup off the stack, and its close method off the back key.</summary>
+    /// <summary>
+    /// Undoes <see cref="Register"/>. The popup need not be the top one: some leave the stack a while after their close,
+    /// and another may have opened by then.
+    /// </summary>
     public static void Unregister(Action close)
     {
-        Instance.Remove();
+        var index = Registered.FindLastIndex(entry => entry.Close == close);
+        if (index < 0)
+            return;
+        TakeOff(Registered[index].Popup);
+        Registered.RemoveAt(index);
         CloseCurrentPopupEvent -= close;
     }
 
@@ -54,8 +65,7 @@ public sealed class BackButton : Component
     public void Remove()
     {
         if (CurrentPopup is not null)
-            CurrentlyOpenedPopups.Remove(CurrentPopup);
-        CurrentPopup = CurrentlyOpenedPopups.LastOrDefault();
+            TakeOff(CurrentPopup);
     }
 
     public void makeWorkBack() => canClickEscape = true;
@@ -74,6 +84,12 @@ public sealed class BackButton : Component
             intercept();
         else if (canClickEscape)
             (CloseCurrentPopupEvent ?? GoBackInScene)();
+    }
+
+    static void TakeOff(Node popup)
+    {
+        CurrentlyOpenedPopups.Remove(popup);
+        CurrentPopup = CurrentlyOpenedPopups.LastOrDefault();
     }
 
     // Only the top popup can close, so one that opened during another's hand-over must not end up hidden behind it.
@@ -110,6 +126,7 @@ public sealed class BackButton : Component
         CloseCurrentPopupEvent = null;
         CurrentPopup = null;
         CurrentlyOpenedPopups = [];
+        Registered.Clear();
         gameConfigs.ismoreGamesShowing = false;
     }
 }

@@ -15,6 +15,9 @@ public sealed class CustomToastPopup : Component
     public Button Yes = null!;
     public Button No = null!;
 
+    /// <summary>The tint of a plain toast.</summary>
+    public Sprite Shade = null!;
+
     Vec3 defaultPosition;
     Picture localTint = null!;
     bool _isDialog;
@@ -42,8 +45,7 @@ public sealed class CustomToastPopup : Component
         }
 
         Cancel(Deactive);
-        ChangeAlpha(0);
-        localTint.Enabled = true;
+        ShowTint();
         FBMainMenu.Instance.SetCanvasInput(true);
         Node.SetActive(true);
         Node.MoveTo(y: 0, time: SlideTime, local: true);
@@ -126,14 +128,18 @@ public sealed class CustomToastPopup : Component
             Hide();
     }
 
-    // A dialog that a new message replaces may lie anywhere in the stack.
+    // A question dims and blocks the whole screen. A toast must leave the stars of a won level in sight, and presses pass it.
+    void ShowTint()
+    {
+        localTint.Sprite = _isDialog ? Sprite.Solid : Shade;
+        localTint.BlocksInput = _isDialog;
+        ChangeAlpha(0);
+        localTint.Enabled = true;
+    }
+
     void LeaveStack()
     {
-        if (!_isDialog)
-            return;
         _isDialog = false;
-        BackButton.CloseCurrentPopupEvent -= Close;
-        BackButton.CurrentlyOpenedPopups.Remove(Node);
-        BackButton.CurrentPopup = BackButton.CurrentlyOpenedPopups.LastOrDefault();
+        BackButton.Unregister(Close);
     }
 }

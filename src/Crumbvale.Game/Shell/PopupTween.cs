@@ -35,7 +35,7 @@ public class PopupTween : Component
         After(0.5f, Deactive);
     }
 
-    public void ActiveTint() => Node.ValueTo(0, 0.75f, 0.25f, ChangeAlpha).Linear();
+    public void ActiveTint() => Node.ValueTo(0, 0.75f, 0.25f, ChangeAlpha);
 
     public void ChangeAlpha(float currentAlpha) => localTint?.Color = Color.Black with { A = currentAlpha };
 

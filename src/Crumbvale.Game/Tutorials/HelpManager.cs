@@ -188,8 +188,7 @@ public sealed class HelpManager : Component
         SlideOut();
         HandPlayBack();
         HandMapBack();
-        if (IsTopPopup)
-            BackButton.Unregister(CloseHelpPopup);
+        BackButton.Unregister(CloseHelpPopup);
 
         Play(InGameSounds.Button);
         After(1, Deactivate);

@@ -41,6 +41,37 @@ public sealed class PopupStackTests : ShellFixture
     }
 
     [Fact]
+    public void APopupThatLeavesTheStackLateTakesOnlyItsOwnEntry()
+    {
+        Game.VisitMap();
+        Press("Friends");
+        BoosterPopup.Instance!.Open(0);
+        Game.Run(2);
+        BoosterPopup.Instance.Close();
+        Game.Run(0.3f);
+        Press("AboutFriends");
+        Assert.Equal(["FriendsPage", "FriendsAbout"], Stack);
+
+        Press("CloseAbout");
+        Assert.Null(Game.Reachable("CloseAbout"));
+        BackAndSettle();
+        Assert.Empty(Stack);
+    }
+
+    [Fact]
+    public void AQuestionBlocksTheScreenAndAToastDoesNot()
+    {
+        Game.Run(3);
+        BackButton.Instance.StartRoutine(Toast.ShowWithDelay("write", 0, yes: true, no: true, ""));
+        Game.Run(1);
+        Assert.IsType<Picture>(HitTest.At(Screen.Area.Center));
+
+        Toast.ShowToast("nonet");
+        Game.Run(1);
+        Assert.Null(HitTest.At(Screen.Area.Center));
+    }
+
+    [Fact]
     public void TwoToastsEndTogetherAndAnUnknownKeyShowsNothing()
     {
         gameConfigs.jarToast("NoNet");

@@ -100,6 +100,28 @@ public sealed class SettingsTests : ShellFixture
     }
 
     [Fact]
+    public void ACardClosedBeforeItHasBegunToGrowStaysAway()
+    {
+        Press("Friends");
+        Game.Click("AboutFriends");
+        AboutTween.myScript!.AboutTween_Out();
+        Game.Run(1);
+
+        Assert.Null(Game.Reachable("CloseAbout"));
+    }
+
+    [Fact]
+    public void TheConnectPromptTakesThePlaceOfTheRequests()
+    {
+        var (panel, requests) = (SettingPanel.Instance!, new Node("requests"));
+        (panel.ConnectFB, panel.FBRequestsParent) = (new Node("prompt"), requests.Child("rows"));
+        panel.ConnectFB.SetActive(false);
+        panel.ShowFBRequestsCustom();
+
+        Assert.Equal((true, false), (panel.ConnectFB.Active, requests.Active));
+    }
+
+    [Fact]
     public void TheExtraButtonsSlideOutOnceButBackEveryTime()
     {
         var panel = SettingPanel.Instance!;

@@ -87,6 +87,22 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void TheLoadingPageMovesInAndLeadsToASinglePlayerMap()
+    {
+        using var game = new HeadlessGame();
+        game.RunUntilScene(SceneNames.Title);
+        var element = new Node("element").Add(new MoveUIBase { xDir = true, addValue = 5 }).Node;
+        MainMenu.IsMultiPlayer = true;
+        MainMenu.Instance!.LoadingPageStuff = [element];
+        MainMenu.Instance.LoadLoadingPageFor_LS();
+        game.Run(1.5f);
+        Assert.Equal(0, element.Position.X);
+
+        game.RunUntilScene(SceneNames.Map, limit: 2);
+        Assert.False(MainMenu.IsMultiPlayer);
+    }
+
+    [Fact]
     public void CloudsThatCloseWhileOpeningStayClosed()
     {
         using var game = new HeadlessGame();

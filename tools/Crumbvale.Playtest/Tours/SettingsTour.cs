@@ -7,6 +7,7 @@ public sealed class SettingsTour : ITour
     {
         var game = guide.Start();
         game.VisitMap();
+        var language = LanguageSetup.langObj.SelectedLanguage();
         void Visit(string button, string name)
         {
             game.ClickAndSettle(button);
@@ -19,7 +20,7 @@ public sealed class SettingsTour : ITour
         Visit("russian", "drawer-russian");
         Visit("MoreOptions", "more");
         Visit("ChooseLanguage", "language-chooser");
-        game.ClickAndSettle("english");
+        game.ClickAndSettle(language);
         Visit("About", "about");
         game.ClickAndSettle("Close");
         game.ClickAndSettle("Close");

@@ -77,8 +77,7 @@ public sealed class BoosterBuyPanel : BoosterShowcase
         if (!Extrapack_btns.IsPurchasedBoosterSuccessfully)
             Extrapack_btns.ClearPurchases();
         GameManager.gamePaused = false;
-        if (IsOnTop)
-            BackButton.Unregister(Close);
+        BackButton.Unregister(Close);
     }
 
     public void OpenStore()

@@ -27,9 +27,9 @@ public static class Overlays
     {
         var toast = canvas.Popup<CustomToastPopup>("Toast", (page, toast) =>
         {
-            // It comes up over the stars of a won level, so it keeps to the foot of the screen and its tint shows nothing.
-            Picture tint = page.Get<Picture>();
-            (tint.Sprite, tint.BlocksInput) = (null, false);
+            // Tall enough to cover the screen while the card is still on its way up.
+            page.Get<Picture>().Size = (Canvas.Width + 4, 2000);
+            toast.Shade = "ui/toast-shade";
             Node card = page.FindChild("Plate")!;
             card.LocalPosition = (0, -300);
             card.Get<Picture>().BlocksInput = true;
@@ -47,7 +47,7 @@ public static class Overlays
         {
             for (var i = -2; i <= 2; i++)
                 page.Picture("ui/star", (i * 58, 150 - i * i * 4), Vec2.One * (74 - Math.Abs(i) * 9));
-            dialog.Prompt = page.Label("", (0, 32), TextStyle.Body.Sized(23), 330, 130);
+            dialog.Prompt = page.Label("", (0, 32), TextStyle.Body.Sized(20), 350, 130);
             page.Button("RateNo", "no", (-85, -88), dialog.Decline, Flavour.Pink, (150, 60));
             page.Button("RateYes", "yes", (85, -88), dialog.Accept, size: (150, 60));
         }, size: (390, 300));

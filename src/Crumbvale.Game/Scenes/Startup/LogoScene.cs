@@ -18,7 +18,7 @@ static class LogoScene
         var logo = root.Child("Logo").Add(new ZelmoLogoAnim { Logo_sd = "jingles/logo" });
         logo.Node.Add<AudioSource>();
         logo.Node.Add<QuitOnEscapeOrBack>();
-        logo.Shadow = root.Picture("title/shadow", (5.2f, Ground, 2), (4.6f, 0.92f)).Node;
+        logo.Shadow = root.Picture("title/shadow", (1, Ground, 2), (4.6f, 0.92f)).Node;
         logo.ZelmoBox = root.Picture("title/studio-box", (ZelmoLogoAnim.ShadowRestX, 3.5f, 1), (3.9f, BoxHeight)).Node;
         logo.ZelmoBox.Text("presents", (0, -BoxHeight / 2 - 0.7f), TextStyle.Caption.Sized(28));
 

@@ -23,8 +23,8 @@ static partial class TitleScene
         AddBakers(scenery, intro);
         intro.FoodElements =
         [
-            Treat(scenery, "cake", (-176, -286), 78, 0.1f),
-            Treat(scenery, "cupcake", (178, -282), 80, 0.5f),
+            Treat(scenery, "cake", (-184, -268), 74, 0.1f),
+            Treat(scenery, "cupcake", (186, -262), 76, 0.5f),
         ];
         AddLogo(scenery, intro);
     }

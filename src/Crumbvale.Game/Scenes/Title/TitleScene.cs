@@ -43,7 +43,7 @@ static partial class TitleScene
     static Node TryGameTile(Node stage, MainMenu menu)
     {
         var tile = stage.Child("TryGame", (-188, -368)).Tilted(6);
-        tile.Inset((74, 74));
+        tile.Plate((148, 152), (0, -2)).Node.LocalScale = (0.53f, 0.53f, 1);
         tile.Picture(GameConfigs2015.mee?.IconSprite ?? "title/treats#doughnut", size: (58, 58));
         tile.Picture("ui/star", (30, 30), (28, 28));
         tile.Pressable((74, 74), menu.TryNewGame);

@@ -35,7 +35,7 @@ public sealed class LanguageSetup : Component
     public string returnedTxt { get; private set; } = "";
     public string textFrmXml { get; private set; } = "";
 
-    /// <summary>The user's language by the name that the table's header gives it. One that we don't offer answers English.</summary>
+    /// <summary>The user's language as the table's header names it; English for one that we don't offer.</summary>
     static string DeviceLanguage => Device.LanguageCode switch
     {
         "fr" => "french",

@@ -83,9 +83,12 @@ public sealed class SetLanguageText : Component
     int SizeFor(int column, int sceneSize)
     {
         var smaller = column >= FirstSmallerColumn ? 1 : 0;
-        var size = textFrmXml.Length > englishtextFrmXml.Length ? txtFontSize * englishtextFrmXml.Length / textFrmXml.Length - 2 - smaller
-            : smaller > 0 ? txtFontSize - smaller
-            : sceneSize;
+        var (length, englishLength) = (textFrmXml.Length, englishtextFrmXml.Length);
+        var size = sceneSize;
+        if (length > englishLength)
+            size = txtFontSize * englishLength / length - 2 - smaller;
+        else if (smaller > 0)
+            size = txtFontSize - smaller;
         return size >= 1 ? size : sceneSize;
     }
 

@@ -27,6 +27,8 @@ public abstract class BackdropPage : Component
     {
         if (!Leave(close))
             return;
+        // An entrance that is still waiting out its delay would bring the card back.
+        card.StopTweens();
         card.MoveTo(place, GrowTime, local: true).Ease(Ease.InOutSine);
         card.ScaleTo(x: 0, y: 0, time: GrowTime).Ease(Ease.InOutSine);
     }
