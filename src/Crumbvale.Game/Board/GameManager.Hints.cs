@@ -44,7 +44,7 @@ public sealed partial class GameManager
 
     public bool HintShown => pulses.Count > 0;
 
-    bool IsBeingPlayed => gameState == GameState.GameActive && !QMBUtils.wc.isGameOver;
+    bool IsBeingPlayed => gameState == GameState.GameActive && QMBUtils.wc is { isGameOver: false, IsWonByOpponent: false };
 
     /// <summary>
     /// Every swap that would make a match or fire a combination, as the cell dragged from and the cell dragged to.

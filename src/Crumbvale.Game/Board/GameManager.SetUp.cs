@@ -28,7 +28,7 @@ public sealed partial class GameManager
 
         elementsAndGlass = TargetPopup.PregameValues;
         if (MainMenu.IsMultiPlayer)
-            SetPiecesCustom();
+            PrepareMatch();
         else
             PreGameBoosters();
 
@@ -52,6 +52,7 @@ public sealed partial class GameManager
     static void ForgetLastLevel()
     {
         PlayerMadeAMoveCheck = false;
+        GotMoveFromOpponent = false;
         SpecialFive.BoardShouldNotStable = false;
         TimerBombPiece.TimerStop = false;
         PieceTracker.isBeingDragged = false;

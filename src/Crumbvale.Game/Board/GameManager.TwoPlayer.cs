@@ -34,11 +34,29 @@ public sealed partial class GameManager
 
     /// <summary>True for a single player; in a match, when it is this player's turn and the last move has been counted.</summary>
     public static bool IsLocalPlayersTurn =>
-        !MainMenu.IsMultiPlayer || (!GotMoveFromOpponent && MemoryGui.Instance?.GameClientInstance is { IsMyTurn: true });
+        !MainMenu.IsMultiPlayer || MemoryGui.Instance?.GameClientInstance is { MayMove: true };
+
+    /// <summary>A swap of a match has begun, and the goal check has not yet credited all that came of it to its side.</summary>
+    public bool IsSwapUncounted { get; private set; }
+
+    public bool IsReadyForSwap => IsAtRest && !IsSwapUncounted;
 
     /// <summary>Nothing moves and nothing is pending: the state in which a match may make its next swap.</summary>
     public bool IsAtRest => checkedPossibleMove && !isCheckingPossibleMoves && !IsSwapping && !Board.IsShuffling
         && QMBRelay.isStabled && !Cells.Any(cell => cell.isBeingDelayed || cell.isFalling);
+
+    /// <summary>The goal check has seen the board as it is. If that is at rest, the last move is done with.</summary>
+    public void NoteGoalsChecked()
+    {
+        if (IsAtRest)
+            IsSwapUncounted = GotMoveFromOpponent = false;
+    }
+
+    void PrepareMatch()
+    {
+        MemoryGui.Instance?.GameClientInstance?.SeedBoard();
+        SetPiecesCustom();
+    }
 
     /// <summary>Column c takes every (c + 1)-th colour of the table.</summary>
     void SetPiecesCustom()
@@ -67,17 +85,20 @@ public sealed partial class GameManager
         foreach (Board cell in Cells)
             cell.isActive = false;
 
+        IsSwapUncounted = true;
+        MemoryGui.Instance?.GameClientInstance?.SeedBoard();
         StartLoops();
     }
 
     void ReportMove(Board first, Board second)
     {
-        if (MemoryGui.Instance is not { } session)
+        if (MemoryGui.Instance is not { GameClientInstance: { } client } session)
             return;
 
+        client.CloseTurn();
         session.board.ArrayRefs = $"{first.X}#{first.Y}#{second.X}#{second.Y}";
         if (IsPowerup)
-            session.GameClientInstance?.SaveBoardToProperties(false);
+            client.SendTurn();
         else
             session.board.OnClick();
     }

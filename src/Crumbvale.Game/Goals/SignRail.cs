@@ -14,7 +14,9 @@ public sealed class SignRail : Component
 
     public void Arrange()
     {
-        GoalSign[] signs = [.. Node.GetAllInChildren<GoalSign>().Where(sign => sign.Plate.Enabled)];
+        // In a match the signs are hung before their panel is shown.
+        GoalSign[] signs =
+            [.. Node.GetAllInChildren<GoalSign>(includeInactive: true).Where(sign => sign.Node.Active && sign.Plate.Enabled)];
         if (signs.Length == 0)
             return;
 

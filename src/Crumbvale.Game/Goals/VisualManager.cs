@@ -43,6 +43,8 @@ public sealed class VisualManager : Component
         movesTxtObject?.Text = $"{gm.moves}";
         ScoreText.Text = score;
         ScoreShadowText?.Text = score;
+        PlayerScoreText?.Text = score;
+        OpponentScoreText?.Text = $"{gm.opponentScore}";
     }
 
     public void SetupTargets()

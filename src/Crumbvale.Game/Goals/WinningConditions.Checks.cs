@@ -18,6 +18,11 @@ public sealed partial class WinningConditions
     public bool bmovesdone;
     public bool btimedone;
 
+    /// <summary>The opponent has more than half of a match's goal, and is about to say so.</summary>
+    public bool IsWonByOpponent =>
+        (Level.ShaddedpanelCount > 0 && Level.OpponentShadedCount >= Majority(Level.ShaddedpanelCount))
+        || opponentRemovedHiddenCandies.Count >= Majority(HiddenCandiesLevel.Count);
+
     bool HasOrdersToServe => isGetTypesGame && !IsRescueLevel;
 
     public IEnumerator<Wait> routineCheck()
@@ -39,6 +44,7 @@ public sealed partial class WinningConditions
             CheckGoals();
             if (IsBoardSettled)
                 DecideEnd();
+            gm.NoteGoalsChecked();
             yield return Wait.Seconds(checkSpeed);
         }
     }

@@ -22,7 +22,10 @@ public sealed partial class WinningConditions
             TakeCandy(find);
 
         Level.HiddenCandiesCount = Math.Max(0, Level.HiddenCandiesCount);
-        FrozenCountText?.Text = $"{Level.HiddenCandiesCount}";
+        if (MainMenu.IsMultiPlayer)
+            ShowCandyRace();
+        else
+            FrozenCountText?.Text = $"{Level.HiddenCandiesCount}";
     }
 
     public IEnumerator<Wait> collectHiddenCandy(Node candy, Vec3 pos, Vec3 localScale, Node? parent, bool isTwoBlocks)
@@ -59,6 +62,13 @@ public sealed partial class WinningConditions
     }
 
     public void PlayPizzaIntoBoxSound() => Play(InGameSounds.PizzaIntoBox);
+
+    void ShowCandyRace()
+    {
+        int wanted = Majority(HiddenCandiesLevel.Count);
+        FrozenCountText?.Text = $"{Math.Max(0, wanted - removedHiddenCandies.Count)}";
+        OpponentFrozenCountText?.Text = $"{Math.Max(0, wanted - opponentRemovedHiddenCandies.Count)}";
+    }
 
     bool IsNewlyUncovered(int candy) =>
         !removedHiddenCandies.Contains(candy)

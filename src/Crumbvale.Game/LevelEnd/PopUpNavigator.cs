@@ -78,6 +78,7 @@ public sealed partial class PopUpNavigator : Component
         blackbg.SetActive(true);
         if (MainMenu.IsMultiPlayer)
         {
+            MemoryGui.Instance?.Concede();
             MutiPlayerFinishPanelRef?.Open(false);
         }
         else
@@ -148,9 +149,9 @@ public sealed partial class PopUpNavigator : Component
     static void AnnounceWinToOpponent()
     {
         WinningConditions.islevelfinish = true;
-        if (MemoryGui.Instance is { board.IsOpponentWon: < 0 } match)
+        if (MemoryGui.Instance is { board.HasResult: false } match)
         {
-            match.board.IsOpponentWon = 1;
+            match.board.IsOpponentWon = MemoryBoard.WriterWon;
             match.GameClientInstance?.SaveBoardToProperties(false);
         }
         else

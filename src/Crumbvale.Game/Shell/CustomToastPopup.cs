@@ -113,12 +113,10 @@ public sealed class CustomToastPopup : Component
     {
         if (MemoryGui.Instance is not { board: { } board } session)
             return;
-        board.RematchRequestAcceptedString = accepted ? "accepted" : "declined";
+        board.RematchRequestAcceptedString = accepted ? MemoryBoard.Accepted : MemoryBoard.Declined;
         session.GameClientInstance?.SaveBoardToProperties(false);
-        if (!accepted)
-            return;
-        board.ResetAll();
-        session.CurrentState = MemoryGui.GameState.SwitchToGame;
+        if (accepted)
+            session.BeginRematch();
     }
 
     // A scene load empties the back-key stack, and a dialog can only close from the top of it.

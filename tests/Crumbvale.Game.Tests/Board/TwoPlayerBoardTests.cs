@@ -41,6 +41,20 @@ public sealed class TwoPlayerBoardTests
         Assert.True(play.Gm.IsAtRest);
     }
 
+    [Fact]
+    public void TheOpponentsSignCanShowAColourOrTreasureGoal()
+    {
+        using LevelPlay play = Join(Match, seed: 1);
+        WinningConditions goals = play.Goals;
+        goals.setUpOpponentCollectTarget(2, 0);
+        goals.setupOpponentTreasureTarget(1);
+
+        Assert.Equal(goals.OpponentCollectObjBoards[..2],
+            [goals.OpponentTargetRef[0].Parent!, goals.OpponentTreasureRef[0].Parent!]);
+        Assert.Equal(goals.OpponentTextHolders[..2],
+            [goals.opponentDesc[2]!.Node.Parent!, goals.opponentTreasureText!.Node.Parent!]);
+    }
+
     static List<string> PlayMatch(int pauseSeed)
     {
         using LevelPlay play = Join(Match, pauseSeed);

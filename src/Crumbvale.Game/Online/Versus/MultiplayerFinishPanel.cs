@@ -1,7 +1,91 @@
 namespace Crumbvale.Game;
 
-/// <summary>The result panel of a two-player match.</summary>
+/// <summary>The result panel of a match. It counts the match, and offers the winner a share and the loser a rematch.</summary>
 public sealed class MultiplayerFinishPanel : Component
 {
-    public void Open(bool isWin) { }
+    static readonly Vec3 SharePlace = new(-35, 39, 0);
+    static readonly Vec3 RematchPlace = new(0, -111, 0);
+    static readonly Vec3 OwnConfettiPlace = new(-189, 563, -162);
+    static readonly Vec3 OpponentsConfettiPlace = new(189, -306, -162);
+
+    static MultiplayerFinishPanel? _instance;
+
+    /// <summary>Goes to the winner's half: the crown, and the share button if the winner is this player.</summary>
+    public Node ShareParent = null!;
+    public Node RematchParent = null!;
+    public Node MyPanel = null!;
+    public Node OpponentPanel = null!;
+    public Node GlowPanel = null!;
+    public Node ConfettiPanel = null!;
+    public SetLanguageText Verdict = null!;
+    public bool IsWinner;
+
+    public static MultiplayerFinishPanel? Instance => Scene.Cached(ref _instance);
+
+    static MemoryGui Session => MemoryGui.Instance!;
+
+    public void Open(bool isWin)
+    {
+        Session.Played++;
+        if (isWin)
+        {
+            Session.Won++;
+            Session.RankUp(1);
+        }
+
+        // A match goes on under the pause panel, which would keep the result silent.
+        PausePanel.Instance?.Close();
+        BackButton.Register(Node, GoToHome);
+        IsWinner = isWin;
+        Node.SetActive(true);
+        LayOut();
+    }
+
+    public void GoToHome()
+    {
+        if (BackButton.CurrentPopup != Node)
+            return;
+
+        // The clouds load the title. Loading it at once would cut them off, and their fade would silence its music.
+        Session.DisconnectAfter(loadScene: false);
+        WinningConditions.obj?.ShowLoadingBG(0.5f, SceneNames.Title);
+        BackButton.Unregister(GoToHome);
+    }
+
+    public void Rematch()
+    {
+        if (Session.GameClientInstance is { HasOpponent: true } client)
+        {
+            Session.board.RematchRequestString = MemoryBoard.Rematch;
+            client.SaveBoardToProperties(false);
+        }
+        else
+        {
+            Session.LeaveForWantOfOpponent();
+        }
+
+        Button button = RematchParent.GetInChildren<Button>();
+        button.Interactable = false;
+        button.Node.FadeTo(0.5f, time: 0.3f);
+    }
+
+    static void Attach(Node group, Node half, Vec3 place)
+    {
+        group.SetParent(half, keepWorldTransform: false);
+        group.LocalPosition = place;
+    }
+
+    void LayOut()
+    {
+        Verdict.Show(IsWinner ? "youwin" : "youlose");
+        GlowPanel.SetActive(false);
+        ConfettiPanel.SetActive(false);
+
+        Node winner = IsWinner ? MyPanel : OpponentPanel;
+        Attach(ShareParent, winner, SharePlace);
+        if (!IsWinner)
+            Attach(RematchParent, MyPanel, RematchPlace);
+        GlowPanel.Position = winner.Position;
+        ConfettiPanel.LocalPosition = IsWinner ? OwnConfettiPlace : OpponentsConfettiPlace;
+    }
 }

@@ -6,8 +6,8 @@ public static partial class InGameScene
     // Where the signs hang: over the heads of a cast, on a stage that they have to themselves, and in a match.
     static readonly Rect SignsOverCast = Rect.Between(-3, 14.2f, 11.4f, 16.7f);
     static readonly Rect SignsOnFreeStage = Rect.Between(-1.4f, 10.2f, 11.4f, 16.2f);
-    static readonly Rect OwnSignsInMatch = Rect.Between(-11.4f, 11, -3, 15.6f);
-    static readonly Rect OpponentSignsInMatch = Rect.Between(3, 11, 11.4f, 15.6f);
+    static readonly Rect OwnSignsInMatch = Rect.Between(-6.6f, 10.9f, -1.9f, 14.2f);
+    static readonly Rect OpponentSignsInMatch = Rect.Between(1.9f, 10.9f, 6.6f, 14.2f);
 
     /// <summary>As many as there are goal kinds, although a level shows few of them.</summary>
     const int MainSigns = 24;
@@ -31,8 +31,8 @@ public static partial class InGameScene
         goals.PowerupMergePlaceHolder = own.Child("Combinations");
         (goals.PowerupMergeTargetBoards, goals.MergeTargetTextHolders) = Signs(goals.PowerupMergePlaceHolder, CombinationSigns);
 
-        Node opponent = goals.CollectGamePael = signs.Child("OpponentGoals");
-        opponent.Add(new SignRail { Area = OpponentSignsInMatch });
+        Node opponentsRail = signs.Child("OpponentRail").Add(new SignRail { Area = OpponentSignsInMatch }).Node;
+        Node opponent = goals.CollectGamePael = opponentsRail.Child("OpponentGoals");
         goals.OpponentPlaceHolderPanel = opponent.Child("OpponentTargets");
         (goals.OpponentCollectObjBoards, goals.OpponentTextHolders) = Signs(goals.OpponentPlaceHolderPanel, MainSigns);
         goals.OpponentPowerupMergeTargetBoards = Signs(opponent.Child("Combinations"), CombinationSigns).Boards;

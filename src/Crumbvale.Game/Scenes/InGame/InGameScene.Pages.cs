@@ -16,6 +16,8 @@ public static partial class InGameScene
             AddClassicPages(canvas, hub);
         else
             (hub.LevelFailObj, hub.Levelcomplete) = (LevelFailPage(canvas).Node, LevelCompletePage(canvas).Node);
+        if (MainMenu.IsMultiPlayer)
+            hub.MutiPlayerFinishPanelRef = AddMatchPages(canvas);
         OfferPages.AddToLevel(canvas);
         StorePage.Build(canvas);
         canvas.Child("PopUpNavigator").Add(hub);

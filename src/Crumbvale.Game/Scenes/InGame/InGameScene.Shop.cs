@@ -27,9 +27,12 @@ public static partial class InGameScene
 
     static void AddMascots(Node shop, GameManager gm, WinningConditions goals)
     {
-        Node girl = Mascots.Girl(shop, (-9.55f, LedgeTop - 0.3f, 104), 5.6f).Node;
-        Node boy = Mascots.Boy(shop, (ServerX, LedgeTop + 0.2f, 115), 7.2f).Node;
-        Node gingerbread = Mascots.Gingerbread(shop, (-2.6f, CounterTop - 0.15f, 109), 3.1f).Node;
+        // In a match the players' cards take their place.
+        Node cast = shop.Child("Mascots");
+        cast.Visible = !MainMenu.IsMultiPlayer;
+        Node girl = Mascots.Girl(cast, (-9.55f, LedgeTop - 0.3f, 104), 5.6f).Node;
+        Node boy = Mascots.Boy(cast, (ServerX, LedgeTop + 0.2f, 115), 7.2f).Node;
+        Node gingerbread = Mascots.Gingerbread(cast, (-2.6f, CounterTop - 0.15f, 109), 3.1f).Node;
         Mascots.IntroCat(goals.TargetHintParent, (-6.5f, 5.6f, 1));
 
         Node pets = goals.BGPlayArea.Node.Child("Pets");

@@ -33,6 +33,8 @@ public static partial class InGameScene
         Node hud = root.Canvas("Hud", camera, HudZ);
         AddHud(hud, goals, visuals);
         AddGoalSigns(root, goals, visuals);
+        if (MainMenu.IsMultiPlayer)
+            AddMatchHud(root.Canvas("MatchHud", camera, MatchHudZ), gm, goals, visuals);
         AddIntroBanner(root, goals);
         AddNotices(root, goals, visuals);
         AddShop(gm, goals);

@@ -29,5 +29,6 @@ static class SplashScene
         root.Child("LevelReader").Add<OrvekLevelParserXML>();
         root.Child("Listener").Add<ListenerClass>();
         root.Child("Lives").Add<CountTimer>();
+        VersusWidgets.Session(root);
     }
 }

@@ -18,7 +18,9 @@ static partial class TitleScene
         var intro = root.Child("Intro").Add<TitleAnimation>();
         var menu = root.Child("MainMenu").Add(new MainMenu { MainCamera = camera.Node });
         AddScenery(stage.Child("Scenery"), intro);
-        AddButtons(stage, menu, intro);
+        var buttons = stage.Child("Buttons");
+        AddButtons(buttons, menu, intro);
+        MemoryGui.Instance?.MenuUI = buttons;
 
         menu.gameUpdatePopup = UpdateNotice(popups);
         ExitQuestion(popups);
@@ -26,8 +28,6 @@ static partial class TitleScene
         var clouds = CloudTransition.Build();
         AddTwoPlayerScreens(popups, clouds);
     }
-
-    static partial void AddTwoPlayerScreens(Node popups, ProgressBar overlay);
 
     static void AddButtons(Node stage, MainMenu menu, TitleAnimation intro)
     {
@@ -37,7 +37,8 @@ static partial class TitleScene
             stage.Button("TwoPlayers", "twoplayers", (0, -368), menu.PlayTwoPlayers, Flavour.Blue, (226, 60), "icons/versus");
         play.Node.Add(new Tweens { ScaleEffectType = EffectType.HEARTBEAT, ChangeAmount = 0.09f, TotalTime = 0.7f });
         menu.MainButtons = [play.Node, versus.Node.Pulsing()];
-        intro.PGSbuttons = [TryGameTile(stage, menu), SocialWidgets.ConnectCorner(stage, (184, -360)).Node];
+        intro.PGSbuttons =
+            [TryGameTile(stage, menu), ProfileButton(stage, (184, -256)), SocialWidgets.ConnectCorner(stage, (184, -360)).Node];
     }
 
     static Node TryGameTile(Node stage, MainMenu menu)

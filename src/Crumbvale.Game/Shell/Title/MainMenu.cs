@@ -45,10 +45,7 @@ public sealed class MainMenu : Component
     {
         IsMultiPlayer = true;
         AudioClipManager.Instance?.Play(MenuSounds.Button);
-        if (MemoryGui.Instance is { } session)
-            session.ConnectToServer();
-        else
-            gameConfigs.jarToast("nonet");
+        MemoryGui.Instance?.ConnectToServer();
     }
 
     public void TryNewGame() => Links.Open(Links.StorePage(GameConfigs2015.mee?.IconBundleID ?? "") + Links.PromotionReferrer);

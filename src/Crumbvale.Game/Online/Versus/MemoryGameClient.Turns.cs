@@ -1,0 +1,193 @@
+namespace Crumbvale.Game;
+
+// The match proper. Own turns are written as they end; the opponent's wait in a queue until the board is ready for them.
+public sealed partial class MemoryGameClient
+{
+    /// <summary>Goes up with every move and time-out, also when the same player moves again.</summary>
+    public int TurnNumber = 1;
+
+    /// <summary>The actor to move; 0 when there is none.</summary>
+    public int PlayerIdToMakeThisTurn;
+
+    // The two cells of the opponent's move, each as column and row.
+    public int[] dragOrigin = [0, 0];
+    public int[] arrayRef = [0, 0];
+
+    readonly Queue<Turn> _received = [];
+    Phase _phase;
+    bool _isAskedForRematch;
+
+    enum Phase
+    {
+        Intro,
+
+        /// <summary>A timer runs, and its player may move.</summary>
+        Open,
+
+        /// <summary>The last move is still being sent, played out or counted.</summary>
+        BetweenTurns,
+        Over,
+    }
+
+    public bool IsMyTurn => CurrentRoom is not null && PlayerIdToMakeThisTurn == LocalPlayer.Actor;
+
+    public bool MayMove => _phase == Phase.Open && IsMyTurn;
+
+    public bool HasUnplayedTurns => _received.Count > 0;
+
+    /// <summary>Writes the turn table, for a new match on top of its set-up.</summary>
+    public void SaveBoardToProperties(bool hasNoLevelData)
+    {
+        Dictionary<string, object> table = hasNoLevelData ? GetBoardAsCustomProperties() : [];
+        table[RoomKeys.PlayerToMove] = PlayerIdToMakeThisTurn;
+        table[RoomKeys.TurnNumber] = TurnNumber;
+        table[RoomKeys.Move] = board.ArrayRefs;
+        table[RoomKeys.RematchRequest] = board.RematchRequestString;
+        table[RoomKeys.RematchAnswer] = board.RematchRequestAcceptedString;
+        table[RoomKeys.Result] = board.IsOpponentWon;
+        table[GetPlayerPointsPropKey(LocalPlayer.Actor)] = MyPoints;
+        if (Opponent is { } opponent)
+            table[PropTurn] = opponent.Actor;
+
+        Write(table);
+        if (!board.IsTurnOver() || board.HasResult)
+            ControlTimer.StopBoth();
+    }
+
+    /// <summary>Starts the timer of the player to move.</summary>
+    public void OpenTurn()
+    {
+        if (_phase == Phase.Over)
+            return;
+
+        _phase = Phase.Open;
+        ControlTimer.StopBoth();
+        (IsMyTurn ? ControlTimer.PlayerInstance : ControlTimer.OpponentInstance)?.StartTimer();
+    }
+
+    /// <summary>A move has been made or the time is up: nothing more can happen in this turn.</summary>
+    public void CloseTurn()
+    {
+        if (_phase == Phase.Open)
+            _phase = Phase.BetweenTurns;
+        ControlTimer.StopBoth();
+    }
+
+    public void HandoverTurnToNextPlayer() =>
+        PlayerIdToMakeThisTurn = CurrentRoom?.PlayerAfter(PlayerIdToMakeThisTurn)?.Actor ?? 0;
+
+    /// <summary>Sends the own turn that has just ended. Without a hand-over before it, this player moves again.</summary>
+    public void SendTurn()
+    {
+        TurnNumber++;
+        SaveBoardToProperties(false);
+        board.ArrayRefs = "";
+    }
+
+    /// <summary>Plays the opponent's move as if it had been dragged here. One that no drag could make is ignored.</summary>
+    public void MadeAMove(string movedPieces)
+    {
+        if (movedPieces.Split('#').Select(LevelSyntax.TryInteger).ToArray() is not [{ } x, { } y, { } toX, { } toY, ..]
+            || GameManager.mee is not { } gm
+            || gm.CellAt(toX, toY) is not { } target
+            || gm.CellAt(x, y)?.allNeighbourBoards.Contains(target) != true)
+        {
+            return;
+        }
+
+        (dragOrigin, arrayRef) = ([x, y], [toX, toY]);
+        gm.isOpponentsSide = GameManager.GotMoveFromOpponent = true;
+        if (!gm.draggedFromHere(dragOrigin, arrayRef))
+            GameManager.GotMoveFromOpponent = false;
+    }
+
+    /// <summary>Runs in every step, before the board's routines as input does, so a swap starts alike on both sides.</summary>
+    public void PlayOn()
+    {
+        if (!memoryGui.bothReachedGamePlay || WinningConditions.obj is not { } goals)
+            return;
+
+        if (goals.isGameOver)
+        {
+            WindUp();
+        }
+        else if (_phase != Phase.Intro && goals.gm.IsReadyForSwap && !board.IsEndingTurn)
+        {
+            if (_received.TryDequeue(out Turn? turn))
+                Play(turn, goals);
+            else if (_phase == Phase.BetweenTurns && !goals.IsWonByOpponent)
+                OpenTurn();
+        }
+    }
+
+    public void ForgetTurns()
+    {
+        _received.Clear();
+        (_phase, _isAskedForRematch) = (Phase.Intro, false);
+    }
+
+    bool IsSeated(int actor) => CurrentRoom?.Players.ContainsKey(actor) == true;
+
+    void TakeTurnTable(int sender, IReadOnlyDictionary<string, object> table)
+    {
+        // An answer cannot wait in the queue: the next set-up may be right behind it.
+        if (board.RematchRequestString != "" && table.Text(RoomKeys.RematchAnswer) is [_, ..] answer)
+        {
+            TakeRematchAnswer(answer);
+            return;
+        }
+
+        _isAskedForRematch |= table.Text(RoomKeys.RematchRequest) == MemoryBoard.Rematch;
+        if (Turn.Read(sender, table) is { } turn)
+            _received.Enqueue(turn);
+    }
+
+    void TakeRematchAnswer(string answer)
+    {
+        board.RematchRequestString = "";
+        if (answer == MemoryBoard.Accepted)
+            memoryGui.BeginRematch();
+        else
+            gameConfigs.jarToast("rematchdeclined");
+    }
+
+    void Play(Turn turn, WinningConditions goals)
+    {
+        if (turn.Number > TurnNumber && turn.Sender == PlayerIdToMakeThisTurn && IsSeated(turn.PlayerToMove))
+        {
+            CloseTurn();
+            MadeAMove(turn.Move);
+            (TurnNumber, PlayerIdToMakeThisTurn) = (turn.Number, turn.PlayerToMove);
+        }
+
+        if (turn.Result < 0)
+            return;
+
+        board.IsOpponentWon = turn.Result;
+        goals.StartRoutine(goals.gameOver(isOverd: turn.Result != MemoryBoard.WriterGaveUp, 0));
+    }
+
+    void WindUp()
+    {
+        if (_phase != Phase.Over)
+            ControlTimer.StopBoth();
+        _phase = Phase.Over;
+        _received.Clear();
+
+        if (_isAskedForRematch && MultiplayerFinishPanel.Instance is { Node.Active: true })
+        {
+            _isAskedForRematch = false;
+            CustomToastPopup.Instance?.Show("rematchoffer", true, true, CustomToastPopup.REMATCH);
+        }
+    }
+
+    /// <summary>A turn table that the other side wrote.</summary>
+    sealed record Turn(int Sender, int Number, int PlayerToMove, string Move, int Result)
+    {
+        public static Turn? Read(int sender, IReadOnlyDictionary<string, object> table) =>
+            table.Number(RoomKeys.TurnNumber) is { } number && table.Number(RoomKeys.PlayerToMove) is { } next
+                ? new(sender, number, next, table.Text(RoomKeys.Move) ?? "",
+                    table.Number(RoomKeys.Result) ?? MemoryBoard.NoResult)
+                : null;
+    }
+}

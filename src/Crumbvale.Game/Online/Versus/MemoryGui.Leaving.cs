@@ -1,0 +1,128 @@
+namespace Crumbvale.Game;
+
+// The ways out of a match: leaving it, an opponent who drops out, and a link that fails.
+public sealed partial class MemoryGui
+{
+    const float FailPageDelay = 0.5f;
+
+    public void DisconnectAfter() => DisconnectAfter(loadScene: true);
+
+    public void DisconnectAfter(bool loadScene)
+    {
+        GameClientInstance?.LeaveRoom(mayComeBack: true);
+        GameClientInstance?.Disconnect();
+        if (!loadScene)
+            return;
+
+        LoopSoundManager.Instance.Stop();
+        Scene.Load(SceneNames.Title);
+    }
+
+    /// <summary>The client calls this as it starts to disconnect.</summary>
+    public void OnDisconnect()
+    {
+        GameClientInstance?.StateChanged -= OnStateChanged;
+        GameClientInstance?.StopThread();
+        GameClientInstance = board.GameClientInstance = null;
+        Cancel(DisconnectAfter);
+        ControlTimer.StopBoth();
+        ShowSearch(false);
+
+        // Left set, it would make the next single game look for an opponent's hidden candies.
+        TargetPopup.IsOpponentCreatedGame = false;
+    }
+
+    public void AbandonGameMsg() => LeaveGameMsg(doAbandon: true);
+
+    public void LeaveGameMsg(bool doAbandon = false)
+    {
+        InGameInfoText.Enabled = false;
+        GameClientInstance?.LeaveRoom(mayComeBack: !doAbandon);
+        ResetValues();
+        board.Visible = false;
+    }
+
+    /// <summary>This side has lost. Unless that was the opponent's news, the opponent must hear of it.</summary>
+    public void Concede()
+    {
+        if (board.HasResult)
+            return;
+
+        board.IsOpponentWon = MemoryBoard.WriterGaveUp;
+        if (bothReachedGamePlay)
+            GameClientInstance?.SaveBoardToProperties(false);
+        else
+            DisconnectAfter(loadScene: false);
+    }
+
+    /// <summary>There is nobody to play with any more: says so, and goes home.</summary>
+    public void LeaveForWantOfOpponent()
+    {
+        gameConfigs.jarToast("oppleft");
+        DisconnectAfter(loadScene: true);
+    }
+
+    public void OnConnectFailed()
+    {
+        gameConfigs.jarToast("nonet");
+        DisconnectAfter(loadScene: false);
+    }
+
+    public void OnConnectionLost()
+    {
+        bool isInLevel = Scene.Name == SceneNames.Level;
+        if (isInLevel && WinningConditions.islevelfinish)
+            return;
+
+        gameConfigs.jarToast("nonet");
+        if (isInLevel && PopUpNavigator.obj is { } hub)
+        {
+            GameManager.gamePaused = true;
+            hub.After(FailPageDelay, hub.ShowLevelFail);
+        }
+
+        DisconnectAfter(loadScene: !isInLevel);
+    }
+
+    void WatchOpponent()
+    {
+        if (GameClientInstance is not { CurrentRoom: not null } client || client.HasOpponent || client.HasUnplayedTurns)
+            return;
+
+        bool isStillSearching = client.Opponent is null && IsMaster && !IsLoadedGamePlay && Scene.Name == SceneNames.Title;
+        if (isStillSearching)
+            return;
+
+        // A player whose own turn it is may finish it in peace.
+        if (bothReachedGamePlay && !board.HasResult && client.IsMyTurn && WinningConditions.obj is { IsWonByOpponent: false })
+            return;
+
+        Log.Write("Other player is inactive");
+        if (bothReachedGamePlay)
+            EndWithoutOpponent();
+        else
+            LeaveForWantOfOpponent();
+    }
+
+    void EndWithoutOpponent()
+    {
+        if (!board.HasResult && !WinningConditions.islevelfinish && WinningConditions.obj is { } goals)
+        {
+            gameConfigs.jarToast("oppleft");
+            goals.StartRoutine(goals.gameOver(false, 0));
+        }
+        else if (board.RematchRequestString != "" || CustomToastPopup.Instance?.OpenedTask == CustomToastPopup.REMATCH)
+        {
+            gameConfigs.jarToast("oppleft");
+        }
+
+        DisconnectAfter(loadScene: false);
+    }
+
+    // The pause panel's home button, for one, leaves the level without a word to the session.
+    void LeaveMatchOutsideLevel(string scene)
+    {
+        if (scene != SceneNames.Level)
+            DisconnectAfter(loadScene: false);
+    }
+}

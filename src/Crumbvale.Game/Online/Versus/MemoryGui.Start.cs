@@ -1,0 +1,103 @@
+using Crumbvale.Game.Services;
+
+namespace Crumbvale.Game;
+
+// The gate before a match: the level is asked for once both sides know the set-up and each other.
+public sealed partial class MemoryGui
+{
+    /// <summary>Stands for a number of the opponent's record that has not arrived.</summary>
+    public const int Unknown = int.MinValue;
+
+    /// <summary>This side made the set-up.</summary>
+    public bool IsMaster;
+    public bool gotLevelInfo;
+    public bool gotRankInfo;
+    public bool canStartGame;
+
+    /// <summary>The level scene has been asked for.</summary>
+    public bool IsLoadedGamePlay;
+    public bool bothReachedGamePlay;
+
+    // 1 once the room's creator, and the joiner, has reached the level.
+    public int PlayerStatus;
+    public int OpponentStatus;
+
+    public void ResetValues()
+    {
+        IsLoadedGamePlay = gotLevelInfo = gotRankInfo = IsMaster = canStartGame = bothReachedGamePlay = false;
+        PlayerStatus = OpponentStatus = 0;
+        CurrentState = GameState.SwitchToMenu;
+        MyName = OpponentName = OpponentID = "";
+        MyRank = OppenentRank = OpponentWon = 0;
+        OpponentProfileIndex = OpponentSinglePlayerLevels = Unknown;
+        GameManager.GotMoveFromOpponent = false;
+        GameClientInstance?.ForgetTurns();
+        TargetPopup.Resettarget();
+    }
+
+    /// <summary>Both have agreed to play again, in the same room.</summary>
+    public void BeginRematch()
+    {
+        board.ResetAll();
+        CurrentState = GameState.SwitchToGame;
+    }
+
+    public void UpdateInGameTexts()
+    {
+        if (GameClientInstance is not { State: ClientState.Joined } client)
+            return;
+
+        InGameScoresText.Text =
+            client.Opponent is { } opponent ? $"you: {client.MyPoints} {opponent.Nickname}: {client.OthersPoints}" : "";
+
+        string status = "";
+        if (!client.GameCanStart)
+            status = AwaitOpponent();
+        else if (IsLoadedGamePlay)
+            status = ShowTurn(client);
+        else
+            AskForLevelWhenReady();
+
+        InGameInfoText.Enabled = status != "";
+        if (status != "")
+            InGameInfoText.Text = status;
+    }
+
+    void EnterGame(MemoryGameClient client)
+    {
+        client.OfferSetUp();
+        if (!client.GameIsLoaded)
+            return;
+
+        CurrentState = GameState.InGame;
+        MenuUI?.SetActive(false);
+    }
+
+    string AwaitOpponent()
+    {
+        if (Scene.Name == SceneNames.Title)
+        {
+            ShowSearch(true);
+            if (!IsPending(DisconnectAfter))
+                After(WAIT_TIME_FOR_OPPONENT, DisconnectAfter);
+        }
+
+        return "Please wait for opponent.";
+    }
+
+    void AskForLevelWhenReady()
+    {
+        Cancel(DisconnectAfter);
+        if (!gotLevelInfo || !gotRankInfo || !canStartGame)
+            return;
+
+        TargetPopup.OpenLevelOnClientConnect(board.levelNoSelected);
+        IsLoadedGamePlay = true;
+    }
+
+    string ShowTurn(MemoryGameClient client)
+    {
+        MultiplayerUI.ShowTurn(isMine: client.IsMyTurn && !GameManager.GotMoveFromOpponent && !board.IsEndingTurn);
+        return client.IsMyTurn ? "Tap any where to hand over \nthe turn, It's your turn" : "";
+    }
+}

@@ -1,0 +1,46 @@
+namespace Crumbvale.Game.Tests.Versus;
+
+public sealed class DuelTests
+{
+    [Fact]
+    public void TwoProcessesSeeTheSameMatchesAndRematchesAndOneWinsEach()
+    {
+        using var duel = new Duel(seed: 1);
+        for (int match = 0; match < 4; match++)
+        {
+            (MatchReport here, MatchReport there) = duel.PlayMatch();
+
+            Assert.Null(here.DifferenceFrom(there));
+            Assert.True(here.Positions.Count > 2);
+        }
+    }
+
+    // A match ready-made on the board would be scored by both sides as their own.
+    [Fact]
+    public void EveryLevelStartsWithoutAMatchAndHasAGoalThatCannotTie()
+    {
+        using var play = new LevelPlay(new HeadlessGame());
+        play.Game.RunUntilScene(SceneNames.Title);
+        MainMenu.IsMultiPlayer = true;
+        HashSet<(string, int, int)> tried = [];
+        for (int level = 1; level <= 200; level++)
+        {
+            Assert.True(TargetPopup.GetLevelData(level));
+            int candies = play.Level.HiddenCandiesCount;
+            if (!tried.Add((play.Level.myBoardID, play.Level.FourCandiesCount, candies)))
+                continue;
+
+            foreach (int colourTable in new[] { 0, 1 })
+            {
+                MemoryGui.Instance!.board.RandomPieceFall = colourTable;
+                play.Load(level);
+                PieceDefinition normal = play.Gm.pieceTypes[PieceKind.Normal];
+                bool hasMatch = play.Gm.Cells.Any(cell => normal.checkPattern(cell.X, cell.Y, PieceKind.Normal, true));
+
+                Assert.Equal((level, candies), (level, play.Level.HiddenCandiesCount));
+                Assert.Equal((level, 1), (level, (play.Level.ShaddedpanelCount + candies) % 2));
+                Assert.False(hasMatch, $"Level {level} starts with a match.");
+            }
+        }
+    }
+}

@@ -1,0 +1,74 @@
+namespace Crumbvale.Game.Tests.Versus;
+
+public sealed class MatchEndTests : MatchTest
+{
+    [Fact]
+    public void ADroppedOpponentLosesOnceTheTurnIsTheirsAndTheTwentiethWinIsARank()
+    {
+        Prefs.SetInt(MemoryGui.XP, 19);
+        JoinMatch(rivalMovesFirst: false);
+        Rival.Disconnect();
+        Game.AwaitNetwork(() => !Client.HasOpponent);
+        Game.Run(1);
+        Assert.Null(Toast);
+
+        Game.RunUntil(() => Toast == "oppleft");
+        Assert.True(AwaitResult());
+        Assert.Equal((1, 1, 2, 0), (Session.Played, Session.Won, Session.GetRank(), Prefs.GetInt(MemoryGui.XP)));
+    }
+
+    [Fact]
+    public void GivingUpTellsTheOpponentAndARematchWithNobodyLeadsHome()
+    {
+        JoinMatch(rivalMovesFirst: true);
+        Game.Back();
+        Game.ClickAtRest("QuitYes");
+        Assert.False(AwaitResult());
+        AwaitEntry(RoomKeys.Result, MemoryBoard.WriterGaveUp);
+
+        Rival.Disconnect();
+        Game.AwaitNetwork(() => Session.GameClientInstance is null);
+        Game.ClickAtRest("Rematch");
+        Game.Step();
+        Assert.Equal((SceneNames.Title, "oppleft"), (Scene.Name, Toast));
+    }
+
+    [Fact]
+    public void TheWinnerMayDeclineARematchAndGoOnToAnOrdinaryLevel()
+    {
+        JoinMatch(rivalMovesFirst: true);
+        Rival.Say(RoomKeys.Result, MemoryBoard.WriterGaveUp);
+        Assert.Equal((true, "oppquit"), (AwaitResult(), Toast));
+
+        Rival.Say(RoomKeys.RematchRequest, MemoryBoard.Rematch);
+        Game.AwaitNetwork(() => Toast == "rematchoffer");
+        Game.ClickAtRest("No");
+        AwaitEntry(RoomKeys.RematchAnswer, MemoryBoard.Declined);
+
+        Game.Back();
+        Game.ClickAtRest("Play");
+        Game.RunUntilScene(SceneNames.Map);
+        Play.Load(6).WaitForInput().PlayAnyMove(new Rng(1));
+        Assert.Equal((1, 0, null), (Play.Gm.moves, Play.Gm.opponentScore, MultiplayerUI.Instance));
+    }
+
+    [Fact]
+    public void ALostLinkLosesTheMatch()
+    {
+        JoinMatch(rivalMovesFirst: false);
+        Server.Stop();
+
+        Assert.Equal((false, "nonet"), (AwaitResult(), Toast));
+    }
+
+    [Fact]
+    public void ThePausePanelsHomeButtonLeavesTheRoom()
+    {
+        JoinMatch(rivalMovesFirst: false);
+        Game.ClickAndSettle("Ingame_Exit");
+        Game.Click("HomeBT");
+
+        Game.AwaitNetwork(() => Rival[RoomKeys.Level] is not null && Rival.CurrentRoom!.Players[Rival.OtherActor].IsInactive);
+        Assert.Equal(SceneNames.Title, Scene.Name);
+    }
+}

@@ -1,0 +1,68 @@
+namespace Crumbvale.Game.Tests.Versus;
+
+/// <summary>A game on the title, the real server, and a puppet for an opponent.</summary>
+public abstract class MatchTest : IDisposable
+{
+    protected const int JamLevel = 3;
+
+    protected MatchTest()
+    {
+        Game = new HeadlessGame(Server.GameOptions);
+        Play = new LevelPlay(Game);
+        Rival = new Puppet(Server);
+        Game.RunUntilScene(SceneNames.Title);
+    }
+
+    protected LoopbackServer Server { get; } = new();
+    protected HeadlessGame Game { get; }
+    protected LevelPlay Play { get; }
+    protected Puppet Rival { get; }
+
+    protected static MemoryGui Session => MemoryGui.Instance!;
+    protected static MemoryGameClient Client => Session.GameClientInstance!;
+
+    protected static string? Toast => CustomToastPopup.Instance is { Node.Active: true } toast
+        ? toast.Description.Node.Get<SetLanguageText>().txtAttribute
+        : null;
+
+    public void Dispose()
+    {
+        Rival.Dispose();
+        Game.Dispose();
+        Server.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Joins the puppet's match, and runs until its first move can be made.</summary>
+    protected void JoinMatch(bool rivalMovesFirst, int level = JamLevel)
+    {
+        Rival.Host(level, rivalMovesFirst);
+        Game.SearchForOpponent();
+        Rival.Write((RoomKeys.CreatorArrived, 1));
+        Game.AwaitMatch();
+        Game.RunUntil(() => Play.Gm.IsReadyForSwap);
+    }
+
+    protected void DragAnyMove()
+    {
+        (Board from, Board to) = Play.Gm.PossibleMoves().First();
+        Play.Drag(from.X, from.Y, to.X, to.Y);
+    }
+
+    protected bool AwaitResult()
+    {
+        Game.AwaitNetwork(() => MatchSteps.HasResult);
+        return MultiplayerFinishPanel.Instance!.IsWinner;
+    }
+
+    protected void AwaitEntry(string key, object value) =>
+        Game.AwaitNetwork(() => value.Equals(Rival[key]), what: $"{key} = {value}");
+
+    /// <summary>Runs until the game has been handed all that the puppet has written.</summary>
+    protected void AwaitDelivery()
+    {
+        string mark = $"{Time.Steps}";
+        Rival.Write(("mark", mark));
+        Game.AwaitNetwork(() => Client.CurrentRoom!.Properties.Text("mark") == mark);
+    }
+}

@@ -1,0 +1,124 @@
+namespace Crumbvale.Game.Tests.Versus;
+
+public sealed class MatchmakingTests : MatchTest
+{
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void OnlyNeighbouringRanksMeet(int rivalsRank, bool meets)
+    {
+        Rival.Host(JamLevel, movesFirst: true, rivalsRank);
+        Game.SearchForOpponent();
+
+        Assert.Equal(meets, Client.GameCanStart);
+    }
+
+    [Fact]
+    public void TheCreatorOffersALevelOfItsRankAndGoesHomeAfterFifteenSecondsAlone()
+    {
+        Prefs.SetInt(MemoryGui.RANK, 10);
+        Game.SearchForOpponent();
+        Assert.InRange(Client.CurrentRoom!.Properties.Number(RoomKeys.Level) ?? 0, 181, 200);
+        Assert.Matches(@"^Chef\d\d?-0\d\d\d$", Client.CurrentRoom.Name);
+        Assert.Matches(@"^10#0#0#0#\d\d-\d\d\d#1$", Client.CurrentRoom.Properties.Text(RoomKeys.CreatorRecord));
+
+        Game.Run(14.5f);
+        Assert.NotNull(Game.Reachable("CancelSearch"));
+        Game.Run(1);
+        Assert.Null(Session.GameClientInstance);
+        Game.ClickWhenReady("Play");
+        Game.RunUntilScene(SceneNames.Map);
+    }
+
+    [Fact]
+    public void WithoutAServerTheTitleSaysSoAndStaysUsable()
+    {
+        Server.Stop();
+        Game.ClickAtRest("TwoPlayers");
+        Game.AwaitNetwork(() => Toast == "nonet");
+
+        Game.ClickWhenReady("Play");
+        Game.RunUntilScene(SceneNames.Map);
+        Assert.False(MainMenu.IsMultiPlayer);
+    }
+
+    [Fact]
+    public void TheCreatorStartsOnlyWithASoundRecord()
+    {
+        Game.SearchForOpponent();
+        Rival.Join();
+        Game.AwaitOpponent();
+        Rival.Write((RoomKeys.JoinerRecord, "1#2#x#4#5-5#6"));
+        AwaitDelivery();
+        Game.Run(20);
+        Assert.Equal((SceneNames.Title, false), (Scene.Name, Client.CurrentRoom!.IsOpen));
+
+        Rival.Write((RoomKeys.JoinerRecord, "1#2#1#99#5-5#6"), (RoomKeys.JoinerName, "Strawberry"));
+        AwaitEntry(RoomKeys.CreatorArrived, 1);
+        MultiplayerUI hud = MultiplayerUI.Instance!;
+        Assert.Equal(("Strawb", "avatars/unknown"), (hud.OpponentNameText.Text, hud.OpponentProfile.Sprite?.Name));
+    }
+
+    [Fact]
+    public void TheJoinerWaitsForASoundLevelAndItsHiddenCandies()
+    {
+        const int FivePairs = 11;
+        const string FourOfThem = "1_1#1_2$2_1#2_2$4_4#5_4$3_1#4_1";
+        Rival.Host(level: 201, movesFirst: true);
+        Game.SearchForOpponent();
+        Rival.SetUp(JamLevel, Rival.Actor, colourTable: 2);
+        Rival.SetUp(FivePairs, Rival.Actor);
+        Rival.Write((RoomKeys.HiddenCandies, FourOfThem));
+        Rival.Write((RoomKeys.HiddenCandies, FourOfThem + "$2_4#2_7"));
+        AwaitDelivery();
+        Game.Run(5);
+        Assert.Equal(SceneNames.Title, Scene.Name);
+
+        Rival.Write((RoomKeys.HiddenCandies, FourOfThem + "$2_4#2_5"));
+        AwaitEntry(RoomKeys.JoinerArrived, 1);
+        Assert.Equal([Play[2, 4], Play[2, 5]], WinningConditions.HiddenCandiesLevel[4]);
+    }
+
+    [Fact]
+    public void AnOpponentWhoDropsBeforeArrivingDoesNotLeaveThePlayerWaiting()
+    {
+        Rival.Host(JamLevel, movesFirst: false);
+        Game.SearchForOpponent();
+        AwaitEntry(RoomKeys.JoinerArrived, 1);
+        Rival.Disconnect();
+
+        Game.AwaitNetwork(() => Scene.Name == SceneNames.Title);
+        Assert.Equal(("oppleft", 0), (Toast, Session.Played));
+    }
+
+    [Fact]
+    public void ARoomThatWasLeftIsListedAndCanBeReturnedTo()
+    {
+        JoinMatch(rivalMovesFirst: false);
+        DragAnyMove();
+        AwaitEntry(MemoryGameClient.PropTurn, Rival.Actor);
+        Session.LeaveGameMsg();
+        Assert.Equal((MemoryGui.GameState.SwitchToMenu, ""), (Session.CurrentState, Session.OpponentName));
+
+        Game.AwaitNetwork(() => Client.SavedGames.Count > 0);
+        SaveGameInfo saved = Client.SavedGames.Single();
+        Assert.Equal(("vs. mabel", false), (saved.DisplayName, saved.MyTurn));
+        Session.LoadGameMsg((saved.RoomName, saved.MyPlayerId));
+        Game.AwaitNetwork(() => Session.CurrentState == MemoryGui.GameState.InGame);
+
+        Session.AbandonGameMsg();
+        Game.AwaitNetwork(() => Rival[RoomKeys.Level] is not null && Rival.CurrentRoom!.PlayerCount == 1);
+    }
+
+    [Fact]
+    public void AskingForANameEndsTheSearchAndStartsTyping()
+    {
+        Game.SearchForOpponent();
+        Session.ToNameInputMsg();
+        Game.Type("Ann");
+        Game.Send(new InputEvent(InputKind.Enter));
+
+        Assert.Equal((null, MemoryGui.GameState.Login), (Session.GameClientInstance, Session.CurrentState));
+        Assert.Equal("Ann", Session.GetName());
+    }
+}

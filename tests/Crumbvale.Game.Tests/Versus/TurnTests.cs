@@ -1,0 +1,103 @@
+namespace Crumbvale.Game.Tests.Versus;
+
+public sealed class TurnTests : MatchTest
+{
+    [Fact]
+    public void APlayerGetsOneSwapAndOnlyInTheirTurn()
+    {
+        JoinMatch(rivalMovesFirst: true);
+        DragAnyMove();
+        Assert.True(Play.Gm.IsReadyForSwap);
+
+        Rival.Move(Play.Gm.PossibleMoves().First());
+        Game.AwaitNetwork(() => MatchSteps.IsMyMove);
+        long theirs = Play.Gm.opponentScore;
+        Assert.Equal((0, true, true), (Play.Gm.score, theirs > 0, ControlTimer.PlayerInstance!.IsCounting));
+        Assert.Contains("Your turn", Game.VisibleTexts());
+
+        (Board from, Board to) = Play.Gm.PossibleMoves().First();
+        Play.Swap(from.X, from.Y, to.X, to.Y);
+        AwaitEntry(RoomKeys.TurnNumber, 3);
+        Assert.Equal($"{from.X}#{from.Y}#{to.X}#{to.Y}", Rival[RoomKeys.Move]);
+        Assert.Equal((true, theirs), (Play.Gm.score > 0, Play.Gm.opponentScore));
+    }
+
+    [Fact]
+    public void APowerMakingMoveIsSentAndEarnsOneMoreTurn()
+    {
+        JoinMatch(rivalMovesFirst: false);
+        Paint("00.0 ..0");
+        Game.Run(5);
+        Play.Drag(2, 0, 2, 1);
+        AwaitEntry(RoomKeys.TurnNumber, 2);
+        Assert.Equal(Rival.OtherActor, Rival[RoomKeys.PlayerToMove]);
+
+        Game.RunUntil(() => MatchSteps.IsMyMove);
+        Assert.InRange(ControlTimer.PlayerInstance!.TimeCount, 19.5f, 20);
+        Paint("00 ..0");
+        Play.Drag(2, 0, 2, 1);
+        AwaitEntry(RoomKeys.PlayerToMove, Rival.Actor);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTurnPassesOnceWhenTimeRunsOutAndASwapBegunInTimeCounts(bool swapsAtTheLastMoment)
+    {
+        JoinMatch(rivalMovesFirst: false);
+        Paint("00 ..0");
+        Game.RunUntil(() => ControlTimer.PlayerInstance!.TimeCount <= 0.1f, limit: 20);
+        if (swapsAtTheLastMoment)
+            Play.Drag(2, 0, 2, 1);
+        Game.Run(45);
+
+        AwaitEntry(RoomKeys.PlayerToMove, Rival.Actor);
+        Assert.Equal((2, swapsAtTheLastMoment ? "2#0#2#1" : ""), (Client.TurnNumber, Rival[RoomKeys.Move]));
+        Assert.Contains("Opponent's turn", Game.VisibleTexts());
+    }
+
+    [Fact]
+    public void MovesThatAreMalformedStaleOrOutOfTurnLeaveTheBoardAlone()
+    {
+        JoinMatch(rivalMovesFirst: true);
+        Paint("00 . ..0");
+        string before = $"{Play}";
+        foreach (string move in new[] { "2#0#2", "a#b#c#d", "2#0#2#2", "0#0#-1#0", "99#0#98#0" })
+            Rival.Move(move, (RoomKeys.PlayerToMove, Rival.Actor));
+        Rival.Move("", (RoomKeys.PlayerToMove, 7));
+        AwaitDelivery();
+        Game.Run(2);
+        Assert.Equal((before, 6, false), ($"{Play}", Client.TurnNumber, GameManager.GotMoveFromOpponent));
+
+        Paint("00 ..0");
+        Rival.Move("2#0#2#1", (RoomKeys.TurnNumber, 6));
+        Rival.Move("");
+        Rival.Move("2#0#2#1");
+        AwaitDelivery();
+        Game.Run(2);
+        Assert.Equal((0, 7, true), (Play.Gm.opponentScore, Client.TurnNumber, Client.MayMove));
+    }
+
+    [Fact]
+    public void AMovePlaysOutUnderThePausePanelBeforeTheWinAndTheDropBehindIt()
+    {
+        JoinMatch(rivalMovesFirst: true);
+        int lives = Prefs.GetInt("GameLifes");
+        Game.ClickAndSettle("Ingame_Exit");
+        Rival.Move(Play.Gm.PossibleMoves().First(), (RoomKeys.PlayerToMove, Rival.Actor));
+        Rival.Say(RoomKeys.Result, MemoryBoard.WriterWon);
+        Rival.Disconnect();
+
+        Assert.False(AwaitResult());
+        Assert.True(Play.Gm.opponentScore > 0);
+        Assert.Equal((1, 0, lives), (Session.Played, Session.Won, Prefs.GetInt("GameLifes")));
+    }
+
+    /// <summary>Recolours the resting board, with the sketches' pattern wherever no colour is given.</summary>
+    void Paint(string colours)
+    {
+        var sketch = new LevelSketch { Colours = colours };
+        foreach (Board cell in Play.Gm.Cells.Where(cell => cell.isFilled))
+            cell.piece.resetMe(Play.Gm.pieceTypes[PieceKind.Normal], sketch.ColourAt(cell.X, cell.Y));
+    }
+}

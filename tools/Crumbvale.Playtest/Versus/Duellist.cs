@@ -1,0 +1,98 @@
+namespace Crumbvale.Playtest;
+
+/// <summary>Plays one side of matches by presses and drags, as unevenly as a person: it dawdles, fumbles and dozes off.</summary>
+public sealed class Duellist(HeadlessGame game, int seed)
+{
+    const int LongestThought = 3 * Time.StepsPerSecond;
+
+    readonly LevelPlay _play = new(game);
+    readonly Rng _whims = new(seed);
+
+    static MemoryGui Session => MemoryGui.Instance!;
+
+    public void GoToTitle()
+    {
+        if (Scene.Name == SceneNames.Level)
+            game.ClickWhenReady("Home");
+        game.RunUntilScene(SceneNames.Title);
+    }
+
+    public void Search(int rank)
+    {
+        Prefs.SetInt(MemoryGui.RANK, rank);
+        game.SearchForOpponent();
+    }
+
+    public MatchReport Play()
+    {
+        game.AwaitMatch();
+        var report = new MatchReport { Level = Session.board.levelNoSelected, Positions = [Position()] };
+        (bool wasPlayingOut, bool wasShuffling) = (false, false);
+        int actsIn = Think(report);
+        game.AwaitNetwork(() =>
+        {
+            // A swap that was taken back is seen by one side only, and leaves the position as it was.
+            if (wasPlayingOut && !_play.Gm.IsSwapUncounted)
+                Note(report);
+            report.Reshuffles += Board.IsShuffling && !wasShuffling ? 1 : 0;
+            (wasPlayingOut, wasShuffling) = (_play.Gm.IsSwapUncounted, Board.IsShuffling);
+
+            if (MatchSteps.IsMyMove && actsIn-- <= 0)
+            {
+                Act();
+                (wasPlayingOut, actsIn) = (true, Think(report));
+            }
+
+            return MatchSteps.HasResult;
+        }, patience: TimeSpan.FromMinutes(10));
+
+        Note(report);
+        report.IsWon = MultiplayerFinishPanel.Instance!.IsWinner;
+        report.ColourBombs = _play.Gm.matchPowerupCount[3];
+        return report;
+    }
+
+    public void AgreeOnRematch()
+    {
+        string button = MultiplayerFinishPanel.Instance!.IsWinner ? "Yes" : "Rematch";
+        game.AwaitNetwork(() => game.Reachable(button) is not null);
+        game.ClickAtRest(button);
+        game.AwaitNetwork(() => !MatchSteps.HasResult);
+    }
+
+    void Note(MatchReport report)
+    {
+        if (Position() is var position && position != report.Positions[^1])
+            report.Positions.Add(position);
+    }
+
+    string Position()
+    {
+        WinningConditions goals = _play.Goals;
+        string own = $"{_play.Gm.score} {goals.ShadedPanelText?.Text} [{string.Join(',', goals.removedHiddenCandies)}]";
+        string other = $"{_play.Gm.opponentScore} {goals.OpponentShadedPanelText?.Text} "
+            + $"[{string.Join(',', goals.opponentRemovedHiddenCandies)}]";
+        return $"{(Session.IsMaster ? $"{own} : {other}" : $"{other} : {own}")}\n{_play}";
+    }
+
+    /// <summary>The steps until the next drag. Now and then it comes just about when the time is up.</summary>
+    int Think(MatchReport report)
+    {
+        if (_whims.Range(0, 25) > 0)
+            return _whims.Range(0, LongestThought);
+
+        report.LastSecondDrags++;
+        return MemoryGui.TIME_TO_TURN * Time.StepsPerSecond + _whims.Range(-20, 5);
+    }
+
+    void Act()
+    {
+        (Board From, Board To)[] moves = [.. _play.Gm.PossibleMoves()];
+        (Board From, Board To)[] useful =
+            [.. moves.Where(move => move.To.panel.pnd is ShadedPanel || move.From.pd is not NormalPiece)];
+        (Board from, Board to) = _whims.Pick(useful.Length > 0 ? useful : moves);
+        if (_whims.Range(0, 8) == 0)
+            to = _whims.Pick(from.allNeighbourBoards);
+        _play.Drag(from.X, from.Y, to.X, to.Y);
+    }
+}

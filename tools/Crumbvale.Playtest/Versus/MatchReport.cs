@@ -1,0 +1,27 @@
+namespace Crumbvale.Playtest;
+
+/// <summary>What one side saw of a match.</summary>
+public sealed class MatchReport
+{
+    public int Level { get; init; }
+    public bool IsWon { get; set; }
+    public int ColourBombs { get; set; }
+    public int Reshuffles { get; set; }
+    public int LastSecondDrags { get; set; }
+
+    /// <summary>The board with both scores and goal counts, the creator's first: at the start, and after every move.</summary>
+    public List<string> Positions { get; init; } = [];
+
+    /// <summary>Null when the two saw the same match, and one of them won it.</summary>
+    public string? DifferenceFrom(MatchReport other)
+    {
+        for (int move = 0; move < Math.Max(Positions.Count, other.Positions.Count); move++)
+        {
+            (string? here, string? there) = (Positions.ElementAtOrDefault(move), other.Positions.ElementAtOrDefault(move));
+            if (here != there)
+                return $"the boards differ after move {move}:\n{here}\n\n{there}";
+        }
+
+        return IsWon == other.IsWon ? $"both {(IsWon ? "won" : "lost")}" : null;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+
+namespace Crumbvale.Playtest;
+
+/// <summary>Takes a headless game into a two-player match, and waits for what comes over the network.</summary>
+public static class MatchSteps
+{
+    static readonly TimeSpan UsualPatience = TimeSpan.FromMinutes(1);
+
+    public static bool IsMyMove => GameManager.IsLocalPlayersTurn && LevelPlay.BoardTakesInput;
+
+    public static bool HasResult => MultiplayerFinishPanel.Instance is { Node.Active: true };
+
+    static MemoryGameClient? Client => MemoryGui.Instance?.GameClientInstance;
+
+    /// <summary>Nothing is going on here, so only the network can change anything.</summary>
+    static bool IsIdle => GameManager.mee is not { } gm || gm.IsReadyForSwap && !GameManager.IsLocalPlayersTurn;
+
+    extension(HeadlessGame game)
+    {
+        /// <summary>Presses the title's button, and returns once the game is in a room, alone or not.</summary>
+        public void SearchForOpponent()
+        {
+            game.RunUntilScene(SceneNames.Title);
+            game.ClickAtRest("TwoPlayers");
+            game.AwaitNetwork(() => Client?.CurrentRoom is not null);
+        }
+
+        /// <summary>Holds the clock until an opponent has joined, or the time for the search would be gone at once.</summary>
+        public void AwaitOpponent() => Spin(() =>
+        {
+            Client!.Service();
+            return Client.GameCanStart;
+        }, () => Thread.Sleep(1), UsualPatience, "joined by an opponent");
+
+        /// <summary>Runs until both players are in the level.</summary>
+        public void AwaitMatch()
+        {
+            game.AwaitOpponent();
+            game.AwaitNetwork(() => MemoryGui.Instance!.bothReachedGamePlay);
+        }
+
+        /// <summary>Steps until the condition holds. The network takes real time, so that is what the patience is in.</summary>
+        public void AwaitNetwork(
+            Func<bool> condition, TimeSpan? patience = null, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+            Spin(condition, () =>
+            {
+                game.Step();
+                if (IsIdle)
+                    Thread.Sleep(1);
+            }, patience ?? UsualPatience, what);
+
+        /// <summary>Presses a button that is still on its way in, once it has arrived.</summary>
+        public void ClickAtRest(string name)
+        {
+            game.RunUntil(() => game.Reachable(name) is not null, what: $"able to press '{name}'");
+            game.Run(1);
+            game.Click(name);
+        }
+    }
+
+    static void Spin(Func<bool> condition, Action pass, TimeSpan patience, string what)
+    {
+        for (var clock = Stopwatch.StartNew(); !condition(); pass())
+        {
+            if (clock.Elapsed > patience)
+                throw new TimeoutException($"Still not {what} in scene '{Scene.Name}'.");
+        }
+    }
+}
