@@ -6,11 +6,9 @@ public sealed class OpponentSearch : Component
     public Node Card = null!;
     public Picture MyProfile = null!;
 
-    bool IsOnTop => BackButton.CurrentPopup == Node;
-
     public void GiveUp()
     {
-        if (IsOnTop && MemoryGui.Instance is { IsLoadedGamePlay: false } session)
+        if (BackButton.CurrentPopup == Node && MemoryGui.Instance is { IsLoadedGamePlay: false } session)
             session.DisconnectAfter();
     }
 
@@ -21,9 +19,5 @@ public sealed class OpponentSearch : Component
         BackButton.Register(Node, GiveUp);
     }
 
-    protected override void OnDisable()
-    {
-        if (IsOnTop)
-            BackButton.Unregister(GiveUp);
-    }
+    protected override void OnDisable() => BackButton.Unregister(GiveUp);
 }
