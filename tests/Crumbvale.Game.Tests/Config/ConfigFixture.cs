@@ -10,7 +10,7 @@ public abstract class ConfigFixture : IDisposable
 
     protected HeadlessGame Game { get; }
 
-    private protected LoopbackSite Site { get; } = new();
+    protected LoopbackSite Site { get; } = new();
 
     protected Addresses OnSite => new()
     {

@@ -3,10 +3,10 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Crumbvale.Game.Tests;
+namespace Crumbvale.Playtest;
 
 /// <summary>A web host on loopback. A path that it doesn't know is a 404, and "/silent" never answers.</summary>
-sealed class LoopbackSite : IDisposable
+public sealed class LoopbackSite : IDisposable
 {
     readonly TcpListener _listener = new(IPAddress.Loopback, 0);
 

@@ -1,0 +1,125 @@
+using System.Text.Json.Nodes;
+using System.Xml.Linq;
+
+namespace Crumbvale.Playtest;
+
+/// <summary>Starts the game on damaged level files, settings documents and preferences. It may refuse them, but not crash or hang.</summary>
+public static class Fuzzer
+{
+    public static readonly IReadOnlyDictionary<string, Action<Mutator>> Trials = new Dictionary<string, Action<Mutator>>
+    {
+        ["levels"] = TryLevelFile,
+        ["settings"] = TrySettings,
+        ["preferences"] = TryPreferences,
+    };
+
+    static readonly Lazy<string> LivedInSave = new(PlayForAWhile);
+
+    public static int Run(Arguments arguments)
+    {
+        var (first, cases, failures) = (arguments.Number("seed", 1), arguments.Number("cases", 100), 0);
+        foreach (var (name, trial) in Trials.Where(trial => (arguments.Text("only") ?? trial.Key) == trial.Key))
+        {
+            var failed = Enumerable.Range(first, cases).Count(seed => !Passes(name, trial, seed));
+            Console.WriteLine($"{name}: {cases} cases, {failed} failures");
+            failures += failed;
+        }
+        return failures == 0 ? 0 : 1;
+    }
+
+    static bool Passes(string name, Action<Mutator> trial, int seed)
+    {
+        var mutator = new Mutator(seed);
+        try
+        {
+            trial(mutator);
+            return true;
+        }
+        catch (Exception exception)
+        {
+            Console.WriteLine($"Seed {seed} of {name} ({string.Join(", ", mutator.Changes)}): {exception.InnerException ?? exception}");
+            return false;
+        }
+    }
+
+    static void TryLevelFile(Mutator mutator)
+    {
+        var file = XElement.Parse(Content.ReadText("levels/chocodata.xml"));
+        var level = mutator.Rng.Pick([.. file.Elements().Where(element => element.Attribute("bid") is not null)]);
+        var board = file.Element(level.Attribute("bid")!.Value)!;
+        var number = int.Parse(level.Name.LocalName["lv".Length..]);
+        mutator.Changes.Add(level.Name.LocalName);
+        var damaged = mutator.Xml(file, level, level, board, board, board, file.Element("totallevels")!);
+
+        using var game = new HeadlessGame(prepare: () => File.WriteAllText(StoreManager.APP_PERSISTENT_PATH, damaged));
+        game.VisitMap();
+        if (TargetPopup.GetLevelData(number))
+            PlayALittle(new LevelPlay(game).Load(number), mutator.Rng);
+    }
+
+    static void TrySettings(Mutator mutator)
+    {
+        var document = XElement.Parse(Content.ReadText("config/allcommon.xml"));
+        using var site = new LoopbackSite();
+        site.Pages["/settings"] = mutator.Xml(document, document);
+        using var game = new HeadlessGame(new() { Addresses = new() { SettingsDocument = site.Address + "/settings" } });
+        MakeTheRoundTrip(game);
+    }
+
+    static void TryPreferences(Mutator mutator)
+    {
+        var save = JsonNode.Parse(LivedInSave.Value)!;
+        for (var changes = mutator.Rng.Range(1, 5); changes > 0; changes--)
+        {
+            var isNumber = mutator.Rng.Range(0, 2) == 0;
+            var section = save[isNumber ? "ints" : "texts"]!;
+            var (key, value) = mutator.Rng.Pick([.. section.AsObject()]);
+            var changed = mutator.Value(key, value!.ToString());
+            section[key] = isNumber ? int.TryParse(changed, out var number) ? number : 0 : changed;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("crumbvale-");
+        var text = mutator.Rng.Range(0, 6) == 0 ? mutator.Characters(save.ToString()) : save.ToString();
+        File.WriteAllText(Path.Combine(folder.FullName, PreferenceStore.FileName), text);
+        using (var game = new HeadlessGame(new() { ClassicScenes = mutator.Rng.Range(0, 4) == 0 }, dataFolder: folder.FullName))
+            MakeTheRoundTrip(game);
+        folder.Delete(recursive: true);
+    }
+
+    static void PlayALittle(LevelPlay play, Rng chooser)
+    {
+        play.WaitForInput(limit: 300);
+        for (var moves = 0; moves < 4 && !play.IsOver; moves++)
+            play.PlayAnyMove(chooser);
+    }
+
+    static void MakeTheRoundTrip(HeadlessGame game)
+    {
+        game.RunUntilScene(SceneNames.Title);
+        game.Run(4);
+        Visit(SceneNames.Map);
+        var play = new LevelPlay(game).Load(LevelEndings.EasyWin with { Number = 6 }).WaitForInput();
+        play.StartCornerMatch();
+        game.RunUntil(() => play.IsOver);
+        game.Run(20);
+        Visit(SceneNames.Map);
+
+        void Visit(string scene)
+        {
+            Scene.Load(scene);
+            game.Run(6);
+        }
+    }
+
+    static string PlayForAWhile()
+    {
+        using var game = new HeadlessGame(prepare: () => Prefs.SetInt(StoreManager.levelsUnlockedStr, 6));
+        MakeTheRoundTrip(game);
+        CountTimer.Instance.DecreaseLive();
+        CountTimer.GrantUnlimitedLives(hours: 1);
+        game.Restart(options: new() { ClassicScenes = true });
+        MakeTheRoundTrip(game);
+        game.Restart();
+        return File.ReadAllText(Path.Combine(game.DataFolder, PreferenceStore.FileName));
+    }
+}
