@@ -13,6 +13,7 @@ public static class Fuzzer
         ["preferences"] = TryPreferences,
     };
 
+    static readonly TimeSpan LongestCase = TimeSpan.FromSeconds(30);
     static readonly Lazy<string> LivedInSave = new(PlayForAWhile);
 
     public static int Run(Arguments arguments)
@@ -30,6 +31,7 @@ public static class Fuzzer
     static bool Passes(string name, Action<Mutator> trial, int seed)
     {
         var mutator = new Mutator(seed);
+        using var watchdog = new Timer(_ => GiveUp(), null, LongestCase, Timeout.InfiniteTimeSpan);
         try
         {
             trial(mutator);
@@ -37,8 +39,17 @@ public static class Fuzzer
         }
         catch (Exception exception)
         {
-            Console.WriteLine($"Seed {seed} of {name} ({string.Join(", ", mutator.Changes)}): {exception.InnerException ?? exception}");
+            Report(exception.InnerException ?? exception);
             return false;
+        }
+
+        void Report(object cause) => Console.WriteLine($"Seed {seed} of {name} ({string.Join(", ", mutator.Changes)}): {cause}");
+
+        // A step that never returns can't be stopped from outside, so the run ends here.
+        void GiveUp()
+        {
+            Report("it hangs.");
+            Environment.Exit(1);
         }
     }
 
