@@ -56,6 +56,11 @@ public sealed class LevelDocument
             MainLevels = LevelSyntax.Integer(count.Value, "count");
 
         ChallengeLevels = totals.OptionalInteger("dccount");
+
+        // The map makes a button for each level, and numbers from the challenges' base on are taken.
+        if (MainLevels is < 0 or > LevelProgress.ChallengeBase || ChallengeLevels is < 0 or > LevelProgress.ChallengeBase)
+            throw new LevelFormatException("the number of levels is out of range");
+
         if (totals.Optional("usermotivation").Split('_') is [var failures, var fallItem])
             Motivation = (LevelSyntax.Integer(failures, "usermotivation"), fallItem);
     }
