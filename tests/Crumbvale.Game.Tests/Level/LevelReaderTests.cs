@@ -114,6 +114,7 @@ public sealed class LevelReaderTests : IDisposable
     [InlineData("<choco><lv1")]
     [InlineData("<html />")]
     [InlineData("""<choco><totallevels count="lots" /></choco>""")]
+    [InlineData("""<choco><totallevels count="2147483647" /></choco>""")]
     [InlineData("""<!DOCTYPE choco [<!ENTITY n "1">]><choco><totallevels count="&n;" /></choco>""")]
     public void ADamagedStoredFileGivesWayToThePackedOne(string text)
     {
