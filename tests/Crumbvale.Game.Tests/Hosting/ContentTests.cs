@@ -25,7 +25,7 @@ public sealed class ContentTests
         Assert.Empty(rows.CountBy(row => row[0]).Where(key => key.Value > 1).ToList());
         Assert.All(rows, row =>
         {
-            Assert.Equal(9, row.Count(cell => cell.Trim().Length > 0));
+            Assert.Equal(rows[0].Length, row.Count(cell => cell.Trim().Length > 0));
             Assert.Equal(row[0].ToLowerInvariant(), row[0]);
             Assert.DoesNotContain(string.Concat(row), c => !TextStyle.Title.Font.CanShow(c));
         });
