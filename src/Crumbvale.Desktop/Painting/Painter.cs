@@ -11,7 +11,7 @@ public abstract class Painter<TTexture> : IDisposable
 
     const int LargestSide = 4096;
     const int FramesKeptUnused = 240;
-    const long PixelsKeptUnused = 6 << 20;
+    const long PixelsKeptUnused = 3 << 20;
 
     readonly Dictionary<IImage, List<Texture>> _textures = [];
     long _frame;

@@ -191,10 +191,12 @@ public sealed partial class GameManager : Component
         {
             // A piece that has just changed cells is not stray, even if its object still names the old one.
             if (child.Active && child.Find<PieceTracker>() is { } tracker && iBoard(tracker.arrayRef) is { isFilled: true } cell
-                && cell.piece.thisPiece != child && !Cells.Any(owner => owner.piece.thisPiece == child))
+                && cell.piece.thisPiece != child && !IsOnSomeCell(child))
             {
                 child.SetActive(false);
             }
         }
     }
+
+    bool IsOnSomeCell(Node piece) => Cells.Any(cell => cell.piece.thisPiece == piece);
 }

@@ -30,6 +30,7 @@ public sealed partial class WinningConditions
         if (isMaxMovesGame)
             checkMoves();
         BGPlayArea.Node.LocalPosition = bgPlayAreaDefaultPos;
+        UnderPlayArea?.SetActive(false);
 
         bool singlePlayer = !MainMenu.IsMultiPlayer;
         AllBoosters.MoveFrom(y: -25, time: 0.5f, local: true);

@@ -61,6 +61,10 @@ public sealed partial class WinningConditions : Component
 
     // The shop and its characters.
     public Picture BGPlayArea = null!;
+
+    /// <summary>Scenery that the play area covers once it is in, and that need not be drawn from then on.</summary>
+    public Node? UnderPlayArea;
+
     public Picture BGCharacterArea = null!;
     public Sprite[] BGCharacterAreaSprites = [];
     public Vec3 bgPlayAreaDefaultPos;

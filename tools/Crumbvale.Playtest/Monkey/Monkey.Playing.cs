@@ -9,6 +9,7 @@ public sealed partial class Monkey
     /// <summary>What a player who wants to get on would press first.</summary>
     static readonly string[] Onwards = ["Play", "Level", "Continue", "Skip", "Ok", "Next", "GiveUp", "Resume"];
 
+    readonly AutoPlayer _player = new();
     float _boardBusyFor;
 
     static bool IsInLevel => Scene.Name == SceneNames.Level && GameManager.mee is not null;
@@ -18,9 +19,9 @@ public sealed partial class Monkey
 
     void PlayMoves(int moves)
     {
-        for (; moves > 0 && IsPlayersMove && QMBUtils.gm.PossibleMoves().ToList() is { Count: > 0 } possible; moves--)
+        for (; moves > 0 && IsPlayersMove && QMBUtils.gm.PossibleMoves().Any(); moves--)
         {
-            var (from, to) = _rng.Pick(possible);
+            var (from, to) = _player.ChooseMove();
             Note($"swap {from.X},{from.Y} with {to.X},{to.Y}");
             _game.Drag(LevelPlay.PointOf(from), LevelPlay.PointOf(to));
             if (moves > 1)

@@ -10,6 +10,7 @@ sealed class WindowCheck(DesktopHost host)
     const float Patience = 120;
 
     readonly XHands _hands = new();
+    readonly AutoPlayer _player = new();
 
     public static int Run(Arguments arguments)
     {
@@ -64,7 +65,7 @@ sealed class WindowCheck(DesktopHost host)
                 Click("Skip");
                 continue;
             }
-            var (from, to) = QMBUtils.gm.PossibleMoves().First();
+            var (from, to) = _player.ChooseMove();
             var made = QMBUtils.gm.moves;
             _hands.Drag(LevelPlay.PointOf(from), LevelPlay.PointOf(to));
             Await(() => QMBUtils.gm.moves > made);

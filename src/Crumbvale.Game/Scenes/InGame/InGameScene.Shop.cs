@@ -16,7 +16,7 @@ public static partial class InGameScene
         var shop = new Node("Shop");
         goals.BGCharacterArea = shop.Picture("shop/wall", (0, 13.875f, 130));
         goals.BGCharacterAreaSprites = ["shop/wall-shelves"];
-        shop.Picture("shop/floor", (0, -7.3f, 125));
+        goals.UnderPlayArea = shop.Picture("shop/floor", (0, -7.3f, 125)).Node;
         shop.Picture("shop/awning", (0, 18.1f, 120));
         shop.Picture("shop/counter", (0, CounterTop - 1.55f, 110));
         goals.BGPlayArea = shop.Picture("shop/table", (0, LedgeTop - 14.75f, 50));
