@@ -87,7 +87,8 @@ public sealed partial class GameConfigs2015
                 yield break;
             }
             Log.Write($"No picture from '{address}': {request.Error ?? "not a picture"}");
-            yield return Wait.Seconds(RetryPause * attempt);
+            if (attempt < attempts)
+                yield return Wait.Seconds(RetryPause * attempt);
         }
     }
 

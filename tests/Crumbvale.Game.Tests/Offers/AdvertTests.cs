@@ -21,11 +21,48 @@ public sealed class AdvertTests : OffersFixture
     }
 
     [Fact]
+    public void AsPackedALossAndItsRetryBringOnlyTheSmallCardWhichNeedsNoClick()
+    {
+        new LevelPlay(Game).Load(LevelEndings.OneMove).WaitForInput().RunOutOfMoves();
+        Game.ClickAndSettle("GiveUp");
+        Game.Run(1);
+        Assert.Null(Adverts.Showing);
+
+        Game.Click("Retry");
+        Game.Step();
+        Assert.Equal((AdvertKind.Interstitial, true, false), (Adverts.Showing, Adverts.SmallCard.Active, Adverts.Card.Active));
+        var lostLevel = QMBUtils.gm;
+        Game.RunUntil(() => !lostLevel.IsAlive(), 4);
+        Assert.Null(Adverts.Showing);
+    }
+
+    [Theory]
+    [InlineData("1.0", false)]
+    [InlineData("1.2.3", false)]
+    [InlineData("1.5", true)]
+    public void OnlyANewerVersionInTheStoreIsAnnounced(string version, bool announced)
+    {
+        Game.Run(3);
+        (gameConfigs.firstTimeAdmob, gameConfigs.playStoreVersion) = (true, version);
+        gameConfigs.MENUfs.Clear();
+        gameConfigs.mee!.runActions("menupage", 0);
+        Assert.Equal(announced, gameConfigs.mee.updatePopup!.Active);
+    }
+
+    [Fact]
+    public void TheRatingLinkIsRemembered()
+    {
+        Assert.Equal(0, Prefs.GetInt("Rateclick", -1));
+        AdManager.Instance!.RateUS();
+        Assert.Equal((StorePage + CrumbvaleGame.PackageId, 1), (Assert.Single(Game.OpenedUrls), Prefs.GetInt("Rateclick")));
+    }
+
+    [Fact]
     public void ThePlugInKeepsItsGapWhileTheFacadeDoesNotUntilAPackEndsBoth()
     {
         ArriveFrom(1);
         gameConfigs.mee!.loadAdmobForMenu();
-        Assert.Equal([0, 100], SecondsWithAdverts(() => gameConfigs.mee.runActions("levelfailpage", 1), every: 25));
+        Assert.Equal([0, 100], SecondsWithAdverts(() => gameConfigs.mee.runActions("menupage", 1), every: 25));
         Assert.Equal([0, 3, 6, 9, 12], SecondsWithAdverts(AdManager.Instance!.ShowInterstitial, every: 3));
 
         AdManager.Instance.coinpack1();
@@ -33,7 +70,7 @@ public sealed class AdvertTests : OffersFixture
         Assert.False(Adverts.Banner.Active);
         Assert.Empty(SecondsWithAdverts(every: 25, ask: () =>
         {
-            gameConfigs.mee.runActions("levelfailpage", 1);
+            gameConfigs.mee.runActions("menupage", 1);
             AdManager.Instance.ShowInterstitial();
             AdManager.Instance.ShowAppOpenad();
         }));
@@ -51,7 +88,7 @@ public sealed class AdvertTests : OffersFixture
         List<int> asked = [];
         for (var second = 0; second <= 48; second += 4)
         {
-            configs.runActions("levelfailpage", 1);
+            configs.runActions("menupage", 1);
             if (Stack is ["RatingDialog"])
                 asked.Add(second);
             RatingDialog.Instance!.Decline();

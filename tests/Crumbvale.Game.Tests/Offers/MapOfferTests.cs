@@ -3,12 +3,12 @@ namespace Crumbvale.Game.Tests;
 public sealed class MapOfferTests : OffersFixture
 {
     [Theory]
-    [InlineData(8, "RatePopup")]
+    [InlineData(17, "RatePopup")]
     [InlineData(11, "SharePopup")]
-    [InlineData(16, "multiDiscountStore")]
-    [InlineData(18, "RemoveAdsPopup")]
-    [InlineData(21, "PackageDiscountPopup")]
-    [InlineData(24, "DownloadFreeGame")]
+    [InlineData(27, "multiDiscountStore")]
+    [InlineData(22, "RemoveAdsPopup")]
+    [InlineData(37, "PackageDiscountPopup")]
+    [InlineData(32, "DownloadFreeGame")]
     public void AListedLevelBringsOneOfferAndThenTheNextLevel(int level, string offer)
     {
         ArriveFrom(level, walks: true);
@@ -19,9 +19,9 @@ public sealed class MapOfferTests : OffersFixture
     }
 
     [Theory]
-    [InlineData(16, 275)]
-    [InlineData(18, 25)]
-    [InlineData(21, 1475)]
+    [InlineData(27, 275)]
+    [InlineData(22, 25)]
+    [InlineData(37, 1475)]
     public void ABuyButtonSellsThePackThatItNamesAndTheChainGoesOn(int level, int coins)
     {
         ArriveFrom(level, walks: true);
@@ -30,8 +30,8 @@ public sealed class MapOfferTests : OffersFixture
         Game.ClickAndSettle("Confirm");
 
         Assert.Equal(["TargetPopup"], Stack);
-        Assert.Equal((50 + coins, level == 21), (Coins, PackageDiscountPopup.isPackageDiscountPurchase));
-        ArriveFrom(18);
+        Assert.Equal((50 + coins, level == 37), (Coins, PackageDiscountPopup.isPackageDiscountPurchase));
+        ArriveFrom(22);
         Assert.Empty(Stack);
     }
 
@@ -39,11 +39,11 @@ public sealed class MapOfferTests : OffersFixture
     public void RatingPaysOnceEvenIfTheMapIsLeftAtOnce()
     {
         gameConfigs.rateText = "Five stars, please";
-        ArriveFrom(8);
+        ArriveFrom(17);
         Assert.Contains("Five stars, please", Game.VisibleTexts());
         PressTwice("Rate");
         Assert.Equal(("true", 50), (Prefs.GetText("rated"), Coins));
-        ArriveFrom(27);
+        ArriveFrom(47);
 
         Assert.Equal([StorePage + CrumbvaleGame.PackageId], Game.OpenedUrls);
         Assert.Equal(75, Coins);
@@ -63,6 +63,22 @@ public sealed class MapOfferTests : OffersFixture
 
         Assert.Equal((50 + reward, remembered), (Coins, Prefs.Has("SharedToGetCoins")));
         Assert.StartsWith("mailto:?subject=Crumbvale&body=Come", Assert.Single(Game.OpenedUrls));
+    }
+
+    [Fact]
+    public void ALoggedInPlayersShareIsAPostAfterWhichTheChainGoesOn()
+    {
+        using var server = new LoopbackServer();
+        Game.Restart(options: server.GameOptions);
+        Game.VisitMap();
+        Game.OpenFriendsPage();
+        Game.SignIn("Ada", isNew: true);
+        ArriveFrom(11, walks: true);
+        var before = Coins;
+        Game.ClickAndSettle("Share");
+        Game.ClickAndSettle("Agree");
+        Assert.Equal(["TargetPopup"], Stack);
+        Assert.Equal(before + 20, Coins);
     }
 
     [Fact]

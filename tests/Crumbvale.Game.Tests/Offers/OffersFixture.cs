@@ -15,7 +15,13 @@ public abstract class OffersFixture : IDisposable
 
     protected HeadlessGame Game { get; } = new(new GameOptions
     {
-        Addresses = new() { Store = "https://store.test", DeveloperAccount = "A & B", SupportMail = "help@shop.test" },
+        Addresses = new()
+        {
+            Store = "https://store.test",
+            DeveloperAccount = "A & B",
+            SupportMail = "help@shop.test",
+            PrivacyPolicy = "https://shop.test/privacy",
+        },
     });
 
     protected List<string> Toasts { get; } = [];

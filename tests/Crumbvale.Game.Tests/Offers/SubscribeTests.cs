@@ -10,7 +10,8 @@ public sealed class SubscribeTests : OffersFixture
         Game.ClickAndSettle("Feedback");
         Fill("Message", "More jam");
         Game.ClickAndSettle("Submit");
-        Assert.Equal(["mailto:help@shop.test?subject=Crumbvale&body=More%20jam"], Game.OpenedUrls);
+        Game.ClickAndSettle("Privacy");
+        Assert.Equal(["mailto:help@shop.test?subject=Crumbvale&body=More%20jam", "https://shop.test/privacy"], Game.OpenedUrls);
         BackAndSettle();
 
         Assert.Empty(Stack);

@@ -35,7 +35,7 @@ public static class LevelEndings
             return play;
         }
 
-        /// <summary>Declines any offer on the way to the fail page, and closes the advert that may follow it.</summary>
+        /// <summary>Declines any offer on the way to the fail page.</summary>
         public LevelPlay AwaitFailPage()
         {
             play.Game.RunUntil(() => (play.Game.Reachable("Retry") ?? play.Game.Reachable("CloseOffer")) != null, 60);
@@ -45,7 +45,6 @@ public static class LevelEndings
                 play.Game.RunUntil(() => play.Game.Reachable("Retry") != null);
             }
             play.Game.Run(1);
-            play.Game.DismissAdvert();
             return play;
         }
 

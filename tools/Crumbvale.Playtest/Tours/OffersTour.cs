@@ -36,6 +36,9 @@ public sealed class OffersTour : ITour
         var play = new LevelPlay(game).Load(LevelEndings.OneMove).WaitForInput().RunOutOfMoves();
         WinningConditions.ConsecutiveFailures = 1;
         Popup("after-a-loss", () => play.Game.Click("GiveUp"));
+        game.ClickWhenReady("Retry");
+        game.Run(1.1f);
+        guide.Shot(game, "offer-advert-between-levels");
 
         void Popup(string name, Action open)
         {

@@ -10,6 +10,8 @@ public sealed class SharePopup : SingleButtonOffer
     public Node ShareBtn = null!;
     public Label description = null!;
 
+    bool _hasShared;
+
     public static event NextPopup? ClosePopupEvent;
 
     public static SharePopup? Instance => Scene.Cached(ref _instance);
@@ -24,6 +26,7 @@ public sealed class SharePopup : SingleButtonOffer
 
     public override void Open()
     {
+        _hasShared = false;
         if (!IsInLevel)
         {
             base.Open();
@@ -45,6 +48,7 @@ public sealed class SharePopup : SingleButtonOffer
             FBMainMenu.Instance.ShareAndGetCoins(false);
         else
             DevicePlugin.Current.sendGmail(CrumbvaleGame.Title, LanguageSetup.langObj.getTxtFromXml("sharemail"), "");
+        _hasShared = true;
         Dismiss();
     }
 
@@ -73,6 +77,13 @@ public sealed class SharePopup : SingleButtonOffer
         Withdraw(CloseInGame);
         Log.Write("Close Share popup");
         PopUpNavigator.obj?.LevelFailAfterOffer();
+    }
+
+    // A post brings a dialog of its own, and the popup can only close once that has gone.
+    protected override void OnUpdate()
+    {
+        if (_hasShared)
+            Dismiss();
     }
 
     protected override void RunCloseCallback() => RunOnce(ref ClosePopupEvent);

@@ -2,7 +2,7 @@ using Crumbvale.Game.Services;
 
 namespace Crumbvale.Game.Scenes;
 
-/// <summary>The card and the banner of the house adverts, which lie over every scene.</summary>
+/// <summary>The cards and the banner of the house adverts, which lie over every scene.</summary>
 static class AdvertCards
 {
     static readonly string[] Games = ["doughdash", "lollyloop", "stackaron", "cookietrail"];
@@ -18,9 +18,25 @@ static class AdvertCards
         adverts.Banner.Text("adverttext", (30, 2), width: 320);
 
         adverts.Cover = canvas.Child("Advert").Hidden();
-        adverts.Cover.Cover(alpha: 0.7f);
+        adverts.Dimmer = adverts.Cover.Cover(alpha: 0.7f);
         adverts.Cover.Pressable((Canvas.Width, Canvas.Height), adverts.Dismiss);
 
+        AddCard(adverts);
+        AddSmallCard(adverts);
+        return adverts;
+    }
+
+    static void AddSmallCard(HouseAdverts adverts)
+    {
+        var card = adverts.SmallCard = adverts.Cover.Child("SmallCard", (0, -322));
+        card.Plate((420, 164));
+        adverts.SmallPoster = card.Poster((-126, 4), 104);
+        card.Text("advert", (66, 40), TextStyle.Caption, width: 230);
+        card.Text("adverttext", (66, -8), TextStyle.Heading, width: 230, height: 68);
+    }
+
+    static void AddCard(HouseAdverts adverts)
+    {
         var card = adverts.Card = adverts.Cover.Child("Card", (0, 20));
         card.Plate((400, 520));
         card.Title("advert");
@@ -30,6 +46,5 @@ static class AdvertCards
         adverts.TimeLeft = card.Picture("title/bar-fill", (0, -183));
         card.Text("advertclose", (0, -222), TextStyle.Caption, width: 330);
         card.CloseButton(adverts.Dismiss, "CloseCard");
-        return adverts;
     }
 }

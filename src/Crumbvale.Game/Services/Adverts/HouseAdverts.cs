@@ -13,9 +13,16 @@ public sealed class HouseAdverts : Component, IAdvertService
     /// <summary>Covers the screen; any click on it closes it.</summary>
     public Node Cover = null!;
 
+
+    public Picture Dimmer = null!;
     public Node Card = null!;
+
+    /// <summary>For the interstitial that follows every level. It lies on the loading clouds and leaves them in view.</summary>
+    public Node SmallCard = null!;
+
     public Node Banner = null!;
     public Picture Poster = null!;
+    public Picture SmallPoster = null!;
     public Picture TimeLeft = null!;
 
     /// <summary>Shown in turn.</summary>
@@ -36,9 +43,9 @@ public sealed class HouseAdverts : Component, IAdvertService
             return false;
         }
         Showing = kind;
-        Poster.Sprite = Posters[_turn++ % Posters.Length];
+        Poster.Sprite = SmallPoster.Sprite = Posters[_turn++ % Posters.Length];
         Cover.SetActive(true);
-        Card.ScaleFrom(new Vec3(0.8f, 0.8f, 1), 0.35f).Ease(Ease.OutBack);
+        BringIn(kind == AdvertKind.Interstitial ? SmallCard : Card);
         Cover.StopTweens();
         Cover.ValueTo(1, 0, Seconds, share => TimeLeft.Fill = share).Linear().Then(Dismiss);
         BackButton.Interceptor = Dismiss;
@@ -62,9 +69,17 @@ public sealed class HouseAdverts : Component, IAdvertService
 
     protected override void OnDestroy() => Scene.Loaded -= MakeWay;
 
+    void BringIn(Node card)
+    {
+        Dimmer.Enabled = card == Card;
+        Card.SetActive(card == Card);
+        SmallCard.SetActive(card == SmallCard);
+        card.ScaleFrom(new Vec3(0.8f, 0.8f, 1), 0.35f).Ease(Ease.OutBack);
+    }
+
     void MakeWay(string scene)
     {
-        if (scene is SceneNames.Title or SceneNames.Map or SceneNames.Level)
+        if (scene is SceneNames.Title or SceneNames.OlderTitle or SceneNames.Map or SceneNames.Level)
             Dismiss();
     }
 }
