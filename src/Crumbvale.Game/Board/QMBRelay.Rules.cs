@@ -185,25 +185,12 @@ public static partial class QMBRelay
 
         foreach (Board cell in gm.Cells.Reverse())
         {
-            if (cell.pd is not TimerBombPiece || cell.piece.Tracker is not { } bomb)
+            if (cell.pd is not TimerBombPiece kind || cell.piece.Tracker is not { } bomb)
                 continue;
 
             bomb.ShowCounter(bomb.Counter - 1);
             if (bomb.Counter <= 0 && gm.gameState == GameState.GameActive)
-                Explode(cell, bomb.Node);
+                kind.Explode(cell, bomb.Node);
         }
-    }
-
-    static void Explode(Board cell, Node bomb)
-    {
-        // The bomb leaves its cell here, so that the board does not snap it back while it swells.
-        cell.piece.thisPiece = null;
-        bomb.Find<PieceTracker>()?.Enabled = false;
-        bomb.MoveTo(new Vec3(0, 0, bomb.Position.Z - 1), 0.5f, local: true);
-        bomb.ScaleTo(new Vec3(6, 6, 1), 0.5f);
-        bomb.PunchScale(new Vec3(1.25f, 1.25f, 0), 0.5f).Delay(0.5f);
-        LoseLevel(delay: 2);
-        bomb.Destroy(0.7f);
-        gm.StartRoutine(gm.animScript.doAnim(cell.arrayRef, 0.3f));
     }
 }

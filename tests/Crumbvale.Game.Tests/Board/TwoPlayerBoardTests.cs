@@ -21,7 +21,8 @@ public sealed class TwoPlayerBoardTests
     [Fact]
     public void HitsAndPointsGoToTheSideThatMoved()
     {
-        using LevelPlay play = Join(Match with { Colours = "00...11 ..0.1.. . . . . . . .", Pieces = "" }, seed: 1);
+        LevelSketch sketch = Match with { Colours = "00...11 ..0.1.. . . . . . . .", Pieces = "" };
+        using LevelPlay play = TwoPlayerBoard.Join(sketch);
         GameManager.GotMoveFromOpponent = true;
         Apply(play, play[2, 7], play[2, 8]);
 
@@ -33,7 +34,7 @@ public sealed class TwoPlayerBoardTests
     [Fact]
     public void ADragOutOfTurnAndAMoveOffTheGridDoNothing()
     {
-        using LevelPlay play = Join(Match, seed: 1);
+        using LevelPlay play = TwoPlayerBoard.Join(Match, seed: 1);
         (Board from, Board to) = play.Gm.PossibleMoves().First();
         play.Drag(from.X, from.Y, to.X, to.Y);
 
@@ -44,7 +45,7 @@ public sealed class TwoPlayerBoardTests
     [Fact]
     public void TheOpponentsSignCanShowAColourOrTreasureGoal()
     {
-        using LevelPlay play = Join(Match, seed: 1);
+        using LevelPlay play = TwoPlayerBoard.Join(Match, seed: 1);
         WinningConditions goals = play.Goals;
         goals.setUpOpponentCollectTarget(2, 0);
         goals.setupOpponentTreasureTarget(1);
@@ -57,7 +58,7 @@ public sealed class TwoPlayerBoardTests
 
     static List<string> PlayMatch(int pauseSeed)
     {
-        using LevelPlay play = Join(Match, pauseSeed);
+        using LevelPlay play = TwoPlayerBoard.Join(Match, pauseSeed);
         (Rng moves, Rng pauses) = (new(7), new(pauseSeed));
         List<string> boards = [];
         while (boards.Count < 25)
@@ -69,18 +70,6 @@ public sealed class TwoPlayerBoardTests
         }
 
         return boards;
-    }
-
-    /// <summary>The level scene of a match, without a room: only the board's own generator is shared.</summary>
-    static LevelPlay Join(LevelSketch sketch, int seed)
-    {
-        var play = new LevelPlay(new HeadlessGame(seed: seed));
-        play.Game.RunUntilScene(SceneNames.Title);
-        MainMenu.IsMultiPlayer = true;
-        Rng.Board.Reseed(42);
-        play.Load(sketch).Game.Step();
-        play.Goals.StartRoutine(play.Goals.hidehintTarget());
-        return play.WaitForInput();
     }
 
     static void Apply(LevelPlay play, Board from, Board to)

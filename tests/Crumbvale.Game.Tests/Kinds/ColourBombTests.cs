@@ -44,11 +44,42 @@ public sealed class ColourBombTests
     }
 
     [Fact]
+    public void AFrozenPieceIsNotConvertedAndGetsItsSizeBack()
+    {
+        using var play = LevelPlay.Start(new LevelSketch { Colours = Scattered, Pieces = "..43 . . .", Panels = "......2 ." });
+        GamePiece partner = play[3, 3].piece;
+        GamePiece frozen = play[6, 1].piece;
+        float size = frozen.thisPiece!.LocalScale.X;
+        play.Drag(3, 3, 2, 3);
+        play.Game.RunUntil(() => partner.pd is null, limit: 5);
+
+        Assert.IsType<NormalPiece>(frozen.pd);
+        Assert.Equal(size, frozen.thisPiece.LocalScale.X);
+    }
+
+    [Theory]
+    [InlineData(PieceKind.Vertical)]
+    [InlineData(PieceKind.Bomb)]
+    public void InATwoPlayerGameTheConvertedPiecesAllFireAtOnce(int kind)
+    {
+        using var play = TwoPlayerBoard.Join(new LevelSketch { Colours = Scattered, Pieces = $"..4{kind} . . ." });
+        GamePiece[] fired = [.. ColourZero.Select(cell => play[cell.Item1, cell.Item2].piece)];
+        play.Gm.isOpponentsSide = true;
+        play.Gm.draggedFromHere([2, 3], [3, 3]);
+        play.Game.RunUntil(() => fired.All(piece => piece.pd is PowerPiece), limit: 3);
+        play.Game.RunUntil(() => fired.Any(piece => piece.pd is null), limit: 3);
+
+        Assert.All(fired, piece => Assert.Null(piece.pd));
+    }
+
+    [Fact]
     public void AnEnemyOfTheConvertedColourIsCountedOff()
     {
         using var play = LevelPlay.Start(new LevelSketch
         {
-            Colours = Scattered, Pieces = "a . . ..42 . . .", Goals = LevelSketch.NoEnd + """enemies="1" """,
+            Colours = Scattered,
+            Pieces = "a . . ..42 . . .",
+            Goals = LevelSketch.NoEnd + """enemies="1" """,
         });
         play.Swap(2, 3, 3, 3);
 

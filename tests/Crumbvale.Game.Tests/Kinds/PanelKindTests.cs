@@ -73,6 +73,32 @@ public sealed class PanelKindTests
         Assert.Equal(bursts, play.Showing(play.Gm.animScript.rockAnim).Count);
     }
 
+    [Fact]
+    public void InATwoPlayerGameObstaclesAlwaysBurstAndLocksAreNotCounted()
+    {
+        using var play = Start("...4.44 ...3", "", "rl");
+        MainMenu.IsMultiPlayer = true;
+        play[3, 1].SplashDamage(0);
+        play[3, 0].panelHit();
+
+        Assert.Equal((2, 1), (play.Level.rockCount, play.Level.lockCount));
+        Assert.Single(play.Showing(play.Gm.animScript.rockAnim));
+        Assert.Single(play.Showing(play.Gm.animScript.lockAnim));
+    }
+
+    [Fact]
+    public void TheTemplateKindsMatchNothingAndLoseTwoLayersToAHit()
+    {
+        using var play = Start("", "");
+        play[6, 0].panel.setType(play.Gm.panelManager.Get<aTemplate2>(), 2);
+        play[6, 0].panelHit();
+        Assert.Equal(0, play[6, 0].panel.durability);
+
+        play[2, 0].piece.Recolour(0);
+        play.Gm.pieceTypes[PieceKind.Wave] = play.Gm.pieceManager.Add<aTemplate1>();
+        Assert.False(play.Gm.pieceTypes[PieceKind.Wave].checkPattern(2, 0, PieceKind.Wave, true));
+    }
+
     [Theory]
     [InlineData("......g", 2)]
     [InlineData("...g..g", 1)]
@@ -112,7 +138,9 @@ public sealed class PanelKindTests
 
     static LevelPlay Start(string panels, string strengths, string goals = "") => LevelPlay.Start(new LevelSketch
     {
-        Colours = KindPlay.TwoMoves, Panels = panels, Strengths = strengths,
+        Colours = KindPlay.TwoMoves,
+        Panels = panels,
+        Strengths = strengths,
         Goals = LevelSketch.NoEnd + $"""blockers="{goals}" """,
     });
 }

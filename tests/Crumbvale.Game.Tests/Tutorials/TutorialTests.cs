@@ -59,6 +59,18 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void TheBackKeyEndsTheListWithoutPausingTheLevel()
+    {
+        using LevelPlay play = Load(2);
+        NextCard(play.Game);
+        play.Game.Back();
+        play.WaitForInput();
+
+        Assert.Null(Scene.Find<Help>());
+        Assert.Null(BackButton.CurrentPopup);
+    }
+
+    [Fact]
     public void ClosingBeforeTheCardAppearsCancelsIt()
     {
         using LevelPlay play = Load(2);

@@ -9,8 +9,17 @@ public sealed class NormalPiece : MatchPiece
 
     protected override void TakeRoot(Board root, MatchRuns runs)
     {
-        gm.splashFromHere(root.arrayRef);
-        root.destroyBox();
+        try
+        {
+            gm.splashFromHere(root.arrayRef);
+            root.destroyBox();
+        }
+        catch (Exception exception)
+        {
+            // The match still counts, so that the board clears the rest of the line and plays on.
+            Log.Write("exceptions..");
+            Log.Fault(exception);
+        }
     }
 
     protected override void OnMergeAdvanced(Board root) => gm.MakeitActive(root.X, root.Y);

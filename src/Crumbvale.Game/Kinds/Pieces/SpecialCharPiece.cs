@@ -5,11 +5,22 @@ public sealed class SpecialCharPiece : CharacterPiece
 {
     const float FailDelay = 1;
 
+    /// <summary>Clearing it disarms the next fail check.</summary>
+    public static bool Charcheckgotofail = true;
+
     public override void onBoardStabilize(Board board)
     {
+        Log.Write($"{board.Y} ____ :{gm.boardHeight - 1}");
         if (IsTopRow(board))
             After(FailDelay, checkTocallFail);
     }
 
-    public void checkTocallFail() => QMBRelay.LoseLevel(0);
+    public void checkTocallFail()
+    {
+        Log.Write($"{Charcheckgotofail}____ ");
+        if (Charcheckgotofail)
+            QMBRelay.LoseLevel(0);
+
+        Charcheckgotofail = true;
+    }
 }

@@ -22,4 +22,18 @@ public sealed class TimerBombPiece : PowerlessPiece
         if (gp.Tracker is { } tracker)
             CounterText = tracker.ShowCounter(Math.Clamp(tracker.Counter, 0, PieceTracker.LongestCountdown));
     }
+
+    /// <summary>The fuse has run out: the bomb swells in the middle of the board, bursts and loses the level.</summary>
+    public void Explode(Board cell, Node bomb)
+    {
+        // The bomb leaves its cell here, so that the board does not snap it back while it swells.
+        cell.piece.thisPiece = null;
+        bomb.Find<PieceTracker>()?.Enabled = false;
+        bomb.MoveTo(new Vec3(0, 0, bomb.Position.Z - 1), 0.5f, local: true);
+        bomb.ScaleTo(new Vec3(6, 6, 1), 0.5f);
+        bomb.PunchScale(new Vec3(1.25f, 1.25f, 0), 0.5f).Delay(0.5f);
+        QMBRelay.LoseLevel(delay: 2);
+        bomb.Destroy(0.7f);
+        gm.StartRoutine(gm.animScript.doAnim(cell.arrayRef, 0.3f));
+    }
 }

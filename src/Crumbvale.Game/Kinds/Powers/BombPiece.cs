@@ -39,10 +39,10 @@ public sealed class BombPiece : PowerPiece
     }
 
     /// <summary>For boosters: three rows through <paramref name="posB"/>, at once.</summary>
-    public void HorizontalBomb(int[] posA, int[] posB) => FireThreeRows(posB);
+    public void HorizontalBomb(int[] posA, int[] posB) => doPowerMergeXH(posB);
 
     /// <summary>For boosters: three columns through <paramref name="posB"/>, at once.</summary>
-    public void VerticleBomb(int[] posA, int[] posB) => FireThreeColumns(posB);
+    public void VerticleBomb(int[] posA, int[] posB) => doPowerMergeXV(posB);
 
     /// <summary>For boosters: the colour bomb's combination with a bomb, uncounted.</summary>
     public void JexBombFive(int[] posA, int[] posB) =>
@@ -83,15 +83,17 @@ public sealed class BombPiece : PowerPiece
         gm.mergePieces(posA, posB, false);
         RemoveUnfired(bomb, LineCombinationRemoveDelay);
         RemoveUnfired(line, LineCombinationRemoveDelay);
-        FireThreeRows(posB);
+        doPowerMergeXH(posB);
         yield return Wait.Seconds(gm.gemSwitchSpeed);
 
-        FireThreeColumns(posB);
+        doPowerMergeXV(posB);
     }
 
-    void FireThreeRows(int[] centre) => FireThree(HorizontalPiece.mee.doHorizontalPower, centre, dx: 0, dy: 1);
+    /// <summary>Three rows.</summary>
+    void doPowerMergeXH(int[] centre) => FireThree(HorizontalPiece.mee.doHorizontalPower, centre, dx: 0, dy: 1);
 
-    void FireThreeColumns(int[] centre) => FireThree(VerticalPiece.mee.doVerticalPower, centre, dx: 1, dy: 0);
+    /// <summary>Three columns.</summary>
+    void doPowerMergeXV(int[] centre) => FireThree(VerticalPiece.mee.doVerticalPower, centre, dx: 1, dy: 0);
 
     void FireThree(Action<int[]> fireLine, int[] centre, int dx, int dy)
     {

@@ -81,6 +81,11 @@ public sealed partial class SpecialFive
             Load(cell.piece, barrage.Power, loaded, barrage.Swelling);
 
         yield return Wait.Seconds(barrage.SettleTime);
+
+        // Frozen targets have swollen with the rest, but will not fire.
+        foreach (Board cell in targets.Where(IsFrozen))
+            cell.piece.thisPiece?.LocalScale = cell.defaultScale;
+
         StartRoutine(FireInOrder(loaded, barrage.Pause));
     }
 
@@ -101,10 +106,12 @@ public sealed partial class SpecialFive
 
     void OpenBarrage(GamePiece source, Vec3 launchPoint)
     {
-        Play(InGameSounds.SpecialMatch);
+        playSound();
         RemoveUnfired(source, 0);
         aa = launchPoint;
     }
+
+    static void playSound() => Play(InGameSounds.SpecialMatch);
 
     void LaunchIfUncovered(Board target)
     {

@@ -12,6 +12,11 @@ public static class HelpCards
     const string Sweet = "pieces/star#plain";
     const string OtherSweet = "pieces/doughnut#plain";
 
+    /// <summary>A sweet on a floor is drawn small, since the card is about the floor.</summary>
+    const float SmallSweet = 58;
+
+    static readonly Layer[] Portal = [.. On("panels/portal#glow-1", Sweet), "panels/portal#mouth-1"];
+
     public static Template[] All =>
     [
         Move(HelpOf.THREE_MATCH, Doughnut, "helpthree"),
@@ -33,7 +38,7 @@ public static class HelpCards
 
         // 17
         Note("helptimed", ["tutorial/stopwatch"]),
-        Note("helpjam", ["panels/jam#strength-1", Sweet], ["panels/jam#strength-1", Sweet], ["panels/jam#strength-2", Sweet]),
+        Note("helpjam", On("panels/jam#strength-2", Sweet), On("panels/jam#strength-1", Sweet), [new(Sweet, SmallSweet)]),
         Note("helpfrost", [OtherSweet, "panels/frost#strength-1"], [Arrow], [OtherSweet]),
         Note("helplock", [Sweet], [Sweet, "panels/lock#strength-1"], [Sweet]),
         Note("helprock", ["panels/rock#strength-3"], ["panels/rock#strength-2"], ["panels/rock#strength-1"]),
@@ -49,9 +54,9 @@ public static class HelpCards
 
         // 31
         Note("helprescue", [Sweet], [Arrow], ["characters/head-chef"]),
-        Note("helpportal", ["panels/portal#glow-1", Sweet, "panels/portal#mouth-1"], [Arrow], ["panels/portal#glow-1", Sweet]),
-        Note("helptray", ["panels/tray", OtherSweet], [Arrow], ["panels/tray"]),
-        Note("helpchanger", ["panels/colour-changer", Sweet], [Arrow], ["panels/colour-changer", OtherSweet]),
+        Note("helpportal", Portal, [Arrow], [.. Portal.Select(layer => layer with { IsUpsideDown = layer.Sprite != Sweet })]),
+        Note("helptray", On("panels/tray", OtherSweet), [Arrow], On("panels/tray", OtherSweet)),
+        Note("helpchanger", On("panels/colour-changer", Sweet), [Arrow], On("panels/colour-changer", OtherSweet)),
         Note("helprainbow", ["pieces/drop#rainbow"], [Arrow], ["pieces/jelly#rainbow"]),
         Note("helpfountain", ["panels/fountain"], ["panels/chocolate#strength-1"]),
         Note("helpbear", ["panels/bear-frost#strength-1"], [Arrow], ["panels/bear"]),
@@ -63,14 +68,14 @@ public static class HelpCards
     /// <summary>A card whose small board plays a move.</summary>
     static Template Move(HelpOf move, int colour, string key) => new(key, card =>
     {
-        // Keeps the blasts on the popup's plate.
-        card.Add(new Mask { Size = (18.4f, 19) });
-        Sentence(card.Sheet("Caption", (0, 6.1f, 2)), key, 0);
+        // The blasts stay on the popup's plate, and pass behind the sentence.
+        card.Add(new Mask { Size = (17.4f, 17), Offset = (0, -0.4f) });
+        Sentence(card.Sheet("Caption", (0, 6.1f, -15)), key, 0);
         card.Add(new Help(move, colour));
     });
 
     /// <summary>A card with its own plate, a sentence and a row of pictures, each given as its layers from the back.</summary>
-    static Template Note(string key, params string[][] pictures) => new(key, card =>
+    static Template Note(string key, params Layer[][] pictures) => new(key, card =>
     {
         const float Pitch = 104;
         Node page = card.Sheet("Page", (0, 3.4f, 2));
@@ -78,19 +83,22 @@ public static class HelpCards
         girl.Node.Add<Animator>().Clip("Wave", 1.8f).Wave(girl).Then("Idle");
         girl.Node.Get<Animator>().Clip("Idle", 3.2f, loops: true).Idle(girl);
         page.Plate((410, 300));
-        foreach ((int i, string[] layers) in pictures.Index())
+        foreach ((int i, Layer[] layers) in pictures.Index())
             Illustrate(page.Child("Picture", ((i - (pictures.Length - 1) / 2f) * Pitch, 62)), layers, i * 0.15f);
         Sentence(page, key, -52);
         page.ScaleFrom(Vec3.Zero, 0.35f).Ease(Ease.OutBack);
     });
 
-    static void Illustrate(Node cell, string[] layers, float delay)
+    static Layer[] On(string floor, string sweet) => [floor, new(sweet, SmallSweet)];
+
+    static void Illustrate(Node cell, Layer[] layers, float delay)
     {
-        if (layers is not [Arrow])
+        if (layers is not [{ Sprite: Arrow }])
             cell.Picture("tutorial/tile", size: (102, 102));
-        foreach (string layer in layers)
+        foreach (Layer layer in layers)
         {
-            Picture picture = cell.Picture(layer, size: (88, 88));
+            Picture picture = cell.Picture(layer.Sprite, size: (layer.Size, layer.Size));
+            picture.FlipY = layer.IsUpsideDown;
             picture.Node.LocalPosition = -picture.Area.Center;
         }
 
@@ -98,4 +106,10 @@ public static class HelpCards
     }
 
     static void Sentence(Node sheet, string key, float y) => sheet.Text(key, (0, y), TextStyle.Body.Sized(23), width: 340);
+
+    /// <summary>One sprite of a card's picture.</summary>
+    readonly record struct Layer(string Sprite, float Size = 88, bool IsUpsideDown = false)
+    {
+        public static implicit operator Layer(string sprite) => new(sprite);
+    }
 }
