@@ -37,6 +37,10 @@ public sealed class LoadLevel : Component
     public void AfterClickUp()
     {
         touchCount = 0;
+
+        // The map was free for the moment since the tap, and the player may have opened something else.
+        if (LevelsController.Instance is { IsCovered: true })
+            return;
         if (CurrentLevelNo <= LevelProgress.Unlocked && LevelProgress.Exists(CurrentLevelNo))
             ShowLevelData();
     }

@@ -32,6 +32,8 @@ public sealed class BackButton : Component
     /// <summary>Puts a popup on top of the stack, with the method that closes it.</summary>
     public static void Register(Node popup, Action close)
     {
+        // Listed twice, it would leave an entry behind that nothing closes.
+        Unregister(close);
         Instance.Add(popup);
         CloseCurrentPopupEvent += close;
         Registered.Add((popup, close));
