@@ -9,6 +9,9 @@ public sealed record GameOptions
     /// <summary>The address of the friends and two-player server, in place of the packed setting.</summary>
     public string? ServerUrl { get; init; }
 
+    /// <summary>How long to wait for the server before giving it up, in place of the usual few seconds.</summary>
+    public TimeSpan? ServerPatience { get; init; }
+
     /// <summary>In place of content/config/addresses.json.</summary>
     public Addresses? Addresses { get; init; }
 }

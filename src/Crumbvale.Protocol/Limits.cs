@@ -26,5 +26,8 @@ public static class Limits
 
     public static bool IsKey(string? key) => key is { Length: > 0 and <= MaxKeyLength };
 
+    /// <summary>A NUL would hide the rest of the text from the database, and from its size limit.</summary>
+    public static bool IsValue(string? value) => value is { Length: <= MaxValueLength } && !value.Contains('\0');
+
     public static bool IsSecret(string secret) => secret.Length is >= MinSecretLength and <= MaxSecretLength;
 }

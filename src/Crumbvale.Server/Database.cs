@@ -33,6 +33,7 @@ internal sealed class Database : IDisposable
 
     public Database(string path)
     {
+        CreatePrivately(path);
         _connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         _connection.Open();
         using SqliteCommand command = _connection.CreateCommand();
@@ -73,6 +74,16 @@ internal sealed class Database : IDisposable
     {
         lock (_gate)
             _connection.Dispose();
+    }
+
+    /// <summary>The file holds password hashes and mail addresses. SQLite gives its journal the same mode.</summary>
+    static void CreatePrivately(string path)
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(path))
+            return;
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        File.Open(path, options).Dispose();
     }
 
     T Run<T>(FormattableString sql, Func<SqliteCommand, T> run)

@@ -33,6 +33,7 @@ public sealed class PlayerDataTests : IDisposable
 
         string full = new('x', Limits.MaxValueLength);
         Assert.Equal(Outcome.Refused, await ann.Write(("level1", "0"), ("big", full + "x")));
+        Assert.Equal(Outcome.Refused, await ann.Write(("level1", "0"), ("cut", "\0hidden")));
         Assert.Equal(Outcome.Refused, await ann.Write([("level1", "0"), .. Enumerable.Range(0, 40).Select(i => ($"{i}", full))]));
         Assert.Equal(new Dictionary<string, string> { ["level1"] = "20" }, (await ann.Read(ann)).Value);
     }
@@ -40,7 +41,7 @@ public sealed class PlayerDataTests : IDisposable
     [Fact]
     public async Task LinkingGivesADevicesPlayerToTheFirstAccountThatHasNone()
     {
-        var line = new ServerLine(_server.Address);
+        ServerLine line = _server.NewLine();
         var data = new PlayerDataClient(line);
         Ticket phone = (await data.LogInWithDevice(Device("phone"))).Value!;
         Assert.Equal(Outcome.NotLoggedIn, (await data.LogInWithDevice(Device("phone", secret: 'x'))).Outcome);

@@ -8,6 +8,7 @@ sealed class RoomPeer : RoomClient
     public RoomPeer(Uri? server, string nickname, string version = "1") : base(server)
     {
         (AppId, AppVersion, UserId, Nickname) = ("test", version, nickname, nickname);
+        Patience = LoopbackServer.Patience;
         StateChanged += States.Add;
     }
 
@@ -29,7 +30,7 @@ sealed class RoomPeer : RoomClient
             Service();
             return done();
         },
-        TimeSpan.FromSeconds(30)));
+        LoopbackServer.Patience));
 
     public OperationAnswer Ask(Action operation)
     {

@@ -7,7 +7,7 @@ public sealed class SocialTests : IDisposable
 {
     readonly LoopbackServer _server = new();
 
-    SocialNetworkClient Stranger => new(new ServerLine(_server.Address));
+    SocialNetworkClient Stranger => new(_server.NewLine());
 
     public void Dispose() => _server.Dispose();
 
@@ -45,6 +45,17 @@ public sealed class SocialTests : IDisposable
     }
 
     [Fact]
+    public async Task TheDatabaseIsPrivateEvenInAFolderThatIsNot()
+    {
+        await _server.SignUp("Ann");
+        Assert.All(Directory.GetFiles(_server.Folder), file =>
+        {
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        });
+    }
+
+    [Fact]
     public async Task GuessingPasswordsIsCutOff()
     {
         List<Outcome> outcomes = [];
@@ -61,11 +72,24 @@ public sealed class SocialTests : IDisposable
             [(null, Outcome.NotLoggedIn), ("forged", Outcome.NotLoggedIn), (ann.Player.Token, Outcome.Refused)];
         foreach ((string? token, Outcome outcome) in cases)
         {
-            var client = new SocialNetworkClient(new ServerLine(_server.Address)) { Token = token };
+            var client = new SocialNetworkClient(_server.NewLine()) { Token = token };
             Assert.Equal(outcome, (await client.Inbox()).Outcome);
             Assert.Equal(outcome, (await client.Query("/me")).Outcome);
             Assert.Equal(outcome, await client.Publish(new Post("", "", "Hello", "", "")));
         }
+    }
+
+    [Fact]
+    public async Task OnlyAPlayersTokenOpensThePlayerData()
+    {
+        Member ann = await _server.SignUp("Ann");
+        (string Token, Outcome Outcome)[] cases = [("forged", Outcome.NotLoggedIn), (ann.Social.Token!, Outcome.Refused)];
+        foreach ((string token, Outcome outcome) in cases)
+        {
+            Assert.Equal(outcome, (await ann.Data.Read(token, ann.Player.Id, [])).Outcome);
+            Assert.Equal(outcome, await ann.Data.Write(token, new DataChange([], ["level1"])));
+        }
+        Assert.Equal(Outcome.Refused, (await ann.Data.LogInWithAccount(ann.Player.Token)).Outcome);
     }
 
     [Fact]
@@ -105,7 +129,10 @@ public sealed class SocialTests : IDisposable
         Assert.Equal(Outcome.Refused, await ann.Social.Send("Coins", [bob.Id]));
         Assert.Empty(await bob.Inbox());
 
+        await bob.Social.Send(RequestKinds.AskForLife, [ann.Id]);
+        Assert.Single(await ann.Inbox());
         await ann.Social.Send(RequestKinds.GiveLife, Enumerable.Repeat(bob.Id, 9));
+        Assert.Empty(await ann.Inbox());
         InboxItem[] gifts = await bob.Inbox();
         Assert.Equal(5, gifts.Length);
         await bob.Social.Delete(gifts[0].Id);

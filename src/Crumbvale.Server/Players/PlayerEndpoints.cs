@@ -52,7 +52,7 @@ internal static class PlayerEndpoints
     {
         bool isWellFormed = change.Set.Count + change.Remove.Length <= Limits.MaxKeysPerCall
             && change.Set.Keys.Concat(change.Remove).All(Limits.IsKey)
-            && change.Set.Values.All(value => value is { Length: <= Limits.MaxValueLength });
+            && change.Set.Values.All(Limits.IsValue);
         return isWellFormed && players.Write(caller.Id(), change) ? Results.NoContent() : Results.BadRequest();
     }
 }

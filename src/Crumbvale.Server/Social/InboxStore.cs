@@ -41,6 +41,13 @@ internal sealed class InboxStore(Database db, AccountStore accounts)
         if (isInvitation ? sender == recipient || accounts.Find(recipient) is null : !areFriends)
             return false;
 
+        // A life given answers the ask for it at once: the giver's own deletion may never arrive.
+        if (kind == RequestKinds.GiveLife)
+        {
+            db.Execute(
+                $"DELETE FROM requests WHERE sender = {recipient} AND recipient = {sender} AND kind = {RequestKinds.AskForLife}");
+        }
+
         // Inviting a friend, or repeating what is still unanswered, is harmless and adds nothing.
         long waiting = db.Count(
             $"SELECT COUNT(*) FROM requests WHERE recipient = {recipient} AND sender = {sender} AND kind = {kind}");

@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Sockets;
+using Crumbvale.Game.Services;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
@@ -20,6 +23,9 @@ public sealed class BadServerTests
         game.RunUntilScene(SceneNames.Level);
         Assert.Equal((false, 3, "32"), (SocialSession.IsLoggedIn, LevelProgress.Unlocked, LevelProgress.Stars.TrimEnd('0')));
     }
+
+    static GameOptions OptionsFor(WebApplication server) =>
+        new() { ServerUrl = server.Urls.Single(), ServerPatience = LoopbackServer.Patience };
 
     static WebApplication Answering(int status, string body) => LoopbackServer.Finish(async () =>
     {
@@ -55,17 +61,55 @@ public sealed class BadServerTests
     [InlineData(200, """{ "id": null, "token": 5 }""")]
     [InlineData(200, """{ "id": "a", "token": "b", "levelsUnlock_87": "-7", "levelstarsdata_87": "??" }""")]
     [InlineData(200, """{ "id": "a", "id": "a", "token": "line\nbreak" }""")]
+    [InlineData(200, """{ "id": "a", "token": "line\nbreak" }""")]
     [InlineData(500, "")]
     public void GarbageFailsTheLoginAndLosesNothing(int status, string body)
     {
         using WebApplication server = Answering(status, body);
-        using var game = new HeadlessGame(new GameOptions { ServerUrl = server.Urls.Single() }, prepare: SaveProgress);
+        using var game = new HeadlessGame(OptionsFor(server), prepare: SaveProgress);
         game.GoToMap();
         game.OpenFriendsPage();
         game.SubmitSignIn("Ann", isNew: true);
 
         Assert.Contains(game.VisibleTexts(), text => text.StartsWith("Login failed"));
+        Assert.Null(OnlineServices.Secrets.AccountToken);
         game.Visit("Dismiss");
         AssertPlayGoesOn(game);
+    }
+
+    [Fact]
+    public void AServerThatNeverAnswersIsGivenUp()
+    {
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        string address = $"http://{silent.LocalEndpoint}";
+        var options = new GameOptions
+        {
+            ServerUrl = address,
+            ServerPatience = TimeSpan.FromMilliseconds(50),
+            Addresses = new Addresses { ConnectivityCheck = address },
+        };
+        using var game = new HeadlessGame(options);
+        game.GoToMap();
+        game.OpenFriendsPage();
+        game.SubmitSignIn("Ann", isNew: true);
+
+        Assert.Contains(game.VisibleTexts(), text => text.StartsWith("Login failed"));
+        Assert.False(FBMainMenu.IsInternetON);
+    }
+
+    [Fact]
+    public void ALoginThatGetsNoPlayerDataSaysSo()
+    {
+        using WebApplication server = Answering(200, """{ "id": "a", "token": "b", "first_name": "Ann", "level1": [] }""");
+        using var game = new HeadlessGame(OptionsFor(server));
+        List<string> toasts = [];
+        gameConfigs.ShowToastEvent += toasts.Add;
+        game.GoToMap();
+        game.OpenFriendsPage();
+        Assert.Empty(toasts);
+
+        game.SignIn("Ann", isNew: true);
+        Assert.Equal("nonet", toasts[^1]);
     }
 }

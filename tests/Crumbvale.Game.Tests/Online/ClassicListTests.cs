@@ -39,6 +39,60 @@ public sealed class ClassicListTests : OnlineTest
     }
 
     [Fact]
+    public void RowsWithCollidersTickAndUntickByATap()
+    {
+        Node popup = Popup<GetImage>(isRequests: false).Node;
+        Node friend = popup.Child("Friend", (-1, 0, -1));
+        friend.Add<Collider>();
+        friend.Add(new SelectThis { ParentDetails = friend.Add(new GetImage { ID = "X" }) });
+        Node request = popup.Child("Request", (1, 0, -1));
+        request.Add<Collider>();
+        request.Add(new SelectRequest { ParentDetails = request.Add(new Request { UserID = "Y", IsExistedToSent = true }) });
+
+        foreach (string[] ticked in new string[][] { ["X", "Y"], [] })
+        {
+            Game.Click(friend);
+            Game.Click(request);
+            Assert.Equal(ticked, FBMainMenu.AskLifeIds.Concat(FBMainMenu.SendLifeIds));
+        }
+    }
+
+    [Fact]
+    public void TheHeadingFollowsItsFlag()
+    {
+        var page = new Node("Page");
+        var heading = page.Add(new changingHeadding { askFrnds = page.Child("Ask"), inviteFrnds = page.Child("Invite") });
+        foreach (bool asks in new[] { false, true })
+        {
+            changingHeadding.askFrndsHeadding = asks;
+            Game.Step(2);
+            Assert.Equal((asks, !asks), (heading.askFrnds.Active, heading.inviteFrnds.Active));
+        }
+    }
+
+    [Fact]
+    public void TheLoaderFeedsAVisibleSliderAndTheMarkerClearsIt()
+    {
+        var strip = new Node("Strip");
+        var tile = new Template("Row", row => row.Child("Face"));
+        var slider = strip.Add(new SliderControlHorizontal { ScrollParent = strip.Child("Rows"), FriendTile = tile });
+        var loader = strip.Add(new parseScoreLoaderScript { noOfItems = 3, LoadProgress = strip.Child("Wait") });
+        loader.callSlider = true;
+        Game.Step(2);
+        loader.getAllScoresFromParse(7);
+        Assert.True(loader.LoadProgress!.Active);
+        loader.visibleList = true;
+        Game.Step();
+        Assert.Equal((3, 7, false), (slider.totalButtons, slider.levelNumber, loader.LoadProgress.Active));
+
+        slider.InstantiateFriends();
+        strip.Add<HideFBScroller>();
+        Game.Step(2);
+        Assert.Empty(slider.ScrollParent!.Children);
+        Assert.Equal((0, false, true), (slider.totalButtons, loader.visibleList, SliderControlHorizontal.IsForcedHide));
+    }
+
+    [Fact]
     public void APressedTabHandsItsListAndBoundsToTheScroll()
     {
         Scroll scroll = Popup<Request>(isRequests: true, 9, 9);

@@ -59,6 +59,11 @@ public sealed class HubTests : OnlineTest
         Assert.Equal(["Y"], FBMainMenu.AskLifeIds);
         Assert.Equal(["A"], FBMainMenu.InvitionIds);
 
+        Game.Click("InviteTab");
+        Assert.DoesNotContain(Scene.FindAll<SelectThis>(), row => row.SelectToggle!.IsOn);
+        Assert.Empty(FBMainMenu.InvitionIds);
+
+        Game.Click("Friend");
         Game.Click("Close");
         Game.Run(1);
         Hub.OpenPopup();
@@ -66,6 +71,17 @@ public sealed class HubTests : OnlineTest
         Assert.Empty(FBMainMenu.InvitionIds.Concat(FBMainMenu.AskLifeIds));
         Game.Click("SelectAll");
         Assert.Equal(["A", "X", "Y"], FBMainMenu.InvitionIds);
+    }
+
+    [Theory]
+    [InlineData(false, "Get Lives", "Tabs SelectAll Ask")]
+    [InlineData(true, "Invite Friends", "Invite")]
+    public void ThePopupBringsInOneOfItsTwoPanels(bool isInvite, string title, string shown)
+    {
+        Hub.ShowInvitePopup = isInvite;
+        OpenFriends("X", "A");
+        IEnumerable<Node> panel = Hub.FBNonInviteElements.Append(Hub.InviteButton!).Where(node => node.Active);
+        Assert.Equal((title, shown), (Hub.TitleFBPanel!.Text, string.Join(' ', panel.Select(node => node.Name))));
     }
 
     [Fact]
@@ -155,6 +171,31 @@ public sealed class HubTests : OnlineTest
         OpenFriends("X Y", "");
         Assert.Equal((0, "X"), (FBMainMenu.indexPlayingFriends, FBMainMenu.UserId));
         Assert.Empty(FBMainMenu.friendImages);
+    }
+
+    [Fact]
+    public void AFriendCanFetchItsOwnPictureAndTheCacheKeepsTheFirst()
+    {
+        using var server = new LoopbackServer();
+        GetImage slot = new Node("Friend").Add(new GetImage { ID = "X", ImageURL = $"{server.Address}pictures/3.png" });
+        Sprite Fetch()
+        {
+            slot.StartRoutine(slot.LoadPictureEnumerator());
+            Game.Step(3);
+            return FBMainMenu.friendImages["X"];
+        }
+        Assert.Same(Fetch(), Fetch());
+    }
+
+    [Fact]
+    public void OneHubOutlivesTheScenes()
+    {
+        FBMainMenu hub = Hub;
+        Game.VisitMap();
+        Scene.Load(SceneNames.Title);
+        Game.RunUntilScene(SceneNames.Title);
+        Assert.Same(hub, Assert.Single(Scene.FindAll<FBMainMenu>()));
+        Assert.Single(Scene.FindAll<PlayFabInit>());
     }
 
     [Fact]

@@ -6,7 +6,7 @@ public sealed class MergeTests : OnlineTest
 
     void Merge(int totalLevels, params (string Key, string Value)[] remote)
     {
-        LevelsController.TotalLevels = totalLevels;
+        LevelsController.TotalLevels = GameConfigs2015.TotalLevels = totalLevels;
         Holder.LocalPlayerData = remote.ToDictionary();
         GetPlayFabData.Instance.GotDataWithFB = true;
         Game.Step(2);
@@ -56,9 +56,11 @@ public sealed class MergeTests : OnlineTest
     {
         Prefs.SetText(StoreManager.levelstarsStr, "32");
         Merge(0, (StoreManager.levelstarsStr, "131"));
+        LevelsController.TotalLevels = 1;
+        Game.Step();
         Assert.Equal("32", Prefs.GetText(StoreManager.levelstarsStr));
 
-        LevelsController.TotalLevels = 4;
+        LevelsController.TotalLevels = GameConfigs2015.TotalLevels = 4;
         Game.Step();
         Assert.Equal("3310", Prefs.GetText(StoreManager.levelstarsStr));
     }

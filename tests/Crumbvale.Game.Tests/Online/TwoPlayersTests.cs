@@ -180,6 +180,28 @@ public sealed class TwoPlayersTests : IDisposable
         Assert.Equal("Ann invited you to playCrumbvale", LatestPost());
     }
 
+    [Fact]
+    public void StatisticsComeBackUnderTheirOwnNames()
+    {
+        HeadlessGame game = TurnOf("ann");
+        Dictionary<string, string>? read = null;
+        PlayFabHandler.Instance.SetPlayerStatistics(["wins", "losses"], ["4", "2"]);
+        PlayFabHandler.Instance.GetPlayerStatistics(["wins", "draws"], "", answer => read = answer);
+        game.Step();
+        Assert.Equal(new Dictionary<string, string> { ["wins"] = "4" }, read);
+    }
+
+    [Fact]
+    public void TheOlderServicesLinkRefreshesTheMap()
+    {
+        HeadlessGame game = TurnOf("ann");
+        Prefs.SetInt(StoreManager.levelsUnlockedStr, 3);
+        InitializeParseUser.mee!.FacebookLinkParse = true;
+        game.Run(3);
+        game.OpenLevelPopup(3);
+        Assert.Equal(3, OrvekLevelParserXML.currentLevel);
+    }
+
     static void Press(HeadlessGame game, params string[] buttons) => Array.ForEach(buttons, game.Visit);
 
     string? LatestPost()

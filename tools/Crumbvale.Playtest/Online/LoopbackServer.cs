@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Crumbvale.Game.Services;
 using Crumbvale.Protocol;
 using Crumbvale.Server;
@@ -10,8 +12,14 @@ public sealed class LoopbackServer : IDisposable
 {
     public const string Password = "sugar-and-spice";
 
+    /// <summary>For its clients: on a busy machine a healthy server may be slower than a player would put up with.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+
     readonly TimeProvider? _clock;
     WebApplication? _app;
+
+    /// <summary>Holds the port while the server is stopped, without listening, so that no other program is given it.</summary>
+    Socket? _reservation;
 
     public LoopbackServer(TimeProvider? clock = null)
     {
@@ -24,27 +32,28 @@ public sealed class LoopbackServer : IDisposable
     public Uri Address { get; private set; } = new("http://127.0.0.1:0/");
 
     /// <summary>What starts a game on this server.</summary>
-    public GameOptions GameOptions => new() { ServerUrl = Address.ToString() };
+    public GameOptions GameOptions => new() { ServerUrl = Address.ToString(), ServerPatience = Patience };
+
+    public ServerLine NewLine() => new(Address, Patience);
 
     /// <summary>After <see cref="Stop"/>, comes back on the same port with the same data.</summary>
     public void Start()
     {
         string[] args = ["--urls", Address.ToString(), "--data", Folder, "--Logging:LogLevel:Default", "Warning"];
         _app = ServerApp.Build(args, _clock);
+        _reservation?.Dispose();
         Task.Run(() => _app.StartAsync()).Wait();
         Address = new Uri(_app.Urls.Single());
     }
 
+    /// <summary>From now on connections are refused.</summary>
     public void Stop()
     {
-        if (_app is not { } app)
+        if (_app is null)
             return;
-        _app = null;
-        Task.Run(async () =>
-        {
-            await app.StopAsync();
-            await app.DisposeAsync();
-        }).Wait();
+        ShutDown();
+        _reservation = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        _reservation.Bind(new IPEndPoint(IPAddress.Loopback, Address.Port));
     }
 
     /// <summary>Waits for a call on the caller's own thread, which may be the one that a game runs on.</summary>
@@ -53,7 +62,7 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>A new account, logged in to both services.</summary>
     public async Task<Member> SignUp(string name, int picture = 0)
     {
-        var line = new ServerLine(Address);
+        ServerLine line = NewLine();
         var social = new SocialNetworkClient(line);
         Ticket account = (await social.SignUp(new AccountForm { Name = name, Password = Password, Picture = picture })).Value!;
         social.Token = account.Token;
@@ -63,7 +72,20 @@ public sealed class LoopbackServer : IDisposable
 
     public void Dispose()
     {
-        Stop();
+        ShutDown();
+        _reservation?.Dispose();
         Directory.Delete(Folder, recursive: true);
+    }
+
+    void ShutDown()
+    {
+        if (_app is not { } app)
+            return;
+        _app = null;
+        Task.Run(async () =>
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+        }).Wait();
     }
 }

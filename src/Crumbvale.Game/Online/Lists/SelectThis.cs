@@ -13,7 +13,9 @@ public sealed class SelectThis : Component
 
     protected override void OnEnable()
     {
-        SelectToggle?.IsOn = false;
+        // The id leaves with the tick, or a friend who shows unticked would still be written to.
+        if (SelectToggle is not null)
+            SetTick(false);
         FBMainMenu.SelectFriendEvent += SetTick;
         SelectAllFriends.SelectFriendsEvent += SetTickOnTab;
     }

@@ -87,7 +87,7 @@ public sealed class FriendsList : Component
             && friend.LevelScore > SliderControlHorizontal.CurrentPlayerLevelBestScore
             && friend.LevelScore < SliderControlHorizontal.CurrentPlayerLevelScore)
         {
-            HasBeatenFriend = true;
+            HasBeatenFriend = LevelComplete.IsFBScoreBeaten = true;
             SliderControlHorizontal.beatedPersonName = friend.Name;
             SliderControlHorizontal.beatedScore = row.ScoreText.Text;
             SliderControlHorizontal.beatedPic = FBMainMenu.Instance.DummyTex;

@@ -3,7 +3,6 @@ namespace Crumbvale.Game;
 /// <summary>Merges remote and saved progress, keeps the best of both, and sends the result back.</summary>
 public sealed class GetPlayFabData : Component
 {
-    const string HighScoresKey = "HighScore";
     const int BatchSize = 10;
 
     /// <summary>Set once the remote data is in the local copy; the merge clears it.</summary>
@@ -25,11 +24,11 @@ public sealed class GetPlayFabData : Component
     {
         int unlocked = MergeUnlockedCount();
         CheckHighScoresLength();
-        int[] best = SavedArrays.GetIntArray(HighScoresKey);
+        int[] best = SavedArrays.GetIntArray(StoreManager.BEST_SCORES);
         int[] levels = [.. Enumerable.Range(1, Math.Clamp(unlocked - 1, 0, best.Length))];
         foreach (int level in levels)
             best[level - 1] = Math.Max(best[level - 1], Remote.Number(PlayFabInit.ScoreKey(level)) ?? 0);
-        SavedArrays.SetIntArray(HighScoresKey, best);
+        SavedArrays.SetIntArray(StoreManager.BEST_SCORES, best);
 
         foreach (int[] batch in levels.Chunk(BatchSize))
         {
@@ -40,11 +39,11 @@ public sealed class GetPlayFabData : Component
 
     public void CheckHighScoresLength()
     {
-        int[] best = SavedArrays.GetIntArray(HighScoresKey);
+        int[] best = SavedArrays.GetIntArray(StoreManager.BEST_SCORES);
         if (LevelsController.TotalLevels < best.Length)
             return;
         Array.Resize(ref best, LevelsController.TotalLevels);
-        SavedArrays.SetIntArray(HighScoresKey, best);
+        SavedArrays.SetIntArray(StoreManager.BEST_SCORES, best);
     }
 
     public void SetStarsData()
@@ -62,8 +61,8 @@ public sealed class GetPlayFabData : Component
 
     protected override void OnUpdate()
     {
-        // Before the level count is known, the merge would cut the stars down to nothing.
-        if (!GotDataWithFB || LevelsController.TotalLevels <= 0)
+        // Without the level count the merge would cut the stars short. The map's count won't tell: it makes do with 1.
+        if (!GotDataWithFB || GameConfigs2015.TotalLevels <= 0)
             return;
         GotDataWithFB = false;
         SetDataPlayFabToLocal();

@@ -68,6 +68,14 @@ public sealed partial class PlayFabInit
         });
     }
 
+    /// <summary>A device logs in unasked and fails in silence. Whoever connected must not think the progress safe.</summary>
+    static void ReportFailure(Outcome outcome)
+    {
+        Log.Write($"Player data is not available: {outcome}");
+        if (SocialSession.IsLoggedIn)
+            gameConfigs.jarToast("nonet");
+    }
+
     DeviceKey OwnDeviceKey()
     {
         SecretStore secrets = OnlineServices.Secrets;
@@ -116,9 +124,11 @@ public sealed partial class PlayFabInit
         int login = _login;
         call.OnAnswer(reply =>
         {
+            if (login != _login)
+                return;
             if (reply.Value is null)
-                Log.Write($"Player data is not available: {reply.Outcome}");
-            else if (login == _login)
+                ReportFailure(reply.Outcome);
+            else
                 next(reply.Value);
         });
     }

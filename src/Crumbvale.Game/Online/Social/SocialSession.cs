@@ -102,16 +102,17 @@ public sealed partial class SocialSession : Component
                 ended(reply.Outcome);
         });
 
-    /// <summary>A token becomes a login when the friends query answers to it.</summary>
+    /// <summary>A token becomes a login when the friends query answers to it. Only then is it saved.</summary>
     void Enter(string token, Action<Outcome> ended)
     {
-        Network.Token = OnlineServices.Secrets.AccountToken = token;
+        Network.Token = token;
         Network.Query(FBMainMenu.meQueryString).OnAnswer(reply =>
         {
             if (Network.Token != token)
                 return;
             if (Util.TextAt(reply.Value, "id") is { Length: > 0 } id && Util.TextAt(reply.Value, "first_name") is { } name)
             {
+                OnlineServices.Secrets.AccountToken = token;
                 ended(Outcome.Done);
                 if (!IsLoggedIn)
                     CompleteLogin(id, name, reply.Value!);

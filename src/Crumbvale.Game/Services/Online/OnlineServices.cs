@@ -7,9 +7,9 @@ public static class OnlineServices
     public static Uri? Server =>
         Uri.TryCreate(Addresses.On(Setting, "/"), UriKind.Absolute, out Uri? url) && url.Scheme is "http" or "https" ? url : null;
 
-    public static ISocialNetwork Social => field ??= new SocialNetworkClient(new ServerLine(Server));
+    public static ISocialNetwork Social => field ??= new SocialNetworkClient(NewLine());
 
-    public static IPlayerDataService PlayerData => field ??= new PlayerDataClient(new ServerLine(Server));
+    public static IPlayerDataService PlayerData => field ??= new PlayerDataClient(NewLine());
 
     public static SecretStore Secrets => field ??= new SecretStore(Device.DataFolder, Server);
 
@@ -17,4 +17,6 @@ public static class OnlineServices
 
     /// <summary>Hands a call's answer to the main thread, in a later step.</summary>
     public static void OnAnswer<T>(this Task<T> call, Action<T> handle) => Background.Run(() => call, handle);
+
+    static ServerLine NewLine() => new(Server, CrumbvaleGame.Options.ServerPatience);
 }

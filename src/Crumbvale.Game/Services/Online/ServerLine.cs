@@ -8,13 +8,16 @@ namespace Crumbvale.Game.Services;
 
 /// <summary>Calls to our server, made one after another so that a later write can never overtake an earlier one.</summary>
 /// <param name="address">With no address every call ends as <see cref="Outcome.Unreachable"/>.</param>
-public sealed class ServerLine(Uri? address)
+/// <param name="patience">How long one call may take.</param>
+public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
 {
     const int MaxAnswerBytes = 1024 * 1024;
 
+    static readonly TimeSpan UsualPatience = TimeSpan.FromSeconds(8);
+
     static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = false })
     {
-        Timeout = TimeSpan.FromSeconds(8),
+        Timeout = Timeout.InfiniteTimeSpan,
         MaxResponseContentBufferSize = MaxAnswerBytes,
     };
 
@@ -71,7 +74,8 @@ public sealed class ServerLine(Uri? address)
             using var request = new HttpRequestMessage(method, new Uri(address, path));
             request.Headers.Authorization = token is null ? null : new AuthenticationHeaderValue("Bearer", token);
             request.Content = body is null ? null : JsonContent.Create(body, body.GetType(), options: WireFormat.Options);
-            using HttpResponseMessage response = await Client.SendAsync(request);
+            using var deadline = new CancellationTokenSource(patience ?? UsualPatience);
+            using HttpResponseMessage response = await Client.SendAsync(request, deadline.Token);
             Outcome outcome = Judge(response.StatusCode);
             return new Reply<byte[]>(outcome, outcome == Outcome.Done ? await response.Content.ReadAsByteArrayAsync() : null);
         }

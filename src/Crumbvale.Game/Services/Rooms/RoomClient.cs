@@ -23,6 +23,9 @@ public partial class RoomClient(Uri? server)
     public string UserId { get; set; } = "";
     public string Nickname { get; set; } = "";
 
+    /// <summary>How long connecting may take, in place of the usual few seconds.</summary>
+    public TimeSpan? Patience { get; init; } = CrumbvaleGame.Options.ServerPatience;
+
     /// <summary>Proves a kept seat to be ours. Every client of one run has the same key, so a new one can return to it.</summary>
     public string SeatKey { get; init; } = _keyOfThisRun ??= RandomNumberGenerator.GetHexString(Limits.MinSecretLength);
 
@@ -62,7 +65,7 @@ public partial class RoomClient(Uri? server)
             Nickname = Nickname,
             SeatKey = SeatKey,
         };
-        _link = server is null ? null : new RoomLink(server, greeting);
+        _link = server is null ? null : new RoomLink(server, greeting, Patience);
         State = ClientState.Connecting;
     }
 

@@ -18,7 +18,8 @@ internal sealed class RoomLink
     readonly ConcurrentQueue<RoomNotice> _incoming = new();
     readonly Task _run;
 
-    public RoomLink(Uri server, RoomGreeting greeting) => _run = Task.Run(() => Run(server, greeting));
+    public RoomLink(Uri server, RoomGreeting greeting, TimeSpan? patience) =>
+        _run = Task.Run(() => Run(server, greeting, patience ?? ConnectTimeout));
 
     /// <summary>The link has ended, or never opened, and every notice has been taken.</summary>
     public bool IsOver => _run.IsCompleted && _incoming.IsEmpty;
@@ -37,13 +38,13 @@ internal sealed class RoomLink
         .AddJsonProtocol(json => WireFormat.Apply(json.PayloadSerializerOptions))
         .Build();
 
-    async Task Run(Uri server, RoomGreeting greeting)
+    async Task Run(Uri server, RoomGreeting greeting, TimeSpan patience)
     {
         try
         {
             await using HubConnection hub = Build(server);
-            using var patience = new CancellationTokenSource(ConnectTimeout);
-            await hub.StartAsync(patience.Token);
+            using var deadline = new CancellationTokenSource(patience);
+            await hub.StartAsync(deadline.Token);
             await await Task.WhenAny(Receive(hub, greeting), Transmit(hub));
         }
         catch (Exception)
