@@ -45,7 +45,7 @@ public sealed partial class LevelsController : Component
     /// <summary>A popup covers the map, which then neither scrolls nor opens levels.</summary>
     public bool IsPopupOpened;
 
-    readonly HashSet<string> shownFriends = [];
+    readonly Dictionary<string, Node> shownFriends = [];
     LevelsContainer container = null!;
 
     public static LevelsController? Instance => Scene.Cached(ref _instance);
@@ -173,15 +173,22 @@ public sealed partial class LevelsController : Component
         foreach (var friend in PlayFabInit.Instance.PlayerFBFriends ?? [])
         {
             int level = friend.LevelsFinished;
-            if (level == LevelProgress.Unlocked || level < 1 || level > Levels.Length || !shownFriends.Add(friend.FacebookID))
+            if (level == LevelProgress.Unlocked || level < 1 || level > Levels.Length || shownFriends.ContainsKey(friend.FacebookID))
                 continue;
-            var marker = FriendProfile.Spawn(Levels[level - 1].Node);
+            var marker = shownFriends[friend.FacebookID] = FriendProfile.Spawn(Levels[level - 1].Node);
             marker.LocalPosition = (0, 0, -2);
             marker.LocalScale = Vec3.One * 0.8f;
             var picture = marker.Get<FBProfile>();
             picture.SetProfoliePic = FBMainMenu.Instance.DummyTex;
             picture.ShowFriend(friend.FacebookID);
         }
+    }
+
+    public void RemoveFriendsProfiles()
+    {
+        foreach (var marker in shownFriends.Values)
+            marker.Destroy();
+        shownFriends.Clear();
     }
 
     /// <summary>Hangs the current level's button on <see cref="CurrentLevelPivot"/>, about which it can be highlighted.</summary>

@@ -108,6 +108,23 @@ public sealed class TwoPlayersTests : IDisposable
     }
 
     [Fact]
+    public void TheNextAccountOnADeviceSeesNothingOfTheLastOnesFriends()
+    {
+        (HeadlessGame game, _, _) = AnnWithAFriend((_, bob) => bob.Write(("levelsUnlock_87", "3")));
+        Press(game, "GetLives", "Close");
+        Node level = LevelsController.Instance!.Levels[2].Node;
+        Assert.Single(level.GetAllInChildren<FBProfile>());
+
+        game.Visit("Connect");
+        FBMainMenu.Instance.Session.SignIn!.Name.Text = "";
+        game.SignIn("Cat", isNew: true);
+        game.Visit("GetLives");
+        Assert.Empty(level.GetAllInChildren<FBProfile>());
+        Assert.Empty(FBMainMenu.PlayingFriends);
+        Assert.Equal(["Bob", "Ann"], FBMainMenu.InvitableFriends.Select(friend => friend.FirstName));
+    }
+
+    [Fact]
     public void APopupThatAsksForScoresDuringTheLevelsWalkStillGetsThem()
     {
         (HeadlessGame game, _, _) = AnnWithAFriend((_, bob) => bob.Write(("levelsUnlock_87", "3"), ("level1", "10")));

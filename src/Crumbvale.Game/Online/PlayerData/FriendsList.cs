@@ -5,10 +5,14 @@ public sealed class FriendsList : Component
 {
     const int OwnEntry = -1;
     const int NameLength = 5;
+    const int RowsInView = 4;
 
     public Template FriendPrefab = null!;
     public Node ScrollParent = null!;
     public Node? LoadingText;
+
+    /// <summary>Scrolls the rows sideways.</summary>
+    public ScrollView? View;
 
     /// <summary>Score to the friend's index, or to -1 for the player. Ties are lowered until they are free.</summary>
     public SortedDictionary<int, int> ScoresInSort = [];
@@ -45,6 +49,7 @@ public sealed class FriendsList : Component
             else
                 FillFriendRow(row, Holder.PlayerFBFriends![entry]);
         }
+        ScrollToOwnRow();
     }
 
     public void SortFriendsScores()
@@ -67,6 +72,12 @@ public sealed class FriendsList : Component
         ScrollParent.DestroyChildren();
         HasBeatenFriend = false;
         Holder.ShouldForceHide = false;
+    }
+
+    void ScrollToOwnRow()
+    {
+        int rowsAbove = Math.Max(0, ScoresInSort.Values.Reverse().ToList().IndexOf(OwnEntry));
+        View?.NormalizedPosition = rowsAbove < RowsInView ? 0 : (float)rowsAbove / (ScoresInSort.Count - 1);
     }
 
     void FillOwnRow(LevelTile row)

@@ -47,6 +47,7 @@ public sealed partial class PlayFabInit
     {
         ForgetLogin();
         LocalPlayerData.Clear();
+        LevelsController.Instance?.RemoveFriendsProfiles();
         OnlineServices.Secrets.DeviceSecret = null;
         Login();
     }

@@ -31,6 +31,6 @@ public static class FriendsStrip
         SocialWidgets.ConnectButton(offer, (92, 0), size: (184, 54));
 
         strip.Add(new AccountPanel { WhenLoggedIn = [scores], WhenLoggedOut = [offer] });
-        return strip.Add(new FriendsList { FriendPrefab = Tile, ScrollParent = list.Content, LoadingText = note });
+        return strip.Add(new FriendsList { FriendPrefab = Tile, ScrollParent = list.Content, LoadingText = note, View = list });
     }
 }
