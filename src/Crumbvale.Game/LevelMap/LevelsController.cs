@@ -173,7 +173,9 @@ public sealed partial class LevelsController : Component
         foreach (var friend in PlayFabInit.Instance.PlayerFBFriends ?? [])
         {
             int level = friend.LevelsFinished;
-            if (level == LevelProgress.Unlocked || level < 1 || level > Levels.Length || shownFriends.ContainsKey(friend.FacebookID))
+            if (level == LevelProgress.Unlocked || level < 1 || level > Levels.Length)
+                continue;
+            if (shownFriends.ContainsKey(friend.FacebookID))
                 continue;
             var marker = shownFriends[friend.FacebookID] = FriendProfile.Spawn(Levels[level - 1].Node);
             marker.LocalPosition = (0, 0, -2);
