@@ -19,7 +19,8 @@ public sealed class RemoteDuellist(Uri server, int seed) : IDisposable
     public static int Run(Arguments arguments)
     {
         int seed = arguments.Number("seed", 1);
-        using var game = new HeadlessGame(new GameOptions { ServerUrl = arguments.Required("server") }, seed);
+        var options = new GameOptions { ServerUrl = arguments.Required("server"), ServerPatience = LoopbackServer.Patience };
+        using var game = new HeadlessGame(options, seed);
         var duellist = new Duellist(game, seed);
         while (Console.ReadLine() is { } order)
             Console.WriteLine(JsonSerializer.Serialize(Obey(duellist, order)));
