@@ -20,5 +20,8 @@ public static class Input
     /// <summary>The tilt of the device, in g; zero where there is no sensor.</summary>
     public static Vec3 Acceleration => Router.Acceleration;
 
+    /// <summary>The key of this lower-case letter went down, while no field was taking the typing.</summary>
+    public static bool KeyPressed(char letter) => Router.Letters.Contains(letter);
+
     static InputRouter Router => Stage.Current.Input;
 }

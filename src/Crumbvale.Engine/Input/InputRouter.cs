@@ -31,12 +31,14 @@ public sealed class InputRouter
     internal bool PressedOnWidget { get; private set; }
     internal bool BackPressed { get; private set; }
     internal float Wheel { get; private set; }
+    internal string Letters { get; private set; } = "";
 
     public void Post(InputEvent input) => _queue.Enqueue(input);
 
     internal void Run()
     {
         (Pressed, Released, BackPressed, Wheel, PointerDelta) = (false, false, false, 0, Vec2.Zero);
+        Letters = "";
         while (_queue.TryDequeue(out var input))
         {
             try
@@ -69,6 +71,9 @@ public sealed class InputRouter
                 break;
             case InputKind.Back when Focus is null:
                 BackPressed = true;
+                break;
+            case InputKind.Letter:
+                Letters += Focus is null ? input.Text : "";
                 break;
             default:
                 Focus?.Type(input);

@@ -25,6 +25,9 @@ public sealed partial class Node : IMortal
 
     public string Name { get; set; }
     public string Tag { get; set; } = "";
+
+    /// <summary>A number by which to group nodes. The camera draws every layer.</summary>
+    public int Layer { get; set; }
     public bool IsDestroyed { get; private set; }
 
     /// <summary>The node's own switch; see <see cref="ActiveInHierarchy"/> for its effect.</summary>

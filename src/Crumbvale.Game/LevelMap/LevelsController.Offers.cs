@@ -172,7 +172,7 @@ public sealed partial class LevelsController
     }
 
     /// <summary>Asks the device for its own rating dialog, on the levels that the settings list.</summary>
-    public void showRatePopup()
+    public static void showRatePopup()
     {
         if (IsRatingDue())
             DevicePlugin.Current.SHOWRATING($"Love {gameConfigs.mee?.gameName} ? \n Please rate us in the Play Store. ");

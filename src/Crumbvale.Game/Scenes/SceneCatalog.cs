@@ -5,6 +5,8 @@ static class SceneCatalog
 {
     public static void Register(SceneDirector scenes)
     {
+        bool isClassic = CrumbvaleGame.Options.ClassicScenes;
+        Action<Node> title = isClassic ? ClassicTitleScene.Build : TitleScene.Build;
         scenes.Register(SceneNames.Splash, SplashScene.Build);
 
         scenes.Register(SceneNames.Logo, LogoScene.Build);

@@ -81,6 +81,7 @@ public sealed class GetPlayFabData : Component
             return saved;
         Prefs.SetInt(StoreManager.levelsUnlockedStr, remote);
         WinningConditions.Maxlevelplayed = false;
+        LController.obj?.unlockLvlsWithFB = true;
         return remote;
     }
 

@@ -3,7 +3,7 @@ namespace Crumbvale.Game.Scenes;
 // The hub's own boards and its fan of side buttons. The dispatcher knows their buttons by name.
 public static partial class InGameScene
 {
-    static readonly (string Price, int Coins)[] OlderPacks =
+    internal static readonly (string Price, int Coins)[] OlderPacks =
         [("0.99", 25), ("4.99", 135), ("9.99", 275), ("19.99", 575), ("49.99", 1475), ("99.99", 3175)];
 
     /// <summary>Where the fan unfolds from, under the pause button.</summary>

@@ -5,7 +5,7 @@ static partial class MapScene
 {
     static readonly Vec2 FriendsButtonSize = new(290, 60);
 
-    static partial void AddFriendsButtons(Node page)
+    internal static void AddFriendsButtons(Node page)
     {
         Node welcome = page.Child("LoggedOut");
         welcome.Picture("avatars/avatar-1", (-92, 72), (100, 100));

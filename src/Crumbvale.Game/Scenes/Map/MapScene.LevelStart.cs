@@ -44,7 +44,7 @@ static partial class MapScene
         popup._FakeLeaderboardText = [.. Enumerable.Range(-1, 3).Select(place => placeholder.Label("", (place * 124, -14)))];
     }
 
-    static Node StarPlace(Node page, float x, float y, float size, float tilt)
+    internal static Node StarPlace(Node page, float x, float y, float size, float tilt)
     {
         var place = page.Picture("ui/star-empty", (x, y), (size, size)).Node;
         place.LocalRotation = (0, 0, tilt);

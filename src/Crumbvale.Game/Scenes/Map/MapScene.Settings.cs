@@ -57,8 +57,6 @@ static partial class MapScene
         SettingsTween.myScript?.SetTween_In();
     }
 
-    static partial void AddFriendsButtons(Node page);
-
     static SettingPanel SettingsDrawer(Node canvas)
     {
         var drawer = canvas.Child("SettingPanel", ((Canvas.Width + DrawerWidth) / 2 + 2, -10));
@@ -170,14 +168,19 @@ static partial class MapScene
 
     static AboutPopup AboutTheGame(Node canvas) => canvas.Popup<AboutPopup>("AboutPopup", (page, popup) =>
     {
+        AddAboutText(page);
+        page.CloseButton(popup.Close);
+    }, size: (400, 450));
+
+    internal static void AddAboutText(Node page)
+    {
         page.Title("about");
         page.Picture("title/logo", (0, 92), (270, 162));
         page.Text("abouttext", (0, -26), TextStyle.Body.Sized(19), 340);
         page.Picture("title/studio-box", (0, -112), (124, 84));
         page.Text("version", (14, -178), TextStyle.Caption.Right, 120);
         page.Label(DevicePlugin.Current.getVersionName() ?? "", (20, -178), TextStyle.Caption.Left);
-        page.CloseButton(popup.Close);
-    }, size: (400, 450));
+    }
 
     static void FriendsPage(Node canvas)
     {

@@ -30,5 +30,7 @@ static class SplashScene
         root.Child("Listener").Add<ListenerClass>();
         root.Child("Lives").Add<CountTimer>();
         VersusWidgets.Session(root);
+        if (CrumbvaleGame.Options.ClassicScenes)
+            ClassicServices.Build(root);
     }
 }

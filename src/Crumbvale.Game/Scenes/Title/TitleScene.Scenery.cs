@@ -90,7 +90,7 @@ static partial class TitleScene
         return place;
     }
 
-    static void DriftingCloud(Node scenery, Vec3 at, float width, float drift) =>
+    internal static void DriftingCloud(Node scenery, Vec3 at, float width, float drift) =>
         scenery.Picture("title/cloud", at, (width, width / 2)).Node.MoveBy(x: drift, time: 7, local: true)
             .Ease(Ease.InOutSine).PingPong();
 

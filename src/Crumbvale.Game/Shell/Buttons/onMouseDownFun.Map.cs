@@ -36,11 +36,12 @@ public sealed partial class onMouseDownFun
         "Plus" => OpenBoosterSlot,
         "SPClose" => Steps(CloseSound, () => BoosterPanel.obj?.HideSelectBooster()),
         "BPClose" => Steps(CloseSound, () => BoosterPanel.obj?.HidePanel(false, false)),
-        "BOOSTER_BUY" => () => BoosterPanel.obj?.PurchaseBooster(),
-        "SpinWheelBtn" => OpenSpinWheel,
-        "Spin_Close" => Steps(() => LController.lcpause = false, () => SpinWheelAnim.obj?.HideSpinWheel(), BackToMap),
-        "Spin_Plus" => () => ChangeBet(Spinit.betIncrement),
-        "Spin_Minus" => () => ChangeBet(-Spinit.betIncrement),
+        "BOOSTER_BUY" => Steps(() => Log.Write("GOT IN BUY...."), () => BoosterPanel.obj?.PurchaseBooster()),
+        "SpinWheelBtn" when !WinningConditions.Maxlevelplayed => OpenSpinWheel,
+        "Spin_Close" when !Spinit.IsSpinning =>
+            Steps(() => LController.lcpause = false, () => SpinWheelAnim.obj?.HideSpinWheel(), BackToMap),
+        "Spin_Plus" => () => Spinit.ChangeBet(Spinit.betIncrement),
+        "Spin_Minus" => () => Spinit.ChangeBet(-Spinit.betIncrement),
         "CoinsPlus" when !WinningConditions.Maxlevelplayed => Steps(ClickSound, () => TargetBoard.obj?.ShowStorepage()),
         "LifesPlus" => () => TargetBoard.obj?.ShowLifespage(),
         _ => SettingsAction(name),
@@ -98,12 +99,6 @@ public sealed partial class onMouseDownFun
         LController.lcpause = true;
         LController.obj?.HidePieces();
         SpinWheelAnim.obj?.ShowSpinWheel();
-    }
-
-    static void ChangeBet(int step)
-    {
-        if (Spinit.raisemoney && Spinit.spincount != 0)
-            Spinit.betAmount += step;
     }
 
     void OpenBoosterSlot()

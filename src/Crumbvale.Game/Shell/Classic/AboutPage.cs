@@ -24,5 +24,10 @@ public sealed class AboutPage : Component
 
     protected override void OnCreate() => obj = this;
 
-    protected override void OnStart() => Node.SetActive(false);
+    // The settings holder hides its pages before they start, so there the first step is the first showing.
+    protected override void OnStart()
+    {
+        if (SettingPageAnim.obj?.AboutPage != Node)
+            Node.SetActive(false);
+    }
 }

@@ -100,7 +100,7 @@ public sealed class SettingPageAnim : Component
         SlideTo(0);
     }
 
-    void SlideTo(float x) => Node.MoveTo(x: UIResolutionSet.newPosX(x), y: 1, time: SlideTime);
+    void SlideTo(float x) => Node.MoveTo(x: UIResolutionSet.newPosX(x), y: 1, time: SlideTime, local: true);
 
     void OfferFreeCoins()
     {

@@ -1,0 +1,4 @@
+namespace Crumbvale.Game;
+
+/// <summary>Marks the stars of the classic level board.</summary>
+public sealed class LevelStarBoardAnim : Component;
