@@ -8,17 +8,11 @@ static class SceneCatalog
         bool isClassic = CrumbvaleGame.Options.ClassicScenes;
         Action<Node> title = isClassic ? ClassicTitleScene.Build : TitleScene.Build;
         scenes.Register(SceneNames.Splash, SplashScene.Build);
-
         scenes.Register(SceneNames.Logo, LogoScene.Build);
-
         scenes.Register(SceneNames.Loading, LoadingScene.Build);
-
-        scenes.Register(SceneNames.Title, TitleScene.Build);
-
-        scenes.Register(SceneNames.OlderTitle, TitleScene.Build);
-
-        scenes.Register(SceneNames.Map, MapScene.Build);
-
+        scenes.Register(SceneNames.Title, title);
+        scenes.Register(SceneNames.OlderTitle, title);
+        scenes.Register(SceneNames.Map, isClassic ? ClassicMapScene.Build : MapScene.Build);
         scenes.Register(SceneNames.Level, InGameScene.Build);
     }
 }

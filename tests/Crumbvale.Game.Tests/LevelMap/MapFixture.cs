@@ -1,7 +1,7 @@
 namespace Crumbvale.Game.Tests;
 
 /// <summary>A game with 20 plain levels and 12 challenges, and none of the settings' offers.</summary>
-public abstract class MapFixture : IDisposable
+public abstract class MapFixture(GameOptions? options = null) : IDisposable
 {
     protected const int Levels = 20;
     protected const int Challenges = 12;
@@ -17,7 +17,7 @@ public abstract class MapFixture : IDisposable
         [1003] = """treasures="" collecttarget="3" """,
     };
 
-    protected HeadlessGame Game { get; } = new(prepare: WriteLevelFile);
+    protected HeadlessGame Game { get; } = new(options, prepare: WriteLevelFile);
 
     protected static int Coins => StoreManager.SHOWCOINS();
 

@@ -56,7 +56,7 @@ public sealed class MapTour : ITour
         guide.Shot(game, "map-challenges-announced");
     }
 
-    static void StoreProgress(int unlocked)
+    internal static void StoreProgress(int unlocked)
     {
         Prefs.SetInt(StoreManager.levelsUnlockedStr, unlocked);
         var stars = Enumerable.Range(1, unlocked - 1).Select(level => 3 - level % 3);

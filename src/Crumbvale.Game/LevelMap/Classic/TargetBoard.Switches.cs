@@ -53,7 +53,7 @@ public sealed partial class TargetBoard
     public void SetHintAndNotification()
     {
         SETTINGUTILS.GetSaved_HintStatus();
-        SETTINGUTILS.GetSaved_NotificationStatus();
+        SETTINGUTILS.GetSaved_Notificationtatus();
         SwitchHints(SETTINGUTILS.Hint);
         SwitchNotifications(SETTINGUTILS.Notification);
     }

@@ -52,10 +52,10 @@ static class ClassicLands
         rig.Node.Add(new LS_CharAnim { Char = blink });
     }
 
-    // The grey button shows through the pink one while that is locked.
+    // The dark button shows through the pink one while that is locked.
     static void AddLevelButton(Node button)
     {
-        button.Show("map/level-locked");
+        button.Show("map/level-locked").Color = Color.Hex(0x4d7790);
         button.Picture("map/level-open", (0, 0, -0.1f), name: "Level_Icon");
         button.Label("", (0, 0.06f, -0.2f), TextStyle.Number.Sized(29), width: 0.72f, name: "Lev_No");
         for (var side = -1; side <= 1; side++)

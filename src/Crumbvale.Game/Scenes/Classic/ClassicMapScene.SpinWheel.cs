@@ -17,14 +17,14 @@ static partial class ClassicMapScene
         page.Plate((420, 720));
         page.Title("luckywheel");
         slide.CloseBtn = page.CloseButton(null, "Spin_Close").ByName();
-        var clock = page.Label("", (138, -22), TextStyle.Caption, name: "Clock");
+        var clock = page.Label("", (142, -50), TextStyle.Caption, name: "Clock");
         clock.Node.Add(new DateTimeUpdate { DateTimeText = clock });
 
         var spin = new Spinit { SpinWheel = AddWheel(page.Child("Hub", (0, 122))) };
         AddResult(page.Inset((360, 62), (0, -96)).Node, spin);
-        AddBet(page.Child("Bet", (0, -166)), spin);
-        spin.TotalMoney = page.Counter("Wallet", "ui/coin", (8, -312), click: null).Label("", (4, 0), width: 96);
-        slide.SpinBtn = page.Button("Spin", "spin", (0, -240), null, size: (240, 72)).AsCollider().Add(spin).Node;
+        AddBet(page.Child("Bet", (0, -162)), spin);
+        spin.TotalMoney = page.Counter("Wallet", "ui/coin", (8, -302), click: null).Label("", (4, 0), width: 96);
+        slide.SpinBtn = page.Button("Spin", "spin", (0, -232), null, size: (240, 72)).AsCollider().Add(spin).Node;
 
         var effects = page.Child("Effects", (0, 122));
         spin.WinEffects = effects.Child("Bursts").Hidden();

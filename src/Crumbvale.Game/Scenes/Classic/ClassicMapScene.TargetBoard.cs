@@ -41,7 +41,7 @@ static partial class ClassicMapScene
 
     static void AddBoosterTray(Node tray, TargetBoard hub, TargetPage page)
     {
-        tray.Plate((370, 280));
+        tray.Plate((360, 310), (0, 15));
         tray.Text("pickboosters", (0, 88), TextStyle.Caption.Sized(18), width: 310);
         var ticks = tray.Add<SelectedBoosterAnim>();
         (page.ColorBomb, hub.B_plus1, hub.Booster1_Unlock, hub.Booster1_Lock, hub.BS_PlusImg1, hub.Booster1_plustext, ticks.RightMark) =
@@ -84,11 +84,11 @@ static partial class ClassicMapScene
             booster1 = Art("colour-bomb"),
             booster2 = Art("row"),
             booster3 = Art("column"),
-            TotalCoins = page.Counter("Wallet", "ui/coin", (8, -166), click: null).Label("", (4, 0), width: 96),
+            TotalCoins = page.Counter("Wallet", "ui/coin", (8, -158), click: null).Label("", (4, 0), width: 96),
         });
         page.Add<BoosterPannelCam>();
         page.Label($"×{StoreManager.MAX_BOOSTERS}", (82, 26), TextStyle.Title.Sized(46));
-        page.PriceButton("BOOSTER_BUY", BoosterPanel.Price, (0, -78), null, "buy", size: (240, 70)).ByName();
+        page.PriceButton("BOOSTER_BUY", BoosterPanel.Price, (0, -74), null, "buy", size: (240, 70)).ByName();
         page.CloseButton(null, "BPClose").ByName();
 
         Node Art(string booster) => page.Picture($"boosters/{booster}", (0, 80), (150, 150)).Node;
