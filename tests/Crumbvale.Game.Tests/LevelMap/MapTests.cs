@@ -131,7 +131,7 @@ public sealed class MapTests : MapFixture
         gameConfigs.mee!.ratingPopupInThisLevels = [gameConfigs.currentLevelNumberU5];
         Prefs.SetText("rated", rated);
 
-        map.showRatePopup();
+        LevelsController.showRatePopup();
         Game.Run(1);
 
         Assert.Equal(asks, Game.VisibleTexts().Any(text => text.StartsWith("Love Crumbvale ?")));
