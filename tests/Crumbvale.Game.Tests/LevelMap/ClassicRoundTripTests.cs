@@ -1,13 +1,13 @@
 namespace Crumbvale.Game.Tests;
 
-/// <summary>Whole journeys through the classic set, on the packed levels and by presses alone.</summary>
+/// <summary>Whole journeys through the classic set, by presses alone.</summary>
 public sealed class ClassicRoundTripTests : ClassicMapFixture
 {
-    public ClassicRoundTripTests() => File.Delete(StoreManager.APP_PERSISTENT_PATH);
-
     [Fact]
     public void ANewPlayerWinsTheFirstLevelAndFindsTheSecondOpenInTheCurrentSetToo()
     {
+        // The packed levels and settings, in an empty data folder.
+        File.Delete(StoreManager.APP_PERSISTENT_PATH);
         Game.ClickWhenReady("Menu_Play");
         Game.RunUntil(() => TargetBoard.obj is { blackbg.Active: false });
         Game.ClickWhenReady("Level1");
@@ -20,12 +20,30 @@ public sealed class ClassicRoundTripTests : ClassicMapFixture
         float startX = icon.Position.X;
         Game.RunUntil(() => IsBoardOpen);
         Assert.Equal(("Level 2", true), (Hub.levelno_text.Text, icon.Position.X > startX));
+        Assert.Equal([RPlayer.obj!.MUSICSOURCE], Scene.FindAll<AudioSource>().Where(source => source is { IsPlaying: true, Loop: true }));
 
         Game.Restart(options: new GameOptions());
         Game.ClickWhenReady("Play");
         Game.ClickWhenReady("Level02");
         Game.RunUntil(() => TopPopup == "TargetPopup");
         Assert.InRange(LevelsController.Instance!.Levels[0].StarsGot, 1, 3);
+    }
+
+    [Fact]
+    public void AChallengePaysItsGoldBoxOnceAndOpensOnlyTheNextChallenge()
+    {
+        Prefs.SetInt(StoreManager.levelsUnlockedDaillyChallenge, 11);
+        VisitClassic(unlocked: 8);
+        Press("Challenges", "Challenge11");
+        var play = StartLevel();
+        new AutoPlayer().PlayLevel(play);
+        play.AwaitButton("GoldBoxCLose");
+        Press("GoldBoxCLose");
+        Next(play);
+
+        Assert.Equal((150, 8, 12), (Coins, LevelProgress.Unlocked, LevelProgress.ChallengesUnlocked));
+        Press("Challenge12");
+        Assert.Equal((true, "Level 12"), (IsBoardOpen, Hub.levelno_text.Text));
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public abstract class MapFixture(GameOptions? options = null) : IDisposable
         [4] = """treasures="" collecttarget="" charCheck="2_1" """,
         [5] = """treasures="" collecttarget="" findCandy="1_1" """,
         [1003] = """treasures="" collecttarget="3" """,
+        [1010] = """treasures="" collecttarget="3" """,
     };
 
     protected HeadlessGame Game { get; } = new(options, prepare: WriteLevelFile);

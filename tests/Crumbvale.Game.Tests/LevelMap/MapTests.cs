@@ -127,7 +127,7 @@ public sealed class MapTests : MapFixture
     [InlineData("true", false)]
     public void TheDeviceAsksForARatingOnAListedLevelUntilOneIsGiven(string rated, bool asks)
     {
-        var map = Visit();
+        Visit();
         gameConfigs.mee!.ratingPopupInThisLevels = [gameConfigs.currentLevelNumberU5];
         Prefs.SetText("rated", rated);
 

@@ -66,7 +66,11 @@ public sealed class ClassicMapTour : ITour
         Page("settings", "FBpopClose", "Setting_Btn");
         Page("about", "About_Btn");
         Page("more-games", "About_Close", "Setting_Btn", "Moregames");
-        Page("help", "Close", "Setting_Btn", "LS_Help");
+        game.ClickAndSettle("Close");
+        game.ClickAndSettle("Setting_Btn");
+        game.Click("LS_Help");
+        game.Run(1.1f);
+        Page("help");
         Page("wheel", "Skip", "SpinWheelBtn");
         game.Click("Spin");
         game.RunUntil(() => !Spinit.IsSpinning);
