@@ -107,7 +107,8 @@ public sealed unsafe class GameWindow : IDisposable
         SDL_EventType.SDL_EVENT_KEY_DOWN => e.key.key switch
         {
             SDL_Keycode.SDLK_ESCAPE or SDL_Keycode.SDLK_AC_BACK when !e.key.repeat => new(InputKind.Back),
-            >= SDL_Keycode.SDLK_A and <= SDL_Keycode.SDLK_Z when !e.key.repeat => new(InputKind.Letter, Text: $"{(char)e.key.key}"),
+            >= SDL_Keycode.SDLK_A and <= SDL_Keycode.SDLK_Z when !e.key.repeat =>
+                new(InputKind.Letter, Text: $"{(char)e.key.key}"),
             SDL_Keycode.SDLK_BACKSPACE => new(InputKind.Backspace),
             SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER => new InputEvent(InputKind.Enter),
             _ => null,

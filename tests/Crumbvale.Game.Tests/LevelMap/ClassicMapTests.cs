@@ -20,7 +20,8 @@ public sealed class ClassicMapTests : ClassicMapFixture
         Assert.Equal([true, false, false, true], map.pieces.Select(block => block.FindChild("LeftCave")!.Active));
         Assert.Equal([false, false, true, false], map.pieces.Select(block => block.FindChild("RightCave")!.Position.Y > 0));
 
-        static int StarsOn(LoadThisLevel button) => button.Node.Children.Count(child => child.Name.StartsWith("Star") && child.Active);
+        static int StarsOn(LoadThisLevel button) =>
+            button.Node.Children.Count(child => child.Name.StartsWith("Star") && child.Active);
     }
 
     [Fact]
@@ -117,7 +118,8 @@ public sealed class ClassicMapTests : ClassicMapFixture
     {
         VisitClassic(lives: 1);
         Press("Lives", "FreeLives", "freeLivesDownload");
-        File.WriteAllText(Path.Combine(Game.DataFolder, Services.DesktopPlugin.InstalledPackagesFile), GameConfigs2015.currenGame);
+        string installed = Path.Combine(Game.DataFolder, Services.DesktopPlugin.InstalledPackagesFile);
+        File.WriteAllText(installed, GameConfigs2015.currenGame);
         Press("freeLivesClaim");
         Assert.Equal((3, false, true), (Lives, Hub.FreeLivesPopup.Active, IsMapFree));
     }
@@ -193,8 +195,14 @@ public sealed class ClassicMapTests : ClassicMapFixture
     {
         VisitClassic();
         var block = new Template("Block", node => Enumerable.Range(0, 10).ToList().ForEach(_ => node.Child("Button")));
-        var list = new Node("List").Add(
-            new LevelSelection { obj = block, totallevels = 25, totalobjectsinprefab = 10, reqdisttootherprefab = 8, finalval = 7 });
+        var list = new Node("List").Add(new LevelSelection
+        {
+            obj = block,
+            totallevels = 25,
+            totalobjectsinprefab = 10,
+            reqdisttootherprefab = 8,
+            finalval = 7,
+        });
         Game.Step();
         Assert.Equal([("1", 0), ("11", 8), ("21", 16f)], list.clone.Select(node => (node.Children[0].Name, node.Position.Y)));
 

@@ -20,7 +20,8 @@ public sealed class ClassicRoundTripTests : ClassicMapFixture
         float startX = icon.Position.X;
         Game.RunUntil(() => IsBoardOpen);
         Assert.Equal(("Level 2", true), (Hub.levelno_text.Text, icon.Position.X > startX));
-        Assert.Equal([RPlayer.obj!.MUSICSOURCE], Scene.FindAll<AudioSource>().Where(source => source is { IsPlaying: true, Loop: true }));
+        var tunes = Scene.FindAll<AudioSource>().Where(source => source is { IsPlaying: true, Loop: true });
+        Assert.Same(RPlayer.obj!.MUSICSOURCE, Assert.Single(tunes));
 
         Game.Restart(options: new GameOptions());
         Game.ClickWhenReady("Play");

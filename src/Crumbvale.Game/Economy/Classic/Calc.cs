@@ -16,7 +16,8 @@ public sealed class Calc : Component
     public static Calc? obj { get => field.OrNull(); private set; }
 
     /// <summary>The multiplier of the first marker counter-clockwise from the pointer; of equals, the last.</summary>
-    public float getvalues() => refpoints.Zip(refValues).Reverse().MinBy(sector => (adoffset + AngleOf(sector.First)) % 360).Second;
+    public float getvalues() =>
+        refpoints.Zip(refValues).Reverse().MinBy(sector => (adoffset + AngleOf(sector.First)) % 360).Second;
 
     protected override void OnStart()
     {

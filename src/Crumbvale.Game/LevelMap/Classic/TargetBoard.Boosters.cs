@@ -25,7 +25,8 @@ public sealed partial class TargetBoard
     Notice[] Notices =>
     [
         new(1, "IsLolipopUnlocked", "Pastry Popper", "Pops one pastry ", "from the board", lolipop_pwr, 0.5f),
-        new(5, "IsChacoplusUnlocked", "Criss Cross Cutters", "Clears one row and", "one column full of pastries", chacoplus_pwr, 5),
+        new(5, "IsChacoplusUnlocked", "Criss Cross Cutters", "Clears one row and", "one column full of pastries",
+            chacoplus_pwr, 5),
         new(7, "IsGridUnlocked", "Flavour Bomb ", "Explodes to clear !", "nearby pastries", grid_pwr, 5),
         new(10, "IsMagicUnlocked", "Color Cake", "Removes all pastries of", "one color from the board", magic_pwr, 0.5f),
         new(13, "IsSwapUnlocked", "Oven Mittens", "Helps to make", "one free swap", swap_pwr, 5),

@@ -50,7 +50,8 @@ static partial class ClassicMapScene
 
         Node Half(string state)
         {
-            var half = row.PictureButton($"{name}_{state}", $"ui/switch-{state.ToLowerInvariant()}", (108, 0), (76, 44), null).Node;
+            Sprite look = $"ui/switch-{state.ToLowerInvariant()}";
+            var half = row.PictureButton($"{name}_{state}", look, (108, 0), (76, 44), null).Node;
             return half.Add(new onMouseDownFun { EnablePress = false }).Node;
         }
     }

@@ -50,7 +50,8 @@ static partial class ClassicMapScene
         Node AddSector(float multiplier, int index)
         {
             var sector = wheel.Child("Sector").Tilted(index * SectorAngle);
-            sector.Label(FormattableString.Invariant($"×{multiplier}"), (0, 108), TextStyle.Number.Sized(30), 70, name: "Multiplier");
+            string text = FormattableString.Invariant($"×{multiplier}");
+            sector.Label(text, (0, 108), TextStyle.Number.Sized(30), 70, name: "Multiplier");
             return sector.Child("Edge").Tilted(SectorAngle / 2).Child("Marker", (0, MarkerRadius));
         }
     }

@@ -44,12 +44,12 @@ static partial class ClassicMapScene
         tray.Plate((360, 310), (0, 15));
         tray.Text("pickboosters", (0, 88), TextStyle.Caption.Sized(18), width: 310);
         var ticks = tray.Add<SelectedBoosterAnim>();
-        (page.ColorBomb, hub.B_plus1, hub.Booster1_Unlock, hub.Booster1_Lock, hub.BS_PlusImg1, hub.Booster1_plustext, ticks.RightMark) =
-            BoosterSlot(tray.Child("ColorBomb", (-106, 24)), "boosters/colour-bomb");
-        (page.Hpower, hub.B_plus2, hub.Booster2_Unlock, hub.Booster2_Lock, hub.BS_PlusImg2, hub.Booster2_plustext, ticks.RightMark_H) =
-            BoosterSlot(tray.Child("HR_Power", (0, 24)), "boosters/row");
-        (page.Vpower, hub.B_plus3, hub.Booster3_Unlock, hub.Booster3_Lock, hub.BS_PlusImg3, hub.Booster3_plustext, ticks.RightMark_V) =
-            BoosterSlot(tray.Child("VR_Power", (106, 24)), "boosters/column");
+        (page.ColorBomb, hub.B_plus1, hub.Booster1_Unlock, hub.Booster1_Lock, hub.BS_PlusImg1,
+            hub.Booster1_plustext, ticks.RightMark) = BoosterSlot(tray.Child("ColorBomb", (-106, 24)), "boosters/colour-bomb");
+        (page.Hpower, hub.B_plus2, hub.Booster2_Unlock, hub.Booster2_Lock, hub.BS_PlusImg2,
+            hub.Booster2_plustext, ticks.RightMark_H) = BoosterSlot(tray.Child("HR_Power", (0, 24)), "boosters/row");
+        (page.Vpower, hub.B_plus3, hub.Booster3_Unlock, hub.Booster3_Lock, hub.BS_PlusImg3,
+            hub.Booster3_plustext, ticks.RightMark_V) = BoosterSlot(tray.Child("VR_Power", (106, 24)), "boosters/column");
         page.PlayBtn = tray.Button("TR_Play", "play", (0, -72), null, size: (230, 72)).ByName();
     }
 

@@ -83,7 +83,10 @@ static class ClassicTitleScene
         girl["body"].Add(new ButtonAnims { TargetAnim = AnimType.UPDOWN, Amount = 8, TargetTime = 0.5f });
         // Each swing ends where it began before the mascot is stopped.
         foreach (var (part, degrees) in new[] { ("arm-left", -110), ("arm-right", 40), ("head", 8) })
-            girl[part].Add(new ButtonAnims { TargetAnim = AnimType.ROTATE, Amount = degrees, TargetTime = 1.4f, SingleShot = true });
+            girl[part].Add(Swing(degrees));
+
+        static ButtonAnims Swing(float degrees) =>
+            new() { TargetAnim = AnimType.ROTATE, Amount = degrees, TargetTime = 1.4f, SingleShot = true };
     }
 
     static void AddButtons(Node root, Menu menu)
@@ -107,7 +110,8 @@ static class ClassicTitleScene
 
     static Node UnlimitedNotice(Node canvas)
     {
-        var page = Notice(canvas, "UnlimitedPopup", "morelives", "map/heart-endless", "congrats you got unlimited lives for two hours");
+        const string Text = "congrats you got unlimited lives for two hours";
+        var page = Notice(canvas, "UnlimitedPopup", "morelives", "map/heart-endless", Text);
         page.Button("Unlimited_close", "great", (0, -122), null).ByName();
         return page;
     }
