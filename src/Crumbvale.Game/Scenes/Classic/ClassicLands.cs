@@ -55,7 +55,7 @@ static class ClassicLands
     // The dark button shows through the pink one while that is locked.
     static void AddLevelButton(Node button)
     {
-        button.Show("map/level-locked").Color = Color.Hex(0x4d7790);
+        button.Show("map/level-locked").Color = Color.Hex(0x7aa6c4);
         button.Picture("map/level-open", (0, 0, -0.1f), name: "Level_Icon");
         button.Label("", (0, 0.06f, -0.2f), TextStyle.Number.Sized(29), width: 0.72f, name: "Lev_No");
         for (var side = -1; side <= 1; side++)
