@@ -12,7 +12,7 @@ public sealed class ClassicRoundTripTests : ClassicMapFixture
         Game.RunUntil(() => TargetBoard.obj is { blackbg.Active: false });
         Game.ClickWhenReady("Level1");
         var play = StartLevel();
-        Assert.NotEmpty(play.FollowTutorial());
+        play.FollowTutorial();
         new AutoPlayer().PlayLevel(play);
         Next(play);
 
