@@ -6,7 +6,7 @@ public sealed partial class GameManager
     const int PointsPerScoreUnit = 10;
 
     /// <summary>How full the score bar is at each of the three stars.</summary>
-    static readonly float[] StarFills = [0.22f, 0.53f, 1];
+    public static readonly float[] StarFills = [0.22f, 0.53f, 1];
 
     /// <summary>How long the pieces of a long match stay while they gather on the new power piece.</summary>
     public float timeValidateMatch = 0.25f;

@@ -20,7 +20,7 @@ public sealed class LevelReaderTests : IDisposable
     [Fact]
     public void EveryPackedLevelCanBeRead()
     {
-        IEnumerable<int> challenges = Enumerable.Range(1001, LevelsController.TotalChallengeLevels);
+        IEnumerable<int> challenges = Enumerable.Range(1000, LevelsController.TotalChallengeLevels + 1);
 
         Assert.Equal(LevelsController.TotalLevels, Level.totalAvailbleLevels);
         Assert.All(Enumerable.Range(1, LevelsController.TotalLevels).Concat(challenges),

@@ -50,9 +50,7 @@ public sealed class RoundTripTests : MapFixture
         Game.RunUntil(() => play.TakesInput || Game.Reachable("Skip") is not null);
         if (!play.TakesInput)
             Game.Click("Skip");
-        var chooser = new Rng(1);
-        while (!play.WaitForInput().IsOver)
-            play.PlayAnyMove(chooser);
+        new AutoPlayer().PlayLevel(play);
         Game.ClickWhenReady("Next", limit: 120);
         Game.RunUntilScene(SceneNames.Map);
     }

@@ -18,7 +18,11 @@ sealed class Priorities
 
     public Priorities()
     {
-        var sources = Gm.Cells.Select(cell => (Cell: cell, Worth: PanelWorth(cell) + ErrandWorth(cell.piece))).ToList();
+        List<(Board Cell, float Worth)> sources =
+        [
+            .. from cell in Gm.Cells
+               select (cell, PanelWorth(cell) + ErrandWorth(cell.piece) + TreasureWorth(cell, above => above.piece)),
+        ];
         float crowd = MathF.Sqrt(1 + sources.Count(source => source.Worth >= Goal));
         _stirring = Gm.Cells.ToDictionary(cell => cell, cell =>
             sources.Sum(source => source.Worth * Stirring / crowd / (1 + Distance(cell, source.Cell))));
@@ -34,6 +38,7 @@ sealed class Priorities
     {
         float worth = swap.Struck.Sum(cell => StrikeWorth(cell, swap)) + Splashed(swap).Sum(SplashWorth);
         worth += swap.PowersMade.Sum(kind => NewPower * (kind == PieceKind.ColourBomb ? 2.5f : 1) * (WantsPower(kind) ? 4 : 1));
+        worth += TreasureProgress(swap.PieceIn) - TreasureProgress(cell => cell.piece);
         if (!WantsCombination)
             return worth;
 
@@ -63,12 +68,19 @@ sealed class Priorities
             return worth;
 
         bool isWanted = !piece.pd.isSpecial && _wantedColours.Contains(piece.slotNum);
-        bool isUnderTreasure = Gm.Cells.Any(above => above.X == cell.X && above.Y > cell.Y && swap.PieceIn(above).pd is TreasurePiece);
 
         // A move low on the board shifts more pieces, and so sets off more cascades.
         float depth = 2 - (float)cell.Y / Gm.boardHeight;
-        return worth + AnyPiece * depth + ErrandWorth(piece) + (isWanted ? WantedColour : 0) + (isUnderTreasure ? Goal : 0);
+        return worth + AnyPiece * depth + ErrandWorth(piece) + (isWanted ? WantedColour : 0) + TreasureWorth(cell, swap.PieceIn);
     }
+
+    /// <summary>Taking a piece from under a treasure lets it sink.</summary>
+    static float TreasureWorth(Board cell, Func<Board, GamePiece> pieceIn) =>
+        Goal * Gm.Cells.Count(above => above.X == cell.X && above.Y > cell.Y && pieceIn(above).pd is TreasurePiece);
+
+    /// <summary>Grows as treasures come lower and keep to columns that have a way out.</summary>
+    static float TreasureProgress(Func<Board, GamePiece> pieceIn) => Gm.Cells.Where(cell => pieceIn(cell).pd is TreasurePiece)
+        .Sum(cell => (Goals.CanSpawnTreasureColumns.Contains(cell.X) ? Danger : 0) - Goal * cell.Y);
 
     static IEnumerable<Board> Splashed(SwapForecast swap) =>
         from cell in swap.Struck
@@ -96,7 +108,8 @@ sealed class Priorities
 
     static float PanelWorth(Board cell) => cell.panel.UpperKind switch
     {
-        RockPanel or FrostPanel or ShadedPanel when Level.HiddenCandiesCount > 0 => HidesGlimpsedCandy(cell) ? 2 * Goal : Goal / 2,
+        RockPanel or FrostPanel or ShadedPanel when Level.HiddenCandiesCount > 0 =>
+            HidesGlimpsedCandy(cell) ? 2 * Goal : Goal / 2,
         _ when cell.panel.HasTop => Level.ShaddedpanelCount > 0 ? Goal : Nuisance,
         ShadedPanel => Level.ShaddedpanelCount > 0 ? Goal : 0,
         RockPanel => ObstacleWorth(Level.rockCount),

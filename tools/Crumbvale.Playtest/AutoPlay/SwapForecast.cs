@@ -42,7 +42,8 @@ sealed class SwapForecast
     static IEnumerable<Board> Cross(Board centre, int reach) =>
         Within(centre, int.MaxValue, reach).Concat(Within(centre, reach, int.MaxValue));
 
-    int? ColourIn(Board cell) => PieceIn(cell) is { pd.isSpecial: false } piece && cell.panel.isMatchable() ? piece.slotNum : null;
+    int? ColourIn(Board cell) =>
+        PieceIn(cell) is { pd.isSpecial: false } piece && cell.panel.isMatchable() ? piece.slotNum : null;
 
     void Match()
     {
@@ -67,10 +68,13 @@ sealed class SwapForecast
     /// <summary>The cells of the root's colour in line with it; none if they are too few to match.</summary>
     List<Board> Line(Board root, params Func<Board, Board?>[] ways)
     {
+        if (ColourIn(root) is not { } colour)
+            return [];
+
         List<Board> line = [root];
         foreach (Func<Board, Board?> next in ways)
         {
-            for (Board? cell = next(root); cell is not null && ColourIn(cell) is { } colour && colour == ColourIn(root); cell = next(cell))
+            for (Board? cell = next(root); cell is not null && ColourIn(cell) == colour; cell = next(cell))
                 line.Add(cell);
         }
 

@@ -44,16 +44,16 @@ public sealed record Trial(int Level, int Seed)
         if (play.Goals.Outcome == LevelOutcome.Undecided)
             play.Game.ClickWhenReady("GiveUp");
 
-        play.Game.RunUntil(() => Won ? LevelComplete.Instance is { Node.ActiveInHierarchy: true } : play.Game.Reachable("Retry") != null,
+        play.Game.RunUntil(() => Won ? LevelComplete.Instance != null : play.Game.Reachable("Retry") != null,
             LongestEnding, "on the result page");
+
+        // The page shows one star at least, so the earned ones are worked out from the score.
+        float fill = (float)play.Gm.score / play.Level.starsScoreNumber;
         return this with
         {
             Score = (int)play.Gm.score,
-            Stars = Won ? StarsFor((float)play.Gm.score / play.Level.starsScoreNumber) : 0,
+            Stars = Won ? GameManager.StarFills.Count(mark => fill >= mark) : 0,
             EndingSeconds = (int)(Time.Unscaled - start),
         };
     }
-
-    // The page shows one star at least; these are the ones that the score has earned.
-    static int StarsFor(float fill) => fill >= 1 ? 3 : fill >= 0.53f ? 2 : fill >= 0.22f ? 1 : 0;
 }
