@@ -26,6 +26,7 @@ public sealed class Duellist(HeadlessGame game, int seed)
     public MatchReport Play()
     {
         game.AwaitMatch();
+        game.RunUntil(() => _play.Gm.IsReadyForSwap);
         var report = new MatchReport { Level = Session.board.levelNoSelected, Positions = [Position()] };
         (bool wasPlayingOut, bool wasShuffling) = (false, false);
         int actsIn = Think(report);
@@ -69,9 +70,8 @@ public sealed class Duellist(HeadlessGame game, int seed)
     string Position()
     {
         WinningConditions goals = _play.Goals;
-        string own = $"{_play.Gm.score} {goals.ShadedPanelText?.Text} [{string.Join(',', goals.removedHiddenCandies)}]";
-        string other = $"{_play.Gm.opponentScore} {goals.OpponentShadedPanelText?.Text} "
-            + $"[{string.Join(',', goals.opponentRemovedHiddenCandies)}]";
+        string own = $"{_play.Gm.score} {(goals.ShadedPanelText ?? goals.FrozenCountText)?.Text}";
+        string other = $"{_play.Gm.opponentScore} {(goals.OpponentShadedPanelText ?? goals.OpponentFrozenCountText)?.Text}";
         return $"{(Session.IsMaster ? $"{own} : {other}" : $"{other} : {own}")}\n{_play}";
     }
 
