@@ -67,7 +67,10 @@ public sealed class IntroTests
         play.Game.Run(8);
         Assert.True(GameManager.gamePaused);
 
+        // What the session does once both players have arrived.
         play.Goals.StartRoutine(play.Goals.hidehintTarget());
+        MultiplayerUI hud = MultiplayerUI.Instance!;
+        hud.StartRoutine(hud.ShowContents());
         play.Game.Run(5);
         Assert.False(GameManager.gamePaused);
         Assert.All([play.Goals.ShadedPanelText!, play.Goals.OpponentShadedPanelText!], count =>

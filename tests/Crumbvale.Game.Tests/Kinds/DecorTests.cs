@@ -152,8 +152,11 @@ public sealed class DecorTests : IDisposable
     {
         var party = Make(node => node.Add(new PastryEffect
         {
-            EffectWheel = node.Child("Wheel"), Popup = node.Child("Popup"), ParticlesPastry = node.Child("Crumbs"),
-            Gems = [node.Child("Gem", (3, 0))], Speed = 2,
+            EffectWheel = node.Child("Wheel"),
+            Popup = node.Child("Popup"),
+            ParticlesPastry = node.Child("Crumbs"),
+            Gems = [node.Child("Gem", (3, 0))],
+            Speed = 2,
         })).Get<PastryEffect>();
         party.StartRoutine(party.ShowEffect());
         host.Run(0.6f);

@@ -8,8 +8,18 @@ public sealed class CampaignTests
     /// <summary>Each letter of "blockers", and the panel codes that it counts.</summary>
     static readonly Dictionary<char, string> GoalPanels = new()
     {
-        ['f'] = "2", ['l'] = "3", ['r'] = "4", ['s'] = "5jk", ['c'] = "g", ['g'] = "n",
-        ['1'] = "a", ['2'] = "b", ['3'] = "c", ['4'] = "d", ['5'] = "e", ['6'] = "f",
+        ['f'] = "2",
+        ['l'] = "3",
+        ['r'] = "4",
+        ['s'] = "5jk",
+        ['c'] = "g",
+        ['g'] = "n",
+        ['1'] = "a",
+        ['2'] = "b",
+        ['3'] = "c",
+        ['4'] = "d",
+        ['5'] = "e",
+        ['6'] = "f",
     };
 
     /// <summary>Each help number, and how to tell that a level has the thing which its card explains.</summary>

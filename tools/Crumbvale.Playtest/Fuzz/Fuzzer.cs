@@ -64,8 +64,9 @@ public static class Fuzzer
 
         using var game = new HeadlessGame(prepare: () => File.WriteAllText(StoreManager.APP_PERSISTENT_PATH, damaged));
         game.VisitMap();
-        if (TargetPopup.GetLevelData(number))
-            PlayALittle(new LevelPlay(game).Load(number), mutator.Rng);
+        // The game has fallen back to the packed file if the damaged one could not be read.
+        if (TargetPopup.GetLevelData(number) && OrvekLevelParserXML.xmlDoc is { } read)
+            PlayALittle(new LevelPlay(game).Load(read, number), mutator.Rng);
     }
 
     static void TrySettings(Mutator mutator)

@@ -36,10 +36,14 @@ public sealed class LevelPlay(HeadlessGame game) : IDisposable
     /// <param name="level">Its number.</param>
     /// <param name="tune">Changes the scene's values before any hook runs.</param>
     /// <param name="tutorial">Lets the level's tutorial show.</param>
-    public LevelPlay Load(string file, int level, Action<GameManager>? tune = null, bool tutorial = false)
+    public LevelPlay Load(string file, int level, Action<GameManager>? tune = null, bool tutorial = false) =>
+        Load(LevelDocument.Parse(file), level, tune, tutorial);
+
+    /// <inheritdoc cref="Load(string, int, Action{GameManager}?, bool)"/>
+    public LevelPlay Load(LevelDocument file, int level, Action<GameManager>? tune = null, bool tutorial = false)
     {
         Boot();
-        OrvekLevelParserXML.xmlDoc = LevelDocument.Parse(file);
+        OrvekLevelParserXML.xmlDoc = file;
         LevelsController.IsChallengeMode = !game.Options.ClassicScenes && level > LevelProgress.ChallengeBase;
         LController.ChallengeMode = game.Options.ClassicScenes && level > LevelProgress.ClassicChallengeBase;
         LoadThisLevel.lvlnum = level;

@@ -62,7 +62,12 @@ public static partial class InGameScene
         page.StarParticle = LevelEffects.LandingBurst;
         page.StarsPartical = panel.Child("Twinkles", (0, 140)).Add(new Particles
         {
-            Sprites = ["ui/sparkle"], Rate = 24, Duration = 0.6f, Life = (0.3f, 0.4f), Size = (18, 34), Spread = (250, 90),
+            Sprites = ["ui/sparkle"],
+            Rate = 24,
+            Duration = 0.6f,
+            Life = (0.3f, 0.4f),
+            Size = (18, 34),
+            Spread = (250, 90),
         }).Node;
     }
 

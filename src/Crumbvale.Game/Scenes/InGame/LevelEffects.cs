@@ -35,15 +35,32 @@ public static class LevelEffects
     public static readonly Template Firework = Sprays.Effect("Firework", firework => firework
         .Spray(new Particles
         {
-            Sprites = ["effects/star", "effects/twinkle"], Colors = Sweets.Rainbow, Burst = 46, Life = (0.8f, 1.3f),
-            Size = (0.6f, 1.2f), Speed = (7, 17), Drag = 3, Gravity = 5, Spin = (-200, 200), EndScale = 0.3f,
+            Sprites = ["effects/star", "effects/twinkle"],
+            Colors = Sweets.Rainbow,
+            Burst = 46,
+            Life = (0.8f, 1.3f),
+            Size = (0.6f, 1.2f),
+            Speed = (7, 17),
+            Drag = 3,
+            Gravity = 5,
+            Spin = (-200, 200),
+            EndScale = 0.3f,
         })
         .Bloom("effects/glow", Color.White, from: 4, to: 10, life: 0.3f));
 
     /// <summary>Sprinkles that drift down a whole canvas from its top edge.</summary>
     public static Node Confetti(Node parent, float rate) => parent.Child("Confetti", (0, 450)).Add(new Particles
     {
-        Sprites = ["pages/sprinkle"], Colors = Sweets.Rainbow, Rate = rate, Burst = (int)rate, Loop = true, Life = (3, 5),
-        Size = (10, 18), Speed = (130, 330), Direction = (255, 285), Spread = (480, 40), Spin = (-240, 240),
+        Sprites = ["pages/sprinkle"],
+        Colors = Sweets.Rainbow,
+        Rate = rate,
+        Burst = (int)rate,
+        Loop = true,
+        Life = (3, 5),
+        Size = (10, 18),
+        Speed = (130, 330),
+        Direction = (255, 285),
+        Spread = (480, 40),
+        Spin = (-240, 240),
     }).Node;
 }

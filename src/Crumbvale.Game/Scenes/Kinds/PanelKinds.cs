@@ -14,7 +14,10 @@ public static class PanelKinds
         holder.Add(new BasicPanel { hasNoSkin = true });
         holder.Add(new EmptyPanel
         {
-            hasNoSkin = true, hasDefaultPanel = false, hasStartingPiece = false, skin = [BoardTemplates.ColumnMask],
+            hasNoSkin = true,
+            hasDefaultPanel = false,
+            hasStartingPiece = false,
+            skin = [BoardTemplates.ColumnMask],
         });
         holder.Add(Cover<FrostPanel>("frost", FrostPanel.SkinTag));
         holder.Add(Cover<LockedPanel>("lock"));
@@ -86,7 +89,10 @@ public static class PanelKinds
         panel.Layer("Arrow", "panels/portal-arrow", size: 0.9f, at: (0, rim + 0.12f, InFrontOfPieces)).Node
             .Add(new TeleportArrowAnimation
             {
-                distance = rim - 0.12f, time = 0.45f, _loopType = LoopMode.PingPong, _easetype = Ease.InOutSine,
+                distance = rim - 0.12f,
+                time = 0.45f,
+                _loopType = LoopMode.PingPong,
+                _easetype = Ease.InOutSine,
             });
     });
 }

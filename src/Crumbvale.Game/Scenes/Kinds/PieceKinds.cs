@@ -77,8 +77,15 @@ public static class PieceKinds
 
     static void Glint(Node body) => body.Child("Glint", (0, 0, Overlay)).Add(new Particles
     {
-        Sprites = ["effects/twinkle"], Rate = 2.2f, Loop = true, Spread = (0.9f, 0.9f),
-        Speed = (0, 0.1f), Size = (0.3f, 0.55f), Life = (0.5f, 0.7f), EndScale = 0.2f, Spin = (60, 120),
+        Sprites = ["effects/twinkle"],
+        Rate = 2.2f,
+        Loop = true,
+        Spread = (0.9f, 0.9f),
+        Speed = (0, 0.1f),
+        Size = (0.3f, 0.55f),
+        Life = (0.5f, 0.7f),
+        EndScale = 0.2f,
+        Spin = (60, 120),
     });
 
     static void Throb(Node body)
@@ -115,7 +122,10 @@ public static class PieceKinds
     {
         body.Child("Counter", (0.2f, -0.25f, Overlay)).Add(new Label
         {
-            Font = Font.Load("Nunito-Black"), FontSize = 42, UnitsPerPixel = 0.01f, MaxWidth = 0.46f,
+            Font = Font.Load("Nunito-Black"),
+            FontSize = 42,
+            UnitsPerPixel = 0.01f,
+            MaxWidth = 0.46f,
         });
         body.Layer("Spark", "effects/twinkle", size: 0.38f, at: (0.4f, 0.375f, Overlay)).Node.Add<LightsEffect>();
     }

@@ -46,8 +46,15 @@ public static class PowerEffects
         Node head = projectile.Child("Head", (0, 0, -1));
         head.Add(new Particles
         {
-            Sprites = ["effects/twinkle", "effects/droplet"], Colors = Sweets.Rainbow, Rate = 60, Duration = 0.7f,
-            LeavesTrail = true, Life = (0.3f, 0.55f), Size = (0.4f, 0.85f), Speed = (0, 1.5f), EndScale = 0.1f,
+            Sprites = ["effects/twinkle", "effects/droplet"],
+            Colors = Sweets.Rainbow,
+            Rate = 60,
+            Duration = 0.7f,
+            LeavesTrail = true,
+            Life = (0.3f, 0.55f),
+            Size = (0.4f, 0.85f),
+            Speed = (0, 1.5f),
+            EndScale = 0.1f,
         });
         head.Layer("Glow", "effects/ring", size: 3).Node.Add(new ColorLerp { TargetColors = Sweets.Rainbow });
         head.Layer("Rays", "effects/burst", size: 3.2f).Node.Add(new rotateitt { RotateVal = 3, IsRandom = true });
@@ -67,8 +74,17 @@ public static class PowerEffects
         sweep.LocalScale = (SweepScale, SweepScale, 1);
         sweep.Add(new Particles
         {
-            Sprites = ["effects/twinkle"], Colors = Embers, Burst = 10, Rate = 70, Duration = 0.35f, Spread = glitter,
-            Life = (0.35f, 0.7f), Size = (0.5f, 1.2f), Speed = (0, 1.2f), EndScale = 0.2f, Spin = (-90, 90),
+            Sprites = ["effects/twinkle"],
+            Colors = Embers,
+            Burst = 10,
+            Rate = 70,
+            Duration = 0.35f,
+            Spread = glitter,
+            Life = (0.35f, 0.7f),
+            Size = (0.5f, 1.2f),
+            Speed = (0, 1.2f),
+            EndScale = 0.2f,
+            Spin = (-90, 90),
         });
         sweep.Flash("effects/glow", streak, 0.45f);
     }

@@ -16,41 +16,71 @@ public static class Sprays
         public Picture Layer(string name, Sprite sprite, float? size = null, Vec3 at = default) =>
             node.Child(name, at).Add(new Picture
             {
-                Sprite = sprite, KeepAspect = true, Size = size is { } side ? new Vec2(side, side) : null,
+                Sprite = sprite,
+                KeepAspect = true,
+                Size = size is { } side ? new Vec2(side, side) : null,
             });
 
         /// <summary>Bits that are thrown up and out, and tumble down.</summary>
         public Node Debris(Sprite sprite, Color[] colours, int count, float size, float force = 1, float life = 0.8f) =>
             node.Spray(new Particles
             {
-                Sprites = [sprite], Colors = colours, Burst = count, Life = (life * 0.6f, life), Size = (size * 0.5f, size),
-                Speed = (5 * force, 13 * force), Direction = (-25, 205), Spread = (1.1f, 1.1f),
-                Gravity = 34, Drag = 1.6f, Spin = (-420, 420), EndScale = 0.5f,
+                Sprites = [sprite],
+                Colors = colours,
+                Burst = count,
+                Life = (life * 0.6f, life),
+                Size = (size * 0.5f, size),
+                Speed = (5 * force, 13 * force),
+                Direction = (-25, 205),
+                Spread = (1.1f, 1.1f),
+                Gravity = 34,
+                Drag = 1.6f,
+                Spin = (-420, 420),
+                EndScale = 0.5f,
             });
 
         /// <summary>Glints that shoot out, hang in the air and shrink away.</summary>
         public Node Twinkles(int count, float reach, Color[]? colours = null, float size = 1.2f, float life = 0.65f) =>
             node.Spray(new Particles
             {
-                Sprites = ["effects/twinkle"], Colors = colours ?? [], Burst = count, Life = (life / 2, life),
-                Size = (size * 0.5f, size), Speed = (reach * 3, reach * 6), Drag = 6, Spin = (-120, 120), EndScale = 0.2f,
+                Sprites = ["effects/twinkle"],
+                Colors = colours ?? [],
+                Burst = count,
+                Life = (life / 2, life),
+                Size = (size * 0.5f, size),
+                Speed = (reach * 3, reach * 6),
+                Drag = 6,
+                Spin = (-120, 120),
+                EndScale = 0.2f,
             });
 
         /// <summary>A billowing cloud.</summary>
         public Node Puffs(Color[] colours, int count, float reach, float life = 0.55f) =>
             node.Spray(new Particles
             {
-                Sprites = ["effects/puff"], Colors = colours, Burst = count, Life = (life * 0.6f, life),
-                Size = (0.7f + reach * 0.3f, 1 + reach * 0.5f), Speed = (reach * 3, reach * 7),
-                Drag = 7, Gravity = -5, Spin = (-90, 90), EndScale = 0.35f,
+                Sprites = ["effects/puff"],
+                Colors = colours,
+                Burst = count,
+                Life = (life * 0.6f, life),
+                Size = (0.7f + reach * 0.3f, 1 + reach * 0.5f),
+                Speed = (reach * 3, reach * 7),
+                Drag = 7,
+                Gravity = -5,
+                Spin = (-90, 90),
+                EndScale = 0.35f,
             });
 
         /// <summary>One sprite that swells or shrinks on the spot.</summary>
         public Node Bloom(Sprite sprite, Color colour, float from, float to, float life) =>
             node.Spray(new Particles
             {
-                Sprites = [sprite], Colors = [colour], Burst = 1, Life = (life, life), Size = (from, from),
-                Speed = Vec2.Zero, EndScale = to / from,
+                Sprites = [sprite],
+                Colors = [colour],
+                Burst = 1,
+                Life = (life, life),
+                Size = (from, from),
+                Speed = Vec2.Zero,
+                EndScale = to / from,
             });
 
         /// <summary>A white flash that no tint of the sprays reaches.</summary>

@@ -13,8 +13,17 @@ public sealed class NewUserHelp : Component
 
     static readonly Dictionary<int, (int Step, bool Chimes)> StepOfLevel = new()
     {
-        [1] = (0, true), [2] = (42, true), [3] = (7, true), [4] = (38, false), [5] = (12, true), [6] = (17, false),
-        [7] = (16, true), [10] = (18, true), [18] = (19, false), [27] = (20, false), [105] = (36, false),
+        [1] = (0, true),
+        [2] = (42, true),
+        [3] = (7, true),
+        [4] = (38, false),
+        [5] = (12, true),
+        [6] = (17, false),
+        [7] = (16, true),
+        [10] = (18, true),
+        [18] = (19, false),
+        [27] = (20, false),
+        [105] = (36, false),
     };
 
     public static int CurrenthelpNumber;

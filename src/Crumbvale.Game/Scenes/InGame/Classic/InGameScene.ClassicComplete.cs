@@ -52,7 +52,11 @@ public static partial class InGameScene
         hint.Picture("effects/hand", (60, -40), (110, 110)).Node.MoveBy(y: -22, time: 0.45f, local: true).Linear().PingPong();
         return node.Add(new GoldCoinBox
         {
-            GbClose = closed, GbOPen = open, TapImg = hint, Coins50 = Prize(50, "store/pack-1"), coins100 = Prize(100, "store/pack-2"),
+            GbClose = closed,
+            GbOPen = open,
+            TapImg = hint,
+            Coins50 = Prize(50, "store/pack-1"),
+            coins100 = Prize(100, "store/pack-2"),
         });
 
         Node Prize(int coins, Sprite heap)
