@@ -17,6 +17,10 @@ public sealed class BoosterTour : ITour
         game.ClickAndSettle("Level07");
         game.ClickAndSettle("Booster1");
         guide.Shot(game, "booster-pre-level");
+        game.Click(HeadlessHost.PointOf(game.Reachable("Buy")!));
+        game.Run(2);
+        game.ClickAndSettle("Booster1");
+        guide.Shot(game, "booster-ticked");
 
         var play = new LevelPlay(game).Load(new LevelSketch { Width = 9, Height = 9 }).WaitForInput();
         game.ClickAndSettle(StoreManager.CHOCO_PLUS_PWR);
