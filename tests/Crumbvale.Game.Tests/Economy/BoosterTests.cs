@@ -108,11 +108,25 @@ public sealed class BoosterTests : IDisposable
     }
 
     [Fact]
-    public void AShortStockIsFilledUpAndTheHintComesBackToRest()
+    public void ALockedBoosterThatCannotExplainItselfLeavesPiecesFreeToMove()
     {
-        StoreManager.saveBoosterArray([7, 0]);
+        var play = StartLevel(progress: 5);
+        TargetBoard.IsHelpShowing = true;
+        _game.ClickWhenReady("magic_pwr");
+
+        Assert.Equal((null, "None"), (BackButton.CurrentPopup, Extrapack_btns.selectedPowerIs));
+        play.Swap(2, 1, 2, 0);
+        Assert.Equal(1, play.Gm.moves);
+    }
+
+    [Theory]
+    [InlineData("AQcAAAAAAAAA", new[] { 7, 0, 0, 0, 2, 2, 2, 0 })]
+    [InlineData("not a stock", new[] { 2, 1, 0, 0, 2, 2, 2, 0 })]
+    public void AShortOrUnreadableStockIsFilledUpAndTheHintComesBackToRest(string stored, int[] stock)
+    {
+        Prefs.SetText(StoreManager.inboosterkey, stored);
         StartLevel(progress: 1, moves: 3);
-        Assert.Equal([7, 0, 0, 0, 2, 2, 2, 0], ExtraPack.powerPacks);
+        Assert.Equal(stock, ExtraPack.powerPacks);
 
         var icon = BoosterStrip.obj!.Icons[0].Picture.Node;
         _game.RunUntil(() => icon.LocalPosition.Y > 0.2f);
@@ -167,6 +181,24 @@ public sealed class BoosterTests : IDisposable
 
         Assert.Contains(QMBUtils.gm.Cells, cell => cell.pd == QMBUtils.gm.pieceTypes[kind]);
         Assert.Equal(2, StoreManager.BoostersHeld(number - 1));
+    }
+
+    [Fact]
+    public void APreLevelBoosterShortOfCoinsComesBackFromTheStoreOverAShutMap()
+    {
+        Prefs.SetInt(StoreManager.levelsUnlockedStr, 14);
+        SetCoins(10);
+        var map = _game.VisitMap();
+        _game.ClickAndSettle("Level13");
+        _game.ClickAndSettle("Booster1");
+        _game.Click("Buy");
+        _game.Run(1);
+        Assert.Equal((Store.Instance!.Node, 10), (BackButton.CurrentPopup, StoreManager.SHOWCOINS()));
+
+        _game.Back();
+        _game.Run(2);
+        Assert.Equal((BoosterPopup.Instance!.Node, true), (BackButton.CurrentPopup, map.IsPopupOpened));
+        Assert.Equal(0, StoreManager.BoostersHeld(0));
     }
 
     [Fact]

@@ -17,6 +17,10 @@ public sealed class BoosterTour : ITour
         game.ClickAndSettle("Level07");
         game.ClickAndSettle("Booster1");
         guide.Shot(game, "booster-pre-level");
+        game.Click(HeadlessHost.PointOf(game.Reachable("Buy")!));
+        game.Run(2);
+        game.ClickAndSettle("Booster1");
+        guide.Shot(game, "booster-ticked");
 
         var play = new LevelPlay(game).Load(new LevelSketch { Width = 9, Height = 9 }).WaitForInput();
         game.ClickAndSettle(StoreManager.CHOCO_PLUS_PWR);
@@ -30,5 +34,28 @@ public sealed class BoosterTour : ITour
         game.ClickAndSettle("Ok");
         game.ClickAndSettle(StoreManager.LOLYPOP);
         guide.Shot(game, "booster-buy");
+
+        // Each of the five at work, once all have come.
+        game = guide.Start(prepare: () => Prefs.SetInt(StoreManager.levelsUnlockedStr, 13));
+        play = new LevelPlay(game).Load(new LevelSketch { Width = 9, Height = 9 }).WaitForInput();
+        foreach (var (booster, after) in new[]
+        {
+            (StoreManager.LOLYPOP, 0.7f),
+            (StoreManager.MAGICBALL, 0.9f),
+            (StoreManager.CHOCO_PLUS_PWR, 0.9f),
+            (StoreManager.CHOCOGRID, 0.7f),
+        })
+        {
+            game.ClickAndSettle(booster);
+            play.Tap(4, 4);
+            game.Run(after);
+            guide.Shot(game, $"booster-use-{booster}");
+            play.WaitForInput();
+        }
+
+        game.ClickAndSettle(StoreManager.FREESWITCH);
+        play.Swap(4, 4, 5, 4);
+        game.Run(0.3f);
+        guide.Shot(game, $"booster-use-{StoreManager.FREESWITCH}");
     }
 }
