@@ -43,6 +43,14 @@ public sealed class GSConfig : Component
 
     public static void PushLeaderBoardScore(long score) { }
 
+    public static void checkPowerUpAchievements() { }
+
+    public static void checkUseBoostersAchievements() { }
+
+    public static void checkBlockersAchievements() { }
+
+    public static void checkResqueAndBlockersAchievements() { }
+
     public static void ShowAchievements() { }
 
     public static void ShowLeaderBoard() { }

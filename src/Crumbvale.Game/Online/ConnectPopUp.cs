@@ -29,6 +29,11 @@ public sealed class ConnectPopUp : SingleButtonOffer
             FBMainMenu.Instance.LoginEventHandler();
     }
 
+    /// <summary>Pays nothing: the coins for a first login come from the social hub once the login has succeeded.</summary>
+    public void AddCoins(int coins)
+    {
+    }
+
     // A login may bring a dialog of its own, and the prompt can only close once that has gone.
     protected override void OnUpdate()
     {

@@ -45,5 +45,10 @@ public sealed class RatePopup : SingleButtonOffer
 
     public void OpenFeedBack() => Close();
 
+    /// <summary>The treats on the popup move by themselves, so there is nothing to start.</summary>
+    public void AnimateFoodElements()
+    {
+    }
+
     protected override void RunCloseCallback() => RunOnce(ref ClosePopupEvent);
 }
