@@ -21,6 +21,32 @@ public sealed class DisplayTests
     }
 
     [Fact]
+    public void InAMatchCollectedObstaclesFlyToTheirSignsAndNotToTheAbsentChef()
+    {
+        var sketch = new LevelSketch { Panels = "4444444", Goals = """blockers="r" movingblockers="3_2" """ };
+        using LevelPlay play = TwoPlayerBoard.Join(sketch);
+        WinningConditions goals = play.Goals;
+        Assert.False(goals.ChefChar.Active);
+        int rocksWanted = int.Parse(goals.RockCountText!.Text);
+
+        play[3, 0].panelHit();
+        goals.StartRoutine(goals.CollectMovingBlocker(play[3, 6].piece, null, play[3, 6].position));
+        (string Name, Node Sign)[] flights = [("panels", goals.RockRef[0]), ("MovingBlocker", goals.MovingBlockerRef[0])];
+        float[] closest = [float.MaxValue, float.MaxValue];
+        for (int step = 0; step < 1.2f * Time.StepsPerSecond; step++, play.Game.Step())
+        {
+            foreach ((int i, (string name, Node sign)) in flights.Index())
+            {
+                if (play.Gm._dummypieces.FirstOrDefault(copy => copy.Name == name) is { } copy)
+                    closest[i] = Math.Min(closest[i], Vec3.Distance(copy.Position with { Z = 0 }, sign.Position with { Z = 0 }));
+            }
+        }
+
+        Assert.All(closest, distance => Assert.InRange(distance, 0, 1));
+        Assert.Equal($"{rocksWanted - 1}", goals.RockCountText.Text);
+    }
+
+    [Fact]
     public void ThePraiseDependsOnTheComboAndDropsASecondRequest()
     {
         using var play = LevelPlay.Start(LevelEndings.OneMove);

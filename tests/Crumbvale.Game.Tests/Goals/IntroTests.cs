@@ -36,6 +36,17 @@ public sealed class IntroTests
         Assert.Equal(["7", "4", "1", "1", "1", "1", "1"], counts.Select(count => count!.Text));
     }
 
+    [Fact]
+    public void TheDeliveryBoyLeavesTheCountsThatFollowHimVisible()
+    {
+        var level = new LevelSketch { Panels = "8.8.... .55555. .55555. .55555. .......", Goals = """findCandy="2_1_1" """ };
+        using var play = LevelPlay.Start(level);
+        Label[] counts = [play.Goals.FrozenCountText!, play.Goals.BearCountText!];
+
+        Assert.All(counts, count => Assert.True(play.Game.IsDrawn(count.Node)));
+        Assert.Equal([$"{play.Level.HiddenCandiesCount}", "2"], counts.Select(count => count.Text));
+    }
+
     [Theory]
     [InlineData("1a", "", 1, 5.5f)]
     [InlineData("1a_1b_1c_1d_1e_1h", "", 6, 4)]
