@@ -1,3 +1,5 @@
+using System.Xml.Linq;
+
 namespace Crumbvale.Game.Tests;
 
 /// <summary>Holds the packed level file to the rules of docs/levels.md, and plays it.</summary>
@@ -54,6 +56,8 @@ public sealed class CampaignTests
     static readonly Dictionary<string, Func<CampaignLevel, bool>> Rules = new()
     {
         ["has an idea"] = level => level.Idea != "",
+        ["has a star score and a limit"] = level =>
+            level.Count("score") > 0 && (level.Count("moves") > 0 || level.Count("timebase") > 0),
         ["has one presenter"] = level => new[]
         {
             level.Has("collecttarget"), level.Has("treasures"), level.Has("charCheck"), level.Has("findCandy"),
@@ -103,6 +107,9 @@ public sealed class CampaignTests
     public void TheLaddersAreWholeAndNoTwoBoardsAreAlike()
     {
         Assert.Equal([.. Enumerable.Range(1, 108), .. Enumerable.Range(1000, 21)], Levels.Select(level => level.Number));
+        XElement totals = XElement.Parse(LevelFiles.Campaign).Element("totallevels")!;
+        Assert.Equal(("108", "20", 2), ((string?)totals.Attribute("count"), (string?)totals.Attribute("dccount"),
+            totals.Attribute("usermotivation")?.Value.Split('_').Length));
         Assert.Distinct(Levels.Select(level => string.Join('/', level.Rows("panels"))));
         Assert.All("012345678abcdefghijklmno", code => Assert.Contains(Levels, level => HasPanel(level, $"{code}")));
         Assert.All("123456789abcde", code => Assert.Contains(Levels, level => HasPiece(level, $"{code}")));
