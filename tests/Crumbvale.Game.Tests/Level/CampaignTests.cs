@@ -1,3 +1,5 @@
+using System.Xml.Linq;
+
 namespace Crumbvale.Game.Tests;
 
 /// <summary>Holds the packed level file to the rules of docs/levels.md, and plays it.</summary>
@@ -54,6 +56,8 @@ public sealed class CampaignTests
     static readonly Dictionary<string, Func<CampaignLevel, bool>> Rules = new()
     {
         ["has an idea"] = level => level.Idea != "",
+        ["has a star score and a limit"] = level =>
+            level.Count("score") > 0 && (level.Count("moves") > 0 || level.Count("timebase") > 0),
         ["has one presenter"] = level => new[]
         {
             level.Has("collecttarget"), level.Has("treasures"), level.Has("charCheck"), level.Has("findCandy"),
@@ -81,6 +85,17 @@ public sealed class CampaignTests
         ["says how many climbers come at once"] = level => !level.Has("charCheck") || level["charCheck"].Contains('_'),
         ["leaves room for boosters"] = level => string.Concat(level.Rows("panels")).Zip(string.Concat(level.Rows("piecpowerary")))
             .Skip(10).Count(cell => cell is ('0', '0')) >= 3,
+        ["is at most 9 by 9, with rows as wide as the top one"] = level => level.Rows("panels") is { Length: <= 9 } panels
+            && panels[0].Length <= 9
+            && new[] { "panels", "pStrength", "piecpowerary" }.Concat(level.Has("showhelp") ? ["pieceColor"] : [])
+                .All(layer => level.Rows(layer).All(row => row.Length == panels[0].Length))
+            && level.Rows("tpStrength").All(row => row == "" || row.Length == panels[0].Length),
+        ["shows a card that there is"] = level => !level.Has("showhelp") || level.Count("showhelp") == 1
+            || Lessons.ContainsKey(level.Count("showhelp")),
+        ["gives a help board colours that are in play"] = level => !level.Has("showhelp")
+            || level.Rows("pieceColor").All(row => row.All(colour => colour >= '0' && colour < '0' + level.Count("activeObj"))),
+        ["gives every top layer and timer bomb a strength"] = level => TopStrengths(level).All(cell => cell is not ('0' or ' ')),
+        ["counts its merges"] = level => !level.Names("meregethings") || level.Has("meregethings"),
         ["keeps the colours that the first tutorials point at"] = level => level.Number > 6 || level["preMatch"] == "0",
     };
 
@@ -92,9 +107,16 @@ public sealed class CampaignTests
     public void TheLaddersAreWholeAndNoTwoBoardsAreAlike()
     {
         Assert.Equal([.. Enumerable.Range(1, 108), .. Enumerable.Range(1000, 21)], Levels.Select(level => level.Number));
+        XElement totals = XElement.Parse(LevelFiles.Campaign).Element("totallevels")!;
+        Assert.Equal(("108", "20", 2), ((string?)totals.Attribute("count"), (string?)totals.Attribute("dccount"),
+            totals.Attribute("usermotivation")?.Value.Split('_').Length));
         Assert.Distinct(Levels.Select(level => string.Join('/', level.Rows("panels"))));
         Assert.All("012345678abcdefghijklmno", code => Assert.Contains(Levels, level => HasPanel(level, $"{code}")));
         Assert.All("123456789abcde", code => Assert.Contains(Levels, level => HasPiece(level, $"{code}")));
+        Assert.All("flrscg123456", goal => Assert.Contains(Levels, level => level["blockers"].Contains(goal)));
+        Assert.All(["collecttarget", "treasures", "charCheck", "findCandy", "enemies", "movingblockers", "cpt", "meregethings", "timebase"],
+            goal => Assert.Contains(Levels, level => level.Has(goal)));
+        Assert.Contains(Levels, IsRescue);
     }
 
     [Fact]
@@ -102,6 +124,7 @@ public sealed class CampaignTests
     {
         Assert.Equal([1, 2, 3, 4, 5, 7, 10, 18, 27],
             Levels.Where(level => level["showhelp"] == "1").Select(level => level.Number));
+        Assert.All(Levels.Where(level => level.Number is 8 or 9), level => Assert.True(level.Count("showhelp") > 1));
         Assert.All(Lessons, lesson => Assert.Equal(lesson.Key, Levels.First(lesson.Value).Count("showhelp")));
     }
 
@@ -125,6 +148,24 @@ public sealed class CampaignTests
 
     static int ChefGoals(CampaignLevel level) =>
         level["blockers"].Length + (level.Has("enemies") ? 1 : 0) + (level.Has("movingblockers") ? 1 : 0);
+
+    /// <summary>
+    /// The top strength of each cell with a top layer or a timer bomb; a row without strengths takes those of the row above.
+    /// </summary>
+    static IEnumerable<char> TopStrengths(CampaignLevel level)
+    {
+        string above = "";
+        foreach ((string panels, string pieces, string strengths) in level.Rows("panels")
+            .Zip(level.Rows("piecpowerary"), level.Rows("tpStrength")))
+        {
+            above = strengths == "" ? above : strengths;
+            for (int x = 0; x < panels.Length; x++)
+            {
+                if ("jkl".Contains(panels[x]) || pieces[x] == '8')
+                    yield return x < above.Length ? above[x] : ' ';
+            }
+        }
+    }
 
     static char[] Strengths(CampaignLevel level, char code) => [.. Cells(level, code).Select(cell => cell.Strength).Order()];
 

@@ -24,6 +24,9 @@ public sealed class CampaignLevel(XElement element)
 
     public bool Has(string name) => this[name] != "";
 
+    /// <summary>Whether the attribute is written at all, even empty.</summary>
+    public bool Names(string name) => element.Attribute(name) is not null;
+
     /// <summary>The number that an attribute begins with, or 0.</summary>
     public int Count(string name) => Has(name) ? int.Parse(this[name].Split('_')[0]) : 0;
 
