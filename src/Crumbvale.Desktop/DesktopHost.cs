@@ -7,11 +7,6 @@ public sealed class DesktopHost : IHost, IDisposable
 {
     public const string FirstFrameLine = "The window is showing.";
 
-    /// <summary>After a stall the game catches up this many steps at most, and lets the rest of the time go.</summary>
-    const int MostStepsPerFrame = 5;
-
-    static readonly TimeSpan StepLength = TimeSpan.FromSeconds(1.0 / Time.StepsPerSecond);
-
     readonly GameWindow _window;
     readonly AudioDevice? _audio;
     readonly DrawList _frame = new();
@@ -38,17 +33,14 @@ public sealed class DesktopHost : IHost, IDisposable
         RunFrame(steps: 1);
         Log.Write(FirstFrameLine);
         var clock = Stopwatch.StartNew();
-        var simulated = TimeSpan.Zero;
+        var pacer = new StepPacer();
         while (!_quitting)
         {
-            var due = (int)((clock.Elapsed - simulated) / StepLength);
-            if (due == 0)
-            {
+            var steps = pacer.StepsDue(clock.Elapsed);
+            if (steps == 0)
                 Thread.Sleep(1);
-                continue;
-            }
-            simulated += due * StepLength;
-            RunFrame(Math.Min(due, MostStepsPerFrame));
+            else
+                RunFrame(steps);
         }
     }
 

@@ -65,6 +65,33 @@ public sealed class LifeCycleTests : StageTest
     }
 
     [Fact]
+    public void ADestroyedComponentKeepsItsFieldsAndEngineCallsOnItDoNothing()
+    {
+        var probe = Watch(new Node("gone"));
+        probe.NotesSteps = true;
+        probe.Node.Destroy();
+        Host.Step();
+        Journal.Clear();
+
+        probe.After(0, Note("call"));
+        probe.StartRoutine(Routine());
+        probe.Enabled = true;
+        probe.Node.SetActive(true);
+        probe.Node.MoveTo(x: 1, time: 0).Then(Note("tween"));
+        Host.Run(1);
+
+        Assert.True(probe.NotesSteps);
+        Assert.Null(probe.OrNull());
+        Expect();
+
+        IEnumerator<Wait> Routine()
+        {
+            Journal.Add("routine");
+            yield break;
+        }
+    }
+
+    [Fact]
     public void LookupsSeeActiveNodesAndACachedInstanceIsFoundAnew()
     {
         Probe? cached = null;

@@ -37,4 +37,24 @@ public sealed class HttpTests : StageTest
         Assert.True(download.IsDone);
         Assert.Equal(expected, download.Error is null ? download.Text : null);
     }
+
+    [Fact]
+    public async Task ProgressRisesAsTheBodyArrives()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var download = Http.Get($"http://{listener.LocalEndpoint}/");
+        using var client = await listener.AcceptSocketAsync();
+        client.Send(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 10\r\n\r\nhalf-"));
+        Host.WaitsForBackground = false;
+
+        Assert.True(SpinWait.SpinUntil(() => download.Progress == 0.5f, TimeSpan.FromMinutes(1)));
+        Host.Step();
+        Assert.False(download.IsDone);
+
+        client.Send(Encoding.ASCII.GetBytes("whole"));
+        Host.WaitsForBackground = true;
+        Host.Step();
+        Assert.Equal((1f, "half-whole"), (download.Progress, download.Text));
+    }
 }

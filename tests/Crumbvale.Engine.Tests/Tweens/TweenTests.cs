@@ -45,6 +45,17 @@ public sealed class TweenTests : StageTest
     }
 
     [Fact]
+    public void ValueTweensOnOneNodeAllRun()
+    {
+        var (a, b) = (0f, 0f);
+        _node.ValueTo(0, 1, 0.5f, value => a = value);
+        _node.ValueTo(0, 2, 0.5f, value => b = value);
+        Host.Run(0.5f);
+
+        Assert.Equal((1f, 2f), (a, b));
+    }
+
+    [Fact]
     public void AskingAgainForARunningTweenChangesNothing()
     {
         for (var i = 0; i < 30; i++)

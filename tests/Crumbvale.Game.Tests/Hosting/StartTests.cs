@@ -33,4 +33,16 @@ public sealed class StartTests
     [Fact]
     public void ThePointerIsMappedThroughTheLetterbox() =>
         Assert.Equal(new Vec2(0, Screen.Height), new Letterbox(1000, 960).ToScreen((230, 0)));
+
+    [Fact]
+    public void TheWindowKeepsRealTimeAndCatchesUpOnlyAFewStepsAfterAStall()
+    {
+        var pacer = new StepPacer();
+        var step = TimeSpan.FromSeconds(1.0 / Time.StepsPerSecond);
+        var stall = TimeSpan.FromSeconds(2);
+
+        int[] steps = [pacer.StepsDue(step / 2), pacer.StepsDue(step * 1.5), pacer.StepsDue(step * 3), pacer.StepsDue(step * 3 + stall), pacer.StepsDue(step * 4 + stall)];
+
+        Assert.Equal([0, 1, 2, StepPacer.MostStepsPerFrame, 1], steps);
+    }
 }

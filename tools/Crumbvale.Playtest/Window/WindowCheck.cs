@@ -33,6 +33,7 @@ sealed class WindowCheck(DesktopHost host)
     {
         Await(() => Scene.Name == SceneNames.Title);
         CountQuickClicks();
+        DragAcrossColliders();
         Click("Play");
         Click("Level01");
         _hands.Resize(700, 800);
@@ -51,6 +52,34 @@ sealed class WindowCheck(DesktopHost host)
         _hands.Click(Screen.Area.Center, times: 10);
         Await(() => clicks == 10);
         pad.Destroy();
+        Console.WriteLine("Ten quick clicks were ten presses.");
+    }
+
+    // The X server reports a fast drag as one jump of the pointer; every collider on its way must still be entered.
+    void DragAcrossColliders()
+    {
+        List<string> heard = [];
+        var camera = Camera.Main ?? throw new InvalidOperationException($"Scene '{Scene.Name}' has no camera.");
+        var canvases = Scene.FindAll<Canvas>().Where(canvas => canvas.InputEnabled).ToList();
+        canvases.ForEach(canvas => canvas.InputEnabled = false);
+        var unitsPerPixel = 2 * camera.HalfHeight / Screen.Height;
+        var row = new Node("Row");
+        Vec2[] points = [.. Enumerable.Range(0, 4).Select(i => Screen.Area.Center + (i * 200 - 300, 0))];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var cell = row.Child($"{i}", camera.ScreenToWorld(points[i]) + (0, 0, camera.Near + 1));
+            cell.Add(new Collider { Size = Vec2.One * 150 * unitsPerPixel });
+            cell.Add(new Listener(heard));
+        }
+
+        _hands.Drag(points[0], points[^1]);
+        Await(() => heard.Contains("0 release"));
+        row.Destroy();
+        canvases.ForEach(canvas => canvas.InputEnabled = true);
+        string[] expected = ["0 press", "1 enter", "2 enter", "3 enter", "0 release"];
+        if (!heard.SequenceEqual(expected))
+            throw new InvalidOperationException($"A drag across three colliders was heard as: {string.Join(", ", heard)}.");
+        Console.WriteLine("A one-step drag entered all three colliders on its way.");
     }
 
     void WinLevel()
@@ -85,6 +114,13 @@ sealed class WindowCheck(DesktopHost host)
     {
         var end = Time.Unscaled + seconds;
         Await(() => Time.Unscaled >= end);
+    }
+
+    sealed class Listener(List<string> heard) : Component
+    {
+        protected override void OnPress() => heard.Add($"{Node.Name} press");
+        protected override void OnPointerEnter() => heard.Add($"{Node.Name} enter");
+        protected override void OnRelease() => heard.Add($"{Node.Name} release");
     }
 
     void Await(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "")
