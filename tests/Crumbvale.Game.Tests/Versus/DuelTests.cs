@@ -43,4 +43,25 @@ public sealed class DuelTests
             }
         }
     }
+
+    // The colour tables repeat along a column, so on the widest boards their deals alone may never find a move.
+    [Theory]
+    [InlineData(8, 0)]
+    [InlineData(8, 1)]
+    [InlineData(9, 0)]
+    [InlineData(9, 1)]
+    public void AReshuffleInAMatchFindsAMoveOnTheWidestBoards(int width, int colourTable)
+    {
+        using var play = new LevelPlay(new HeadlessGame());
+        play.Game.RunUntilScene(SceneNames.Title);
+        MainMenu.IsMultiPlayer = true;
+        MemoryGui.Instance!.board.RandomPieceFall = colourTable;
+        play.Load(new LevelSketch { Width = width, Height = 9, Colours = "" });
+        play.Goals.StartRoutine(play.Goals.hidehintTarget());
+        bool shuffled = false;
+        play.Game.RunUntil(() => (shuffled |= Board.IsShuffling) && play.Gm.IsAtRest);
+
+        Assert.NotEmpty(play.Gm.PossibleMoves());
+        Assert.DoesNotContain(play.Gm.Cells, cell => cell.pd is SpecialFive);
+    }
 }
