@@ -2,16 +2,20 @@ namespace Crumbvale.Game.Tests.Versus;
 
 public sealed class DuelTests
 {
-    [Fact]
-    public void TwoProcessesSeeTheSameMatchesAndRematchesAndOneWinsEach()
+    // Stuck boards make each match begin with a reshuffle, which must come out alike on both sides.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoProcessesSeeTheSameMatchesAndRematchesAndOneWinsEach(bool isStuck)
     {
-        using var duel = new Duel(seed: 1);
+        using var duel = new Duel(seed: 1, isStuck);
         for (int match = 0; match < 4; match++)
         {
             (MatchReport here, MatchReport there) = duel.PlayMatch();
 
             Assert.Null(here.DifferenceFrom(there));
             Assert.True(here.Positions.Count > 2);
+            Assert.True(!isStuck || here.Reshuffles > 0);
         }
     }
 
