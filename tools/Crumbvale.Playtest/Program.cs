@@ -8,7 +8,7 @@ static class Program
         ("levels", "[--from A] [--to B] [--seeds N] [--jobs N] [--file XML] [--spare MOVES] [--runs FILE]   prove the levels",
             LevelProof.Run),
         (TrialWorker.Command, "[--file XML] [--spare MOVES]   play each \"LEVEL SEED\" line of the input", TrialWorker.Serve),
-        ("duel", "[--matches N] [--seed N]   play matches between two processes and compare their boards", Duel.Run),
+        ("duel", "[--matches N] [--seed N] [--stuck]   play matches between two processes and compare their boards", Duel.Run),
         (RemoteDuellist.Command, "--server URL --seed N   the second process of a duel", RemoteDuellist.Run),
         ("window", "--data DIR   play from the title through level 1 in a real window, with xdotool for hands", WindowCheck.Run),
         ("bench", "[--only NAME]   measure speed and memory; needs a display", Benchmark.Run),

@@ -2,16 +2,20 @@ namespace Crumbvale.Game.Tests.Versus;
 
 public sealed class DuelTests
 {
-    [Fact]
-    public void TwoProcessesSeeTheSameMatchesAndRematchesAndOneWinsEach()
+    // Stuck boards make each match begin with a reshuffle, which must come out alike on both sides.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoProcessesSeeTheSameMatchesAndRematchesAndOneWinsEach(bool isStuck)
     {
-        using var duel = new Duel(seed: 1);
+        using var duel = new Duel(seed: 1, isStuck);
         for (int match = 0; match < 4; match++)
         {
             (MatchReport here, MatchReport there) = duel.PlayMatch();
 
             Assert.Null(here.DifferenceFrom(there));
             Assert.True(here.Positions.Count > 2);
+            Assert.True(!isStuck || here.Reshuffles > 0);
         }
     }
 
@@ -42,5 +46,26 @@ public sealed class DuelTests
                 Assert.False(hasMatch, $"Level {level} starts with a match.");
             }
         }
+    }
+
+    // The colour tables repeat along a column, so on the widest boards their deals alone may never find a move.
+    [Theory]
+    [InlineData(8, 0)]
+    [InlineData(8, 1)]
+    [InlineData(9, 0)]
+    [InlineData(9, 1)]
+    public void AReshuffleInAMatchFindsAMoveOnTheWidestBoards(int width, int colourTable)
+    {
+        using var play = new LevelPlay(new HeadlessGame());
+        play.Game.RunUntilScene(SceneNames.Title);
+        MainMenu.IsMultiPlayer = true;
+        MemoryGui.Instance!.board.RandomPieceFall = colourTable;
+        play.Load(new LevelSketch { Width = width, Height = 9, Colours = "" });
+        play.Goals.StartRoutine(play.Goals.hidehintTarget());
+        bool shuffled = false;
+        play.Game.RunUntil(() => (shuffled |= Board.IsShuffling) && play.Gm.IsAtRest);
+
+        Assert.NotEmpty(play.Gm.PossibleMoves());
+        Assert.DoesNotContain(play.Gm.Cells, cell => cell.pd is SpecialFive);
     }
 }

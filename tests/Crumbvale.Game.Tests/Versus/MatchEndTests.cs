@@ -21,9 +21,11 @@ public sealed class MatchEndTests : MatchTest
     public void GivingUpTellsTheOpponentAndARematchWithNobodyLeadsHome()
     {
         JoinMatch(rivalMovesFirst: true);
+        int lives = Prefs.GetInt(CountTimer.LivesKey);
         Game.Back();
         Game.ClickAtRest("QuitYes");
         Assert.False(AwaitResult());
+        Assert.Equal(lives, Prefs.GetInt(CountTimer.LivesKey));
         AwaitEntry(RoomKeys.Result, MemoryBoard.WriterGaveUp);
 
         Rival.Disconnect();
@@ -56,9 +58,11 @@ public sealed class MatchEndTests : MatchTest
     public void ALostLinkLosesTheMatch()
     {
         JoinMatch(rivalMovesFirst: false);
+        int lives = Prefs.GetInt(CountTimer.LivesKey);
         Server.Stop();
 
         Assert.Equal((false, "nonet"), (AwaitResult(), Toast));
+        Assert.Equal(lives, Prefs.GetInt(CountTimer.LivesKey));
     }
 
     [Fact]

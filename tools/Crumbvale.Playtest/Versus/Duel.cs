@@ -9,16 +9,17 @@ public sealed class Duel : IDisposable
     readonly RemoteDuellist _remote;
     int _played;
 
-    public Duel(int seed)
+    /// <param name="isStuck">Every board starts without a move, so that each match begins with a reshuffle.</param>
+    public Duel(int seed, bool isStuck = false)
     {
-        _remote = new RemoteDuellist(_server.Address, ~seed);
+        _remote = new RemoteDuellist(_server.Address, ~seed, isStuck);
         _game = new HeadlessGame(_server.GameOptions, seed);
-        _local = new Duellist(_game, seed);
+        _local = new Duellist(_game, seed, isStuck);
     }
 
     public static int Run(Arguments arguments)
     {
-        using var duel = new Duel(arguments.Number("seed", 1));
+        using var duel = new Duel(arguments.Number("seed", 1), arguments.Has("stuck"));
         int faulty = 0;
         for (int match = 1; match <= arguments.Number("matches", 10); match++)
         {

@@ -1,9 +1,15 @@
+using System.Xml.Linq;
+
 namespace Crumbvale.Playtest;
 
 /// <summary>Plays one side of matches by presses and drags, as unevenly as a person: it dawdles, fumbles and dozes off.</summary>
-public sealed class Duellist(HeadlessGame game, int seed)
+/// <param name="isStuck">Deals every board so that it has no move, which makes each match begin with a reshuffle.</param>
+public sealed class Duellist(HeadlessGame game, int seed, bool isStuck = false)
 {
     const int LongestThought = 3 * Time.StepsPerSecond;
+
+    /// <summary>A help number that names no tutorial.</summary>
+    const int NoTutorial = 99;
 
     readonly LevelPlay _play = new(game);
     readonly Rng _whims = new(seed);
@@ -19,6 +25,7 @@ public sealed class Duellist(HeadlessGame game, int seed)
 
     public void Search(int rank)
     {
+        DealStuckBoards();
         Prefs.SetInt(MemoryGui.RANK, rank);
         game.SearchForOpponent();
     }
@@ -26,8 +33,18 @@ public sealed class Duellist(HeadlessGame game, int seed)
     public MatchReport Play()
     {
         game.AwaitMatch();
-        game.RunUntil(() => _play.Gm.IsReadyForSwap);
-        var report = new MatchReport { Level = Session.board.levelNoSelected, Positions = [Position()] };
+        bool isShuffledFirst = false;
+        game.RunUntil(() =>
+        {
+            isShuffledFirst |= Board.IsShuffling;
+            return _play.Gm.IsReadyForSwap;
+        });
+        var report = new MatchReport
+        {
+            Level = Session.board.levelNoSelected,
+            Positions = [Position()],
+            Reshuffles = isShuffledFirst ? 1 : 0,
+        };
         (bool wasPlayingOut, bool wasShuffling) = (false, false);
         int actsIn = Think(report);
         game.AwaitNetwork(() =>
@@ -55,6 +72,7 @@ public sealed class Duellist(HeadlessGame game, int seed)
 
     public void AgreeOnRematch()
     {
+        DealStuckBoards();
         string button = MultiplayerFinishPanel.Instance!.IsWinner ? "Yes" : "Rematch";
         game.AwaitNetwork(() => game.Reachable(button) is not null);
         game.ClickAtRest(button);
@@ -94,5 +112,27 @@ public sealed class Duellist(HeadlessGame game, int seed)
         if (_whims.Range(0, 8) == 0)
             to = _whims.Pick(from.allNeighbourBoards);
         _play.Drag(from.X, from.Y, to.X, to.Y);
+    }
+
+    /// <summary>
+    /// Four colours in two-by-two tiles leave no swap that lines up three. The level file is read once a run, so the
+    /// change lasts; both sides make it alike.
+    /// </summary>
+    void DealStuckBoards()
+    {
+        if (!isStuck || OrvekLevelParserXML.MutiPlayerXMLDoc is not { } levels)
+            return;
+        for (int level = 1; level <= levels.LevelsWithoutGap; level++)
+        {
+            // Only a level with a help number reads the colours of its board.
+            XElement element = levels.Element(LevelDocument.LevelName(level));
+            element.SetAttributeValue("showhelp", NoTutorial);
+            string board = element.Attribute("bid")!.Value;
+            foreach ((int y, XElement row) in levels.Element(board).Elements("row").Index())
+            {
+                int width = row.Attribute("panels")!.Value.Length;
+                row.SetAttributeValue("pieceColor", string.Concat(Enumerable.Range(0, width).Select(x => 1 + x % 2 + 2 * (y % 2))));
+            }
+        }
     }
 }

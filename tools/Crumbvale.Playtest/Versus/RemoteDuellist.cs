@@ -4,12 +4,14 @@ using System.Text.Json;
 namespace Crumbvale.Playtest;
 
 /// <summary>A duellist in a process of its own. It takes an order a line, and answers each with a line when it is done.</summary>
-public sealed class RemoteDuellist(Uri server, int seed) : IDisposable
+public sealed class RemoteDuellist(Uri server, int seed, bool isStuck) : IDisposable
 {
     public const string Command = "duellist";
 
     readonly Process _process = Process.Start(
-        new ProcessStartInfo("dotnet", [typeof(Duel).Assembly.Location, Command, "--server", $"{server}", "--seed", $"{seed}"])
+        new ProcessStartInfo(
+            "dotnet",
+            [typeof(Duel).Assembly.Location, Command, "--server", $"{server}", "--seed", $"{seed}", .. isStuck ? ["--stuck"] : Array.Empty<string>()])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -21,7 +23,7 @@ public sealed class RemoteDuellist(Uri server, int seed) : IDisposable
         int seed = arguments.Number("seed", 1);
         var options = new GameOptions { ServerUrl = arguments.Required("server"), ServerPatience = LoopbackServer.Patience };
         using var game = new HeadlessGame(options, seed);
-        var duellist = new Duellist(game, seed);
+        var duellist = new Duellist(game, seed, arguments.Has("stuck"));
         while (Console.ReadLine() is { } order)
             Console.WriteLine(JsonSerializer.Serialize(Obey(duellist, order)));
         return 0;
