@@ -57,6 +57,18 @@ public sealed class SwapTests
     }
 
     [Fact]
+    public void ASwapThatReturnsAfterTheLevelHasEndedLeavesTheBoardShut()
+    {
+        using var play = LevelPlay.Start(new LevelSketch { Colours = "..0 00." });
+        play.Drag(4, 4, 5, 4);
+        play.Game.RunUntil(() => !play.Gm.canMove);
+        play.Goals.Conclude(LevelOutcome.Lost);
+        play.Game.RunUntil(() => !play.Gm.IsSwapping);
+
+        Assert.False(play.Gm.canMove);
+    }
+
+    [Fact]
     public void APieceThatCannotBeMatchedDoesNotCompleteALine()
     {
         // A colour bomb has colour slot 0, like the two pieces that it is swapped next to.
