@@ -121,6 +121,46 @@ public sealed class SwapTests
     }
 
     [Fact]
+    public void AWonLevelWhoseBoardIsLeftWithoutAMoveStillEnds()
+    {
+        using var play = LevelPlay.Start(LevelEndings.EasyWin with { Moves = 3 });
+        play.StartCornerMatch();
+        play.Game.RunUntil(() => play.IsOver);
+        LeaveNoMove(play);
+
+        play.Game.RunUntil(() => LevelComplete.Instance != null, 120);
+        Assert.False(Board.IsShuffling);
+    }
+
+    [Fact]
+    public void ABoardLeftWithoutAMoveBehindTheOfferIsReshuffledOnceThePlayerGoesOn()
+    {
+        using var play = LevelPlay.Start(LevelEndings.OneMove);
+        StoreManager.SaveCoins(50);
+        play.RunOutOfMoves();
+        LeaveNoMove(play);
+        play.Game.Run(4);
+        Assert.False(Board.IsShuffling);
+        Assert.Empty(play.Gm.PossibleMoves());
+
+        play.Game.Click("Continue");
+        NoMovesPanel.Instance!.ContinuePlaying();
+        play.Game.Run(1);
+        play.WaitForInput();
+        Assert.NotEmpty(play.Gm.PossibleMoves());
+        play.AssertSound();
+    }
+
+    /// <summary>Repaints the plain pieces in blocks of four colours, between which no swap makes a line.</summary>
+    static void LeaveNoMove(LevelPlay play)
+    {
+        foreach (Board cell in play.Gm.Cells.Where(cell => cell.pd is NormalPiece))
+            cell.piece.resetMe(cell.pd!, 2 + cell.X % 2 + 2 * (cell.Y % 2));
+
+        play.Gm.notifyBoardHasChanged();
+    }
+
+    [Fact]
     public void ABoardThatNoColoursCanHelpGetsAColourBomb()
     {
         using var play = LevelPlay.Start(new LevelSketch { Width = 2, Height = 2 });
