@@ -48,6 +48,16 @@ public sealed class RandomPlayTests
     }
 
     [Theory]
+    [InlineData("holes and rocks", Gravity.LEFT, 1)]
+    [InlineData("holes and rocks", Gravity.RIGHT, 5)]
+    [InlineData("every panel", Gravity.LEFT, 4)]
+    public void OnHexagonsSidewaysGravityLeavesNothingInAHole(string board, Gravity gravity, int seed)
+    {
+        using var play = LevelPlay.Start(Boards[board], seed, gm => (gm.boardType, gm.currentGravity) = (BoardType.Hexagon, gravity));
+        PlayRandomly(play, seed, moves: 25);
+    }
+
+    [Theory]
     [InlineData(Gravity.UP, BoardType.Square)]
     [InlineData(Gravity.LEFT, BoardType.Square)]
     [InlineData(Gravity.RIGHT, BoardType.Square)]
