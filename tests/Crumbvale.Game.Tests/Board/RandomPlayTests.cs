@@ -84,6 +84,16 @@ public sealed class RandomPlayTests
         play.AssertSound();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void InAppearModeEveryNewPieceIsTestedForAMatch(bool pooled)
+    {
+        using var play = LevelPlay.Start(Boards["every panel"], seed: 5,
+            tune: gm => (gm.newPieceMode, gm.usingPoolManager) = (NewPieceMethod.Appear, pooled));
+        PlayRandomly(play, seed: 5, moves: 20);
+    }
+
     static void PlayRandomly(LevelPlay play, int seed, int moves)
     {
         var chooser = new Rng(seed);
