@@ -281,8 +281,10 @@ public sealed partial class GameManager
             yield return Wait.Seconds(appearModeSpeed);
         }
 
+        // The sweeps while it grew have cleared the mark that its spawn set, and the new piece must still be tested.
         cell.isFalling = false;
         cell.isBeingDelayed = false;
+        cell.isActive = true;
     }
 
     /// <summary>The first kind that claims the cell, or else a normal piece.</summary>

@@ -154,11 +154,14 @@ public static partial class QMBRelay
         onComboEnd();
     }
 
-    /// <summary>A sweet whose way was blocked while it crossed a hole would hang in the air.</summary>
+    /// <summary>
+    /// A piece whose way was blocked while it crossed a hole would hang there out of sight. Powers and goal pieces go too,
+    /// and are taken off their counts so that others may fall; a character is left to the climbing rules.
+    /// </summary>
     static void ClearHoles()
     {
-        foreach (Board cell in gm.Cells.Where(cell => cell is { panel.pnd: EmptyPanel, pd: NormalPiece }))
-            cell.piece.removePiece();
+        foreach (Board cell in gm.Cells.Where(cell => cell is { panel.pnd: EmptyPanel, pd: not (null or CharacterPiece) }))
+            cell.piece.replacePiece();
     }
 
     /// <summary>With no piece in the bottom row the request stays open until the board next settles.</summary>

@@ -135,6 +135,19 @@ public sealed class EndOfMoveTests
         play.AssertSound();
     }
 
+    [Fact]
+    public void ARecolouredPieceHoldsItsCellAndUnsettlesTheBoardUntilItIsTestedForAMatch()
+    {
+        using var play = LevelPlay.Start(Sketch with { Panels = "m" });
+        int colour = play[0, 0].piece.slotNum;
+        play.Drag(2, 5, 2, 6);
+        play.Game.RunUntil(() => play[0, 0].piece.slotNum != colour);
+
+        Assert.True(play[0, 0].isBeingDelayed);
+        Assert.False(QMBRelay.isStabled || play.Gm.checkedPossibleMove);
+        play.WaitForInput().AssertSound();
+    }
+
     [Theory]
     [InlineData("8", "")]
     [InlineData("c . . . . . .", """charCheck="3_1" """)]

@@ -48,6 +48,16 @@ public sealed class RandomPlayTests
     }
 
     [Theory]
+    [InlineData("holes and rocks", Gravity.LEFT, 1)]
+    [InlineData("holes and rocks", Gravity.RIGHT, 5)]
+    [InlineData("every panel", Gravity.LEFT, 4)]
+    public void OnHexagonsSidewaysGravityLeavesNothingInAHole(string board, Gravity gravity, int seed)
+    {
+        using var play = LevelPlay.Start(Boards[board], seed, gm => (gm.boardType, gm.currentGravity) = (BoardType.Hexagon, gravity));
+        PlayRandomly(play, seed, moves: 25);
+    }
+
+    [Theory]
     [InlineData(Gravity.UP, BoardType.Square)]
     [InlineData(Gravity.LEFT, BoardType.Square)]
     [InlineData(Gravity.RIGHT, BoardType.Square)]
@@ -72,6 +82,16 @@ public sealed class RandomPlayTests
         Assert.Same(above, play[0, 5].piece);
         Assert.All(play.Gm.Cells, cell => Assert.True(cell.isFilled));
         play.AssertSound();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void InAppearModeEveryNewPieceIsTestedForAMatch(bool pooled)
+    {
+        using var play = LevelPlay.Start(Boards["every panel"], seed: 5,
+            tune: gm => (gm.newPieceMode, gm.usingPoolManager) = (NewPieceMethod.Appear, pooled));
+        PlayRandomly(play, seed: 5, moves: 20);
     }
 
     static void PlayRandomly(LevelPlay play, int seed, int moves)

@@ -57,6 +57,18 @@ public sealed class SwapTests
     }
 
     [Fact]
+    public void ASwapThatReturnsAfterTheLevelHasEndedLeavesTheBoardShut()
+    {
+        using var play = LevelPlay.Start(new LevelSketch { Colours = "..0 00." });
+        play.Drag(4, 4, 5, 4);
+        play.Game.RunUntil(() => !play.Gm.canMove);
+        play.Goals.Conclude(LevelOutcome.Lost);
+        play.Game.RunUntil(() => !play.Gm.IsSwapping);
+
+        Assert.False(play.Gm.canMove);
+    }
+
+    [Fact]
     public void APieceThatCannotBeMatchedDoesNotCompleteALine()
     {
         // A colour bomb has colour slot 0, like the two pieces that it is swapped next to.
@@ -106,6 +118,46 @@ public sealed class SwapTests
         Assert.NotEmpty(play.Gm.PossibleMoves());
         Assert.Equal(0, play.Gm.score);
         play.AssertSound();
+    }
+
+    [Fact]
+    public void AWonLevelWhoseBoardIsLeftWithoutAMoveStillEnds()
+    {
+        using var play = LevelPlay.Start(LevelEndings.EasyWin with { Moves = 3 });
+        play.StartCornerMatch();
+        play.Game.RunUntil(() => play.IsOver);
+        LeaveNoMove(play);
+
+        play.Game.RunUntil(() => LevelComplete.Instance != null, 120);
+        Assert.False(Board.IsShuffling);
+    }
+
+    [Fact]
+    public void ABoardLeftWithoutAMoveBehindTheOfferIsReshuffledOnceThePlayerGoesOn()
+    {
+        using var play = LevelPlay.Start(LevelEndings.OneMove);
+        StoreManager.SaveCoins(50);
+        play.RunOutOfMoves();
+        LeaveNoMove(play);
+        play.Game.Run(4);
+        Assert.False(Board.IsShuffling);
+        Assert.Empty(play.Gm.PossibleMoves());
+
+        play.Game.Click("Continue");
+        NoMovesPanel.Instance!.ContinuePlaying();
+        play.Game.Run(1);
+        play.WaitForInput();
+        Assert.NotEmpty(play.Gm.PossibleMoves());
+        play.AssertSound();
+    }
+
+    /// <summary>Repaints the plain pieces in blocks of four colours, between which no swap makes a line.</summary>
+    static void LeaveNoMove(LevelPlay play)
+    {
+        foreach (Board cell in play.Gm.Cells.Where(cell => cell.pd is NormalPiece))
+            cell.piece.resetMe(cell.pd!, 2 + cell.X % 2 + 2 * (cell.Y % 2));
+
+        play.Gm.notifyBoardHasChanged();
     }
 
     [Fact]

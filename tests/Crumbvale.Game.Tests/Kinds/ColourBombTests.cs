@@ -101,6 +101,20 @@ public sealed class ColourBombTests
         Assert.NotNull(newcomer.pd);
     }
 
+    [Fact]
+    public void AtTheEndABombWhoseObjectIsGoneIsClearedAndNotWaitedFor()
+    {
+        using var play = LevelPlay.Start(new LevelSketch { Colours = "..0 00.", Pieces = "...4 . . ." });
+        Board cell = play[3, 3];
+        play.Goals.Conclude(LevelOutcome.Won);
+        cell.piece.destroy(false);
+        Assert.True(cell.piece is { pd: SpecialFive, thisPiece: null });
+
+        cell.forceDestroyBox();
+        Assert.Null(cell.pd);
+        Assert.False(play.Goals.hasRemainingSpecials());
+    }
+
     [Theory]
     [InlineData(PieceKind.Horizontal, 0)]
     [InlineData(PieceKind.Vertical, 1)]

@@ -112,6 +112,18 @@ public sealed class PanelKindTests
     }
 
     [Fact]
+    public void ChocolateFromAGeneratorSetsOutFromIt()
+    {
+        using var play = Start("......g", "");
+        play.Gm.IsChocolateGenerator = true;
+        play.Gm.ChocolateGeneratorBoard = play[6, 0];
+        play.Gm.CreatePanelDynamic(0, 6, PanelKind.Chocolate, 1, inTarget: false);
+
+        Vec3 generator = play[6, 0].panel.frontPanel!.Position, grown = play[0, 6].panel.frontPanel!.Position;
+        Assert.Equal((generator.X, generator.Y), (grown.X, grown.Y));
+    }
+
+    [Fact]
     public void PiecesFallThroughHoles()
     {
         using var play = Start("1 1 .", "");

@@ -66,6 +66,7 @@ public sealed class LevelReaderTests : IDisposable
             """;
         MainMenu.IsMultiPlayer = twoPlayers;
         Read(Plain, rows);
+        Read(Plain, rows); // counted afresh, not on top of the first read
         List<int>[] lists = OrvekLevelParserXML.mee!.getMyBoardColumnsData(1)!;
 
         Assert.Equal([0, 4, 12, 21, 9, 16, 0, 0, 8], lists[BoardList.Panel]);
