@@ -28,12 +28,19 @@ public sealed class TurnTests : MatchTest
         JoinMatch(rivalMovesFirst: false);
         Paint("00.0 ..0");
         Game.Run(5);
+        ControlTimer timer = ControlTimer.PlayerInstance!;
+        Assert.True(timer.TimeCount < 16);
+
+        // The wait for the server takes steps of its own, so the clock is watched rather than read at the end.
+        float highest = 0;
+        void Watch() => highest = Math.Max(highest, timer.TimeCount);
+        Game.Stepped += Watch;
         Play.Drag(2, 0, 2, 1);
         AwaitEntry(RoomKeys.TurnNumber, 2);
         Assert.Equal(Rival.OtherActor, Rival[RoomKeys.PlayerToMove]);
-
         Game.RunUntil(() => MatchSteps.IsMyMove);
-        Assert.InRange(ControlTimer.PlayerInstance!.TimeCount, 19.5f, 20);
+        Game.Stepped -= Watch;
+        Assert.True(highest >= 19.5f && timer.IsCounting, $"The clock went no higher than {highest}.");
         Paint("00 ..0");
         Play.Drag(2, 0, 2, 1);
         AwaitEntry(RoomKeys.PlayerToMove, Rival.Actor);
