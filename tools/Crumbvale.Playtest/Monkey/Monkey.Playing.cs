@@ -21,6 +21,14 @@ public sealed partial class Monkey
     {
         for (; moves > 0 && IsPlayersMove && QMBUtils.gm.PossibleMoves().Any(); moves--)
         {
+            // The step tutorial takes no move but the one that its hand points at, as a player soon finds out.
+            if (IsStepShowing)
+            {
+                Note($"follow the hand of step {NewUserHelp.CurrenthelpNumber}");
+                new LevelPlay(_game).AnswerStep();
+                continue;
+            }
+
             var (from, to) = _player.ChooseMove();
             Note($"swap {from.X},{from.Y} with {to.X},{to.Y}");
             _game.Drag(LevelPlay.PointOf(from), LevelPlay.PointOf(to));
@@ -28,6 +36,8 @@ public sealed partial class Monkey
                 _game.TryRunUntil(() => IsPlayersMove, limit: 20);
         }
     }
+
+    static bool IsStepShowing => TargetBoard.IsHelpShowing && QMBUtils.gm.transparentBg is { Active: true };
 
     /// <summary>From wherever it is, without restarting: to the map, and from there into a level that takes a move.</summary>
     void FindWayToALevel()
