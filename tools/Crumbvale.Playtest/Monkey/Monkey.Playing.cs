@@ -25,7 +25,7 @@ public sealed partial class Monkey
             if (IsStepShowing)
             {
                 Note($"follow the hand of step {NewUserHelp.CurrenthelpNumber}");
-                new LevelPlay(_game).AnswerStep();
+                FollowTheHand();
                 continue;
             }
 
@@ -35,6 +35,19 @@ public sealed partial class Monkey
             if (moves > 1)
                 _game.TryRunUntil(() => IsPlayersMove, limit: 20);
         }
+    }
+
+    /// <summary>Like a player, taps OK or drags along the frame, and if nothing comes of it tries again later.</summary>
+    void FollowTheHand()
+    {
+        var frame = NewUserHelp.mee!.frame1;
+        if (_game.Reachable("okBtn") is { } ok)
+            _game.Click(ok);
+        else if (frame.Active)
+            _game.Drag(HitTest.ScreenPoint(frame, (1.25f, -1.25f)), HitTest.ScreenPoint(frame, (3.75f, -1.25f)));
+        else if (_player.ChooseMove() is var (from, to))
+            _game.Drag(LevelPlay.PointOf(from), LevelPlay.PointOf(to));
+        _game.TryRunUntil(() => !IsStepShowing && IsPlayersMove, limit: 3);
     }
 
     static bool IsStepShowing => TargetBoard.IsHelpShowing && QMBUtils.gm.transparentBg is { Active: true };
