@@ -3,13 +3,16 @@ namespace Crumbvale.Game.Tests;
 public sealed class MonkeyTests
 {
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, false)]
-    [InlineData(3, true)]
-    [InlineData(4, true)]
-    public void RandomPressingBreaksNothingAndLeavesAWayToPlay(int seed, bool classic)
+    [InlineData(1, false, 10)]
+    [InlineData(2, false, 10)]
+    [InlineData(3, true, 10)]
+    [InlineData(4, true, 10)]
+
+    // Once met the first level's step tutorial on its way out, and kept trying a move that the step would not take.
+    [InlineData(453, true, 20)]
+    public void RandomPressingBreaksNothingAndLeavesAWayToPlay(int seed, bool classic, float minutes)
     {
         using var monkey = new Monkey(seed, new GameOptions { ClassicScenes = classic });
-        monkey.Play(minutes: 10);
+        monkey.Play(minutes);
     }
 }

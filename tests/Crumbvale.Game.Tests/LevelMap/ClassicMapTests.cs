@@ -102,6 +102,19 @@ public sealed class ClassicMapTests : ClassicMapFixture
     }
 
     [Fact]
+    public void AChallengePageClosedWhileItShrinksBringsUpNoBoard()
+    {
+        Prefs.SetInt(StoreManager.levelsUnlockedDaillyChallenge, 5);
+        VisitClassic(unlocked: 8);
+        Press("Challenges");
+        Game.Click("Challenge4");
+        Game.Run(0.3f);
+        Game.Click("ChallengeClose");
+        Game.Run(3);
+        Assert.Equal((false, false), (IsBoardOpen, LController.ChallengeMode));
+    }
+
+    [Fact]
     public void WithoutLivesTheMapOffersGamesThenLivesThenTheStore()
     {
         VisitClassic(lives: 0, coins: 99);

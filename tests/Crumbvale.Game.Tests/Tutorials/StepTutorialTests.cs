@@ -81,6 +81,24 @@ public sealed class StepTutorialTests
     }
 
     [Fact]
+    public void AHandLaidOutForAWiderScreenStaysOnThisOne()
+    {
+        var game = new HeadlessGame(new GameOptions { ClassicScenes = true });
+        using LevelPlay play = new LevelPlay(game).Load(LevelFiles.Campaign, 4, tutorial: true);
+        play.Game.Step();
+        Assert.True(play.AwaitStep());
+        play.AnswerStep();
+        Assert.True(play.AwaitStep());
+
+        // The hand bobs to the left of where it is placed.
+        Node hand = NewUserHelp.mee!.arrowdirection;
+        Rect area = hand.Get<Picture>().Area;
+        Camera camera = Camera.Main!;
+        Assert.Equal(39, NewUserHelp.CurrenthelpNumber);
+        Assert.InRange(hand.ToWorld((area.MaxX, 0, 0)).X - camera.Node.Position.X, 0, camera.HalfWidth);
+    }
+
+    [Fact]
     public void GivingUpInTheMiddleOfAStepClearsTheTutorialAway()
     {
         using LevelPlay play = Load(BombLesson);

@@ -21,6 +21,14 @@ public sealed partial class Monkey
     {
         for (; moves > 0 && IsPlayersMove && QMBUtils.gm.PossibleMoves().Any(); moves--)
         {
+            // The step tutorial takes no move but the one that its hand points at, as a player soon finds out.
+            if (IsStepShowing)
+            {
+                Note($"follow the hand of step {NewUserHelp.CurrenthelpNumber}");
+                FollowTheHand();
+                continue;
+            }
+
             var (from, to) = _player.ChooseMove();
             Note($"swap {from.X},{from.Y} with {to.X},{to.Y}");
             _game.Drag(LevelPlay.PointOf(from), LevelPlay.PointOf(to));
@@ -28,6 +36,21 @@ public sealed partial class Monkey
                 _game.TryRunUntil(() => IsPlayersMove, limit: 20);
         }
     }
+
+    /// <summary>Like a player, taps OK or drags along the frame, and if nothing comes of it tries again later.</summary>
+    void FollowTheHand()
+    {
+        var frame = NewUserHelp.mee!.frame1;
+        if (_game.Reachable("okBtn") is { } ok)
+            _game.Click(ok);
+        else if (frame.Active)
+            _game.Drag(HitTest.ScreenPoint(frame, (1.25f, -1.25f)), HitTest.ScreenPoint(frame, (3.75f, -1.25f)));
+        else if (_player.ChooseMove() is var (from, to))
+            _game.Drag(LevelPlay.PointOf(from), LevelPlay.PointOf(to));
+        _game.TryRunUntil(() => !IsStepShowing && IsPlayersMove, limit: 3);
+    }
+
+    static bool IsStepShowing => TargetBoard.IsHelpShowing && QMBUtils.gm.transparentBg is { Active: true };
 
     /// <summary>From wherever it is, without restarting: to the map, and from there into a level that takes a move.</summary>
     void FindWayToALevel()

@@ -101,8 +101,10 @@ public sealed partial class TargetBoard
         isChallengePageOpen = false;
         var closing = Shrink(ChallengeMode);
         int level = OrvekLevelParserXML.currentLevel;
+
+        // The page may be closed while it shrinks, which leaves the challenge; its board must not come up as a level's.
         if (LController.ChallengeMode && Prefs.GetInt(CountTimer.LivesKey) > 0)
-            closing.Then(() => ShowElements(level));
+            closing.Then(() => { if (LController.ChallengeMode) ShowElements(level); });
     }
 
     public void ShowFBpopup()

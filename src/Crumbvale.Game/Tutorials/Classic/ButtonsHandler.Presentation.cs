@@ -149,7 +149,7 @@ public sealed partial class ButtonsHandler
 
         Node arrow = Help.arrowdirection;
         Picture picture = arrow.Get<Picture>();
-        arrow.Position = (PointOf(place) + shift) with { Z = ArrowZ };
+        arrow.Position = OnScreen((PointOf(place) + shift) with { Z = ArrowZ });
         arrow.ScaleTo(Vec3.One * ArrowScale);
         picture.Alpha = 1;
         if (face is { } index)
@@ -181,6 +181,17 @@ public sealed partial class ButtonsHandler
         node.SetActive(true);
         node.Position = PointOf(place) + BoardShift;
         node.ScaleTo(Vec3.One * FullScale).Delay(delay);
+    }
+
+    /// <summary>A hand laid out for a wider screen would stand beyond the edge of a narrow one.</summary>
+    static Vec3 OnScreen(Vec3 point)
+    {
+        if (Camera.Main is not { } camera)
+            return point;
+
+        float middle = camera.Node.Position.X;
+        float reach = camera.HalfWidth - Help.arrowdirection.Get<Picture>().Area.Width / 2 * ArrowScale;
+        return point with { X = Math.Clamp(point.X, middle - reach, middle + reach) };
     }
 
     static Vec3 PointOf(Spot place) => place.IsLocal ? Help.Node.ToWorld(place.At) : place.At;
