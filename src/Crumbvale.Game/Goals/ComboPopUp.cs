@@ -58,15 +58,27 @@ public sealed class ComboPopUp : Component
 
     void ChooseSkin(int combo)
     {
-        int skin = combo switch
+        // A long cascade outranks the colour bomb's look, which then waits for the next praise.
+        int skin;
+        if (combo > 8)
         {
-            7 => SevenComboSkin,
-            8 => EightComboSkin,
-            _ when IsColorBombUsed => ColourBombSkin,
-            > 8 => FirstLongComboSkin + Rng.Effects.Range(0, 2),
-            _ => skinIndex,
-        };
-        IsColorBombUsed = false;
+            skin = FirstLongComboSkin + Rng.Effects.Range(0, 2);
+        }
+        else if (IsColorBombUsed)
+        {
+            IsColorBombUsed = false;
+            skin = ColourBombSkin;
+        }
+        else
+        {
+            skin = combo switch
+            {
+                7 => SevenComboSkin,
+                8 => EightComboSkin,
+                _ => skinIndex,
+            };
+        }
+
         skinIndex = Math.Clamp(skin, 0, (UseText ? AppreciateText.Length : ComboSprites.Length) - 1);
         if (UseText)
             comboObj.Get<Label>().Text = AppreciateText[skinIndex];

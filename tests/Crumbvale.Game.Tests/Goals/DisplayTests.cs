@@ -52,7 +52,10 @@ public sealed class DisplayTests
         using var play = LevelPlay.Start(LevelEndings.OneMove);
         ComboPopUp praise = ComboPopUp.obj!;
         (int Combo, bool Bomb, int[] Skins)[] showings =
-            [(8, true, [4]), (5, false, [4]), (9, true, [1]), (9, false, [2, 3]), (7, true, [0])];
+            [
+                (8, true, [1]), (5, false, [1]), (9, true, [2, 3]), (7, false, [1]), (7, false, [0]), (8, false, [4]),
+                (6, false, [4]),
+            ];
         foreach ((int combo, bool bomb, int[] skins) in showings)
         {
             ComboPopUp.IsColorBombUsed |= bomb;
