@@ -101,6 +101,24 @@ public sealed class ClassicLevelTests
     }
 
     [Fact]
+    public void AStampedStarWaitsThenFallsFromThreeTimesItsSizeAtItsAngle()
+    {
+        using LevelPlay play = Start(LevelEndings.EasyWin);
+        Win(play);
+        play.Game.Run(2);
+        Node star = Page.Star1;
+        Page.StartRoutine(Page.showStarTween(0.5f, star, new Vec3(1.2f, 1.2f, 1), new Vec3(0, 0, 15)));
+
+        play.Game.Run(0.55f);
+        Assert.Equal((1, 0), (star.LocalScale.X, star.LocalRotation.Z));
+        play.Game.Run(0.07f);
+        Assert.True(star.LocalScale.X > 2.4f, $"scale {star.LocalScale.X}");
+        Assert.Equal(15, star.LocalRotation.Z, 3);
+        play.Game.Run(0.5f);
+        Assert.Equal(1.2f, star.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void ABeatenFriendIsOfferedAShareOnTheWayOut()
     {
         using LevelPlay play = Start(LevelEndings.EasyWin);
