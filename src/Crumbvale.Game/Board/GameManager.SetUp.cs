@@ -99,6 +99,10 @@ public sealed partial class GameManager
                 pieces[i] = kind;
                 deduct();
                 Level.showhelp = 0;
+
+                // Without its help the level drops its hand-set colours, and the random ones that replace them
+                // may not start in a match, even where the level let its own colours stand as they were.
+                Level.eliminatePreStartMatch = true;
                 return;
             }
         }

@@ -183,6 +183,22 @@ public sealed class BoosterTests : IDisposable
         Assert.Equal(2, StoreManager.BoostersHeld(number - 1));
     }
 
+    // These levels set every colour by hand and leave ready-made matches alone; a booster drops those colours.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void APreLevelBoosterOnAHandColouredLevelStartsWithoutFreeMatches(int level)
+    {
+        _game.RunUntilScene(SceneNames.Title);
+        StoreManager.SetBoosters(1, 0);
+        StoreManager.isBooster1_selected = 1;
+        var play = new LevelPlay(_game).Load(LevelFiles.Campaign, level).WaitForInput();
+
+        Assert.Equal((0, play.Level.moves), (play.Gm.score, play.Goals.allowedMoves));
+        Assert.Contains(play.Gm.Cells, cell => cell.pd == play.Gm.pieceTypes[PieceKind.ColourBomb]);
+        Assert.Equal(0, StoreManager.BoostersHeld(0));
+    }
+
     [Fact]
     public void APreLevelBoosterShortOfCoinsComesBackFromTheStoreOverAShutMap()
     {
