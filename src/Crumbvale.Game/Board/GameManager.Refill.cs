@@ -272,8 +272,9 @@ public sealed partial class GameManager
         cell.isFalling = true;
         yield return Wait.Seconds(appearModeDelay);
 
-        // A hole lets pieces through, but none may come to rest in it.
-        if (cell.panel.hasStartingPiece)
+        // A hole lets pieces through, but none may come to rest in it. A blast that took the piece of an earlier
+        // refill while it grew frees the cell for another, so two may wait at once: only the first puts a piece in.
+        if (cell.panel.hasStartingPiece && !cell.isFilled)
         {
             (PieceDefinition kind, int colour) = ChooseNewPiece(cell);
             cell.spawnNewAppear(kind, appearModeSpeed, colour);

@@ -184,5 +184,25 @@ public sealed class EndOfMoveTests
         Assert.Equal((0, 0), (play.Level.ShaddedpanelCount, play.Level.FrozenCount));
     }
 
+    /// <summary>
+    /// Moving (2, 1) down matches the bottom row; the fall matches (2..4, 1), and that fall column 3. Some matches are
+    /// added to the first to reach the combos on either side of the praise.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void EachCascadeCountsOnTheComboAndFiveArePraised(int added, bool praised)
+    {
+        using var play = LevelPlay.Start(new LevelSketch { Colours = "...2 ..12 ..011 0032" });
+        play.Drag(2, 1, 2, 0);
+        play.Game.RunUntil(() => play.Gm.currentCombo > 0);
+        play.Gm.currentCombo += added;
+        play.WaitForInput();
+
+        Assert.Equal((3 + added, 0), (play.Gm.maxCombo, play.Gm.currentCombo));
+        Assert.Equal(praised, ComboPopUp.obj!.comboObj.Active);
+    }
+
     static void MakeFirstMove(LevelPlay play) => play.Swap(2, 5, 2, 6);
 }

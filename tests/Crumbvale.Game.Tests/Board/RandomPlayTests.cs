@@ -84,12 +84,34 @@ public sealed class RandomPlayTests
         play.AssertSound();
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void InAppearModeEveryNewPieceIsTestedForAMatch(bool pooled)
+    [Fact]
+    public void InAppearModeAPieceBlastedWhileItGrowsIsReplacedOnce()
     {
-        using var play = LevelPlay.Start(Boards["every panel"], seed: 5,
+        using var play = LevelPlay.Start(new LevelSketch { Colours = "..0 00." },
+            tune: gm => gm.newPieceMode = NewPieceMethod.Appear);
+        play.Drag(2, 1, 2, 0);
+        play.Game.RunUntil(() => play.Gm.Cells.Any(cell => cell is { isFalling: true, isFilled: false }));
+        Board growing = play.Gm.Cells.First(cell => cell is { isFalling: true, isFilled: false });
+        play.Game.RunUntil(() => growing.isFilled);
+
+        // The blast frees the cell while its piece still grows, and the end of that growth frees it again, for a
+        // second refill beside the first. The pieces that come next are enemies, which are counted on the board.
+        play.Gm.destroyInTime(growing, 0.4f, 0);
+        (play.Level.EnemyCount, play.Level.EnemiesOnStage) = (30, 9);
+        play.WaitForInput();
+
+        Assert.IsType<SurprisePiece>(growing.pd);
+        play.AssertSound();
+    }
+
+    [Theory]
+    [InlineData("every panel", true)]
+    [InlineData("every panel", false)]
+    [InlineData("every piece", true)]
+    [InlineData("every piece", false)]
+    public void InAppearModeEveryNewPieceIsTestedForAMatch(string board, bool pooled)
+    {
+        using var play = LevelPlay.Start(Boards[board], seed: 5,
             tune: gm => (gm.newPieceMode, gm.usingPoolManager) = (NewPieceMethod.Appear, pooled));
         PlayRandomly(play, seed: 5, moves: 20);
     }
