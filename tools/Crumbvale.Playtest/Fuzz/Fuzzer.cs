@@ -137,10 +137,12 @@ public static class Fuzzer
             return;
 
         // The opponent answers or arrives, with now and then a slip, and then writes turn tables, most of them damaged.
-        rival.Write(hosts ? (RoomKeys.CreatorArrived, 1) : (RoomKeys.JoinerRecord, Puppet.Record), Damaged(rng.Pick(RoomEntries)));
+        (string, object) arrival = hosts ? (RoomKeys.CreatorArrived, 1) : (RoomKeys.JoinerRecord, Puppet.Record);
+        rival.Write(arrival, Damaged(rng.Pick(RoomEntries)));
         if (!hosts)
             rival.Write((RoomKeys.JoinerName, Puppet.Name), (RoomKeys.JoinerArrived, 1));
-        Pass(game, rival, steps: 600, until: () => MemoryGui.Instance is { bothReachedGamePlay: true } && GameManager.mee is { IsReadyForSwap: true });
+        Pass(game, rival, steps: 600,
+            until: () => MemoryGui.Instance is { bothReachedGamePlay: true } && GameManager.mee is { IsReadyForSwap: true });
         for (var tables = rng.Range(2, 8); tables > 0 && rival.CurrentRoom is not null; tables--)
         {
             Pass(game, rival, steps: rng.Range(10, 240));
@@ -148,14 +150,18 @@ public static class Fuzzer
                 new LevelPlay(game).PlayAnyMove(rng);
 
             var turn = rival[RoomKeys.TurnNumber] as int? ?? 1;
-            List<(string, object)> table = [(RoomKeys.TurnNumber, turn + rng.Range(-1, 3)), (RoomKeys.PlayerToMove, rival.CurrentRoom.PlayerAfter(rival.Actor)?.Actor ?? 0)];
+            var others = rival.CurrentRoom.PlayerAfter(rival.Actor)?.Actor ?? 0;
+            List<(string, object)> table = [(RoomKeys.TurnNumber, turn + rng.Range(-1, 3)), (RoomKeys.PlayerToMove, others)];
             if (GameManager.mee is { } gm && gm.PossibleMoves().ToList() is [_, ..] moves)
             {
                 var (from, to) = rng.Pick(moves);
                 table.Add((RoomKeys.Move, $"{from.X}#{from.Y}#{to.X}#{to.Y}"));
             }
             for (var changes = rng.Range(0, 4); changes > 0; changes--)
-                table.Add(Damaged(rng.Range(0, 4) == 0 ? MemoryGameClient.GetPlayerPointsPropKey(rng.Range(-1, 4)) : rng.Pick(RoomEntries)));
+            {
+                var score = MemoryGameClient.GetPlayerPointsPropKey(rng.Range(-1, 4));
+                table.Add(Damaged(rng.Range(0, 4) == 0 ? score : rng.Pick(RoomEntries)));
+            }
             rival.Write([.. table]);
         }
         Pass(game, rival, steps: 120);
