@@ -13,7 +13,8 @@ static class Program
         ("window", "--data DIR   play from the title through level 1 in a real window, with xdotool for hands", WindowCheck.Run),
         ("bench", "[--only NAME]   measure speed and memory; needs a display", Benchmark.Run),
         ("monkey", "--minutes M --seed N [--scenes classic]   press things at random for M minutes of game time", Monkey.Run),
-        ("fuzz", "--cases N --seed N [--only levels|settings|preferences]   feed the game damaged files", Fuzzer.Run),
+        ("fuzz", "--cases N --seed N [--only levels|settings|preferences|peers]   feed the game damaged files and room entries",
+            Fuzzer.Run),
         ("kills", "--count N   kill a saving process N times and read what it left", KillCheck.Run),
     ];
 

@@ -141,13 +141,18 @@ public sealed partial class Node : IMortal
         if (IsDestroyed)
             return;
         SetActive(false);
-        foreach (var node in Descendants(includeInactive: true))
+        var nodes = Descendants(includeInactive: true);
+        foreach (var node in nodes)
         {
             foreach (var component in node._components.ToArray())
                 component.Kill();
             node.IsDestroyed = true;
         }
         _parent?._children.Remove(this);
+
+        // A reference that outlives the node, such as a cached instance in a static, then holds that node and not its scene.
+        foreach (var node in nodes)
+            node._children.Clear();
     }
 
     // Every flag settles before the first hook runs, so that a hook sees a consistent tree.

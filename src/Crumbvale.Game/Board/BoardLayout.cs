@@ -4,7 +4,8 @@ namespace Crumbvale.Game;
 public sealed partial class BoardLayout : Component
 {
     const float MaskDepth = -1;
-    const int Surrounded = 8;
+    const int SquareNeighbours = 8;
+    const int HexagonNeighbours = 6;
     const float FrameDepth = 26;
     const float FrameShadowDepth = 27;
     const float FrameScale = 1.1f;
@@ -114,10 +115,19 @@ public sealed partial class BoardLayout : Component
             shadow.Parent = frame;
 
             // Only the outline shows of the rims, and inner ones would cost three layers of drawing each.
-            shadow.Visible = cell.allNeighbourBoards.Count(other => other.panel.pnd is not EmptyPanel) < Surrounded;
+            shadow.Visible = !IsSurrounded(cell);
             frame.Get<BorderController>().ShowBox(cell.arrayRef);
             cell.panel.BorderPanel = frame;
         }
+    }
+
+    /// <summary>Every cell around it, diagonals too, is a playing cell, so its rim lies wholly under theirs.</summary>
+    static bool IsSurrounded(Board cell)
+    {
+        Board?[] around =
+            [cell.top, cell.bottom, cell.left, cell.right, cell.topLeft, cell.topRight, cell.bottomLeft, cell.bottomRight];
+        int places = gm.boardType == BoardType.Hexagon ? HexagonNeighbours : SquareNeighbours;
+        return around.Count(other => other is not null && other.panel.pnd is not EmptyPanel) == places;
     }
 
     static bool isOccupied(int[] cell) => WinningConditions.MovingBlockListLevel.Exists(pair => pair.Contains(cell));

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Crumbvale.Engine.Tests;
 
 public sealed class LifeCycleTests : StageTest
@@ -123,6 +125,34 @@ public sealed class LifeCycleTests : StageTest
 
         Assert.Equal((load.SceneName, false, true), (Scene.Name, kept.IsDestroyed, lost.IsDestroyed));
         Expect();
+    }
+
+    [Fact]
+    public void ANodeHeldAfterItsSceneHasGoneHoldsNothingElseOfTheScene()
+    {
+        var (held, board) = LeaveASceneHoldingOneNode();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.True(held.IsDestroyed);
+        Assert.False(board.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    (Node Held, WeakReference Board) LeaveASceneHoldingOneNode()
+    {
+        Node? held = null;
+        WeakReference? board = null;
+        Load(root =>
+        {
+            var popup = root.Child("Popup");
+            held = popup.Child("Button");
+            board = new WeakReference(Watch(popup.Child("Board")).Node);
+        });
+        Load(_ => { });
+        Journal.Clear();
+        return (held!, board!);
     }
 
     [Fact]

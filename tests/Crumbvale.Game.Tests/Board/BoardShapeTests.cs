@@ -26,6 +26,18 @@ public sealed class BoardShapeTests
         Assert.All(play.Gm.Cells, cell => Assert.Equal(cell.panel.pnd is EmptyPanel, cell.panel.BorderPanel is null));
     }
 
+    [Theory]
+    [InlineData("", 16)]
+    [InlineData("..1 . .", 24)]
+    [InlineData("1", 16)]
+    public void OnlyCellsAtTheEdgeOfThePlayingAreaDrawARim(string panels, int rims)
+    {
+        using LevelPlay play = Load(new LevelSketch { Width = 5, Height = 5, Panels = panels });
+        play.Game.Step();
+
+        Assert.Equal(rims, play.Gm.Cells.Count(cell => cell.panel.BorderPanel?.Children.Any(rim => rim.Visible) == true));
+    }
+
     [Fact]
     public void AFallIsMeasuredPastHolesAndEndsAtARock()
     {

@@ -3,12 +3,13 @@ namespace Crumbvale.Game.Tests;
 public sealed class DamagedInputTests
 {
     [Theory]
-    [InlineData("levels")]
-    [InlineData("settings")]
-    [InlineData("preferences")]
-    public void DamagedFilesNeitherCrashNorHangTheGame(string kind)
+    [InlineData("levels", 15)]
+    [InlineData("settings", 15)]
+    [InlineData("preferences", 15)]
+    [InlineData("peers", 6)]
+    public void DamagedInputNeitherCrashesNorHangsTheGame(string kind, int cases)
     {
-        for (var seed = 1; seed <= 15; seed++)
+        for (var seed = 1; seed <= cases; seed++)
             Fuzzer.Trials[kind](new Mutator(seed));
     }
 }

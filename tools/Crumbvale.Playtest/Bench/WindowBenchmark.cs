@@ -56,11 +56,12 @@ sealed class WindowBenchmark : IDisposable
     static void MeasureMemory(LevelPlay play)
     {
         List<double> resident = [];
+        var campaign = LevelDocument.Parse(LevelFiles.Campaign);
         for (var level = 1; level <= 50; level++)
         {
             Prefs.SetInt(StoreManager.levelsUnlockedStr, level);
             play.Game.VisitMap();
-            Benchmark.PlayMoves(play.Load(1 + (level - 1) % LevelsController.TotalLevels).WaitForInput(), 2);
+            Benchmark.PlayMoves(play.Load(campaign, 1 + (level - 1) % LevelsController.TotalLevels).WaitForInput(), 2);
             resident.Add(ResidentMegabytes());
         }
         Benchmark.Report("resident memory, at most", $"{resident.Max():0} MB", "350 MB");

@@ -3,7 +3,10 @@ using System.Xml.Linq;
 
 namespace Crumbvale.Playtest;
 
-/// <summary>Starts the game on damaged level files, settings documents and preferences. It may refuse them, but not crash or hang.</summary>
+/// <summary>
+/// Starts the game on damaged level files, settings documents and preferences, and plays matches against an opponent that
+/// writes damaged room entries. The game may refuse them, but not crash or hang.
+/// </summary>
 public static class Fuzzer
 {
     public static readonly IReadOnlyDictionary<string, Action<Mutator>> Trials = new Dictionary<string, Action<Mutator>>
@@ -11,7 +14,17 @@ public static class Fuzzer
         ["levels"] = TryLevelFile,
         ["settings"] = TrySettings,
         ["preferences"] = TryPreferences,
+        ["peers"] = TryPeerMessages,
     };
+
+    /// <summary>What an opponent may write into a match's room, beside the scores under the actors' numbers.</summary>
+    static readonly string[] RoomEntries =
+    [
+        RoomKeys.Level, RoomKeys.ColourTable, RoomKeys.CreatorRecord, RoomKeys.CreatorName, RoomKeys.HiddenCandies,
+        RoomKeys.JoinerRecord, RoomKeys.JoinerName, RoomKeys.CreatorArrived, RoomKeys.JoinerArrived, RoomKeys.PlayerToMove,
+        RoomKeys.TurnNumber, RoomKeys.Move, RoomKeys.RematchRequest, RoomKeys.RematchAnswer, RoomKeys.Result,
+        MemoryGameClient.PropTurn, MemoryGameClient.PropNames,
+    ];
 
     static readonly TimeSpan LongestCase = TimeSpan.FromSeconds(30);
     static readonly Lazy<string> LivedInSave = new(PlayForAWhile);
@@ -96,6 +109,94 @@ public static class Fuzzer
         using (var game = new HeadlessGame(new() { ClassicScenes = mutator.Rng.Range(0, 4) == 0 }, dataFolder: folder.FullName))
             MakeTheRoundTrip(game);
         folder.Delete(recursive: true);
+    }
+
+    static void TryPeerMessages(Mutator mutator)
+    {
+        var rng = mutator.Rng;
+        using var server = new LoopbackServer();
+        using var game = new HeadlessGame(server.GameOptions);
+        using var rival = new Puppet(server);
+        game.RunUntilScene(SceneNames.Title);
+        var hosts = rng.Range(0, 3) != 0;
+        if (hosts)
+        {
+            rival.Open();
+            rival.Write(
+                (RoomKeys.Level, 3), (RoomKeys.ColourTable, 0), (RoomKeys.CreatorRecord, Puppet.Record),
+                (RoomKeys.CreatorName, Puppet.Name), (RoomKeys.PlayerToMove, rival.Actor + rng.Range(0, 2)),
+                (RoomKeys.TurnNumber, 1), Damaged(rng.Pick(RoomEntries)), Damaged(rng.Pick(RoomEntries)));
+            game.SearchForOpponent();
+        }
+        else
+        {
+            game.SearchForOpponent();
+            rival.Join();
+        }
+        if (rival.CurrentRoom is null)
+            return;
+
+        // The opponent answers or arrives, with now and then a slip, and then writes turn tables, most of them damaged.
+        (string, object) arrival = hosts ? (RoomKeys.CreatorArrived, 1) : (RoomKeys.JoinerRecord, Puppet.Record);
+        rival.Write(arrival, Damaged(rng.Pick(RoomEntries)));
+        if (!hosts)
+            rival.Write((RoomKeys.JoinerName, Puppet.Name), (RoomKeys.JoinerArrived, 1));
+        Pass(game, rival, steps: 600,
+            until: () => MemoryGui.Instance is { bothReachedGamePlay: true } && GameManager.mee is { IsReadyForSwap: true });
+        for (var tables = rng.Range(2, 8); tables > 0 && rival.CurrentRoom is not null; tables--)
+        {
+            Pass(game, rival, steps: rng.Range(10, 240));
+            if (MatchSteps.IsMyMove && rng.Range(0, 2) == 0)
+                new LevelPlay(game).PlayAnyMove(rng);
+
+            var turn = rival[RoomKeys.TurnNumber] as int? ?? 1;
+            var others = rival.CurrentRoom.PlayerAfter(rival.Actor)?.Actor ?? 0;
+            List<(string, object)> table = [(RoomKeys.TurnNumber, turn + rng.Range(-1, 3)), (RoomKeys.PlayerToMove, others)];
+            if (GameManager.mee is { } gm && gm.PossibleMoves().ToList() is [_, ..] moves)
+            {
+                var (from, to) = rng.Pick(moves);
+                table.Add((RoomKeys.Move, $"{from.X}#{from.Y}#{to.X}#{to.Y}"));
+            }
+            for (var changes = rng.Range(0, 4); changes > 0; changes--)
+            {
+                var score = MemoryGameClient.GetPlayerPointsPropKey(rng.Range(-1, 4));
+                table.Add(Damaged(rng.Range(0, 4) == 0 ? score : rng.Pick(RoomEntries)));
+            }
+            rival.Write([.. table]);
+        }
+        Pass(game, rival, steps: 120);
+        if (rng.Range(0, 2) == 0)
+            rival.Disconnect();
+        game.Back();
+        Pass(game, rival, steps: 60);
+        Scene.Load(SceneNames.Map);
+        game.Run(6);
+
+        (string, object) Damaged(string key)
+        {
+            var usual = rival.CurrentRoom?.Properties.GetValueOrDefault(key)?.ToString() ?? "";
+            object value = rng.Range(0, 5) switch
+            {
+                0 => rng.Pick([0, 1, -1, 2, 3, 7, 99, int.MaxValue, int.MinValue]),
+                1 => (byte)rng.Range(0, 256),
+                2 => rng.Range(0, 2) == 0,
+                _ => mutator.Value(key, usual),
+            };
+            if (value is not string)
+                mutator.Changes.Add($"{key}={value}");
+            return (key, value);
+        }
+    }
+
+    /// <summary>Steps the game while what the opponent has written comes in, in real time.</summary>
+    static void Pass(HeadlessGame game, Puppet rival, int steps, Func<bool>? until = null)
+    {
+        for (var step = 0; step < steps && until?.Invoke() != true; step++)
+        {
+            game.Step();
+            rival.Service();
+            Thread.Sleep(1);
+        }
     }
 
     static void PlayALittle(LevelPlay play, Rng chooser)

@@ -35,9 +35,15 @@ public sealed class Puppet : RoomClient, IDisposable
     /// <summary>Makes a room, and sets a match up in it.</summary>
     public void Host(int level, bool movesFirst, int rank = 1)
     {
+        Open(rank);
+        SetUp(level, first: movesFirst ? Actor : Actor + 1);
+    }
+
+    /// <summary>Makes a room with nothing set up in it yet.</summary>
+    public void Open(int rank = 1)
+    {
         Dictionary<string, object> listing = new() { [RoomKeys.LobbyRank] = rank };
         Ask(() => CreateRoom(Name, MemoryGameClient.MatchLobby, MemoryGameClient.MatchRules, listing));
-        SetUp(level, first: movesFirst ? Actor : Actor + 1);
     }
 
     public void SetUp(int level, int first, int colourTable = 0) => Write(
