@@ -58,26 +58,21 @@ public sealed class ComboPopUp : Component
 
     void ChooseSkin(int combo)
     {
-        // A long cascade outranks the colour bomb's look, which then waits for the next praise.
-        int skin;
+        // Each rule overrides the one before: the sizes 7 and 8 keep their own skins even after a colour bomb,
+        // and the bomb's look is spent by whichever praise comes next.
+        int skin = skinIndex;
         if (combo > 8)
-        {
             skin = FirstLongComboSkin + Rng.Effects.Range(0, 2);
-        }
-        else if (IsColorBombUsed)
+        if (IsColorBombUsed)
         {
             IsColorBombUsed = false;
             skin = ColourBombSkin;
         }
-        else
-        {
-            skin = combo switch
-            {
-                7 => SevenComboSkin,
-                8 => EightComboSkin,
-                _ => skinIndex,
-            };
-        }
+
+        if (combo == 7)
+            skin = SevenComboSkin;
+        if (combo == 8)
+            skin = EightComboSkin;
 
         skinIndex = Math.Clamp(skin, 0, (UseText ? AppreciateText.Length : ComboSprites.Length) - 1);
         if (UseText)

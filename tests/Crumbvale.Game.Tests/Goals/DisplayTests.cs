@@ -51,18 +51,27 @@ public sealed class DisplayTests
     {
         using var play = LevelPlay.Start(LevelEndings.OneMove);
         ComboPopUp praise = ComboPopUp.obj!;
-        (int Combo, bool Bomb, int[] Skins)[] showings =
+        (int Combo, bool Bomb, int Before, int[] Skins)[] showings =
             [
-                (8, true, [1]), (5, false, [1]), (9, true, [2, 3]), (7, false, [1]), (7, false, [0]), (8, false, [4]),
-                (6, false, [4]),
+                (1, false, 3, [3]), (5, false, 3, [3]), (6, false, 4, [4]), (7, false, 3, [0]), (8, false, 3, [4]),
+                (9, false, 0, [2, 3]), (14, false, 0, [2, 3]),
+                (1, true, 3, [1]), (5, true, 3, [1]), (6, true, 3, [1]), (7, true, 3, [0]), (8, true, 3, [4]),
+                (9, true, 0, [1]), (14, true, 0, [1]),
             ];
-        foreach ((int combo, bool bomb, int[] skins) in showings)
+        foreach ((int combo, bool bomb, int before, int[] skins) in showings)
         {
-            ComboPopUp.IsColorBombUsed |= bomb;
+            (praise.skinIndex, ComboPopUp.IsColorBombUsed) = (before, bomb);
             play.Goals.StartRoutine(praise.displayCombo(combo));
+            Assert.False(ComboPopUp.IsColorBombUsed);
+
+            // A request during a showing is dropped whole: neither the skin nor a new colour-bomb flag is spent.
+            ComboPopUp.IsColorBombUsed = true;
             play.Goals.StartRoutine(praise.displayCombo(8));
+            Assert.True(ComboPopUp.IsColorBombUsed);
+            ComboPopUp.IsColorBombUsed = false;
+
             play.Game.Run(1);
-            Assert.Contains(praise.skinIndex, skins);
+            Assert.True(skins.Contains(praise.skinIndex), $"combo {combo}, bomb {bomb}: skin {praise.skinIndex}");
             Assert.Contains(praise.AppreciateText[praise.skinIndex], play.Game.VisibleTexts());
             play.Game.Run(1.1f);
         }
