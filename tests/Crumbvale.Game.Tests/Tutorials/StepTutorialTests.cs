@@ -99,6 +99,30 @@ public sealed class StepTutorialTests
     }
 
     [Fact]
+    public void APlacedPanelGoesToItsPlaceInTheContainerWhereverItStood()
+    {
+        var game = new HeadlessGame(new GameOptions { ClassicScenes = true });
+        using LevelPlay play = new LevelPlay(game).Load(LevelFiles.Campaign, 5, tutorial: true);
+        Node?[] panels = NewUserHelp.mee!.messageObject;
+        foreach (Node panel in panels.OfType<Node>())
+            panel.LocalPosition = new Vec3(3, -4, 0);
+
+        Dictionary<int, (int Panel, float Y)> placed = new() { [12] = (9, 7.27f), [13] = (11, 7), [Closing] = (10, 5) };
+        List<string> wrong = [];
+        play.Game.Step();
+        while (play.AwaitStep())
+        {
+            (int index, float y) = placed[NewUserHelp.CurrenthelpNumber];
+            Vec3 at = panels[index]!.LocalPosition;
+            if (!panels[index]!.Active || Math.Abs(at.X) > 1e-4f || Math.Abs(at.Y - y) > 1e-4f)
+                wrong.Add($"step {NewUserHelp.CurrenthelpNumber}: panel {index} at {at}");
+            play.AnswerStep();
+        }
+
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
     public void GivingUpInTheMiddleOfAStepClearsTheTutorialAway()
     {
         using LevelPlay play = Load(BombLesson);

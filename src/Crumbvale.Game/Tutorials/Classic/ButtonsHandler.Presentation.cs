@@ -134,7 +134,9 @@ public sealed partial class ButtonsHandler
     {
         Node panel = Help.messageObject[index]!;
         panel.SetActive(true);
-        panel.LocalPosition = panel.LocalPosition with { Y = y ?? panel.LocalPosition.Y };
+        // A step that places its panel puts it in the middle of the container, at the height it gives.
+        if (y is { } height)
+            panel.LocalPosition = panel.LocalPosition with { X = 0, Y = height };
         Moparent.ScaleTo(Vec3.One * scale);
     }
 

@@ -6,7 +6,7 @@ public sealed record TutorialStep
     /// <summary>Which object of a cell is brought in front of the dim layer.</summary>
     public enum Layer { Piece, BackPanel, FrontPanel }
 
-    /// <summary>An index of <see cref="NewUserHelp.messageObject"/>, and its height in the container if the step sets one.</summary>
+    /// <summary>An index of <see cref="NewUserHelp.messageObject"/>, and its height if the step places it in the middle of the container.</summary>
     public (int Index, float? Y)? Panel { get; init; }
     public float PanelScale { get; init; } = ButtonsHandler.FullScale;
 
