@@ -23,5 +23,8 @@ public static class Input
     /// <summary>The key of this lower-case letter went down, while no field was taking the typing.</summary>
     public static bool KeyPressed(char letter) => Router.Letters.Contains(letter);
 
+    /// <summary>Taps the node as the player would, if nothing covers it. False when a tap could not reach it.</summary>
+    public static bool Tap(Node node) => Router.Tap(node);
+
     static InputRouter Router => Stage.Current.Input;
 }

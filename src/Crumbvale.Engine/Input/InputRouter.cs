@@ -146,6 +146,26 @@ public sealed class InputRouter
         _pressedCollider?.Tell(static c => c.OnRelease());
     }
 
+    /// <summary>What a press and release on the node would do, if a press could reach it now; the pointer stays where it is.</summary>
+    internal bool Tap(Node node)
+    {
+        if (!HitTest.CanPress(node))
+            return false;
+        switch (HitTest.At(HitTest.PressPoint(node)))
+        {
+            case Widget widget:
+                widget.Press();
+                widget.Release(over: true);
+                break;
+            case Collider collider:
+                collider.Tell(static c => c.OnPress());
+                collider.Tell(static c => c.OnReleaseOver());
+                collider.Tell(static c => c.OnRelease());
+                break;
+        }
+        return true;
+    }
+
     void Scroll(float notches)
     {
         if (HitTest.OnCanvas(Pointer)?.Node.FindInParents<ScrollView>() is { } scrollView)

@@ -106,6 +106,8 @@ public sealed class BackButton : Component
 
     static void GoBackInScene()
     {
+        if (BackClosesPage.CloseOpenPage())
+            return;
         switch (Scene.Name)
         {
             case SceneNames.Title:

@@ -28,6 +28,13 @@ static class ClassicKit
             return node;
         }
 
+        /// <summary>Has the back key close the page of this button by tapping it, for a page that stays off the back-key stack.</summary>
+        public Node ClosesOnBack()
+        {
+            node.Add<BackClosesPage>();
+            return node;
+        }
+
         /// <summary>Half a screen of cloud, lying below or above the node's world height.</summary>
         public Node CloudBank(string name, Vec3 at)
         {

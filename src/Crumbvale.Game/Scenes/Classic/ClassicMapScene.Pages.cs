@@ -17,7 +17,7 @@ static partial class ClassicMapScene
         {
             BuyBtns = buttons,
             BuyPrices = [.. buttons.Select(button => button.GetInChildren<Label>())],
-            CloseBt = page.PictureButton("LS_PUR_Close", "ui/close", (204, 348), (54, 54), null).ByName(),
+            CloseBt = page.PictureButton("LS_PUR_Close", "ui/close", (204, 348), (54, 54), null).ByName().ClosesOnBack(),
         });
     }
 
@@ -37,7 +37,7 @@ static partial class ClassicMapScene
         page.Add<GetMoreLifeAnim>();
         page.Plate((420, 450));
         MapScene.AddLivesStatus(page, display);
-        var close = page.CloseButton(null).AsCollider().Add<Closeit>();
+        var close = page.CloseButton(null).AsCollider().ClosesOnBack().Add<Closeit>();
         MapScene.LivesOption(page, -18, "map/heart-refill", "refilllives")
             .PriceButton("Refill", BuyLives.RefillPrice, (114, 0), null, size: (126, 56)).AsCollider().Add<RefillLives>();
         SocialWidgets.GetLivesButton(page, (-96, -138), (184, 62)).Node.Add<Buttonfbasklives>();
@@ -55,7 +55,7 @@ static partial class ClassicMapScene
     {
         page.Plate((420, 640));
         page.Title("challenges");
-        page.CloseButton(null, "ChallengeClose").ByName();
+        page.CloseButton(null, "ChallengeClose").ByName().ClosesOnBack();
         page.Inset((376, 552), (0, -12));
         Node[] rows = [.. Enumerable.Range(0, ChallengeRows).Select(row => page.Child("Row", (0, 218 - row * 107)))];
         foreach (var row in rows)
@@ -92,7 +92,7 @@ static partial class ClassicMapScene
         page.Cover(alpha: 0.7f);
         page.Plate((390, 480));
         page.Title("friends");
-        page.CloseButton(null, "FBpopClose").ByName();
+        page.CloseButton(null, "FBpopClose").ByName().ClosesOnBack();
         MapScene.AddFriendsButtons(page);
         hub.FreeCoinsImage = page.FindChild("Connect")!.Get<FBLoginButton>().EarnCoinsText;
     }

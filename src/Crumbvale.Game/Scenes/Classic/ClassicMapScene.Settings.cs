@@ -21,7 +21,7 @@ static partial class ClassicMapScene
         var games = pages.MoreGamePage;
         games.Plate((360, 460));
         games.Title("moregames");
-        games.CloseButton(pages.HideMgPage);
+        games.CloseButton(pages.HideMgPage).Node.ClosesOnBack();
         PromotionPages.MoreGamesStrip(pages.MgCamera = games.Child("Games"), (0, -14));
     }
 
@@ -29,7 +29,7 @@ static partial class ClassicMapScene
     {
         page.Plate((380, 650));
         page.Title("settings");
-        page.CloseButton(null, "Setting_Close").ByName();
+        page.CloseButton(null, "Setting_Close").ByName().ClosesOnBack();
         (hub.sound_on, hub.sound_off) = SwitchRow(page, "Sound", "sound", "icons/sound", 240);
         (hub.music_on, hub.music_off) = SwitchRow(page, "Music", "music", "icons/music", 178);
         (hub.Notific_on, hub.Notific_off) = SwitchRow(page, "Notific", "notifications", "icons/bell", 116);
@@ -61,7 +61,7 @@ static partial class ClassicMapScene
         page.Add<AboutPage>();
         page.Plate((400, 540), (0, -45));
         MapScene.AddAboutText(page);
-        page.CloseButton(null, "About_Close").ByName();
+        page.CloseButton(null, "About_Close").ByName().ClosesOnBack();
         (string Name, string Icon)[] shares =
             [("FBLikeNew", "ui/heart"), ("Twitter", "icons/globe"), ("Messanger", "icons/mail"), ("Whatsup", "icons/share")];
         foreach (var (index, (name, icon)) in shares.Index())

@@ -16,7 +16,7 @@ static partial class ClassicMapScene
         var page = root.Face((0, -SpinWheelAnim.ShownY - 0.1f));
         page.Plate((420, 720));
         page.Title("luckywheel");
-        slide.CloseBtn = page.CloseButton(null, "Spin_Close").ByName();
+        slide.CloseBtn = page.CloseButton(null, "Spin_Close").ByName().ClosesOnBack();
         var clock = page.Label("", (142, -50), TextStyle.Caption, name: "Clock");
         clock.Node.Add(new DateTimeUpdate { DateTimeText = clock });
 

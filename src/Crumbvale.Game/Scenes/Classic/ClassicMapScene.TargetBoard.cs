@@ -36,7 +36,7 @@ static partial class ClassicMapScene
         target.Rays((-116, 0), 92);
         page.Cake = target.Picture("title/treats#cake", (-116, 0), (104, 104)).Node;
         hub.target_Score = target.Label("", (46, 0), TextStyle.Body.Sized(24), 220, 76, "Target");
-        page.TrClose = card.CloseButton(null, "TR_Close").ByName();
+        page.TrClose = card.CloseButton(null, "TR_Close").ByName().ClosesOnBack();
     }
 
     static void AddBoosterTray(Node tray, TargetBoard hub, TargetPage page)
@@ -89,7 +89,7 @@ static partial class ClassicMapScene
         page.Add<BoosterPannelCam>();
         page.Label($"×{StoreManager.MAX_BOOSTERS}", (82, 26), TextStyle.Title.Sized(46));
         page.PriceButton("BOOSTER_BUY", BoosterPanel.Price, (0, -74), null, "buy", size: (240, 70)).ByName();
-        page.CloseButton(null, "BPClose").ByName();
+        page.CloseButton(null, "BPClose").ByName().ClosesOnBack();
 
         Node Art(string booster) => page.Picture($"boosters/{booster}", (0, 80), (150, 150)).Node;
     }

@@ -112,7 +112,7 @@ static class ClassicTitleScene
     {
         const string Text = "congrats you got unlimited lives for two hours";
         var page = Notice(canvas, "UnlimitedPopup", "morelives", "map/heart-endless", Text);
-        page.Button("Unlimited_close", "great", (0, -122), null).ByName();
+        page.Button("Unlimited_close", "great", (0, -122), null).ByName().ClosesOnBack();
         return page;
     }
 
@@ -120,7 +120,7 @@ static class ClassicTitleScene
     {
         var page = Notice(canvas, "UpdatePopup", "updatetitle", "title/treats#cake", "updatetext");
         page.Button("UpdateBT", "updatenow", (0, -122), null, size: (240, 66)).ByName();
-        page.CloseButton(null, "CancelBT").ByName();
+        page.CloseButton(null, "CancelBT").ByName().ClosesOnBack();
         return page;
     }
 

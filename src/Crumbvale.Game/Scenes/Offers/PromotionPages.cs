@@ -57,7 +57,7 @@ public static class PromotionPages
     public static Node FreeGamesPage(Node canvas)
     {
         var page = StripPage(canvas.Child("FreeDownloadGames"), "freegames");
-        page.CloseButton(null, "FreeDownloadClose").Node.Add<onMouseDownFun>();
+        page.CloseButton(null, "FreeDownloadClose").Node.ClosesOnBack().Add<onMouseDownFun>();
         return page;
     }
 
@@ -69,7 +69,7 @@ public static class PromotionPages
         page.Plate(PlateSize);
         var poster = PosterOnRays(page, "freelives", "freelivestext");
         page.Picture("ui/heart", (132, -40), (96, 96)).Node.Tilted(-12).Label("+2", (0, 4), TextStyle.Title.Sized(36));
-        page.CloseButton(null, "FreeLivesClose").Node.Add<onMouseDownFun>();
+        page.CloseButton(null, "FreeLivesClose").Node.ClosesOnBack().Add<onMouseDownFun>();
 
         var download = page.Button("freeLivesDownload", "download", ButtonAt, null, size: Showcases.ButtonSize);
         var claim = page.Button("freeLivesClaim", "claim", ButtonAt, null, Flavour.Gold, Showcases.ButtonSize, "ui/heart");
