@@ -7,10 +7,8 @@ public sealed class Loading : Component
 
     static readonly Vec3 EmptyBar = new(0, 1.268882f, -7.727454f);
 
-    public readonly string[] Loadtext =
-    [
-        "Baking the pastries...", "Filling the icing...", "Boxing the treats...", "Tasting the dough...", "Glazing the donuts...",
-    ];
+    /// <summary>The tips' keys in the language table.</summary>
+    public readonly string[] Loadtext = ["tippastries", "tipicing", "tipboxing", "tipdough", "tipdonuts"];
 
     public Node LoadingBar = null!;
     public Label Loadingtxt = null!;
@@ -23,7 +21,7 @@ public sealed class Loading : Component
 
     public void Randomtext()
     {
-        Loadingtxt.Text = Rng.Effects.Pick(Loadtext);
+        Loadingtxt.Text = LanguageSetup.Phrase(Rng.Effects.Pick(Loadtext));
         After(TipTime, Randomtext);
     }
 
