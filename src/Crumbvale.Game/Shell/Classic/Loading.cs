@@ -7,8 +7,13 @@ public sealed class Loading : Component
 
     static readonly Vec3 EmptyBar = new(0, 1.268882f, -7.727454f);
 
-    /// <summary>The tips' keys in the language table.</summary>
-    public readonly string[] Loadtext = ["tippastries", "tipicing", "tipboxing", "tipdough", "tipdonuts"];
+    public readonly string[] Loadtext =
+    [
+        "Baking the pastries...", "Filling the icing...", "Boxing the treats...", "Tasting the dough...", "Glazing the donuts...",
+    ];
+
+    /// <summary>Of each tip, its key in the language table.</summary>
+    static readonly string[] TipKeys = ["tippastries", "tipicing", "tipboxing", "tipdough", "tipdonuts"];
 
     public Node LoadingBar = null!;
     public Label Loadingtxt = null!;
@@ -21,7 +26,7 @@ public sealed class Loading : Component
 
     public void Randomtext()
     {
-        Loadingtxt.Text = LanguageSetup.Phrase(Rng.Effects.Pick(Loadtext));
+        Loadingtxt.Text = LanguageSetup.Phrase(TipKeys[Rng.Effects.Range(0, Loadtext.Length)]);
         After(TipTime, Randomtext);
     }
 
