@@ -116,7 +116,7 @@ public sealed class ImageLoader : Component
     {
         var start = defaultProgressBarPos.X;
         bar.LocalPosition = defaultProgressBarPos with { X = Math.Min(start + progress * Math.Abs(start), 0) };
-        ProgressStatusText?.Text = $"Loading {(int)(progress * 100)}%";
+        ProgressStatusText?.Text = LanguageSetup.Phrase("loadingpercent", (int)(progress * 100));
         ProgressValue = progress;
     }
 }

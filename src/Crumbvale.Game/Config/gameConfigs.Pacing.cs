@@ -143,7 +143,7 @@ public sealed partial class gameConfigs
     void AskForRating()
     {
         DevicePlugin.Current.SHOWRATING(
-            $"If you enjoy playing {gameName}, please take a moment to rate it. Thanks for the support!");
+            LanguageSetup.Phrase("ratemessage", gameName));
         popUpTiming = Time.Now + 2 * ratingTimeInSec;
     }
 

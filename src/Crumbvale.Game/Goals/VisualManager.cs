@@ -53,7 +53,7 @@ public sealed class VisualManager : Component
         TargetScoreOpponent.SetActive(false);
         TargetScoreParent.SetActive(target > 0);
         if (target > 0)
-            TargetText.Text = $"Target: {target}";
+            TargetText.Text = LanguageSetup.Phrase("targetscore", target);
     }
 
     /// <summary>Despite its name, shows the customer counter on a level with a colour goal.</summary>

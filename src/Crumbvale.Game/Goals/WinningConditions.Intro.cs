@@ -66,7 +66,7 @@ public sealed partial class WinningConditions
         AddBannerTitle();
         TimerObjectInstruction?.SetActive(isTimerGame);
         if (isTimerGame)
-            TimerTextInstruction?.Text = $"{TimeGiven}\nsec";
+            TimerTextInstruction?.Text = $"{TimeGiven}\n{LanguageSetup.Phrase("secshort")}";
         QMBUtils.vm.SetupTargets();
     }
 
@@ -224,8 +224,9 @@ public sealed partial class WinningConditions
         Label title = collectTargetTxt = CollectAllText.Spawn(TargetHintParent).Get<Label>();
         if (scoreToReach != 0)
         {
-            string limit = isTimerGame ? $"{TimeGiven} Seconds" : $"{allowedMoves} Moves";
-            title.Text = $"Score {scoreToReach} in {limit}{(IscollectObjectMode ? "\nand Clear these Items" : "")}";
+            string limit = isTimerGame ? LanguageSetup.Phrase("nseconds", TimeGiven) : LanguageSetup.Phrase("nmoves", allowedMoves);
+            title.Text = LanguageSetup.Phrase("scorein", scoreToReach, limit)
+                + (IscollectObjectMode ? "\n" + LanguageSetup.Phrase("andclearitems") : "");
             title.Node.LocalPosition = new Vec3(0, 0, -60);
             return;
         }

@@ -64,7 +64,7 @@ public sealed partial class WinningConditions
 
     public void setMovesText()
     {
-        MovesLabel?.Text = isTimerGame ? "Time" : "Moves";
+        MovesLabel?.Text = LanguageSetup.Phrase(isTimerGame ? "time" : "moves");
         if (!isTimerGame)
             return;
 
@@ -85,7 +85,7 @@ public sealed partial class WinningConditions
             OfferMore();
         WarnOfLimit(left, WarningSeconds, hintsEvery: 3);
         ShowLimit(left);
-        MovesLabel?.Text = "Time";
+        MovesLabel?.Text = LanguageSetup.Phrase("time");
     }
 
     public void checkMoves()
@@ -107,7 +107,7 @@ public sealed partial class WinningConditions
         if (left is >= 1 and <= WarningMoves)
             OfferMore();
         WarnOfLimit(left, WarningMoves, hintsEvery: 1);
-        MovesLabel?.Text = "Moves";
+        MovesLabel?.Text = LanguageSetup.Phrase("moves");
     }
 
     /// <summary>Buys more moves or time, from the out-of-moves offer or from the add-moves button.</summary>

@@ -54,7 +54,7 @@ public sealed partial class PopUpNavigator
     {
         SkipLevelBg.SetActive(true);
         skiplevelcost.Text = $"{StoreManager.skiplevel_amt}";
-        skiptotalmoney.Text = $"Available {StoreManager.SHOWCOINS()}";
+        skiptotalmoney.Text = LanguageSetup.Phrase("available", StoreManager.SHOWCOINS());
     }
 
     public void HideSkipLevelBoard() => SkipLevelBg.SetActive(false);

@@ -24,7 +24,7 @@ public sealed partial class PopUpNavigator : Component
 
     protected override void OnCreate()
     {
-        LEVELNO.Text = $"Level {LevelProgress.Label}";
+        LEVELNO.Text = LanguageSetup.Phrase("levelno", LevelProgress.Label);
         ap = Scene.Find(QMBUtils.gmPanelName)?.Get<AudioPlayer>();
         obj = this;
         HideAllPages();

@@ -25,8 +25,7 @@ public sealed class LivesTests : MapFixture
     public void OnlyTheFirstLossStartsTheWaitAndTheTickEndsIt()
     {
         Visit();
-        Assert.Equal(("5", "Full"), (TextOf("AllLives"), TextOf("LivesTimer")));
-        Assert.Single(Game.VisibleTexts(), "Full");
+        Assert.Equal(("Full", "Full"), (TextOf("LivesCount"), TextOf("LivesTimer")));
 
         CountTimer.Instance.DecreaseLive();
         Game.Calendar.Advance(TimeSpan.FromSeconds(834));

@@ -33,7 +33,7 @@ public sealed class StartupTour : ITour
         gameConfigs.mee!.updatePopup!.SetActive(true);
         Shot("update", after: 1);
         game.Click("Close");
-        DevicePlugin.Current.SHOWRATING("Love Crumbvale ? \n Please rate us in the Play Store. ");
+        DevicePlugin.Current.SHOWRATING(LanguageSetup.Phrase("lovegame", CrumbvaleGame.Title));
         Shot("rating", after: 1.5f);
         game.Back();
 

@@ -5,11 +5,11 @@ public sealed partial class BoosterStrip
 {
     static readonly (string Name, int Price, string Description)[] ConfirmBoxContents =
     [
-        ("Pastry Popper", StoreManager.lolypop_amt, "Pops one pastry\nfrom the board"),
-        ("Color Cake", StoreManager.magicball_amt, "Removes all pastries of\none color from the board"),
-        ("Criss Cross Cutters", StoreManager.chocopluspwr_amt, "Clears one row and one\ncolumn full of pastries"),
-        ("Oven Mittens", StoreManager.freeswitch_amt, "Helps to make\none free swap"),
-        ("Flavour Bomb", StoreManager.chocogrid_amt, "Explodes to clear\nnearby pastries"),
+        ("classicpopper", StoreManager.lolypop_amt, "classicpopperdesc"),
+        ("classiccake", StoreManager.magicball_amt, "classiccakedesc"),
+        ("classiccutters", StoreManager.chocopluspwr_amt, "classiccuttersdesc"),
+        ("classicmittens", StoreManager.freeswitch_amt, "classicmittensdesc"),
+        ("classicbomb", StoreManager.chocogrid_amt, "classicbombdesc"),
     ];
 
     public Node buyConformBox = null!;
@@ -42,12 +42,13 @@ public sealed partial class BoosterStrip
     public void ShowConformBooster(int no)
     {
         HideConformBoosters();
-        availablecoins.Text = "Available :" + StoreManager.SHOWCOINS();
+        availablecoins.Text = LanguageSetup.Phrase("availablecolon", StoreManager.SHOWCOINS());
         if (DisplayBoxes.ElementAtOrDefault(no - 1) is not { } box)
             return;
         var (name, price, description) = ConfirmBoxContents[no - 1];
         box.SetActive(true);
-        (boostername.Text, boostercost.Text, Discription.Text) = (name, "Cost :" + price, description);
+        (boostername.Text, boostercost.Text, Discription.Text) =
+            (LanguageSetup.Phrase(name), LanguageSetup.Phrase("costcolon", price), LanguageSetup.Phrase(description));
     }
 
     public void HideConformBoosters() => DisplayBoxes.Hide();

@@ -21,9 +21,9 @@ public sealed class BoosterPanel : Component
 
     Offer? Selected => selectedButton switch
     {
-        "ColorBomb" => new(ColourBomb, "Color Cake", booster1),
-        "HR_Power" => new(2, "Horizontal Power", booster2),
-        "VR_Power" => new(1, "Vertical Power", booster3),
+        "ColorBomb" => new(ColourBomb, "classiccake", booster1),
+        "HR_Power" => new(2, "classicrowbooster", booster2),
+        "VR_Power" => new(1, "classiccolumnbooster", booster3),
         _ => null,
     };
 
@@ -101,7 +101,7 @@ public sealed class BoosterPanel : Component
         Node.SetActive(true);
         Node.ScaleTo(x: 1, y: 1, time: 0.6f).Ease(Ease.OutBack);
         offer.Picture.SetActive(true);
-        boostername_title.Text = offer.Title;
+        boostername_title.Text = LanguageSetup.Phrase(offer.TitleKey);
     }
 
     void Sell(Offer offer)
@@ -124,7 +124,7 @@ public sealed class BoosterPanel : Component
     void ShowWallet() => TotalCoins?.Text = $"{StoreManager.SHOWCOINS()}";
 
     /// <summary>A slot's booster, by its index in the store.</summary>
-    sealed record Offer(int Booster, string Title, Node Picture)
+    sealed record Offer(int Booster, string TitleKey, Node Picture)
     {
         public int Held => StoreManager.BoostersHeld(Booster);
     }

@@ -115,7 +115,7 @@ public sealed class Spinit : Component
             (spincount, betAmount) = (stored, Math.Clamp(betAmount, minbetamt, maxbetamt));
         else if (rott == SpinState.Idle)
             (spincount, betAmount) = (0, 0);
-        BetAmount.Text = stored > 0 ? $"{betAmount}" : "Free";
+        BetAmount.Text = stored > 0 ? $"{betAmount}" : LanguageSetup.Phrase("freespin");
     }
 
     void TrySpin()

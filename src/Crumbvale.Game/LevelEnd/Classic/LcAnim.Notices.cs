@@ -24,20 +24,20 @@ public sealed partial class LcAnim
     public Node Booster_Popup = null!;
     public Label Booster_text = null!;
 
-    (int Level, string Key, Node Icon, string Name, string Line1, string Line2)[] InGameNotices =>
+    /// <summary>Each booster's name is a key of the language table; its description's key ends in "desc".</summary>
+    (int Level, string Key, Node Icon, string Booster)[] InGameNotices =>
     [
-        (0, StoreManager.LOLIPOP_UNLOCK_LVL_STR, lolipop_pwr, "Pastry Popper", "Pops one pastry ", "from the board"),
-        (4, StoreManager.CHACOPLUS_UNLOCK_LVL_STR, chacoplus_pwr, "Criss Cross Cutters", "Clears one row and",
-            "one column full of pastries"),
-        (6, StoreManager.GRID_UNLOCK_LVL_STR, grid_pwr, "Flavour Bomb ", "Explodes to clear !", "nearby pastries"),
-        (9, StoreManager.MAGIC_UNLOCK_LVL_STR, magic_pwr, "Color Cake", "Removes all pastries of", "one color from the board"),
-        (12, StoreManager.SWAP_UNLOCK_LVL_STR, swap_pwr, "Oven Mittens", "Helps to make", "one free swap"),
+        (0, StoreManager.LOLIPOP_UNLOCK_LVL_STR, lolipop_pwr, "classicpopper"),
+        (4, StoreManager.CHACOPLUS_UNLOCK_LVL_STR, chacoplus_pwr, "classiccutters"),
+        (6, StoreManager.GRID_UNLOCK_LVL_STR, grid_pwr, "classicbomb"),
+        (9, StoreManager.MAGIC_UNLOCK_LVL_STR, magic_pwr, "classiccake"),
+        (12, StoreManager.SWAP_UNLOCK_LVL_STR, swap_pwr, "classicmittens"),
     ];
 
     /// <summary>Announces the in-game booster that the level just won has opened, if any.</summary>
     public void checkUnlock()
     {
-        foreach ((int level, string key, Node icon, string name, string line1, string line2) in InGameNotices)
+        foreach ((int level, string key, Node icon, string booster) in InGameNotices)
         {
             bool isDue = level == OrvekLevelParserXML.currentLevel && Prefs.GetInt(key) == 0;
             icon.SetActive(isDue);
@@ -45,7 +45,8 @@ public sealed partial class LcAnim
                 continue;
 
             Prefs.SetInt(key, 1);
-            (boostername.Text, boosternametxt.Text, boosternametxt2.Text) = (name, line1, line2);
+            boostername.Text = LanguageSetup.Phrase(booster);
+            (boosternametxt.Text, boosternametxt2.Text) = LanguageSetup.PhraseLines(booster + "desc");
             After(NoticeSeconds, showUnlockPower);
         }
     }
@@ -70,9 +71,9 @@ public sealed partial class LcAnim
     {
         (string Key, string Name)? due = Prefs.GetInt(StoreManager.levelsUnlockedStr) switch
         {
-            4 => (booster1_unlock, "Color Cake"),
-            11 => (booster2_unlock, "Horizaltal Power"),
-            12 => (booster3_unlock, "Verticle Power"),
+            4 => (booster1_unlock, "classiccake"),
+            11 => (booster2_unlock, "classicrowpower"),
+            12 => (booster3_unlock, "classiccolumnpower"),
             _ => null,
         };
         if (due is not var (key, name) || Prefs.GetText(key) != "")
@@ -80,7 +81,7 @@ public sealed partial class LcAnim
 
         Prefs.SetText(key, "boosterunlocked");
         Booster_Popup.SetActive(true);
-        Booster_text.Text = $"You have unlocked\n{name}";
+        Booster_text.Text = $"{LanguageSetup.Phrase("youunlocked")}\n{LanguageSetup.Phrase(name)}";
         Booster_Popup.MoveTo(x: 0, local: true);
         Booster_Popup.MoveTo(x: 10, local: true).Delay(NoticeSeconds);
     }

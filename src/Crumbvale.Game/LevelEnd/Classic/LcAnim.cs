@@ -73,7 +73,7 @@ public sealed partial class LcAnim : Component
         RPlayer.obj?.PlaySource4Clip(3, SoundDelaySamples);
         RPlayer.obj?.PlaySource5Clip(7, SoundDelaySamples);
         After(2, playbgsndfun);
-        Level_no.Text = $"Level {LevelProgress.Label}";
+        Level_no.Text = LanguageSetup.Phrase("levelno", LevelProgress.Label);
     }
 
     /// <summary>Lengthens the best scores to one for every level.</summary>

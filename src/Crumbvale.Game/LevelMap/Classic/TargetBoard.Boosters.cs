@@ -24,12 +24,11 @@ public sealed partial class TargetBoard
 
     Notice[] Notices =>
     [
-        new(1, "IsLolipopUnlocked", "Pastry Popper", "Pops one pastry ", "from the board", lolipop_pwr, 0.5f),
-        new(5, "IsChacoplusUnlocked", "Criss Cross Cutters", "Clears one row and", "one column full of pastries",
-            chacoplus_pwr, 5),
-        new(7, "IsGridUnlocked", "Flavour Bomb ", "Explodes to clear !", "nearby pastries", grid_pwr, 5),
-        new(10, "IsMagicUnlocked", "Color Cake", "Removes all pastries of", "one color from the board", magic_pwr, 0.5f),
-        new(13, "IsSwapUnlocked", "Oven Mittens", "Helps to make", "one free swap", swap_pwr, 5),
+        new(1, "IsLolipopUnlocked", "classicpopper", lolipop_pwr, 0.5f),
+        new(5, "IsChacoplusUnlocked", "classiccutters", chacoplus_pwr, 5),
+        new(7, "IsGridUnlocked", "classicbomb", grid_pwr, 5),
+        new(10, "IsMagicUnlocked", "classiccake", magic_pwr, 0.5f),
+        new(13, "IsSwapUnlocked", "classicmittens", swap_pwr, 5),
     ];
 
     public void UnlockBoosters()
@@ -57,7 +56,8 @@ public sealed partial class TargetBoard
                 continue;
 
             Prefs.SetInt(notice.Key, 1);
-            (boostername.Text, boosternametxt.Text, boosternametxt2.Text) = (notice.Title, notice.Line1, notice.Line2);
+            boostername.Text = LanguageSetup.Phrase(notice.Booster);
+            (boosternametxt.Text, boosternametxt2.Text) = LanguageSetup.PhraseLines(notice.Booster + "desc");
             After(notice.Delay, showUnlockPower);
             powerupUnlock = true;
         }
@@ -109,5 +109,6 @@ public sealed partial class TargetBoard
 
     Tween SlideNotice(float y) => boosterunlock.MoveTo(y: y, time: UnlockSlideSeconds, local: true).Ease(Ease.InOutBack);
 
-    sealed record Notice(int Level, string Key, string Title, string Line1, string Line2, Node Icon, float Delay);
+    /// <param name="Booster">The key of the booster's name; its description's key ends in "desc".</param>
+    sealed record Notice(int Level, string Key, string Booster, Node Icon, float Delay);
 }

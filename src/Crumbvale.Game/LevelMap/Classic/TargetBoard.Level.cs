@@ -101,9 +101,9 @@ public sealed partial class TargetBoard
 
     void DescribeLevel()
     {
-        levelno_text.Text = $"Level {LevelNo - (LController.ChallengeMode ? LevelProgress.ClassicChallengeBase : 0)}";
+        levelno_text.Text = LanguageSetup.Phrase("levelno", LevelNo - (LController.ChallengeMode ? LevelProgress.ClassicChallengeBase : 0));
         var score = OrvekLevelParserXML.currentLevelVo.score;
-        target_Score.Text = score <= 0 ? "Collect All Objects" : $"Reach the score : {score} ";
+        target_Score.Text = score <= 0 ? LanguageSetup.Phrase("collectallobjects") : LanguageSetup.Phrase("reachthescore", score) + " ";
         int level = OrvekLevelParserXML.currentLevel;
         DisplayStars(level < LevelProgress.Unlocked ? LevelProgress.Stars.PadRight(level, '0')[level - 1] : '0');
     }

@@ -3,12 +3,12 @@ namespace Crumbvale.Game;
 /// <summary>Shows the lives and the countdown to the next one. Creating it loads the lives timer.</summary>
 public sealed class UpdateLives : Component
 {
-    const string Full = "Full";
+    const string FullKey = "full";
 
     public Label[] TimerTexts = [];
     public Label[] LivesTexts = [];
 
-    /// <summary>Every text turns to "Full" at once, so a display that has two swaps one of them for something else.</summary>
+    /// <summary>Every text turns to the word for full at once, so a display that has two swaps one of them for something else.</summary>
     public List<(Node WhileFilling, Node WhenFull)> Swaps = [];
 
     static bool IsFull => StoreManager.NoOfLives >= CountTimer.MAX_NO_OF_LIVES;
@@ -21,12 +21,14 @@ public sealed class UpdateLives : Component
     {
         CountTimer.UpdateTimerTextsEvent += UpdateTimerTextsEventHandler;
         CountTimer.UpdateLivesTextEvent += HandleUpdateLivesTextEvent;
+        LanguageSetup.languageSetupEvent += ShowAgain;
     }
 
     protected override void OnDisable()
     {
         CountTimer.UpdateTimerTextsEvent -= UpdateTimerTextsEventHandler;
         CountTimer.UpdateLivesTextEvent -= HandleUpdateLivesTextEvent;
+        LanguageSetup.languageSetupEvent -= ShowAgain;
     }
 
     public void HandleUpdateLivesTextEvent(int lives)
@@ -48,9 +50,16 @@ public sealed class UpdateLives : Component
         HandleUpdateLivesTextEvent(StoreManager.NoOfLives);
     }
 
+    // While the lives are full no tick comes to show the new language's word.
+    void ShowAgain()
+    {
+        if (IsFull)
+            Show([.. TimerTexts, .. LivesTexts], "");
+    }
+
     static void Show(Label[] labels, string text)
     {
         foreach (var label in labels)
-            label.Text = IsFull ? Full : text;
+            label.Text = IsFull ? LanguageSetup.Phrase(FullKey) : text;
     }
 }

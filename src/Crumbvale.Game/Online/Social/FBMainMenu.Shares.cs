@@ -73,13 +73,12 @@ public sealed partial class FBMainMenu
         string beaten = SliderControlHorizontal.beatedPersonName;
         return (kind, LevelProgress.IsChallenge) switch
         {
-            (ShareType.GET_COINS, _) => "Crumbvale! Try this classic match 3 cooking gameCrumbvale",
-            (ShareType.LEVEL_COMPLETE, false) => $"Hurray! Just scored 3 Stars in Level {level} of Crumbvale. Can you beat me?",
-            (ShareType.LEVEL_COMPLETE, true) => $"Awesome! I got 3 Stars in Level {level} of Crumbvale. Can you beat my score?",
-            (ShareType.BEAT, var isChallenge) =>
-                $"I beat {beaten}'s high score on {(isChallenge ? "Challenge Level" : "Level")} {level} in Crumbvale! "
-                + "Come claim the top spot for yourself!",
-            _ => $"{SocialProfile.UserName} invited you to playCrumbvale",
+            (ShareType.GET_COINS, _) => LanguageSetup.Phrase("sharecoins"),
+            (ShareType.LEVEL_COMPLETE, false) => LanguageSetup.Phrase("sharelevel", level),
+            (ShareType.LEVEL_COMPLETE, true) => LanguageSetup.Phrase("sharechallenge", level),
+            (ShareType.BEAT, false) => LanguageSetup.Phrase("sharebeat", beaten, level),
+            (ShareType.BEAT, true) => LanguageSetup.Phrase("sharebeatchallenge", beaten, level),
+            _ => LanguageSetup.Phrase("shareinvite", SocialProfile.UserName),
         };
     }
 

@@ -48,7 +48,7 @@ public sealed partial class MemoryGui
             return;
 
         InGameScoresText.Text =
-            client.Opponent is { } opponent ? $"you: {client.MyPoints} {opponent.Nickname}: {client.OthersPoints}" : "";
+            client.Opponent is { } opponent ? LanguageSetup.Phrase("matchpoints", client.MyPoints, opponent.Nickname, client.OthersPoints) : "";
 
         string status = "";
         if (!client.GameCanStart)
@@ -82,7 +82,7 @@ public sealed partial class MemoryGui
                 After(WAIT_TIME_FOR_OPPONENT, DisconnectAfter);
         }
 
-        return "Please wait for opponent.";
+        return LanguageSetup.Phrase("waitopponent");
     }
 
     void AskForLevelWhenReady()
@@ -98,6 +98,6 @@ public sealed partial class MemoryGui
     string ShowTurn(MemoryGameClient client)
     {
         MultiplayerUI.ShowTurn(isMine: client.IsMyTurn && !GameManager.GotMoveFromOpponent && !board.IsEndingTurn);
-        return client.IsMyTurn ? "Tap any where to hand over \nthe turn, It's your turn" : "";
+        return client.IsMyTurn ? LanguageSetup.Phrase("handoverturn") : "";
     }
 }

@@ -33,7 +33,7 @@ public static partial class InGameScene
         // The patch rocks between 0 and 6 degrees, so it hangs half of that the other way.
         patch.Parent!.LocalRotation = (0, 0, -3);
         patch.Picture("hud/moves-patch");
-        goals.MovesLabel = patch.Label("Moves", (0, 28), TextStyle.Title.Sized(17), width: 84);
+        goals.MovesLabel = patch.Label(LanguageSetup.Phrase("moves"), (0, 28), TextStyle.Title.Sized(17), width: 84);
         goals.MovesText = patch.Label($"{QMBUtils.Level.moves}", (0, -12), TextStyle.Title.Sized(42), width: 82);
 
         goals.MovesTime = patch.Picture("hud/moves", (46, -34), (34, 34));

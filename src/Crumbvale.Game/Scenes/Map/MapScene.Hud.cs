@@ -6,19 +6,17 @@ static partial class MapScene
     const float HudY = 388;
     const float SideX = 194;
 
+    /// <summary>Of the heart on the lives counter, the width that a text inside it may take.</summary>
+    const float HeartTextWidth = 38;
+
     static UpdateLives AddLivesCounter(Node canvas, LevelsController map)
     {
         var counter = canvas.Counter("Lives", "ui/heart", (-112, HudY), () => map.UnlessBusy(Open));
-        var count = OnHeart("", "LivesCount");
         return counter.Add(new UpdateLives
         {
-            LivesTexts = [count],
-            Swaps = [(count.Node, OnHeart($"{CountTimer.MAX_NO_OF_LIVES}", "AllLives").Node)],
+            LivesTexts = [counter.Label("", (-78, 2), TextStyle.Title.Sized(25), width: HeartTextWidth, name: "LivesCount")],
             TimerTexts = [counter.Label("", (4, 0), width: 96, name: "LivesTimer")],
         });
-
-        Label OnHeart(string text, string name) =>
-            counter.Label(text, (-78, 2), TextStyle.Title.Sized(25), width: 38, name: name);
 
         static void Open() => BuyLives.Instance?.OpenLivesPage();
     }

@@ -26,7 +26,7 @@ static class LoadingScene
             isPortraitGame = true,
             closeBtn = "ui/close",
             ProgressBar = Runner(canvas.Child("Finish", (BarWidth / 2, BarY + 18))),
-            ProgressStatusText = canvas.Label("Loading 0%", (0, BarY - 46), TextStyle.Body),
+            ProgressStatusText = canvas.Label(LanguageSetup.Phrase("loadingpercent", 0), (0, BarY - 46), TextStyle.Body),
         });
         loader.BuildAdvert = picture => MenuAdvert(canvas, loader, picture);
         AddConfiguration(root.Child("Configuration"));

@@ -3,7 +3,7 @@ namespace Crumbvale.Game;
 // The title's buttons and the shares.
 public sealed partial class onMouseDownFun
 {
-    const string ShareText = "Tortelly - Yummy, Delicious, Fun and Challenging. Play Here :";
+    static string ShareText => LanguageSetup.Phrase("sharetitlepost");
 
     public void waitAndCheckImage() => Menu.obj?.CheckGoogleSignin();
 

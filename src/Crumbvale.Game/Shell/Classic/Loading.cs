@@ -12,6 +12,9 @@ public sealed class Loading : Component
         "Baking the pastries...", "Filling the icing...", "Boxing the treats...", "Tasting the dough...", "Glazing the donuts...",
     ];
 
+    /// <summary>Of each tip, its key in the language table.</summary>
+    static readonly string[] TipKeys = ["tippastries", "tipicing", "tipboxing", "tipdough", "tipdonuts"];
+
     public Node LoadingBar = null!;
     public Label Loadingtxt = null!;
     public Label ProgressStatus = null!;
@@ -23,7 +26,7 @@ public sealed class Loading : Component
 
     public void Randomtext()
     {
-        Loadingtxt.Text = Rng.Effects.Pick(Loadtext);
+        Loadingtxt.Text = LanguageSetup.Phrase(TipKeys[Rng.Effects.Range(0, Loadtext.Length)]);
         After(TipTime, Randomtext);
     }
 

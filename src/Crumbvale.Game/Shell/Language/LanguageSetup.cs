@@ -96,6 +96,36 @@ public sealed class LanguageSetup : Component
     /// <summary>The text of exactly this key; empty when there is none.</summary>
     public string getTxtFromXml(string attributeValue) => returnedTxt = AllAttributes.GetValueOrDefault(attributeValue, "");
 
+    /// <summary>
+    /// A text for code to show: the chosen language's, else the English one, else the key itself.
+    /// Each "{0}", "{1}" ... in it is replaced by the value at that place.
+    /// </summary>
+    public static string Phrase(string key, params object[] values)
+    {
+        key = key.ToLowerInvariant();
+        var text = AllAttributes.GetValueOrDefault(key) is { Length: > 0 } chosen ? chosen
+            : AllAttributesEnglish.GetValueOrDefault(key) is { Length: > 0 } english ? english.Trim()
+            : Missing(key);
+        text = text.Replace('_', '\n');
+        for (var i = 0; i < values.Length; i++)
+            text = text.Replace($"{{{i}}}", Convert.ToString(values[i], System.Globalization.CultureInfo.InvariantCulture));
+        return text;
+    }
+
+    static string Missing(string key)
+    {
+        if (AllAttributesEnglish.Count > 0)
+            Log.Fault(new InvalidDataException($"The language table has no text '{key}'."));
+        return key;
+    }
+
+    /// <summary>A phrase for two labels, one under the other: its first line, and the rest.</summary>
+    public static (string First, string Second) PhraseLines(string key)
+    {
+        var lines = Phrase(key).Split('\n', 2);
+        return (lines[0], lines.ElementAtOrDefault(1) ?? "");
+    }
+
     public string getEnglishTxtFromXml(string attributeValue) =>
         returnedTxt = AllAttributesEnglish.GetValueOrDefault(attributeValue, "");
 

@@ -30,7 +30,7 @@ public static partial class InGameScene
 
         root.WhenShown(() =>
         {
-            (title.Text, score.Text) = ($"Level {LevelProgress.Label}", $"{QMBUtils.gm.score}");
+            (title.Text, score.Text) = (LanguageSetup.Phrase("levelno", LevelProgress.Label), $"{QMBUtils.gm.score}");
             page.startPageAnimation();
             RPlayer.obj?.StopBgM();
             AudioClipManager.Instance?.Play(InGameSounds.LevelFail);

@@ -1,0 +1,60 @@
+namespace Crumbvale.Game.Tests;
+
+/// <summary>The entries of the language table, read straight from its file.</summary>
+static class Table
+{
+    static readonly string[][] Rows =
+        [.. Content.ReadText("text/MultiLanguagesTexts.tsv").TrimEnd('\n').Split('\n').Select(row => row.Split('\t'))];
+
+    public static string Entry(string key, string language) => Rows.Single(row => row[0] == key)[Array.IndexOf(Rows[0], language)];
+}
+
+public sealed class TranslatedMapTests : MapFixture
+{
+    [Theory]
+    [InlineData("en", "english")]
+    [InlineData("fr", "french")]
+    [InlineData("de", "german")]
+    [InlineData("es", "spanish")]
+    [InlineData("it", "italian")]
+    [InlineData("pt", "portuguese")]
+    [InlineData("ru", "russian")]
+    [InlineData("tr", "turkish")]
+    public void AtFullLivesTheHeartAndTheBarSayFullInTheLanguageAndTheWordFitsTheHeart(string code, string language)
+    {
+        Prefs.Delete("selectedLanguage");
+        Game.LanguageCode = code;
+        Game.Restart();
+        Visit(lives: 5);
+
+        var full = Table.Entry("full", language);
+        var count = Scene.Find("LivesCount")!.Get<Label>();
+        Assert.Equal((full, full, true), (count.Text, TextOf("LivesTimer"), Game.IsDrawn(count.Node)));
+        var heart = count.Node.Parent!.Children.Select(child => child.Find<Picture>()).Single(picture => picture?.Sprite?.Name == "ui/heart")!;
+        Rect text = Placed(count), box = Placed(heart);
+        Assert.True(text.X >= box.X && text.MaxX <= box.MaxX && text.Y >= box.Y && text.MaxY <= box.MaxY, $"{text} is not inside {box}.");
+        Assert.True(text.Width <= count.MaxWidth, $"'{full}' is {text.Width} wide.");
+
+        // No tick comes while the lives are full, yet another language shows at once.
+        LanguageSetup.langObj.setLanguage(language == "english" ? "german" : "english");
+        Assert.Equal(Table.Entry("full", language == "english" ? "german" : "english"), count.Text);
+    }
+
+    static Rect Placed(Graphic drawn) => drawn.Area with
+    {
+        X = drawn.Area.X + drawn.Node.Position.X,
+        Y = drawn.Area.Y + drawn.Node.Position.Y,
+    };
+}
+
+public sealed class TranslatedLevelTests
+{
+    [Fact]
+    public void InGermanTheHudSaysMovesInGerman()
+    {
+        using var play = new LevelPlay(new HeadlessGame { LanguageCode = "de" }).Load(LevelEndings.OneMove).WaitForInput();
+
+        Assert.NotEqual(Table.Entry("moves", "english"), Table.Entry("moves", "german"));
+        Assert.Equal(Table.Entry("moves", "german"), play.Goals.MovesLabel!.Text);
+    }
+}
