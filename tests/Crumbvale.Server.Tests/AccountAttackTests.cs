@@ -175,24 +175,27 @@ public sealed class AccountAttackTests
         Assert.Equal(Outcome.Done, (await (await server.SignUp("Bob")).Social.Inbox()).Outcome);
     }
 
+    /// <summary>Damage from a byte on, or, when negative, in the last pages only, where the player data overflows to.</summary>
     [Theory]
     [InlineData(0)]
     [InlineData(4096)]
+    [InlineData(-8192)]
     public async Task HealthSaysOkOnlyWhileTheDatabaseCanBeRead(int damagedFrom)
     {
         using var server = new LoopbackServer();
-        await server.SignUp("Ann");
+        Member ann = await server.SignUp("Ann");
+        await ann.Write([.. Enumerable.Range(0, 20).Select(i => ($"k{i}", new string('x', 4000)))]);
         using var client = new Stranger(server.Address, 1);
         Assert.Equal("ok", await (await client.Get(Routes.Health)).Content.ReadAsStringAsync());
 
         server.Stop();
         using (FileStream file = File.OpenWrite(Path.Combine(server.Folder, "crumbvale.db")))
         {
-            long length = file.Length;
-            file.Position = damagedFrom;
-            file.Write(Enumerable.Repeat((byte)0x5A, (int)(length - damagedFrom)).ToArray());
+            file.Position = damagedFrom >= 0 ? damagedFrom : file.Length + damagedFrom;
+            file.Write(Enumerable.Repeat((byte)0x5A, (int)(file.Length - file.Position)).ToArray());
         }
         server.Start();
+        Assert.NotEqual(Outcome.Done, (await ann.Read(ann)).Outcome);
         using HttpResponseMessage health = await client.Get(Routes.Health);
         Assert.Equal(HttpStatusCode.ServiceUnavailable, health.StatusCode);
         Assert.NotEqual("ok", await health.Content.ReadAsStringAsync());
