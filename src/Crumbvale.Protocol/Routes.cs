@@ -13,6 +13,7 @@ public static class Routes
 
     /// <summary>Ends every token of the caller's account and of its player.</summary>
     public const string Logout = "social/logout";
+
     public const string Inbox = "social/inbox";
     public const string Posts = "social/posts";
     public const string Pictures = "pictures";

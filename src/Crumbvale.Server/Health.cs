@@ -29,8 +29,7 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
     }
 
     /// <summary>Errors that say the file is damaged or gone, rather than that one call went wrong.</summary>
-    public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is IoError or Corrupt or CannotOpen
-        or NotADatabase;
+    public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is IoError or Corrupt or CannotOpen or NotADatabase;
 
     /// <summary>Reads the schema and the first row of every table, which finds a file that is not a database or is cut.</summary>
     bool CanRead()

@@ -37,11 +37,12 @@ internal sealed class Tickets(IOptionsMonitor<BearerTokenOptions> options, TimeP
     }
 
     /// <summary>Ends every token issued so far for these accounts and players.</summary>
-    public void Revoke(IEnumerable<string> ids)
+    public void Revoke(IEnumerable<string> ids) => db.Atomically(() =>
     {
         foreach (string id in ids)
             db.Execute($"INSERT INTO token_stamps VALUES ({id}, 1) ON CONFLICT (id) DO UPDATE SET stamp = stamp + 1");
-    }
+        return true;
+    });
 
     /// <summary>Whether the caller's token has not been revoked. Tokens from before stamps were kept have stamp 0.</summary>
     public bool IsCurrent(ClaimsPrincipal caller) =>

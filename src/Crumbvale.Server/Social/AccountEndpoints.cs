@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Claims;
 
 namespace Crumbvale.Server;
@@ -32,7 +33,7 @@ internal static class AccountEndpoints
         (string name, string address) = (AccountStore.NameKey(form.Name), RateLimits.Address(http));
         if (!guard.TryBegin(name, address, out TimeSpan wait))
         {
-            http.Response.Headers.RetryAfter = $"{Math.Ceiling(wait.TotalSeconds)}";
+            http.Response.Headers.RetryAfter = ((int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
             return Results.StatusCode(StatusCodes.Status429TooManyRequests);
         }
         string? id = accounts.Verify(form);
