@@ -24,7 +24,8 @@ public static class Limits
 
     public static bool IsPassword(string password) => password.Length is >= MinPasswordLength and <= MaxPasswordLength;
 
-    public static bool IsKey(string? key) => key is { Length: > 0 and <= MaxKeyLength };
+    /// <summary>Keys are names: no NUL or other control character, which could hide part of one or make two look alike.</summary>
+    public static bool IsKey(string? key) => key is { Length: > 0 and <= MaxKeyLength } && !key.Any(char.IsControl);
 
     /// <summary>A NUL would hide the rest of the text from the database, and from its size limit.</summary>
     public static bool IsValue(string? value) => value is { Length: <= MaxValueLength } && !value.Contains('\0');

@@ -10,6 +10,10 @@ public static class Routes
     public const string Social = "social";
     public const string Accounts = "social/accounts";
     public const string Logins = "social/logins";
+
+    /// <summary>Ends every token of the caller's account and of its player.</summary>
+    public const string Logout = "social/logout";
+
     public const string Inbox = "social/inbox";
     public const string Posts = "social/posts";
     public const string Pictures = "pictures";

@@ -1,14 +1,21 @@
+using System.Net;
 using System.Security.Claims;
 using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.HttpOverrides;
 
 namespace Crumbvale.Server;
 
-/// <summary>How often one caller may ask. Calls that check a password have a much tighter limit.</summary>
+/// <summary>How often one caller may ask. Calls that check a password or make a player have much tighter limits.</summary>
 internal static class RateLimits
 {
     public const string Passwords = "passwords";
+    public const string Devices = "devices";
+
+    /// <summary>The setting that names the proxies whose word on a client's address is taken.</summary>
+    public const string ProxiesSetting = "proxies";
 
     const int PasswordsPerMinute = 20;
+    const int DevicesPerMinute = 30;
     const int CallsPerMinute = 1200;
 
     public static void AddRateLimits(this IServiceCollection services) =>
@@ -16,11 +23,30 @@ internal static class RateLimits
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             limiter.AddPolicy(Passwords, http => PerMinute(Address(http), PasswordsPerMinute));
+            limiter.AddPolicy(Devices, http => PerMinute(Address(http), DevicesPerMinute));
             limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(
                 http => PerMinute(http.User.FindFirstValue(ClaimTypes.NameIdentifier) ?? Address(http), CallsPerMinute));
         });
 
-    static string Address(HttpContext http) => http.Connection.RemoteIpAddress?.ToString() ?? "";
+    /// <summary>
+    /// Behind a proxy every client comes from the proxy's address. Only the proxies named in the setting are believed about
+    /// the client's own: anyone else could claim a fresh address with each call.
+    /// </summary>
+    public static void UseTrustedProxies(this WebApplication app)
+    {
+        string[] proxies = app.Configuration[ProxiesSetting]?
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? [];
+        if (proxies.Length == 0)
+            return;
+        var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = null };
+        forwarded.KnownProxies.Clear();
+        forwarded.KnownIPNetworks.Clear();
+        foreach (string proxy in proxies)
+            forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+        app.UseForwardedHeaders(forwarded);
+    }
+
+    public static string Address(HttpContext http) => http.Connection.RemoteIpAddress?.ToString() ?? "";
 
     static RateLimitPartition<string> PerMinute(string caller, int calls) =>
         RateLimitPartition.GetFixedWindowLimiter(

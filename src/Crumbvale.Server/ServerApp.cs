@@ -8,6 +8,8 @@ public static class ServerApp
     const string DefaultAddress = "http://127.0.0.1:5217";
     const int MaxBodyBytes = 256 * 1024;
     const int MaxRoomMessageBytes = 32 * 1024;
+    const string DatabaseFile = "crumbvale.db";
+    const UnixFileMode PrivateFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     public static WebApplication Build(string[] args, TimeProvider? clock = null)
     {
@@ -19,10 +21,12 @@ public static class ServerApp
         AddServices(builder.Services, OpenDataFolder(builder.Configuration["data"]), clock ?? TimeProvider.System);
 
         WebApplication app = builder.Build();
+        app.UseTrustedProxies();
+        app.UseHealth();
         app.UseAuthentication();
+        app.UseRevocations();
         app.UseRateLimiter();
         app.UseAuthorization();
-        app.MapGet(Routes.Health, () => "ok");
         app.MapAccounts();
         app.MapInbox();
         app.MapPlayers();
@@ -33,11 +37,13 @@ public static class ServerApp
     static void AddServices(IServiceCollection services, string folder, TimeProvider clock)
     {
         services.AddSingleton(clock);
-        services.AddSingleton(_ => new Database(Path.Combine(folder, "crumbvale.db")));
+        services.AddSingleton(_ => new Database(Path.Combine(folder, DatabaseFile)));
         services.AddSingleton<AccountStore>();
         services.AddSingleton<InboxStore>();
         services.AddSingleton<PostStore>();
         services.AddSingleton<PlayerStore>();
+        services.AddSingleton<PasswordGuard>();
+        services.AddSingleton<Health>();
         services.AddSingleton<RoomService>();
 
         // The keys that sign tokens live with the data, so that logins outlast a restart.
@@ -56,19 +62,33 @@ public static class ServerApp
             .AddJsonProtocol(json => WireFormat.Apply(json.PayloadSerializerOptions));
     }
 
-    /// <summary>Makes the folder, open to its owner alone: it holds the password hashes and the token keys.</summary>
+    /// <summary>
+    /// Makes the folder, open to its owner alone: it holds the password hashes and the token keys. What is in it already is
+    /// made private too, at every start, since another program or an older copy may have left it open to others.
+    /// </summary>
     static string OpenDataFolder(string? chosen)
     {
         string folder = Path.GetFullPath(chosen ?? Path.Combine(
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
             "CrumbvaleServer"));
-        foreach (string path in new[] { folder, Path.Combine(folder, "keys") })
+        string keys = Path.Combine(folder, "keys");
+        foreach (string path in new[] { folder, keys })
         {
             if (OperatingSystem.IsWindows())
                 Directory.CreateDirectory(path);
             else
-                Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                Directory.CreateDirectory(path, PrivateFolder);
         }
+        if (OperatingSystem.IsWindows())
+            return folder;
+        File.SetUnixFileMode(folder, PrivateFolder);
+        File.SetUnixFileMode(keys, PrivateFolder);
+        string database = Path.Combine(folder, DatabaseFile);
+        IEnumerable<string> files = new[] { database, database + "-wal", database + "-shm", database + "-journal" }
+            .Where(File.Exists)
+            .Concat(Directory.EnumerateFiles(keys));
+        foreach (string file in files)
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         return folder;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Claims;
 using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.Authentication.BearerToken;
@@ -5,8 +6,11 @@ using Microsoft.Extensions.Options;
 
 namespace Crumbvale.Server;
 
-/// <summary>Issues bearer tokens. A token stands either for a social account or for a player, never for both.</summary>
-internal sealed class Tickets(IOptionsMonitor<BearerTokenOptions> options, TimeProvider clock)
+/// <summary>
+/// Issues bearer tokens. A token stands either for a social account or for a player, never for both. Each carries the stamp
+/// that its holder had when it was issued; raising the stamp ends every token issued before.
+/// </summary>
+internal sealed class Tickets(IOptionsMonitor<BearerTokenOptions> options, TimeProvider clock, Database db)
 {
     /// <summary>The role, and the policy that requires it, of a social account.</summary>
     public const string Account = "account";
@@ -15,15 +19,37 @@ internal sealed class Tickets(IOptionsMonitor<BearerTokenOptions> options, TimeP
     public const string Player = "player";
 
     const string Scheme = BearerTokenDefaults.AuthenticationScheme;
+    const string StampClaim = "stamp";
     static readonly TimeSpan Lifetime = TimeSpan.FromDays(90);
 
     public IResult Issue(string role, string id)
     {
-        var identity = new ClaimsIdentity([new Claim(ClaimTypes.NameIdentifier, id), new Claim(ClaimTypes.Role, role)], Scheme);
+        Claim[] claims =
+        [
+            new(ClaimTypes.NameIdentifier, id),
+            new(ClaimTypes.Role, role),
+            new(StampClaim, StampOf(id).ToString(CultureInfo.InvariantCulture)),
+        ];
+        var identity = new ClaimsIdentity(claims, Scheme);
         var properties = new AuthenticationProperties { ExpiresUtc = clock.GetUtcNow() + Lifetime };
         var ticket = new AuthenticationTicket(new ClaimsPrincipal(identity), properties, Scheme);
         return Results.Ok(new Ticket { Id = id, Token = options.Get(Scheme).BearerTokenProtector.Protect(ticket) });
     }
+
+    /// <summary>Ends every token issued so far for these accounts and players.</summary>
+    public void Revoke(IEnumerable<string> ids) => db.Atomically(() =>
+    {
+        foreach (string id in ids)
+            db.Execute($"INSERT INTO token_stamps VALUES ({id}, 1) ON CONFLICT (id) DO UPDATE SET stamp = stamp + 1");
+        return true;
+    });
+
+    /// <summary>Whether the caller's token has not been revoked. Tokens from before stamps were kept have stamp 0.</summary>
+    public bool IsCurrent(ClaimsPrincipal caller) =>
+        long.TryParse(caller.FindFirstValue(StampClaim) ?? "0", CultureInfo.InvariantCulture, out long stamp)
+        && stamp == StampOf(caller.Id());
+
+    long StampOf(string id) => db.Count($"SELECT COALESCE(MAX(stamp), 0) FROM token_stamps WHERE id = {id}");
 }
 
 internal static class TicketExtensions
@@ -36,6 +62,14 @@ internal static class TicketExtensions
             .AddPolicy(Tickets.Account, policy => policy.RequireRole(Tickets.Account))
             .AddPolicy(Tickets.Player, policy => policy.RequireRole(Tickets.Player));
     }
+
+    /// <summary>A revoked token is taken for none: the call goes on as anonymous, and is refused where a login is needed.</summary>
+    public static void UseRevocations(this WebApplication app) => app.Use((http, next) =>
+    {
+        if (http.User.Identity?.IsAuthenticated == true && !http.RequestServices.GetRequiredService<Tickets>().IsCurrent(http.User))
+            http.User = new ClaimsPrincipal(new ClaimsIdentity());
+        return next(http);
+    });
 
     /// <summary>The account or player id of an authorised caller.</summary>
     public static string Id(this ClaimsPrincipal caller) => caller.FindFirstValue(ClaimTypes.NameIdentifier)!;

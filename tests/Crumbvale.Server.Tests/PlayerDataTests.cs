@@ -34,6 +34,11 @@ public sealed class PlayerDataTests : IDisposable
         string full = new('x', Limits.MaxValueLength);
         Assert.Equal(Outcome.Refused, await ann.Write(("level1", "0"), ("big", full + "x")));
         Assert.Equal(Outcome.Refused, await ann.Write(("level1", "0"), ("cut", "\0hidden")));
+        Assert.Equal(Outcome.Refused, await ann.Write(("level1", "0"), ("cut\0hidden", "1")));
+        Assert.Equal(Outcome.Refused, await ann.Write(("level1", "0"), ("line\nbreak", "1")));
+
+        // With "20" the values alone fill the map to its bound exactly; the keys take it over.
+        Assert.Equal(Outcome.Refused, await ann.Write([.. Enumerable.Range(0, 32).Select(i => ($"{i}", i == 0 ? full[2..] : full))]));
         Assert.Equal(Outcome.Refused, await ann.Write([("level1", "0"), .. Enumerable.Range(0, 40).Select(i => ($"{i}", full))]));
         Assert.Equal(new Dictionary<string, string> { ["level1"] = "20" }, (await ann.Read(ann)).Value);
     }

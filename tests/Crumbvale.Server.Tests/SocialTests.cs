@@ -131,8 +131,11 @@ public sealed class SocialTests : IDisposable
 
         await bob.Social.Send(RequestKinds.AskForLife, [ann.Id]);
         Assert.Single(await ann.Inbox());
-        await ann.Social.Send(RequestKinds.GiveLife, Enumerable.Repeat(bob.Id, 9));
+        Assert.Equal(Outcome.Refused, await ann.Social.Send(RequestKinds.GiveLife, Enumerable.Repeat(bob.Id, 6)));
+        Assert.Single(await ann.Inbox());
+        await ann.Social.Send(RequestKinds.GiveLife, Enumerable.Repeat(bob.Id, 5));
         Assert.Empty(await ann.Inbox());
+        Assert.Equal(Outcome.Refused, await ann.Social.Send(RequestKinds.GiveLife, [bob.Id]));
         InboxItem[] gifts = await bob.Inbox();
         Assert.Equal(5, gifts.Length);
         await bob.Social.Delete(gifts[0].Id);

@@ -10,11 +10,12 @@ internal static class PlayerEndpoints
 
     public static void MapPlayers(this WebApplication app)
     {
-        app.MapPost(Routes.DeviceLogin, LogInWithDevice);
+        // Each new device makes a player, which may fill the disk: a stranger may make only so many.
+        app.MapPost(Routes.DeviceLogin, LogInWithDevice).RequireRateLimiting(RateLimits.Devices);
 
         RouteGroupBuilder account = app.MapGroup("").RequireAuthorization(Tickets.Account);
         account.MapPost(Routes.AccountLogin, LogInWithAccount);
-        account.MapPost(Routes.Link, Link);
+        account.MapPost(Routes.Link, Link).RequireRateLimiting(RateLimits.Devices);
 
         RouteGroupBuilder player = app.MapGroup("").RequireAuthorization(Tickets.Player);
         player.MapGet(Routes.PlayingFriends, (ClaimsPrincipal caller, PlayerStore players) => players.FriendsOf(caller.Id()));
@@ -53,6 +54,12 @@ internal static class PlayerEndpoints
         bool isWellFormed = change.Set.Count + change.Remove.Length <= Limits.MaxKeysPerCall
             && change.Set.Keys.Concat(change.Remove).All(Limits.IsKey)
             && change.Set.Values.All(Limits.IsValue);
-        return isWellFormed && players.Write(caller.Id(), change) ? Results.NoContent() : Results.BadRequest();
+        return !isWellFormed ? Results.BadRequest() : players.Write(caller.Id(), change) switch
+        {
+            WriteResult.Done => Results.NoContent(),
+            WriteResult.Full => Results.Problem(
+                "The server has no room for more player data.", statusCode: StatusCodes.Status507InsufficientStorage),
+            _ => Results.BadRequest(),
+        };
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Claims;
 
 namespace Crumbvale.Server;
@@ -15,6 +16,7 @@ internal static class AccountEndpoints
         account.MapGet(Routes.Social + "/me", Friends);
         account.MapGet(Routes.Social + "/{id}/picture", PictureOf);
         account.MapPost(Routes.Posts, Publish);
+        account.MapPost(Routes.Logout, LogOut);
     }
 
     static IResult SignUp(AccountForm form, AccountStore accounts, Tickets tickets)
@@ -24,10 +26,27 @@ internal static class AccountEndpoints
         return accounts.Create(form) is { } id ? tickets.Issue(Tickets.Account, id) : Results.Conflict();
     }
 
-    static IResult LogIn(AccountForm form, AccountStore accounts, Tickets tickets) =>
-        Limits.IsPassword(form.Password) && accounts.Verify(form) is { } id
-            ? tickets.Issue(Tickets.Account, id)
-            : Results.Unauthorized();
+    static IResult LogIn(AccountForm form, HttpContext http, AccountStore accounts, PasswordGuard guard, Tickets tickets)
+    {
+        if (!Limits.IsPassword(form.Password) || form.Name.Length > Limits.MaxNameLength)
+            return Results.Unauthorized();
+        (string name, string address) = (AccountStore.NameKey(form.Name), RateLimits.Address(http));
+        if (!guard.TryBegin(name, address, out TimeSpan wait))
+        {
+            http.Response.Headers.RetryAfter = ((int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+            return Results.StatusCode(StatusCodes.Status429TooManyRequests);
+        }
+        string? id = accounts.Verify(form);
+        guard.End(name, address, isRight: id is not null);
+        return id is null ? Results.Unauthorized() : tickets.Issue(Tickets.Account, id);
+    }
+
+    /// <summary>Disconnecting ends the account's tokens and those of its player, wherever they were kept.</summary>
+    static IResult LogOut(ClaimsPrincipal caller, PlayerStore players, Tickets tickets)
+    {
+        tickets.Revoke([caller.Id(), .. players.OfAccount(caller.Id())]);
+        return Results.NoContent();
+    }
 
     /// <summary>The game has one friends query, so its field list is not read: the answer always has these fields.</summary>
     static IResult Friends(HttpContext http, AccountStore accounts)

@@ -12,6 +12,9 @@ internal sealed class AccountStore(Database db)
 
     readonly PasswordHasher<string> _hasher = new();
 
+    /// <summary>A name that has no account is checked against this, so that the answer takes as long as for one that has.</summary>
+    readonly string _nobodysHash = new PasswordHasher<string>().HashPassword("", Database.NewId());
+
     /// <summary>The new account's id, or null when the name is taken.</summary>
     public string? Create(AccountForm form)
     {
@@ -28,9 +31,9 @@ internal sealed class AccountStore(Database db)
         List<(string Id, string Hash)> stored = db.Query(
             $"SELECT id, password_hash FROM accounts WHERE name_key = {NameKey(form.Name)}",
             row => (row.GetString(0), row.GetString(1)));
-        if (stored is not [var (id, hash)])
-            return null;
-        return _hasher.VerifyHashedPassword(id, hash, form.Password) == PasswordVerificationResult.Failed ? null : id;
+        (string? id, string hash) = stored is [var (known, knownHash)] ? (known, knownHash) : (null, _nobodysHash);
+        bool isRight = _hasher.VerifyHashedPassword(id ?? "", hash, form.Password) != PasswordVerificationResult.Failed;
+        return isRight ? id : null;
     }
 
     public Account? Find(string id) => db.Query($"SELECT id, name, picture FROM accounts WHERE id = {id}", Read).FirstOrDefault();
@@ -57,7 +60,7 @@ internal sealed class AccountStore(Database db)
     public void Befriend(string one, string other) =>
         db.Execute($"INSERT OR IGNORE INTO friendships VALUES ({one}, {other}), ({other}, {one})");
 
-    static string NameKey(string name) => name.ToUpperInvariant();
+    public static string NameKey(string name) => name.ToUpperInvariant();
 
     static Account Read(SqliteDataReader row) => new(row.GetString(0), row.GetString(1), row.GetInt32(2));
 }

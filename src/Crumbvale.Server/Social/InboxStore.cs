@@ -7,7 +7,10 @@ internal sealed class InboxStore(Database db, AccountStore accounts)
     const int MaxInvitations = 50;
     const int MaxLivesFromOneFriend = 5;
 
-    /// <summary>Delivers to everyone, or, when a recipient is unknown or a life would involve a stranger, to no one.</summary>
+    /// <summary>
+    /// Delivers to everyone, or, when a recipient is unknown, a life would involve a stranger or one friend would have too
+    /// many lives waiting, to no one.
+    /// </summary>
     public bool Send(string sender, OutgoingRequest request) =>
         db.Atomically(() => request.To.All(recipient => Deliver(sender, recipient, request.Kind)));
 
@@ -51,10 +54,23 @@ internal sealed class InboxStore(Database db, AccountStore accounts)
         // Inviting a friend, or repeating what is still unanswered, is harmless and adds nothing.
         long waiting = db.Count(
             $"SELECT COUNT(*) FROM requests WHERE recipient = {recipient} AND sender = {sender} AND kind = {kind}");
-        bool isNeedless = waiting >= (kind == RequestKinds.GiveLife ? MaxLivesFromOneFriend : 1)
-            || (isInvitation && (areFriends || InvitationsTo(recipient) >= MaxInvitations));
-        if (!isNeedless)
-            db.Execute($"INSERT INTO requests VALUES ({Database.NewId()}, {kind}, {sender}, {recipient})");
+        if ((isInvitation && areFriends) || (kind != RequestKinds.GiveLife && waiting > 0))
+            return true;
+
+        // More lives than this from one friend would be lost, so they are refused.
+        if (kind == RequestKinds.GiveLife && waiting >= MaxLivesFromOneFriend)
+            return false;
+
+        // Anyone may invite, so when an inbox is full the oldest invitation makes way: no crowd of strangers can keep out
+        // the invitation of a friend who comes later.
+        if (isInvitation && InvitationsTo(recipient) >= MaxInvitations)
+        {
+            db.Execute($"""
+                DELETE FROM requests WHERE rowid = (SELECT rowid FROM requests
+                    WHERE recipient = {recipient} AND kind = {RequestKinds.Invite} ORDER BY rowid LIMIT 1)
+                """);
+        }
+        db.Execute($"INSERT INTO requests VALUES ({Database.NewId()}, {kind}, {sender}, {recipient})");
         return true;
     }
 

@@ -185,6 +185,25 @@ public sealed class TwoPlayersTests : IDisposable
     }
 
     [Fact]
+    public void DisconnectEndsTheTokensAtTheServerToo()
+    {
+        HeadlessGame game = OnFriendsPage("ann");
+        game.SignIn("Ann", isNew: true);
+        game.RunUntil(() => PlayFabInit.Instance.SessionTicket != "");
+        (string account, string player, string id) =
+            (OnlineServices.Secrets.AccountToken!, PlayFabInit.Instance.SessionTicket, PlayFabInit.Instance.PlayfabID);
+        game.Visit("Connect");
+        Assert.False(SocialSession.IsLoggedIn);
+
+        // The game's calls go one after another, so this one ends after the game's last.
+        Finish(() => OnlineServices.Social.Inbox());
+        var data = new PlayerDataClient(_server.NewLine());
+        var social = new SocialNetworkClient(_server.NewLine()) { Token = account };
+        Assert.Equal(Outcome.NotLoggedIn, Finish(social.Inbox).Outcome);
+        Assert.Equal(Outcome.NotLoggedIn, Finish(() => data.Read(player, id, [])).Outcome);
+    }
+
+    [Fact]
     public void ADirectPostAsksForItsPermissionOnce()
     {
         HeadlessGame game = OnFriendsPage("ann");

@@ -16,14 +16,17 @@ public sealed class LoopbackServer : IDisposable
     public static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
     readonly TimeProvider? _clock;
+    readonly string[] _settings;
     WebApplication? _app;
 
     /// <summary>Holds the port while the server is stopped, without listening, so that no other program is given it.</summary>
     Socket? _reservation;
 
-    public LoopbackServer(TimeProvider? clock = null)
+    /// <param name="settings">More of the server's settings, as on its command line.</param>
+    public LoopbackServer(TimeProvider? clock = null, params string[] settings)
     {
         _clock = clock;
+        _settings = settings;
         Start();
     }
 
@@ -39,7 +42,7 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>After <see cref="Stop"/>, comes back on the same port with the same data.</summary>
     public void Start()
     {
-        string[] args = ["--urls", Address.ToString(), "--data", Folder, "--Logging:LogLevel:Default", "Warning"];
+        string[] args = ["--urls", Address.ToString(), "--data", Folder, "--Logging:LogLevel:Default", "Warning", .. _settings];
         _app = ServerApp.Build(args, _clock);
         _reservation?.Dispose();
         Task.Run(() => _app.StartAsync()).Wait();

@@ -40,8 +40,17 @@ public sealed partial class SocialSession : Component
         });
     }
 
+    /// <summary>The server is told to end the tokens too, so that a copy left behind no longer opens the account.</summary>
     public void LogOut()
     {
+        if (Network.Token is not null)
+        {
+            Network.LogOut().OnAnswer(outcome =>
+            {
+                if (outcome != Outcome.Done)
+                    Log.Write($"The server did not end the account's tokens: {outcome}");
+            });
+        }
         AccountId = SocialProfile.UserName = "";
         SocialProfile.UserPicture = null;
         Network.Token = OnlineServices.Secrets.AccountToken = null;

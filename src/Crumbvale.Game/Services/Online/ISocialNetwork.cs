@@ -13,6 +13,9 @@ public interface ISocialNetwork
 
     Task<Reply<Ticket>> LogIn(AccountForm form);
 
+    /// <summary>Ends the tokens of the logged-in account and of its player, at the server.</summary>
+    Task<Outcome> LogOut();
+
     /// <summary>Runs a query such as "/me?fields=id,first_name".</summary>
     Task<Reply<JsonObject>> Query(string path);
 

@@ -12,6 +12,8 @@ public sealed class SocialNetworkClient(ServerLine line) : ISocialNetwork
 
     public Task<Reply<Ticket>> LogIn(AccountForm form) => line.Ask<Ticket>(HttpMethod.Post, Routes.Logins, null, form);
 
+    public Task<Outcome> LogOut() => line.Tell(HttpMethod.Post, Routes.Logout, Token);
+
     public Task<Reply<JsonObject>> Query(string path) => line.Ask<JsonObject>(HttpMethod.Get, Routes.Social + path, Token);
 
     public Task<Reply<byte[]>> Picture(string path) => line.Fetch(HttpMethod.Get, Routes.Social + path, Token);

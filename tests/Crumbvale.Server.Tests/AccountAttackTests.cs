@@ -1,0 +1,209 @@
+using System.Net;
+using Microsoft.Extensions.Time.Testing;
+using static Crumbvale.Server.Tests.Stranger;
+
+namespace Crumbvale.Server.Tests;
+
+/// <summary>What strangers on many loopback addresses try against accounts, player data, inboxes and the server's files.</summary>
+public sealed class AccountAttackTests
+{
+    static readonly string Wrong = "wrong password";
+
+    [Fact]
+    public async Task GuessesAtAnAccountAreSlowedFromEveryAddressButDoNotShutItsPlayerOut()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var server = new LoopbackServer(clock);
+        await server.SignUp("Ann");
+        using var home = new Stranger(server.Address, 2);
+        using var elsewhere = new Stranger(server.Address, 3);
+        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
+
+        List<HttpStatusCode> answers = [];
+        for (int address = 10; address < 30; address++)
+        {
+            using var guesser = new Stranger(server.Address, address);
+            for (int i = 0; i < 5; i++)
+                answers.Add(await Status(guesser.LogIn("Ann", Wrong)));
+        }
+        Assert.InRange(answers.Count(status => status == HttpStatusCode.Unauthorized), 1, 6);
+        Assert.All(answers, status => Assert.True(status is HttpStatusCode.Unauthorized or HttpStatusCode.TooManyRequests));
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, await Status(elsewhere.LogIn("Ann")));
+        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
+        clock.Advance(TimeSpan.FromMinutes(5));
+        Assert.Equal(HttpStatusCode.OK, await Status(elsewhere.LogIn("Ann")));
+    }
+
+    [Fact]
+    public async Task NamesWithAndWithoutAnAccountTakeAsLongToRefuse()
+    {
+        using var server = new LoopbackServer();
+        await server.SignUp("Ann");
+        using var one = new Stranger(server.Address, 2);
+        using var other = new Stranger(server.Address, 3);
+        List<TimeSpan> known = [], unknown = [];
+        for (int i = 0; i < 7; i++)
+        {
+            // A right password in between keeps the account from being slowed, which would change its timing.
+            known.Add((await one.TimedLogIn("Ann", Wrong)).Took);
+            await one.LogIn("Ann");
+            unknown.Add((await other.TimedLogIn($"Nobody {i}", Wrong)).Took);
+        }
+        Assert.InRange(Median(unknown) / Median(known), 0.25, 4);
+
+        static TimeSpan Median(List<TimeSpan> times) => times.Order().ElementAt(times.Count / 2);
+    }
+
+    [Theory]
+    [InlineData(null, 2, true)]
+    [InlineData(null, 1, true)]
+    [InlineData("127.0.0.1", 2, true)]
+    [InlineData("127.0.0.1", 1, false)]
+    [InlineData("10.9.9.9, 127.0.0.1", 1, false)]
+    public async Task AddressesForwardedOnlyByANamedProxyGetTheirOwnLimit(string? proxies, int from, bool isCutOff)
+    {
+        using var server = new LoopbackServer(null, proxies is null ? [] : ["--proxies", proxies]);
+        using var client = new Stranger(server.Address, from);
+        List<HttpStatusCode> answers = [];
+        for (int i = 0; i < 25; i++)
+            answers.Add(await Status(client.LogIn($"Nobody {i}", "short", forwardedFor: $"203.0.113.{i}")));
+        Assert.Equal(isCutOff, answers.Contains(HttpStatusCode.TooManyRequests));
+    }
+
+    [Fact]
+    public async Task DeviceLoginsAreLimitedPerAddressAndPlayerDataInAll()
+    {
+        using var server = new LoopbackServer(null, "--maxPlayerDataMB", "1");
+        using var flooder = new Stranger(server.Address, 2);
+        List<HttpStatusCode> logins = [];
+        for (int i = 0; i < 40; i++)
+            logins.Add(await Status(flooder.Post(Routes.DeviceLogin, Device($"phone{i}"))));
+        Assert.InRange(logins.Count(status => status == HttpStatusCode.OK), 1, 30);
+        Assert.Contains(HttpStatusCode.TooManyRequests, logins);
+
+        // Each player fills a little less than its own bound, 120 KB; the server's whole bound is 1 MB.
+        var data = new PlayerDataClient(server.NewLine());
+        Dictionary<string, string> full = Enumerable.Range(0, 30).ToDictionary(i => $"k{i}", _ => new string('x', 4000));
+        List<(Ticket Player, Outcome Outcome)> writes = [];
+        for (int i = 0; i < 10; i++)
+        {
+            Ticket player = (await data.LogInWithDevice(Device($"tablet{i}"))).Value!;
+            writes.Add((player, await data.Write(player.Token, new DataChange(full, []))));
+        }
+        Assert.Equal(8, writes.Count(write => write.Outcome == Outcome.Done));
+        (Ticket refused, Outcome outcome) = writes[^1];
+        Assert.NotEqual(Outcome.Done, outcome);
+        Assert.Empty((await data.Read(refused.Token, refused.Id, [])).Value!);
+
+        // What a player frees, another may take.
+        Ticket first = writes[0].Player;
+        Assert.Equal(Outcome.Done, await data.Write(first.Token, new DataChange(new() { ["k0"] = "y" }, ["k1"])));
+        Assert.Equal(Outcome.Done, await data.Write(refused.Token, new DataChange(new() { ["k0"] = full["k0"] }, [])));
+    }
+
+    [Fact]
+    public async Task AFriendsInvitationGetsThroughAnInboxFullOfStrangers()
+    {
+        using var server = new LoopbackServer();
+        Member ann = await server.SignUp("Ann");
+        Member bob = await server.SignUp("Bob");
+        await Task.WhenAll(Enumerable.Range(0, 55).Select(async i =>
+        {
+            using var stranger = new Stranger(server.Address, 10 + (i / 10));
+            Ticket account = await stranger.SignUp($"Stranger {i}");
+            using HttpResponseMessage sent =
+                await stranger.Post(Routes.Inbox, new OutgoingRequest(RequestKinds.Invite, [ann.Id]), account.Token);
+            sent.EnsureSuccessStatusCode();
+        }));
+
+        Assert.Equal(Outcome.Done, await bob.Social.Send(RequestKinds.Invite, [ann.Id]));
+        InboxItem[] inbox = await ann.Inbox();
+        Assert.Equal(50, inbox.Length);
+        Assert.Equal("Bob", inbox[^1].SenderName);
+    }
+
+    [Fact]
+    public async Task DisconnectingEndsTheTokensOfTheAccountAndItsPlayer()
+    {
+        using var server = new LoopbackServer();
+        Member ann = await server.SignUp("Ann");
+        Member bob = await server.SignUp("Bob");
+        string oldToken = ann.Social.Token!;
+        Assert.Equal(Outcome.Done, await ann.Social.LogOut());
+
+        Assert.Equal(Outcome.NotLoggedIn, (await ann.Social.Inbox()).Outcome);
+        Assert.Equal(Outcome.NotLoggedIn, (await ann.Data.Read(ann.Player.Token, ann.Player.Id, [])).Outcome);
+        Assert.Equal(Outcome.NotLoggedIn, (await ann.Data.LogInWithAccount(oldToken)).Outcome);
+        Assert.Equal(Outcome.Done, (await bob.Social.Inbox()).Outcome);
+
+        server.Stop();
+        server.Start();
+        Assert.Equal(Outcome.NotLoggedIn, (await ann.Social.Inbox()).Outcome);
+        Ticket again = (await new SocialNetworkClient(server.NewLine()).LogIn(
+            new AccountForm { Name = "Ann", Password = LoopbackServer.Password })).Value!;
+        Ticket player = (await ann.Data.LogInWithAccount(again.Token)).Value!;
+        Assert.Equal(ann.Player.Id, player.Id);
+        Assert.Equal(Outcome.Done, (await ann.Data.Read(player.Token, player.Id, [])).Outcome);
+    }
+
+    [Fact]
+    public async Task TheDataFolderIsMadePrivateAtEveryStart()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var server = new LoopbackServer();
+        await server.SignUp("Ann");
+        string[] files = [.. Directory.GetFiles(server.Folder, "*", SearchOption.AllDirectories)];
+        Assert.All(files, file => Assert.Equal(PrivateFile, ModeOf(file)));
+
+        server.Stop();
+        string database = Path.Combine(server.Folder, "crumbvale.db");
+        File.WriteAllBytes(database + "-wal", []);
+        File.WriteAllBytes(database + "-shm", []);
+        var open = (UnixFileMode)Convert.ToInt32("644", 8);
+        foreach (string file in Directory.GetFiles(server.Folder, "*", SearchOption.AllDirectories))
+            File.SetUnixFileMode(file, open);
+        foreach (string folder in new[] { server.Folder, Path.Combine(server.Folder, "keys") })
+            File.SetUnixFileMode(folder, (UnixFileMode)Convert.ToInt32("755", 8));
+
+        server.Start();
+        Assert.All(Directory.GetFiles(server.Folder, "*", SearchOption.AllDirectories),
+            file => Assert.Equal(PrivateFile, ModeOf(file)));
+        Assert.Equal(PrivateFile | UnixFileMode.UserExecute, ModeOf(server.Folder));
+        Assert.Equal(PrivateFile | UnixFileMode.UserExecute, ModeOf(Path.Combine(server.Folder, "keys")));
+        Assert.Equal(Outcome.Done, (await (await server.SignUp("Bob")).Social.Inbox()).Outcome);
+    }
+
+    /// <summary>Damage from a byte on, or, when negative, in the last pages only, where the player data overflows to.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4096)]
+    [InlineData(-8192)]
+    public async Task HealthSaysOkOnlyWhileTheDatabaseCanBeRead(int damagedFrom)
+    {
+        using var server = new LoopbackServer();
+        Member ann = await server.SignUp("Ann");
+        await ann.Write([.. Enumerable.Range(0, 20).Select(i => ($"k{i}", new string('x', 4000)))]);
+        using var client = new Stranger(server.Address, 1);
+        Assert.Equal("ok", await (await client.Get(Routes.Health)).Content.ReadAsStringAsync());
+
+        server.Stop();
+        using (FileStream file = File.OpenWrite(Path.Combine(server.Folder, "crumbvale.db")))
+        {
+            file.Position = damagedFrom >= 0 ? damagedFrom : file.Length + damagedFrom;
+            file.Write(Enumerable.Repeat((byte)0x5A, (int)(file.Length - file.Position)).ToArray());
+        }
+        server.Start();
+        Assert.NotEqual(Outcome.Done, (await ann.Read(ann)).Outcome);
+        using HttpResponseMessage health = await client.Get(Routes.Health);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, health.StatusCode);
+        Assert.NotEqual("ok", await health.Content.ReadAsStringAsync());
+    }
+
+    const UnixFileMode PrivateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    static UnixFileMode ModeOf(string path) => OperatingSystem.IsWindows() ? PrivateFile : File.GetUnixFileMode(path);
+
+    static DeviceKey Device(string id) => new() { DeviceId = id, Secret = new string('s', 32) };
+}
