@@ -17,6 +17,15 @@ public sealed partial class MemoryGameClient
     Phase _phase;
     bool _isAskedForRematch;
 
+    /// <summary>The actor who made the turn <see cref="TurnNumber"/>; 0 before the first move of a match.</summary>
+    int _lastMover;
+
+    /// <summary>The last turn that the opponent made, or the first of the match before they have made one.</summary>
+    int _opponentsTurn;
+
+    /// <summary>The opponent asked to move again; the replay of their move decides whether they may.</summary>
+    int _askedForAnotherTurn;
+
     enum Phase
     {
         Intro,
@@ -61,6 +70,7 @@ public sealed partial class MemoryGameClient
             return;
 
         _phase = Phase.Open;
+        _askedForAnotherTurn = 0;
         ControlTimer.StopBoth();
         (IsMyTurn ? ControlTimer.PlayerInstance : ControlTimer.OpponentInstance)?.StartTimer();
     }
@@ -80,6 +90,7 @@ public sealed partial class MemoryGameClient
     public void SendTurn()
     {
         TurnNumber++;
+        _lastMover = LocalPlayer.Actor;
         SaveBoardToProperties(false);
         board.ArrayRefs = "";
     }
@@ -99,6 +110,17 @@ public sealed partial class MemoryGameClient
         gm.isOpponentsSide = GameManager.GotMoveFromOpponent = true;
         if (!gm.draggedFromHere(dragOrigin, arrayRef))
             GameManager.GotMoveFromOpponent = false;
+    }
+
+    /// <summary>
+    /// The board has played the opponent's move here. Only a power piece made by that, on this side, earns the opponent the
+    /// other turn that they asked for.
+    /// </summary>
+    public void NoteReplayedMove(bool madePower)
+    {
+        if (madePower && _askedForAnotherTurn != 0 && IsSeated(_askedForAnotherTurn))
+            PlayerIdToMakeThisTurn = _askedForAnotherTurn;
+        _askedForAnotherTurn = 0;
     }
 
     /// <summary>Runs in every step, before the board's routines as input does, so a swap starts alike on both sides.</summary>
@@ -124,12 +146,18 @@ public sealed partial class MemoryGameClient
     {
         _received.Clear();
         (_phase, _isAskedForRematch) = (Phase.Intro, false);
+        (_lastMover, _askedForAnotherTurn) = (0, 0);
     }
 
     bool IsSeated(int actor) => CurrentRoom?.Players.ContainsKey(actor) == true;
 
+    bool IsOpponent(int actor) => actor != LocalPlayer.Actor && IsSeated(actor);
+
     void TakeTurnTable(int sender, IReadOnlyDictionary<string, object> table)
     {
+        if (!IsOpponent(sender))
+            return;
+
         // An answer cannot wait in the queue: the next set-up may be right behind it.
         if (board.RematchRequestString != "" && table.Text(RoomKeys.RematchAnswer) is [_, ..] answer)
         {
@@ -151,16 +179,36 @@ public sealed partial class MemoryGameClient
             gameConfigs.jarToast("rematchdeclined");
     }
 
+    /// <summary>
+    /// Takes the opponent's turn table. Only the player to move can make the next turn, and whom it passes to is this
+    /// side's to decide: to the other player, or back to the mover if the replay earns them another turn. A result counts
+    /// only where the table stands: a win that follows the writer's own move, a concession at any point of the match.
+    /// </summary>
     void Play(Turn turn, WinningConditions goals)
     {
-        if (turn.Number > TurnNumber && turn.Sender == PlayerIdToMakeThisTurn && IsSeated(turn.PlayerToMove))
+        if (!IsOpponent(turn.Sender))
+            return;
+
+        bool isNextTurn = turn.Number == TurnNumber + 1 && turn.Sender == PlayerIdToMakeThisTurn;
+        if (isNextTurn)
         {
             CloseTurn();
+            PlayerIdToMakeThisTurn = CurrentRoom?.PlayerAfter(turn.Sender)?.Actor ?? 0;
+            _askedForAnotherTurn = turn.PlayerToMove == turn.Sender ? turn.Sender : 0;
+
+            // The board is seeded with the number of the turn in which the move was made, as on the mover's side.
             MadeAMove(turn.Move);
-            (TurnNumber, PlayerIdToMakeThisTurn) = (turn.Number, turn.PlayerToMove);
+            (TurnNumber, _lastMover, _opponentsTurn) = (turn.Number, turn.Sender, turn.Number);
         }
 
-        if (turn.Result < 0)
+        // A player may give up before the other side's last turns have reached them.
+        bool stands = turn.Result switch
+        {
+            < 0 => false,
+            MemoryBoard.WriterGaveUp => turn.Number >= _opponentsTurn && turn.Number <= TurnNumber,
+            _ => turn.Number == TurnNumber && turn.Sender == _lastMover,
+        };
+        if (!stands)
             return;
 
         board.IsOpponentWon = turn.Result;
