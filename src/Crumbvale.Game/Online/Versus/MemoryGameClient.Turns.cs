@@ -23,8 +23,9 @@ public sealed partial class MemoryGameClient
     /// <summary>The last turn that the opponent made, or the first of the match before they have made one.</summary>
     int _opponentsTurn;
 
-    /// <summary>The opponent asked to move again; the replay of their move decides whether they may.</summary>
+    /// <summary>The opponent who asked to move again; the replay of their move here decides whether they may.</summary>
     int _askedForAnotherTurn;
+    bool _replayMadePower;
 
     enum Phase
     {
@@ -70,7 +71,6 @@ public sealed partial class MemoryGameClient
             return;
 
         _phase = Phase.Open;
-        _askedForAnotherTurn = 0;
         ControlTimer.StopBoth();
         (IsMyTurn ? ControlTimer.PlayerInstance : ControlTimer.OpponentInstance)?.StartTimer();
     }
@@ -112,16 +112,8 @@ public sealed partial class MemoryGameClient
             GameManager.GotMoveFromOpponent = false;
     }
 
-    /// <summary>
-    /// The board has played the opponent's move here. Only a power piece made by that, on this side, earns the opponent the
-    /// other turn that they asked for.
-    /// </summary>
-    public void NoteReplayedMove(bool madePower)
-    {
-        if (madePower && _askedForAnotherTurn != 0 && IsSeated(_askedForAnotherTurn))
-            PlayerIdToMakeThisTurn = _askedForAnotherTurn;
-        _askedForAnotherTurn = 0;
-    }
+    /// <summary>The board has played the opponent's move here, and tells whether that made a power piece.</summary>
+    public void NoteReplayedMove(bool madePower) => _replayMadePower |= madePower && _askedForAnotherTurn != 0;
 
     /// <summary>Runs in every step, before the board's routines as input does, so a swap starts alike on both sides.</summary>
     public void PlayOn()
@@ -135,6 +127,7 @@ public sealed partial class MemoryGameClient
         }
         else if (_phase != Phase.Intro && goals.gm.IsReadyForSwap && !board.IsEndingTurn)
         {
+            SettleAnotherTurn();
             if (_received.TryDequeue(out Turn? turn))
                 Play(turn, goals);
             else if (_phase == Phase.BetweenTurns && !goals.IsWonByOpponent)
@@ -146,7 +139,18 @@ public sealed partial class MemoryGameClient
     {
         _received.Clear();
         (_phase, _isAskedForRematch) = (Phase.Intro, false);
-        (_lastMover, _askedForAnotherTurn) = (0, 0);
+        (_lastMover, _askedForAnotherTurn, _replayMadePower) = (0, 0, false);
+    }
+
+    /// <summary>The opponent's move has played out: without a power piece from it, the turn they kept passes on after all.</summary>
+    void SettleAnotherTurn()
+    {
+        if (_askedForAnotherTurn == 0)
+            return;
+
+        if (!_replayMadePower)
+            PlayerIdToMakeThisTurn = CurrentRoom?.PlayerAfter(_askedForAnotherTurn)?.Actor ?? 0;
+        (_askedForAnotherTurn, _replayMadePower) = (0, false);
     }
 
     bool IsSeated(int actor) => CurrentRoom?.Players.ContainsKey(actor) == true;
@@ -180,9 +184,9 @@ public sealed partial class MemoryGameClient
     }
 
     /// <summary>
-    /// Takes the opponent's turn table. Only the player to move can make the next turn, and whom it passes to is this
-    /// side's to decide: to the other player, or back to the mover if the replay earns them another turn. A result counts
-    /// only where the table stands: a win that follows the writer's own move, a concession at any point of the match.
+    /// Takes the opponent's turn table. Only the player to move can make the next turn. It passes to the other player,
+    /// unless the mover asks to move again and the replay of their move here earns that. A result counts only where the
+    /// table stands: a win right after the writer's own move, a concession at any point of the match.
     /// </summary>
     void Play(Turn turn, WinningConditions goals)
     {
@@ -193,8 +197,9 @@ public sealed partial class MemoryGameClient
         if (isNextTurn)
         {
             CloseTurn();
-            PlayerIdToMakeThisTurn = CurrentRoom?.PlayerAfter(turn.Sender)?.Actor ?? 0;
-            _askedForAnotherTurn = turn.PlayerToMove == turn.Sender ? turn.Sender : 0;
+            bool asksAgain = turn.PlayerToMove == turn.Sender;
+            (_askedForAnotherTurn, _replayMadePower) = (asksAgain ? turn.Sender : 0, false);
+            PlayerIdToMakeThisTurn = asksAgain ? turn.Sender : CurrentRoom?.PlayerAfter(turn.Sender)?.Actor ?? 0;
 
             // The board is seeded with the number of the turn in which the move was made, as on the mover's side.
             MadeAMove(turn.Move);
