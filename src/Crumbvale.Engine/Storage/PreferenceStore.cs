@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Crumbvale.Engine;
@@ -6,6 +7,11 @@ namespace Crumbvale.Engine;
 public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "preferences.json";
+
+    /// <summary>Far above any save the game makes; a larger file is damaged, and is not read into memory.</summary>
+    const long LargestFile = 64 << 20;
+
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     readonly string _path;
     readonly FileStream _lock;
@@ -88,41 +94,77 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>Used when preferences.json can't be read: the last good copy, or a fresh start with nothing lost on disk.</summary>
     Dictionary<string, object> Recover()
     {
+        var backup = Read(BackupPath);
+        var isBackupDamaged = backup is null && File.Exists(BackupPath);
         if (File.Exists(_path))
         {
-            Log.Write($"{FileName} is damaged; it is set aside and the last good copy is used.");
-            File.Move(_path, _path + ".damaged", overwrite: true);
+            var aside = SetAside(_path);
+            Log.Write(backup is not null ? $"{FileName} is damaged; it is set aside as {aside} and the last good copy is used."
+                : isBackupDamaged ? $"{FileName} is damaged; it is set aside as {aside}."
+                : $"{FileName} is damaged and has no other copy; it is set aside as {aside} and the game starts afresh.");
         }
-        var backup = Read(BackupPath);
+        if (isBackupDamaged)
+            Log.Write($"{FileName}.bak is damaged; it is set aside as {SetAside(BackupPath)} and the game starts afresh.");
+
         _changed = backup is not null;
         return backup ?? [];
     }
 
-    static Dictionary<string, object>? Read(string path)
+    /// <summary>Moves a damaged file out of the way under a name of its own, so that no earlier one is ever replaced.</summary>
+    static string SetAside(string path)
     {
-        if (!File.Exists(path))
-            return null;
-        try
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (var copy = 1; ; copy++)
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            Dictionary<string, object> values = [];
-            var sections = ReadSection("ints", value => value.GetInt32())
-                + ReadSection("floats", value => value.GetSingle())
-                + ReadSection("texts", value => value.GetString() ?? "");
-            return sections > 0 ? values : null;
-
-            int ReadSection(string name, Func<JsonElement, object> read)
+            var aside = $"{path}.damaged-{stamp}{(copy > 1 ? $"-{copy}" : "")}";
+            try
             {
-                if (!document.RootElement.TryGetProperty(name, out var section))
-                    return 0;
-                foreach (var entry in section.EnumerateObject())
-                    values[entry.Name] = read(entry.Value);
-                return 1;
+                File.Move(path, aside, overwrite: false);
+                return Path.GetFileName(aside);
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+    }
+
+    /// <summary>The values of a whole file: all three sections, each an object of entries of its own type. Else null.</summary>
+    static Dictionary<string, object>? Read(string path)
+    {
+        try
+        {
+            if (!File.Exists(path) || new FileInfo(path).Length > LargestFile)
+                return null;
+            ReadOnlyMemory<byte> bytes = File.ReadAllBytes(path);
+            if (bytes.Span.StartsWith(Utf8Bom))
+                bytes = bytes[Utf8Bom.Length..];
+
+            using var document = JsonDocument.Parse(bytes);
+            Dictionary<string, object> values = [];
+            var isWhole = document.RootElement.ValueKind == JsonValueKind.Object
+                && ReadSection("ints", JsonValueKind.Number, value => value.TryGetInt32(out var number) ? number : null)
+                && ReadSection("floats", JsonValueKind.Number,
+                    value => value.TryGetSingle(out var number) && float.IsFinite(number) ? number : null)
+                && ReadSection("texts", JsonValueKind.String, value => value.GetString());
+            return isWhole ? values : null;
+
+            bool ReadSection(string name, JsonValueKind kind, Func<JsonElement, object?> read)
+            {
+                if (!document.RootElement.TryGetProperty(name, out var section) || section.ValueKind != JsonValueKind.Object)
+                    return false;
+                foreach (var entry in section.EnumerateObject())
+                {
+                    if (entry.Value.ValueKind != kind || read(entry.Value) is not { } value)
+                        return false;
+                    values[entry.Name] = value;
+                }
+                return true;
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             return null;
         }

@@ -145,6 +145,8 @@ public sealed partial class GameManager
     {
         if (MainMenu.IsMultiPlayer && !isOpponentsSide)
             ReportMove(first, second);
+        else if (MainMenu.IsMultiPlayer)
+            MemoryGui.Instance?.GameClientInstance?.NoteReplayedMove(madePower: IsPowerup);
 
         IsPowerup = false;
         QMBRelay.isStabled = false;

@@ -8,26 +8,106 @@ public sealed class PreferenceStoreTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [Theory]
-    [InlineData("")]
-    [InlineData("""{"ints":{"coins":""")]
-    [InlineData("""{"ints":{"coins":"many"}}""")]
-    [InlineData("[1]")]
-    [InlineData("{}")]
-    public void ADamagedFileIsSetAsideAndTheLastGoodCopyUsed(string damage)
+    string[] SetAside() => Directory.GetFiles(_folder, PreferenceStore.FileName + "*.damaged-*");
+
+    void SaveProgress()
     {
-        using (var store = new PreferenceStore(_folder))
-        {
-            store.Set("coins", 75);
-            store.Set("volume", 0.25f);
-            store.Set("name", "Zoë");
-        }
+        using var store = new PreferenceStore(_folder);
+        store.Set("coins", 75);
+        store.Set("volume", 0.25f);
+        store.Set("name", "Zoë");
+    }
+
+    const string Whole = """{"ints":{},"floats":{},"texts":{}}""";
+
+    public static TheoryData<string> Damage() =>
+    [
+        "",
+        " ",
+        """{"ints":{"coins":""",
+        """{"ints":{"coins":"many"},"floats":{},"texts":{}}""",
+        """{"ints":{"coins":1.5},"floats":{},"texts":{}}""",
+        """{"ints":{"coins":9999999999},"floats":{},"texts":{}}""",
+        """{"ints":{},"floats":{"volume":1e39},"texts":{}}""",
+        """{"ints":{},"floats":{},"texts":{"name":7}}""",
+        """{"ints":{},"floats":{},"texts":{"name":null}}""",
+        """{"ints":[],"floats":{},"texts":{}}""",
+        """{"ints":{},"floats":{},"texts":"Zoë"}""",
+        """{"texts":{}}""",
+        """{"ints":{},"texts":{}}""",
+        "{}",
+        "[1]",
+        "null",
+        Whole + "}",
+        Whole + " trailing",
+        Whole + Whole,
+        "\u0000" + Whole,
+    ];
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    [InlineData(Whole, 64 << 20)]
+    public void ADamagedFileIsSetAsideAndTheLastGoodCopyUsedAndKept(string damage, int padding = 0)
+    {
+        damage += new string(' ', padding);
+        SaveProgress();
+        var good = File.ReadAllBytes(Saved + ".bak");
         File.WriteAllText(Saved, damage);
 
-        using var reopened = new PreferenceStore(_folder);
+        using (var reopened = new PreferenceStore(_folder))
+        {
+            Assert.Equal((75, 0.25f, "Zoë"), (reopened.Get("coins"), reopened.Get("volume"), reopened.Get("name")));
+            Assert.Equal(good, File.ReadAllBytes(Saved + ".bak"));
+            Assert.Equal(damage, File.ReadAllText(Assert.Single(SetAside())));
+            reopened.Set("coins", 80);
+        }
 
-        Assert.Equal((75, 0.25f, "Zoë"), (reopened.Get("coins"), reopened.Get("volume"), reopened.Get("name")));
-        Assert.Equal(damage, File.ReadAllText(Saved + ".damaged"));
+        using var next = new PreferenceStore(_folder);
+        Assert.Equal((80, "Zoë", 1), (next.Get("coins"), next.Get("name"), SetAside().Length));
+    }
+
+    [Fact]
+    public void WithBothCopiesDamagedBothAreKeptAsideEveryTimeAndTheGameStartsAfresh()
+    {
+        List<string> lines = [];
+        void Note(string line)
+        {
+            if (line.Contains(PreferenceStore.FileName) && line.Contains("set aside"))
+            {
+                lock (lines)
+                    lines.Add(line);
+            }
+        }
+
+        Log.Written += Note;
+        try
+        {
+            foreach (var (main, backup) in new[] { ("""{"texts":{}}""", ""), ("{", """{"ints":{"coins":"75"}}""") })
+            {
+                SaveProgress();
+                File.WriteAllText(Saved, main);
+                File.WriteAllText(Saved + ".bak", backup);
+
+                using (var store = new PreferenceStore(_folder))
+                {
+                    Assert.Null(store.Get("coins"));
+                    store.Set("coins", 5);
+                }
+
+                var aside = SetAside();
+                Assert.Contains(aside, path => File.ReadAllText(path) == main && !path.Contains(".bak"));
+                Assert.Contains(aside, path => File.ReadAllText(path) == backup && path.Contains(".bak.damaged-"));
+            }
+        }
+        finally
+        {
+            Log.Written -= Note;
+        }
+
+        Assert.Equal(4, SetAside().Length);
+        Assert.Equal(4, lines.Count(line => SetAside().Any(path => line.Contains(Path.GetFileName(path)))));
+        using var fresh = new PreferenceStore(_folder);
+        Assert.Equal((5, 4), (fresh.Get("coins"), SetAside().Length));
     }
 
     [Fact]

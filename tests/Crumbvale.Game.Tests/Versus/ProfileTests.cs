@@ -32,6 +32,7 @@ public sealed class ProfileTests : MatchTest
         Game.ClickAndSettle("CloseInfo");
         Assert.False(GameManager.gamePaused);
 
+        Rival.Move(Play.Gm.PossibleMoves().First());
         Rival.Say(RoomKeys.Result, MemoryBoard.WriterWon);
         AwaitResult();
         Game.ClickAtRest("OpponentPortrait");

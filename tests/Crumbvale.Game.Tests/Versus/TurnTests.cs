@@ -70,19 +70,81 @@ public sealed class TurnTests : MatchTest
         Paint("00 . ..0");
         string before = $"{Play}";
         foreach (string move in new[] { "2#0#2", "a#b#c#d", "2#0#2#2", "0#0#-1#0", "99#0#98#0" })
-            Rival.Move(move, (RoomKeys.PlayerToMove, Rival.Actor));
-        Rival.Move("", (RoomKeys.PlayerToMove, 7));
-        AwaitDelivery();
-        Game.Run(2);
-        Assert.Equal((before, 6, false), ($"{Play}", Client.TurnNumber, GameManager.GotMoveFromOpponent));
+        {
+            Rival.Move(move);
+            Game.AwaitNetwork(() => Client.MayMove, what: $"my turn after {move}");
+            TimeOut();
+        }
+
+        Assert.Equal((before, 11, false), ($"{Play}", Client.TurnNumber, GameManager.GotMoveFromOpponent));
 
         Paint("00 ..0");
-        Rival.Move("2#0#2#1", (RoomKeys.TurnNumber, 6));
+        Rival.Move("2#0#2#1", (RoomKeys.TurnNumber, 11));
         Rival.Move("");
         Rival.Move("2#0#2#1");
         AwaitDelivery();
         Game.Run(2);
-        Assert.Equal((0, 7, true), (Play.Gm.opponentScore, Client.TurnNumber, Client.MayMove));
+        Assert.Equal((0, 12, true), (Play.Gm.opponentScore, Client.TurnNumber, Client.MayMove));
+    }
+
+    [Fact]
+    public void AnOpponentWhoNamesThemselvesNextMovesAgainOnlyAfterMakingAPowerPiece()
+    {
+        JoinMatch(rivalMovesFirst: true);
+        Paint("00 ..0");
+        Rival.Move("2#0#2#1", (RoomKeys.PlayerToMove, Rival.Actor));
+        Game.AwaitNetwork(() => Client.MayMove);
+        string afterFirst = $"{Play}";
+
+        Rival.Move(Play.Gm.PossibleMoves().First(), (RoomKeys.PlayerToMove, Rival.Actor));
+        Rival.Move(Play.Gm.PossibleMoves().Last(), (RoomKeys.PlayerToMove, Rival.Actor));
+        AwaitDelivery();
+        Game.Run(2);
+        Assert.Equal((afterFirst, 2, true), ($"{Play}", Client.TurnNumber, Client.MayMove));
+
+        // Four in a row: the replay here makes the power piece, and the turn stays with its maker.
+        TimeOut();
+        Paint("00.0 ..0");
+        Rival.Move("2#0#2#1", (RoomKeys.PlayerToMove, Rival.Actor));
+        Game.AwaitNetwork(() => Client.TurnNumber == 4 && Play.Gm.IsReadyForSwap);
+        Game.Run(2);
+        Assert.Equal((false, Rival.Actor), (Client.MayMove, Client.PlayerIdToMakeThisTurn));
+
+        Rival.Move(Play.Gm.PossibleMoves().First());
+        Game.AwaitNetwork(() => Client.MayMove);
+        Assert.Equal(5, Client.TurnNumber);
+    }
+
+    [Fact]
+    public void AWinCountsOnlyRightAfterTheWritersOwnMove()
+    {
+        JoinMatch(rivalMovesFirst: false);
+
+        // On my turn at the start, in a stale table, and in a turn out of turn that names a stranger.
+        Rival.Say(RoomKeys.Result, MemoryBoard.WriterWon);
+        Rival.Write((RoomKeys.Result, MemoryBoard.WriterWon), (RoomKeys.TurnNumber, 0), (RoomKeys.PlayerToMove, Rival.Actor));
+        Rival.Move("", (RoomKeys.Result, MemoryBoard.WriterWon), (RoomKeys.TurnNumber, 2), (RoomKeys.PlayerToMove, 7));
+        AwaitDelivery();
+        Game.Run(2);
+        Assert.Equal((false, true, 1), (MatchSteps.HasResult, Client.MayMove, Client.TurnNumber));
+
+        DragAnyMove();
+        AwaitEntry(RoomKeys.PlayerToMove, Rival.Actor);
+        Rival.Move(Play.Gm.PossibleMoves().First());
+        Game.AwaitNetwork(() => MatchSteps.IsMyMove);
+        DragAnyMove();
+        AwaitEntry(RoomKeys.TurnNumber, 4);
+
+        // The rival's own table of turn 3 again, now with a win in it.
+        Rival.Write((RoomKeys.Result, MemoryBoard.WriterWon), (RoomKeys.TurnNumber, 3), (RoomKeys.PlayerToMove, Rival.OtherActor));
+        AwaitDelivery();
+        Game.Run(2);
+        Assert.Equal((false, MemoryBoard.NoResult), (MatchSteps.HasResult, Session.board.IsOpponentWon));
+
+        Rival.Move(Play.Gm.PossibleMoves().First(), (RoomKeys.TurnNumber, 5));
+        Rival.Say(RoomKeys.Result, MemoryBoard.WriterWon);
+        Assert.False(AwaitResult());
+        Assert.Equal(MemoryBoard.WriterWon, Session.board.IsOpponentWon);
     }
 
     [Fact]
@@ -98,6 +160,14 @@ public sealed class TurnTests : MatchTest
         Assert.False(AwaitResult());
         Assert.True(Play.Gm.opponentScore > 0);
         Assert.Equal((1, 0, lives), (Session.Played, Session.Won, Prefs.GetInt("GameLifes")));
+    }
+
+    /// <summary>Lets the local player's time run out, and waits until the opponent has the turn.</summary>
+    void TimeOut()
+    {
+        int next = Client.TurnNumber + 1;
+        ControlTimer.PlayerInstance!.TimeCount = 0;
+        AwaitEntry(RoomKeys.TurnNumber, next);
     }
 
     /// <summary>Recolours the resting board, with the sketches' pattern wherever no colour is given.</summary>

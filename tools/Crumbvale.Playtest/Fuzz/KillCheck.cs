@@ -20,7 +20,7 @@ static class KillCheck
             KillInMidSave(folder.FullName);
             using var store = new PreferenceStore(folder.FullName);
             var counter = store.Get(Counter) as int? ?? 0;
-            var isWhole = !File.Exists(Path.Combine(folder.FullName, PreferenceStore.FileName + ".damaged"));
+            var isWhole = Directory.GetFiles(folder.FullName, PreferenceStore.FileName + "*.damaged-*").Length == 0;
             if (!isWhole || counter <= reached || !EchoOf(counter).Equals(store.Get(Echo)))
                 failures++;
             reached = counter;

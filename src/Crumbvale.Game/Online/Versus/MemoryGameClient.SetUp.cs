@@ -76,6 +76,7 @@ public sealed partial class MemoryGameClient
     public void StartPlay()
     {
         memoryGui.bothReachedGamePlay = true;
+        _opponentsTurn = TurnNumber;
         if (WinningConditions.obj is { } goals)
             goals.StartRoutine(goals.hidehintTarget());
         if (MultiplayerUI.Instance is { } hud)

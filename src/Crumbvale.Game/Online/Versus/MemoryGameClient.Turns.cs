@@ -17,6 +17,16 @@ public sealed partial class MemoryGameClient
     Phase _phase;
     bool _isAskedForRematch;
 
+    /// <summary>The actor who made the turn <see cref="TurnNumber"/>; 0 before the first move of a match.</summary>
+    int _lastMover;
+
+    /// <summary>The last turn that the opponent made, or the first of the match before they have made one.</summary>
+    int _opponentsTurn;
+
+    /// <summary>The opponent who asked to move again; the replay of their move here decides whether they may.</summary>
+    int _askedForAnotherTurn;
+    bool _replayMadePower;
+
     enum Phase
     {
         Intro,
@@ -80,6 +90,7 @@ public sealed partial class MemoryGameClient
     public void SendTurn()
     {
         TurnNumber++;
+        _lastMover = LocalPlayer.Actor;
         SaveBoardToProperties(false);
         board.ArrayRefs = "";
     }
@@ -101,6 +112,9 @@ public sealed partial class MemoryGameClient
             GameManager.GotMoveFromOpponent = false;
     }
 
+    /// <summary>The board has played the opponent's move here, and tells whether that made a power piece.</summary>
+    public void NoteReplayedMove(bool madePower) => _replayMadePower |= madePower && _askedForAnotherTurn != 0;
+
     /// <summary>Runs in every step, before the board's routines as input does, so a swap starts alike on both sides.</summary>
     public void PlayOn()
     {
@@ -113,6 +127,7 @@ public sealed partial class MemoryGameClient
         }
         else if (_phase != Phase.Intro && goals.gm.IsReadyForSwap && !board.IsEndingTurn)
         {
+            SettleAnotherTurn();
             if (_received.TryDequeue(out Turn? turn))
                 Play(turn, goals);
             else if (_phase == Phase.BetweenTurns && !goals.IsWonByOpponent)
@@ -124,12 +139,29 @@ public sealed partial class MemoryGameClient
     {
         _received.Clear();
         (_phase, _isAskedForRematch) = (Phase.Intro, false);
+        (_lastMover, _askedForAnotherTurn, _replayMadePower) = (0, 0, false);
+    }
+
+    /// <summary>The opponent's move has played out: without a power piece from it, the turn they kept passes on after all.</summary>
+    void SettleAnotherTurn()
+    {
+        if (_askedForAnotherTurn == 0)
+            return;
+
+        if (!_replayMadePower)
+            PlayerIdToMakeThisTurn = CurrentRoom?.PlayerAfter(_askedForAnotherTurn)?.Actor ?? 0;
+        (_askedForAnotherTurn, _replayMadePower) = (0, false);
     }
 
     bool IsSeated(int actor) => CurrentRoom?.Players.ContainsKey(actor) == true;
 
+    bool IsOpponent(int actor) => actor != LocalPlayer.Actor && IsSeated(actor);
+
     void TakeTurnTable(int sender, IReadOnlyDictionary<string, object> table)
     {
+        if (!IsOpponent(sender))
+            return;
+
         // An answer cannot wait in the queue: the next set-up may be right behind it.
         if (board.RematchRequestString != "" && table.Text(RoomKeys.RematchAnswer) is [_, ..] answer)
         {
@@ -151,16 +183,37 @@ public sealed partial class MemoryGameClient
             gameConfigs.jarToast("rematchdeclined");
     }
 
+    /// <summary>
+    /// Takes the opponent's turn table. Only the player to move can make the next turn. It passes to the other player,
+    /// unless the mover asks to move again and the replay of their move here earns that. A result counts only where the
+    /// table stands: a win right after the writer's own move, a concession at any point of the match.
+    /// </summary>
     void Play(Turn turn, WinningConditions goals)
     {
-        if (turn.Number > TurnNumber && turn.Sender == PlayerIdToMakeThisTurn && IsSeated(turn.PlayerToMove))
+        if (!IsOpponent(turn.Sender))
+            return;
+
+        bool isNextTurn = turn.Number == TurnNumber + 1 && turn.Sender == PlayerIdToMakeThisTurn;
+        if (isNextTurn)
         {
             CloseTurn();
+            bool asksAgain = turn.PlayerToMove == turn.Sender;
+            (_askedForAnotherTurn, _replayMadePower) = (asksAgain ? turn.Sender : 0, false);
+            PlayerIdToMakeThisTurn = asksAgain ? turn.Sender : CurrentRoom?.PlayerAfter(turn.Sender)?.Actor ?? 0;
+
+            // The board is seeded with the number of the turn in which the move was made, as on the mover's side.
             MadeAMove(turn.Move);
-            (TurnNumber, PlayerIdToMakeThisTurn) = (turn.Number, turn.PlayerToMove);
+            (TurnNumber, _lastMover, _opponentsTurn) = (turn.Number, turn.Sender, turn.Number);
         }
 
-        if (turn.Result < 0)
+        // A player may give up before the other side's last turns have reached them.
+        bool stands = turn.Result switch
+        {
+            < 0 => false,
+            MemoryBoard.WriterGaveUp => turn.Number >= _opponentsTurn && turn.Number <= TurnNumber,
+            _ => turn.Number == TurnNumber && turn.Sender == _lastMover,
+        };
+        if (!stands)
             return;
 
         board.IsOpponentWon = turn.Result;
