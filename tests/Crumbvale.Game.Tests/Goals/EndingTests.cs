@@ -70,8 +70,15 @@ public sealed class EndingTests
     [InlineData(true, "28 23 18 13 8|3 0")]
     public void TheBonusConvertsFiveFiresThemAndGoesOn(bool timed, string expected)
     {
+        // A power piece for each move or five seconds, so that a batch fills.
+        static void Tune(GameManager gm)
+        {
+            var goals = gm.Node.Get<WinningConditions>();
+            (goals.movesPerSpecial, goals.secondsPerSpecial) = (1, 5);
+        }
+
         LevelSketch level = LevelEndings.EasyWin with { Moves = 8 };
-        using var play = LevelPlay.Start(timed ? level with { Goals = level.Goals + """timebase="90" """ } : level);
+        using var play = LevelPlay.Start(timed ? level with { Goals = level.Goals + """timebase="90" """ } : level, tune: Tune);
         play.StartCornerMatch();
         play.Game.RunUntil(() => play.IsOver);
         play.Goals.timeKeeper = play.Goals.TimeGiven - 33;
@@ -91,6 +98,16 @@ public sealed class EndingTests
 
         Assert.Equal(expected, counts);
         Assert.False(play.Goals.hasRemainingSpecials());
+    }
+
+    [Fact]
+    public void AWinWithManyMovesToSpareSoonReachesItsPage()
+    {
+        using var play = LevelPlay.Start(LevelEndings.EasyWin with { Moves = 30 });
+        double start = Time.Unscaled;
+        play.Win();
+
+        Assert.InRange(Time.Unscaled - start, 0, 20);
     }
 
     [Fact]

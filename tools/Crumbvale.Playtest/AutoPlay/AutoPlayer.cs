@@ -14,6 +14,9 @@ public sealed class AutoPlayer(long seed = 1)
 
     readonly Rng _whim = new(seed);
 
+    /// <summary>The game's unscaled time when the last move was dragged; null before the first.</summary>
+    public double? LastMoveAt { get; private set; }
+
     /// <summary>The best swap on the running level's board, which must be at rest. Reads the game and changes nothing.</summary>
     public (Board From, Board To) ChooseMove()
     {
@@ -31,6 +34,7 @@ public sealed class AutoPlayer(long seed = 1)
 
         (Board from, Board to) = ChooseMove();
         int made = play.Gm.moves;
+        LastMoveAt = Time.Unscaled;
         play.Swap(from.X, from.Y, to.X, to.Y);
         if (play.Gm.moves == made && !play.IsOver)
             throw new InvalidOperationException($"The swap ({from.X}, {from.Y}) to ({to.X}, {to.Y}) was refused.\n{play}");

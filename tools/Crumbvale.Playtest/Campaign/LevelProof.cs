@@ -19,15 +19,19 @@ public static class LevelProof
         string[] options = ["--spare", $"{arguments.Number("spare", 0)}", .. path is null ? [] : new[] { "--file", path }];
         using StreamWriter runs = arguments.Text("runs") is { } log ? new(log) { AutoFlush = true } : StreamWriter.Null;
         List<string> complaints = [];
+        List<LevelReport> reports = [];
         Console.WriteLine(LevelReport.Heading);
         foreach (LevelReport report in Play(levels, seeds, jobs, options))
         {
             Console.WriteLine(report);
+            reports.Add(report);
             complaints.AddRange(report.Complaints);
             foreach (Trial trial in report.Trials)
                 runs.WriteLine(JsonSerializer.Serialize(trial));
         }
 
+        Console.WriteLine();
+        Console.WriteLine(LevelReport.Endings(reports));
         complaints.ForEach(Console.Error.WriteLine);
         return complaints.Count == 0 ? 0 : 1;
     }

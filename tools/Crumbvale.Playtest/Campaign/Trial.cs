@@ -13,8 +13,8 @@ public sealed record Trial(int Level, int Seed)
     public int Score { get; init; }
     public int Stars { get; init; }
 
-    /// <summary>From the last move to the result page.</summary>
-    public int EndingSeconds { get; init; }
+    /// <summary>Game seconds from the last move, the winning one on a win, to the result page.</summary>
+    public float EndingSeconds { get; init; }
 
     /// <summary>What the game threw, or what it never got round to.</summary>
     public string? Fault { get; init; }
@@ -28,19 +28,19 @@ public sealed record Trial(int Level, int Seed)
         play.Load(file, Level);
         WinningConditions goals = play.Goals;
         goals.allowedMoves += spareMoves;
-        new AutoPlayer(Seed).PlayLevel(play);
+        var player = new AutoPlayer(Seed);
+        player.PlayLevel(play);
         Trial played = this with
         {
             Won = goals.Outcome == LevelOutcome.Won,
             MovesMade = play.Gm.moves,
             Left = goals.isTimerGame ? (int)(goals.TimeGiven - goals.timeKeeper) : goals.allowedMoves - play.Gm.moves,
         };
-        return spareMoves > 0 ? played : played.SeeOut(play);
+        return spareMoves > 0 ? played : played.SeeOut(play, player.LastMoveAt ?? Time.Unscaled);
     }
 
-    Trial SeeOut(LevelPlay play)
+    Trial SeeOut(LevelPlay play, double lastMove)
     {
-        double start = Time.Unscaled;
         if (play.Goals.Outcome == LevelOutcome.Undecided)
             play.Game.ClickWhenReady("GiveUp");
 
@@ -53,7 +53,7 @@ public sealed record Trial(int Level, int Seed)
         {
             Score = (int)play.Gm.score,
             Stars = Won ? GameManager.StarFills.Count(mark => fill >= mark) : 0,
-            EndingSeconds = (int)(Time.Unscaled - start),
+            EndingSeconds = (float)(Time.Unscaled - lastMove),
         };
     }
 }

@@ -26,7 +26,15 @@ public static partial class InGameScene
 
         GameManager gm = AddBoard();
         gm.SinglePlayerObjs.Add(singlePlayer);
-        WinningConditions goals = gm.Node.Add(new WinningConditions { isMaxMovesGame = true, AllBoosters = boosters });
+
+        // The bonus of a won level makes a power piece of every ten moves or 50 seconds left, so that the result page comes soon.
+        WinningConditions goals = gm.Node.Add(new WinningConditions
+        {
+            isMaxMovesGame = true,
+            movesPerSpecial = 10,
+            secondsPerSpecial = 50,
+            AllBoosters = boosters,
+        });
         VisualManager visuals = gm.Node.Add<VisualManager>();
         GiveTiles(visuals);
 
