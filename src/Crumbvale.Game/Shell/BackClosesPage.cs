@@ -18,9 +18,17 @@ public sealed class BackClosesPage : Component
         return buttons.Exists(button => IsMoving(button.Node));
     }
 
-    static bool IsMoving(Node node)
+    /// <summary>
+    /// The page moves, or its button does in sight. A hidden page, or a button that fades away where its page waits
+    /// out of sight, is no open page.
+    /// </summary>
+    static bool IsMoving(Node button)
     {
-        for (Node? step = node; step is not null; step = step.Parent)
+        if (!button.ActiveInHierarchy)
+            return false;
+        if (button.IsTweening() && Screen.Area.Contains(HitTest.PressPoint(button)))
+            return true;
+        for (Node? step = button.Parent; step is not null; step = step.Parent)
         {
             if (step.IsTweening())
                 return true;

@@ -50,6 +50,29 @@ public sealed class InputTests : StageTest
     }
 
     [Fact]
+    public void ATapReachesOnlyWhatAPressThereWouldReach()
+    {
+        AddCollider("board", (0, 0));
+        var canvas = NewCanvas();
+        var below = AddButton(canvas);
+        var above = canvas.Node.Child("above").Add(new Button { Size = (100, 50) });
+        above.Clicked += Note("above");
+
+        Assert.False(Input.Tap(below.Node));
+        Assert.False(Input.Tap(Scene.Find("board")!));
+        Expect();
+
+        Assert.True(Input.Tap(above.Node));
+        Expect("above");
+        above.Interactable = false;
+        Assert.False(Input.Tap(below.Node));
+        Assert.False(Input.Tap(above.Node));
+        canvas.InputEnabled = false;
+        Assert.True(Input.Tap(Scene.Find("board")!));
+        Expect("board press", "board over", "board release");
+    }
+
+    [Fact]
     public void DraggingAListScrollsItInsteadOfClickingItsRow()
     {
         var node = NewCanvas().Node.Child("list");

@@ -58,6 +58,17 @@ public sealed class ClassicBackKeyTests : ClassicMapFixture
         Assert.NotNull(Game.Reachable("Spin_Close"));
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.5f)]
+    public void WithNoPageOpenTheBackKeyLeavesAtOnceWhilePagesSettleWhereTheyWait(float seconds)
+    {
+        VisitClassic(seconds: seconds);
+        Game.Back();
+        Game.Run(0.5f);
+        Assert.Equal(SceneNames.Title, Scene.Name);
+    }
+
     [Fact]
     public void OnTheTitleTheBackKeyClosesTheNoticeBeforeItAsksWhetherToLeave()
     {
