@@ -103,24 +103,39 @@ public sealed class AccountAttackTests
     }
 
     [Fact]
-    public async Task AFriendsInvitationGetsThroughAnInboxFullOfStrangers()
+    public async Task AFriendsInvitationIsNeitherKeptOutNorPushedOutByStrangers()
     {
         using var server = new LoopbackServer();
         Member ann = await server.SignUp("Ann");
         Member bob = await server.SignUp("Bob");
-        await Task.WhenAll(Enumerable.Range(0, 55).Select(async i =>
+        Member carol = await server.SignUp("Carol");
+        Assert.Equal(Outcome.Done, await bob.Social.Send(RequestKinds.Invite, [ann.Id]));
+        Ticket[] strangers = await Task.WhenAll(Enumerable.Range(0, 60).Select(async i =>
         {
             using var stranger = new Stranger(server.Address, 10 + (i / 10));
             Ticket account = await stranger.SignUp($"Stranger {i}");
             using HttpResponseMessage sent =
                 await stranger.Post(Routes.Inbox, new OutgoingRequest(RequestKinds.Invite, [ann.Id]), account.Token);
             sent.EnsureSuccessStatusCode();
+            return account;
         }));
+        Assert.Equal(Outcome.Done, await carol.Social.Send(RequestKinds.Invite, [ann.Id]));
 
-        Assert.Equal(Outcome.Done, await bob.Social.Send(RequestKinds.Invite, [ann.Id]));
         InboxItem[] inbox = await ann.Inbox();
-        Assert.Equal(50, inbox.Length);
-        Assert.Equal("Bob", inbox[^1].SenderName);
+        Assert.Equal(62, inbox.Length);
+        Assert.Equal(["Bob", "Carol"], [inbox[0].SenderName, inbox[^1].SenderName]);
+
+        // One account's invitations are bounded: its own oldest makes way, and no one else's.
+        using var flooder = new Stranger(server.Address, 20);
+        Ticket first = strangers[0];
+        string[] others = [.. strangers.Skip(1).Select(account => account.Id), bob.Id];
+        using (HttpResponseMessage sent = await flooder.Post(Routes.Inbox, new OutgoingRequest(RequestKinds.Invite, others), first.Token))
+            sent.EnsureSuccessStatusCode();
+        inbox = await ann.Inbox();
+        Assert.Equal(61, inbox.Length);
+        Assert.Equal(["Bob", "Carol"], [inbox[0].SenderName, inbox[^1].SenderName]);
+        Assert.DoesNotContain(inbox, item => item.SenderId == first.Id);
+        Assert.Contains(await bob.Inbox(), item => item.SenderId == first.Id);
     }
 
     [Fact]
