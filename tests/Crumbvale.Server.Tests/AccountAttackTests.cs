@@ -190,12 +190,16 @@ public sealed class AccountAttackTests
         Assert.Equal(Outcome.Done, (await (await server.SignUp("Bob")).Social.Inbox()).Outcome);
     }
 
-    /// <summary>Damage from a byte on, or, when negative, in the last pages only, where the player data overflows to.</summary>
+    /// <summary>
+    /// Damage from a byte on, or, when negative, in the last pages only, where the player data overflows to. Damage to the
+    /// schema or the tables' first pages is found by the check itself, before any call; deeper damage at least once a call
+    /// runs into it.
+    /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(4096)]
-    [InlineData(-8192)]
-    public async Task HealthSaysOkOnlyWhileTheDatabaseCanBeRead(int damagedFrom)
+    [InlineData(0, true)]
+    [InlineData(4096, true)]
+    [InlineData(-8192, false)]
+    public async Task HealthSaysOkOnlyWhileTheDatabaseCanBeRead(int damagedFrom, bool isSeenAtOnce)
     {
         using var server = new LoopbackServer();
         Member ann = await server.SignUp("Ann");
@@ -210,6 +214,11 @@ public sealed class AccountAttackTests
             file.Write(Enumerable.Repeat((byte)0x5A, (int)(file.Length - file.Position)).ToArray());
         }
         server.Start();
+        if (isSeenAtOnce)
+        {
+            using HttpResponseMessage first = await client.Get(Routes.Health);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, first.StatusCode);
+        }
         Assert.NotEqual(Outcome.Done, (await ann.Read(ann)).Outcome);
         using HttpResponseMessage health = await client.Get(Routes.Health);
         Assert.Equal(HttpStatusCode.ServiceUnavailable, health.StatusCode);
