@@ -162,6 +162,26 @@ public sealed class AccountAttackTests
         Assert.Equal(Outcome.Done, (await ann.Data.Read(player.Token, player.Id, [])).Outcome);
     }
 
+    /// <summary>The game keeps the device's key beside the account's token, so a copy of one has the other too.</summary>
+    [Fact]
+    public async Task DisconnectingEndsTheDeviceLinkedToTheAccountsPlayer()
+    {
+        using var server = new LoopbackServer();
+        var social = new SocialNetworkClient(server.NewLine());
+        var data = new PlayerDataClient(server.NewLine());
+        social.Token = (await social.SignUp(new AccountForm { Name = "Ann", Password = LoopbackServer.Password })).Value!.Token;
+        DeviceKey phone = Device("phone");
+        Ticket linked = (await data.Link(phone, social.Token)).Value!;
+        Assert.Equal(linked.Id, (await data.LogInWithDevice(phone)).Value!.Id);
+        Assert.Equal(Outcome.Done, await data.Write(linked.Token, new DataChange(new() { ["level1"] = "3" }, [])));
+
+        Assert.Equal(Outcome.Done, await social.LogOut());
+        Ticket afterwards = (await data.LogInWithDevice(phone)).Value!;
+        Assert.NotEqual(linked.Id, afterwards.Id);
+        Assert.Equal(Outcome.Refused, (await data.Read(afterwards.Token, linked.Id, [])).Outcome);
+        Assert.Empty((await data.Read(afterwards.Token, afterwards.Id, [])).Value!);
+    }
+
     [Fact]
     public async Task TheDataFolderIsMadePrivateAtEveryStart()
     {
