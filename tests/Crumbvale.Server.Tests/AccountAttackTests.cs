@@ -35,6 +35,25 @@ public sealed class AccountAttackTests
         Assert.Equal(HttpStatusCode.OK, await Status(elsewhere.LogIn("Ann")));
     }
 
+    /// <summary>A stranger may share the player's address, behind one router or one proxy.</summary>
+    [Fact]
+    public async Task GuessesFromAnAddressThePlayerLoggedInFromAreSlowedByTheirOwnFailures()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var server = new LoopbackServer(clock);
+        await server.SignUp("Ann");
+        using var home = new Stranger(server.Address, 2);
+        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
+
+        List<HttpStatusCode> answers = [];
+        for (int i = 0; i < 8; i++)
+            answers.Add(await Status(home.LogIn("ANN", Wrong)));
+        Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.Unauthorized, 5), .. Enumerable.Repeat(HttpStatusCode.TooManyRequests, 3)], answers);
+        Assert.Equal(HttpStatusCode.TooManyRequests, await Status(home.LogIn("Ann")));
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
+    }
+
     [Fact]
     public async Task NamesWithAndWithoutAnAccountTakeAsLongToRefuse()
     {
