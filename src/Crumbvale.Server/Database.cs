@@ -21,6 +21,7 @@ internal sealed class Database : IDisposable
             id TEXT PRIMARY KEY, kind TEXT NOT NULL,
             sender TEXT NOT NULL REFERENCES accounts, recipient TEXT NOT NULL REFERENCES accounts);
         CREATE INDEX IF NOT EXISTS requests_by_recipient ON requests (recipient);
+        CREATE INDEX IF NOT EXISTS requests_by_sender ON requests (sender);
         CREATE TABLE IF NOT EXISTS posts (account TEXT NOT NULL REFERENCES accounts, text TEXT NOT NULL, link TEXT NOT NULL);
         CREATE TABLE IF NOT EXISTS players (
             id TEXT PRIMARY KEY, device TEXT UNIQUE, secret_hash BLOB, account TEXT UNIQUE REFERENCES accounts);

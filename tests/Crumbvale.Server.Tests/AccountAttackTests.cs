@@ -35,6 +35,25 @@ public sealed class AccountAttackTests
         Assert.Equal(HttpStatusCode.OK, await Status(elsewhere.LogIn("Ann")));
     }
 
+    /// <summary>A stranger may share the player's address, behind one router or one proxy.</summary>
+    [Fact]
+    public async Task GuessesFromAnAddressThePlayerLoggedInFromAreSlowedByTheirOwnFailures()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var server = new LoopbackServer(clock);
+        await server.SignUp("Ann");
+        using var home = new Stranger(server.Address, 2);
+        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
+
+        List<HttpStatusCode> answers = [];
+        for (int i = 0; i < 8; i++)
+            answers.Add(await Status(home.LogIn("ANN", Wrong)));
+        Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.Unauthorized, 5), .. Enumerable.Repeat(HttpStatusCode.TooManyRequests, 3)], answers);
+        Assert.Equal(HttpStatusCode.TooManyRequests, await Status(home.LogIn("Ann")));
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
+    }
+
     [Fact]
     public async Task NamesWithAndWithoutAnAccountTakeAsLongToRefuse()
     {
@@ -103,24 +122,39 @@ public sealed class AccountAttackTests
     }
 
     [Fact]
-    public async Task AFriendsInvitationGetsThroughAnInboxFullOfStrangers()
+    public async Task AFriendsInvitationIsNeitherKeptOutNorPushedOutByStrangers()
     {
         using var server = new LoopbackServer();
         Member ann = await server.SignUp("Ann");
         Member bob = await server.SignUp("Bob");
-        await Task.WhenAll(Enumerable.Range(0, 55).Select(async i =>
+        Member carol = await server.SignUp("Carol");
+        Assert.Equal(Outcome.Done, await bob.Social.Send(RequestKinds.Invite, [ann.Id]));
+        Ticket[] strangers = await Task.WhenAll(Enumerable.Range(0, 60).Select(async i =>
         {
             using var stranger = new Stranger(server.Address, 10 + (i / 10));
             Ticket account = await stranger.SignUp($"Stranger {i}");
             using HttpResponseMessage sent =
                 await stranger.Post(Routes.Inbox, new OutgoingRequest(RequestKinds.Invite, [ann.Id]), account.Token);
             sent.EnsureSuccessStatusCode();
+            return account;
         }));
+        Assert.Equal(Outcome.Done, await carol.Social.Send(RequestKinds.Invite, [ann.Id]));
 
-        Assert.Equal(Outcome.Done, await bob.Social.Send(RequestKinds.Invite, [ann.Id]));
         InboxItem[] inbox = await ann.Inbox();
-        Assert.Equal(50, inbox.Length);
-        Assert.Equal("Bob", inbox[^1].SenderName);
+        Assert.Equal(62, inbox.Length);
+        Assert.Equal(["Bob", "Carol"], [inbox[0].SenderName, inbox[^1].SenderName]);
+
+        // One account's invitations are bounded: its own oldest makes way, and no one else's.
+        using var flooder = new Stranger(server.Address, 20);
+        Ticket first = strangers[0];
+        string[] others = [.. strangers.Skip(1).Select(account => account.Id), bob.Id];
+        using (HttpResponseMessage sent = await flooder.Post(Routes.Inbox, new OutgoingRequest(RequestKinds.Invite, others), first.Token))
+            sent.EnsureSuccessStatusCode();
+        inbox = await ann.Inbox();
+        Assert.Equal(61, inbox.Length);
+        Assert.Equal(["Bob", "Carol"], [inbox[0].SenderName, inbox[^1].SenderName]);
+        Assert.DoesNotContain(inbox, item => item.SenderId == first.Id);
+        Assert.Contains(await bob.Inbox(), item => item.SenderId == first.Id);
     }
 
     [Fact]
@@ -145,6 +179,26 @@ public sealed class AccountAttackTests
         Ticket player = (await ann.Data.LogInWithAccount(again.Token)).Value!;
         Assert.Equal(ann.Player.Id, player.Id);
         Assert.Equal(Outcome.Done, (await ann.Data.Read(player.Token, player.Id, [])).Outcome);
+    }
+
+    /// <summary>The game keeps the device's key beside the account's token, so a copy of one has the other too.</summary>
+    [Fact]
+    public async Task DisconnectingEndsTheDeviceLinkedToTheAccountsPlayer()
+    {
+        using var server = new LoopbackServer();
+        var social = new SocialNetworkClient(server.NewLine());
+        var data = new PlayerDataClient(server.NewLine());
+        social.Token = (await social.SignUp(new AccountForm { Name = "Ann", Password = LoopbackServer.Password })).Value!.Token;
+        DeviceKey phone = Device("phone");
+        Ticket linked = (await data.Link(phone, social.Token)).Value!;
+        Assert.Equal(linked.Id, (await data.LogInWithDevice(phone)).Value!.Id);
+        Assert.Equal(Outcome.Done, await data.Write(linked.Token, new DataChange(new() { ["level1"] = "3" }, [])));
+
+        Assert.Equal(Outcome.Done, await social.LogOut());
+        Ticket afterwards = (await data.LogInWithDevice(phone)).Value!;
+        Assert.NotEqual(linked.Id, afterwards.Id);
+        Assert.Equal(Outcome.Refused, (await data.Read(afterwards.Token, linked.Id, [])).Outcome);
+        Assert.Empty((await data.Read(afterwards.Token, afterwards.Id, [])).Value!);
     }
 
     [Fact]
@@ -175,12 +229,16 @@ public sealed class AccountAttackTests
         Assert.Equal(Outcome.Done, (await (await server.SignUp("Bob")).Social.Inbox()).Outcome);
     }
 
-    /// <summary>Damage from a byte on, or, when negative, in the last pages only, where the player data overflows to.</summary>
+    /// <summary>
+    /// Damage from a byte on, or, when negative, in the last pages only, where the player data overflows to. Damage to the
+    /// schema or the tables' first pages is found by the check itself, before any call; deeper damage at least once a call
+    /// runs into it.
+    /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(4096)]
-    [InlineData(-8192)]
-    public async Task HealthSaysOkOnlyWhileTheDatabaseCanBeRead(int damagedFrom)
+    [InlineData(0, true)]
+    [InlineData(4096, true)]
+    [InlineData(-8192, false)]
+    public async Task HealthSaysOkOnlyWhileTheDatabaseCanBeRead(int damagedFrom, bool isSeenAtOnce)
     {
         using var server = new LoopbackServer();
         Member ann = await server.SignUp("Ann");
@@ -195,6 +253,11 @@ public sealed class AccountAttackTests
             file.Write(Enumerable.Repeat((byte)0x5A, (int)(file.Length - file.Position)).ToArray());
         }
         server.Start();
+        if (isSeenAtOnce)
+        {
+            using HttpResponseMessage first = await client.Get(Routes.Health);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, first.StatusCode);
+        }
         Assert.NotEqual(Outcome.Done, (await ann.Read(ann)).Outcome);
         using HttpResponseMessage health = await client.Get(Routes.Health);
         Assert.Equal(HttpStatusCode.ServiceUnavailable, health.StatusCode);

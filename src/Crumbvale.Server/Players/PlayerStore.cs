@@ -66,6 +66,13 @@ internal sealed class PlayerStore
         return ForAccount(account);
     }
 
+    /// <summary>
+    /// Ends the device logins of the account's players, so that the device's key opens them no more. The device itself
+    /// starts afresh: its key now makes a new player.
+    /// </summary>
+    public void ForgetDevices(string account) =>
+        _db.Execute($"UPDATE players SET device = NULL, secret_hash = NULL WHERE account = {account}");
+
     public List<string> OfAccount(string account) =>
         _db.Query($"SELECT id FROM players WHERE account = {account}", row => row.GetString(0));
 

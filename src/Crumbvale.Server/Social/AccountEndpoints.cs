@@ -41,9 +41,14 @@ internal static class AccountEndpoints
         return id is null ? Results.Unauthorized() : tickets.Issue(Tickets.Account, id);
     }
 
-    /// <summary>Disconnecting ends the account's tokens and those of its player, wherever they were kept.</summary>
+    /// <summary>
+    /// Disconnecting ends the account's tokens and those of its player, wherever they were kept, and the key of a device
+    /// linked to that player, which the game forgets at the same time. The key goes first: should the server stop between
+    /// the two, the tokens still work to disconnect again.
+    /// </summary>
     static IResult LogOut(ClaimsPrincipal caller, PlayerStore players, Tickets tickets)
     {
+        players.ForgetDevices(caller.Id());
         tickets.Revoke([caller.Id(), .. players.OfAccount(caller.Id())]);
         return Results.NoContent();
     }

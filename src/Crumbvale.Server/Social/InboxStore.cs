@@ -3,8 +3,11 @@ namespace Crumbvale.Server;
 /// <summary>Requests waiting for an answer: invitations, asks for a life, and lives given.</summary>
 internal sealed class InboxStore(Database db, AccountStore accounts)
 {
-    /// <summary>Strangers can invite, so their share of an inbox is capped apart from what friends send.</summary>
-    const int MaxInvitations = 50;
+    /// <summary>
+    /// Anyone may invite, so what one account has waiting in others' inboxes is bounded, rather than what an inbox holds:
+    /// then no crowd of strangers, before or after, can keep a friend's invitation out or push it out.
+    /// </summary>
+    const int MaxInvitationsOut = 60;
     const int MaxLivesFromOneFriend = 5;
 
     /// <summary>
@@ -61,19 +64,18 @@ internal sealed class InboxStore(Database db, AccountStore accounts)
         if (kind == RequestKinds.GiveLife && waiting >= MaxLivesFromOneFriend)
             return false;
 
-        // Anyone may invite, so when an inbox is full the oldest invitation makes way: no crowd of strangers can keep out
-        // the invitation of a friend who comes later.
-        if (isInvitation && InvitationsTo(recipient) >= MaxInvitations)
+        // An account that has invited too many makes way with its own oldest invitation, never with another's.
+        if (isInvitation && InvitationsFrom(sender) >= MaxInvitationsOut)
         {
             db.Execute($"""
                 DELETE FROM requests WHERE rowid = (SELECT rowid FROM requests
-                    WHERE recipient = {recipient} AND kind = {RequestKinds.Invite} ORDER BY rowid LIMIT 1)
+                    WHERE sender = {sender} AND kind = {RequestKinds.Invite} ORDER BY rowid LIMIT 1)
                 """);
         }
         db.Execute($"INSERT INTO requests VALUES ({Database.NewId()}, {kind}, {sender}, {recipient})");
         return true;
     }
 
-    long InvitationsTo(string recipient) =>
-        db.Count($"SELECT COUNT(*) FROM requests WHERE recipient = {recipient} AND kind = {RequestKinds.Invite}");
+    long InvitationsFrom(string sender) =>
+        db.Count($"SELECT COUNT(*) FROM requests WHERE sender = {sender} AND kind = {RequestKinds.Invite}");
 }

@@ -2,8 +2,9 @@ namespace Crumbvale.Server;
 
 /// <summary>
 /// Slows the guessing of one account's password, from however many addresses: after a few failures each try waits longer
-/// than the last. An address that logged in to the account lately is not held back by the failures of others, so a stranger
-/// can slow the guessing at a player's account but cannot shut the player out of it.
+/// than the last. An address that logged in to the account lately is held back by its own failures only, not by those of
+/// others, so a stranger can slow the guessing at a player's account but cannot shut the player out of it, and one who
+/// shares the player's address is slowed all the same.
 /// </summary>
 /// <remarks>Names are watched whether or not an account has them, so that the answers tell neither apart.</remarks>
 internal sealed class PasswordGuard(TimeProvider clock)
@@ -32,15 +33,14 @@ internal sealed class PasswordGuard(TimeProvider clock)
                     Forget(now);
                 _names[name] = tries = new Tries();
             }
-            if (now - tries.Last > Memory)
-                tries.Failures = 0;
-            wait = tries.Last + DelayAfter(tries.Failures) - now;
-            if (wait > TimeSpan.Zero && !tries.Trusted.Contains(address))
+            Failures? home = tries.Trusted.Find(trusted => trusted.Address == address);
+            wait = (home ?? tries.All).WaitAt(now);
+            if (wait > TimeSpan.Zero)
                 return false;
 
             // A try counts as failed until its password is found right, so that tries sent all at once are held back too.
-            tries.Failures++;
-            tries.Last = now;
+            tries.All.Add(now);
+            home?.Add(now);
             wait = TimeSpan.Zero;
             return true;
         }
@@ -54,28 +54,45 @@ internal sealed class PasswordGuard(TimeProvider clock)
         {
             if (!_names.TryGetValue(name, out Tries? tries))
                 return;
-            tries.Failures = 0;
-            tries.Trusted.Remove(address);
-            tries.Trusted.Add(address);
+            tries.All.Count = 0;
+            tries.Trusted.RemoveAll(trusted => trusted.Address == address);
+            tries.Trusted.Add(new Failures(address));
             if (tries.Trusted.Count > TrustedPerName)
                 tries.Trusted.RemoveAt(0);
         }
     }
 
-    static TimeSpan DelayAfter(int failures) =>
-        failures < FreeFailures ? TimeSpan.Zero : TimeSpan.FromTicks(Math.Min(
-            MaxDelay.Ticks, FirstDelay.Ticks << Math.Min(failures - FreeFailures, 20)));
-
     void Forget(DateTimeOffset now)
     {
-        foreach (string name in _names.Where(entry => now - entry.Value.Last > Memory).Select(entry => entry.Key).ToList())
+        foreach (string name in _names.Where(entry => now - entry.Value.All.Last > Memory).Select(entry => entry.Key).ToList())
             _names.Remove(name);
+    }
+
+    /// <summary>The failures of all addresses at a name, or of one address that the player logged in from.</summary>
+    sealed class Failures(string? address = null)
+    {
+        public readonly string? Address = address;
+        public int Count;
+        public DateTimeOffset Last = DateTimeOffset.MinValue;
+
+        public TimeSpan WaitAt(DateTimeOffset now) => IsForgiven(now) ? TimeSpan.Zero : Last + DelayAfter(Count) - now;
+
+        public void Add(DateTimeOffset now)
+        {
+            Count = IsForgiven(now) ? 1 : Count + 1;
+            Last = now;
+        }
+
+        bool IsForgiven(DateTimeOffset now) => now - Last > Memory;
+
+        static TimeSpan DelayAfter(int failures) =>
+            failures < FreeFailures ? TimeSpan.Zero : TimeSpan.FromTicks(Math.Min(
+                MaxDelay.Ticks, FirstDelay.Ticks << Math.Min(failures - FreeFailures, 20)));
     }
 
     sealed class Tries
     {
-        public int Failures;
-        public DateTimeOffset Last = DateTimeOffset.MinValue;
-        public readonly List<string> Trusted = [];
+        public readonly Failures All = new();
+        public readonly List<Failures> Trusted = [];
     }
 }
