@@ -27,7 +27,7 @@ enum Call
 sealed class Crowd(Uri server)
 {
     /// <summary>Reads and writes of each player before the next one comes.</summary>
-    const int Rounds = 20;
+    const int Rounds = 100;
 
     readonly Uri _server = server;
     int _players;
@@ -36,21 +36,32 @@ sealed class Crowd(Uri server)
 
     public static string Progress(int n) => $$"""{"stars":{{n % 4}},"score":{{n * 37 % 100000}},"moves":{{n % 30}}}""";
 
-    /// <summary>Each client asks again as soon as it is answered.</summary>
-    public async Task<Tally> BackToBack(int clients, TimeSpan length)
+    readonly List<Session> _sessions = [];
+
+    /// <summary>The first player of each client signs up and logs in, all at once.</summary>
+    public async Task<Tally> Arrive(int clients)
     {
         var tally = new Tally();
         var watch = Stopwatch.StartNew();
-        await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => Task.Run(async () =>
+        _sessions.AddRange(Enumerable.Range(0, clients).Select(_ => new Session(this)));
+        await Task.WhenAll(_sessions.Select(session => Task.Run(async () =>
         {
-            var session = new Session(this);
+            while (session.IsArriving)
+                await Time(session, Stopwatch.GetTimestamp(), tally);
+        })));
+        tally.Elapsed = watch.Elapsed;
+        return tally;
+    }
+
+    /// <summary>Each client asks again as soon as it is answered.</summary>
+    public async Task<Tally> BackToBack(TimeSpan length)
+    {
+        var tally = new Tally();
+        var watch = Stopwatch.StartNew();
+        await Task.WhenAll(_sessions.Select(session => Task.Run(async () =>
+        {
             while (watch.Elapsed < length)
-            {
-                long start = Stopwatch.GetTimestamp();
-                (Call call, bool isDone) = await session.Next();
-                tally.Add(call, Stopwatch.GetElapsedTime(start), isDone);
-            }
-            session.Dispose();
+                await Time(session, Stopwatch.GetTimestamp(), tally);
         })));
         tally.Elapsed = watch.Elapsed;
         return tally;
@@ -61,15 +72,10 @@ sealed class Crowd(Uri server)
     {
         var tally = new Tally();
         Channel<long> due = Channel.CreateUnbounded<long>();
-        Task[] workers = [.. Enumerable.Range(0, perSecond / 2).Select(_ => Task.Run(async () =>
+        Task[] workers = [.. _sessions.Select(session => Task.Run(async () =>
         {
-            var session = new Session(this);
             await foreach (long start in due.Reader.ReadAllAsync())
-            {
-                (Call call, bool isDone) = await session.Next();
-                tally.Add(call, Stopwatch.GetElapsedTime(start), isDone);
-            }
-            session.Dispose();
+                await Time(session, start, tally);
         }))];
         var watch = Stopwatch.StartNew();
         long sent = 0;
@@ -87,11 +93,25 @@ sealed class Crowd(Uri server)
         return tally;
     }
 
+    public void Leave()
+    {
+        foreach (Session session in _sessions)
+            session.Dispose();
+    }
+
+    static async Task Time(Session session, long start, Tally tally)
+    {
+        (Call call, bool isDone) = await session.Next();
+        tally.Add(call, Stopwatch.GetElapsedTime(start), isDone);
+    }
+
     /// <summary>One client's series of players, one after another.</summary>
     sealed class Session(Crowd crowd) : IDisposable
     {
         Player? _player;
         int _step;
+
+        public bool IsArriving => _step < 3;
 
         public async Task<(Call, bool)> Next()
         {
@@ -241,7 +261,7 @@ sealed class Tally
 
     public void Print()
     {
-        foreach (Call call in Enum.GetValues<Call>())
+        foreach (Call call in Enum.GetValues<Call>().Where(_times.ContainsKey))
         {
             Benchmark.Report(
                 $"  {call}: requests/s, p50, p99, errors",

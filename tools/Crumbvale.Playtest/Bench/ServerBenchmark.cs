@@ -60,9 +60,12 @@ static class ServerBenchmark
     static async Task Run(Process server, Uri address, double bareCommits)
     {
         var crowd = new Crowd(address);
+        Tally arrival = await crowd.Arrive(Clients);
+        Benchmark.Report($"{Clients} clients arrive at once (sign-up, login, device login)", "", "");
+        arrival.Print();
 
         TimeSpan cpuBefore = Cpu(server);
-        Tally busy = await crowd.BackToBack(Clients, Phase);
+        Tally busy = await crowd.BackToBack(Phase);
         double cores = (Cpu(server) - cpuBefore).TotalSeconds / busy.Elapsed.TotalSeconds;
         Benchmark.Report($"back to back, {Clients} clients ({cores:0.0} cores on the server)", "", "");
         busy.Print();
@@ -70,9 +73,12 @@ static class ServerBenchmark
         Benchmark.Report("progress writes a second, as a share of the bare loop", $"{writes / bareCommits:0.00} ({bareCommits:0} commits/s)", "0.5");
 
         Tally steady = await crowd.Steady(SteadyRate, Phase);
+        Benchmark.Report($"steady {SteadyRate} requests a second", "", "");
+        steady.Print();
         Benchmark.Report($"steady {SteadyRate} requests a second, p50", $"{steady.Percentile(null, 50):0.0} ms", "");
         Benchmark.Report($"steady {SteadyRate} requests a second, p99", $"{steady.Percentile(null, 99):0.0} ms", "25 ms");
         Benchmark.Report("steady errors", $"{steady.Errors}", "0");
+        crowd.Leave();
 
         long during = await ServerAttacks.Run(address, () => Memory(server));
         Benchmark.Report("server memory while attacked", $"{during / 1024 / 1024} MB", "");
