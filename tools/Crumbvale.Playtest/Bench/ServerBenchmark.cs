@@ -11,7 +11,7 @@ namespace Crumbvale.Playtest;
 /// The server in a process of its own, as it is deployed, under a crowd of players on loopback; beside it, a bare loop
 /// of the same writes straight to SQLite, which tells what the disk alone allows.
 /// </summary>
-static class ServerBenchmark
+public static class ServerBenchmark
 {
     public const string Command = "bench-server";
 
