@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 
 namespace Crumbvale.Server;
@@ -38,7 +39,7 @@ internal sealed class Database : IDisposable
     const int MaxBatch = 512;
 
     /// <summary>The most readers kept open between reads; each has a page cache of its own.</summary>
-    static readonly int MaxReaders = Math.Clamp(Environment.ProcessorCount, 2, 16);
+    static readonly int MaxReaders = Math.Clamp(4 * Environment.ProcessorCount, 8, 64);
 
     readonly string _connectionString;
     readonly Connection _writer;
@@ -65,12 +66,13 @@ internal sealed class Database : IDisposable
     {
         if (Thread.CurrentThread == _writing)
             return _writer.Run(sql, command => command.ExecuteNonQuery(), _transaction);
+        // One statement needs no savepoint: a statement that fails is undone whole, and alone.
         int changed = 0;
-        Atomically(() =>
+        Enqueue(new Work(() =>
         {
             changed = _writer.Run(sql, command => command.ExecuteNonQuery(), _transaction);
             return true;
-        });
+        }, isStatement: true));
         return changed;
     }
 
@@ -94,9 +96,7 @@ internal sealed class Database : IDisposable
     {
         if (Thread.CurrentThread == _writing)
             return Nested(work);
-        var piece = new Work(work);
-        _queue.Add(piece);
-        return piece.Done.Task.GetAwaiter().GetResult();
+        return Enqueue(new Work(work, isStatement: false));
     }
 
     public void Dispose()
@@ -145,22 +145,28 @@ internal sealed class Database : IDisposable
         }
     }
 
+    bool Enqueue(Work piece)
+    {
+        _queue.Add(piece);
+        return piece.Done.Task.GetAwaiter().GetResult();
+    }
+
     bool Nested(Func<bool> work)
     {
         string savepoint = $"work{_depth++}";
-        _transaction!.Save(savepoint);
+        Savepoint($"SAVEPOINT {savepoint}");
         try
         {
             bool keep = work();
             if (!keep)
-                _transaction.Rollback(savepoint);
-            _transaction.Release(savepoint);
+                Savepoint($"ROLLBACK TO {savepoint}");
+            Savepoint($"RELEASE {savepoint}");
             return keep;
         }
         catch
         {
-            _transaction.Rollback(savepoint);
-            _transaction.Release(savepoint);
+            Savepoint($"ROLLBACK TO {savepoint}");
+            Savepoint($"RELEASE {savepoint}");
             throw;
         }
         finally
@@ -168,6 +174,10 @@ internal sealed class Database : IDisposable
             _depth--;
         }
     }
+
+    /// <summary>The names are our own, a few in all, so the statements are kept ready like any other.</summary>
+    void Savepoint(string sql) =>
+        _writer.Run(FormattableStringFactory.Create(sql), command => command.ExecuteNonQuery(), _transaction);
 
     void Write()
     {
@@ -193,7 +203,7 @@ internal sealed class Database : IDisposable
                 {
                     try
                     {
-                        answers.Add((piece, Nested(piece.Run)));
+                        answers.Add((piece, piece.IsStatement ? piece.Run() : Nested(piece.Run)));
                     }
                     catch (Exception failure)
                     {
@@ -218,9 +228,11 @@ internal sealed class Database : IDisposable
             piece.Done.TrySetResult(kept);
     }
 
-    sealed class Work(Func<bool> run)
+    sealed class Work(Func<bool> run, bool isStatement)
     {
         public Func<bool> Run => run;
+
+        public bool IsStatement => isStatement;
 
         public TaskCompletionSource<bool> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }

@@ -99,6 +99,14 @@ sealed class Crowd(Uri server)
             session.Dispose();
     }
 
+    /// <summary>Puts each client somewhere else in its player's visit, so that new players keep arriving one by one.</summary>
+    public void Spread()
+    {
+        var chooser = new Random(1);
+        foreach (Session session in _sessions)
+            session.SkipTo(3 + 2 * chooser.Next(Rounds));
+    }
+
     static async Task Time(Session session, long start, Tally tally)
     {
         (Call call, bool isDone) = await session.Next();
@@ -112,6 +120,8 @@ sealed class Crowd(Uri server)
         int _step;
 
         public bool IsArriving => _step < 3;
+
+        public void SkipTo(int step) => _step = step;
 
         public async Task<(Call, bool)> Next()
         {

@@ -37,12 +37,11 @@ public static class ServerBenchmark
         string folder = Directory.CreateTempSubdirectory("crumbvale-bench-").FullName;
         try
         {
-            double commits = BareCommitsPerSecond(Path.Combine(folder, "bare.db"));
             Directory.CreateDirectory(Path.Combine(folder, "server"));
             using Process server = StartServer(Path.Combine(folder, "server"), out Uri address);
             try
             {
-                Run(server, address, commits).GetAwaiter().GetResult();
+                Run(server, address, () => BareCommitsPerSecond(Path.Combine(folder, Guid.NewGuid().ToString("N")))).GetAwaiter().GetResult();
             }
             finally
             {
@@ -57,20 +56,25 @@ public static class ServerBenchmark
         }
     }
 
-    static async Task Run(Process server, Uri address, double bareCommits)
+    /// <summary>The bare loop runs before and after the crowd, since the disk is shared; the faster run is the one compared.</summary>
+    static async Task Run(Process server, Uri address, Func<double> bareLoop)
     {
+        double bareBefore = bareLoop();
         var crowd = new Crowd(address);
         Tally arrival = await crowd.Arrive(Clients);
         Benchmark.Report($"{Clients} clients arrive at once (sign-up, login, device login)", "", "");
         arrival.Print();
+        crowd.Spread();
 
         TimeSpan cpuBefore = Cpu(server);
         Tally busy = await crowd.BackToBack(Phase);
         double cores = (Cpu(server) - cpuBefore).TotalSeconds / busy.Elapsed.TotalSeconds;
         Benchmark.Report($"back to back, {Clients} clients ({cores:0.0} cores on the server)", "", "");
         busy.Print();
+        double bareAfter = bareLoop();
         double writes = busy.PerSecond(Call.Write);
-        Benchmark.Report("progress writes a second, as a share of the bare loop", $"{writes / bareCommits:0.00} ({bareCommits:0} commits/s)", "0.5");
+        Benchmark.Report("bare loop commits a second, before and after", $"{bareBefore:0}, {bareAfter:0}", "");
+        Benchmark.Report("progress writes a second, as a share of the bare loop", $"{writes / Math.Max(bareBefore, bareAfter):0.00}", "0.5");
 
         Tally steady = await crowd.Steady(SteadyRate, Phase);
         Benchmark.Report($"steady {SteadyRate} requests a second", "", "");
