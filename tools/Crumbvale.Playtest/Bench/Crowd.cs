@@ -53,6 +53,13 @@ sealed class Crowd(Uri server)
         return tally;
     }
 
+    /// <summary>Lets clients that are between players finish logging in, so that the next phase starts with no crowd at the door.</summary>
+    public Task Settle() => Task.WhenAll(_sessions.Where(session => session.IsArriving).Select(session => Task.Run(async () =>
+    {
+        while (session.IsArriving)
+            await session.Next();
+    })));
+
     /// <summary>Each client asks again as soon as it is answered.</summary>
     public async Task<Tally> BackToBack(TimeSpan length)
     {

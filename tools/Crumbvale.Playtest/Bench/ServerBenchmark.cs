@@ -76,6 +76,7 @@ public static class ServerBenchmark
         Benchmark.Report("bare loop commits a second, before and after", $"{bareBefore:0}, {bareAfter:0}", "");
         Benchmark.Report("progress writes a second, as a share of the bare loop", $"{writes / Math.Max(bareBefore, bareAfter):0.00}", "0.5");
 
+        await crowd.Settle();
         Tally steady = await crowd.Steady(SteadyRate, Phase);
         Benchmark.Report($"steady {SteadyRate} requests a second", "", "");
         steady.Print();
