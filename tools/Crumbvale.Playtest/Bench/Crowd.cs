@@ -29,6 +29,9 @@ sealed class Crowd(Uri server)
     /// <summary>Reads and writes of each player before the next one comes.</summary>
     const int Rounds = 100;
 
+    /// <summary>A server that refuses newcomers gets a second try at each, then the crowd goes on without them.</summary>
+    const int MaxArrivalCalls = 6;
+
     readonly Uri _server = server;
     int _players;
 
@@ -46,7 +49,7 @@ sealed class Crowd(Uri server)
         _sessions.AddRange(Enumerable.Range(0, clients).Select(_ => new Session(this)));
         await Task.WhenAll(_sessions.Select(session => Task.Run(async () =>
         {
-            while (session.IsArriving)
+            for (int call = 0; call < MaxArrivalCalls && session.IsArriving; call++)
                 await Time(session, Stopwatch.GetTimestamp(), tally);
         })));
         tally.Elapsed = watch.Elapsed;
@@ -56,7 +59,7 @@ sealed class Crowd(Uri server)
     /// <summary>Lets clients that are between players finish logging in, so that the next phase starts with no crowd at the door.</summary>
     public Task Settle() => Task.WhenAll(_sessions.Where(session => session.IsArriving).Select(session => Task.Run(async () =>
     {
-        while (session.IsArriving)
+        for (int call = 0; call < MaxArrivalCalls && session.IsArriving; call++)
             await session.Next();
     })));
 
@@ -110,7 +113,7 @@ sealed class Crowd(Uri server)
     public void Spread()
     {
         var chooser = new Random(1);
-        foreach (Session session in _sessions)
+        foreach (Session session in _sessions.Where(session => !session.IsArriving))
             session.SkipTo(3 + 2 * chooser.Next(Rounds));
     }
 
