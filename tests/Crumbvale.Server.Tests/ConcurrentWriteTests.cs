@@ -72,6 +72,7 @@ public sealed class ConcurrentWriteTests
             using (var server = new ServerProcess(folder))
             {
                 players = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => LogIn(server.Address, $"device{i}")));
+                Assert.DoesNotContain(null, players);
                 using var writing = new CancellationTokenSource();
                 Task[] writers = [.. players.Select(player => Task.Run(async () =>
                 {
@@ -84,10 +85,11 @@ public sealed class ConcurrentWriteTests
                         acknowledged[(player.Id, key)] = $"{n}";
                     }
                 }))];
-                SpinWait.SpinUntil(() => acknowledged.Count >= 400, LoopbackServer.Patience);
+                bool isBusy = SpinWait.SpinUntil(() => acknowledged.Count >= 400, TimeSpan.FromSeconds(30));
                 server.Kill();
                 writing.Cancel();
                 await Task.WhenAll(writers);
+                Assert.True(isBusy);
             }
 
             using var again = new ServerProcess(folder);
