@@ -39,7 +39,7 @@ internal sealed class Database : IDisposable
     const int MaxBatch = 512;
 
     /// <summary>The most readers kept open between reads; each has a page cache of its own.</summary>
-    static readonly int MaxReaders = Math.Clamp(4 * Environment.ProcessorCount, 8, 64);
+    static readonly int MaxReaders = Math.Clamp(2 * Environment.ProcessorCount, 8, 32);
 
     readonly string _connectionString;
     readonly Connection _writer;
