@@ -8,8 +8,8 @@ internal static class AccountEndpoints
 {
     public static void MapAccounts(this WebApplication app)
     {
-        app.MapPost(Routes.Accounts, SignUp).RequireRateLimiting(RateLimits.Passwords);
-        app.MapPost(Routes.Logins, LogIn).RequireRateLimiting(RateLimits.Passwords);
+        app.MapPost(Routes.Accounts, SignUp).RequireRateLimiting(RateLimits.Passwords).TakingTurns();
+        app.MapPost(Routes.Logins, LogIn).RequireRateLimiting(RateLimits.Passwords).TakingTurns();
         app.MapGet(Routes.Pictures + "/{picture:int}.png", Picture);
 
         RouteGroupBuilder account = app.MapGroup("").RequireAuthorization(Tickets.Account);

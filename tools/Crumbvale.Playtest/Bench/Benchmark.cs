@@ -17,6 +17,7 @@ static class Benchmark
         ("step", CascadeSteps),
         ("idle", IdleAllocation),
         ("headless", HeadlessSpeed),
+        ("server", ServerBenchmark.Measure),
     ];
 
     public static int Run(Arguments arguments)

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using Crumbvale.Protocol;
+using Crumbvale.Server;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Data.Sqlite;
+
+namespace Crumbvale.Playtest;
+
+/// <summary>
+/// The server in a process of its own, as it is deployed, under a crowd of players on loopback; beside it, a bare loop
+/// of the same writes straight to SQLite, which tells what the disk alone allows.
+/// </summary>
+public static class ServerBenchmark
+{
+    public const string Command = "bench-server";
+
+    const int Clients = 200;
+    const int SteadyRate = 1000;
+    static readonly TimeSpan Phase = TimeSpan.FromSeconds(10);
+
+    /// <summary>The server's side: prints its address, then serves until its input closes.</summary>
+    public static int Serve(Arguments arguments)
+    {
+        string[] args = ["--urls", "http://127.0.0.1:0", "--data", arguments.Required("data"), "--Logging:LogLevel:Default", "Warning"];
+        WebApplication app = ServerApp.Build(args);
+        app.StartAsync().GetAwaiter().GetResult();
+        Console.WriteLine(app.Urls.Single());
+        while (Console.ReadLine() is not null)
+            continue;
+        app.StopAsync().GetAwaiter().GetResult();
+        return 0;
+    }
+
+    public static void Measure()
+    {
+        string folder = Directory.CreateTempSubdirectory("crumbvale-bench-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "server"));
+            using Process server = StartServer(Path.Combine(folder, "server"), out Uri address);
+            try
+            {
+                Run(server, address, () => BareCommitsPerSecond(Path.Combine(folder, Guid.NewGuid().ToString("N")))).GetAwaiter().GetResult();
+            }
+            finally
+            {
+                server.StandardInput.Close();
+                if (!server.WaitForExit(TimeSpan.FromSeconds(10)))
+                    server.Kill();
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The bare loop runs before and after the crowd, since the disk is shared; the faster run is the one compared.</summary>
+    static async Task Run(Process server, Uri address, Func<double> bareLoop)
+    {
+        double bareBefore = bareLoop();
+        var crowd = new Crowd(address);
+        Tally arrival = await crowd.Arrive(Clients);
+        Benchmark.Report($"{Clients} clients arrive at once (sign-up, login, device login)", "", "");
+        arrival.Print();
+        crowd.Spread();
+
+        TimeSpan cpuBefore = Cpu(server);
+        Tally busy = await crowd.BackToBack(Phase);
+        double cores = (Cpu(server) - cpuBefore).TotalSeconds / busy.Elapsed.TotalSeconds;
+        Benchmark.Report($"back to back, {Clients} clients ({cores:0.0} cores on the server)", "", "");
+        busy.Print();
+        double bareAfter = bareLoop();
+        double writes = busy.PerSecond(Call.Write);
+        Benchmark.Report("bare loop commits a second, before and after", $"{bareBefore:0}, {bareAfter:0}", "");
+        Benchmark.Report("progress writes a second, as a share of the bare loop", $"{writes / Math.Max(bareBefore, bareAfter):0.00}", "0.5");
+
+        await crowd.Settle();
+        Tally steady = await crowd.Steady(SteadyRate, Phase);
+        Benchmark.Report($"steady {SteadyRate} requests a second", "", "");
+        steady.Print();
+        Benchmark.Report($"steady {SteadyRate} requests a second, p50", $"{steady.Percentile(null, 50):0.0} ms", "");
+        Benchmark.Report($"steady {SteadyRate} requests a second, p99", $"{steady.Percentile(null, 99):0.0} ms", "25 ms");
+        Benchmark.Report("steady errors", $"{steady.Errors}", "0");
+        crowd.Leave();
+
+        long during = await ServerAttacks.Run(address, () => Memory(server));
+        Benchmark.Report("server memory while attacked", $"{during / 1024 / 1024} MB", "");
+        await Task.Delay(TimeSpan.FromSeconds(1));
+        Benchmark.Report("server memory at the end", $"{Memory(server) / 1024 / 1024} MB", "300 MB");
+    }
+
+    static Process StartServer(string data, out Uri address)
+    {
+        // The server is built as a web project, which collects garbage as a server does; this process is not.
+        var start = new ProcessStartInfo("dotnet", [typeof(ServerBenchmark).Assembly.Location, Command, "--data", data])
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            Environment = { ["DOTNET_gcServer"] = "1" },
+        };
+        Process server = Process.Start(start)!;
+        address = new Uri(server.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The server did not start."));
+        return server;
+    }
+
+    static TimeSpan Cpu(Process process)
+    {
+        process.Refresh();
+        return process.TotalProcessorTime;
+    }
+
+    static long Memory(Process process)
+    {
+        process.Refresh();
+        return process.WorkingSet64;
+    }
+
+    /// <summary>Commits a second of one progress write each, as the server makes them, on one connection.</summary>
+    static double BareCommitsPerSecond(string path)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        Run("""
+            PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON;
+            CREATE TABLE players (id TEXT PRIMARY KEY, device TEXT UNIQUE, secret_hash BLOB, account TEXT UNIQUE);
+            CREATE TABLE player_data (player TEXT NOT NULL REFERENCES players, key TEXT NOT NULL, value TEXT NOT NULL,
+                PRIMARY KEY (player, key));
+            """);
+        string[] players = [.. Enumerable.Range(0, Clients).Select(_ => Guid.NewGuid().ToString("N"))];
+        foreach (string player in players)
+            Run("INSERT INTO players VALUES ($p, NULL, NULL, NULL)", player);
+
+        var watch = Stopwatch.StartNew();
+        int commits = 0;
+        while (watch.Elapsed < TimeSpan.FromSeconds(3))
+        {
+            using SqliteTransaction transaction = connection.BeginTransaction();
+            string player = players[commits % players.Length];
+            Run("INSERT OR REPLACE INTO player_data VALUES ($p, $k, $v)", player, Crowd.LevelKey(commits), Crowd.Progress(commits));
+            Run("SELECT COUNT(*) <= 3000 AND TOTAL(LENGTH(value)) <= 131072 FROM player_data WHERE player = $p", player);
+            transaction.Commit();
+            commits++;
+        }
+        return commits / watch.Elapsed.TotalSeconds;
+
+        void Run(string sql, params string[] values)
+        {
+            using SqliteCommand command = connection.CreateCommand();
+            command.CommandText = sql;
+            foreach ((string value, string name) in values.Zip(["$p", "$k", "$v"]))
+                command.Parameters.AddWithValue(name, value);
+            command.ExecuteNonQuery();
+        }
+    }
+}
