@@ -8,6 +8,9 @@ public sealed class ConcurrentWriteTests
 {
     static readonly string Full = new('x', Limits.MaxValueLength);
 
+    // With its four-letter key, an entry of 4 KiB: 32 of them fill a player's 128 KiB exactly.
+    static readonly string KeyAndValueOf4K = new('x', Limits.MaxValueLength - 4);
+
     /// <summary>40 full values are more than one player may store, so the whole write is refused.</summary>
     static readonly DataChange Oversized = new(Enumerable.Range(0, 40).ToDictionary(i => $"big{i}", _ => Full), []);
 
@@ -53,7 +56,7 @@ public sealed class ConcurrentWriteTests
         Ticket player = await LogIn(server, "device");
 
         Outcome[] outcomes = await Task.WhenAll(Enumerable.Range(0, 64).Select(i => Task.Run(() =>
-            new PlayerDataClient(server.NewLine()).Write(player.Token, new DataChange(new() { [$"level{i}"] = Full }, [])))));
+            new PlayerDataClient(server.NewLine()).Write(player.Token, new DataChange(new() { [$"lv{i:D2}"] = KeyAndValueOf4K }, [])))));
 
         Dictionary<string, string> stored = (await new PlayerDataClient(server.NewLine()).Read(player.Token, player.Id, [])).Value!;
         Assert.Equal(32, outcomes.Count(outcome => outcome == Outcome.Done));
