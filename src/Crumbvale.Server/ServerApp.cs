@@ -22,6 +22,7 @@ public static class ServerApp
         app.UseAuthentication();
         app.UseRateLimiter();
         app.UseAuthorization();
+        app.UseRoomLinks();
         app.MapGet(Routes.Health, () => "ok");
         app.MapAccounts();
         app.MapInbox();

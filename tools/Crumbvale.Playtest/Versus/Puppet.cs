@@ -14,6 +14,7 @@ public sealed class Puppet : RoomClient, IDisposable
     public Puppet(LoopbackServer server) : base(server.Address)
     {
         (AppId, AppVersion, UserId, Nickname) = (CrumbvaleGame.PackageId, MemoryGui.AppVersion, Name, Name);
+        PlayerToken = server.NewPlayer;
         Connect(MemoryGui.Region);
         ServiceUntil(() => State == ClientState.JoinedLobby);
     }
