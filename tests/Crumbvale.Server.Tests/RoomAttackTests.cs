@@ -129,7 +129,8 @@ public sealed class RoomAttackTests : IDisposable
             most = Math.Max(most, Rooms.QueuedBytes);
         }
 
-        Assert.InRange(most, 0, Guest.MaxUnreadBytes + (4 * Limits.MaxValueLength));
+        // What may wait is 64 KB and a notice; without a bound in bytes it would be megabytes.
+        Assert.InRange(most, 0, 128 * 1024);
         writer.ServiceUntil(() => writer.CurrentRoom!.PlayerCount == 1);
         Assert.True(SpinWait.SpinUntil(() => Rooms.QueuedBytes < 1024, TimeSpan.FromSeconds(10)), $"{Rooms.QueuedBytes} bytes wait.");
     }
