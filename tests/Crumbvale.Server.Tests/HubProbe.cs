@@ -35,7 +35,8 @@ sealed class HubProbe : IDisposable
         if (token is not null)
             socket.Options.SetRequestHeader("Authorization", $"Bearer {token}");
         var probe = new HubProbe(socket);
-        using var invoker = new HttpMessageInvoker(new SocketsHttpHandler { ConnectCallback = (context, stop) => Connect(context, from, receiveBuffer, stop) });
+        using var invoker = new HttpMessageInvoker(
+            new SocketsHttpHandler { ConnectCallback = (context, stop) => Connect(context, from, receiveBuffer, stop) });
         var address = new UriBuilder(server) { Scheme = "ws", Path = Routes.Rooms }.Uri;
         try
         {
@@ -107,7 +108,8 @@ sealed class HubProbe : IDisposable
         return message.ToJsonString();
     }
 
-    static async ValueTask<Stream> Connect(SocketsHttpConnectionContext context, string from, int? receiveBuffer, CancellationToken stop)
+    static async ValueTask<Stream> Connect(
+        SocketsHttpConnectionContext context, string from, int? receiveBuffer, CancellationToken stop)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         if (receiveBuffer is { } size)

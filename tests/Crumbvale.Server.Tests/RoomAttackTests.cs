@@ -110,7 +110,8 @@ public sealed class RoomAttackTests : IDisposable
         using HubProbe sleeper = await HubProbe.Open(_server.Address, await _server.NewPlayer(), receiveBuffer: 4096);
         await sleeper.Listen("Sleeper");
         await sleeper.Notice("welcome");
-        await sleeper.Send(new RoomRequest.Create("room", RoomPeer.Lobby, Rules, RoomValue.Pack(new Dictionary<string, object> { ["C0"] = 1 })));
+        var listing = new Dictionary<string, object> { ["C0"] = 1 };
+        await sleeper.Send(new RoomRequest.Create("room", RoomPeer.Lobby, Rules, RoomValue.Pack(listing)));
         Assert.NotNull(await sleeper.Notice("entered"));
 
         // From here on the sleeper reads nothing, and the writer writes all that a room may hold, again and again.
@@ -121,7 +122,8 @@ public sealed class RoomAttackTests : IDisposable
         // The server's socket buffers take a few megabytes first; twice that is sent.
         for (int write = 0; write < 700; write++)
         {
-            writer.CurrentRoom!.SetProperties(new Dictionary<string, object> { ["a"] = text, ["b"] = text, ["c"] = text, ["t"] = write });
+            writer.CurrentRoom!.SetProperties(
+                new Dictionary<string, object> { ["a"] = text, ["b"] = text, ["c"] = text, ["t"] = write });
             if (write % 10 != 9)
                 continue;
             _clock.Advance(TimeSpan.FromSeconds(1));
@@ -132,7 +134,8 @@ public sealed class RoomAttackTests : IDisposable
         // What may wait is 64 KB and a notice; without a bound in bytes it would be megabytes.
         Assert.InRange(most, 0, 128 * 1024);
         writer.ServiceUntil(() => writer.CurrentRoom!.PlayerCount == 1);
-        Assert.True(SpinWait.SpinUntil(() => Rooms.QueuedBytes < 1024, TimeSpan.FromSeconds(10)), $"{Rooms.QueuedBytes} bytes wait.");
+        Assert.True(
+            SpinWait.SpinUntil(() => Rooms.QueuedBytes < 1024, TimeSpan.FromSeconds(10)), $"{Rooms.QueuedBytes} bytes wait.");
     }
 
     [Fact]
@@ -147,7 +150,8 @@ public sealed class RoomAttackTests : IDisposable
             await spammer.Send(write);
 
         JsonNode refusal = (await spammer.Notice("refused"))!;
-        Assert.Equal(((int)RoomOperation.ChangeRoom, "Too many messages."), ((int)refusal["operation"]!, (string)refusal["message"]!));
+        Assert.Equal(
+            ((int)RoomOperation.ChangeRoom, "Too many messages."), ((int)refusal["operation"]!, (string)refusal["message"]!));
         Assert.Null(await spammer.Notice());
 
         for (int turn = 1; turn <= 30; turn++)
@@ -212,7 +216,8 @@ public sealed class RoomAttackTests : IDisposable
     {
         using HttpClient http = HubProbe.ClientFrom(from);
         var device = new DeviceKey { DeviceId = Guid.NewGuid().ToString("N"), Secret = RandomNumberGenerator.GetHexString(64) };
-        HttpResponseMessage response = await http.PostAsJsonAsync(new Uri(_server.Address, Routes.DeviceLogin), device, WireFormat.Options);
+        HttpResponseMessage response =
+            await http.PostAsJsonAsync(new Uri(_server.Address, Routes.DeviceLogin), device, WireFormat.Options);
         response.EnsureSuccessStatusCode();
         return (await response.Content.ReadFromJsonAsync<Ticket>(WireFormat.Options))!.Token;
     }

@@ -52,7 +52,7 @@ internal sealed class Guest(RoomGreeting greeting, Caller caller, RoomService ro
     public void Refuse(RoomOperation operation, RoomResult result, string message) =>
         Tell(new RoomNotice.Refused(operation, result, message));
 
-    /// <summary>Refuses, and ends the stream of notices after the refusal. A client that does not hang up is cut off soon after.</summary>
+    /// <summary>Refuses, and ends the stream of notices after the refusal. A client that stays is cut off soon after.</summary>
     public void Dismiss(RoomOperation operation, RoomResult result, string message)
     {
         Refuse(operation, result, message);

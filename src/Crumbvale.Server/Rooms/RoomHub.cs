@@ -21,10 +21,12 @@ internal sealed class RoomHub(RoomService rooms) : Hub
     {
         if (Guest is not null || greeting is null || !IsWellFormed(greeting))
             throw new HubException("The greeting is not acceptable.");
-        HttpContext http = Context.GetHttpContext()!;
-        Guest guest = Guest = new Guest(greeting, RoomLinks.CallerOf(http), rooms, Context.Abort, () =>
+        // The hub object lasts one call; the link outlives it.
+        HubCallerContext link = Context;
+        HttpContext http = link.GetHttpContext()!;
+        Guest guest = Guest = new Guest(greeting, RoomLinks.CallerOf(http), rooms, link.Abort, () =>
         {
-            Context.Abort();
+            link.Abort();
             http.Abort();
         });
         guest.Tell(new RoomNotice.Welcome());
