@@ -27,6 +27,7 @@ public static class ServerApp
         app.UseRevocations();
         app.UseRateLimiter();
         app.UseAuthorization();
+        app.UseRoomLinks();
         app.MapAccounts();
         app.MapInbox();
         app.MapPlayers();

@@ -5,6 +5,10 @@ sealed class RoomPeer : RoomClient
 {
     public static readonly Lobby Lobby = new("lobby", LobbyKind.Filtered);
 
+    public RoomPeer(LoopbackServer server, string nickname, string version = "1") : this(server.Address, nickname, version) =>
+        PlayerToken = server.NewPlayer;
+
+    /// <summary>A peer with no player token.</summary>
     public RoomPeer(Uri? server, string nickname, string version = "1") : base(server)
     {
         (AppId, AppVersion, UserId, Nickname) = ("test", version, nickname, nickname);

@@ -11,7 +11,7 @@ public sealed class RoomTests : IDisposable
 
     public void Dispose() => _server.Dispose();
 
-    RoomPeer Peer(string nickname, string version = "1") => new RoomPeer(_server.Address, nickname, version).InLobby();
+    RoomPeer Peer(string nickname, string version = "1") => new RoomPeer(_server, nickname, version).InLobby();
 
     (RoomPeer Ann, RoomPeer Bob) Pair()
     {
@@ -95,7 +95,7 @@ public sealed class RoomTests : IDisposable
         ann.ServiceUntil(() => ann.CurrentRoom!.Players[2].IsInactive);
         Assert.Equal(1, ann.CurrentRoom!.Properties["finished"]);
 
-        RoomPeer impostor = new RoomPeer(_server.Address, "Bob") { SeatKey = new string('x', 32) }.InLobby();
+        RoomPeer impostor = new RoomPeer(_server, "Bob") { SeatKey = new string('x', 32) }.InLobby();
         Assert.Null(impostor.SavedGames());
         Assert.Equal(RoomResult.NoSuchSeat, impostor.Ask(() => impostor.JoinRoom("room", 2)).Result);
 

@@ -1,9 +1,15 @@
 namespace Crumbvale.Server;
 
 /// <summary>A room: its seats and its table of properties. <see cref="RoomService"/> guards it with its lock.</summary>
-internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules rules)
+internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules rules, DateTimeOffset now)
 {
     const int MaxProperties = 64;
+
+    /// <summary>Of keys and texts together, so that the whole table fits in one message to a newcomer.</summary>
+    const int MaxTableCharacters = 16 * 1024;
+
+    /// <summary>A room that nobody writes to or joins for this long goes, whoever is still connected to it.</summary>
+    public static readonly TimeSpan MaxIdle = TimeSpan.FromMinutes(5);
 
     readonly List<Seat> _seats = [];
     readonly Dictionary<string, RoomValue> _properties = [];
@@ -11,8 +17,12 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
     bool _isOpen = true;
     bool _isVisible = true;
     DateTimeOffset _keptUntil;
+    DateTimeOffset _lastUse = now;
 
     public string Name => name;
+
+    /// <summary>Whom the room counts against: the one who made it.</summary>
+    public Caller Owner { get; } = creator.Caller;
 
     public (string, string, string) Realm { get; } = creator.Realm;
 
@@ -28,8 +38,9 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
     public Seat? SeatKeptFor(Guest guest) => _seats.Find(seat => seat.AwaitsReturnOf(guest));
 
     /// <summary>Seats the guest, in a new seat unless one is given, and sends it the whole room.</summary>
-    public void Admit(Guest guest, RoomOperation operation, Seat? seat = null)
+    public void Admit(Guest guest, RoomOperation operation, DateTimeOffset now, Seat? seat = null)
     {
+        _lastUse = now;
         if (seat is null)
             _seats.Add(seat = new Seat(++_lastActor, guest.Greeting));
         seat.Guest = guest;
@@ -55,6 +66,11 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
     /// <summary>Frees the seats whose time is up, and tells whether the room's own time is.</summary>
     public bool Expire(DateTimeOffset now)
     {
+        if (now - _lastUse >= MaxIdle)
+        {
+            Close();
+            return true;
+        }
         foreach (Seat seat in _seats.FindAll(seat => seat.Guest is null && seat.KeptUntil <= now))
             Vacate(seat);
         return !HasActivePlayer && _keptUntil <= now;
@@ -64,7 +80,8 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
     public bool Store(Dictionary<string, RoomValue> table)
     {
         bool fits = _properties.Keys.Union(table.Keys).Count() <= MaxProperties
-            && table.All(entry => Limits.IsKey(entry.Key) && IsStorable(entry.Value));
+            && table.All(entry => Limits.IsKey(entry.Key) && IsStorable(entry.Value))
+            && _properties.Where(entry => !table.ContainsKey(entry.Key)).Concat(table).Sum(Characters) <= MaxTableCharacters;
         if (!fits)
             return false;
         foreach ((string key, RoomValue value) in table)
@@ -72,21 +89,36 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
         return true;
     }
 
-    public bool Write(Guest writer, Dictionary<string, RoomValue> table)
+    public bool Write(Guest writer, Dictionary<string, RoomValue> table, DateTimeOffset now)
     {
         if (!Store(table))
             return false;
+        _lastUse = now;
         Announce(new RoomNotice.Written(SeatOf(writer).Actor, table), except: writer);
         return true;
     }
 
-    public void SetAccess(Guest writer, bool isOpen, bool isVisible)
+    public void SetAccess(Guest writer, bool isOpen, bool isVisible, DateTimeOffset now)
     {
+        _lastUse = now;
         (_isOpen, _isVisible) = (isOpen, isVisible);
         Announce(new RoomNotice.AccessChanged(isOpen, isVisible), except: writer);
     }
 
     static bool IsStorable(RoomValue? value) => value?.Value is not null && (value.Text?.Length ?? 0) <= Limits.MaxValueLength;
+
+    static int Characters(KeyValuePair<string, RoomValue> entry) => entry.Key.Length + (entry.Value.Text?.Length ?? 0);
+
+    /// <summary>Ends the links of those still in the room: the room is gone, and they must hear of it.</summary>
+    void Close()
+    {
+        foreach (Guest guest in _seats.Select(seat => seat.Guest).OfType<Guest>())
+        {
+            guest.Room = null;
+            guest.Dismiss(RoomOperation.ChangeRoom, RoomResult.NotAllowed, "The room has been idle too long.");
+        }
+        _seats.Clear();
+    }
 
     Seat SeatOf(Guest guest) => _seats.Single(seat => seat.Guest == guest);
 

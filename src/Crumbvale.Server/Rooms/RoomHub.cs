@@ -1,9 +1,13 @@
-using System.Threading.Channels;
+using Microsoft.AspNetCore.Authorization;
 using Microsoft.AspNetCore.SignalR;
 
 namespace Crumbvale.Server;
 
-/// <summary>The room service's end of a link. A client listens to one stream of notices and sends requests one by one.</summary>
+/// <summary>
+/// The room service's end of a link, for holders of a player token. A client listens to one stream of notices and sends
+/// requests one by one, no faster than its allowance.
+/// </summary>
+[Authorize(Policy = Tickets.Player)]
 internal sealed class RoomHub(RoomService rooms) : Hub
 {
     Guest? Guest
@@ -13,25 +17,37 @@ internal sealed class RoomHub(RoomService rooms) : Hub
     }
 
     [HubMethodName(RoomCalls.Listen)]
-    public ChannelReader<RoomNotice> Listen(RoomGreeting? greeting)
+    public IAsyncEnumerable<RoomNotice> Listen(RoomGreeting? greeting, CancellationToken stop)
     {
         if (Guest is not null || greeting is null || !IsWellFormed(greeting))
             throw new HubException("The greeting is not acceptable.");
-        Guest guest = Guest = new Guest(greeting, Context.Abort);
+        // The hub object lasts one call; the link outlives it.
+        HubCallerContext link = Context;
+        HttpContext http = link.GetHttpContext()!;
+        Guest guest = Guest = new Guest(greeting, RoomLinks.CallerOf(http), rooms, link.Abort, () =>
+        {
+            link.Abort();
+            http.Abort();
+        });
         guest.Tell(new RoomNotice.Welcome());
-        return guest.Notices;
+        return guest.Read(stop);
     }
 
     [HubMethodName(RoomCalls.Send)]
     public void Send(RoomRequest request)
     {
-        if (Guest is { } guest)
+        if (Guest is not { IsDropped: false } guest)
+            return;
+        if (guest.MaySend(rooms.Clock.GetUtcNow()))
             rooms.Handle(guest, request);
+        else
+            guest.Dismiss(RoomService.OperationOf(request), RoomResult.NotAllowed, "Too many messages.");
     }
 
     public override Task OnDisconnectedAsync(Exception? exception)
     {
-        Send(new RoomRequest.Leave(MayComeBack: true));
+        if (Guest is { } guest)
+            rooms.Handle(guest, new RoomRequest.Leave(MayComeBack: true));
         return Task.CompletedTask;
     }
 

@@ -3,13 +3,26 @@ namespace Crumbvale.Server;
 /// <summary>All rooms, in memory. One lock orders everything, so both players see the same sequence of events.</summary>
 internal sealed class RoomService(TimeProvider clock)
 {
-    const int MaxRooms = 2000;
+    public const int MaxRooms = 2000;
+
+    /// <summary>Rooms that one address or one player may have made and not yet seen go: a small share of the whole.</summary>
+    public const int MaxRoomsPerAddress = MaxRooms / 100;
+    public const int MaxRoomsPerPlayer = 3;
+
     const int MaxPlayers = 2;
     const int MaxEmptyRoomMs = 60_000;
     const int MaxLobbyProperties = 16;
 
     readonly Lock _gate = new();
     readonly List<Room> _rooms = [];
+    long _queuedBytes;
+
+    public TimeProvider Clock => clock;
+
+    /// <summary>All that waits for clients, in bytes on the wire.</summary>
+    public long QueuedBytes => Interlocked.Read(ref _queuedBytes);
+
+    public void CountQueued(long bytes) => Interlocked.Add(ref _queuedBytes, bytes);
 
     public void Handle(Guest guest, RoomRequest request)
     {
@@ -36,15 +49,25 @@ internal sealed class RoomService(TimeProvider clock)
                     guest.Room?.Release(guest, leave.MayComeBack, now);
                     break;
                 case RoomRequest.Write write:
-                    if (guest.Room?.Write(guest, write.Properties) != true)
+                    if (guest.Room?.Write(guest, write.Properties, now) != true)
                         guest.Refuse(RoomOperation.ChangeRoom, RoomResult.NotAllowed, "Not in a room, or too big a table.");
                     break;
                 case RoomRequest.SetAccess access:
-                    guest.Room?.SetAccess(guest, access.IsOpen, access.IsVisible);
+                    guest.Room?.SetAccess(guest, access.IsOpen, access.IsVisible, now);
                     break;
             }
         }
     }
+
+    /// <summary>The operation that a refusal of the request would answer.</summary>
+    public static RoomOperation OperationOf(RoomRequest request) => request switch
+    {
+        RoomRequest.WebCall => RoomOperation.WebCall,
+        RoomRequest.JoinRandom => RoomOperation.JoinRandomRoom,
+        RoomRequest.Create => RoomOperation.CreateRoom,
+        RoomRequest.Rejoin => RoomOperation.JoinRoom,
+        _ => RoomOperation.ChangeRoom,
+    };
 
     static bool IsInLobby(Guest guest, RoomOperation operation)
     {
@@ -84,24 +107,29 @@ internal sealed class RoomService(TimeProvider clock)
         if (LobbyFilter.Parse(join.Lobby.Kind == LobbyKind.Filtered ? join.Filter : "") is not { } filter)
             guest.Refuse(RoomOperation.JoinRandomRoom, RoomResult.Invalid, "The filter cannot be read.");
         else if (RoomsFor(guest).FirstOrDefault(room => room.Matches(join.Lobby, filter)) is { } longestWaiting)
-            longestWaiting.Admit(guest, RoomOperation.JoinRandomRoom);
+            longestWaiting.Admit(guest, RoomOperation.JoinRandomRoom, clock.GetUtcNow());
         else
             guest.Refuse(RoomOperation.JoinRandomRoom, RoomResult.NoRandomMatch, "No match found.");
     }
 
     void Create(Guest guest, RoomRequest.Create create)
     {
-        var room = new Room(create.Name, guest, create.Lobby, create.Rules);
+        DateTimeOffset now = clock.GetUtcNow();
+        var room = new Room(create.Name, guest, create.Lobby, create.Rules, now);
         if (!IsWellFormed(create) || !room.Store(create.Properties))
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.Invalid, "The room's name, rules or properties are not allowed.");
         else if (_rooms.Count >= MaxRooms)
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "The server is full.");
+        else if (_rooms.Count(other => other.Owner.Address == guest.Caller.Address) >= MaxRoomsPerAddress)
+            guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "Too many rooms from one address.");
+        else if (_rooms.Count(other => other.Owner.Player == guest.Caller.Player) >= MaxRoomsPerPlayer)
+            guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "Too many rooms for one player.");
         else if (RoomsFor(guest).Any(other => other.Name == create.Name))
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.NameTaken, "A room of that name exists.");
         else
         {
             _rooms.Add(room);
-            room.Admit(guest, RoomOperation.CreateRoom);
+            room.Admit(guest, RoomOperation.CreateRoom, now);
         }
     }
 
@@ -109,7 +137,7 @@ internal sealed class RoomService(TimeProvider clock)
     {
         Room? room = RoomsFor(guest).FirstOrDefault(each => each.Name == rejoin.Name);
         if (room?.SeatKeptFor(guest) is { } seat && seat.Actor == rejoin.Actor)
-            room.Admit(guest, RoomOperation.JoinRoom, seat);
+            room.Admit(guest, RoomOperation.JoinRoom, clock.GetUtcNow(), seat);
         else
             guest.Refuse(RoomOperation.JoinRoom, RoomResult.NoSuchSeat, "No such seat is kept for you.");
     }

@@ -1,3 +1,5 @@
+using Crumbvale.Protocol;
+
 namespace Crumbvale.Game.Tests.Versus;
 
 public sealed class MatchmakingTests : MatchTest
@@ -40,6 +42,27 @@ public sealed class MatchmakingTests : MatchTest
         Game.ClickWhenReady("Play");
         Game.RunUntilScene(SceneNames.Map);
         Assert.False(MainMenu.IsMultiPlayer);
+    }
+
+    [Fact]
+    public void WhenThisAddressHasNoRoomLeftTheSearchEndsAndSaysSo()
+    {
+        // Players from this address make all the rooms it may have (3 each, 20 in all), and leave them to come back to.
+        RoomRules lasting = MemoryGameClient.MatchRules with { EmptyRoomTimeToLiveMs = 60_000 };
+        List<Puppet> squatters = [.. Enumerable.Range(0, 7).Select(_ => new Puppet(Server))];
+        for (int room = 0; room < 21; room++)
+        {
+            Puppet squatter = squatters[room / 3];
+            squatter.Open(rank: 1, name: $"squat-{room}", lasting);
+            squatter.LeaveRoom(mayComeBack: true);
+        }
+
+        Game.ClickAtRest("TwoPlayers");
+        Game.AwaitNetwork(() => Toast == "serverfull");
+        Assert.Null(Session.GameClientInstance);
+        Game.ClickWhenReady("Play");
+        Game.RunUntilScene(SceneNames.Map);
+        squatters.ForEach(squatter => squatter.Dispose());
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
 using Crumbvale.Game.Services;
 using Crumbvale.Protocol;
 using Crumbvale.Server;
@@ -61,6 +62,15 @@ public sealed class LoopbackServer : IDisposable
 
     /// <summary>Waits for a call on the caller's own thread, which may be the one that a game runs on.</summary>
     public static T Finish<T>(Func<Task<T>> call) => Task.Run(call).GetAwaiter().GetResult();
+
+    public IServiceProvider Services => _app!.Services;
+
+    /// <summary>The player token of a new device, as the game's own device login gets one.</summary>
+    public async Task<string?> NewPlayer()
+    {
+        var device = new DeviceKey { DeviceId = Guid.NewGuid().ToString("N"), Secret = RandomNumberGenerator.GetHexString(64) };
+        return (await new PlayerDataClient(NewLine()).LogInWithDevice(device)).Value?.Token;
+    }
 
     /// <summary>A new account, logged in to both services.</summary>
     public async Task<Member> SignUp(string name, int picture = 0)

@@ -14,6 +14,7 @@ public sealed class Puppet : RoomClient, IDisposable
     public Puppet(LoopbackServer server) : base(server.Address)
     {
         (AppId, AppVersion, UserId, Nickname) = (CrumbvaleGame.PackageId, MemoryGui.AppVersion, Name, Name);
+        PlayerToken = server.NewPlayer;
         Connect(MemoryGui.Region);
         ServiceUntil(() => State == ClientState.JoinedLobby);
     }
@@ -39,11 +40,11 @@ public sealed class Puppet : RoomClient, IDisposable
         SetUp(level, first: movesFirst ? Actor : Actor + 1);
     }
 
-    /// <summary>Makes a room with nothing set up in it yet.</summary>
-    public void Open(int rank = 1)
+    /// <summary>Makes a room with nothing set up in it yet, under the game's rules unless others are given.</summary>
+    public void Open(int rank = 1, string name = Name, RoomRules? rules = null)
     {
         Dictionary<string, object> listing = new() { [RoomKeys.LobbyRank] = rank };
-        Ask(() => CreateRoom(Name, MemoryGameClient.MatchLobby, MemoryGameClient.MatchRules, listing));
+        Ask(() => CreateRoom(name, MemoryGameClient.MatchLobby, rules ?? MemoryGameClient.MatchRules, listing));
     }
 
     public void SetUp(int level, int first, int colourTable = 0) => Write(

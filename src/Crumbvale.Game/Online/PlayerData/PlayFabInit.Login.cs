@@ -52,6 +52,16 @@ public sealed partial class PlayFabInit
         Login();
     }
 
+    /// <summary>What proves the player to the room service: this run's login, or a login of the device when there is none yet.</summary>
+    public Func<Task<string?>> PlayerToken()
+    {
+        string ticket = SessionTicket;
+        if (ticket != "")
+            return () => Task.FromResult<string?>(ticket);
+        DeviceKey device = OwnDeviceKey();
+        return async () => (await Service.LogInWithDevice(device)).Value?.Token;
+    }
+
     public void GetFacebookFriends()
     {
         if (PlayfabID == "")

@@ -116,6 +116,10 @@ public sealed partial class MemoryGameClient(MemoryGui memoryGui) : RoomClient(O
                 break;
             case (RoomOperation.JoinRoom or RoomOperation.CreateRoom, not RoomResult.Ok):
                 Log.Write($"Join or Create failed for: '{CurrentRoom}' Code: {(int)answer.Result} Msg: {answer.Message}");
+
+                // However long the player waited, a full server would make no room: the search ends, and says why.
+                if (answer.Result == RoomResult.ServerFull)
+                    memoryGui.OnServerFull();
                 break;
         }
     }

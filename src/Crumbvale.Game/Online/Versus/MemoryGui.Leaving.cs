@@ -68,6 +68,12 @@ public sealed partial class MemoryGui
         DisconnectAfter(loadScene: false);
     }
 
+    public void OnServerFull()
+    {
+        gameConfigs.jarToast("serverfull");
+        DisconnectAfter(loadScene: false);
+    }
+
     public void OnConnectionLost()
     {
         bool isInLevel = Scene.Name == SceneNames.Level;

@@ -69,6 +69,7 @@ public sealed partial class MemoryGui : Component
             AppVersion = AppVersion,
             Nickname = nickname,
             UserId = nickname,
+            PlayerToken = PlayFabInit.Instance.PlayerToken(),
         };
         GameClientInstance.StateChanged += OnStateChanged;
         GameClientInstance.Connect(Region);

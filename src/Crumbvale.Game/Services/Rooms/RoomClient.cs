@@ -26,6 +26,9 @@ public partial class RoomClient(Uri? server)
     /// <summary>How long connecting may take, in place of the usual few seconds.</summary>
     public TimeSpan? Patience { get; init; } = CrumbvaleGame.Options.ServerPatience;
 
+    /// <summary>The player token that the room service asks of every link; called as the link opens.</summary>
+    public Func<Task<string?>> PlayerToken { get; init; } = () => Task.FromResult<string?>(null);
+
     /// <summary>Proves a kept seat to be ours. Every client of one run has the same key, so a new one can return to it.</summary>
     public string SeatKey { get; init; } = _keyOfThisRun ??= RandomNumberGenerator.GetHexString(Limits.MinSecretLength);
 
@@ -65,7 +68,7 @@ public partial class RoomClient(Uri? server)
             Nickname = Nickname,
             SeatKey = SeatKey,
         };
-        _link = server is null ? null : new RoomLink(server, greeting, Patience);
+        _link = server is null ? null : new RoomLink(server, greeting, PlayerToken, Patience);
         State = ClientState.Connecting;
     }
 

@@ -18,8 +18,8 @@ internal sealed class RoomLink
     readonly ConcurrentQueue<RoomNotice> _incoming = new();
     readonly Task _run;
 
-    public RoomLink(Uri server, RoomGreeting greeting, TimeSpan? patience) =>
-        _run = Task.Run(() => Run(server, greeting, patience ?? ConnectTimeout));
+    public RoomLink(Uri server, RoomGreeting greeting, Func<Task<string?>> token, TimeSpan? patience) =>
+        _run = Task.Run(() => Run(server, greeting, token, patience ?? ConnectTimeout));
 
     /// <summary>The link has ended, or never opened, and every notice has been taken.</summary>
     public bool IsOver => _run.IsCompleted && _incoming.IsEmpty;
@@ -31,19 +31,23 @@ internal sealed class RoomLink
     /// <summary>Hangs up once what has been sent is on its way.</summary>
     public void Close() => _outgoing.Writer.TryComplete();
 
-    static HubConnection Build(Uri server) => new HubConnectionBuilder()
-        .WithUrl(new Uri(server, Routes.Rooms), HttpTransportType.WebSockets, http => http.SkipNegotiation = true)
+    static HubConnection Build(Uri server, string? token) => new HubConnectionBuilder()
+        .WithUrl(new Uri(server, Routes.Rooms), HttpTransportType.WebSockets, http =>
+        {
+            http.SkipNegotiation = true;
+            http.AccessTokenProvider = () => Task.FromResult(token);
+        })
         .WithKeepAliveInterval(KeepAlive)
         .WithServerTimeout(Silence)
         .AddJsonProtocol(json => WireFormat.Apply(json.PayloadSerializerOptions))
         .Build();
 
-    async Task Run(Uri server, RoomGreeting greeting, TimeSpan patience)
+    async Task Run(Uri server, RoomGreeting greeting, Func<Task<string?>> token, TimeSpan patience)
     {
         try
         {
-            await using HubConnection hub = Build(server);
             using var deadline = new CancellationTokenSource(patience);
+            await using HubConnection hub = Build(server, await token().WaitAsync(deadline.Token));
             await hub.StartAsync(deadline.Token);
             await await Task.WhenAny(Receive(hub, greeting), Transmit(hub));
         }

@@ -1,0 +1,224 @@
+using System.Net.Http.Json;
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Crumbvale.Server.Tests;
+
+/// <summary>Clients that flood, stall and spam the room hub, from loopback; the server must stay fair and small.</summary>
+public sealed class RoomAttackTests : IDisposable
+{
+    static readonly RoomRules Rules = new() { LobbyProperties = ["C0"], EmptyRoomTimeToLiveMs = 60_000 };
+
+    readonly FakeTimeProvider _clock = new();
+    readonly LoopbackServer _server;
+
+    public RoomAttackTests() => _server = new LoopbackServer(_clock);
+
+    public void Dispose() => _server.Dispose();
+
+    [Theory]
+    [InlineData("none", 401)]
+    [InlineData("forged", 401)]
+    [InlineData("account", 403)]
+    [InlineData("player", 101)]
+    public async Task OnlyAPlayerTokenOpensALink(string token, int status)
+    {
+        string? shown = token switch
+        {
+            "forged" => Convert.ToBase64String(RandomNumberGenerator.GetBytes(90)),
+            "account" => (await _server.SignUp("Ann")).Social.Token,
+            "player" => await _server.NewPlayer(),
+            _ => null,
+        };
+        using HubProbe link = await HubProbe.Open(_server.Address, shown);
+        Assert.Equal(status, link.Status);
+    }
+
+    [Fact]
+    public async Task ARoomFloodFromOneAddressTakesASmallShareAndARealPlayerStillGetsARoom()
+    {
+        int made = 0;
+        HashSet<string> refusals = [];
+        List<HubProbe> links = [];
+        for (int player = 1; player <= 10; player++)
+        {
+            // Logins are limited by address, so each flooding player logs in from one of its own.
+            HubProbe link = await Lobby(await LogIn($"127.0.1.{player}"), from: "127.0.0.2");
+            links.Add(link);
+            for (int attempt = 0; attempt < 10; attempt++)
+            {
+                await link.Send(new RoomRequest.Create($"flood-{player}-{attempt}", RoomPeer.Lobby, Rules, []));
+                JsonNode answer = (await Answer(link))!;
+                if ((string?)answer["$type"] == "entered")
+                {
+                    made++;
+                    await link.Send(new RoomRequest.Leave(MayComeBack: true));
+                }
+                else
+                {
+                    Assert.Equal((int)RoomResult.ServerFull, (int)answer["result"]!);
+                    refusals.Add((string)answer["message"]!);
+                }
+            }
+        }
+
+        Assert.Equal(RoomService.MaxRoomsPerAddress, made);
+        Assert.Equal(["Too many rooms for one player.", "Too many rooms from one address."], refusals.Order());
+        var ann = new RoomPeer(_server, "Ann").InLobby();
+        Assert.Equal(RoomResult.Ok, ann.Create("room"));
+        Assert.Equal(RoomResult.Ok, new RoomPeer(_server, "Bob").InLobby().Search());
+        links.ForEach(link => link.Dispose());
+    }
+
+    [Fact]
+    public async Task LinksAreBoundedPerPlayerAndPerAddress()
+    {
+        List<HubProbe> links = [];
+        async Task<int> Open(string token, string from)
+        {
+            HubProbe link = await HubProbe.Open(_server.Address, token, from);
+            links.Add(link);
+            return link.Status;
+        }
+
+        string first = await LogIn("127.0.1.1");
+        int[] samePlayer = [await Open(first, "127.0.0.3"), await Open(first, "127.0.0.3"), await Open(first, "127.0.0.3"),
+            await Open(first, "127.0.0.4")];
+        Assert.Equal([101, 101, 101, 429], samePlayer);
+
+        List<int> sameAddress = [];
+        for (int player = 2; sameAddress.Count <= RoomLinks.MaxLinksPerAddress; player++)
+            sameAddress.Add(await Open(await LogIn($"127.0.1.{player}"), "127.0.0.3"));
+        Assert.Equal([.. Enumerable.Repeat(101, RoomLinks.MaxLinksPerAddress - 3), 429, 429, 429, 429], sameAddress);
+
+        Assert.Equal(101, await Open(await LogIn("127.0.1.99"), "127.0.0.4"));
+
+        // A closed link frees its place, though the server may take a moment to see it close.
+        links.ForEach(link => link.Dispose());
+        int reopened = 0;
+        for (DateTime end = DateTime.UtcNow.AddSeconds(10); reopened != 101 && DateTime.UtcNow < end;)
+            reopened = await Open(first, "127.0.0.3");
+        Assert.Equal(101, reopened);
+        links.ForEach(link => link.Dispose());
+    }
+
+    [Fact]
+    public async Task AListenerThatStopsReadingIsDroppedAndWhatWaitsForItStaysSmall()
+    {
+        using HubProbe sleeper = await HubProbe.Open(_server.Address, await _server.NewPlayer(), receiveBuffer: 4096);
+        await sleeper.Listen("Sleeper");
+        await sleeper.Notice("welcome");
+        var listing = new Dictionary<string, object> { ["C0"] = 1 };
+        await sleeper.Send(new RoomRequest.Create("room", RoomPeer.Lobby, Rules, RoomValue.Pack(listing)));
+        Assert.NotNull(await sleeper.Notice("entered"));
+
+        // From here on the sleeper reads nothing, and the writer writes all that a room may hold, again and again.
+        RoomPeer writer = new RoomPeer(_server, "Writer").InLobby();
+        Assert.Equal(RoomResult.Ok, writer.Search());
+        string text = new('x', Limits.MaxValueLength);
+        long most = 0;
+        // The server's socket buffers take a few megabytes first; twice that is sent.
+        for (int write = 0; write < 700; write++)
+        {
+            writer.CurrentRoom!.SetProperties(
+                new Dictionary<string, object> { ["a"] = text, ["b"] = text, ["c"] = text, ["t"] = write });
+            if (write % 10 != 9)
+                continue;
+            _clock.Advance(TimeSpan.FromSeconds(1));
+            writer.SavedGames();
+            most = Math.Max(most, Rooms.QueuedBytes);
+        }
+
+        // What may wait is 64 KB and a notice; without a bound in bytes it would be megabytes.
+        Assert.InRange(most, 0, 128 * 1024);
+        writer.ServiceUntil(() => writer.CurrentRoom!.PlayerCount == 1);
+        Assert.True(
+            SpinWait.SpinUntil(() => Rooms.QueuedBytes < 1024, TimeSpan.FromSeconds(10)), $"{Rooms.QueuedBytes} bytes wait.");
+    }
+
+    [Fact]
+    public async Task ASpammingLinkIsRefusedAndCutOffWhileAnotherRoomsTrafficFlows()
+    {
+        (RoomPeer ann, RoomPeer bob) = Pair();
+        using HubProbe spammer = await Lobby((await _server.NewPlayer())!);
+        await spammer.Send(new RoomRequest.Create("spam", RoomPeer.Lobby, Rules, []));
+        Assert.NotNull(await spammer.Notice("entered"));
+        var write = new RoomRequest.Write(RoomValue.Pack(new Dictionary<string, object> { ["t"] = 1 }));
+        for (int message = 0; message < 1000 && spammer.IsOpen; message++)
+            await spammer.Send(write);
+
+        JsonNode refusal = (await spammer.Notice("refused"))!;
+        Assert.Equal(
+            ((int)RoomOperation.ChangeRoom, "Too many messages."), ((int)refusal["operation"]!, (string)refusal["message"]!));
+        Assert.Null(await spammer.Notice());
+
+        for (int turn = 1; turn <= 30; turn++)
+            bob.CurrentRoom!.SetProperties(new Dictionary<string, object> { ["t#"] = turn });
+        ann.Events.Clear();
+        ann.ServiceUntil(() => ann.Events.Count == 30);
+        Assert.Equal(30, ann.CurrentRoom!.Properties["t#"]);
+    }
+
+    [Fact]
+    public void ARoomNobodyWritesToGoesAfterFiveMinutesThoughItsPlayersAreConnected()
+    {
+        (RoomPeer ann, RoomPeer bob) = Pair();
+        _clock.Advance(Room.MaxIdle - TimeSpan.FromSeconds(1));
+        bob.CurrentRoom!.SetProperties(new Dictionary<string, object> { ["t#"] = 2 });
+        bob.SavedGames();
+        _clock.Advance(Room.MaxIdle - TimeSpan.FromSeconds(1));
+        ann.SavedGames();
+        Assert.Equal(ClientState.Joined, ann.State);
+
+        _clock.Advance(TimeSpan.FromSeconds(1));
+        RoomPeer cat = new RoomPeer(_server, "Cat").InLobby();
+        Assert.Equal(RoomResult.Ok, cat.Create("room"));
+        foreach (RoomPeer player in new[] { ann, bob })
+        {
+            player.ServiceUntil(() => player.State == ClientState.Disconnected);
+            Assert.Equal("The room has been idle too long.", player.Answers[^1].Message);
+        }
+    }
+
+    RoomService Rooms => _server.Services.GetRequiredService<RoomService>();
+
+    static async Task<JsonNode?> Answer(HubProbe link)
+    {
+        while (await link.Notice() is { } notice)
+        {
+            if ((string?)notice["$type"] is "entered" or "refused")
+                return notice;
+        }
+        return null;
+    }
+
+    (RoomPeer Ann, RoomPeer Bob) Pair()
+    {
+        (RoomPeer ann, RoomPeer bob) = (new RoomPeer(_server, "Ann").InLobby(), new RoomPeer(_server, "Bob").InLobby());
+        Assert.Equal(RoomResult.Ok, ann.Create("room"));
+        Assert.Equal(RoomResult.Ok, bob.Search());
+        ann.ServiceUntil(() => ann.CurrentRoom!.PlayerCount == 2);
+        return (ann, bob);
+    }
+
+    async Task<HubProbe> Lobby(string token, string from = "127.0.0.1")
+    {
+        HubProbe link = await HubProbe.Open(_server.Address, token, from);
+        await link.Listen("Flood");
+        Assert.NotNull(await link.Notice("welcome"));
+        return link;
+    }
+
+    /// <summary>A device login from the given address, as the game makes one.</summary>
+    async Task<string> LogIn(string from)
+    {
+        using HttpClient http = HubProbe.ClientFrom(from);
+        var device = new DeviceKey { DeviceId = Guid.NewGuid().ToString("N"), Secret = RandomNumberGenerator.GetHexString(64) };
+        HttpResponseMessage response =
+            await http.PostAsJsonAsync(new Uri(_server.Address, Routes.DeviceLogin), device, WireFormat.Options);
+        response.EnsureSuccessStatusCode();
+        return (await response.Content.ReadFromJsonAsync<Ticket>(WireFormat.Options))!.Token;
+    }
+}
