@@ -8,7 +8,7 @@ public abstract class MatchTest : IDisposable
     /// <summary>A level of five hidden candies on a square of jam: three of them found by one side win the match.</summary>
     protected const int CandyLevel = 11;
 
-    /// <summary>Single candies for <see cref="CandyLevel"/>, the first three in a row that <see cref="WinningMove"/> uncovers.</summary>
+    /// <summary>Single candies for <see cref="CandyLevel"/>; <see cref="WinningMove"/> uncovers the first three.</summary>
     protected const string Candies = "1_3$2_3$3_3$5_5$5_1";
 
     protected MatchTest()
@@ -55,7 +55,7 @@ public abstract class MatchTest : IDisposable
         Play.Drag(from.X, from.Y, to.X, to.Y);
     }
 
-    /// <summary>Lays out the resting board for a move that clears the jam over the first three of <see cref="Candies"/>.</summary>
+    /// <summary>Lays out the resting board for a move that clears the jam over three of <see cref="Candies"/>.</summary>
     protected string WinningMove()
     {
         Paint(".00.0 . . .");

@@ -158,7 +158,7 @@ public sealed partial class MemoryGameClient
         (_askedForAnotherTurn, _replayMadePower) = (0, false);
     }
 
-    /// <summary>The board has settled after the move before the opponent's word of a win: it stands if this side's replay agrees.</summary>
+    /// <summary>The move before the opponent's word of a win has settled here: the win stands if this side agrees.</summary>
     void SettleClaimedWin(WinningConditions goals)
     {
         _isWinClaimed = false;
