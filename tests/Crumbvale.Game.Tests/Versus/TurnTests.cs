@@ -160,7 +160,7 @@ public sealed class TurnTests : MatchTest
             Rival.Say(RoomKeys.Result, MemoryBoard.WriterWon);
         }
 
-        // A plain move in the rival's own turn, which finds no candy: the match goes on, and the turn passes.
+        // A plain move in the rival's own turn, far from the majority of candies: the match goes on, and the turn passes.
         Paint("00 ..0");
         MoveAndClaim("2#0#2#1");
         AwaitDelivery();
