@@ -5,6 +5,12 @@ public abstract class MatchTest : IDisposable
 {
     protected const int JamLevel = 3;
 
+    /// <summary>A level of five hidden candies on a square of jam: three of them found by one side win the match.</summary>
+    protected const int CandyLevel = 11;
+
+    /// <summary>Single candies for <see cref="CandyLevel"/>; <see cref="WinningMove"/> uncovers the first three.</summary>
+    protected const string Candies = "1_3$2_3$3_3$5_5$5_1";
+
     protected MatchTest()
     {
         Game = new HeadlessGame(Server.GameOptions);
@@ -34,11 +40,11 @@ public abstract class MatchTest : IDisposable
     }
 
     /// <summary>Joins the puppet's match, and runs until its first move can be made.</summary>
-    protected void JoinMatch(bool rivalMovesFirst, int level = JamLevel)
+    protected void JoinMatch(bool rivalMovesFirst, int level = JamLevel, string candies = "")
     {
         Rival.Host(level, rivalMovesFirst);
         Game.SearchForOpponent();
-        Rival.Write((RoomKeys.CreatorArrived, 1));
+        Rival.Write((RoomKeys.HiddenCandies, candies), (RoomKeys.CreatorArrived, 1));
         Game.AwaitMatch();
         Game.RunUntil(() => Play.Gm.IsReadyForSwap);
     }
@@ -47,6 +53,21 @@ public abstract class MatchTest : IDisposable
     {
         (Board from, Board to) = Play.Gm.PossibleMoves().First();
         Play.Drag(from.X, from.Y, to.X, to.Y);
+    }
+
+    /// <summary>Lays out the resting board for a move that clears the jam over three of <see cref="Candies"/>.</summary>
+    protected string WinningMove()
+    {
+        Paint(".00.0 . . .");
+        return "4#3#3#3";
+    }
+
+    /// <summary>Recolours the resting board, with the sketches' pattern wherever no colour is given.</summary>
+    protected void Paint(string colours)
+    {
+        var sketch = new LevelSketch { Colours = colours };
+        foreach (Board cell in Play.Gm.Cells.Where(cell => cell.isFilled))
+            cell.piece.resetMe(Play.Gm.pieceTypes[PieceKind.Normal], sketch.ColourAt(cell.X, cell.Y));
     }
 
     protected bool AwaitResult()

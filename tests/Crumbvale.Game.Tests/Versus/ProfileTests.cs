@@ -26,13 +26,13 @@ public sealed class ProfileTests : MatchTest
     [Fact]
     public void TheOpponentsRecordCanBeLookedAtButNotEdited()
     {
-        JoinMatch(rivalMovesFirst: true);
+        JoinMatch(rivalMovesFirst: true, CandyLevel, Candies);
         Game.ClickAndSettle("OpponentCard");
         Assert.Equal((Puppet.Name, "14"), (ProfilePanel.Instance!.NameText.Text, ProfilePanel.Instance.LostText.Text));
         Game.ClickAndSettle("CloseInfo");
         Assert.False(GameManager.gamePaused);
 
-        Rival.Move(Play.Gm.PossibleMoves().First());
+        Rival.Move(WinningMove());
         Rival.Say(RoomKeys.Result, MemoryBoard.WriterWon);
         AwaitResult();
         Game.ClickAtRest("OpponentPortrait");

@@ -140,20 +140,50 @@ public sealed class TurnTests : MatchTest
         AwaitDelivery();
         Game.Run(2);
         Assert.Equal((false, MemoryBoard.NoResult), (MatchSteps.HasResult, Session.board.IsOpponentWon));
+    }
 
-        Rival.Move(Play.Gm.PossibleMoves().First(), (RoomKeys.TurnNumber, 5));
-        Rival.Say(RoomKeys.Result, MemoryBoard.WriterWon);
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWinStandsOnlyOnceTheWritersMoveHasWonItHereToo(bool inTheMovesOwnTable)
+    {
+        JoinMatch(rivalMovesFirst: true, CandyLevel, Candies);
+        void MoveAndClaim(string move)
+        {
+            if (inTheMovesOwnTable)
+            {
+                Rival.Move(move, (RoomKeys.Result, MemoryBoard.WriterWon));
+                return;
+            }
+
+            Rival.Move(move);
+            Rival.Say(RoomKeys.Result, MemoryBoard.WriterWon);
+        }
+
+        // A plain move in the rival's own turn, far from the majority of candies: the match goes on, and the turn passes.
+        Paint("00 ..0");
+        MoveAndClaim("2#0#2#1");
+        AwaitDelivery();
+        Game.RunUntil(() => Play.Gm.IsReadyForSwap && !Client.HasUnplayedTurns);
+        Game.Run(2);
+        Assert.Equal((false, true, 2), (MatchSteps.HasResult, Client.MayMove, Client.TurnNumber));
+        Assert.Equal((true, MemoryBoard.NoResult), (Play.Gm.opponentScore > 0, Session.board.IsOpponentWon));
+
+        // Three candies uncovered at once, though only once the move has played out here.
+        TimeOut();
+        MoveAndClaim(WinningMove());
         Assert.False(AwaitResult());
-        Assert.Equal(MemoryBoard.WriterWon, Session.board.IsOpponentWon);
+        Assert.Equal((3, MemoryBoard.WriterWon), (Play.Goals.opponentRemovedHiddenCandies.Count, Session.board.IsOpponentWon));
     }
 
     [Fact]
     public void AMovePlaysOutUnderThePausePanelBeforeTheWinAndTheDropBehindIt()
     {
-        JoinMatch(rivalMovesFirst: true);
+        JoinMatch(rivalMovesFirst: true, CandyLevel, Candies);
         int lives = Prefs.GetInt("GameLifes");
+        string move = WinningMove();
         Game.ClickAndSettle("Ingame_Exit");
-        Rival.Move(Play.Gm.PossibleMoves().First(), (RoomKeys.PlayerToMove, Rival.Actor));
+        Rival.Move(move, (RoomKeys.PlayerToMove, Rival.Actor));
         Rival.Say(RoomKeys.Result, MemoryBoard.WriterWon);
         Rival.Disconnect();
 
@@ -168,13 +198,5 @@ public sealed class TurnTests : MatchTest
         int next = Client.TurnNumber + 1;
         ControlTimer.PlayerInstance!.TimeCount = 0;
         AwaitEntry(RoomKeys.TurnNumber, next);
-    }
-
-    /// <summary>Recolours the resting board, with the sketches' pattern wherever no colour is given.</summary>
-    void Paint(string colours)
-    {
-        var sketch = new LevelSketch { Colours = colours };
-        foreach (Board cell in Play.Gm.Cells.Where(cell => cell.isFilled))
-            cell.piece.resetMe(Play.Gm.pieceTypes[PieceKind.Normal], sketch.ColourAt(cell.X, cell.Y));
     }
 }

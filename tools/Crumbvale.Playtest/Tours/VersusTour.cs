@@ -1,6 +1,6 @@
 namespace Crumbvale.Playtest;
 
-/// <summary>The profile, the search, and a lost match with its won rematch.</summary>
+/// <summary>The profile, the search, and a match given up with its won rematch.</summary>
 sealed class VersusTour : ITour
 {
     const int JamLevel = 5;
@@ -19,7 +19,7 @@ sealed class VersusTour : ITour
         guide.Shot(game, "versus-screen");
         rival.Write((RoomKeys.CreatorArrived, 1));
         ShowMatch(guide, game, rival);
-        ShowLoss(guide, game, rival);
+        ShowLoss(guide, game);
         ShowRematch(guide, game, rival);
 
         game.ClickAtRest("Home");
@@ -56,9 +56,11 @@ sealed class VersusTour : ITour
         game.ClickAndSettle("CloseInfo");
     }
 
-    static void ShowLoss(TourGuide guide, HeadlessGame game, Puppet rival)
+    // A win of the puppet's would count only after a move that wins it here, so the player gives up.
+    static void ShowLoss(TourGuide guide, HeadlessGame game)
     {
-        rival.Say(RoomKeys.Result, MemoryBoard.WriterWon);
+        game.Back();
+        game.ClickAtRest("QuitYes");
         game.AwaitNetwork(() => MatchSteps.HasResult);
         game.Run(4.2f);
         guide.Shot(game, "versus-lost");

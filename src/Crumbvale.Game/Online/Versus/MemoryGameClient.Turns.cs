@@ -27,6 +27,9 @@ public sealed partial class MemoryGameClient
     int _askedForAnotherTurn;
     bool _replayMadePower;
 
+    /// <summary>The opponent wrote that they have won. Their move plays out here first, and the replay decides.</summary>
+    bool _isWinClaimed;
+
     enum Phase
     {
         Intro,
@@ -43,7 +46,7 @@ public sealed partial class MemoryGameClient
 
     public bool MayMove => _phase == Phase.Open && IsMyTurn;
 
-    public bool HasUnplayedTurns => _received.Count > 0;
+    public bool HasUnplayedTurns => _received.Count > 0 || _isWinClaimed;
 
     /// <summary>Writes the turn table, for a new match on top of its set-up.</summary>
     public void SaveBoardToProperties(bool hasNoLevelData)
@@ -128,7 +131,9 @@ public sealed partial class MemoryGameClient
         else if (_phase != Phase.Intro && goals.gm.IsReadyForSwap && !board.IsEndingTurn)
         {
             SettleAnotherTurn();
-            if (_received.TryDequeue(out Turn? turn))
+            if (_isWinClaimed)
+                SettleClaimedWin(goals);
+            else if (_received.TryDequeue(out Turn? turn))
                 Play(turn, goals);
             else if (_phase == Phase.BetweenTurns && !goals.IsWonByOpponent)
                 OpenTurn();
@@ -139,7 +144,7 @@ public sealed partial class MemoryGameClient
     {
         _received.Clear();
         (_phase, _isAskedForRematch) = (Phase.Intro, false);
-        (_lastMover, _askedForAnotherTurn, _replayMadePower) = (0, 0, false);
+        (_lastMover, _askedForAnotherTurn, _replayMadePower, _isWinClaimed) = (0, 0, false, false);
     }
 
     /// <summary>The opponent's move has played out: without a power piece from it, the turn they kept passes on after all.</summary>
@@ -151,6 +156,14 @@ public sealed partial class MemoryGameClient
         if (!_replayMadePower)
             PlayerIdToMakeThisTurn = CurrentRoom?.PlayerAfter(_askedForAnotherTurn)?.Actor ?? 0;
         (_askedForAnotherTurn, _replayMadePower) = (0, false);
+    }
+
+    /// <summary>The move before the opponent's word of a win has settled here: the win stands if this side agrees.</summary>
+    void SettleClaimedWin(WinningConditions goals)
+    {
+        _isWinClaimed = false;
+        if (goals.IsWonByOpponent)
+            EndMatch(MemoryBoard.WriterWon, goals);
     }
 
     bool IsSeated(int actor) => CurrentRoom?.Players.ContainsKey(actor) == true;
@@ -186,7 +199,8 @@ public sealed partial class MemoryGameClient
     /// <summary>
     /// Takes the opponent's turn table. Only the player to move can make the next turn. It passes to the other player,
     /// unless the mover asks to move again and the replay of their move here earns that. A result counts only where the
-    /// table stands: a win right after the writer's own move, a concession at any point of the match.
+    /// table stands: a win right after the writer's own move, once this side's replay of it shows the win too, and a
+    /// concession at any point of the match.
     /// </summary>
     void Play(Turn turn, WinningConditions goals)
     {
@@ -207,17 +221,21 @@ public sealed partial class MemoryGameClient
         }
 
         // A player may give up before the other side's last turns have reached them.
-        bool stands = turn.Result switch
+        switch (turn.Result)
         {
-            < 0 => false,
-            MemoryBoard.WriterGaveUp => turn.Number >= _opponentsTurn && turn.Number <= TurnNumber,
-            _ => turn.Number == TurnNumber && turn.Sender == _lastMover,
-        };
-        if (!stands)
-            return;
+            case MemoryBoard.WriterGaveUp when turn.Number >= _opponentsTurn && turn.Number <= TurnNumber:
+                EndMatch(MemoryBoard.WriterGaveUp, goals);
+                break;
+            case MemoryBoard.WriterWon when turn.Number == TurnNumber && turn.Sender == _lastMover:
+                _isWinClaimed = true;
+                break;
+        }
+    }
 
-        board.IsOpponentWon = turn.Result;
-        goals.StartRoutine(goals.gameOver(isOverd: turn.Result != MemoryBoard.WriterGaveUp, 0));
+    void EndMatch(int result, WinningConditions goals)
+    {
+        board.IsOpponentWon = result;
+        goals.StartRoutine(goals.gameOver(isOverd: result == MemoryBoard.WriterWon, 0));
     }
 
     void WindUp()
@@ -226,6 +244,7 @@ public sealed partial class MemoryGameClient
             ControlTimer.StopBoth();
         _phase = Phase.Over;
         _received.Clear();
+        _isWinClaimed = false;
 
         if (_isAskedForRematch && MultiplayerFinishPanel.Instance is { Node.Active: true })
         {
