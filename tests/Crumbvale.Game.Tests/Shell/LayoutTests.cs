@@ -1,0 +1,44 @@
+namespace Crumbvale.Game.Tests;
+
+/// <summary>Where things stand on the screen once they have settled: within it, and clear of one another.</summary>
+public sealed class LayoutTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EachPackCountStandsBetweenItsPictureAndItsButton(bool classic)
+    {
+        using var game = new HeadlessGame(new GameOptions { ClassicScenes = classic });
+        if (classic)
+            game.VisitClassicMap();
+        else
+            game.VisitMap();
+        game.ClickAndSettle(classic ? "CoinsPlus" : "Coins");
+
+        List<Node> cards = [.. Scene.ActiveNodes().Where(node => node.FindChild("Coins") is not null && node.FindChild("Pack") is not null)];
+        Assert.Equal(6, cards.Count);
+        Assert.All(cards, card =>
+        {
+            Rect picture = OnScreen(card.FindChild("Pack")!), count = OnScreen(card.FindChild("Coins")!);
+            Rect button = OnScreen(card.Children.Single(child => child.Has<Button>()));
+            Assert.True(picture.Y > count.MaxY && count.Y > button.MaxY, $"{card.Name}: {picture} over {count} over {button}");
+            Assert.All(new[] { picture, count, button }, part => AssertInside(OnScreen(card), part));
+        });
+    }
+
+    /// <summary>The box of what the node and those under it draw, on the virtual screen.</summary>
+    static Rect OnScreen(Node node)
+    {
+        List<Vec2> corners = [.. Scene.ActiveNodes()
+            .Where(each => each.IsUnder(node) && each.Find<Graphic>() is { Enabled: true })
+            .SelectMany(each => each.Get<Graphic>().Area is var area
+                ? new[] { (area.X, area.Y), (area.MaxX, area.Y), (area.X, area.MaxY), (area.MaxX, area.MaxY) }.Select(corner => HitTest.ScreenPoint(each, corner))
+                : [])];
+        Assert.NotEmpty(corners);
+        return Rect.Between(corners.Min(p => p.X), corners.Min(p => p.Y), corners.Max(p => p.X), corners.Max(p => p.Y));
+    }
+
+    static void AssertInside(Rect outer, Rect inner) => Assert.True(
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.MaxX <= outer.MaxX + 0.5f && inner.MaxY <= outer.MaxY + 0.5f,
+        $"{inner} is not inside {outer}");
+}
