@@ -26,11 +26,31 @@ public sealed class LayoutTests
         });
     }
 
-    /// <summary>The box of what the node and those under it draw, on the virtual screen.</summary>
-    static Rect OnScreen(Node node)
+    [Fact]
+    public void TheTitlesPromiseOfCoinsCoversNeitherTheButtonsNorTheirNames()
+    {
+        using var game = new HeadlessGame();
+        game.RunUntilScene(SceneNames.Title);
+        game.Run(6);
+        Node connect = Scene.Find("Connect")!, profile = Scene.Find("Profile")!;
+        Node badge = connect.FindChild("FreeCoins")!;
+        Assert.True(game.IsDrawn(badge));
+
+        Rect promise = OnScreen(badge);
+        AssertInside(Screen.Area, promise);
+        Node[] clear = [profile, Scene.Find("TwoPlayers")!, .. connect.Children.Where(child => child.Has<Label>())];
+        Assert.All(clear, other => Assert.True(promise.Intersect(OnScreen(other)).IsEmpty, $"The badge covers {other.Name}."));
+
+        // On the round button itself it takes no more than the rim.
+        Rect coin = OnScreen(badge.FindChild("coin")!), button = OnScreen(connect, alone: true);
+        Assert.True((coin.Center - button.Center).Length >= button.Width / 2 + coin.Width * 0.3f);
+    }
+
+    /// <summary>The box of what the node, and unless it is alone those under it, draw on the virtual screen.</summary>
+    static Rect OnScreen(Node node, bool alone = false)
     {
         List<Vec2> corners = [.. Scene.ActiveNodes()
-            .Where(each => each.IsUnder(node) && each.Find<Graphic>() is { Enabled: true })
+            .Where(each => (alone ? each == node : each.IsUnder(node)) && each.Find<Graphic>() is { Enabled: true })
             .SelectMany(each => each.Get<Graphic>().Area is var area
                 ? new[] { (area.X, area.Y), (area.MaxX, area.Y), (area.X, area.MaxY), (area.MaxX, area.MaxY) }.Select(corner => HitTest.ScreenPoint(each, corner))
                 : [])];
