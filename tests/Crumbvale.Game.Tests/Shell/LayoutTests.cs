@@ -46,6 +46,21 @@ public sealed class LayoutTests
         Assert.True((coin.Center - button.Center).Length >= button.Width / 2 + coin.Width * 0.3f);
     }
 
+    [Fact]
+    public void TheSettingsDrawerStandsWhollyOnTheScreenWhenOpenAndWhollyOffItWhenClosed()
+    {
+        using var game = new HeadlessGame();
+        game.VisitMap();
+        Node drawer = Scene.Find("SettingPanel")!;
+        Rect Drawn() => Union(OnScreen(drawer.FindChild("Plate")!), OnScreen(drawer.FindChild("Contents")!));
+
+        Assert.True(Drawn().X >= Screen.Width, $"Closed, the drawer shows at {Drawn()}.");
+        game.ClickAndSettle("Settings");
+        AssertInside(Screen.Area, Drawn());
+        game.ClickAndSettle("CloseSettings");
+        Assert.True(Drawn().X >= Screen.Width, $"Closed again, the drawer shows at {Drawn()}.");
+    }
+
     /// <summary>The box of what the node, and unless it is alone those under it, draw on the virtual screen.</summary>
     static Rect OnScreen(Node node, bool alone = false)
     {
@@ -57,6 +72,8 @@ public sealed class LayoutTests
         Assert.NotEmpty(corners);
         return Rect.Between(corners.Min(p => p.X), corners.Min(p => p.Y), corners.Max(p => p.X), corners.Max(p => p.Y));
     }
+
+    static Rect Union(Rect a, Rect b) => Rect.Between(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.MaxX, b.MaxX), MathF.Max(a.MaxY, b.MaxY));
 
     static void AssertInside(Rect outer, Rect inner) => Assert.True(
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.MaxX <= outer.MaxX + 0.5f && inner.MaxY <= outer.MaxY + 0.5f,
