@@ -59,7 +59,7 @@ static partial class MapScene
             "pieces/jelly#climber",
             "panels/hidden-four",
             "map/target-chef",
-            "panels/rock#strength-1",
+            "map/target-obstacles",
             "map/cup",
         ];
         // A level whose goals are of none of these kinds leaves the panel as it is, so it starts out general.
