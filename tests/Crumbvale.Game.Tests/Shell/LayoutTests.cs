@@ -26,6 +26,32 @@ public sealed class LayoutTests
         });
     }
 
+    /// <summary>What can be pressed and is shown at all is shown whole: a button half off the screen is a fault of layout.</summary>
+    [Theory]
+    [InlineData(false, SceneNames.Title)]
+    [InlineData(false, SceneNames.Map)]
+    [InlineData(true, SceneNames.Title)]
+    [InlineData(true, SceneNames.Map)]
+    public void EveryButtonThatShowsStandsWhollyOnTheScreen(bool classic, string scene)
+    {
+        using var game = new HeadlessGame(new GameOptions { ClassicScenes = classic });
+        game.RunUntilScene(SceneNames.Title);
+        game.Run(6);
+        if (scene == SceneNames.Map && classic)
+            game.VisitClassicMap();
+        else if (scene == SceneNames.Map)
+            game.VisitMap();
+        // Long enough for the first visit's booster notice to have gone again.
+        game.Run(8);
+
+        List<Node> buttons = [.. Scene.ActiveNodes().Where(node => node.Components.Any(component => component is Button or Collider)
+            && node.Find<Graphic>() is { Enabled: true } && HitTest.CanPress(node))];
+        // A backdrop that takes the presses behind a page is larger than the screen by design.
+        List<Rect> boxes = [.. buttons.Select(button => OnScreen(button, alone: true)).Where(box => box.Width < Screen.Width || box.Height < Screen.Height)];
+        Assert.NotEmpty(boxes);
+        Assert.All(boxes, box => AssertInside(Screen.Area, box));
+    }
+
     [Fact]
     public void TheTitlesPromiseOfCoinsCoversNeitherTheButtonsNorTheirNames()
     {
