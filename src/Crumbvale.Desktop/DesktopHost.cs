@@ -14,12 +14,16 @@ public sealed class DesktopHost : IHost, IDisposable
 
     public DesktopHost(string title, string? dataFolder, long seed, bool waitsForDisplay = true)
     {
-        Stage = new Stage(this, dataFolder ?? Platform.PreferencesFolder(title), seed, TimeProvider.System);
+        DataFolder = dataFolder ?? Platform.PreferencesFolder(title);
+        Stage = new Stage(this, DataFolder, seed, TimeProvider.System);
         _window = new GameWindow(title, "ui/app-icon", waitsForDisplay);
         _audio = AudioDevice.TryOpen(Stage.Mixer);
     }
 
     public Stage Stage { get; }
+
+    /// <summary>Where progress is kept; the stage has made sure that this game alone uses it.</summary>
+    public string DataFolder { get; }
     public string LanguageCode => Platform.LanguageCode();
 
     public void OpenUrl(string url) => Platform.OpenUrl(url);

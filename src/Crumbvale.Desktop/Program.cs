@@ -25,10 +25,11 @@ static class Program
 
     static void Play(CommandLine options)
     {
-        Log.Faulted += Console.Error.WriteLine;
-        Log.Written += Console.WriteLine;
+        // The terminal shows only why the game could not start; what it says while it runs goes to the data folder.
+        using var log = new LogFile();
         WarmUp.Start();
         using var host = new DesktopHost(CrumbvaleGame.Title, options.DataFolder, options.Seed ?? Random.Shared.NextInt64());
+        log.OpenIn(host.DataFolder);
         CrumbvaleGame.Start(host.Stage, options.Game);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitInOrder);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitInOrder);

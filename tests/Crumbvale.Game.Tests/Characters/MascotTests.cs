@@ -68,6 +68,30 @@ public sealed class MascotTests
     }
 
     [Fact]
+    public void TheStreaksOfTheCatsSpinLieBehindItAndStandOutBesideIt()
+    {
+        using var play = new LevelPlay(new HeadlessGame());
+        for (int visit = 0; visit < 12; visit++)
+        {
+            play.Load(12);
+            CatAnimationHandler cat = CatAnimationHandler.Instance!;
+            play.Game.RunUntil(() => cat.isjumpSoundPlayed || cat.Motion_Mesh[0].Active, 8);
+            if (!cat.Motion_Mesh[0].Active)
+                continue;
+
+            List<DrawItem> items = play.Game.Frame().Items;
+            Rig figure = cat.Node.GetInChildren<Rig>();
+            float catWidth = Sprite.Load("characters/cat").Size.X * figure.UnitsPerPixel;
+            int lastStreak = items.FindLastIndex(item => cat.Motion_Mesh.Any(item.Owner.Node.IsUnder));
+            int firstOfCat = items.FindIndex(item => item.Owner.Node.IsUnder(figure.Node));
+            Assert.InRange(lastStreak, 0, firstOfCat - 1);
+            Assert.All(cat.Motion_Mesh, streak => Assert.True(streak.Get<Picture>().Area.Width > catWidth * 1.3f));
+            return;
+        }
+        Assert.Fail("The cat never spun away.");
+    }
+
+    [Fact]
     public void TheLevelCompletePageSetsItsFiguresAndTreatsGoing()
     {
         using var play = LevelPlay.Start(LevelEndings.EasyWin);

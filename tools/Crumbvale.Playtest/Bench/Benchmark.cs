@@ -59,17 +59,31 @@ static class Benchmark
     static void StartUp()
     {
         var folder = Directory.CreateTempSubdirectory("crumbvale-").FullName;
-        var start = new ProcessStartInfo("dotnet", [typeof(DesktopHost).Assembly.Location, "--data", folder]) { RedirectStandardOutput = true };
+        var start = new ProcessStartInfo("dotnet", [typeof(DesktopHost).Assembly.Location, "--data", folder]);
+        var log = Path.Combine(folder, LogFile.FileName);
         var watch = Stopwatch.StartNew();
         using (var game = Process.Start(start)!)
         {
-            while (game.StandardOutput.ReadLine() is { } line && line != DesktopHost.FirstFrameLine)
-                continue;
+            while (!game.HasExited && !HasShown())
+                Thread.Sleep(5);
             Report("process start to first frame", game.HasExited ? "did not start" : $"{watch.Elapsed.TotalSeconds:0.00} s", "1 s");
             game.Kill();
             game.WaitForExit();
         }
         Directory.Delete(folder, recursive: true);
+
+        bool HasShown()
+        {
+            try
+            {
+                using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+                return reader.ReadToEnd().Contains(DesktopHost.FirstFrameLine);
+            }
+            catch (IOException)
+            {
+                return false;
+            }
+        }
     }
 
     static void CascadeSteps()

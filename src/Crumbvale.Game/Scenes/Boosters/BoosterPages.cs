@@ -33,7 +33,7 @@ static class BoosterPages
             // It is active for a moment before it opens, so it waits out of sight.
             page.LocalPosition = (0, -2000);
             popup.BoosterNames = ["Mega Cupcake", "Column Candy", "Row Candy"];
-            Showcase(page, popup, ["boosters/colour-bomb", "boosters/column", "boosters/row"], iconY: -10, popup.Close);
+            Showcase(page, popup, [.. BoosterArt.PreLevel.Select(Sprite.Load)], iconY: -10, popup.Close);
             Quantity(page);
             popup.BuyBtn = BuyButton(page, ButtonPlace, popup.PurchaseBooster, out popup.BoosterCost);
         }, PlateSize);

@@ -5,13 +5,6 @@ static class BoosterShelf
 {
     const float Pitch = 3.65f;
 
-    /// <summary>By stock slot.</summary>
-    static readonly string[] Art =
-    [
-        "choco-stick", "mega-cupcake", "rocket-row", "rocket-column",
-        "candy-canes", "free-swap", "creamy-blast", "colour-changer",
-    ];
-
     /// <summary>In the order of the store's catalogue.</summary>
     public static Sprite[] CatalogueSprites => [.. BoosterStrip.CatalogueSlots.Select(SpriteOf)];
 
@@ -20,7 +13,7 @@ static class BoosterShelf
     {
         var shelf = holder.Child("BoosterPanel");
         shelf.Picture("ui/plate", (0, -0.15f, 0.5f), (19.6f, 4.5f), "Shelf").PixelsPerUnit = 40;
-        StripIcon[] icons = [.. Enumerable.Range(0, Art.Length).Select(slot => Icon(shelf, slot))];
+        StripIcon[] icons = [.. Enumerable.Range(0, BoosterArt.BySlot.Length).Select(slot => Icon(shelf, slot))];
         var strip = shelf.Add(new BoosterStrip
         {
             Icons = icons,
@@ -39,7 +32,7 @@ static class BoosterShelf
         });
     }
 
-    static Sprite SpriteOf(int slot) => $"boosters/{Art[slot]}";
+    static Sprite SpriteOf(int slot) => BoosterArt.BySlot[slot];
 
     static StripIcon Icon(Node shelf, int slot)
     {

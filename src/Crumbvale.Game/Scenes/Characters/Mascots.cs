@@ -109,17 +109,20 @@ public static class Mascots
         Node node = space.Child("Cat", (0, 4));
         Node upright = node.Child("Upright", (0, -7));
         upright.LocalScale = (1 / 0.6f, 1 / 0.4f, 1);
+
+        // The streaks of the spin are made first, so that they lie behind the cat and show only beside it.
+        Node[] streaks = [Streak(1.2f), Streak(2.8f)];
         Rig rig = upright.Figure("characters/cat", 5.6f);
         node.Add<CatAudioManager>();
         CatAnimationHandler cat = node.Add(new CatAnimationHandler
         {
-            Motion_Mesh = [Streak(1.2f), Streak(2.8f)],
+            Motion_Mesh = streaks,
             Ingamecat = space.Picture("characters/cat").Node,
         });
         AddCatClips(node.Add<Animator>(), rig, cat);
         return cat;
 
-        Node Streak(float y) => upright.Picture("characters/whirl", (0, y), (5, 4)).Node.Hidden();
+        Node Streak(float y) => upright.Picture("characters/whirl", (0, y), (8.4f, 4.2f)).Node.Hidden();
     }
 
     static void AddCatClips(Animator clips, Rig rig, CatAnimationHandler cat)

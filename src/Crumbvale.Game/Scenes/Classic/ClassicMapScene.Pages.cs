@@ -25,11 +25,8 @@ static partial class ClassicMapScene
     {
         var (row, column) = Math.DivRem(index, 2);
         var card = page.Picture("store/card", ((column - 0.5f) * 196, 150 - row * 174)).Node;
-        card.Picture($"store/pack-{index + 1}", (0, 34), (110, 92));
-        card.Label($"{coins}", (0, -11), TextStyle.Number.Sized(27));
-        var button = card.BlankButton($"buy_{price}", (0, -50), null, size: (140, 48)).ByName();
-        button.Label(price, (0, 2), Flavour.Green.Lettering(21));
-        return button;
+        StorePage.PackFace(card, $"store/pack-{index + 1}", coins);
+        return StorePage.PackButton(card, $"buy_{price}", price, null).ByName();
     }
 
     static void AddLivesPage(Node page, TargetBoard hub, UpdateLives display)

@@ -45,11 +45,11 @@ static partial class ClassicMapScene
         tray.Text("pickboosters", (0, 88), TextStyle.Caption.Sized(18), width: 310);
         var ticks = tray.Add<SelectedBoosterAnim>();
         (page.ColorBomb, hub.B_plus1, hub.Booster1_Unlock, hub.Booster1_Lock, hub.BS_PlusImg1,
-            hub.Booster1_plustext, ticks.RightMark) = BoosterSlot(tray.Child("ColorBomb", (-106, 24)), "boosters/colour-bomb");
+            hub.Booster1_plustext, ticks.RightMark) = BoosterSlot(tray.Child("ColorBomb", (-106, 24)), BoosterArt.ClearColour);
         (page.Hpower, hub.B_plus2, hub.Booster2_Unlock, hub.Booster2_Lock, hub.BS_PlusImg2,
-            hub.Booster2_plustext, ticks.RightMark_H) = BoosterSlot(tray.Child("HR_Power", (0, 24)), "boosters/row");
+            hub.Booster2_plustext, ticks.RightMark_H) = BoosterSlot(tray.Child("HR_Power", (0, 24)), BoosterArt.Row);
         (page.Vpower, hub.B_plus3, hub.Booster3_Unlock, hub.Booster3_Lock, hub.BS_PlusImg3,
-            hub.Booster3_plustext, ticks.RightMark_V) = BoosterSlot(tray.Child("VR_Power", (106, 24)), "boosters/column");
+            hub.Booster3_plustext, ticks.RightMark_V) = BoosterSlot(tray.Child("VR_Power", (106, 24)), BoosterArt.Column);
         page.PlayBtn = tray.Button("TR_Play", "play", (0, -72), null, size: (230, 72)).ByName();
     }
 
@@ -81,9 +81,9 @@ static partial class ClassicMapScene
         page.Add(new BoosterPanel
         {
             boostername_title = page.Title("").txtRef!,
-            booster1 = Art("colour-bomb"),
-            booster2 = Art("row"),
-            booster3 = Art("column"),
+            booster1 = Art(BoosterArt.ClearColour),
+            booster2 = Art(BoosterArt.Row),
+            booster3 = Art(BoosterArt.Column),
             TotalCoins = page.Counter("Wallet", "ui/coin", (8, -158), click: null).Label("", (4, 0), width: 96),
         });
         page.Add<BoosterPannelCam>();
@@ -91,7 +91,7 @@ static partial class ClassicMapScene
         page.PriceButton("BOOSTER_BUY", BoosterPanel.Price, (0, -74), null, "buy", size: (240, 70)).ByName();
         page.CloseButton(null, "BPClose").ByName().ClosesOnBack();
 
-        Node Art(string booster) => page.Picture($"boosters/{booster}", (0, 80), (150, 150)).Node;
+        Node Art(Sprite booster) => page.Picture(booster, (0, 80), (150, 150)).Node;
     }
 
     static void AddUnlockNotice(Node notice, TargetBoard hub)
@@ -102,13 +102,14 @@ static partial class ClassicMapScene
         page.Plate((390, 400));
         page.Title("newbooster");
         page.Rays((0, 62), 250);
-        (hub.lolipop_pwr, hub.chacoplus_pwr, hub.grid_pwr) = (Art("choco-stick"), Art("candy-canes"), Art("creamy-blast"));
-        (hub.magic_pwr, hub.swap_pwr) = (Art("mega-cupcake"), Art("free-swap"));
+        (hub.lolipop_pwr, hub.chacoplus_pwr, hub.grid_pwr) =
+            (Art(BoosterArt.PickOne), Art(BoosterArt.RowAndColumn), Art(BoosterArt.ClearNearby));
+        (hub.magic_pwr, hub.swap_pwr) = (Art(BoosterArt.ClearColour), Art(BoosterArt.FreeSwap));
         hub.boostername = page.Label("", (0, -60), TextStyle.Heading.Sized(32), 330);
         hub.boosternametxt = page.Label("", (0, -108), TextStyle.Body.Sized(23), 330);
         hub.boosternametxt2 = page.Label("", (0, -138), TextStyle.Body.Sized(23), 330);
 
-        Node Art(string booster) => page.Picture($"boosters/{booster}", (0, 62), (150, 150)).Node;
+        Node Art(Sprite booster) => page.Picture(booster, (0, 62), (150, 150)).Node;
     }
 
     static void AddPurchaseNotice(Node notice, TargetBoard hub)

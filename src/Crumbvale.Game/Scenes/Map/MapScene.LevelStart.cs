@@ -3,8 +3,6 @@ namespace Crumbvale.Game.Scenes;
 // The level-start popup.
 static partial class MapScene
 {
-    static readonly string[] PreLevelBoosterArt = ["boosters/colour-bomb", "boosters/column", "boosters/row"];
-
     static void AddLevelStartPopup(Node canvas) => canvas.Popup<TargetPopup>("TargetPopup", (page, popup) =>
     {
         popup.LevelText = page.Title("level").txtRef!;
@@ -14,7 +12,7 @@ static partial class MapScene
         page.Text("pickboosters", (0, -24), TextStyle.Caption.Sized(18), width: 330);
         popup.LockSprite = "map/slot-locked";
         popup.PlusSprites = ["ui/round-pink", "ui/plus"];
-        popup.Boosters = [.. PreLevelBoosterArt.Select((art, index) => BoosterSlot(page, index, art))];
+        popup.Boosters = [.. BoosterArt.PreLevel.Select((art, index) => BoosterSlot(page, index, art))];
 
         var play = page.Button("Play", "play", (0, -180), popup.PlayThisLevel, size: (230, 72)).Node.Pulsing();
         popup.Buttons = [.. popup.Boosters.Select(slot => slot.Node), play, page.CloseButton(popup.Close).Node];
@@ -61,7 +59,7 @@ static partial class MapScene
             "pieces/jelly#climber",
             "panels/hidden-four",
             "map/target-chef",
-            "panels/rock#strength-1",
+            "map/target-obstacles",
             "map/cup",
         ];
         // A level whose goals are of none of these kinds leaves the panel as it is, so it starts out general.

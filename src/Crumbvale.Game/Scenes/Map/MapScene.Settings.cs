@@ -3,7 +3,7 @@ namespace Crumbvale.Game.Scenes;
 // The settings drawer, the popups behind its "more" button, the friends page and the coming-soon notice.
 static partial class MapScene
 {
-    const float DrawerWidth = 340;
+    const float DrawerWidth = 300;
 
     static readonly (string Column, string OwnName)[] Languages =
     [
@@ -57,15 +57,24 @@ static partial class MapScene
         SettingsTween.myScript?.SetTween_In();
     }
 
+    /// <summary>
+    /// The drawer slides by a fixed distance in its holder's units. The holder is scaled so that this distance is the drawer's
+    /// width and a margin on either side: open, the drawer stands wholly on the screen, that margin in from the right edge;
+    /// closed, it lies wholly beyond that edge. The drawer itself is scaled back, so that it keeps its size.
+    /// </summary>
     static SettingPanel SettingsDrawer(Node canvas)
     {
-        var drawer = canvas.Child("SettingPanel", ((Canvas.Width + DrawerWidth) / 2 + 2, -10));
+        const float Margin = 10;
+        float reach = (DrawerWidth + 2 * Margin) / SettingPanel.SlideDistance;
+        var holder = canvas.Child("SettingHolder");
+        holder.LocalScale = (reach, reach, 1);
+        var drawer = holder.Child("SettingPanel", new Vec3(Canvas.Width / 2 + Margin + DrawerWidth / 2, -10) / reach);
+        drawer.LocalScale = (1 / reach, 1 / reach, 1);
         drawer.Cover(alpha: 0).Enabled = false;
         drawer.Plate((DrawerWidth, 604));
         var panel = drawer.Add<SettingPanel>();
 
-        // The drawer's right edge stays off the screen, so its contents stand to the left of its middle.
-        var page = drawer.Child("Contents", (-29, 0));
+        var page = drawer.Child("Contents");
         page.LocalScale = (0.93f, 0.93f, 1);
         page.Picture("ui/ribbon", (0, 318), (250, 72)).Node.Text("settings", (0, 7), TextStyle.Title.Sized(28), 166);
 

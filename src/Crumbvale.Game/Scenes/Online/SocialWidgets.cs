@@ -7,6 +7,8 @@ public static class SocialWidgets
 {
     public const string UnknownFace = "avatars/unknown";
 
+    const float BadgeSize = 42;
+
     /// <summary>The pictures that a player can choose from, by index.</summary>
     public static Sprite[] Avatars =>
         [.. Enumerable.Range(0, Limits.PictureCount).Select(i => Sprite.Load($"avatars/avatar-{i}"))];
@@ -30,13 +32,18 @@ public static class SocialWidgets
         return login;
     }
 
-    /// <summary>A small round login button, which goes away once the player is logged in.</summary>
+    /// <summary>
+    /// A small round login button, which goes away once the player is logged in. Its badge sits on the rim of the upper corner
+    /// that faces the middle of its parent, where there is room, and covers no more of the button than its edge.
+    /// </summary>
     public static FBLoginButton ConnectCorner(Node parent, Vec3 at)
     {
+        const float Size = 70, RimOverlap = 6;
         var login = new FBLoginButton { ShouldBeActive = false };
-        Node button = parent.RoundButton("Connect", "icons/friends", at, login.Press, Flavour.Blue, 70).Node;
+        Node button = parent.RoundButton("Connect", "icons/friends", at, login.Press, Flavour.Blue, Size).Node;
         login.LoginStatusText = button.Text("connect", (0, -40), Flavour.Blue.Lettering(18), width: 96).txtRef;
-        login.EarnCoinsText = FreeCoinsBadge(button);
+        float reach = (Size / 2 + BadgeSize / 2 - RimOverlap) / MathF.Sqrt(2);
+        login.EarnCoinsText = FreeCoinsBadge(button, (at.X > 0 ? -reach : reach, reach));
         return button.Add(login);
     }
 
@@ -80,12 +87,13 @@ public static class SocialWidgets
         return node.Add(new Toggle { Size = size, IsOn = isOn, Mark = box.Picture("social/check", (2, 3), (36, 36)).Node });
     }
 
-    public static Node FreeCoinsBadge(Node button)
+    /// <summary>The promise of coins for a first login, by default on the upper right corner of a long button.</summary>
+    public static Node FreeCoinsBadge(Node button, Vec2? at = null)
     {
         Rect area = button.Get<Button>().Area;
-        Node badge = button.Child("FreeCoins", (area.MaxX - 8, area.MaxY - 2));
+        Node badge = button.Child("FreeCoins", at ?? (area.MaxX - 8, area.MaxY - 2));
         badge.LocalRotation = (0, 0, -10);
-        badge.Picture("ui/coin", size: (42, 42));
+        badge.Picture("ui/coin", size: (BadgeSize, BadgeSize));
         badge.Label($"+{SocialSession.FirstLoginCoins}", (0, -6), TextStyle.Number.Sized(19));
         return badge;
     }

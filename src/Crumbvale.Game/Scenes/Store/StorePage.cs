@@ -46,21 +46,33 @@ static class StorePage
         store.Buttons = [.. CoinPack.All.Zip(store.StorePacks, BuyButton)];
         store.BuyTexts = [.. store.Buttons.Select(button => button.GetInChildren<Label>())];
 
-        Node BuyButton(CoinPack pack, Node card)
-        {
-            var button = card.BlankButton($"Pack{pack.Number}", (0, -50), () => purchases.Buy(pack), size: (140, 48)).Node;
-            button.Label(pack.Price, (0, 2), Flavour.Green.Lettering(21));
-            return button.Pulsing();
-        }
+        Node BuyButton(CoinPack pack, Node card) => PackButton(card, $"Pack{pack.Number}", pack.Price, () => purchases.Buy(pack)).Node.Pulsing();
     }
 
     static Node PackCard(Node shelves, CoinPack pack)
     {
         var (row, column) = Math.DivRem(pack.Number - 1, 2);
         var card = shelves.Picture("store/card", ((column - 0.5f) * CardPitch.X, (1 - row) * CardPitch.Y)).Node;
-        card.Picture(PackArt(pack), (0, 34), (110, 92));
-        card.Label($"{pack.Coins}", (0, -11), TextStyle.Number.Sized(27));
+        PackFace(card, PackArt(pack), pack.Coins);
         return card;
+    }
+
+    /// <summary>
+    /// A pack's picture over its count of coins, on a card of the shelves, above its button. The three stand one over the other
+    /// in the card, so that the count is never drawn on the picture nor on the button.
+    /// </summary>
+    public static void PackFace(Node card, Sprite art, int coins)
+    {
+        card.Picture(art, (0, 42), (90, 74), "Pack");
+        card.Label($"{coins}", (0, -14), TextStyle.Number.Sized(26), name: "Coins");
+    }
+
+    /// <summary>The button with a pack's price, at the foot of its card.</summary>
+    public static Button PackButton(Node card, string name, string price, Action? click)
+    {
+        var button = card.BlankButton(name, (0, -52), click, size: (140, 44));
+        button.Node.Label(price, (0, 2), Flavour.Green.Lettering(20));
+        return button;
     }
 
     public static Sprite PackArt(CoinPack pack) => $"store/pack-{pack.Number}";

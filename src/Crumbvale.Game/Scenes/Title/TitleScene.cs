@@ -38,7 +38,7 @@ static partial class TitleScene
         play.Node.Add(new Tweens { ScaleEffectType = EffectType.HEARTBEAT, ChangeAmount = 0.09f, TotalTime = 0.7f });
         menu.MainButtons = [play.Node, versus.Node.Pulsing()];
         intro.PGSbuttons =
-            [TryGameTile(stage, menu), ProfileButton(stage, (184, -256)), SocialWidgets.ConnectCorner(stage, (184, -360)).Node];
+            [TryGameTile(stage, menu), ProfileButton(stage, (184, -256)), SocialWidgets.ConnectCorner(stage, (184, -368)).Node];
     }
 
     static Node TryGameTile(Node stage, MainMenu menu)

@@ -27,7 +27,7 @@ public static class StepTutorial
         [14] = ("helpbombuse", "pieces/jelly#bomb", 0),
         [15] = ("helpfrost", "panels/frost#strength-2", 8.1f),
         [16] = ("helplock", "panels/lock#strength-1", 8.1f),
-        [17] = ("stepboosters", "boosters/choco-stick", 7.4f),
+        [17] = ("stepboosters", BoosterArt.PickOne, 7.4f),
         [18] = ("helpjam", "panels/jam#strength-1", 8.1f),
     };
 

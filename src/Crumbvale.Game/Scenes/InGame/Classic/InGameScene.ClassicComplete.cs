@@ -144,11 +144,11 @@ public static partial class InGameScene
         notice.Plate((380, 380)).BlocksInput = true;
         notice.Title("newbooster");
         notice.Rays((0, 60), 230);
-        page.lolipop_pwr = Icon("choco-stick");
-        page.chacoplus_pwr = Icon("candy-canes");
-        page.grid_pwr = Icon("creamy-blast");
-        page.magic_pwr = Icon("mega-cupcake");
-        page.swap_pwr = Icon("free-swap");
+        page.lolipop_pwr = Icon(BoosterArt.PickOne);
+        page.chacoplus_pwr = Icon(BoosterArt.RowAndColumn);
+        page.grid_pwr = Icon(BoosterArt.ClearNearby);
+        page.magic_pwr = Icon(BoosterArt.ClearColour);
+        page.swap_pwr = Icon(BoosterArt.FreeSwap);
         page.boostername = notice.Label("", (0, -48), TextStyle.Heading.Sized(28), width: 320);
         page.boosternametxt = notice.Label("", (0, -92), TextStyle.Body, width: 320);
         page.boosternametxt2 = notice.Label("", (0, -120), TextStyle.Body, width: 320);
@@ -157,7 +157,7 @@ public static partial class InGameScene
         Node shelf = page.Booster_Popup.Face(Small).Picture("social/shelf", size: (360, 96)).Node;
         page.Booster_text = shelf.Label("", (0, 2), TextStyle.Heading.Sized(24), width: 320);
 
-        Node Icon(string art) => notice.Picture($"boosters/{art}", (0, 60), (140, 140)).Node;
+        Node Icon(Sprite art) => notice.Picture(art, (0, 60), (140, 140)).Node;
     }
 
     static Node BeatenFriendPopup(Node page)

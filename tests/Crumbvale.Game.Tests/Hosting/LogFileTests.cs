@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Crumbvale.Desktop;
+
+namespace Crumbvale.Game.Tests;
+
+public sealed class LogFileTests : IDisposable
+{
+    readonly string _folder = Directory.CreateTempSubdirectory("crumbvale-log-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void TheRunningGameWritesItsLinesToTheDataFolderAndNothingToTheTerminal()
+    {
+        using var game = StartGame(_folder);
+        var log = Path.Combine(_folder, LogFile.FileName);
+        var watch = Stopwatch.StartNew();
+        while (!game.HasExited && !Read(log).Contains("aspect ratio") && watch.Elapsed < TimeSpan.FromSeconds(30))
+            Thread.Sleep(20);
+
+        // A second game on the same folder can't start, says why on the terminal, and leaves the first one's log alone.
+        var before = Read(log);
+        using (var second = StartGame(_folder))
+        {
+            Assert.True(second.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.Equal((2, ""), (second.ExitCode, second.StandardOutput.ReadToEnd()));
+            Assert.Contains("in use by another running game", second.StandardError.ReadToEnd());
+        }
+        Assert.StartsWith(before, Read(log));
+        Assert.False(File.Exists(Path.Combine(_folder, LogFile.PreviousFileName)));
+
+        game.Kill();
+        game.WaitForExit();
+        Assert.Contains(DesktopHost.FirstFrameLine, Read(log));
+        Assert.Contains("----aspect ratio::", Read(log));
+        Assert.Equal("", game.StandardOutput.ReadToEnd() + game.StandardError.ReadToEnd());
+    }
+
+    [Fact]
+    public void TheFileAndTheOneBeforeItStayWithinTheLimitAndKeepTheNewestLines()
+    {
+        const int Limit = 2000;
+        using (var log = new LogFile(Limit))
+        {
+            Log.Write("written before the folder was known");
+            log.OpenIn(_folder);
+            Assert.Contains("before the folder", Read(log.FilePath!));
+            for (var i = 0; i < 300; i++)
+                Log.Write($"line {i}");
+            Log.Fault(new InvalidOperationException("the last fault"));
+            Log.Write(new string('x', Limit * 3));
+        }
+        Log.Write("after the end");
+
+        string now = Read(Path.Combine(_folder, LogFile.FileName)), previous = Read(Path.Combine(_folder, LogFile.PreviousFileName));
+        Assert.All(new[] { now, previous }, text => Assert.InRange(text.Length, 1, Limit));
+        Assert.Contains("xxx", now);
+        Assert.Contains("the last fault", previous + now);
+        Assert.Contains("line 299", previous + now);
+        Assert.DoesNotContain("after the end", now);
+    }
+
+    static Process StartGame(string folder)
+    {
+        var start = new ProcessStartInfo("dotnet", [typeof(DesktopHost).Assembly.Location, "--data", folder])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            Environment = { ["SDL_VIDEO_DRIVER"] = "offscreen", ["SDL_AUDIO_DRIVER"] = "dummy" },
+        };
+        return Process.Start(start)!;
+    }
+
+    static string Read(string path)
+    {
+        try
+        {
+            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            return reader.ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+}
