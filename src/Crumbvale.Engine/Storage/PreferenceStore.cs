@@ -164,7 +164,8 @@ public sealed class PreferenceStore : IDisposable
                 return true;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        // A text or name of bytes that are no UTF-8 passes the parser and fails only when it is read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             return null;
         }

@@ -67,6 +67,31 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void EveryCutOfARealSaveAndTextThatIsNoTextAreDamage()
+    {
+        SaveProgress();
+        var good = File.ReadAllBytes(Saved);
+        var endOfName = Array.LastIndexOf(good, (byte)'"');
+        IEnumerable<byte[]> damage = Enumerable.Range(0, good.Length).Select(length => good[..length]).Concat(
+        [
+            [.. good[..endOfName], 0xC3, .. good[endOfName..]],
+            [.. good[..endOfName], 0xFF, 0xFE, .. good[endOfName..]],
+            [.. good[..endOfName], .. "\\uD800"u8, .. good[endOfName..]],
+            [.. "{\"texts\":{\"\\uDC00\":\"x\"},\"ints\":{},\"floats\":{}}"u8],
+        ]);
+
+        foreach (var bytes in damage)
+        {
+            File.WriteAllBytes(Saved, bytes);
+            using (var reopened = new PreferenceStore(_folder))
+                Assert.Equal((75, "Zoë"), (reopened.Get("coins"), reopened.Get("name")));
+            Assert.Equal(good, File.ReadAllBytes(Saved + ".bak"));
+            Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(SetAside())));
+            File.Delete(SetAside()[0]);
+        }
+    }
+
+    [Fact]
     public void WithBothCopiesDamagedBothAreKeptAsideEveryTimeAndTheGameStartsAfresh()
     {
         List<string> lines = [];
