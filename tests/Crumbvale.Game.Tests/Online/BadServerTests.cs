@@ -77,6 +77,23 @@ public sealed class BadServerTests
         AssertPlayGoesOn(game);
     }
 
+    [Theory]
+    [InlineData(503, "serverfull")]
+    [InlineData(500, "nonet")]
+    public void ARefusedLinkToTheRoomsSaysWhetherTheServerIsFull(int status, string toast)
+    {
+        using WebApplication server = Answering(status, """{ "title": "The server is full." }""");
+        using var game = new HeadlessGame(OptionsFor(server));
+        List<string> toasts = [];
+        gameConfigs.ShowToastEvent += toasts.Add;
+        game.ClickAtRest("TwoPlayers");
+        game.AwaitNetwork(() => toasts.Count > 0);
+
+        Assert.Equal([toast], toasts);
+        game.ClickWhenReady("Play");
+        game.RunUntilScene(SceneNames.Map);
+    }
+
     [Fact]
     public void AServerThatNeverAnswersIsGivenUp()
     {

@@ -1,3 +1,4 @@
+using System.Net;
 using Crumbvale.Game.Services;
 using Crumbvale.Protocol;
 
@@ -129,6 +130,10 @@ public sealed partial class MemoryGameClient(MemoryGui memoryGui) : RoomClient(O
         base.OnStatus(status);
         switch (status)
         {
+            case LinkStatus.CouldNotConnect when Refusal == HttpStatusCode.ServiceUnavailable:
+                Log.Write("The server refused the link: it is full.");
+                memoryGui.OnServerFull();
+                break;
             case LinkStatus.CouldNotConnect:
                 Log.Write($"Exception on connection level. Is the server running? Is the address ({ServerAddress}) reachable?");
                 memoryGui.OnConnectFailed();

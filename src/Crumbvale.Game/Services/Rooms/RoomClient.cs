@@ -1,3 +1,4 @@
+using System.Net;
 using System.Security.Cryptography;
 using Crumbvale.Protocol;
 
@@ -45,6 +46,9 @@ public partial class RoomClient(Uri? server)
     }
 
     public DisconnectCause DisconnectCause { get; private set; }
+
+    /// <summary>The HTTP status with which the server refused the link, when it did; not set for a server out of reach.</summary>
+    public HttpStatusCode? Refusal => _link?.Refusal;
 
     public JoinedRoom? CurrentRoom { get; private set; }
 

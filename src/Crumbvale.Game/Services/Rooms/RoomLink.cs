@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Net;
+using System.Net.WebSockets;
 using System.Threading.Channels;
 using Crumbvale.Protocol;
 using Microsoft.AspNetCore.Http.Connections;
@@ -31,16 +33,39 @@ internal sealed class RoomLink
     /// <summary>Hangs up once what has been sent is on its way.</summary>
     public void Close() => _outgoing.Writer.TryComplete();
 
-    static HubConnection Build(Uri server, string? token) => new HubConnectionBuilder()
+    /// <summary>The HTTP status with which the server refused to open the link; null while it has not.</summary>
+    public HttpStatusCode? Refusal { get; private set; }
+
+    HubConnection Build(Uri server, string? token) => new HubConnectionBuilder()
         .WithUrl(new Uri(server, Routes.Rooms), HttpTransportType.WebSockets, http =>
         {
             http.SkipNegotiation = true;
-            http.AccessTokenProvider = () => Task.FromResult(token);
+            http.WebSocketFactory = (context, stop) => OpenSocket(context.Uri, token, stop);
         })
         .WithKeepAliveInterval(KeepAlive)
         .WithServerTimeout(Silence)
         .AddJsonProtocol(json => WireFormat.Apply(json.PayloadSerializerOptions))
         .Build();
+
+    /// <summary>Opens the socket as the hub would, and keeps the status of a refusal, which tells a full server from none.</summary>
+    async ValueTask<WebSocket> OpenSocket(Uri address, string? token, CancellationToken stop)
+    {
+        var socket = new ClientWebSocket();
+        socket.Options.CollectHttpResponseDetails = true;
+        if (token is not null)
+            socket.Options.SetRequestHeader("Authorization", $"Bearer {token}");
+        try
+        {
+            await socket.ConnectAsync(address, stop);
+            return socket;
+        }
+        catch (WebSocketException) when (socket.HttpStatusCode is not 0)
+        {
+            Refusal = socket.HttpStatusCode;
+            socket.Dispose();
+            throw;
+        }
+    }
 
     async Task Run(Uri server, RoomGreeting greeting, Func<Task<string?>> token, TimeSpan patience)
     {
