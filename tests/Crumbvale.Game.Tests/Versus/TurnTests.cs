@@ -142,6 +142,22 @@ public sealed class TurnTests : MatchTest
         Assert.Equal((false, MemoryBoard.NoResult), (MatchSteps.HasResult, Session.board.IsOpponentWon));
     }
 
+    [Fact]
+    public void AGiveUpCountsOnlyInATurnThatHasCome()
+    {
+        JoinMatch(rivalMovesFirst: false);
+
+        // On my turn, in the next turn and in one far ahead: no turn of the rival's that has come.
+        foreach (int turn in new[] { 2, 9 })
+            Rival.Write((RoomKeys.Result, MemoryBoard.WriterGaveUp), (RoomKeys.TurnNumber, turn), (RoomKeys.PlayerToMove, Rival.OtherActor));
+        AwaitDelivery();
+        Game.Run(2);
+        Assert.Equal((false, true, 1), (MatchSteps.HasResult, Client.MayMove, Client.TurnNumber));
+
+        Rival.Write((RoomKeys.Result, MemoryBoard.WriterGaveUp), (RoomKeys.TurnNumber, 1), (RoomKeys.PlayerToMove, Rival.OtherActor));
+        Assert.Equal((true, "oppquit"), (AwaitResult(), Toast));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
