@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Security.Claims;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.HttpOverrides;
@@ -46,7 +47,17 @@ internal static class RateLimits
         app.UseForwardedHeaders(forwarded);
     }
 
-    public static string Address(HttpContext http) => http.Connection.RemoteIpAddress?.ToString() ?? "";
+    /// <summary>
+    /// Whom a call without a token is counted against: its IPv4 address, or the network of its IPv6 address, since one
+    /// subscriber is given a whole /64 and could otherwise take a fresh address for every call.
+    /// </summary>
+    public static string Address(HttpContext http) => http.Connection.RemoteIpAddress switch
+    {
+        null => "",
+        { IsIPv4MappedToIPv6: true } mapped => mapped.MapToIPv4().ToString(),
+        { AddressFamily: AddressFamily.InterNetworkV6 } address => $"{Convert.ToHexString(address.GetAddressBytes(), 0, 8)}/64",
+        var address => address.ToString(),
+    };
 
     static RateLimitPartition<string> PerMinute(string caller, int calls) =>
         RateLimitPartition.GetFixedWindowLimiter(

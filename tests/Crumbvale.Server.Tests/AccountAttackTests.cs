@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Time.Testing;
 using static Crumbvale.Server.Tests.Stranger;
 
@@ -265,6 +266,18 @@ public sealed class AccountAttackTests
     }
 
     const UnixFileMode PrivateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    [Theory]
+    [InlineData("2001:db8:1:2::1", "2001:db8:1:2:ffff::9", true)]
+    [InlineData("2001:db8:1:2::1", "2001:db8:1:3::1", false)]
+    [InlineData("::ffff:10.0.0.1", "10.0.0.1", true)]
+    [InlineData("10.0.0.1", "10.0.0.2", false)]
+    public void CallersAreCountedByTheirIPv4AddressOrTheirIPv6Network(string one, string other, bool isSame)
+    {
+        static string Caller(string address) =>
+            RateLimits.Address(new DefaultHttpContext { Connection = { RemoteIpAddress = IPAddress.Parse(address) } });
+        Assert.Equal(isSame, Caller(one) == Caller(other));
+    }
 
     static UnixFileMode ModeOf(string path) => OperatingSystem.IsWindows() ? PrivateFile : File.GetUnixFileMode(path);
 

@@ -55,7 +55,7 @@ internal static class RoomLinks
             : http.Features.Get<IHttpExtendedConnectFeature>()?.IsExtendedConnect == true;
 
     public static Caller CallerOf(HttpContext http) =>
-        new(http.User.Id() ?? "", http.Connection.RemoteIpAddress?.ToString() ?? "");
+        new(http.User.Id() ?? "", RateLimits.Address(http));
 
     sealed class Gate
     {
