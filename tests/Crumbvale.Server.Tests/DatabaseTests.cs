@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Crumbvale.Server.Tests;
 
 /// <summary>Work committed together by the one writer still stands or falls piece by piece.</summary>
@@ -73,6 +75,35 @@ public sealed class DatabaseTests : IDisposable
         Assert.Equal((1, 0, 0), (Count("outer"), Count("inner"), Count("thrown")));
         Assert.ThrowsAny<Exception>(() => _db.Execute($"INSERT INTO items VALUES ('outer')"));
         Assert.Equal(1, _db.Execute($"INSERT INTO items VALUES ('after')"));
+    }
+
+    [Fact]
+    public async Task ADiskThatFillsInACommitLeavesNoPieceOfItAnsweredAsDoneAndTheWriterGoesOn()
+    {
+        _db.Execute($"INSERT INTO items VALUES ('first')");
+        long pages = _db.Count($"PRAGMA page_count");
+        _db.Atomically(() => _db.Count(FormattableStringFactory.Create($"PRAGMA max_page_count = {pages + 2}")) > 0);
+
+        // The writer is held in one piece while the next commit's pieces queue behind it.
+        using var held = new ManualResetEventSlim();
+        using var holding = new ManualResetEventSlim();
+        Task<bool> holder = Task.Run(() => _db.Atomically(() =>
+        {
+            holding.Set();
+            held.Wait();
+            return true;
+        }));
+        holding.Wait();
+        Task early = Task.Run(() => _db.Execute($"INSERT INTO items VALUES ('early')"));
+        Task tooBig = Task.Run(() => _db.Atomically(() => _db.Execute($"INSERT INTO items VALUES ({new string('x', 1 << 20)})") == 1));
+        SpinWait.SpinUntil(() => false, TimeSpan.FromMilliseconds(200));
+        held.Set();
+
+        Assert.True(await holder);
+        await Assert.ThrowsAnyAsync<Exception>(() => tooBig);
+        await Assert.ThrowsAnyAsync<Exception>(() => early);
+        Assert.Equal(0, Count("early"));
+        Assert.Equal(1, _db.Execute($"INSERT INTO items VALUES ('later')"));
     }
 
     [Fact]
