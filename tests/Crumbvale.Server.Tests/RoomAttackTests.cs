@@ -1,4 +1,5 @@
 using System.Net.Http.Json;
+using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.DependencyInjection;
@@ -159,6 +160,25 @@ public sealed class RoomAttackTests : IDisposable
         ann.Events.Clear();
         ann.ServiceUntil(() => ann.Events.Count == 30);
         Assert.Equal(30, ann.CurrentRoom!.Properties["t#"]);
+    }
+
+    [Fact]
+    public async Task ALinkThatSpamsBeforeItsGreetingIsCutOff()
+    {
+        using HubProbe spammer = await HubProbe.Open(_server.Address, await _server.NewPlayer());
+        var create = new RoomRequest.Create("spam", RoomPeer.Lobby, Rules, []);
+        for (int message = 0; message < 1000 && spammer.IsOpen; message++)
+            await spammer.Send(create);
+        try
+        {
+            await spammer.Listen("Spammer");
+        }
+        catch (WebSocketException)
+        {
+            // Already cut off.
+        }
+
+        Assert.Null(await spammer.Notice("welcome"));
     }
 
     [Fact]

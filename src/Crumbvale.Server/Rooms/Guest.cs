@@ -12,16 +12,10 @@ internal sealed class Guest(RoomGreeting greeting, Caller caller, RoomService ro
     public const int MaxUnread = 1024;
     public const int MaxUnreadBytes = 64 * 1024;
 
-    /// <summary>A link may send this many messages at once, and this many a second after that.</summary>
-    public const int MessageBurst = 100;
-    public const int MessagesPerSecond = 20;
-
     static readonly TimeSpan DismissalGrace = TimeSpan.FromSeconds(2);
 
     readonly Channel<RoomNotice> _notices = Channel.CreateBounded<RoomNotice>(MaxUnread);
     long _unreadBytes;
-    double _messages = MessageBurst;
-    DateTimeOffset _lastMessage = DateTimeOffset.MinValue;
 
     public RoomGreeting Greeting => greeting;
 
@@ -60,18 +54,6 @@ internal sealed class Guest(RoomGreeting greeting, Caller caller, RoomService ro
             return;
         IsDropped = true;
         _ = Task.Delay(DismissalGrace).ContinueWith(_ => endLink(), TaskScheduler.Default);
-    }
-
-    /// <summary>Takes one message from the link's allowance; false once it has run out.</summary>
-    public bool MaySend(DateTimeOffset now)
-    {
-        double seconds = Math.Max(0, (now - _lastMessage).TotalSeconds);
-        _lastMessage = now;
-        _messages = Math.Min(MessageBurst, _messages + (seconds * MessagesPerSecond));
-        if (_messages < 1)
-            return false;
-        _messages--;
-        return true;
     }
 
     /// <summary>The notices as the link reads them. Whatever is still queued when it stops is counted off.</summary>

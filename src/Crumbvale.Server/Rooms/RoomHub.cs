@@ -16,9 +16,24 @@ internal sealed class RoomHub(RoomService rooms) : Hub
         set => Context.Features.Set(value);
     }
 
+    MessageAllowance Allowance
+    {
+        get
+        {
+            if (Context.Features.Get<MessageAllowance>() is not { } allowance)
+                Context.Features.Set(allowance = new MessageAllowance());
+            return allowance;
+        }
+    }
+
     [HubMethodName(RoomCalls.Listen)]
     public IAsyncEnumerable<RoomNotice> Listen(RoomGreeting? greeting, CancellationToken stop)
     {
+        if (!Allowance.Take(rooms.Clock.GetUtcNow()))
+        {
+            Context.Abort();
+            throw new HubException("Too many messages.");
+        }
         if (Guest is not null || greeting is null || !IsWellFormed(greeting))
             throw new HubException("The greeting is not acceptable.");
         // The hub object lasts one call; the link outlives it.
@@ -36,9 +51,15 @@ internal sealed class RoomHub(RoomService rooms) : Hub
     [HubMethodName(RoomCalls.Send)]
     public void Send(RoomRequest request)
     {
+        bool mayGo = Allowance.Take(rooms.Clock.GetUtcNow());
         if (Guest is not { IsDropped: false } guest)
+        {
+            // Before the greeting nobody listens for a refusal.
+            if (Guest is null && !mayGo)
+                Context.Abort();
             return;
-        if (guest.MaySend(rooms.Clock.GetUtcNow()))
+        }
+        if (mayGo)
             rooms.Handle(guest, request);
         else
             guest.Dismiss(RoomService.OperationOf(request), RoomResult.NotAllowed, "Too many messages.");
