@@ -14,7 +14,10 @@ public sealed class DuelTests
             (MatchReport here, MatchReport there) = duel.PlayMatch();
 
             Assert.Null(here.DifferenceFrom(there));
-            Assert.True(here.Positions.Count > 2);
+            Assert.True(here.Positions.Count > 2,
+                $"Match {match} on level {here.Level} ended after {here.Positions.Count - 1} moves, "
+                + $"{here.LastSecondDrags + there.LastSecondDrags} late drags, won {(here.IsWon ? "here" : "there")}:\n"
+                + string.Join("\n\n", here.Positions));
             Assert.True(!isStuck || here.Reshuffles > 0);
         }
     }
