@@ -14,7 +14,8 @@ public sealed class DuelTests
             (MatchReport here, MatchReport there) = duel.PlayMatch();
 
             Assert.Null(here.DifferenceFrom(there));
-            Assert.True(here.Positions.Count > 2,
+            // One move can win a match: the goal of some levels is two of three panels, and a turn may pass by time-out.
+            Assert.True(here.Positions.Count > 1,
                 $"Match {match} on level {here.Level} ended after {here.Positions.Count - 1} moves, "
                 + $"{here.LastSecondDrags + there.LastSecondDrags} late drags, won {(here.IsWon ? "here" : "there")}:\n"
                 + string.Join("\n\n", here.Positions));
