@@ -79,13 +79,20 @@ public sealed class MascotTests
             if (!cat.Motion_Mesh[0].Active)
                 continue;
 
-            List<DrawItem> items = play.Game.Frame().Items;
             Rig figure = cat.Node.GetInChildren<Rig>();
             float catWidth = Sprite.Load("characters/cat").Size.X * figure.UnitsPerPixel;
-            int lastStreak = items.FindLastIndex(item => cat.Motion_Mesh.Any(item.Owner.Node.IsUnder));
-            int firstOfCat = items.FindIndex(item => item.Owner.Node.IsUnder(figure.Node));
-            Assert.InRange(lastStreak, 0, firstOfCat - 1);
             Assert.All(cat.Motion_Mesh, streak => Assert.True(streak.Get<Picture>().Area.Width > catWidth * 1.3f));
+
+            // The cat turns as it spins, which brings one side of each streak nearer than the cat: every frame of it counts.
+            int frames = 0;
+            for (; cat.Motion_Mesh[0].Active; frames++, play.Game.Step())
+            {
+                List<DrawItem> items = play.Game.Frame().Items;
+                int lastStreak = items.FindLastIndex(item => cat.Motion_Mesh.Any(item.Owner.Node.IsUnder));
+                int firstOfCat = items.FindIndex(item => item.Owner.Node.IsUnder(figure.Node));
+                Assert.True(lastStreak >= 0 && lastStreak < firstOfCat, $"In frame {frames} of the spin a streak is drawn over the cat.");
+            }
+            Assert.True(frames > 5, $"The spin showed for {frames} frames.");
             return;
         }
         Assert.Fail("The cat never spun away.");

@@ -33,7 +33,9 @@ public sealed class TranslatedMapTests : MapFixture
         var heart = count.Node.Parent!.Children.Select(child => child.Find<Picture>()).Single(picture => picture?.Sprite?.Name == "ui/heart")!;
         Rect text = Placed(count), box = Placed(heart);
         Assert.True(text.X >= box.X && text.MaxX <= box.MaxX && text.Y >= box.Y && text.MaxY <= box.MaxY, $"{text} is not inside {box}.");
-        Assert.True(text.Width <= count.MaxWidth, $"'{full}' is {text.Width} wide.");
+        // The label shrinks a long word to its width; shrunk to less than half it could no longer be read.
+        var unbounded = new Label { Text = full, Font = count.Font, FontSize = count.FontSize, UnitsPerPixel = count.UnitsPerPixel };
+        Assert.True(text.Width >= 0.5f * unbounded.Area.Width, $"'{full}' is shrunk to {text.Width / unbounded.Area.Width:P0} of its size.");
 
         // No tick comes while the lives are full, yet another language shows at once.
         LanguageSetup.langObj.setLanguage(language == "english" ? "german" : "english");

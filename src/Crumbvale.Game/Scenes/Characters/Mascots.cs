@@ -110,7 +110,9 @@ public static class Mascots
         Node upright = node.Child("Upright", (0, -7));
         upright.LocalScale = (1 / 0.6f, 1 / 0.4f, 1);
 
-        // The streaks of the spin are made first, so that they lie behind the cat and show only beside it.
+        // The streaks of the spin are made first and drawn with the cat as one group, so that they lie behind it and show only
+        // beside it. Apart, the cat's turn would bring a streak's nearer end in front of it.
+        upright.Add<DrawGroup>();
         Node[] streaks = [Streak(1.2f), Streak(2.8f)];
         Rig rig = upright.Figure("characters/cat", 5.6f);
         node.Add<CatAudioManager>();
