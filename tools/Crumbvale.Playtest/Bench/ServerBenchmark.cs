@@ -76,7 +76,9 @@ public static class ServerBenchmark
         Benchmark.Report("bare loop commits a second, before and after", $"{bareBefore:0}, {bareAfter:0}", "");
         Benchmark.Report("progress writes a second, as a share of the bare loop", $"{writes / Math.Max(bareBefore, bareAfter):0.00}", "0.5");
 
+        // Spread the visits again: back to back, clients pile up at the slow password calls and would all start afresh here.
         await crowd.Settle();
+        crowd.Spread();
         Tally steady = await crowd.Steady(SteadyRate, Phase);
         Benchmark.Report($"steady {SteadyRate} requests a second", "", "");
         steady.Print();
