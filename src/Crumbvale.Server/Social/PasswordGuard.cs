@@ -33,6 +33,7 @@ internal sealed class PasswordGuard(TimeProvider clock)
                     Forget(now);
                 _names[name] = tries = new Tries();
             }
+            tries.Seen = now;
             Failures? home = tries.Trusted.Find(trusted => trusted.Address == address);
             wait = (home ?? tries.All).WaitAt(now);
             if (wait > TimeSpan.Zero)
@@ -62,9 +63,27 @@ internal sealed class PasswordGuard(TimeProvider clock)
         }
     }
 
+    /// <summary>The names being watched; never more than the bound, however many are tried.</summary>
+    public int Watched
+    {
+        get
+        {
+            lock (_gate)
+                return _names.Count;
+        }
+    }
+
+    /// <summary>
+    /// Makes room once the bound is reached: names whose failures are forgiven go, and if that is not enough, the tenth
+    /// tried longest ago, so that a flood of names neither grows the table nor makes every new name scan it.
+    /// </summary>
     void Forget(DateTimeOffset now)
     {
         foreach (string name in _names.Where(entry => now - entry.Value.All.Last > Memory).Select(entry => entry.Key).ToList())
+            _names.Remove(name);
+        if (_names.Count < MaxWatched)
+            return;
+        foreach (string name in _names.OrderBy(entry => entry.Value.Seen).Take(MaxWatched / 10).Select(entry => entry.Key).ToList())
             _names.Remove(name);
     }
 
@@ -92,6 +111,9 @@ internal sealed class PasswordGuard(TimeProvider clock)
 
     sealed class Tries
     {
+        /// <summary>The last try, held back or not: a name under attack is refused on and on, and must not look idle.</summary>
+        public DateTimeOffset Seen;
+
         public readonly Failures All = new();
         public readonly List<Failures> Trusted = [];
     }
