@@ -6,7 +6,8 @@ namespace Crumbvale.Server;
 /// </summary>
 internal static class PasswordTurns
 {
-    static readonly SemaphoreSlim Turns = new(Math.Max(1, Environment.ProcessorCount / 2));
+    // Two processors stay free of hashes for the database's writer and the requests that wait on it.
+    static readonly SemaphoreSlim Turns = new(Math.Max(1, Environment.ProcessorCount - 2));
 
     public static RouteHandlerBuilder TakingTurns(this RouteHandlerBuilder endpoint) => endpoint.AddEndpointFilter(async (context, next) =>
     {
