@@ -24,6 +24,9 @@ public sealed partial class WinningConditions
     public int PossY;
     public int PCountt;
 
+    /// <summary>The piece fired last. A fired colour bomb stands on its cell for a while, busy.</summary>
+    GamePiece? _fired;
+
     public bool convertTime()
     {
         if (remainingTime < 1)
@@ -88,13 +91,17 @@ public sealed partial class WinningConditions
             return;
 
         (PossX, PossY) = (cell.X, cell.Y);
-        if ((PossX, PossY) == (prevX, prevY) && cell.piece.pd == gm.pieceTypes[PieceKind.ColourBomb])
+
+        // Only the bomb fired last is busy. One that a cascade has made since on the same cell goes at once, or the
+        // board would stand still with it for fifty calls.
+        if ((PossX, PossY) == (prevX, prevY) && cell.piece.pd == gm.pieceTypes[PieceKind.ColourBomb] && cell.piece == _fired)
         {
             if (++PCountt >= BusyBombPatience)
                 (prevY, PCountt) = (-1, 0);
             return;
         }
 
+        _fired = cell.piece;
         cell.forceDestroyBox();
         gm.notifyBoardHasChanged();
         (prevX, prevY) = (PossX, PossY);

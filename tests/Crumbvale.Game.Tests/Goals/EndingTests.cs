@@ -74,7 +74,7 @@ public sealed class EndingTests
         static void Tune(GameManager gm)
         {
             var goals = gm.Node.Get<WinningConditions>();
-            (goals.movesPerSpecial, goals.secondsPerSpecial) = (1, 5);
+            (goals.movesPerSpecial, goals.secondsPerSpecial, goals.popSpecialsBeforeEnd) = (1, 5, true);
         }
 
         LevelSketch level = LevelEndings.EasyWin with { Moves = 8 };
@@ -108,6 +108,29 @@ public sealed class EndingTests
         play.Win();
 
         Assert.InRange(Time.Unscaled - start, 0, 20);
+    }
+
+    [Fact]
+    public void OnlyTheColourBombFiredLastIsPassedOverAsBusy()
+    {
+        using var play = LevelPlay.Start(LevelEndings.EasyWin with { Moves = 7 });
+        play.Goals.CallGameOver();
+        play.Game.Run(0.5f);
+        Board corner = play.Gm.board[0, 0];
+        corner.convertToSpecialNoDestroy(play.Gm.Kind<HorizontalPiece>(), corner.piece.slotNum);
+        play.Goals.popASpecialPiece();
+        play.Game.RunUntil(() => corner.isFilled && !corner.isFalling, 5);
+
+        // A cascade has made a new colour bomb where the line piece went off: it is not the busy one.
+        corner.convertToSpecialNoDestroy(play.Gm.Kind<SpecialFive>(), 0);
+        int passedOver = play.Goals.PCountt;
+        play.Goals.popASpecialPiece();
+        Assert.True(SpecialFive.BoardShouldNotStable);
+        Assert.Equal(passedOver, play.Goals.PCountt);
+
+        // That one is now busy going off, and is left alone.
+        play.Goals.popASpecialPiece();
+        Assert.Equal(passedOver + 1, play.Goals.PCountt);
     }
 
     [Fact]

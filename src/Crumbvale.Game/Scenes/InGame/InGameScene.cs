@@ -27,12 +27,14 @@ public static partial class InGameScene
         GameManager gm = AddBoard();
         gm.SinglePlayerObjs.Add(singlePlayer);
 
-        // The bonus of a won level makes a power piece of every ten moves or 50 seconds left, so that the result page comes soon.
+        // The bonus of a won level makes a power piece of every fifteen moves or 50 seconds left, and what the cascades of its
+        // last blasts make is left for the result page to cover, so that the page comes soon.
         WinningConditions goals = gm.Node.Add(new WinningConditions
         {
             isMaxMovesGame = true,
-            movesPerSpecial = 10,
+            movesPerSpecial = 15,
             secondsPerSpecial = 50,
+            popSpecialsBeforeEnd = false,
             AllBoosters = boosters,
         });
         VisualManager visuals = gm.Node.Add<VisualManager>();
