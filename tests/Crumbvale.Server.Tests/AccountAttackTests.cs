@@ -13,12 +13,10 @@ public sealed class AccountAttackTests
     [Fact]
     public async Task GuessesAtAnAccountAreSlowedFromEveryAddressButDoNotShutItsPlayerOut()
     {
-        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
-        using var server = new LoopbackServer(clock);
-        await server.SignUp("Ann");
-        using var home = new Stranger(server.Address, 2);
+        (FakeTimeProvider clock, LoopbackServer server, Stranger home) = await AnnLoggedInAtHome();
+        using var _ = server;
+        using var __ = home;
         using var elsewhere = new Stranger(server.Address, 3);
-        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
 
         List<HttpStatusCode> answers = [];
         for (int address = 10; address < 30; address++)
@@ -40,11 +38,9 @@ public sealed class AccountAttackTests
     [Fact]
     public async Task GuessesFromAnAddressThePlayerLoggedInFromAreSlowedByTheirOwnFailures()
     {
-        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
-        using var server = new LoopbackServer(clock);
-        await server.SignUp("Ann");
-        using var home = new Stranger(server.Address, 2);
-        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
+        (FakeTimeProvider clock, LoopbackServer server, Stranger home) = await AnnLoggedInAtHome();
+        using var _ = server;
+        using var __ = home;
 
         List<HttpStatusCode> answers = [];
         for (int i = 0; i < 8; i++)
@@ -53,6 +49,17 @@ public sealed class AccountAttackTests
         Assert.Equal(HttpStatusCode.TooManyRequests, await Status(home.LogIn("Ann")));
         clock.Advance(TimeSpan.FromSeconds(1));
         Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
+    }
+
+    /// <summary>A server on a clock of its own, where Ann has an account and has logged in from her home address.</summary>
+    static async Task<(FakeTimeProvider Clock, LoopbackServer Server, Stranger Home)> AnnLoggedInAtHome()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        var server = new LoopbackServer(clock);
+        await server.SignUp("Ann");
+        var home = new Stranger(server.Address, 2);
+        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
+        return (clock, server, home);
     }
 
     [Fact]
