@@ -28,7 +28,8 @@ public sealed class ScoreBoardTests : OnlineTest
     {
         Assert.Equal("Me 1500, A 1500, Blueb 1200", Show(1500, "A 1500", "Blueberry 1200", "None 0"));
         Assert.False(Board.LoadingText!.Active);
-        Assert.Equal("X 10, Z 9, W 9, Y 10", Show(0, "Z 9", "W 9", "X 10", "Y 10"));
+        Assert.Equal("X 10, Y 10, Z 9, W 9", Show(0, "Z 9", "W 9", "X 10", "Y 10"));
+        Assert.Equal("Me 3, B 3, A 2, C 2", Show(3, "A 2", "B 3", "C 2"));
         Assert.Equal("", Show(0, "None 0"));
         Assert.True(Board.LoadingText.Active);
     }

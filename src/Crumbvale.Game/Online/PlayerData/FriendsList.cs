@@ -52,18 +52,28 @@ public sealed class FriendsList : Component
         ScrollToOwnRow();
     }
 
+    /// <summary>
+    /// Keys the entries by score, the player's own before the friends and the friends in list order on equal scores.
+    /// A tie takes the key just below the entry before it, so that no key lowered for a tie passes a lower score.
+    /// </summary>
     public void SortFriendsScores()
     {
-        ScoresInSort = [];
+        List<(int Score, int Entry)> entries = [];
         if (Holder.LocalPlayerData.Number(LevelKey) is > 0 and int own)
-            ScoresInSort.Add(own, OwnEntry);
+            entries.Add((own, OwnEntry));
         foreach ((int index, PlayFabFBFriend friend) in (Holder.PlayerFBFriends ?? []).Index())
         {
-            int key = friend.LevelScore;
-            if (key <= 0)
-                continue;
-            while (!ScoresInSort.TryAdd(key, index))
-                key--;
+            if (friend.LevelScore > 0)
+                entries.Add((friend.LevelScore, index));
+        }
+
+        ScoresInSort = [];
+        int? keyAbove = null;
+        foreach ((int score, int entry) in entries.OrderByDescending(entry => entry.Score))
+        {
+            int key = keyAbove is { } above ? Math.Min(score, above - 1) : score;
+            ScoresInSort.Add(key, entry);
+            keyAbove = key;
         }
     }
 
