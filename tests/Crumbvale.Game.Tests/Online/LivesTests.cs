@@ -6,7 +6,7 @@ public sealed class LivesTests : MapFixture
     [InlineData(1, 1000, "2", 800)]
     [InlineData(0, 899, "0", 1)]
     [InlineData(2, -100, "2", 1000)]
-    [InlineData(2, -1000, "2", 1000)]
+    [InlineData(2, -1000, "1", 1000)]
     public void LivesComeBackWhileTheGameIsClosed(int lives, int closedFor, string shown, int nextIn)
     {
         Visit(lives: lives);

@@ -67,9 +67,7 @@ public sealed class CountTimer : Component
         {
             var now = Time.Calendar;
             double elapsed = (now - CounterTime).TotalSeconds;
-
-            // A clock put back makes the wait longer, but takes no life that the player holds.
-            Lives += Math.Max(0, (int)(elapsed / TimeToGetLife));
+            Lives += (int)(elapsed / TimeToGetLife);
             StartPeriod(now.AddSeconds(-(int)(elapsed % TimeToGetLife)));
         }
         StartTick();
