@@ -35,7 +35,7 @@ public static class ServerApp
         app.MapAccounts();
         app.MapInbox();
         app.MapPlayers();
-        app.MapHub<RoomHub>(Routes.Rooms);
+        app.MapRooms();
         return app;
     }
 
