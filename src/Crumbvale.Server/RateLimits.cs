@@ -35,23 +35,28 @@ internal static class RateLimits
     /// </summary>
     public static void UseTrustedProxies(this WebApplication app)
     {
-        string[] proxies = app.Configuration[ProxiesSetting]?
-            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? [];
+        IPAddress[] proxies = Proxies(app.Configuration);
         if (proxies.Length == 0)
             return;
         var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = null };
         forwarded.KnownProxies.Clear();
         forwarded.KnownIPNetworks.Clear();
-        foreach (string proxy in proxies)
-            forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+        foreach (IPAddress proxy in proxies)
+            forwarded.KnownProxies.Add(proxy);
         app.UseForwardedHeaders(forwarded);
     }
+
+    public static IPAddress[] Proxies(IConfiguration settings) =>
+        [.. (settings[ProxiesSetting] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(IPAddress.Parse)];
 
     /// <summary>
     /// Whom a call without a token is counted against: its IPv4 address, or the network of its IPv6 address, since one
     /// subscriber is given a whole /64 and could otherwise take a fresh address for every call.
     /// </summary>
-    public static string Address(HttpContext http) => http.Connection.RemoteIpAddress switch
+    public static string Address(HttpContext http) => Address(http.Connection.RemoteIpAddress);
+
+    public static string Address(IPAddress? client) => client switch
     {
         null => "",
         { IsIPv4MappedToIPv6: true } mapped => mapped.MapToIPv4().ToString(),

@@ -16,7 +16,11 @@ public static class ServerApp
         // There are no settings files, so nothing needs to watch the working folder for them.
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(["--hostBuilder:reloadConfigOnChange=false", .. args]);
         builder.WebHost.UseUrls(builder.Configuration["urls"] ?? DefaultAddress);
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxBodyBytes);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Limits.MaxRequestBodySize = MaxBodyBytes;
+            kestrel.LimitConnections(builder.Configuration);
+        });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Error);
         AddServices(builder.Services, OpenDataFolder(builder.Configuration["data"]), clock ?? TimeProvider.System);
 
@@ -31,7 +35,7 @@ public static class ServerApp
         app.MapAccounts();
         app.MapInbox();
         app.MapPlayers();
-        app.MapHub<RoomHub>(Routes.Rooms);
+        app.MapRooms();
         return app;
     }
 

@@ -95,6 +95,35 @@ sealed class HubProbe : IDisposable
         return null;
     }
 
+    /// <summary>Sends one message of the hub's protocol as it stands, however wrong it is.</summary>
+    public Task SendRaw(string message) => Write(message);
+
+    /// <summary>Reads until the link ends or the time is up: whether it ended, and how many answers to calls came.</summary>
+    public async Task<(bool IsCut, int Answers)> ReadUntilCut(TimeSpan patience)
+    {
+        using var deadline = new CancellationTokenSource(patience);
+        var buffer = new byte[64 * 1024];
+        int answers = 0;
+        try
+        {
+            while (true)
+            {
+                WebSocketReceiveResult result = await _socket.ReceiveAsync(buffer, deadline.Token);
+                if (result.MessageType == WebSocketMessageType.Close)
+                    return (true, answers);
+                answers += Encoding.UTF8.GetString(buffer, 0, result.Count).Split(End).Count(part => part.Contains("\"type\":3"));
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            return (false, answers);
+        }
+        catch (WebSocketException)
+        {
+            return (true, answers);
+        }
+    }
+
     public void Dispose() => _socket.Dispose();
 
     static string Invocation(int type, string target, object argument, string? id = null)

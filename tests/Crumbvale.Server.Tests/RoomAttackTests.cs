@@ -181,6 +181,23 @@ public sealed class RoomAttackTests : IDisposable
         Assert.Null(await spammer.Notice("welcome"));
     }
 
+    /// <summary>Messages that reach no method of the hub, and so pass by the hub's own count.</summary>
+    [Theory]
+    [InlineData("""{"type":1,"target":"NoSuchMethod","invocationId":"1","arguments":[]}""")]
+    [InlineData("""{"type":1,"target":"Send","invocationId":"1","arguments":[{"$type":"nonsense"}]}""")]
+    [InlineData("""{"type":6}""")]
+    public async Task ALinkThatFloodsWhatNoMethodReadsIsCutOff(string message)
+    {
+        using HubProbe spammer = await Lobby((await _server.NewPlayer())!);
+        for (int sent = 0; sent < 1000; sent++)
+            await spammer.SendRaw(message);
+
+        // Without a count of every message, the link stays open and each call is answered: a thousand, and on and on.
+        (bool isCut, int answers) = await spammer.ReadUntilCut(TimeSpan.FromSeconds(10));
+        Assert.True(isCut);
+        Assert.InRange(answers, 0, CountedInput.Burst);
+    }
+
     [Fact]
     public void ARoomNobodyWritesToGoesAfterFiveMinutesThoughItsPlayersAreConnected()
     {

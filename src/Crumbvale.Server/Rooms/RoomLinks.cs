@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.SignalR;
 
 namespace Crumbvale.Server;
 
@@ -15,6 +16,20 @@ internal static class RoomLinks
 
     /// <summary>A game keeps one link; a new one may open while the last is closing.</summary>
     public const int MaxLinksPerPlayer = 3;
+
+    /// <summary>The hub, behind a count of every message that its links send.</summary>
+    public static void MapRooms(this WebApplication app)
+    {
+        TimeProvider clock = app.Services.GetRequiredService<RoomService>().Clock;
+        app.MapConnections(Routes.Rooms, links => links
+                .Use(next => link =>
+                {
+                    CountedInput.Count(link, clock);
+                    return next(link);
+                })
+                .UseHub<RoomHub>())
+            .RequireAuthorization(Tickets.Player);
+    }
 
     public static void UseRoomLinks(this WebApplication app)
     {
