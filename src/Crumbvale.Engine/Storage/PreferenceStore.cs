@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Crumbvale.Engine;
@@ -98,37 +97,22 @@ public sealed class PreferenceStore : IDisposable
     Dictionary<string, object> Recover()
     {
         var backup = Read(BackupPath);
-        var isBackupDamaged = backup is null && File.Exists(BackupPath);
-        if (File.Exists(_path))
+        var isBackupDamaged = backup is null && Path.Exists(BackupPath);
+        // Whatever stands in the file's place, a folder too, is moved aside: else no save could ever replace it.
+        if (Path.Exists(_path))
         {
-            var aside = SetAside(_path);
+            var aside = SafeFile.SetAside(_path);
             Log.Write(backup is not null ? $"{FileName} is damaged; it is set aside as {aside} and the last good copy is used."
                 : isBackupDamaged ? $"{FileName} is damaged; it is set aside as {aside}."
                 : $"{FileName} is damaged and has no other copy; it is set aside as {aside} and the game starts afresh.");
         }
+        else if (backup is not null)
+            Log.Write($"{FileName} is missing; the last good copy is used.");
         if (isBackupDamaged)
-            Log.Write($"{FileName}.bak is damaged; it is set aside as {SetAside(BackupPath)} and the game starts afresh.");
+            Log.Write($"{FileName}.bak is damaged; it is set aside as {SafeFile.SetAside(BackupPath)} and the game starts afresh.");
 
         _changed = backup is not null;
         return backup ?? [];
-    }
-
-    /// <summary>Moves a damaged file out of the way under a name of its own, so that no earlier one is ever replaced.</summary>
-    static string SetAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        for (var copy = 1; ; copy++)
-        {
-            var aside = $"{path}.damaged-{stamp}{(copy > 1 ? $"-{copy}" : "")}";
-            try
-            {
-                File.Move(path, aside, overwrite: false);
-                return Path.GetFileName(aside);
-            }
-            catch (IOException) when (File.Exists(aside))
-            {
-            }
-        }
     }
 
     /// <summary>The values of a whole file: all three sections, each an object of entries of its own type. Else null.</summary>

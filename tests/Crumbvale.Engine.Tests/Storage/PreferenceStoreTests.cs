@@ -91,6 +91,42 @@ public sealed class PreferenceStoreTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("folder", "set aside")]
+    [InlineData("missing", "missing")]
+    public void WithoutTheFileTheLastGoodCopyIsUsedSaidAndKeptUpToDate(string damage, string said)
+    {
+        SaveProgress();
+        File.Delete(Saved);
+        if (damage == "folder")
+            File.WriteAllText(Path.Combine(Directory.CreateDirectory(Saved).FullName, "inside"), "kept");
+
+        List<string> lines = [];
+        void Note(string line)
+        {
+            lock (lines)
+                lines.Add(line);
+        }
+
+        Log.Written += Note;
+        try
+        {
+            using var reopened = new PreferenceStore(_folder);
+            Assert.Equal((75, "Zoë"), (reopened.Get("coins"), reopened.Get("name")));
+            reopened.Set("coins", 80);
+        }
+        finally
+        {
+            Log.Written -= Note;
+        }
+
+        using var next = new PreferenceStore(_folder);
+        Assert.Equal(80, next.Get("coins"));
+        Assert.Contains(lines, line => line.Contains(PreferenceStore.FileName) && line.Contains(said));
+        var folders = Directory.GetDirectories(_folder, PreferenceStore.FileName + ".damaged-*");
+        Assert.Equal(damage == "folder" ? ["kept"] : [], folders.Select(aside => File.ReadAllText(Path.Combine(aside, "inside"))));
+    }
+
     [Fact]
     public void WithBothCopiesDamagedBothAreKeptAsideEveryTimeAndTheGameStartsAfresh()
     {
