@@ -119,18 +119,25 @@ public sealed partial class OrvekLevelParserXML : Component
         return LevelDocument.Parse(Content.ReadText(PackedLevels));
     }
 
+    /// <summary>The stored level file; without a sound one its version is forgotten too, so that the next settings fetch it again.</summary>
     static LevelDocument? ReadStoredFile()
     {
         string path = StoreManager.APP_PERSISTENT_PATH;
         try
         {
-            return File.Exists(path) ? LevelDocument.Parse(File.ReadAllText(path)) : null;
+            if (File.Exists(path))
+                return LevelDocument.Parse(File.ReadAllText(path));
         }
         catch (Exception error) when (error is LevelFormatException or IOException or UnauthorizedAccessException)
         {
             Log.Write($"Reading xml from persistent path..{path}: {error.Message}");
-            return null;
         }
+        if (Prefs.Has(VersionKey))
+        {
+            Log.Write($"The stored level file of version {Prefs.GetText(VersionKey)} can't be used; it will be downloaded again.");
+            Prefs.Delete(VersionKey);
+        }
+        return null;
     }
 
     static void PublishTotals(LevelDocument document)
