@@ -119,7 +119,10 @@ public sealed partial class OrvekLevelParserXML : Component
         return LevelDocument.Parse(Content.ReadText(PackedLevels));
     }
 
-    /// <summary>The stored level file; without a sound one its version is forgotten too, so that the next settings fetch it again.</summary>
+    /// <summary>
+    /// The stored level file. Without a sound one its version is forgotten too, so that the settings document has it fetched
+    /// again.
+    /// </summary>
     static LevelDocument? ReadStoredFile()
     {
         string path = StoreManager.APP_PERSISTENT_PATH;
@@ -134,7 +137,7 @@ public sealed partial class OrvekLevelParserXML : Component
         }
         if (Prefs.Has(VersionKey))
         {
-            Log.Write($"The stored level file of version {Prefs.GetText(VersionKey)} can't be used; it will be downloaded again.");
+            Log.Write($"The stored level file of version {Prefs.GetText(VersionKey)} can't be used; it is to be fetched again.");
             Prefs.Delete(VersionKey);
         }
         return null;

@@ -124,7 +124,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(80, next.Get("coins"));
         Assert.Contains(lines, line => line.Contains(PreferenceStore.FileName) && line.Contains(said));
         var folders = Directory.GetDirectories(_folder, PreferenceStore.FileName + ".damaged-*");
-        Assert.Equal(damage == "folder" ? ["kept"] : [], folders.Select(aside => File.ReadAllText(Path.Combine(aside, "inside"))));
+        Assert.Equal(damage == "folder" ? ["kept"] : [],
+            folders.Select(aside => File.ReadAllText(Path.Combine(aside, "inside"))));
     }
 
     [Fact]
