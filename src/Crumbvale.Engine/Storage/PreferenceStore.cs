@@ -109,13 +109,18 @@ public sealed class PreferenceStore : IDisposable
         else if (backup is not null)
             Log.Write($"{FileName} is missing; the last good copy is used.");
         if (isBackupDamaged)
-            Log.Write($"{FileName}.bak is damaged; it is set aside as {SafeFile.SetAside(BackupPath)} and the game starts afresh.");
+        {
+            var aside = SafeFile.SetAside(BackupPath);
+            Log.Write($"{FileName}.bak is damaged; it is set aside as {aside} and the game starts afresh.");
+        }
 
         _changed = backup is not null;
         return backup ?? [];
     }
 
-    /// <summary>The values of a whole file: all three sections, each an object of entries of its own type. Else null.</summary>
+    /// <summary>
+    /// The values of a whole file: all three sections, each an object of entries of its own type, no name twice. Else null.
+    /// </summary>
     static Dictionary<string, object>? Read(string path)
     {
         try
@@ -126,7 +131,7 @@ public sealed class PreferenceStore : IDisposable
             if (bytes.Span.StartsWith(Utf8Bom))
                 bytes = bytes[Utf8Bom.Length..];
 
-            using var document = JsonDocument.Parse(bytes);
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowDuplicateProperties = false });
             Dictionary<string, object> values = [];
             var isWhole = document.RootElement.ValueKind == JsonValueKind.Object
                 && ReadSection("ints", JsonValueKind.Number, value => value.TryGetInt32(out var number) ? number : null)
@@ -141,9 +146,9 @@ public sealed class PreferenceStore : IDisposable
                     return false;
                 foreach (var entry in section.EnumerateObject())
                 {
-                    if (entry.Value.ValueKind != kind || read(entry.Value) is not { } value)
+                    // Each key is written once, in the section of its kind.
+                    if (entry.Value.ValueKind != kind || read(entry.Value) is not { } value || !values.TryAdd(entry.Name, value))
                         return false;
-                    values[entry.Name] = value;
                 }
                 return true;
             }
