@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Xml;
+using System.Xml.Linq;
 using Microsoft.AspNetCore.DataProtection;
 
 namespace Crumbvale.Server;
@@ -18,9 +21,13 @@ public static class ServerApp
         builder.WebHost.UseUrls(builder.Configuration["urls"] ?? DefaultAddress);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxBodyBytes);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Error);
-        AddServices(builder.Services, OpenDataFolder(builder.Configuration["data"]), clock ?? TimeProvider.System);
+        string folder = OpenDataFolder(builder.Configuration["data"]);
+        List<string> setAside = SetAsideDamagedKeys(Path.Combine(folder, "keys"));
+        AddServices(builder.Services, folder, clock ?? TimeProvider.System);
 
         WebApplication app = builder.Build();
+        foreach (string line in setAside)
+            app.Logger.LogWarning("{What}", line);
         app.UseTrustedProxies();
         app.UseHealth();
         app.UseAuthentication();
@@ -61,6 +68,52 @@ public static class ServerApp
                 hub.MaximumReceiveMessageSize = MaxRoomMessageBytes;
             })
             .AddJsonProtocol(json => WireFormat.Apply(json.PayloadSerializerOptions));
+    }
+
+    /// <summary>
+    /// A key file that can't be read stops the whole key ring, and with it every login, until someone removes it. Such a file,
+    /// or a folder in its place, is moved aside under a name the key ring does not read; a new key is made when one is needed.
+    /// The tokens that the lost key signed log in no more.
+    /// </summary>
+    static List<string> SetAsideDamagedKeys(string keys)
+    {
+        List<string> lines = [];
+        foreach (string path in Directory.GetFileSystemEntries(keys, "*.xml"))
+        {
+            try
+            {
+                using XmlReader reader = XmlReader.Create(path, new() { DtdProcessing = DtdProcessing.Prohibit });
+                XElement.Load(reader);
+                continue;
+            }
+            catch (Exception error) when (error is XmlException or IOException or UnauthorizedAccessException)
+            {
+                lines.Add($"The key file {Path.GetFileName(path)} can't be read ({error.Message}); it is set aside as "
+                    + $"{SetAside(path)}, and the tokens it signed log in no more.");
+            }
+        }
+        return lines;
+    }
+
+    /// <summary>Moves what stands at the path out of the way under a name of its own, never replacing an earlier one.</summary>
+    static string SetAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (int copy = 1; ; copy++)
+        {
+            string aside = $"{path}.damaged-{stamp}{(copy > 1 ? $"-{copy}" : "")}";
+            try
+            {
+                if (Directory.Exists(path))
+                    Directory.Move(path, aside);
+                else
+                    File.Move(path, aside, overwrite: false);
+                return Path.GetFileName(aside);
+            }
+            catch (IOException) when (Path.Exists(aside))
+            {
+            }
+        }
     }
 
     /// <summary>
