@@ -83,9 +83,12 @@ public sealed class PreferenceStore : IDisposable
             throw new DataFolderException($"The data folder '{folder}' can't be written: {exception.Message}");
         }
 
+        var lockPath = Path.Combine(folder, "game.lock");
+        if (Directory.Exists(lockPath))
+            Log.Write($"game.lock is a folder; it is set aside as {SafeFile.SetAside(lockPath)}.");
         try
         {
-            return new FileStream(Path.Combine(folder, "game.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -195,4 +195,21 @@ public sealed class PreferenceStoreTests : IDisposable
         var underAFile = Path.Combine(_folder, "game.lock", "data");
         Assert.Contains("can't be written", Assert.Throws<DataFolderException>(() => new PreferenceStore(underAFile)).Message);
     }
+
+    [Fact]
+    public void AFolderInPlaceOfTheLockIsSetAsideAndTheGameStarts()
+    {
+        SaveProgress();
+        File.Delete(Path.Combine(_folder, "game.lock"));
+        Directory.CreateDirectory(Path.Combine(_folder, "game.lock"));
+
+        using (var store = new PreferenceStore(_folder))
+            Assert.Equal(75, store.Get("coins"));
+        Assert.Single(Directory.GetDirectories(_folder, "game.lock.damaged-*"));
+        Assert.Throws<DataFolderException>(() =>
+        {
+            using var first = new PreferenceStore(_folder);
+            using var second = new PreferenceStore(_folder);
+        });
+    }
 }
