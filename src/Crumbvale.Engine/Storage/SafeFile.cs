@@ -8,6 +8,9 @@ public static class SafeFile
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         var aside = path + ".tmp";
+        // Else no write could ever get past it.
+        if (Directory.Exists(aside))
+            Log.Write($"{Path.GetFileName(aside)} is a folder; it is set aside as {SetAside(aside)}.");
         using (var file = File.Create(aside))
         {
             file.Write(bytes);

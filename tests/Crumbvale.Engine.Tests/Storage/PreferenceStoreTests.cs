@@ -95,14 +95,16 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("folder", "set aside")]
-    [InlineData("missing", "missing")]
-    public void WithoutTheFileTheLastGoodCopyIsUsedSaidAndKeptUpToDate(string damage, string said)
+    [InlineData("", "set aside")]
+    [InlineData(".tmp", "set aside")]
+    [InlineData(null, "missing")]
+    public void AFolderInTheFilesWayIsSetAsideAndAMissingFileSaidAndTheCopyIsUsedAndKept(string? folderAt, string said)
     {
         SaveProgress();
-        File.Delete(Saved);
-        if (damage == "folder")
-            File.WriteAllText(Path.Combine(Directory.CreateDirectory(Saved).FullName, "inside"), "kept");
+        if (folderAt is not ".tmp")
+            File.Delete(Saved);
+        if (folderAt is not null)
+            File.WriteAllText(Path.Combine(Directory.CreateDirectory(Saved + folderAt).FullName, "inside"), "kept");
 
         List<string> lines = [];
         void Note(string line)
@@ -126,8 +128,8 @@ public sealed class PreferenceStoreTests : IDisposable
         using var next = new PreferenceStore(_folder);
         Assert.Equal(80, next.Get("coins"));
         Assert.Contains(lines, line => line.Contains(PreferenceStore.FileName) && line.Contains(said));
-        var folders = Directory.GetDirectories(_folder, PreferenceStore.FileName + ".damaged-*");
-        Assert.Equal(damage == "folder" ? ["kept"] : [],
+        var folders = Directory.GetDirectories(_folder, $"{PreferenceStore.FileName}{folderAt}.damaged-*");
+        Assert.Equal(folderAt is null ? [] : ["kept"],
             folders.Select(aside => File.ReadAllText(Path.Combine(aside, "inside"))));
     }
 
