@@ -8,15 +8,20 @@ public static class SafeFile
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         var aside = path + ".tmp";
-        // Else no write could ever get past it.
-        if (Directory.Exists(aside))
-            Log.Write($"{Path.GetFileName(aside)} is a folder; it is set aside as {SetAside(aside)}.");
+        ClearOfFolder(aside);
         using (var file = File.Create(aside))
         {
             file.Write(bytes);
             file.Flush(flushToDisk: true);
         }
         File.Move(aside, path, overwrite: true);
+    }
+
+    /// <summary>Sets aside a folder that stands where a file is to be written, since no write could ever get past it.</summary>
+    public static void ClearOfFolder(string path)
+    {
+        if (Directory.Exists(path))
+            Log.Write($"{Path.GetFileName(path)} is a folder; it is set aside as {SetAside(path)}.");
     }
 
     /// <summary>

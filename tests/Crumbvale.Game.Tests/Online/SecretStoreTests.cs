@@ -14,7 +14,7 @@ public sealed class SecretStoreTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void ADamagedFileIsSetAsideAndSaidAndTheNextLoginIsKept()
+    public void ADamagedFileOrAFolderInTheWayIsSetAsideAndTheNextLoginIsKept()
     {
         new SecretStore(_folder, Server) { DeviceSecret = "the first secret", AccountToken = "a token" }.AccountToken = null;
         var good = File.ReadAllBytes(Saved);
@@ -53,5 +53,9 @@ public sealed class SecretStoreTests : IDisposable
                 File.Delete(aside);
             }
         }
+
+        Directory.CreateDirectory(Saved + ".new");
+        new SecretStore(_folder, Server).DeviceSecret = "past a folder in the way";
+        Assert.Equal("past a folder in the way", new SecretStore(_folder, Server).DeviceSecret);
     }
 }

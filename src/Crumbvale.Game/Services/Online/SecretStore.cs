@@ -67,6 +67,7 @@ public sealed class SecretStore(string folder, Uri? server)
         try
         {
             Directory.CreateDirectory(folder);
+            SafeFile.ClearOfFolder(draft);
             File.Delete(draft);
             using (var file = new FileStream(draft, options))
                 JsonSerializer.Serialize(file, Entries);
