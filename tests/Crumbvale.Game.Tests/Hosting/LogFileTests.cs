@@ -60,6 +60,26 @@ public sealed class LogFileTests : IDisposable
         Assert.DoesNotContain("after the end", now);
     }
 
+    [Fact]
+    public void FoldersInTheFilesPlacesAreSetAsideAndTheLinesStillWritten()
+    {
+        foreach (var name in new[] { LogFile.FileName, LogFile.PreviousFileName })
+            File.WriteAllText(Path.Combine(Directory.CreateDirectory(Path.Combine(_folder, name)).FullName, "inside"), name);
+
+        using (var log = new LogFile(limit: 400))
+        {
+            log.OpenIn(_folder);
+            for (var i = 0; i < 20; i++)
+                Log.Write($"line {i}");
+        }
+
+        string now = Read(Path.Combine(_folder, LogFile.FileName)), previous = Read(Path.Combine(_folder, LogFile.PreviousFileName));
+        Assert.Contains("line 19", now);
+        Assert.Contains("is set aside", previous + now);
+        Assert.Equal([LogFile.PreviousFileName, LogFile.FileName], Directory.GetDirectories(_folder, "log*.damaged-*")
+            .Select(aside => File.ReadAllText(Path.Combine(aside, "inside"))).Order());
+    }
+
     static Process StartGame(string folder)
     {
         var start = new ProcessStartInfo("dotnet", [typeof(DesktopHost).Assembly.Location, "--data", folder])
