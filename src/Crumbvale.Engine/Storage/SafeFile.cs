@@ -9,6 +9,7 @@ public static class SafeFile
     {
         var aside = path + ".tmp";
         ClearOfFolder(aside);
+        ClearOfFolder(path);
         using (var file = File.Create(aside))
         {
             file.Write(bytes);

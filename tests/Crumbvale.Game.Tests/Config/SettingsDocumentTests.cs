@@ -90,6 +90,7 @@ public sealed class SettingsDocumentTests : ConfigFixture
     [Theory]
     [InlineData("cut")]
     [InlineData("gone")]
+    [InlineData("folder")]
     public void AStoredLevelFileThatIsDamagedOrGoneIsFetchedAgain(string damage)
     {
         Site.Pages["/online"] = "yes";
@@ -101,6 +102,8 @@ public sealed class SettingsDocumentTests : ConfigFixture
             File.WriteAllText(stored, served[..(served.Length / 2)]);
         else
             File.Delete(stored);
+        if (damage == "folder")
+            Directory.CreateDirectory(stored);
         Game.Restart();
         ReachTitle();
 
