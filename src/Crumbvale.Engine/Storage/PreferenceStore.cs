@@ -84,16 +84,31 @@ public sealed class PreferenceStore : IDisposable
         }
 
         var lockPath = Path.Combine(folder, "game.lock");
-        if (Directory.Exists(lockPath))
-            Log.Write($"game.lock is a folder; it is set aside as {SafeFile.SetAside(lockPath)}.");
         try
         {
-            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return Lock(lockPath);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        // A game that holds the lock keeps others from taking it, not from opening it: what can't be opened, a folder or a
+        // file without rights, is in the way of every start.
+        catch (UnauthorizedAccessException exception)
+        {
+            Log.Write($"game.lock can't be opened ({exception.Message}); it is set aside as {SafeFile.SetAside(lockPath)}.");
+        }
+        catch (IOException)
         {
             throw new DataFolderException($"The data folder '{folder}' is in use by another running game.");
         }
+
+        try
+        {
+            return Lock(lockPath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"The data folder '{folder}' can't be written: {exception.Message}");
+        }
+
+        static FileStream Lock(string path) => new(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
     }
 
     /// <summary>Used when preferences.json can't be read: the last good copy, or a fresh start with nothing lost on disk.</summary>

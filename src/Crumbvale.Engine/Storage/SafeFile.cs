@@ -10,6 +10,8 @@ public static class SafeFile
         var aside = path + ".tmp";
         ClearOfFolder(aside);
         ClearOfFolder(path);
+        // A draft left by a kill, or one that can't be opened, goes; its folder's rights are enough for that.
+        File.Delete(aside);
         using (var file = File.Create(aside))
         {
             file.Write(bytes);

@@ -198,20 +198,45 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains("can't be written", Assert.Throws<DataFolderException>(() => new PreferenceStore(underAFile)).Message);
     }
 
-    [Fact]
-    public void AFolderInPlaceOfTheLockIsSetAsideAndTheGameStarts()
+    /// <summary>A file of the kernel's that nobody may open for writing, not even an administrator.</summary>
+    const string Unwritable = "/sys/devices/system/cpu/possible";
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALockThatCannotBeOpenedIsSetAsideAndTheGameStarts(bool isFolder)
     {
+        if (!isFolder && !File.Exists(Unwritable))
+            return;
         SaveProgress();
-        File.Delete(Path.Combine(_folder, "game.lock"));
-        Directory.CreateDirectory(Path.Combine(_folder, "game.lock"));
+        var lockPath = Path.Combine(_folder, "game.lock");
+        File.Delete(lockPath);
+        if (isFolder)
+            Directory.CreateDirectory(lockPath);
+        else
+            File.CreateSymbolicLink(lockPath, Unwritable);
 
         using (var store = new PreferenceStore(_folder))
             Assert.Equal(75, store.Get("coins"));
-        Assert.Single(Directory.GetDirectories(_folder, "game.lock.damaged-*"));
+        Assert.Single(Directory.GetFileSystemEntries(_folder, "game.lock.damaged-*"));
         Assert.Throws<DataFolderException>(() =>
         {
             using var first = new PreferenceStore(_folder);
             using var second = new PreferenceStore(_folder);
         });
+    }
+
+    [Fact]
+    public void ADraftThatCannotBeOpenedIsNoBarToSaving()
+    {
+        if (!File.Exists(Unwritable))
+            return;
+        SaveProgress();
+        File.CreateSymbolicLink(Saved + ".tmp", Unwritable);
+
+        using (var store = new PreferenceStore(_folder))
+            store.Set("coins", 80);
+        using var next = new PreferenceStore(_folder);
+        Assert.Equal(80, next.Get("coins"));
     }
 }
