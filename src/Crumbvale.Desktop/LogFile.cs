@@ -102,13 +102,21 @@ public sealed class LogFile : IDisposable
         }
     }
 
+    /// <summary>A file that can't be opened, or a folder in its place, would keep every line out: it is set aside.</summary>
     FileStream Open(List<string> notes)
     {
         ClearOfFolder(FilePath!, notes);
-        return File.Open(FilePath!, FileMode.Append, FileAccess.Write, FileShare.Read);
+        try
+        {
+            return File.Open(FilePath!, FileMode.Append, FileAccess.Write, FileShare.Read);
+        }
+        catch (UnauthorizedAccessException exception)
+        {
+            notes.Add($"{FileName} can't be opened ({exception.Message}); it is set aside as {SafeFile.SetAside(FilePath!)}.");
+            return File.Open(FilePath!, FileMode.Append, FileAccess.Write, FileShare.Read);
+        }
     }
 
-    /// <summary>A folder in a file's place would keep every line out; it is set aside, which the file then says.</summary>
     static void ClearOfFolder(string path, List<string> notes)
     {
         if (Directory.Exists(path))
