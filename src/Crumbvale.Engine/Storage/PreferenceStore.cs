@@ -92,20 +92,19 @@ public sealed class PreferenceStore : IDisposable
         // file without rights, is in the way of every start.
         catch (UnauthorizedAccessException exception)
         {
-            Log.Write($"game.lock can't be opened ({exception.Message}); it is set aside as {SafeFile.SetAside(lockPath)}.");
+            try
+            {
+                Log.Write($"game.lock can't be opened ({exception.Message}); it is set aside as {SafeFile.SetAside(lockPath)}.");
+                return Lock(lockPath);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                throw new DataFolderException($"The data folder '{folder}' can't be written: {again.Message}");
+            }
         }
         catch (IOException)
         {
             throw new DataFolderException($"The data folder '{folder}' is in use by another running game.");
-        }
-
-        try
-        {
-            return Lock(lockPath);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFolderException($"The data folder '{folder}' can't be written: {exception.Message}");
         }
 
         static FileStream Lock(string path) => new(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
