@@ -121,14 +121,14 @@ public sealed partial class OrvekLevelParserXML : Component
 
     /// <summary>
     /// The stored level file. Without a sound one its version is forgotten too, so that the settings document has it fetched
-    /// again.
+    /// again. A file larger than a download may be is no file of ours, and is not read into memory.
     /// </summary>
     static LevelDocument? ReadStoredFile()
     {
         string path = StoreManager.APP_PERSISTENT_PATH;
         try
         {
-            if (File.Exists(path))
+            if (File.Exists(path) && new FileInfo(path).Length <= Http.UsualLargest)
                 return LevelDocument.Parse(File.ReadAllText(path));
         }
         catch (Exception error) when (error is LevelFormatException or IOException or UnauthorizedAccessException)

@@ -91,6 +91,7 @@ public sealed class SettingsDocumentTests : ConfigFixture
     [InlineData("cut")]
     [InlineData("gone")]
     [InlineData("folder")]
+    [InlineData("larger than a download")]
     public void AStoredLevelFileThatIsDamagedOrGoneIsFetchedAgain(string damage)
     {
         Site.Pages["/online"] = "yes";
@@ -100,6 +101,8 @@ public sealed class SettingsDocumentTests : ConfigFixture
         string stored = StoreManager.APP_PERSISTENT_PATH;
         if (damage == "cut")
             File.WriteAllText(stored, served[..(served.Length / 2)]);
+        else if (damage == "larger than a download")
+            File.AppendAllText(stored, new string(' ', Http.UsualLargest));
         else
             File.Delete(stored);
         if (damage == "folder")
