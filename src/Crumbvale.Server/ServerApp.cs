@@ -22,7 +22,7 @@ public static class ServerApp
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxBodyBytes);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Error);
         string folder = OpenDataFolder(builder.Configuration["data"]);
-        List<string> setAside = SetAsideDamagedKeys(Path.Combine(folder, "keys"));
+        List<string> setAside = SetAsideWhatIsInTheWay(folder);
         AddServices(builder.Services, folder, clock ?? TimeProvider.System);
 
         WebApplication app = builder.Build();
@@ -71,14 +71,17 @@ public static class ServerApp
     }
 
     /// <summary>
-    /// A key file that can't be read stops the whole key ring, and with it every login, until someone removes it. Such a file,
-    /// or a folder in its place, is moved aside under a name the key ring does not read; a new key is made when one is needed.
-    /// The tokens that the lost key signed log in no more.
+    /// A folder where the database or one of its journals should be keeps every call out; it is moved aside, and SQLite makes
+    /// the file afresh. A key file that can't be read stops the whole key ring, and with it every login, until someone removes
+    /// it. Such a file, or a folder in its place, is moved aside under a name the key ring does not read; a new key is made
+    /// when one is needed. The tokens that the lost key signed log in no more.
     /// </summary>
-    static List<string> SetAsideDamagedKeys(string keys)
+    static List<string> SetAsideWhatIsInTheWay(string folder)
     {
         List<string> lines = [];
-        foreach (string path in Directory.GetFileSystemEntries(keys, "*.xml"))
+        foreach (string path in DatabaseFiles(folder).Where(Directory.Exists))
+            lines.Add($"{Path.GetFileName(path)} is a folder; it is set aside as {SetAside(path)}.");
+        foreach (string path in Directory.GetFileSystemEntries(Path.Combine(folder, "keys"), "*.xml"))
         {
             try
             {
@@ -137,12 +140,15 @@ public static class ServerApp
             return folder;
         File.SetUnixFileMode(folder, PrivateFolder);
         File.SetUnixFileMode(keys, PrivateFolder);
-        string database = Path.Combine(folder, DatabaseFile);
-        IEnumerable<string> files = new[] { database, database + "-wal", database + "-shm", database + "-journal" }
-            .Where(File.Exists)
-            .Concat(Directory.EnumerateFiles(keys));
+        IEnumerable<string> files = DatabaseFiles(folder).Where(File.Exists).Concat(Directory.EnumerateFiles(keys));
         foreach (string file in files)
             File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         return folder;
+    }
+
+    static string[] DatabaseFiles(string folder)
+    {
+        string database = Path.Combine(folder, DatabaseFile);
+        return [database, database + "-wal", database + "-shm", database + "-journal"];
     }
 }

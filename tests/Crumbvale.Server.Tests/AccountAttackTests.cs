@@ -265,6 +265,29 @@ public sealed class AccountAttackTests
             Assert.Equal(damaged, File.ReadAllText(aside));
     }
 
+    [Theory]
+    [InlineData("crumbvale.db")]
+    [InlineData("crumbvale.db-wal")]
+    [InlineData("crumbvale.db-shm")]
+    public async Task AFolderWhereADatabaseFileShouldBeIsSetAside(string name)
+    {
+        using var server = new LoopbackServer();
+        Member ann = await server.SignUp("Ann");
+        server.Stop();
+        string path = Path.Combine(server.Folder, name);
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+
+        server.Start();
+        using var client = new Stranger(server.Address, 1);
+        Assert.Equal("ok", await (await client.Get(Routes.Health)).Content.ReadAsStringAsync());
+        Member bob = await server.SignUp("Bob");
+        Assert.Equal(Outcome.Done, (await bob.Read(bob)).Outcome);
+        if (name != "crumbvale.db")
+            Assert.Equal(Outcome.Done, (await ann.Read(ann)).Outcome);
+        Assert.Single(Directory.GetDirectories(server.Folder, name + ".damaged-*"));
+    }
+
     /// <summary>
     /// Damage from a byte on, or, when negative, in the last pages only, where the player data overflows to. Damage to the
     /// schema or the tables' first pages is found by the check itself, before any call; deeper damage at least once a call
