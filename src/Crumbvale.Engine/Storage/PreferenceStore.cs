@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace Crumbvale.Engine;
@@ -11,6 +12,9 @@ public sealed class PreferenceStore : IDisposable
     const long LargestFile = 64 << 20;
 
     static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Beside the three sections: what tells a value changed on disk from one this store wrote.</summary>
+    const string CheckName = "check";
 
     readonly string _path;
     readonly FileStream _lock;
@@ -136,7 +140,8 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>
-    /// The values of a whole file: all three sections, each an object of entries of its own type, no name twice. Else null.
+    /// The values of a whole file: all three sections, each an object of entries of its own type, no name twice, and the
+    /// check of those values. Else null.
     /// </summary>
     static Dictionary<string, object>? Read(string path)
     {
@@ -150,11 +155,14 @@ public sealed class PreferenceStore : IDisposable
 
             using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowDuplicateProperties = false });
             Dictionary<string, object> values = [];
-            var isWhole = document.RootElement.ValueKind == JsonValueKind.Object
+            var root = document.RootElement;
+            var isWhole = root.ValueKind == JsonValueKind.Object
                 && ReadSection("ints", JsonValueKind.Number, value => value.TryGetInt32(out var number) ? number : null)
                 && ReadSection("floats", JsonValueKind.Number,
                     value => value.TryGetSingle(out var number) && float.IsFinite(number) ? number : null)
-                && ReadSection("texts", JsonValueKind.String, value => value.GetString());
+                && ReadSection("texts", JsonValueKind.String, value => value.GetString())
+                // Files from before the check have none; any other must hold the values it was written with.
+                && (!root.TryGetProperty(CheckName, out var check) || check.ValueEquals(CheckOf([.. values])));
             return isWhole ? values : null;
 
             bool ReadSection(string name, JsonValueKind kind, Func<JsonElement, object?> read)
@@ -192,7 +200,11 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    static byte[] Serialize(KeyValuePair<string, object>[] values)
+    /// <summary>The hash of the values as this store writes them, whatever their order or spacing in a file.</summary>
+    static string CheckOf(KeyValuePair<string, object>[] values) =>
+        Convert.ToHexStringLower(SHA256.HashData(Serialize(values, withCheck: false)));
+
+    static byte[] Serialize(KeyValuePair<string, object>[] values, bool withCheck = true)
     {
         var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream, new() { Indented = true }))
@@ -201,6 +213,8 @@ public sealed class PreferenceStore : IDisposable
             WriteSection<int>("ints", json.WriteNumber);
             WriteSection<float>("floats", (key, value) => json.WriteNumber(key, float.IsFinite(value) ? value : 0));
             WriteSection<string>("texts", json.WriteString);
+            if (withCheck)
+                json.WriteString(CheckName, CheckOf(values));
             json.WriteEndObject();
 
             void WriteSection<T>(string name, Action<string, T> write)

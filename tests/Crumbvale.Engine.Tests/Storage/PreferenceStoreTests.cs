@@ -47,6 +47,50 @@ public sealed class PreferenceStoreTests : IDisposable
         "\u0000" + Whole,
     ];
 
+    /// <summary>Changes to the text of a real save; each leaves valid JSON of the right shape.</summary>
+    public static TheoryData<string, string> Edits() => new()
+    {
+        { "\"coins\": 75", "\"coins\": 15" },
+        { "\"coins\": 75", "\"coins\": 75, \"lives\": 5" },
+        { "\"Zo\\u00EB\"", "\"Zoe\"" },
+        { "\"check\": \"", "\"check\": \"0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void AValueChangedOnDiskIsDamage(string written, string changed)
+    {
+        SaveProgress();
+        var text = File.ReadAllText(Saved);
+        Assert.Contains(written, text);
+        File.WriteAllText(Saved, text.Replace(written, changed));
+
+        using var reopened = new PreferenceStore(_folder);
+        Assert.Equal((75, "Zoë", 1), (reopened.Get("coins"), reopened.Get("name"), SetAside().Length));
+    }
+
+    [Fact]
+    public void AFileWrittenBeforeTheCheckIsTakenAsItIsAndAReorderedOneToo()
+    {
+        SaveProgress();
+        var written = File.ReadAllText(Saved);
+        File.WriteAllText(Saved, """{"texts":{"name":"Zoë"},"ints":{"coins":75},"floats":{"volume":0.250}}""");
+
+        using (var older = new PreferenceStore(_folder))
+        {
+            Assert.Equal((75, 0.25f, "Zoë"), (older.Get("coins"), older.Get("volume"), older.Get("name")));
+            older.Set("coins", 76);
+            older.Set("coins", 75);
+        }
+        Assert.Equal(written, File.ReadAllText(Saved));
+        var check = written[written.IndexOf("\"check\"")..].TrimEnd('}', '\n', ' ');
+        File.WriteAllText(Saved, $$"""{"texts":{"name":"Zo\u00eb"},"ints":{"coins":75},"floats":{"volume":2.5e-1},{{check}}}""");
+
+        using var reordered = new PreferenceStore(_folder);
+        Assert.Equal((75, 0.25f, "Zoë"), (reordered.Get("coins"), reordered.Get("volume"), reordered.Get("name")));
+        Assert.Empty(SetAside());
+    }
+
     [Theory]
     [MemberData(nameof(Damage))]
     [InlineData(Whole, 64 << 20)]
@@ -74,7 +118,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         SaveProgress();
         var good = File.ReadAllBytes(Saved);
-        var endOfName = Array.LastIndexOf(good, (byte)'"');
+        var endOfName = good.AsSpan().IndexOf("Zo\\u00EB\""u8) + "Zo\\u00EB".Length;
         IEnumerable<byte[]> damage = Enumerable.Range(0, good.Length).Select(length => good[..length]).Concat(
         [
             [.. good[..endOfName], 0xC3, .. good[endOfName..]],
