@@ -49,7 +49,7 @@ public sealed class LogFile : IDisposable
 
     public void Write(string line)
     {
-        var stamped = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}";
+        var stamped = Stamped(line);
         lock (_gate)
         {
             if (_folder is null)
@@ -79,13 +79,18 @@ public sealed class LogFile : IDisposable
         var bytes = Text.GetBytes(line.Length > _limit / 4 ? line[..(int)(_limit / 4)] + "\n" : line + "\n");
         try
         {
-            _file ??= File.Open(FilePath!, FileMode.Append, FileAccess.Write, FileShare.Read);
+            List<string> notes = [];
+            _file ??= Open(notes);
             if (_file.Length > 0 && _file.Length + bytes.Length > _limit)
             {
                 _file.Dispose();
-                File.Move(FilePath!, Path.Combine(_folder!, PreviousFileName), overwrite: true);
-                _file = File.Open(FilePath!, FileMode.Append, FileAccess.Write, FileShare.Read);
+                var previous = Path.Combine(_folder!, PreviousFileName);
+                ClearOfFolder(previous, notes);
+                File.Move(FilePath!, previous, overwrite: true);
+                _file = Open(notes);
             }
+            foreach (var note in notes)
+                _file.Write(Text.GetBytes(Stamped(note) + "\n"));
             _file.Write(bytes);
             _file.Flush();
         }
@@ -96,4 +101,27 @@ public sealed class LogFile : IDisposable
             _broken = true;
         }
     }
+
+    /// <summary>A file that can't be opened, or a folder in its place, would keep every line out: it is set aside.</summary>
+    FileStream Open(List<string> notes)
+    {
+        ClearOfFolder(FilePath!, notes);
+        try
+        {
+            return File.Open(FilePath!, FileMode.Append, FileAccess.Write, FileShare.Read);
+        }
+        catch (UnauthorizedAccessException exception)
+        {
+            notes.Add($"{FileName} can't be opened ({exception.Message}); it is set aside as {SafeFile.SetAside(FilePath!)}.");
+            return File.Open(FilePath!, FileMode.Append, FileAccess.Write, FileShare.Read);
+        }
+    }
+
+    static void ClearOfFolder(string path, List<string> notes)
+    {
+        if (Directory.Exists(path))
+            notes.Add($"{Path.GetFileName(path)} is a folder; it is set aside as {SafeFile.SetAside(path)}.");
+    }
+
+    static string Stamped(string line) => $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}";
 }

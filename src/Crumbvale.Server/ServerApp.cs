@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Xml;
+using System.Xml.Linq;
 using Microsoft.AspNetCore.DataProtection;
 
 namespace Crumbvale.Server;
@@ -22,9 +25,13 @@ public static class ServerApp
             kestrel.LimitConnections(builder.Configuration);
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Error);
-        AddServices(builder.Services, OpenDataFolder(builder.Configuration["data"]), clock ?? TimeProvider.System);
+        string folder = OpenDataFolder(builder.Configuration["data"]);
+        List<string> setAside = SetAsideWhatIsInTheWay(folder);
+        AddServices(builder.Services, folder, clock ?? TimeProvider.System);
 
         WebApplication app = builder.Build();
+        foreach (string line in setAside)
+            app.Logger.LogWarning("{What}", line);
         app.UseTrustedProxies();
         app.UseHealth();
         app.UseAuthentication();
@@ -68,6 +75,55 @@ public static class ServerApp
     }
 
     /// <summary>
+    /// A folder where the database or one of its journals should be keeps every call out; it is moved aside, and SQLite makes
+    /// the file afresh. A key file that can't be read stops the whole key ring, and with it every login, until someone removes
+    /// it. Such a file, or a folder in its place, is moved aside under a name the key ring does not read; a new key is made
+    /// when one is needed. The tokens that the lost key signed log in no more.
+    /// </summary>
+    static List<string> SetAsideWhatIsInTheWay(string folder)
+    {
+        List<string> lines = [];
+        foreach (string path in DatabaseFiles(folder).Where(Directory.Exists))
+            lines.Add($"{Path.GetFileName(path)} is a folder; it is set aside as {SetAside(path)}.");
+        foreach (string path in Directory.GetFileSystemEntries(Path.Combine(folder, "keys"), "*.xml"))
+        {
+            try
+            {
+                using XmlReader reader = XmlReader.Create(path, new() { DtdProcessing = DtdProcessing.Prohibit });
+                XElement.Load(reader);
+                continue;
+            }
+            catch (Exception error) when (error is XmlException or IOException or UnauthorizedAccessException)
+            {
+                lines.Add($"The key file {Path.GetFileName(path)} can't be read ({error.Message}); it is set aside as "
+                    + $"{SetAside(path)}, and the tokens it signed log in no more.");
+            }
+        }
+        return lines;
+    }
+
+    /// <summary>Moves what stands at the path out of the way under a name of its own, never replacing an earlier one.</summary>
+    static string SetAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (int copy = 1; ; copy++)
+        {
+            string aside = $"{path}.damaged-{stamp}{(copy > 1 ? $"-{copy}" : "")}";
+            try
+            {
+                if (Directory.Exists(path))
+                    Directory.Move(path, aside);
+                else
+                    File.Move(path, aside, overwrite: false);
+                return Path.GetFileName(aside);
+            }
+            catch (IOException) when (Path.Exists(aside))
+            {
+            }
+        }
+    }
+
+    /// <summary>
     /// Makes the folder, open to its owner alone: it holds the password hashes and the token keys. What is in it already is
     /// made private too, at every start, since another program or an older copy may have left it open to others.
     /// </summary>
@@ -88,12 +144,15 @@ public static class ServerApp
             return folder;
         File.SetUnixFileMode(folder, PrivateFolder);
         File.SetUnixFileMode(keys, PrivateFolder);
-        string database = Path.Combine(folder, DatabaseFile);
-        IEnumerable<string> files = new[] { database, database + "-wal", database + "-shm", database + "-journal" }
-            .Where(File.Exists)
-            .Concat(Directory.EnumerateFiles(keys));
+        IEnumerable<string> files = DatabaseFiles(folder).Where(File.Exists).Concat(Directory.EnumerateFiles(keys));
         foreach (string file in files)
             File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         return folder;
+    }
+
+    static string[] DatabaseFiles(string folder)
+    {
+        string database = Path.Combine(folder, DatabaseFile);
+        return [database, database + "-wal", database + "-shm", database + "-journal"];
     }
 }

@@ -237,6 +237,57 @@ public sealed class AccountAttackTests
         Assert.Equal(Outcome.Done, (await (await server.SignUp("Bob")).Social.Inbox()).Outcome);
     }
 
+    [Theory]
+    [InlineData("cut")]
+    [InlineData("empty")]
+    [InlineData("folder")]
+    public async Task AKeyFileThatCannotBeReadIsSetAsideAndLoginsWorkAgain(string damage)
+    {
+        using var server = new LoopbackServer();
+        Member ann = await server.SignUp("Ann");
+        server.Stop();
+        string keys = Path.Combine(server.Folder, "keys");
+        string key = Directory.GetFiles(keys).Single();
+        string text = File.ReadAllText(key);
+        string damaged = damage == "cut" ? text[..(text.Length / 2)] : "";
+        File.Delete(key);
+        if (damage == "folder")
+            Directory.CreateDirectory(key);
+        else
+            File.WriteAllText(key, damaged);
+
+        server.Start();
+        Assert.Equal(Outcome.NotLoggedIn, (await ann.Read(ann)).Outcome);
+        Member bob = await server.SignUp("Bob");
+        Assert.Equal(Outcome.Done, (await bob.Read(bob)).Outcome);
+        string aside = Assert.Single(Directory.GetFileSystemEntries(keys, "*.damaged-*"));
+        if (damage != "folder")
+            Assert.Equal(damaged, File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData("crumbvale.db")]
+    [InlineData("crumbvale.db-wal")]
+    [InlineData("crumbvale.db-shm")]
+    public async Task AFolderWhereADatabaseFileShouldBeIsSetAside(string name)
+    {
+        using var server = new LoopbackServer();
+        Member ann = await server.SignUp("Ann");
+        server.Stop();
+        string path = Path.Combine(server.Folder, name);
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+
+        server.Start();
+        using var client = new Stranger(server.Address, 1);
+        Assert.Equal("ok", await (await client.Get(Routes.Health)).Content.ReadAsStringAsync());
+        Member bob = await server.SignUp("Bob");
+        Assert.Equal(Outcome.Done, (await bob.Read(bob)).Outcome);
+        if (name != "crumbvale.db")
+            Assert.Equal(Outcome.Done, (await ann.Read(ann)).Outcome);
+        Assert.Single(Directory.GetDirectories(server.Folder, name + ".damaged-*"));
+    }
+
     /// <summary>
     /// Damage from a byte on, or, when negative, in the last pages only, where the player data overflows to. Damage to the
     /// schema or the tables' first pages is found by the check itself, before any call; deeper damage at least once a call

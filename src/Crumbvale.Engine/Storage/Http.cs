@@ -7,10 +7,13 @@ public static class Http
 {
     public const string PackedScheme = "packed:";
 
+    /// <summary>What a download may hold unless the caller says otherwise.</summary>
+    public const int UsualLargest = 8 << 20;
+
     static readonly Lazy<HttpClient> Client = new(() => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
 
     /// <summary>Never throws and never answers inside the call: the download ends, well or badly, in a later step.</summary>
-    public static Download Get(string? address, Action<Download>? done = null, float timeout = 10, int maxBytes = 8 << 20)
+    public static Download Get(string? address, Action<Download>? done = null, float timeout = 10, int maxBytes = UsualLargest)
     {
         var download = new Download(address ?? "");
         Background.Run(() => Fetch(download, timeout, maxBytes), outcome =>

@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace Crumbvale.Engine;
@@ -12,6 +12,9 @@ public sealed class PreferenceStore : IDisposable
     const long LargestFile = 64 << 20;
 
     static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Beside the three sections: what tells a value changed on disk from one this store wrote.</summary>
+    const string CheckName = "check";
 
     readonly string _path;
     readonly FileStream _lock;
@@ -84,54 +87,62 @@ public sealed class PreferenceStore : IDisposable
             throw new DataFolderException($"The data folder '{folder}' can't be written: {exception.Message}");
         }
 
+        var lockPath = Path.Combine(folder, "game.lock");
         try
         {
-            return new FileStream(Path.Combine(folder, "game.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return Lock(lockPath);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        // A game that holds the lock keeps others from taking it, not from opening it: what can't be opened, a folder or a
+        // file without rights, is in the way of every start.
+        catch (UnauthorizedAccessException exception)
+        {
+            try
+            {
+                Log.Write($"game.lock can't be opened ({exception.Message}); it is set aside as {SafeFile.SetAside(lockPath)}.");
+                return Lock(lockPath);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                throw new DataFolderException($"The data folder '{folder}' can't be written: {again.Message}");
+            }
+        }
+        catch (IOException)
         {
             throw new DataFolderException($"The data folder '{folder}' is in use by another running game.");
         }
+
+        static FileStream Lock(string path) => new(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
     }
 
     /// <summary>Used when preferences.json can't be read: the last good copy, or a fresh start with nothing lost on disk.</summary>
     Dictionary<string, object> Recover()
     {
         var backup = Read(BackupPath);
-        var isBackupDamaged = backup is null && File.Exists(BackupPath);
-        if (File.Exists(_path))
+        var isBackupDamaged = backup is null && Path.Exists(BackupPath);
+        // Whatever stands in the file's place, a folder too, is moved aside: else no save could ever replace it.
+        if (Path.Exists(_path))
         {
-            var aside = SetAside(_path);
+            var aside = SafeFile.SetAside(_path);
             Log.Write(backup is not null ? $"{FileName} is damaged; it is set aside as {aside} and the last good copy is used."
                 : isBackupDamaged ? $"{FileName} is damaged; it is set aside as {aside}."
                 : $"{FileName} is damaged and has no other copy; it is set aside as {aside} and the game starts afresh.");
         }
+        else if (backup is not null)
+            Log.Write($"{FileName} is missing; the last good copy is used.");
         if (isBackupDamaged)
-            Log.Write($"{FileName}.bak is damaged; it is set aside as {SetAside(BackupPath)} and the game starts afresh.");
+        {
+            var aside = SafeFile.SetAside(BackupPath);
+            Log.Write($"{FileName}.bak is damaged; it is set aside as {aside} and the game starts afresh.");
+        }
 
         _changed = backup is not null;
         return backup ?? [];
     }
 
-    /// <summary>Moves a damaged file out of the way under a name of its own, so that no earlier one is ever replaced.</summary>
-    static string SetAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        for (var copy = 1; ; copy++)
-        {
-            var aside = $"{path}.damaged-{stamp}{(copy > 1 ? $"-{copy}" : "")}";
-            try
-            {
-                File.Move(path, aside, overwrite: false);
-                return Path.GetFileName(aside);
-            }
-            catch (IOException) when (File.Exists(aside))
-            {
-            }
-        }
-    }
-
-    /// <summary>The values of a whole file: all three sections, each an object of entries of its own type. Else null.</summary>
+    /// <summary>
+    /// The values of a whole file: all three sections, each an object of entries of its own type, no name twice, and the
+    /// check of those values. Else null.
+    /// </summary>
     static Dictionary<string, object>? Read(string path)
     {
         try
@@ -142,13 +153,16 @@ public sealed class PreferenceStore : IDisposable
             if (bytes.Span.StartsWith(Utf8Bom))
                 bytes = bytes[Utf8Bom.Length..];
 
-            using var document = JsonDocument.Parse(bytes);
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowDuplicateProperties = false });
             Dictionary<string, object> values = [];
-            var isWhole = document.RootElement.ValueKind == JsonValueKind.Object
+            var root = document.RootElement;
+            var isWhole = root.ValueKind == JsonValueKind.Object
                 && ReadSection("ints", JsonValueKind.Number, value => value.TryGetInt32(out var number) ? number : null)
                 && ReadSection("floats", JsonValueKind.Number,
                     value => value.TryGetSingle(out var number) && float.IsFinite(number) ? number : null)
-                && ReadSection("texts", JsonValueKind.String, value => value.GetString());
+                && ReadSection("texts", JsonValueKind.String, value => value.GetString())
+                // Files from before the check have none; any other must hold the values it was written with.
+                && (!root.TryGetProperty(CheckName, out var check) || check.ValueEquals(CheckOf([.. values])));
             return isWhole ? values : null;
 
             bool ReadSection(string name, JsonValueKind kind, Func<JsonElement, object?> read)
@@ -157,9 +171,9 @@ public sealed class PreferenceStore : IDisposable
                     return false;
                 foreach (var entry in section.EnumerateObject())
                 {
-                    if (entry.Value.ValueKind != kind || read(entry.Value) is not { } value)
+                    // Each key is written once, in the section of its kind.
+                    if (entry.Value.ValueKind != kind || read(entry.Value) is not { } value || !values.TryAdd(entry.Name, value))
                         return false;
-                    values[entry.Name] = value;
                 }
                 return true;
             }
@@ -186,7 +200,11 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    static byte[] Serialize(KeyValuePair<string, object>[] values)
+    /// <summary>The hash of the values as this store writes them, whatever their order or spacing in a file.</summary>
+    static string CheckOf(KeyValuePair<string, object>[] values) =>
+        Convert.ToHexStringLower(SHA256.HashData(Serialize(values, withCheck: false)));
+
+    static byte[] Serialize(KeyValuePair<string, object>[] values, bool withCheck = true)
     {
         var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream, new() { Indented = true }))
@@ -195,6 +213,8 @@ public sealed class PreferenceStore : IDisposable
             WriteSection<int>("ints", json.WriteNumber);
             WriteSection<float>("floats", (key, value) => json.WriteNumber(key, float.IsFinite(value) ? value : 0));
             WriteSection<string>("texts", json.WriteString);
+            if (withCheck)
+                json.WriteString(CheckName, CheckOf(values));
             json.WriteEndObject();
 
             void WriteSection<T>(string name, Action<string, T> write)

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Crumbvale.Engine;
 
 public static class SafeFile
@@ -6,11 +8,46 @@ public static class SafeFile
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         var aside = path + ".tmp";
+        ClearOfFolder(aside);
+        ClearOfFolder(path);
+        // A draft left by a kill, or one that can't be opened, goes; its folder's rights are enough for that.
+        File.Delete(aside);
         using (var file = File.Create(aside))
         {
             file.Write(bytes);
             file.Flush(flushToDisk: true);
         }
         File.Move(aside, path, overwrite: true);
+    }
+
+    /// <summary>Sets aside a folder that stands where a file is to be written, since no write could ever get past it.</summary>
+    public static void ClearOfFolder(string path)
+    {
+        if (Directory.Exists(path))
+            Log.Write($"{Path.GetFileName(path)} is a folder; it is set aside as {SetAside(path)}.");
+    }
+
+    /// <summary>
+    /// Moves what stands at <paramref name="path"/>, a damaged file or a folder in its place, out of the way under a name of
+    /// its own, <c>name.damaged-stamp</c>, so that no earlier one is ever replaced. Answers the new name.
+    /// </summary>
+    public static string SetAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (var copy = 1; ; copy++)
+        {
+            var aside = $"{path}.damaged-{stamp}{(copy > 1 ? $"-{copy}" : "")}";
+            try
+            {
+                if (Directory.Exists(path))
+                    Directory.Move(path, aside);
+                else
+                    File.Move(path, aside, overwrite: false);
+                return Path.GetFileName(aside);
+            }
+            catch (IOException) when (Path.Exists(aside))
+            {
+            }
+        }
     }
 }

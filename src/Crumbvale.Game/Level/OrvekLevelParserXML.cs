@@ -119,18 +119,28 @@ public sealed partial class OrvekLevelParserXML : Component
         return LevelDocument.Parse(Content.ReadText(PackedLevels));
     }
 
+    /// <summary>
+    /// The stored level file. Without a sound one its version is forgotten too, so that the settings document has it fetched
+    /// again. A file larger than a download may be is no file of ours, and is not read into memory.
+    /// </summary>
     static LevelDocument? ReadStoredFile()
     {
         string path = StoreManager.APP_PERSISTENT_PATH;
         try
         {
-            return File.Exists(path) ? LevelDocument.Parse(File.ReadAllText(path)) : null;
+            if (File.Exists(path) && new FileInfo(path).Length <= Http.UsualLargest)
+                return LevelDocument.Parse(File.ReadAllText(path));
         }
         catch (Exception error) when (error is LevelFormatException or IOException or UnauthorizedAccessException)
         {
             Log.Write($"Reading xml from persistent path..{path}: {error.Message}");
-            return null;
         }
+        if (Prefs.Has(VersionKey))
+        {
+            Log.Write($"The stored level file of version {Prefs.GetText(VersionKey)} can't be used; it is to be fetched again.");
+            Prefs.Delete(VersionKey);
+        }
+        return null;
     }
 
     static void PublishTotals(LevelDocument document)

@@ -33,6 +33,9 @@ public sealed class PreferenceStoreTests : IDisposable
         """{"ints":{},"floats":{},"texts":{"name":null}}""",
         """{"ints":[],"floats":{},"texts":{}}""",
         """{"ints":{},"floats":{},"texts":"Zoë"}""",
+        """{"ints":{"coins":0,"coins":0},"floats":{},"texts":{}}""",
+        """{"ints":{"name":0},"floats":{},"texts":{"name":""}}""",
+        """{"ints":{},"ints":{},"floats":{},"texts":{}}""",
         """{"texts":{}}""",
         """{"ints":{},"texts":{}}""",
         "{}",
@@ -43,6 +46,50 @@ public sealed class PreferenceStoreTests : IDisposable
         Whole + Whole,
         "\u0000" + Whole,
     ];
+
+    /// <summary>Changes to the text of a real save; each leaves valid JSON of the right shape.</summary>
+    public static TheoryData<string, string> Edits() => new()
+    {
+        { "\"coins\": 75", "\"coins\": 15" },
+        { "\"coins\": 75", "\"coins\": 75, \"lives\": 5" },
+        { "\"Zo\\u00EB\"", "\"Zoe\"" },
+        { "\"check\": \"", "\"check\": \"0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void AValueChangedOnDiskIsDamage(string written, string changed)
+    {
+        SaveProgress();
+        var text = File.ReadAllText(Saved);
+        Assert.Contains(written, text);
+        File.WriteAllText(Saved, text.Replace(written, changed));
+
+        using var reopened = new PreferenceStore(_folder);
+        Assert.Equal((75, "Zoë", 1), (reopened.Get("coins"), reopened.Get("name"), SetAside().Length));
+    }
+
+    [Fact]
+    public void AFileWrittenBeforeTheCheckIsTakenAsItIsAndAReorderedOneToo()
+    {
+        SaveProgress();
+        var written = File.ReadAllText(Saved);
+        File.WriteAllText(Saved, """{"texts":{"name":"Zoë"},"ints":{"coins":75},"floats":{"volume":0.250}}""");
+
+        using (var older = new PreferenceStore(_folder))
+        {
+            Assert.Equal((75, 0.25f, "Zoë"), (older.Get("coins"), older.Get("volume"), older.Get("name")));
+            older.Set("coins", 76);
+            older.Set("coins", 75);
+        }
+        Assert.Equal(written, File.ReadAllText(Saved));
+        var check = written[written.IndexOf("\"check\"")..].TrimEnd('}', '\n', ' ');
+        File.WriteAllText(Saved, $$"""{"texts":{"name":"Zo\u00eb"},"ints":{"coins":75},"floats":{"volume":2.5e-1},{{check}}}""");
+
+        using var reordered = new PreferenceStore(_folder);
+        Assert.Equal((75, 0.25f, "Zoë"), (reordered.Get("coins"), reordered.Get("volume"), reordered.Get("name")));
+        Assert.Empty(SetAside());
+    }
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -71,7 +118,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         SaveProgress();
         var good = File.ReadAllBytes(Saved);
-        var endOfName = Array.LastIndexOf(good, (byte)'"');
+        var endOfName = good.AsSpan().IndexOf("Zo\\u00EB\""u8) + "Zo\\u00EB".Length;
         IEnumerable<byte[]> damage = Enumerable.Range(0, good.Length).Select(length => good[..length]).Concat(
         [
             [.. good[..endOfName], 0xC3, .. good[endOfName..]],
@@ -89,6 +136,45 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(SetAside())));
             File.Delete(SetAside()[0]);
         }
+    }
+
+    [Theory]
+    [InlineData("", "set aside")]
+    [InlineData(".tmp", "set aside")]
+    [InlineData(null, "missing")]
+    public void AFolderInTheFilesWayIsSetAsideAndAMissingFileSaidAndTheCopyIsUsedAndKept(string? folderAt, string said)
+    {
+        SaveProgress();
+        if (folderAt is not ".tmp")
+            File.Delete(Saved);
+        if (folderAt is not null)
+            File.WriteAllText(Path.Combine(Directory.CreateDirectory(Saved + folderAt).FullName, "inside"), "kept");
+
+        List<string> lines = [];
+        void Note(string line)
+        {
+            lock (lines)
+                lines.Add(line);
+        }
+
+        Log.Written += Note;
+        try
+        {
+            using var reopened = new PreferenceStore(_folder);
+            Assert.Equal((75, "Zoë"), (reopened.Get("coins"), reopened.Get("name")));
+            reopened.Set("coins", 80);
+        }
+        finally
+        {
+            Log.Written -= Note;
+        }
+
+        using var next = new PreferenceStore(_folder);
+        Assert.Equal(80, next.Get("coins"));
+        Assert.Contains(lines, line => line.Contains(PreferenceStore.FileName) && line.Contains(said));
+        var folders = Directory.GetDirectories(_folder, $"{PreferenceStore.FileName}{folderAt}.damaged-*");
+        Assert.Equal(folderAt is null ? [] : ["kept"],
+            folders.Select(aside => File.ReadAllText(Path.Combine(aside, "inside"))));
     }
 
     [Fact]
@@ -154,5 +240,47 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains("in use", Assert.Throws<DataFolderException>(() => new PreferenceStore(_folder)).Message);
         var underAFile = Path.Combine(_folder, "game.lock", "data");
         Assert.Contains("can't be written", Assert.Throws<DataFolderException>(() => new PreferenceStore(underAFile)).Message);
+    }
+
+    /// <summary>A file of the kernel's that nobody may open for writing, not even an administrator.</summary>
+    const string Unwritable = "/sys/devices/system/cpu/possible";
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALockThatCannotBeOpenedIsSetAsideAndTheGameStarts(bool isFolder)
+    {
+        if (!isFolder && !File.Exists(Unwritable))
+            return;
+        SaveProgress();
+        var lockPath = Path.Combine(_folder, "game.lock");
+        File.Delete(lockPath);
+        if (isFolder)
+            Directory.CreateDirectory(lockPath);
+        else
+            File.CreateSymbolicLink(lockPath, Unwritable);
+
+        using (var store = new PreferenceStore(_folder))
+            Assert.Equal(75, store.Get("coins"));
+        Assert.Single(Directory.GetFileSystemEntries(_folder, "game.lock.damaged-*"));
+        Assert.Throws<DataFolderException>(() =>
+        {
+            using var first = new PreferenceStore(_folder);
+            using var second = new PreferenceStore(_folder);
+        });
+    }
+
+    [Fact]
+    public void ADraftThatCannotBeOpenedIsNoBarToSaving()
+    {
+        if (!File.Exists(Unwritable))
+            return;
+        SaveProgress();
+        File.CreateSymbolicLink(Saved + ".tmp", Unwritable);
+
+        using (var store = new PreferenceStore(_folder))
+            store.Set("coins", 80);
+        using var next = new PreferenceStore(_folder);
+        Assert.Equal(80, next.Get("coins"));
     }
 }

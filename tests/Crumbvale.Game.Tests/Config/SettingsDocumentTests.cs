@@ -87,6 +87,34 @@ public sealed class SettingsDocumentTests : ConfigFixture
         Assert.Equal("7", Prefs.GetText("XMLVersionNew"));
     }
 
+    [Theory]
+    [InlineData("cut")]
+    [InlineData("gone")]
+    [InlineData("folder")]
+    [InlineData("larger than a download")]
+    public void AStoredLevelFileThatIsDamagedOrGoneIsFetchedAgain(string damage)
+    {
+        Site.Pages["/online"] = "yes";
+        Site.Pages["/primary"] = Document(levels: "7");
+        string served = Site.Pages["/levels_crumbvale.xml"] = Content.ReadText("levels/chocodata.xml");
+        ReachTitle();
+        string stored = StoreManager.APP_PERSISTENT_PATH;
+        if (damage == "cut")
+            File.WriteAllText(stored, served[..(served.Length / 2)]);
+        else if (damage == "larger than a download")
+            File.AppendAllText(stored, new string(' ', Http.UsualLargest));
+        else
+            File.Delete(stored);
+        if (damage == "folder")
+            Directory.CreateDirectory(stored);
+        Game.Restart();
+        ReachTitle();
+
+        Assert.Equal(2, RequestsFor("levels_crumbvale").Length);
+        Assert.Equal(served, File.ReadAllText(stored));
+        Assert.Equal("7", Prefs.GetText("XMLVersionNew"));
+    }
+
     [Fact]
     public void TheSkipSwitchReachesALevelThatStartsLongAfterTheDocument()
     {

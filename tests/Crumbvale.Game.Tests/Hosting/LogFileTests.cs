@@ -60,6 +60,38 @@ public sealed class LogFileTests : IDisposable
         Assert.DoesNotContain("after the end", now);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhatIsInTheFilesWayIsSetAsideAndTheLinesStillWritten(bool withoutRights)
+    {
+        // A file of the kernel's that nobody may open for writing, not even an administrator.
+        const string Unwritable = "/sys/devices/system/cpu/possible";
+        if (withoutRights && !File.Exists(Unwritable))
+            return;
+        foreach (var name in new[] { LogFile.FileName, LogFile.PreviousFileName })
+            File.WriteAllText(Path.Combine(Directory.CreateDirectory(Path.Combine(_folder, name)).FullName, "inside"), name);
+        if (withoutRights)
+        {
+            Directory.Delete(Path.Combine(_folder, LogFile.FileName), recursive: true);
+            File.CreateSymbolicLink(Path.Combine(_folder, LogFile.FileName), Unwritable);
+        }
+
+        using (var log = new LogFile(limit: 400))
+        {
+            log.OpenIn(_folder);
+            for (var i = 0; i < 20; i++)
+                Log.Write($"line {i}");
+        }
+
+        string now = Read(Path.Combine(_folder, LogFile.FileName)), previous = Read(Path.Combine(_folder, LogFile.PreviousFileName));
+        Assert.Contains("line 19", now);
+        Assert.Contains("is set aside", previous + now);
+        Assert.Equal(withoutRights ? [LogFile.PreviousFileName] : [LogFile.PreviousFileName, LogFile.FileName],
+            Directory.GetDirectories(_folder, "log*.damaged-*").Select(aside => File.ReadAllText(Path.Combine(aside, "inside"))).Order());
+        Assert.Equal(2, Directory.GetFileSystemEntries(_folder, "log*.damaged-*").Length);
+    }
+
     static Process StartGame(string folder)
     {
         var start = new ProcessStartInfo("dotnet", [typeof(DesktopHost).Assembly.Location, "--data", folder])

@@ -22,6 +22,22 @@ public sealed class LivesTests : MapFixture
         Assert.Equal(nextIn, CountTimer.Instance.TimeDifference.TotalSeconds, tolerance: 1.5);
     }
 
+    [Theory]
+    [InlineData(5, "9999-12-31T23:59:59.9999999+00:00", "Full")]
+    [InlineData(3, "9999-12-31T23:59:59.9999999+00:00", "0")]
+    [InlineData(3, "0001-01-01T00:00:00+00:00", "Full")]
+    public void AStoredTimeAtEitherEndOfTheCalendarIsCountedAsAnyOther(int lives, string periodStart, string shown)
+    {
+        Prefs.SetInt(CountTimer.LivesKey, lives);
+        Prefs.SetText("CounterTime", periodStart);
+        Game.Restart();
+        BootWithoutOffers();
+        Game.VisitMap();
+        Game.Run(1);
+
+        Assert.Equal(shown, TextOf("LivesCount"));
+    }
+
     [Fact]
     public void OnlyTheFirstLossStartsTheWaitAndTheTickEndsIt()
     {

@@ -94,6 +94,8 @@ public static class Fuzzer
     static void TryPreferences(Mutator mutator)
     {
         var save = JsonNode.Parse(LivedInSave.Value)!;
+        // Without its check the file reads as one from before checks, so the game takes the changed values, not the damage.
+        save.AsObject().Remove("check");
         for (var changes = mutator.Rng.Range(1, 5); changes > 0; changes--)
         {
             var isNumber = mutator.Rng.Range(0, 2) == 0;

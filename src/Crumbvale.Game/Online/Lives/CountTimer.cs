@@ -153,7 +153,8 @@ public sealed class CountTimer : Component
             SetDefaults();
     }
 
-    TimeSpan TimeLeft() => CounterTime.AddSeconds(TimeToGetLife) - Time.Calendar;
+    // Counted from the difference: a stored time near the calendar's end has no time 900 s later.
+    TimeSpan TimeLeft() => CounterTime - Time.Calendar + TimeSpan.FromSeconds(TimeToGetLife);
 
     void StartPeriod(DateTimeOffset start)
     {

@@ -28,16 +28,33 @@ public sealed class SecretStore(string folder, Uri? server)
 
     string? Read(string name) => Entries.GetValueOrDefault($"{server} {name}");
 
+    /// <summary>
+    /// The entries of the file, an object of texts. Anything else is damage: it is set aside, never overwritten, and the device
+    /// logs in afresh.
+    /// </summary>
     Dictionary<string, string?> Load()
     {
+        if (!Path.Exists(_path))
+            return [];
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, string?>>(File.ReadAllBytes(_path)) ?? [];
+            if (JsonSerializer.Deserialize<Dictionary<string, string?>>(File.ReadAllBytes(_path)) is { } entries)
+                return entries;
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
+        // Bytes that are no UTF-8 fail only as a text is read.
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException
+            or InvalidOperationException)
         {
-            return [];
         }
+        try
+        {
+            Log.Write($"{FileName} is damaged; it is set aside as {SafeFile.SetAside(_path)} and the device logs in afresh.");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"{FileName} is damaged and can't be set aside: {error.Message}");
+        }
+        return [];
     }
 
     void Write(string name, string? value)
@@ -50,6 +67,7 @@ public sealed class SecretStore(string folder, Uri? server)
         try
         {
             Directory.CreateDirectory(folder);
+            SafeFile.ClearOfFolder(draft);
             File.Delete(draft);
             using (var file = new FileStream(draft, options))
                 JsonSerializer.Serialize(file, Entries);
