@@ -37,7 +37,7 @@ public sealed class CustomToastPopup : Component
         if (_isDialog)
         {
             Cancel(Hide);
-            BackButton.Register(Node, Close);
+            BackButton.Register(Node, Dismiss);
         }
         else
         {
@@ -69,6 +69,9 @@ public sealed class CustomToastPopup : Component
             AnswerRematch(accepted: !isCancelled);
         Close();
     }
+
+    // The back key is the No of a question: a rematch asked for and left unanswered would keep the asker waiting.
+    void Dismiss() => ButtonClickedEvent(isCancelled: true);
 
     public void Close()
     {
@@ -138,6 +141,6 @@ public sealed class CustomToastPopup : Component
     void LeaveStack()
     {
         _isDialog = false;
-        BackButton.Unregister(Close);
+        BackButton.Unregister(Dismiss);
     }
 }

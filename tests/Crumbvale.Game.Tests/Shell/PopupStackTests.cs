@@ -113,16 +113,20 @@ public sealed class PopupStackTests : ShellFixture
     [Theory]
     [InlineData("Yes", MemoryGui.GameState.SwitchToGame)]
     [InlineData("No", MemoryGui.GameState.InGame)]
+    [InlineData("Back", MemoryGui.GameState.InGame)]
     public void OnlyYesStartsARematch(string answer, MemoryGui.GameState expected)
     {
         var session = MemoryGui.Instance ?? Place(new MemoryGui { board = new() });
         session.CurrentState = MemoryGui.GameState.InGame;
         Toast.Show("write", yes: true, no: true, CustomToastPopup.REMATCH);
         Game.Run(1);
-        Game.Click(answer);
+        if (answer == "Back")
+            Game.Back();
+        else
+            Game.Click(answer);
 
         Assert.Equal(expected, session.CurrentState);
-        Assert.Equal(answer == "No", session.board.RematchRequestAcceptedString == "declined");
+        Assert.Equal(answer != "Yes", session.board.RematchRequestAcceptedString == "declined");
     }
 
     [Fact]
