@@ -215,7 +215,8 @@ public sealed class PreferenceStore : IDisposable
             .DistinctBy(entry => entry.Key)
             .ToArray();
         var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream, new() { Indented = true }))
+        // The same line ends on every system, so that the check of a save taken to another one still holds.
+        using (var json = new Utf8JsonWriter(stream, new() { Indented = true, NewLine = "\n" }))
         {
             json.WriteStartObject();
             WriteSection<int>("ints", json.WriteNumber);
