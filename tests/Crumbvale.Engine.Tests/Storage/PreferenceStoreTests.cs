@@ -96,8 +96,15 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         Dictionary<string, object> values = new()
         {
-            ["max"] = float.MaxValue, ["tiny"] = float.Epsilon, ["minus zero"] = -0f, ["tenth"] = 0.1f, ["near one"] = 1.0000001f,
-            ["least"] = int.MinValue, [""] = "", ["é"] = "Zoë 🍰 e\u0301", ["controls"] = "\u0000\u001e\u2028\"\\</b>",
+            ["max"] = float.MaxValue,
+            ["tiny"] = float.Epsilon,
+            ["minus zero"] = -0f,
+            ["tenth"] = 0.1f,
+            ["near one"] = 1.0000001f,
+            ["least"] = int.MinValue,
+            [""] = "",
+            ["é"] = "Zoë 🍰 e\u0301",
+            ["controls"] = "\u0000\u001e\u2028\"\\</b>",
             ["check"] = "not the file's",
         };
         for (var i = 0; i < 5000; i++)
