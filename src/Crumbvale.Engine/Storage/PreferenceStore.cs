@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 
 namespace Crumbvale.Engine;
@@ -206,8 +207,16 @@ public sealed class PreferenceStore : IDisposable
 
     static byte[] Serialize(KeyValuePair<string, object>[] values, bool withCheck = true)
     {
+        // A name is written as it reads back: the writer puts U+FFFD for a lone surrogate, so two names can come back as one,
+        // which a file may not hold. Only the first of them is written, so that the file reads back whole and with its check.
+        var entries = values.Select(entry => (Key: AsWritten(entry.Key), entry.Value))
+            .Where(entry => entry.Value is int or float or string)
+            .OrderBy(entry => entry.Key, StringComparer.Ordinal)
+            .DistinctBy(entry => entry.Key)
+            .ToArray();
         var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream, new() { Indented = true }))
+        // The same line ends on every system, so that the check of a save taken to another one still holds.
+        using (var json = new Utf8JsonWriter(stream, new() { Indented = true, NewLine = "\n" }))
         {
             json.WriteStartObject();
             WriteSection<int>("ints", json.WriteNumber);
@@ -220,13 +229,16 @@ public sealed class PreferenceStore : IDisposable
             void WriteSection<T>(string name, Action<string, T> write)
             {
                 json.WriteStartObject(name);
-                foreach (var (key, value) in values.Where(entry => entry.Value is T).OrderBy(entry => entry.Key, StringComparer.Ordinal))
+                foreach (var (key, value) in entries.Where(entry => entry.Value is T))
                     write(key, (T)value);
                 json.WriteEndObject();
             }
         }
         return stream.ToArray();
     }
+
+    static string AsWritten(string name) =>
+        name.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0 ? name : Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(name));
 }
 
 public sealed class DataFolderException(string message) : Exception(message);

@@ -91,6 +91,39 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(SetAside());
     }
 
+    [Fact]
+    public void WhatTheStoreWritesReadsBackWholeWhateverItsValues()
+    {
+        Dictionary<string, object> values = new()
+        {
+            ["max"] = float.MaxValue,
+            ["tiny"] = float.Epsilon,
+            ["minus zero"] = -0f,
+            ["tenth"] = 0.1f,
+            ["near one"] = 1.0000001f,
+            ["least"] = int.MinValue,
+            [""] = "",
+            ["é"] = "Zoë 🍰 e\u0301",
+            ["controls"] = "\u0000\u001e\u2028\"\\</b>",
+            ["check"] = "not the file's",
+        };
+        for (var i = 0; i < 5000; i++)
+            values[$"level {i}"] = i % 2 == 0 ? i : i / 7f;
+        using (var store = new PreferenceStore(_folder))
+        {
+            foreach (var (key, value) in values)
+                store.Set(key, value);
+            // Each is written as U+FFFD; the file may hold the name once only.
+            store.Set("\uD800", 1);
+            store.Set("\uDC00", "two");
+        }
+
+        using var reopened = new PreferenceStore(_folder);
+        Assert.Empty(SetAside());
+        Assert.All(values, entry => Assert.Equal(entry.Value, reopened.Get(entry.Key)));
+        Assert.NotNull(reopened.Get("\uFFFD"));
+    }
+
     [Theory]
     [MemberData(nameof(Damage))]
     [InlineData(Whole, 64 << 20)]

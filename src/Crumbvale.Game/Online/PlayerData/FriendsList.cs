@@ -14,7 +14,7 @@ public sealed class FriendsList : Component
     /// <summary>Scrolls the rows sideways.</summary>
     public ScrollView? View;
 
-    /// <summary>Score to the friend's index, or to -1 for the player. Ties are lowered until they are free.</summary>
+    /// <summary>Score to the friend's index, or to -1 for the player. A tie takes a key below the one before it.</summary>
     public SortedDictionary<int, int> ScoresInSort = [];
 
     bool canCheckBeat;
