@@ -63,6 +63,40 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
             Vacate(seat);
     }
 
+    /// <summary>Orders the rooms by when they may next expire, and among those of one time by when they were made.</summary>
+    public static readonly IComparer<Room> ByDeadline = Comparer<Room>.Create(
+        (one, other) => (one._scheduled, one._serial).CompareTo((other._scheduled, other._serial)));
+
+    static long s_lastSerial;
+
+    readonly long _serial = Interlocked.Increment(ref s_lastSerial);
+
+    /// <summary>The deadline the room is kept under in <see cref="ByDeadline"/> order; it changes only while out of it.</summary>
+    DateTimeOffset _scheduled;
+
+    /// <summary>
+    /// The earliest time at which <see cref="Expire"/> may do anything: the end of the idle time, of a kept seat, or of the
+    /// room's own time while nobody is active. Before it, the room is as it was.
+    /// </summary>
+    public DateTimeOffset Deadline
+    {
+        get
+        {
+            DateTimeOffset deadline = _lastUse + MaxIdle;
+            foreach (Seat seat in _seats)
+            {
+                if (seat.Guest is null && seat.KeptUntil < deadline)
+                    deadline = seat.KeptUntil;
+            }
+            return !HasActivePlayer && _keptUntil < deadline ? _keptUntil : deadline;
+        }
+    }
+
+    /// <summary>Takes the current deadline as the one the room is ordered by.</summary>
+    public void Schedule() => _scheduled = Deadline;
+
+    public DateTimeOffset Scheduled => _scheduled;
+
     /// <summary>Frees the seats whose time is up, and tells whether the room's own time is.</summary>
     public bool Expire(DateTimeOffset now)
     {

@@ -15,6 +15,9 @@ internal sealed class RoomService(TimeProvider clock)
 
     readonly Lock _gate = new();
     readonly List<Room> _rooms = [];
+
+    /// <summary>The same rooms, soonest to expire first, so that a message looks only at those whose time has come.</summary>
+    readonly SortedSet<Room> _byDeadline = new(Room.ByDeadline);
     long _queuedBytes;
 
     public TimeProvider Clock => clock;
@@ -30,7 +33,8 @@ internal sealed class RoomService(TimeProvider clock)
         {
             // Nothing needs a timer: what has expired goes before anyone can see it.
             DateTimeOffset now = clock.GetUtcNow();
-            _rooms.RemoveAll(room => room.Expire(now));
+            ExpireDue(now);
+            Room? before = guest.Room;
             switch (request)
             {
                 case RoomRequest.WebCall call:
@@ -56,7 +60,36 @@ internal sealed class RoomService(TimeProvider clock)
                     guest.Room?.SetAccess(guest, access.IsOpen, access.IsVisible, now);
                     break;
             }
+
+            // Only the rooms the guest was in and is in now have changed; a guest's room is never one that has gone.
+            Reschedule(before);
+            if (guest.Room != before)
+                Reschedule(guest.Room);
         }
+    }
+
+    void ExpireDue(DateTimeOffset now)
+    {
+        HashSet<Room> gone = [];
+        while (_byDeadline.Min is { } due && due.Scheduled <= now)
+        {
+            _byDeadline.Remove(due);
+            if (due.Expire(now))
+                gone.Add(due);
+            else
+                Reschedule(due);
+        }
+        if (gone.Count > 0)
+            _rooms.RemoveAll(gone.Contains);
+    }
+
+    void Reschedule(Room? room)
+    {
+        if (room is null)
+            return;
+        _byDeadline.Remove(room);
+        room.Schedule();
+        _byDeadline.Add(room);
     }
 
     /// <summary>The operation that a refusal of the request would answer.</summary>
