@@ -25,6 +25,13 @@ internal sealed record LobbyFilter(List<(string Property, int Value)> Choices)
         return filter;
     }
 
-    public bool Accepts(IReadOnlyDictionary<string, RoomValue> properties) =>
-        Choices.Count == 0 || Choices.Exists(choice => properties.GetValueOrDefault(choice.Property)?.Number == choice.Value);
+    public bool Accepts(Room room)
+    {
+        foreach ((string property, int value) in Choices)
+        {
+            if (room.FilterNumber(property[1] - '0') == value)
+                return true;
+        }
+        return Choices.Count == 0;
+    }
 }

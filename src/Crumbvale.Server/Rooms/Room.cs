@@ -13,6 +13,7 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
 
     readonly List<Seat> _seats = [];
     readonly Dictionary<string, RoomValue> _properties = [];
+    readonly int?[] _filterNumbers = new int?[10];
     int _lastActor;
     bool _isOpen = true;
     bool _isVisible = true;
@@ -31,11 +32,23 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
 
     bool HasActivePlayer => _seats.Exists(seat => seat.Guest is not null);
 
+    // A search or a list of saved games asks every room, so these two look at the room as it is and make nothing.
     public bool Matches(Lobby wanted, LobbyFilter filter) =>
         wanted == lobby && _isOpen && _isVisible && HasActivePlayer && _seats.Count < rules.MaxPlayers
-        && filter.Accepts(LobbyProperties);
+        && filter.Accepts(this);
 
-    public Seat? SeatKeptFor(Guest guest) => _seats.Find(seat => seat.AwaitsReturnOf(guest));
+    public Seat? SeatKeptFor(Guest guest)
+    {
+        foreach (Seat seat in _seats)
+        {
+            if (seat.AwaitsReturnOf(guest))
+                return seat;
+        }
+        return null;
+    }
+
+    /// <summary>The number of the lobby property C0 to C9, the only ones a filter names; null when it is none or not set.</summary>
+    public int? FilterNumber(int digit) => _filterNumbers[digit];
 
     /// <summary>Seats the guest, in a new seat unless one is given, and sends it the whole room.</summary>
     public void Admit(Guest guest, RoomOperation operation, DateTimeOffset now, Seat? seat = null)
@@ -119,7 +132,11 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
         if (!fits)
             return false;
         foreach ((string key, RoomValue value) in table)
+        {
             _properties[key] = value;
+            if (key is ['C', >= '0' and <= '9'] && rules.LobbyProperties.Contains(key))
+                _filterNumbers[key[1] - '0'] = value.Number;
+        }
         return true;
     }
 

@@ -127,11 +127,12 @@ internal sealed class RoomService(TimeProvider clock)
             guest.Refuse(RoomOperation.WebCall, RoomResult.Invalid, "No such call.");
             return;
         }
-        IEnumerable<SavedRoom> saved =
-            from room in RoomsFor(guest)
-            let seat = room.SeatKeptFor(guest)
-            where seat is not null
-            select new SavedRoom(room.Name, seat.Actor, room.LobbyProperties);
+        List<SavedRoom> saved = [];
+        foreach (Room room in RoomsFor(guest))
+        {
+            if (room.SeatKeptFor(guest) is { } seat)
+                saved.Add(new SavedRoom(room.Name, seat.Actor, room.LobbyProperties));
+        }
         guest.Tell(new RoomNotice.SavedRooms([.. saved]));
     }
 
