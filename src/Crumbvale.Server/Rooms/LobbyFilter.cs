@@ -24,14 +24,4 @@ internal sealed record LobbyFilter(List<(string Property, int Value)> Choices)
         }
         return filter;
     }
-
-    public bool Accepts(Room room)
-    {
-        foreach ((string property, int value) in Choices)
-        {
-            if (room.FilterNumber(property[1] - '0') == value)
-                return true;
-        }
-        return Choices.Count == 0;
-    }
 }

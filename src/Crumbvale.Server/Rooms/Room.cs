@@ -32,10 +32,22 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
 
     bool HasActivePlayer => _seats.Exists(seat => seat.Guest is not null);
 
-    // A search or a list of saved games asks every room, so these two look at the room as it is and make nothing.
-    public bool Matches(Lobby wanted, LobbyFilter filter) =>
-        wanted == lobby && _isOpen && _isVisible && HasActivePlayer && _seats.Count < rules.MaxPlayers
-        && filter.Accepts(this);
+    /// <summary>Where a search finds the room: in its lobby, and by each number a filter may ask for; nowhere unless it waits.</summary>
+    public IEnumerable<WaitingKey> WaitingKeys()
+    {
+        if (!_isOpen || !_isVisible || !HasActivePlayer || _seats.Count >= rules.MaxPlayers)
+            yield break;
+        yield return new(Realm, lobby, AnyNumber, 0);
+        for (int digit = 0; digit < _filterNumbers.Length; digit++)
+        {
+            if (_filterNumbers[digit] is { } number)
+                yield return new(Realm, lobby, digit, number);
+        }
+    }
+
+    /// <summary>Those whose seats are kept here, by the name they greeted with.</summary>
+    public IEnumerable<KeptKey> KeptKeys() =>
+        _seats.Where(seat => seat.Guest is null).Select(seat => new KeptKey(Realm, seat.UserId));
 
     public Seat? SeatKeptFor(Guest guest)
     {
@@ -47,8 +59,6 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
         return null;
     }
 
-    /// <summary>The number of the lobby property C0 to C9, the only ones a filter names; null when it is none or not set.</summary>
-    public int? FilterNumber(int digit) => _filterNumbers[digit];
 
     /// <summary>Seats the guest, in a new seat unless one is given, and sends it the whole room.</summary>
     public void Admit(Guest guest, RoomOperation operation, DateTimeOffset now, Seat? seat = null)
@@ -76,9 +86,15 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
             Vacate(seat);
     }
 
+    /// <summary>Stands for any number in a <see cref="WaitingKey"/>: the key of all that wait in a lobby.</summary>
+    public const int AnyNumber = -1;
+
     /// <summary>Orders the rooms by when they may next expire, and among those of one time by when they were made.</summary>
     public static readonly IComparer<Room> ByDeadline = Comparer<Room>.Create(
         (one, other) => (one._scheduled, one._serial).CompareTo((other._scheduled, other._serial)));
+
+    /// <summary>Orders the rooms by when they were made, the longest waiting first.</summary>
+    public static readonly IComparer<Room> ByAge = Comparer<Room>.Create((one, other) => one._serial.CompareTo(other._serial));
 
     static long s_lastSerial;
 
@@ -185,3 +201,9 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
             seat.Guest?.Tell(notice);
     }
 }
+
+/// <summary>A room's place among those a search finds: its realm and lobby, and a filter property's digit and number.</summary>
+internal readonly record struct WaitingKey((string, string, string) Realm, Lobby? Lobby, int Digit, int Number);
+
+/// <summary>A room's place among those that keep a seat for someone.</summary>
+internal readonly record struct KeptKey((string, string, string) Realm, string UserId);

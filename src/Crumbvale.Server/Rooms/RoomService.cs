@@ -14,10 +14,15 @@ internal sealed class RoomService(TimeProvider clock)
     const int MaxLobbyProperties = 16;
 
     readonly Lock _gate = new();
-    readonly List<Room> _rooms = [];
 
-    /// <summary>The same rooms, soonest to expire first, so that a message looks only at those whose time has come.</summary>
+    // Every room, soonest to expire first, and ways to find one, so that no message needs to look at every room: a
+    // message's cost stays the same with two rooms or with thousands.
     readonly SortedSet<Room> _byDeadline = new(Room.ByDeadline);
+    readonly Dictionary<((string, string, string) Realm, string Name), Room> _named = [];
+    readonly RoomIndex<WaitingKey> _waiting = new();
+    readonly RoomIndex<KeptKey> _kept = new();
+    readonly Dictionary<string, int> _byAddress = [];
+    readonly Dictionary<string, int> _byPlayer = [];
     long _queuedBytes;
 
     public TimeProvider Clock => clock;
@@ -70,19 +75,17 @@ internal sealed class RoomService(TimeProvider clock)
 
     void ExpireDue(DateTimeOffset now)
     {
-        HashSet<Room> gone = [];
         while (_byDeadline.Min is { } due && due.Scheduled <= now)
         {
             _byDeadline.Remove(due);
             if (due.Expire(now))
-                gone.Add(due);
+                Forget(due);
             else
                 Reschedule(due);
         }
-        if (gone.Count > 0)
-            _rooms.RemoveAll(gone.Contains);
     }
 
+    /// <summary>Files the room again, as it is now.</summary>
     void Reschedule(Room? room)
     {
         if (room is null)
@@ -90,6 +93,23 @@ internal sealed class RoomService(TimeProvider clock)
         _byDeadline.Remove(room);
         room.Schedule();
         _byDeadline.Add(room);
+        _waiting.File(room, room.WaitingKeys());
+        _kept.File(room, room.KeptKeys());
+    }
+
+    void Forget(Room room)
+    {
+        _named.Remove((room.Realm, room.Name));
+        Lower(_byAddress, room.Owner.Address);
+        Lower(_byPlayer, room.Owner.Player);
+        _waiting.File(room, []);
+        _kept.File(room, []);
+    }
+
+    static void Lower(Dictionary<string, int> counts, string key)
+    {
+        if (--counts[key] == 0)
+            counts.Remove(key);
     }
 
     /// <summary>The operation that a refusal of the request would answer.</summary>
@@ -118,8 +138,6 @@ internal sealed class RoomService(TimeProvider clock)
             LobbyProperties.Length: <= MaxLobbyProperties,
         };
 
-    IEnumerable<Room> RoomsFor(Guest guest) => _rooms.Where(room => room.Realm == guest.Realm);
-
     void Answer(Guest guest, RoomRequest.WebCall call)
     {
         if (call.Name != RoomCalls.GetGameList)
@@ -128,7 +146,7 @@ internal sealed class RoomService(TimeProvider clock)
             return;
         }
         List<SavedRoom> saved = [];
-        foreach (Room room in RoomsFor(guest))
+        foreach (Room room in _kept[new(guest.Realm, guest.Greeting.UserId)])
         {
             if (room.SeatKeptFor(guest) is { } seat)
                 saved.Add(new SavedRoom(room.Name, seat.Actor, room.LobbyProperties));
@@ -140,10 +158,25 @@ internal sealed class RoomService(TimeProvider clock)
     {
         if (LobbyFilter.Parse(join.Lobby.Kind == LobbyKind.Filtered ? join.Filter : "") is not { } filter)
             guest.Refuse(RoomOperation.JoinRandomRoom, RoomResult.Invalid, "The filter cannot be read.");
-        else if (RoomsFor(guest).FirstOrDefault(room => room.Matches(join.Lobby, filter)) is { } longestWaiting)
+        else if (LongestWaiting(guest.Realm, join.Lobby, filter) is { } longestWaiting)
             longestWaiting.Admit(guest, RoomOperation.JoinRandomRoom, clock.GetUtcNow());
         else
             guest.Refuse(RoomOperation.JoinRandomRoom, RoomResult.NoRandomMatch, "No match found.");
+    }
+
+    /// <summary>The first made of the rooms that wait in the lobby and have a number the filter asks for.</summary>
+    Room? LongestWaiting((string, string, string) realm, Lobby? lobby, LobbyFilter filter)
+    {
+        if (filter.Choices.Count == 0)
+            return _waiting[new(realm, lobby, Room.AnyNumber, 0)].Min;
+        Room? first = null;
+        foreach ((string property, int number) in filter.Choices)
+        {
+            Room? room = _waiting[new(realm, lobby, property[1] - '0', number)].Min;
+            if (room is not null && (first is null || Room.ByAge.Compare(room, first) < 0))
+                first = room;
+        }
+        return first;
     }
 
     void Create(Guest guest, RoomRequest.Create create)
@@ -152,24 +185,26 @@ internal sealed class RoomService(TimeProvider clock)
         var room = new Room(create.Name, guest, create.Lobby, create.Rules, now);
         if (!IsWellFormed(create) || !room.Store(create.Properties))
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.Invalid, "The room's name, rules or properties are not allowed.");
-        else if (_rooms.Count >= MaxRooms)
+        else if (_byDeadline.Count >= MaxRooms)
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "The server is full.");
-        else if (_rooms.Count(other => other.Owner.Address == guest.Caller.Address) >= MaxRoomsPerAddress)
+        else if (_byAddress.GetValueOrDefault(guest.Caller.Address) >= MaxRoomsPerAddress)
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "Too many rooms from one address.");
-        else if (_rooms.Count(other => other.Owner.Player == guest.Caller.Player) >= MaxRoomsPerPlayer)
+        else if (_byPlayer.GetValueOrDefault(guest.Caller.Player) >= MaxRoomsPerPlayer)
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "Too many rooms for one player.");
-        else if (RoomsFor(guest).Any(other => other.Name == create.Name))
+        else if (_named.ContainsKey((guest.Realm, create.Name)))
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.NameTaken, "A room of that name exists.");
         else
         {
-            _rooms.Add(room);
+            _named.Add((guest.Realm, create.Name), room);
+            _byAddress[guest.Caller.Address] = _byAddress.GetValueOrDefault(guest.Caller.Address) + 1;
+            _byPlayer[guest.Caller.Player] = _byPlayer.GetValueOrDefault(guest.Caller.Player) + 1;
             room.Admit(guest, RoomOperation.CreateRoom, now);
         }
     }
 
     void Rejoin(Guest guest, RoomRequest.Rejoin rejoin)
     {
-        Room? room = RoomsFor(guest).FirstOrDefault(each => each.Name == rejoin.Name);
+        Room? room = _named.GetValueOrDefault((guest.Realm, rejoin.Name));
         if (room?.SeatKeptFor(guest) is { } seat && seat.Actor == rejoin.Actor)
             room.Admit(guest, RoomOperation.JoinRoom, clock.GetUtcNow(), seat);
         else
