@@ -122,6 +122,25 @@ public sealed class RoomTests : IDisposable
     }
 
     [Fact]
+    public void ASeatKeptForAShortTimeGoesAtItsTimeWhileTheOtherPlayerStays()
+    {
+        RoomPeer ann = Peer("Ann");
+        var rules = new RoomRules { LobbyProperties = ["C0"], PlayerTimeToLiveMs = 1000, EmptyRoomTimeToLiveMs = 5000 };
+        ann.Ask(() => ann.CreateRoom("room", RoomPeer.Lobby, rules, new Dictionary<string, object> { ["C0"] = 1 }));
+        RoomPeer bob = Peer("Bob");
+        Assert.Equal(RoomResult.Ok, bob.Search());
+        bob.LeaveRoom(mayComeBack: true);
+        ann.ServiceUntil(() => ann.CurrentRoom!.PlayerCount == 2 && ann.CurrentRoom.Players[2].IsInactive);
+
+        _clock.Advance(TimeSpan.FromSeconds(0.9));
+        ann.SavedGames();
+        Assert.Equal(2, ann.CurrentRoom!.PlayerCount);
+        _clock.Advance(TimeSpan.FromSeconds(0.1));
+        ann.SavedGames();
+        Assert.Equal(1, ann.CurrentRoom.PlayerCount);
+    }
+
+    [Fact]
     public void ALostLinkIsATimeOutAndAnAbsentServerAFailedConnect()
     {
         (RoomPeer ann, _) = Pair();

@@ -43,9 +43,11 @@ internal static class PlayerEndpoints
         bool isOwn = id == caller.Id();
         if (!isOwn && !players.FriendsOf(caller.Id()).Exists(friend => friend.PlayerId == id))
             return Results.Forbid();
+        // A query may name some hundreds of keys, and a player hold thousands: each is looked up, not searched for.
+        HashSet<string> named = [.. key];
         return Results.Ok(players.Read(id)
             .Where(entry => isOwn || entry.Key.StartsWith(SharedPrefix, StringComparison.Ordinal))
-            .Where(entry => key.Length == 0 || key.Contains(entry.Key))
+            .Where(entry => named.Count == 0 || named.Contains(entry.Key))
             .ToDictionary());
     }
 

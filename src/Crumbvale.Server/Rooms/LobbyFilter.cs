@@ -24,7 +24,4 @@ internal sealed record LobbyFilter(List<(string Property, int Value)> Choices)
         }
         return filter;
     }
-
-    public bool Accepts(IReadOnlyDictionary<string, RoomValue> properties) =>
-        Choices.Count == 0 || Choices.Exists(choice => properties.GetValueOrDefault(choice.Property)?.Number == choice.Value);
 }

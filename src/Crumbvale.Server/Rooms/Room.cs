@@ -13,6 +13,7 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
 
     readonly List<Seat> _seats = [];
     readonly Dictionary<string, RoomValue> _properties = [];
+    readonly int?[] _filterNumbers = new int?[10];
     int _lastActor;
     bool _isOpen = true;
     bool _isVisible = true;
@@ -31,11 +32,33 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
 
     bool HasActivePlayer => _seats.Exists(seat => seat.Guest is not null);
 
-    public bool Matches(Lobby wanted, LobbyFilter filter) =>
-        wanted == lobby && _isOpen && _isVisible && HasActivePlayer && _seats.Count < rules.MaxPlayers
-        && filter.Accepts(LobbyProperties);
+    /// <summary>Where a search finds the room: in its lobby, and by each number a filter may ask for; nowhere unless it waits.</summary>
+    public IEnumerable<WaitingKey> WaitingKeys()
+    {
+        if (!_isOpen || !_isVisible || !HasActivePlayer || _seats.Count >= rules.MaxPlayers)
+            yield break;
+        yield return new(Realm, lobby, AnyNumber, 0);
+        for (int digit = 0; digit < _filterNumbers.Length; digit++)
+        {
+            if (_filterNumbers[digit] is { } number)
+                yield return new(Realm, lobby, digit, number);
+        }
+    }
 
-    public Seat? SeatKeptFor(Guest guest) => _seats.Find(seat => seat.AwaitsReturnOf(guest));
+    /// <summary>Those whose seats are kept here, by the name they greeted with.</summary>
+    public IEnumerable<KeptKey> KeptKeys() =>
+        _seats.Where(seat => seat.Guest is null).Select(seat => new KeptKey(Realm, seat.UserId));
+
+    public Seat? SeatKeptFor(Guest guest)
+    {
+        foreach (Seat seat in _seats)
+        {
+            if (seat.AwaitsReturnOf(guest))
+                return seat;
+        }
+        return null;
+    }
+
 
     /// <summary>Seats the guest, in a new seat unless one is given, and sends it the whole room.</summary>
     public void Admit(Guest guest, RoomOperation operation, DateTimeOffset now, Seat? seat = null)
@@ -63,6 +86,46 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
             Vacate(seat);
     }
 
+    /// <summary>Stands for any number in a <see cref="WaitingKey"/>: the key of all that wait in a lobby.</summary>
+    public const int AnyNumber = -1;
+
+    /// <summary>Orders the rooms by when they may next expire, and among those of one time by when they were made.</summary>
+    public static readonly IComparer<Room> ByDeadline = Comparer<Room>.Create(
+        (one, other) => (one._scheduled, one._serial).CompareTo((other._scheduled, other._serial)));
+
+    /// <summary>Orders the rooms by when they were made, the longest waiting first.</summary>
+    public static readonly IComparer<Room> ByAge = Comparer<Room>.Create((one, other) => one._serial.CompareTo(other._serial));
+
+    static long s_lastSerial;
+
+    readonly long _serial = Interlocked.Increment(ref s_lastSerial);
+
+    /// <summary>The deadline the room is kept under in <see cref="ByDeadline"/> order; it changes only while out of it.</summary>
+    DateTimeOffset _scheduled;
+
+    /// <summary>
+    /// The earliest time at which <see cref="Expire"/> may do anything: the end of the idle time, of a kept seat, or of the
+    /// room's own time while nobody is active. Before it, the room is as it was.
+    /// </summary>
+    public DateTimeOffset Deadline
+    {
+        get
+        {
+            DateTimeOffset deadline = _lastUse + MaxIdle;
+            foreach (Seat seat in _seats)
+            {
+                if (seat.Guest is null && seat.KeptUntil < deadline)
+                    deadline = seat.KeptUntil;
+            }
+            return !HasActivePlayer && _keptUntil < deadline ? _keptUntil : deadline;
+        }
+    }
+
+    /// <summary>Takes the current deadline as the one the room is ordered by.</summary>
+    public void Schedule() => _scheduled = Deadline;
+
+    public DateTimeOffset Scheduled => _scheduled;
+
     /// <summary>Frees the seats whose time is up, and tells whether the room's own time is.</summary>
     public bool Expire(DateTimeOffset now)
     {
@@ -85,7 +148,11 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
         if (!fits)
             return false;
         foreach ((string key, RoomValue value) in table)
+        {
             _properties[key] = value;
+            if (key is ['C', >= '0' and <= '9'] && rules.LobbyProperties.Contains(key))
+                _filterNumbers[key[1] - '0'] = value.Number;
+        }
         return true;
     }
 
@@ -134,3 +201,9 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
             seat.Guest?.Tell(notice);
     }
 }
+
+/// <summary>A room's place among those a search finds: its realm and lobby, and a filter property's digit and number.</summary>
+internal readonly record struct WaitingKey((string, string, string) Realm, Lobby? Lobby, int Digit, int Number);
+
+/// <summary>A room's place among those that keep a seat for someone.</summary>
+internal readonly record struct KeptKey((string, string, string) Realm, string UserId);

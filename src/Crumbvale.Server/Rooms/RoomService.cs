@@ -14,7 +14,15 @@ internal sealed class RoomService(TimeProvider clock)
     const int MaxLobbyProperties = 16;
 
     readonly Lock _gate = new();
-    readonly List<Room> _rooms = [];
+
+    // Every room, soonest to expire first, and ways to find one, so that no message needs to look at every room: a
+    // message's cost stays the same with two rooms or with thousands.
+    readonly SortedSet<Room> _byDeadline = new(Room.ByDeadline);
+    readonly Dictionary<((string, string, string) Realm, string Name), Room> _named = [];
+    readonly RoomIndex<WaitingKey> _waiting = new();
+    readonly RoomIndex<KeptKey> _kept = new();
+    readonly Dictionary<string, int> _byAddress = [];
+    readonly Dictionary<string, int> _byPlayer = [];
     long _queuedBytes;
 
     public TimeProvider Clock => clock;
@@ -30,7 +38,8 @@ internal sealed class RoomService(TimeProvider clock)
         {
             // Nothing needs a timer: what has expired goes before anyone can see it.
             DateTimeOffset now = clock.GetUtcNow();
-            _rooms.RemoveAll(room => room.Expire(now));
+            ExpireDue(now);
+            Room? before = guest.Room;
             switch (request)
             {
                 case RoomRequest.WebCall call:
@@ -56,7 +65,51 @@ internal sealed class RoomService(TimeProvider clock)
                     guest.Room?.SetAccess(guest, access.IsOpen, access.IsVisible, now);
                     break;
             }
+
+            // Only the rooms the guest was in and is in now have changed; a guest's room is never one that has gone.
+            Reschedule(before);
+            if (guest.Room != before)
+                Reschedule(guest.Room);
         }
+    }
+
+    void ExpireDue(DateTimeOffset now)
+    {
+        while (_byDeadline.Min is { } due && due.Scheduled <= now)
+        {
+            _byDeadline.Remove(due);
+            if (due.Expire(now))
+                Forget(due);
+            else
+                Reschedule(due);
+        }
+    }
+
+    /// <summary>Files the room again, as it is now.</summary>
+    void Reschedule(Room? room)
+    {
+        if (room is null)
+            return;
+        _byDeadline.Remove(room);
+        room.Schedule();
+        _byDeadline.Add(room);
+        _waiting.File(room, room.WaitingKeys());
+        _kept.File(room, room.KeptKeys());
+    }
+
+    void Forget(Room room)
+    {
+        _named.Remove((room.Realm, room.Name));
+        Lower(_byAddress, room.Owner.Address);
+        Lower(_byPlayer, room.Owner.Player);
+        _waiting.File(room, []);
+        _kept.File(room, []);
+    }
+
+    static void Lower(Dictionary<string, int> counts, string key)
+    {
+        if (--counts[key] == 0)
+            counts.Remove(key);
     }
 
     /// <summary>The operation that a refusal of the request would answer.</summary>
@@ -85,8 +138,6 @@ internal sealed class RoomService(TimeProvider clock)
             LobbyProperties.Length: <= MaxLobbyProperties,
         };
 
-    IEnumerable<Room> RoomsFor(Guest guest) => _rooms.Where(room => room.Realm == guest.Realm);
-
     void Answer(Guest guest, RoomRequest.WebCall call)
     {
         if (call.Name != RoomCalls.GetGameList)
@@ -94,11 +145,12 @@ internal sealed class RoomService(TimeProvider clock)
             guest.Refuse(RoomOperation.WebCall, RoomResult.Invalid, "No such call.");
             return;
         }
-        IEnumerable<SavedRoom> saved =
-            from room in RoomsFor(guest)
-            let seat = room.SeatKeptFor(guest)
-            where seat is not null
-            select new SavedRoom(room.Name, seat.Actor, room.LobbyProperties);
+        List<SavedRoom> saved = [];
+        foreach (Room room in _kept[new(guest.Realm, guest.Greeting.UserId)])
+        {
+            if (room.SeatKeptFor(guest) is { } seat)
+                saved.Add(new SavedRoom(room.Name, seat.Actor, room.LobbyProperties));
+        }
         guest.Tell(new RoomNotice.SavedRooms([.. saved]));
     }
 
@@ -106,10 +158,25 @@ internal sealed class RoomService(TimeProvider clock)
     {
         if (LobbyFilter.Parse(join.Lobby.Kind == LobbyKind.Filtered ? join.Filter : "") is not { } filter)
             guest.Refuse(RoomOperation.JoinRandomRoom, RoomResult.Invalid, "The filter cannot be read.");
-        else if (RoomsFor(guest).FirstOrDefault(room => room.Matches(join.Lobby, filter)) is { } longestWaiting)
+        else if (LongestWaiting(guest.Realm, join.Lobby, filter) is { } longestWaiting)
             longestWaiting.Admit(guest, RoomOperation.JoinRandomRoom, clock.GetUtcNow());
         else
             guest.Refuse(RoomOperation.JoinRandomRoom, RoomResult.NoRandomMatch, "No match found.");
+    }
+
+    /// <summary>The first made of the rooms that wait in the lobby and have a number the filter asks for.</summary>
+    Room? LongestWaiting((string, string, string) realm, Lobby? lobby, LobbyFilter filter)
+    {
+        if (filter.Choices.Count == 0)
+            return _waiting[new(realm, lobby, Room.AnyNumber, 0)].Min;
+        Room? first = null;
+        foreach ((string property, int number) in filter.Choices)
+        {
+            Room? room = _waiting[new(realm, lobby, property[1] - '0', number)].Min;
+            if (room is not null && (first is null || Room.ByAge.Compare(room, first) < 0))
+                first = room;
+        }
+        return first;
     }
 
     void Create(Guest guest, RoomRequest.Create create)
@@ -118,24 +185,26 @@ internal sealed class RoomService(TimeProvider clock)
         var room = new Room(create.Name, guest, create.Lobby, create.Rules, now);
         if (!IsWellFormed(create) || !room.Store(create.Properties))
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.Invalid, "The room's name, rules or properties are not allowed.");
-        else if (_rooms.Count >= MaxRooms)
+        else if (_byDeadline.Count >= MaxRooms)
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "The server is full.");
-        else if (_rooms.Count(other => other.Owner.Address == guest.Caller.Address) >= MaxRoomsPerAddress)
+        else if (_byAddress.GetValueOrDefault(guest.Caller.Address) >= MaxRoomsPerAddress)
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "Too many rooms from one address.");
-        else if (_rooms.Count(other => other.Owner.Player == guest.Caller.Player) >= MaxRoomsPerPlayer)
+        else if (_byPlayer.GetValueOrDefault(guest.Caller.Player) >= MaxRoomsPerPlayer)
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "Too many rooms for one player.");
-        else if (RoomsFor(guest).Any(other => other.Name == create.Name))
+        else if (_named.ContainsKey((guest.Realm, create.Name)))
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.NameTaken, "A room of that name exists.");
         else
         {
-            _rooms.Add(room);
+            _named.Add((guest.Realm, create.Name), room);
+            _byAddress[guest.Caller.Address] = _byAddress.GetValueOrDefault(guest.Caller.Address) + 1;
+            _byPlayer[guest.Caller.Player] = _byPlayer.GetValueOrDefault(guest.Caller.Player) + 1;
             room.Admit(guest, RoomOperation.CreateRoom, now);
         }
     }
 
     void Rejoin(Guest guest, RoomRequest.Rejoin rejoin)
     {
-        Room? room = RoomsFor(guest).FirstOrDefault(each => each.Name == rejoin.Name);
+        Room? room = _named.GetValueOrDefault((guest.Realm, rejoin.Name));
         if (room?.SeatKeptFor(guest) is { } seat && seat.Actor == rejoin.Actor)
             room.Admit(guest, RoomOperation.JoinRoom, clock.GetUtcNow(), seat);
         else

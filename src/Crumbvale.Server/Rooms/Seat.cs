@@ -5,6 +5,8 @@ internal sealed class Seat(int actor, RoomGreeting owner)
 {
     public int Actor => actor;
 
+    public string UserId => owner.UserId;
+
     /// <summary>Null while the player is inactive.</summary>
     public Guest? Guest { get; set; }
 
