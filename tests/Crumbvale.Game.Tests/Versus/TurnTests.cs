@@ -193,6 +193,16 @@ public sealed class TurnTests : MatchTest
     }
 
     [Fact]
+    public void AMoveThatWinsTheMatchForTheOpponentHereEndsItWithoutTheirWord()
+    {
+        JoinMatch(rivalMovesFirst: true, CandyLevel, Candies);
+        Rival.Move(WinningMove());
+
+        Assert.False(AwaitResult());
+        Assert.Equal((1, 0, MemoryBoard.WriterWon), (Session.Played, Session.Won, Session.board.IsOpponentWon));
+    }
+
+    [Fact]
     public void AMovePlaysOutUnderThePausePanelBeforeTheWinAndTheDropBehindIt()
     {
         JoinMatch(rivalMovesFirst: true, CandyLevel, Candies);
