@@ -102,7 +102,7 @@ public sealed class MatchmakingTests : MatchTest
         Assert.Equal([Play[2, 4], Play[2, 5]], WinningConditions.HiddenCandiesLevel[4]);
     }
 
-    // Two candies on one cell, one in the open, and a pair that is not side by side: each would be found by the first move.
+    // Two candies on one cell, one in the open (both found by the first move), and a pair that is not side by side.
     [Theory]
     [InlineData("1_3$1_3$2_3$3_3$5_5")]
     [InlineData("0_0$2_3$3_3$5_5$5_1")]
