@@ -24,10 +24,12 @@ public sealed partial class BoardLayout
 
         WinningConditions.HiddenCandies.Clear();
         Candies.Clear();
-        if (TargetPopup.IsOpponentCreatedGame)
-            Candies.AddRange(ParseToList(MemoryGui.Instance?.board.HiddenCandiesString ?? ""));
-        else
+        if (!TargetPopup.IsOpponentCreatedGame)
             PlaceCandiesAtRandom();
+        else if (ParseToList(MemoryGui.Instance?.board.HiddenCandiesString ?? "") is { } theirs)
+            Candies.AddRange(theirs);
+        else
+            MemoryGui.Instance?.LeaveForWantOfOpponent();
 
         Level.HiddenCandiesCount = Candies.Count;
         if (Candies.Count > 0)
@@ -40,20 +42,35 @@ public sealed partial class BoardLayout
     }
 
     /// <summary>
-    /// Reads candies written as "0_0#1_0$4_4". The text comes from the other player, so a bad group is left out.
+    /// Reads candies written as "0_0#1_0$4_4". The text comes from the other player, and is taken only as the creator's
+    /// game places candies: single cells, pairs side by side and squares of four, each cell under a panel that hides it
+    /// and in one candy only. A candy in the open, or on a cell with others, would be found by the first move.
     /// </summary>
-    public static List<List<Board>> ParseToList(string toBeParsed)
+    public static List<List<Board>>? ParseToList(string toBeParsed)
     {
         static Board? ParseCell(string text) =>
             text.Split('_').Select(LevelSyntax.TryInteger).ToArray() is [{ } x, { } y] ? gm.CellAt(x, y) : null;
 
-        return
-        [
-            .. from candy in toBeParsed.Split('$').Take(gm.Cells.Count)
-               let cells = candy.Split('#').Select(ParseCell).ToList()
-               where cells.Count is 1 or 2 or 4 && !cells.Contains(null)
-               select cells.OfType<Board>().ToList(),
-        ];
+        static bool IsShaped(List<Board> cells) =>
+            cells.Max(cell => cell.X) - cells.Min(cell => cell.X) + cells.Max(cell => cell.Y) - cells.Min(cell => cell.Y)
+            == cells.Count / 2;
+
+        List<List<Board>> candies = [];
+        HashSet<Board> taken = [];
+        foreach (string candy in toBeParsed.Split('$'))
+        {
+            List<Board?> cells = [.. candy.Split('#').Select(ParseCell)];
+            if (cells.Count is not (1 or 2 or 4)
+                || !cells.TrueForAll(cell => cell is not null && isValidPanel(cell, canOccupied: true) && taken.Add(cell))
+                || !IsShaped(cells.OfType<Board>().ToList()))
+            {
+                return null;
+            }
+
+            candies.Add(cells.OfType<Board>().ToList());
+        }
+
+        return candies;
     }
 
     /// <summary>The cell is covered, and hides no candy yet.</summary>

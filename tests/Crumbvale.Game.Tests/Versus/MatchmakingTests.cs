@@ -102,6 +102,22 @@ public sealed class MatchmakingTests : MatchTest
         Assert.Equal([Play[2, 4], Play[2, 5]], WinningConditions.HiddenCandiesLevel[4]);
     }
 
+    // Two candies on one cell, one in the open (both found by the first move), and a pair that is not side by side.
+    [Theory]
+    [InlineData("1_3$1_3$2_3$3_3$5_5")]
+    [InlineData("0_0$2_3$3_3$5_5$5_1")]
+    [InlineData("1_3#3_3$2_2$2_3$5_5$5_1")]
+    public void CandiesThatTheCreatorsGameCouldNotHaveHiddenEndTheMatchBeforeItBegins(string candies)
+    {
+        Rival.Host(CandyLevel, movesFirst: true);
+        Game.SearchForOpponent();
+        Rival.Write((RoomKeys.HiddenCandies, candies), (RoomKeys.CreatorArrived, 1));
+        Game.AwaitOpponent();
+
+        Game.AwaitNetwork(() => Scene.Name == SceneNames.Title && Session.GameClientInstance is null);
+        Assert.Equal(("oppleft", 0, null), (Toast, Session.Played, Rival[RoomKeys.JoinerArrived]));
+    }
+
     [Fact]
     public void AnOpponentWhoDropsBeforeArrivingDoesNotLeaveThePlayerWaiting()
     {

@@ -192,6 +192,20 @@ public sealed class TurnTests : MatchTest
         Assert.Equal((3, MemoryBoard.WriterWon), (Play.Goals.opponentRemovedHiddenCandies.Count, Session.board.IsOpponentWon));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMoveThatWinsTheMatchForTheOpponentHereEndsItWithoutTheirWord(bool dropsAfterIt)
+    {
+        JoinMatch(rivalMovesFirst: true, CandyLevel, Candies);
+        Rival.Move(WinningMove(), (RoomKeys.PlayerToMove, Rival.Actor));
+        if (dropsAfterIt)
+            Rival.Disconnect();
+
+        Assert.False(AwaitResult());
+        Assert.Equal((1, 0, MemoryBoard.WriterWon), (Session.Played, Session.Won, Session.board.IsOpponentWon));
+    }
+
     [Fact]
     public void AMovePlaysOutUnderThePausePanelBeforeTheWinAndTheDropBehindIt()
     {

@@ -135,8 +135,8 @@ public sealed partial class MemoryGameClient
                 SettleClaimedWin(goals);
             else if (_received.TryDequeue(out Turn? turn))
                 Play(turn, goals);
-            else if (_phase == Phase.BetweenTurns && !goals.IsWonByOpponent)
-                OpenTurn();
+            else if (_phase == Phase.BetweenTurns)
+                OpenTurnOrLose(goals);
         }
     }
 
@@ -156,6 +156,18 @@ public sealed partial class MemoryGameClient
         if (!_replayMadePower)
             PlayerIdToMakeThisTurn = CurrentRoom?.PlayerAfter(_askedForAnotherTurn)?.Actor ?? 0;
         (_askedForAnotherTurn, _replayMadePower) = (0, false);
+    }
+
+    /// <summary>
+    /// The last move has played out here. When the opponent's move has won them the match by this side's own count, the
+    /// match is lost: their word of it would change nothing, and a peer that never sends it must not hold the match open.
+    /// </summary>
+    void OpenTurnOrLose(WinningConditions goals)
+    {
+        if (!goals.IsWonByOpponent)
+            OpenTurn();
+        else if (!board.HasResult)
+            EndMatch(MemoryBoard.WriterWon, goals);
     }
 
     /// <summary>The move before the opponent's word of a win has settled here: the win stands if this side agrees.</summary>

@@ -99,9 +99,13 @@ public sealed partial class MemoryGui
         if (isStillSearching)
             return;
 
-        // A player whose own turn it is may finish it in peace.
-        if (bothReachedGamePlay && !board.HasResult && client.IsMyTurn && WinningConditions.obj is { IsWonByOpponent: false })
+        // A player whose own turn it is may finish it in peace. The opponent's last move must play out first: if it wins them
+        // the match here, they have won it, gone or not.
+        if (bothReachedGamePlay && !board.HasResult && WinningConditions.obj is { } goals
+            && (client.IsMyTurn || !goals.gm.IsReadyForSwap || goals.IsWonByOpponent))
+        {
             return;
+        }
 
         Log.Write("Other player is inactive");
         if (bothReachedGamePlay)
