@@ -117,8 +117,10 @@ public sealed class BackButton : Component
                 Scene.Load(SceneNames.Title);
                 break;
             case SceneNames.Level when WinningConditions.obj is { isGameOver: false }:
-                PopUpNavigator.obj?.FoldExitButtons();
-                if (PopUpNavigator.obj is not { blackbg.Active: true })
+                // An open side fan is what the key closes; the quit board waits for the next press.
+                if (PopUpNavigator.obj is { OnExit: true } hub)
+                    hub.FoldExitButtons();
+                else if (PopUpNavigator.obj is not { blackbg.Active: true })
                     QuitBoard.Instance?.ShowQuitBoard();
                 break;
         }

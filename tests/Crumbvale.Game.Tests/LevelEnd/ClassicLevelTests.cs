@@ -188,4 +188,22 @@ public sealed class ClassicLevelTests
         Press(play, "Options", "Exit", "QuitYes");
         play.AwaitButton("LF_Close");
     }
+
+    [Fact]
+    public void TheBackKeyFoldsAnOpenFanBeforeItAsksToQuit()
+    {
+        using LevelPlay play = Start(LevelEndings.OneMove);
+        Press(play, "Options");
+        Assert.True(PopUpNavigator.obj!.OnExit);
+
+        play.Game.Back();
+        play.Game.Run(1.6f);
+        Assert.Equal((false, false), (PopUpNavigator.obj.OnExit, GameManager.gamePaused));
+
+        play.Game.Back();
+        play.Game.Run(1.6f);
+        Assert.True(GameManager.gamePaused);
+        Press(play, "QuitYes");
+        play.AwaitButton("LF_Close");
+    }
 }
