@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
 using Microsoft.AspNetCore.DataProtection;
@@ -84,7 +83,7 @@ public static class ServerApp
     {
         List<string> lines = [];
         foreach (string path in DatabaseFiles(folder).Where(Directory.Exists))
-            lines.Add($"{Path.GetFileName(path)} is a folder; it is set aside as {SetAside(path)}.");
+            lines.Add($"{Path.GetFileName(path)} is a folder; it is set aside as {DamagedFiles.SetAside(path)}.");
         foreach (string path in Directory.GetFileSystemEntries(Path.Combine(folder, "keys"), "*.xml"))
         {
             try
@@ -96,31 +95,10 @@ public static class ServerApp
             catch (Exception error) when (error is XmlException or IOException or UnauthorizedAccessException)
             {
                 lines.Add($"The key file {Path.GetFileName(path)} can't be read ({error.Message}); it is set aside as "
-                    + $"{SetAside(path)}, and the tokens it signed log in no more.");
+                    + $"{DamagedFiles.SetAside(path)}, and the tokens it signed log in no more.");
             }
         }
         return lines;
-    }
-
-    /// <summary>Moves what stands at the path out of the way under a name of its own, never replacing an earlier one.</summary>
-    static string SetAside(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        for (int copy = 1; ; copy++)
-        {
-            string aside = $"{path}.damaged-{stamp}{(copy > 1 ? $"-{copy}" : "")}";
-            try
-            {
-                if (Directory.Exists(path))
-                    Directory.Move(path, aside);
-                else
-                    File.Move(path, aside, overwrite: false);
-                return Path.GetFileName(aside);
-            }
-            catch (IOException) when (Path.Exists(aside))
-            {
-            }
-        }
     }
 
     /// <summary>

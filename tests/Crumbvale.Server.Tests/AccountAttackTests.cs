@@ -244,8 +244,7 @@ public sealed class AccountAttackTests
     public async Task AKeyFileThatCannotBeReadIsSetAsideAndLoginsWorkAgain(string damage)
     {
         using var server = new LoopbackServer();
-        Member ann = await server.SignUp("Ann");
-        server.Stop();
+        Member ann = await SignedUpBeforeAStop(server);
         string keys = Path.Combine(server.Folder, "keys");
         string key = Directory.GetFiles(keys).Single();
         string text = File.ReadAllText(key);
@@ -258,8 +257,7 @@ public sealed class AccountAttackTests
 
         server.Start();
         Assert.Equal(Outcome.NotLoggedIn, (await ann.Read(ann)).Outcome);
-        Member bob = await server.SignUp("Bob");
-        Assert.Equal(Outcome.Done, (await bob.Read(bob)).Outcome);
+        await AssertANewPlayerIsServed(server);
         string aside = Assert.Single(Directory.GetFileSystemEntries(keys, "*.damaged-*"));
         if (damage != "folder")
             Assert.Equal(damaged, File.ReadAllText(aside));
@@ -272,8 +270,7 @@ public sealed class AccountAttackTests
     public async Task AFolderWhereADatabaseFileShouldBeIsSetAside(string name)
     {
         using var server = new LoopbackServer();
-        Member ann = await server.SignUp("Ann");
-        server.Stop();
+        Member ann = await SignedUpBeforeAStop(server);
         string path = Path.Combine(server.Folder, name);
         File.Delete(path);
         Directory.CreateDirectory(path);
@@ -281,8 +278,7 @@ public sealed class AccountAttackTests
         server.Start();
         using var client = new Stranger(server.Address, 1);
         Assert.Equal("ok", await (await client.Get(Routes.Health)).Content.ReadAsStringAsync());
-        Member bob = await server.SignUp("Bob");
-        Assert.Equal(Outcome.Done, (await bob.Read(bob)).Outcome);
+        await AssertANewPlayerIsServed(server);
         if (name != "crumbvale.db")
             Assert.Equal(Outcome.Done, (await ann.Read(ann)).Outcome);
         Assert.Single(Directory.GetDirectories(server.Folder, name + ".damaged-*"));
@@ -335,6 +331,20 @@ public sealed class AccountAttackTests
         static string Caller(string address) =>
             RateLimits.Address(new DefaultHttpContext { Connection = { RemoteIpAddress = IPAddress.Parse(address) } });
         Assert.Equal(isSame, Caller(one) == Caller(other));
+    }
+
+    /// <summary>Ann signs up, and the server stops, for a test to damage what it left.</summary>
+    static async Task<Member> SignedUpBeforeAStop(LoopbackServer server)
+    {
+        Member ann = await server.SignUp("Ann");
+        server.Stop();
+        return ann;
+    }
+
+    static async Task AssertANewPlayerIsServed(LoopbackServer server)
+    {
+        Member bob = await server.SignUp("Bob");
+        Assert.Equal(Outcome.Done, (await bob.Read(bob)).Outcome);
     }
 
     static UnixFileMode ModeOf(string path) => OperatingSystem.IsWindows() ? PrivateFile : File.GetUnixFileMode(path);

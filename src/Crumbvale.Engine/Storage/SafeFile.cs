@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Crumbvale.Engine;
 
 public static class SafeFile
@@ -27,27 +25,6 @@ public static class SafeFile
             Log.Write($"{Path.GetFileName(path)} is a folder; it is set aside as {SetAside(path)}.");
     }
 
-    /// <summary>
-    /// Moves what stands at <paramref name="path"/>, a damaged file or a folder in its place, out of the way under a name of
-    /// its own, <c>name.damaged-stamp</c>, so that no earlier one is ever replaced. Answers the new name.
-    /// </summary>
-    public static string SetAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        for (var copy = 1; ; copy++)
-        {
-            var aside = $"{path}.damaged-{stamp}{(copy > 1 ? $"-{copy}" : "")}";
-            try
-            {
-                if (Directory.Exists(path))
-                    Directory.Move(path, aside);
-                else
-                    File.Move(path, aside, overwrite: false);
-                return Path.GetFileName(aside);
-            }
-            catch (IOException) when (Path.Exists(aside))
-            {
-            }
-        }
-    }
+    /// <inheritdoc cref="DamagedFiles.SetAside"/>
+    public static string SetAside(string path) => DamagedFiles.SetAside(path);
 }

@@ -18,6 +18,14 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Set("name", "Zoë");
     }
 
+    /// <summary>The store holds what <see cref="SaveProgress"/> wrote.</summary>
+    static void AssertHoldsProgress(PreferenceStore store) =>
+        Assert.Equal([75, 0.25f, "Zoë"], [store.Get("coins"), store.Get("volume"), store.Get("name")]);
+
+    /// <summary>One file was set aside, and the store kept the name and holds these coins.</summary>
+    void AssertOneSetAsideAndCoins(PreferenceStore store, int coins) =>
+        Assert.Equal((coins, "Zoë", 1), (store.Get("coins"), store.Get("name"), SetAside().Length));
+
     const string Whole = """{"ints":{},"floats":{},"texts":{}}""";
 
     public static TheoryData<string> Damage() =>
@@ -66,7 +74,7 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(Saved, text.Replace(written, changed));
 
         using var reopened = new PreferenceStore(_folder);
-        Assert.Equal((75, "Zoë", 1), (reopened.Get("coins"), reopened.Get("name"), SetAside().Length));
+        AssertOneSetAsideAndCoins(reopened, 75);
     }
 
     [Fact]
@@ -78,7 +86,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         using (var older = new PreferenceStore(_folder))
         {
-            Assert.Equal((75, 0.25f, "Zoë"), (older.Get("coins"), older.Get("volume"), older.Get("name")));
+            AssertHoldsProgress(older);
             older.Set("coins", 76);
             older.Set("coins", 75);
         }
@@ -87,7 +95,7 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(Saved, $$"""{"texts":{"name":"Zo\u00eb"},"ints":{"coins":75},"floats":{"volume":2.5e-1},{{check}}}""");
 
         using var reordered = new PreferenceStore(_folder);
-        Assert.Equal((75, 0.25f, "Zoë"), (reordered.Get("coins"), reordered.Get("volume"), reordered.Get("name")));
+        AssertHoldsProgress(reordered);
         Assert.Empty(SetAside());
     }
 
@@ -136,14 +144,14 @@ public sealed class PreferenceStoreTests : IDisposable
 
         using (var reopened = new PreferenceStore(_folder))
         {
-            Assert.Equal((75, 0.25f, "Zoë"), (reopened.Get("coins"), reopened.Get("volume"), reopened.Get("name")));
+            AssertHoldsProgress(reopened);
             Assert.Equal(good, File.ReadAllBytes(Saved + ".bak"));
             Assert.Equal(damage, File.ReadAllText(Assert.Single(SetAside())));
             reopened.Set("coins", 80);
         }
 
         using var next = new PreferenceStore(_folder);
-        Assert.Equal((80, "Zoë", 1), (next.Get("coins"), next.Get("name"), SetAside().Length));
+        AssertOneSetAsideAndCoins(next, 80);
     }
 
     [Fact]
