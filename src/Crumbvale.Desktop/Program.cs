@@ -7,20 +7,39 @@ static class Program
 {
     static int Main(string[] args)
     {
+        CommandLine options;
         try
         {
-            var options = CommandLine.Parse(args);
-            if (options.WantsHelp)
-                Console.WriteLine(CommandLine.Usage);
-            else
-                Play(options);
+            options = CommandLine.Parse(args);
+        }
+        catch (StartException exception)
+        {
+            // Options come from a terminal, which is where this is read.
+            return Refuse(exception.Message);
+        }
+
+        if (options.WantsHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        try
+        {
+            Play(options);
             return 0;
         }
         catch (Exception exception) when (exception is StartException or DataFolderException)
         {
-            Console.Error.WriteLine($"crumbvale: {exception.Message}");
-            return 2;
+            var status = Refuse(exception.Message);
+            Platform.ShowStartFailure(exception.Message);
+            return status;
         }
+    }
+
+    static int Refuse(string reason)
+    {
+        Console.Error.WriteLine($"crumbvale: {reason}");
+        return 2;
     }
 
     static void Play(CommandLine options)

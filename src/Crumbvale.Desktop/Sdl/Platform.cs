@@ -6,6 +6,8 @@ namespace Crumbvale.Desktop;
 /// <summary>Small services of the operating system.</summary>
 static unsafe class Platform
 {
+    public const string StartFailureTitle = "Crumbvale can't start";
+
     public static string PreferencesFolder(string game) =>
         SDL_GetPrefPath("", game) ?? throw new StartException("There is no preferences folder to keep progress in. Give one with --data.");
 
@@ -16,6 +18,13 @@ static unsafe class Platform
         var code = count > 0 ? PtrToStringUTF8(locales[0]->language) : null;
         SDL_free(locales);
         return code?.ToLowerInvariant() ?? "";
+    }
+
+    /// <summary>For a player who started the game from a desktop, where nobody reads the terminal.</summary>
+    public static void ShowStartFailure(string reason)
+    {
+        if (!SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, StartFailureTitle, reason, null))
+            Log.Write($"The reason could not be shown in a window: {SDL_GetError()}");
     }
 
     public static void OpenUrl(string url)

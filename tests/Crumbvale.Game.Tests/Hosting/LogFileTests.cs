@@ -98,7 +98,9 @@ public sealed class LogFileTests : IDisposable
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            Environment = { ["SDL_VIDEO_DRIVER"] = "offscreen", ["SDL_AUDIO_DRIVER"] = "dummy" },
+            // The Linux sound library, given a configuration that it can't read, complains as it does on a machine without a
+            // sound card; where the library is missing the game is silent at once.
+            Environment = { ["SDL_VIDEO_DRIVER"] = "offscreen", ["SDL_AUDIO_DRIVER"] = "alsa", ["ALSA_CONFIG_PATH"] = "/nonexistent" },
         };
         return Process.Start(start)!;
     }
