@@ -123,6 +123,20 @@ public sealed class StepTutorialTests
     }
 
     [Fact]
+    public void ATipThatPointsAtOnePieceShowsThatPiece()
+    {
+        using LevelPlay play = new LevelPlay(new HeadlessGame(new GameOptions { ClassicScenes = true })).Load(LevelFiles.Campaign, 7, tutorial: true);
+        play.Game.Step();
+        Assert.True(play.AwaitStep());
+
+        Node piece = Assert.Single(NewUserHelp.mee!.highlightobjects.OfType<Node>());
+        Node tip = Assert.Single(NewUserHelp.mee.messageObject.OfType<Node>(), panel => panel.Active);
+        Assert.NotEmpty(Sprites(piece).Intersect(Sprites(tip)));
+
+        static IEnumerable<Sprite> Sprites(Node node) => node.GetAllInChildren<Picture>().Select(picture => picture.Sprite).OfType<Sprite>();
+    }
+
+    [Fact]
     public void GivingUpInTheMiddleOfAStepClearsTheTutorialAway()
     {
         using LevelPlay play = Load(BombLesson);

@@ -24,7 +24,7 @@ public static class StepTutorial
         [9] = ("helpfive", "pieces/colour-bomb#whole", 0),
         [10] = ("stepdone", "ui/star", 0),
         [11] = ("helpfiveuse", "pieces/colour-bomb#whole", 0),
-        [14] = ("helpbombuse", "pieces/jelly#bomb", 0),
+        [14] = ("helpbombuse", "pieces/drop#bomb", 0),
         [15] = ("helpfrost", "panels/frost#strength-2", 8.1f),
         [16] = ("helplock", "panels/lock#strength-1", 8.1f),
         [17] = ("stepboosters", BoosterArt.PickOne, 7.4f),
