@@ -31,7 +31,8 @@ static class Program
         catch (Exception exception) when (exception is StartException or DataFolderException)
         {
             var status = Refuse(exception.Message);
-            Platform.ShowStartFailure(exception.Message);
+            var (title, reason) = StartFailure.InWindow(exception, Platform.LanguageCode());
+            Platform.ShowStartFailure(title, reason);
             return status;
         }
     }

@@ -6,7 +6,6 @@ namespace Crumbvale.Desktop;
 /// <summary>Small services of the operating system.</summary>
 static unsafe class Platform
 {
-    public const string StartFailureTitle = "Crumbvale can't start";
 
     public static string PreferencesFolder(string game) =>
         SDL_GetPrefPath("", game) ?? throw new StartException("There is no preferences folder to keep progress in. Give one with --data.");
@@ -20,10 +19,10 @@ static unsafe class Platform
         return code?.ToLowerInvariant() ?? "";
     }
 
-    /// <summary>For a player who started the game from a desktop, where nobody reads the terminal.</summary>
-    public static void ShowStartFailure(string reason)
+    /// <summary>Waits until the player has read it.</summary>
+    public static void ShowStartFailure(string title, string reason)
     {
-        if (!SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, StartFailureTitle, reason, null))
+        if (!SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, title, reason, null))
             Log.Write($"The reason could not be shown in a window: {SDL_GetError()}");
     }
 

@@ -109,7 +109,7 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (IOException)
         {
-            throw new DataFolderException($"The data folder '{folder}' is in use by another running game.");
+            throw new DataFolderException($"The data folder '{folder}' is in use by another running game.", folder);
         }
 
         static FileStream Lock(string path) => new(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -241,4 +241,8 @@ public sealed class PreferenceStore : IDisposable
         name.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0 ? name : Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(name));
 }
 
-public sealed class DataFolderException(string message) : Exception(message);
+public sealed class DataFolderException(string message, string? folderInUse = null) : Exception(message)
+{
+    /// <summary>The folder, when another running game holds it.</summary>
+    public string? FolderInUse => folderInUse;
+}

@@ -30,6 +30,18 @@ public sealed class StartTests
     public void ABadOptionIsNamed(string line, string complaint) =>
         Assert.Contains(complaint, Assert.Throws<StartException>(() => CommandLine.Parse(line.Split(' '))).Message);
 
+    [Theory]
+    [InlineData("de", "Crumbvale kann nicht starten", "Crumbvale läuft schon mit diesem Datenordner:\n/tmp/my_saves\nSchließe zuerst dieses Spiel.")]
+    [InlineData("tr", "Crumbvale başlatılamıyor", "Crumbvale bu veri klasörüyle zaten açık:\n/tmp/my_saves\nÖnce o oyunu kapat.")]
+    [InlineData("nl", "Crumbvale can't start", "Crumbvale is already running with this data folder:\n/tmp/my_saves\nClose that game first.")]
+    public void AFolderInUseIsExplainedInTheDevicesLanguage(string language, string title, string reason)
+    {
+        var refusal = new DataFolderException("The data folder '/tmp/my_saves' is in use by another running game.", "/tmp/my_saves");
+
+        Assert.Equal((title, reason), StartFailure.InWindow(refusal, language));
+        Assert.Equal(("Crumbvale kann nicht starten", "There is no display."), StartFailure.InWindow(new StartException("There is no display."), "de"));
+    }
+
     [Fact]
     public void ThePointerIsMappedThroughTheLetterbox() =>
         Assert.Equal(new Vec2(0, Screen.Height), new Letterbox(1000, 960).ToScreen((230, 0)));

@@ -36,7 +36,9 @@ public sealed class LanguageSetup : Component
     public string textFrmXml { get; private set; } = "";
 
     /// <summary>The user's language as the table's header names it; English for one that we don't offer.</summary>
-    static string DeviceLanguage => Device.LanguageCode switch
+    static string DeviceLanguage => ColumnOf(Device.LanguageCode);
+
+    static string ColumnOf(string languageCode) => languageCode switch
     {
         "fr" => "french",
         "de" => "german",
@@ -106,6 +108,23 @@ public sealed class LanguageSetup : Component
         var text = AllAttributes.GetValueOrDefault(key) is { Length: > 0 } chosen ? chosen
             : AllAttributesEnglish.GetValueOrDefault(key) is { Length: > 0 } english ? english.Trim()
             : Missing(key);
+        return Filled(text, values);
+    }
+
+    /// <summary>A text for when the game could not start, and so has no chosen language: the device's, else English.</summary>
+    public static string TextBeforeStart(string key, string languageCode, params object[] values)
+    {
+        var rows = (Content.FindText("text/MultiLanguagesTexts.tsv") ?? "").Split('\n').Select(row => row.TrimEnd('\r').Split('\t')).ToArray();
+        var header = rows[0];
+        var cells = rows.FirstOrDefault(row => row[0] == key) ?? [];
+        string CellOf(string column) => cells.ElementAtOrDefault(Array.IndexOf(header, column)) is { Length: > 0 } cell ? cell.Trim() : "";
+        var text = CellOf(ColumnOf(languageCode)) is { Length: > 0 } chosen ? chosen : CellOf(English) is { Length: > 0 } english ? english : key;
+        return Filled(text, values);
+    }
+
+    // Underscores first, so that a value may hold one.
+    static string Filled(string text, object[] values)
+    {
         text = text.Replace('_', '\n');
         for (var i = 0; i < values.Length; i++)
             text = text.Replace($"{{{i}}}", Convert.ToString(values[i], System.Globalization.CultureInfo.InvariantCulture));
