@@ -122,18 +122,27 @@ public sealed class StepTutorialTests
         Assert.Empty(wrong);
     }
 
-    [Fact]
-    public void ATipThatPointsAtOnePieceShowsThatPiece()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void ATipThatPointsAtAPowerPieceShowsThatPiece(int level)
     {
-        using LevelPlay play = new LevelPlay(new HeadlessGame(new GameOptions { ClassicScenes = true })).Load(LevelFiles.Campaign, 7, tutorial: true);
+        using LevelPlay play = new LevelPlay(new HeadlessGame(new GameOptions { ClassicScenes = true })).Load(LevelFiles.Campaign, level, tutorial: true);
         play.Game.Step();
-        Assert.True(play.AwaitStep());
+        List<string> wrong = [];
+        while (play.AwaitStep())
+        {
+            Sprite[] powers = [.. NewUserHelp.mee!.highlightobjects.OfType<Node>().SelectMany(Sprites).Where(IsPower)];
+            Node? tip = NewUserHelp.mee.messageObject.OfType<Node>().FirstOrDefault(panel => panel.Active);
+            if (powers.Length > 0 && tip is not null && !powers.Intersect(Sprites(tip)).Any())
+                wrong.Add($"step {NewUserHelp.CurrenthelpNumber} shows {string.Join(", ", Sprites(tip).Where(IsPower))} for {string.Join(", ", powers)}");
+            play.AnswerStep();
+        }
 
-        Node piece = Assert.Single(NewUserHelp.mee!.highlightobjects.OfType<Node>());
-        Node tip = Assert.Single(NewUserHelp.mee.messageObject.OfType<Node>(), panel => panel.Active);
-        Assert.NotEmpty(Sprites(piece).Intersect(Sprites(tip)));
+        Assert.Empty(wrong);
 
         static IEnumerable<Sprite> Sprites(Node node) => node.GetAllInChildren<Picture>().Select(picture => picture.Sprite).OfType<Sprite>();
+        static bool IsPower(Sprite sprite) => sprite.Name.StartsWith("pieces/", StringComparison.Ordinal) && !sprite.Name.EndsWith("#plain", StringComparison.Ordinal);
     }
 
     [Fact]

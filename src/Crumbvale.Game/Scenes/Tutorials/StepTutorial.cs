@@ -94,7 +94,7 @@ public static class StepTutorial
         Node card = Face(message, -0.3f);
         card.Picture("social/shelf", size: (430, 104));
         card.Picture("ui/glow", (-160, 2), (104, 104));
-        card.Picture(art, (-160, 2), (70, 70));
+        card.Picture(art, (-160, 2), (70, 70), ButtonsHandler.IconName);
         card.Text(key, (40, 3), width: 310);
         return message;
     }

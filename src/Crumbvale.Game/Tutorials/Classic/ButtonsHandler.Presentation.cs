@@ -6,6 +6,9 @@ namespace Crumbvale.Game;
 public sealed partial class ButtonsHandler
 {
     public const float ArrowZ = -8.893459f;
+
+    /// <summary>The picture of a message panel that shows what the message is about.</summary>
+    public const string IconName = "Icon";
     const float HighlightZ = -3;
     const float EmphasisZ = -6;
     const float ArrowScale = 0.8f;
@@ -87,6 +90,7 @@ public sealed partial class ButtonsHandler
             Grow(Help.messagebox = Help.message_Go[box], place, step.BoxDelay);
         ShowMarks(step);
         BringForward(step);
+        ShowPowerOnPanel(step);
         if (step.Ok is { } ok)
             Grow(Help.okbtn, ok);
         if (step.Move is not null)
@@ -176,6 +180,18 @@ public sealed partial class ButtonsHandler
         Help.bg2.SetActive(step.IsPair);
         _untouchable = step.Untouchable is { } spare ? ObjectOf(spare)?.Find<Collider>() : null;
         _untouchable?.Enabled = false;
+    }
+
+    /// <summary>A panel shared by several steps is about the power piece that each of them points at, whatever its colour.</summary>
+    void ShowPowerOnPanel(TutorialStep step)
+    {
+        if (step.Panel is not var (index, _) || Help.messageObject[index]?.Descendants(includeInactive: true)
+                .FirstOrDefault(node => node.Name == IconName)?.Find<Picture>() is not { } icon)
+            return;
+        GamePiece? power = step.Cells.Where(cell => cell.Of == Layer.Piece).Select(cell => gm.CellAt(cell.X, cell.Y)?.piece)
+            .FirstOrDefault(piece => piece is { pd: not null and not NormalPiece });
+        if (power?.thisPiece?.FindInChildren<Picture>()?.Sprite is { } looks)
+            icon.Sprite = looks;
     }
 
     static void Grow(Node node, Spot place, float delay = 0)
