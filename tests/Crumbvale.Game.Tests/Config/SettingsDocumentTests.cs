@@ -111,7 +111,7 @@ public sealed class SettingsDocumentTests : ConfigFixture
         ReachTitle();
 
         Assert.Equal(2, RequestsFor("levels_crumbvale").Length);
-        Assert.Equal(served, File.ReadAllText(stored));
+        Assert.Equal(served, StoredLevelFile.Read());
         Assert.Equal("7", Prefs.GetText("XMLVersionNew"));
     }
 
