@@ -16,11 +16,12 @@ public sealed class LogFile : IDisposable
 
     static readonly Encoding Text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
 
-    /// <summary>How long a file that failed is left alone, so that a disk that stays full costs no time on every line.</summary>
-    static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(1);
+    /// <summary>How long a file that failed is usually left alone, so that a disk that stays full costs no time on every line.</summary>
+    public static readonly TimeSpan UsualRetryPause = TimeSpan.FromSeconds(1);
 
     readonly Lock _gate = new();
     readonly long _limit;
+    readonly TimeSpan _retryPause;
     readonly List<string> _waiting = [];
     string? _folder;
     FileStream? _file;
@@ -29,9 +30,10 @@ public sealed class LogFile : IDisposable
     long _retryAt;
 
     /// <summary>Starts taking the engine's lines and faults.</summary>
-    public LogFile(long limit = UsualLimit)
+    public LogFile(long limit = UsualLimit, TimeSpan? retryPause = null)
     {
         _limit = limit;
+        _retryPause = retryPause ?? UsualRetryPause;
         Log.Written += Write;
         Log.Faulted += Write;
     }
@@ -109,7 +111,7 @@ public sealed class LogFile : IDisposable
         {
             Close();
             _dropped++;
-            _retryAt = Environment.TickCount64 + (long)RetryPause.TotalMilliseconds;
+            _retryAt = Environment.TickCount64 + (long)_retryPause.TotalMilliseconds;
         }
     }
 
