@@ -79,7 +79,7 @@ public sealed class SettingsDocumentTests : ConfigFixture
     [InlineData(2_000)]
     public void AFloodOfPromotedGamesNeitherHoldsTheStartNorFloodsTheLog(int games)
     {
-        var flood = string.Concat(Enumerable.Range(0, games).Select(game => $"<moregame packageID='com.f.g{game}'/>"));
+        var flood = string.Concat(Enumerable.Range(0, games).Select(game => $"<moregame packageID='a.b.{game:x}'/>"));
         Site.Pages["/primary"] = Document("0.9")
             .Replace("</gameconfigs>", $"<moregamepngs FolderLocation='{Site.Address}/none/'/>{flood}</gameconfigs>");
         var watch = Stopwatch.StartNew();
