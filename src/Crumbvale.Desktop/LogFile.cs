@@ -16,7 +16,7 @@ public sealed class LogFile : IDisposable
 
     static readonly Encoding Text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
 
-    /// <summary>How long a file that failed is usually left alone, so that a disk that stays full costs no time on every line.</summary>
+    /// <summary>How long a file that failed is left alone, so that a disk that stays full costs no time on every line.</summary>
     public static readonly TimeSpan UsualRetryPause = TimeSpan.FromSeconds(1);
 
     readonly Lock _gate = new();

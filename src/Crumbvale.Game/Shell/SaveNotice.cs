@@ -1,6 +1,8 @@
 namespace Crumbvale.Game;
 
-/// <summary>Tells the player once, while saves fail, that progress waits for space on the disk; it is told again only after saves have worked.</summary>
+/// <summary>
+/// Tells the player once, while saves fail, that progress waits for space on the disk; again only after a save has worked.
+/// </summary>
 public sealed class SaveNotice : Component
 {
     public const string NoSpace = "nospace";

@@ -53,7 +53,7 @@ public sealed class GetPlayFabData : Component
         {
             // Levels that the level file lacks keep their stars too: a later file may have them again.
             string saved = stars;
-            int length = Math.Max(LevelsController.TotalLevels, Math.Max(saved.Length, Math.Min(remote.Length, LevelProgress.ChallengeBase)));
+            int length = new[] { LevelsController.TotalLevels, saved.Length, Math.Min(remote.Length, LevelProgress.ChallengeBase) }.Max();
             stars = string.Concat(Enumerable.Range(0, length).Select(i => Math.Max(StarsAt(saved, i), StarsAt(remote, i))));
             Prefs.SetText(StoreManager.levelstarsStr, stars);
         }
