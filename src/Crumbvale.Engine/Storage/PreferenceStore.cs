@@ -22,6 +22,7 @@ public sealed class PreferenceStore : IDisposable
     readonly Dictionary<string, object> _values;
     Task _writing = Task.CompletedTask;
     volatile bool _changed;
+    volatile bool _failing;
 
     /// <exception cref="DataFolderException">The folder can't be written, or another game is using it.</exception>
     public PreferenceStore(string folder)
@@ -34,6 +35,9 @@ public sealed class PreferenceStore : IDisposable
     string BackupPath => _path + ".bak";
 
     public object? Get(string key) => _values.GetValueOrDefault(key);
+
+    /// <summary>The last save failed, on a full disk say; the changes are kept and tried again with every save.</summary>
+    public bool IsFailing => _failing;
 
     /// <param name="key">Any text.</param>
     /// <param name="value">An int, a float or a string.</param>
@@ -158,6 +162,8 @@ public sealed class PreferenceStore : IDisposable
             Dictionary<string, object> values = [];
             var root = document.RootElement;
             var isWhole = root.ValueKind == JsonValueKind.Object
+                // A member of any other name is no part of what this store writes: a damaged name of the check, say.
+                && root.EnumerateObject().All(member => member.Name is "ints" or "floats" or "texts" or CheckName)
                 && ReadSection("ints", JsonValueKind.Number, value => value.TryGetInt32(out var number) ? number : null)
                 && ReadSection("floats", JsonValueKind.Number,
                     value => value.TryGetSingle(out var number) && float.IsFinite(number) ? number : null)
@@ -193,11 +199,17 @@ public sealed class PreferenceStore : IDisposable
             var json = Serialize(values);
             SafeFile.Write(_path, json);
             SafeFile.Write(BackupPath, json);
+            if (_failing)
+                Log.Write("Progress is saved again.");
+            _failing = false;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             _changed = true;
-            Log.Write($"Progress could not be saved: {exception.Message}");
+            // Said once: on a disk that stays full, every save fails the same way.
+            if (!_failing)
+                Log.Write($"Progress could not be saved, and is tried again with every save: {exception.Message}");
+            _failing = true;
         }
     }
 

@@ -22,4 +22,7 @@ public static class Prefs
     public static void Delete(string key) => Store.Delete(key);
 
     public static void DeleteAll() => Store.DeleteAll();
+
+    /// <inheritdoc cref="PreferenceStore.IsFailing"/>
+    public static bool IsFailing => Store.IsFailing;
 }

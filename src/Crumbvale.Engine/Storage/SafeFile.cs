@@ -10,10 +10,18 @@ public static class SafeFile
         ClearOfFolder(path);
         // A draft left by a kill, or one that can't be opened, goes; its folder's rights are enough for that.
         File.Delete(aside);
-        using (var file = File.Create(aside))
+        try
         {
+            // Unbuffered, so that a write that fails on a full disk fails once, here, and not again in the close.
+            using var file = new FileStream(aside, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
             file.Write(bytes);
             file.Flush(flushToDisk: true);
+        }
+        catch (IOException)
+        {
+            // A part-written draft would only take the space that the next try needs.
+            File.Delete(aside);
+            throw;
         }
         File.Move(aside, path, overwrite: true);
     }

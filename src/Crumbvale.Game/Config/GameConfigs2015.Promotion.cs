@@ -9,6 +9,16 @@ public sealed partial class GameConfigs2015
     const int PictureAttempts = 3;
     const float RetryPause = 5;
 
+    /// <summary>Of each list; far more than a page shows, and a long list would only cost downloads.</summary>
+    public const int MostPromotedGames = 24;
+
+    /// <summary>Pictures fetched at the same time; the others wait their turn.</summary>
+    public const int MostPictureFetches = 3;
+
+    static readonly List<Download> PictureFetches = [];
+    static int waitingFetches;
+    static int failedPictures;
+
     /// <summary>By picture address.</summary>
     public static readonly Dictionary<string, Sprite> MoreGameImages = [];
 
@@ -74,22 +84,48 @@ public sealed partial class GameConfigs2015
         yield return Wait.For(StartRoutine(FetchPicture(menu.GetAttribute("icon"), picture => IconSprite = picture)));
     }
 
-    /// <summary>Calls back only with a picture that has arrived whole.</summary>
+    /// <summary>
+    /// Calls back only with a picture that has arrived whole. Failures are logged once: the first as it happens, the count of
+    /// all of them once no fetch is left.
+    /// </summary>
     public static IEnumerator<Wait> FetchPicture(string address, Action<Sprite> arrived, int attempts = 1)
     {
         for (var attempt = 1; attempt <= attempts; attempt++)
         {
+            waitingFetches++;
+            yield return Wait.Until(HasRoomForFetch);
+            waitingFetches--;
             var request = Http.Get(address);
+            PictureFetches.Add(request);
             yield return Wait.Until(() => request.IsDone);
-            if (Sprite.FromBytes(request.Bytes) is { } picture)
+            PictureFetches.Remove(request);
+            var picture = Sprite.FromBytes(request.Bytes);
+            if (picture is null && failedPictures++ == 0)
+                Log.Write($"No picture from '{address}': {request.Error ?? "not a picture"}; any more failures are counted.");
+            if (picture is null && attempt < attempts)
             {
-                arrived(picture);
-                yield break;
-            }
-            Log.Write($"No picture from '{address}': {request.Error ?? "not a picture"}");
-            if (attempt < attempts)
                 yield return Wait.Seconds(RetryPause * attempt);
+                continue;
+            }
+            if (waitingFetches == 0 && PictureFetches.Count == 0)
+                SumUpFailures();
+            if (picture is not null)
+                arrived(picture);
+            yield break;
         }
+    }
+
+    static bool HasRoomForFetch()
+    {
+        PictureFetches.RemoveAll(fetch => fetch.IsDone);
+        return PictureFetches.Count < MostPictureFetches;
+    }
+
+    static void SumUpFailures()
+    {
+        if (failedPictures > 1)
+            Log.Write($"{failedPictures} picture fetches failed in all.");
+        failedPictures = 0;
     }
 
     static string PackageOf(XmlElement game) => game.GetAttribute("packageID");
@@ -97,7 +133,7 @@ public sealed partial class GameConfigs2015
     static int? LevelOf(XmlElement game) => SettingsDocument.Integer(game.GetAttribute("inLevel"));
 
     static IEnumerable<XmlElement> GamesIn(XmlDocument document, string list) =>
-        document.Sections(list).Where(game => PackageOf(game).Split('.').Length >= 3);
+        document.Sections(list).Where(game => PackageOf(game).Split('.').Length >= 3).Take(MostPromotedGames);
 
     void ListMoreGames(XmlDocument document, string folder)
     {

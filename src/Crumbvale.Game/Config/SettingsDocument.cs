@@ -6,11 +6,11 @@ namespace Crumbvale.Game;
 /// <summary>Reads the settings document and finds values in it.</summary>
 public static class SettingsDocument
 {
-    /// <exception cref="XmlException">The text is not well formed, or brings a DTD.</exception>
+    /// <exception cref="XmlException">The text is not well formed, brings a DTD, or is past a bound of <see cref="BoundedXml"/>.</exception>
     public static XmlDocument Read(string text)
     {
         var document = new XmlDocument { XmlResolver = null };
-        using var reader = XmlReader.Create(new StringReader(text), new() { DtdProcessing = DtdProcessing.Prohibit });
+        using var reader = BoundedXml.Open(text);
         document.Load(reader);
         return document;
     }

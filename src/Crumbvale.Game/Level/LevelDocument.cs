@@ -36,7 +36,7 @@ public sealed class LevelDocument
     {
         try
         {
-            using var reader = XmlReader.Create(new StringReader(text), new() { DtdProcessing = DtdProcessing.Prohibit });
+            using var reader = BoundedXml.Open(text);
             XElement root = XElement.Load(reader);
             return root.Name == RootName ? new LevelDocument(root) : throw new LevelFormatException($"no <{RootName}> root");
         }

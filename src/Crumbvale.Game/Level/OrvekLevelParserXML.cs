@@ -56,7 +56,7 @@ public sealed partial class OrvekLevelParserXML : Component
         }
     }
 
-    /// <summary>Loads the stored level file if there is a sound one, else the packed one.</summary>
+    /// <summary>Loads the stored level file if there is a whole one, else the packed one.</summary>
     public void loadXmlData()
     {
         MutiPlayerXMLDoc = Content.FindText(PackedTwoPlayerLevels) is { } text ? LevelDocument.Parse(text) : null;
@@ -116,24 +116,29 @@ public sealed partial class OrvekLevelParserXML : Component
     LevelDocument readLocalData()
     {
         showMessage("XML from Resources");
-        return LevelDocument.Parse(Content.ReadText(PackedLevels));
+        return Packed;
     }
 
+    static LevelDocument Packed => field ??= LevelDocument.Parse(Content.ReadText(PackedLevels));
+
     /// <summary>
-    /// The stored level file. Without a sound one its version is forgotten too, so that the settings document has it fetched
-    /// again. A file larger than a download may be is no file of ours, and is not read into memory.
+    /// The stored level file, if it is whole and just as it was stored. Else it is set aside, and its version is forgotten too,
+    /// so that the settings document has it fetched again.
     /// </summary>
     static LevelDocument? ReadStoredFile()
     {
-        string path = StoreManager.APP_PERSISTENT_PATH;
-        try
+        if (StoredLevelFile.Exists)
         {
-            if (File.Exists(path) && new FileInfo(path).Length <= Http.UsualLargest)
-                return LevelDocument.Parse(File.ReadAllText(path));
-        }
-        catch (Exception error) when (error is LevelFormatException or IOException or UnauthorizedAccessException)
-        {
-            Log.Write($"Reading xml from persistent path..{path}: {error.Message}");
+            try
+            {
+                var document = LevelDocument.Parse(StoredLevelFile.Read());
+                WholeLevelFile.Check(document);
+                return document;
+            }
+            catch (Exception error) when (error is LevelFormatException or IOException or UnauthorizedAccessException)
+            {
+                SetAsideStoredFile(error.Message);
+            }
         }
         if (Prefs.Has(VersionKey))
         {
@@ -141,6 +146,18 @@ public sealed partial class OrvekLevelParserXML : Component
             Prefs.Delete(VersionKey);
         }
         return null;
+    }
+
+    static void SetAsideStoredFile(string problem)
+    {
+        try
+        {
+            Log.Write($"The stored level file can't be used ({problem}); it is set aside as {StoredLevelFile.SetAside()}.");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"The stored level file can't be used ({problem}), nor set aside: {error.Message}");
+        }
     }
 
     static void PublishTotals(LevelDocument document)
@@ -173,7 +190,10 @@ public sealed partial class OrvekLevelParserXML : Component
         Http.Get(Addresses.Current.LevelFile, download => Completed(download, version), timeout: 60);
     }
 
-    /// <summary>Only a file that parses replaces the stored one; after any failure the next start tries again.</summary>
+    /// <summary>
+    /// Only a whole file, with no fewer levels than the packed one, replaces the stored one; after any failure the file before
+    /// stays, and the next start tries again.
+    /// </summary>
     void Completed(Download download, string version)
     {
         try
@@ -181,14 +201,14 @@ public sealed partial class OrvekLevelParserXML : Component
             if (download.Error is { } problem)
                 throw new IOException(problem);
 
-            LevelDocument.Parse(download.Text);
-            SafeFile.Write(StoreManager.APP_PERSISTENT_PATH, download.Bytes);
+            WholeLevelFile.Check(LevelDocument.Parse(download.Text), Packed);
+            StoredLevelFile.Write(download.Bytes);
             Prefs.SetText(VersionKey, version);
             loadXmlData();
         }
         catch (Exception error) when (error is LevelFormatException or IOException or UnauthorizedAccessException)
         {
-            Log.Write($"While downloading xml : {error.Message}");
+            Log.Write($"The level file of version {version} is not used, and the one before stays: {error.Message}");
         }
     }
 }

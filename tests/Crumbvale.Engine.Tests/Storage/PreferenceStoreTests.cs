@@ -62,6 +62,8 @@ public sealed class PreferenceStoreTests : IDisposable
         { "\"coins\": 75", "\"coins\": 75, \"lives\": 5" },
         { "\"Zo\\u00EB\"", "\"Zoe\"" },
         { "\"check\": \"", "\"check\": \"0" },
+        { "\"check\": \"", "\"chec+\": \"" },
+        { "\"check\": \"", "\"extra\": {}, \"check\": \"" },
     };
 
     [Theory]

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Crumbvale.Game.Tests;
 
 public sealed class SettingsDocumentTests : ConfigFixture
@@ -72,6 +74,27 @@ public sealed class SettingsDocumentTests : ConfigFixture
         Assert.Equal(GameConfigs2015.allFreegamesLinkData.Order(), GameConfigs2015.FreeGameImages.Keys.Order());
     }
 
+    [Theory]
+    [InlineData(240_000)]
+    [InlineData(2_000)]
+    public void AFloodOfPromotedGamesNeitherHoldsTheStartNorFloodsTheLog(int games)
+    {
+        var flood = string.Concat(Enumerable.Range(0, games).Select(game => $"<moregame packageID='a.b.{game:x}'/>"));
+        Site.Pages["/primary"] = Document("0.9")
+            .Replace("</gameconfigs>", $"<moregamepngs FolderLocation='{Site.Address}/none/'/>{flood}</gameconfigs>");
+        var watch = Stopwatch.StartNew();
+        ReachTitle();
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"the title came after {watch.Elapsed}");
+
+        bool accepted = games <= BoundedXml.MostElements;
+        Assert.Equal(accepted ? "0.9" : "1.0", gameConfigs.playStoreVersion);
+        Assert.Equal(accepted ? GameConfigs2015.MostPromotedGames : 4, GameConfigs2015.allMoregamesImgData.Length);
+        if (accepted)
+            Game.AwaitNetwork(() => RequestsFor("/none/").Length == GameConfigs2015.MostPromotedGames * 3);
+        Game.Run(20);
+        Assert.InRange(Game.LogLines.Count(line => line.Contains("picture")), accepted ? 2 : 0, 2);
+    }
+
     [Fact]
     public void ANewLevelFileVersionIsFetchedOnce()
     {
@@ -111,7 +134,7 @@ public sealed class SettingsDocumentTests : ConfigFixture
         ReachTitle();
 
         Assert.Equal(2, RequestsFor("levels_crumbvale").Length);
-        Assert.Equal(served, File.ReadAllText(stored));
+        Assert.Equal(served, StoredLevelFile.Read());
         Assert.Equal("7", Prefs.GetText("XMLVersionNew"));
     }
 

@@ -1,6 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using System.Xml.Linq;
+using System.Diagnostics;
 
 namespace Crumbvale.Game.Tests;
 
@@ -125,15 +127,76 @@ public sealed class LevelReaderTests : IDisposable
         Assert.Equal(packedLevels, Level.totalAvailbleLevels);
     }
 
-    [Fact]
-    public void OnlyADownloadThatParsesReplacesTheStoredFileAndItsVersion()
+    [Theory]
+    [InlineData("<html>Try again later", "")]
+    [InlineData("count 1", "its count is 1")]
+    [InlineData("fewer levels", "fewer levels than the packed one")]
+    [InlineData("a board of 400 x 400", "level 1: board b1 must have 1 to")]
+    [InlineData("nested 100,000 deep", "nested more than")]
+    public void OnlyAWholeDownloadWithAllTheLevelsReplacesTheStoredFileAndNoStarIsLost(string served, string reason)
     {
-        string newer = FileWith(Plain, OneRow, """<totallevels count="77" />""");
+        string stars = string.Concat(Enumerable.Range(0, 128).Select(level => "123"[level % 3]));
+        Prefs.SetText(StoreManager.levelstarsStr, stars);
+        string newer = Packed.Replace("moves=\"23\"", "moves=\"24\"");
         Announce("2", served: newer);
-        Assert.Equal((77, "2"), (LevelsController.TotalLevels, Prefs.GetText("XMLVersionNew")));
+        Assert.Equal((newer, "2", 108), (StoredLevelFile.Read(), Prefs.GetText("XMLVersionNew"), LevelsController.TotalLevels));
 
-        Announce("3", served: "<html>Try again later");
-        Assert.Equal((newer, "2"), (File.ReadAllText(StoreManager.APP_PERSISTENT_PATH), Prefs.GetText("XMLVersionNew")));
+        string hostile = Hostile(served);
+        var watch = Stopwatch.StartNew();
+        Announce("3", served: hostile);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"{served} took {watch.Elapsed}");
+        game.VisitMap();
+
+        Assert.Equal((newer, "2", 108), (StoredLevelFile.Read(), Prefs.GetText("XMLVersionNew"), LevelsController.TotalLevels));
+        Assert.Equal(stars, LevelProgress.Stars);
+        Assert.Contains(game.LogLines, line => line.Contains("version 3 is not used") && line.Contains(reason));
+    }
+
+    [Theory]
+    [InlineData("count=\"108\"", "count=\"100\"")]
+    [InlineData("moves=\"24\"", "moves=\"94\"")]
+    [InlineData("<!-- check ", "<!-- chec+ ")]
+    public void AStoredFileChangedOnDiskIsSetAsideAndNoStarIsLost(string stored, string changed)
+    {
+        string stars = new('3', 108);
+        Prefs.SetText(StoreManager.levelstarsStr, stars);
+        Store(Packed.Replace("moves=\"23\"", "moves=\"24\""));
+        File.WriteAllText(StoreManager.APP_PERSISTENT_PATH, File.ReadAllText(StoreManager.APP_PERSISTENT_PATH).Replace(stored, changed));
+        OrvekLevelParserXML.mee!.loadXmlData();
+        game.VisitMap();
+
+        Assert.False(StoredLevelFile.Exists);
+        Assert.Single(Directory.GetFiles(game.DataFolder, "chocodata.xml.damaged-*"));
+        Assert.Equal((108, stars), (LevelsController.TotalLevels, LevelProgress.Stars));
+        Assert.True(TargetPopup.GetLevelData(1));
+    }
+
+    static string Packed => Content.ReadText("levels/chocodata.xml");
+
+    static string Hostile(string kind)
+    {
+        var file = XElement.Parse(Packed);
+        switch (kind)
+        {
+            case "count 1":
+                file.Element("totallevels")!.SetAttributeValue("count", 1);
+                break;
+            case "fewer levels":
+                file.Elements().Where(level => level.Name.LocalName is "lv107" or "lv108").Remove();
+                file.Element("totallevels")!.SetAttributeValue("count", 106);
+                break;
+            case "a board of 400 x 400":
+                var board = file.Element(file.Element("lv1")!.Attribute("bid")!.Value)!;
+                var row = string.Concat(Enumerable.Repeat('0', 400));
+                board.ReplaceNodes(Enumerable.Range(0, 400).Select(_ =>
+                    new XElement("r", new XAttribute("panels", row), new XAttribute("pStrength", row), new XAttribute("piecpowerary", row))));
+                break;
+            case "nested 100,000 deep":
+                return Packed.Replace("</choco>", string.Concat(Enumerable.Repeat("<d>", 100_000)) + string.Concat(Enumerable.Repeat("</d>", 100_000)) + "</choco>");
+            default:
+                return kind;
+        }
+        return file.ToString();
     }
 
     [Fact]
@@ -158,7 +221,7 @@ public sealed class LevelReaderTests : IDisposable
 
     static void Store(string text)
     {
-        File.WriteAllText(StoreManager.APP_PERSISTENT_PATH, text);
+        LevelFiles.Store(text);
         OrvekLevelParserXML.mee!.loadXmlData();
     }
 
@@ -170,12 +233,13 @@ public sealed class LevelReaderTests : IDisposable
         {
             using Socket client = await host.AcceptSocketAsync();
             await client.ReceiveAsync(new byte[4096]);
-            await client.SendAsync(Encoding.UTF8.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {served.Length}\r\n\r\n{served}"));
+            await client.SendAsync(Encoding.UTF8.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {Encoding.UTF8.GetByteCount(served)}\r\n\r\n{served}"));
         });
         Addresses.Current = Addresses.Current with { LevelFile = $"http://{host.LocalEndpoint}/levels_crumbvale.xml" };
         FBMainMenu.IsInternetON = true;
         gameConfigs.xmlVersion = version;
         GameConfigs2015.ShouldUpdateXML = true;
-        game.Step(2);
+        game.RunUntil(() => Prefs.GetText("XMLVersionNew") == version
+            || game.LogLines.Any(line => line.Contains($"version {version} is not used")), 10, $"version {version} taken or refused");
     }
 }

@@ -71,7 +71,7 @@ public abstract class MapFixture(GameOptions? options = null) : IDisposable
             $"""<lv{number} activeObj="4" bid="b" score="900" moves="30" timebase="" """
             + Goals.GetValueOrDefault(number, """treasures="" collecttarget="" """) + "/>");
         var rows = Enumerable.Repeat("""<row panels="000000" pStrength="111111" piecpowerary="000000"/>""", 6);
-        File.WriteAllText(StoreManager.APP_PERSISTENT_PATH, $"""
+        LevelFiles.Store($"""
             <choco>
               <totallevels count="{Levels}" dccount="{Challenges}"/>
               {string.Concat(levels)}

@@ -15,9 +15,10 @@ public sealed class MergeTests : OnlineTest
     [Theory]
     [InlineData("3210", "1302", "331200")]
     [InlineData("", "13", "130000")]
-    [InlineData("32100123", "1", "321001")]
+    [InlineData("32100123", "1", "32100123")]
     [InlineData("12", "x9-3", "120300")]
     [InlineData("321", "", "321")]
+    [InlineData("3333333333", "2", "3333333333")]
     public void StarsKeepTheBetterOfEachLevel(string saved, string remote, string merged)
     {
         Prefs.SetText(StoreManager.levelstarsStr, saved);

@@ -5,7 +5,8 @@ namespace Crumbvale.Playtest;
 
 /// <summary>
 /// Starts the game on damaged level files, settings documents and preferences, and plays matches against an opponent that
-/// writes damaged room entries. The game may refuse them, but not crash or hang.
+/// writes damaged room entries. The game may refuse them, but not crash or hang, and each trial checks what it must leave:
+/// the game on a known scene, and the progress that the damage did not touch whole.
 /// </summary>
 public static class Fuzzer
 {
@@ -26,8 +27,14 @@ public static class Fuzzer
         MemoryGameClient.PropTurn, MemoryGameClient.PropNames,
     ];
 
-    static readonly TimeSpan LongestCase = TimeSpan.FromSeconds(30);
+    public static readonly TimeSpan LongestCase = TimeSpan.FromSeconds(30);
+
+    /// <summary>The progress of a player far into the game, which no damaged file or opponent may take a star of.</summary>
+    static readonly string FarIn = string.Concat(Enumerable.Range(0, 108).Select(level => "3120"[level % 4]));
     static readonly Lazy<string> LivedInSave = new(PlayForAWhile);
+
+    /// <summary>What a failed trial did, for its report.</summary>
+    public static string Describe(string name, int seed, Mutator mutator) => $"Seed {seed} of {name} ({string.Join(", ", mutator.Changes)})";
 
     public static int Run(Arguments arguments)
     {
@@ -56,7 +63,7 @@ public static class Fuzzer
             return false;
         }
 
-        void Report(object cause) => Console.WriteLine($"Seed {seed} of {name} ({string.Join(", ", mutator.Changes)}): {cause}");
+        void Report(object cause) => Console.WriteLine($"{Describe(name, seed, mutator)}: {cause}");
 
         // A step that never returns can't be stopped from outside, so the run ends here.
         void GiveUp()
@@ -74,12 +81,46 @@ public static class Fuzzer
         var number = int.Parse(level.Name.LocalName["lv".Length..]);
         mutator.Changes.Add(level.Name.LocalName);
         var damaged = mutator.Xml(file, level, level, board, board, board, file.Element("totallevels")!);
+        // Mostly as the game stores a download, so that the damage reaches the levels; now and then with no check at all.
+        var checkless = mutator.Rng.Range(0, 4) == 0;
 
-        using var game = new HeadlessGame(prepare: () => File.WriteAllText(StoreManager.APP_PERSISTENT_PATH, damaged));
+        using var game = new HeadlessGame(prepare: () =>
+        {
+            StartFarIn();
+            if (checkless)
+                File.WriteAllText(StoreManager.APP_PERSISTENT_PATH, damaged);
+            else
+                LevelFiles.Store(damaged);
+        });
         game.VisitMap();
+        Expect(Scene.Name == SceneNames.Map, $"the scene {Scene.Name}");
+        // Only a whole file is taken, so its count is that of the packed one.
+        Expect(LevelsController.TotalLevels == 108, $"{LevelsController.TotalLevels} levels");
+        Expect(!checkless || !StoredLevelFile.Exists, "a stored file with no check in use");
+        ExpectFarIn();
         // The game has fallen back to the packed file if the damaged one could not be read.
         if (TargetPopup.GetLevelData(number) && OrvekLevelParserXML.xmlDoc is { } read)
             PlayALittle(new LevelPlay(game).Load(read, number), mutator.Rng);
+        ExpectFarIn();
+    }
+
+    static void StartFarIn()
+    {
+        Prefs.SetText(StoreManager.levelstarsStr, FarIn);
+        Prefs.SetInt(StoreManager.levelsUnlockedStr, FarIn.Length);
+    }
+
+    static void ExpectFarIn()
+    {
+        var stars = LevelProgress.Stars;
+        Expect(stars.Length >= FarIn.Length && FarIn.Select((got, level) => stars[level] >= got).All(kept => kept), $"the stars {stars}");
+        Expect(LevelProgress.Unlocked >= FarIn.Length, $"{LevelProgress.Unlocked} levels unlocked");
+    }
+
+    static void Expect(bool condition, string what)
+    {
+        if (!condition)
+            throw new InvalidOperationException($"The game was left with {what}.");
     }
 
     static void TrySettings(Mutator mutator)
@@ -87,8 +128,9 @@ public static class Fuzzer
         var document = XElement.Parse(Content.ReadText("config/allcommon.xml"));
         using var site = new LoopbackSite();
         site.Pages["/settings"] = mutator.Xml(document, document);
-        using var game = new HeadlessGame(new() { Addresses = new() { SettingsDocument = site.Address + "/settings" } });
+        using var game = new HeadlessGame(new() { Addresses = new() { SettingsDocument = site.Address + "/settings" } }, prepare: StartFarIn);
         MakeTheRoundTrip(game);
+        ExpectFarIn();
     }
 
     static void TryPreferences(Mutator mutator)
@@ -109,7 +151,14 @@ public static class Fuzzer
         var text = mutator.Rng.Range(0, 6) == 0 ? mutator.Characters(save.ToString()) : save.ToString();
         File.WriteAllText(Path.Combine(folder.FullName, PreferenceStore.FileName), text);
         using (var game = new HeadlessGame(new() { ClassicScenes = mutator.Rng.Range(0, 4) == 0 }, dataFolder: folder.FullName))
+        {
             MakeTheRoundTrip(game);
+            // What the game goes on from is whole: the next start takes the save it wrote, with nothing set aside.
+            var setAside = Directory.GetFileSystemEntries(folder.FullName, "*.damaged-*").Length;
+            game.Restart();
+            game.RunUntilScene(SceneNames.Title);
+            Expect(Directory.GetFileSystemEntries(folder.FullName, "*.damaged-*").Length == setAside, "a save that it wrote damaged");
+        }
         folder.Delete(recursive: true);
     }
 
@@ -117,7 +166,7 @@ public static class Fuzzer
     {
         var rng = mutator.Rng;
         using var server = new LoopbackServer();
-        using var game = new HeadlessGame(server.GameOptions);
+        using var game = new HeadlessGame(server.GameOptions, prepare: StartFarIn);
         using var rival = new Puppet(server);
         game.RunUntilScene(SceneNames.Title);
         var hosts = rng.Range(0, 3) != 0;
@@ -173,6 +222,8 @@ public static class Fuzzer
         Pass(game, rival, steps: 60);
         Scene.Load(SceneNames.Map);
         game.Run(6);
+        Expect(Scene.Name == SceneNames.Map, $"the scene {Scene.Name}");
+        ExpectFarIn();
 
         (string, object) Damaged(string key)
         {
@@ -218,6 +269,7 @@ public static class Fuzzer
         game.RunUntil(() => play.IsOver);
         game.Run(20);
         Visit(SceneNames.Map);
+        Expect(Scene.Name == SceneNames.Map, $"the scene {Scene.Name}");
 
         void Visit(string scene)
         {

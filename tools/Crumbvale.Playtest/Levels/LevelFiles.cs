@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Crumbvale.Playtest;
 
 /// <summary>The texts of the level files that can be played.</summary>
@@ -15,4 +17,7 @@ public static class LevelFiles
             return reader.ReadToEnd();
         }
     }
+
+    /// <summary>Leaves the text in the data folder as a download that the game took would have been left.</summary>
+    public static void Store(string text) => StoredLevelFile.Write(Encoding.UTF8.GetBytes(text));
 }

@@ -51,9 +51,10 @@ public sealed class GetPlayFabData : Component
         string stars = Prefs.GetText(StoreManager.levelstarsStr, "");
         if (Remote.GetValueOrDefault(StoreManager.levelstarsStr) is { Length: > 0 } remote)
         {
+            // Levels that the level file lacks keep their stars too: a later file may have them again.
             string saved = stars;
-            stars = string.Concat(
-                Enumerable.Range(0, LevelsController.TotalLevels).Select(i => Math.Max(StarsAt(saved, i), StarsAt(remote, i))));
+            int length = new[] { LevelsController.TotalLevels, saved.Length, Math.Min(remote.Length, LevelProgress.ChallengeBase) }.Max();
+            stars = string.Concat(Enumerable.Range(0, length).Select(i => Math.Max(StarsAt(saved, i), StarsAt(remote, i))));
             Prefs.SetText(StoreManager.levelstarsStr, stars);
         }
         Send(StoreManager.levelstarsStr, stars);

@@ -34,7 +34,8 @@ public static class Overlays
             card.LocalPosition = (0, -300);
             card.Get<Picture>().BlocksInput = true;
             card.Picture("title/treats#cupcake", (-186, 46), (72, 72));
-            toast.Description = card.Text("", (0, 2), TextStyle.Body.Sized(25), 350, 76, "Description").txtRef!;
+            // Beside the cupcake on the card's corner, so that a second line starts clear of it.
+            toast.Description = card.Text("", (14, 2), TextStyle.Body.Sized(25), 326, 76, "Description").txtRef!;
             toast.Yes = card.Button("Yes", "yes", (85, -76), () => toast.ButtonClickedEvent(false), size: (150, 58));
             toast.No = card.Button("No", "no", (-85, -76), () => toast.ButtonClickedEvent(true), Flavour.Pink, (150, 58));
         }, size: (430, 136));

@@ -25,6 +25,7 @@ static class SplashScene
         var adverts = root.Child("AdManager");
         adverts.Add(new AdManager { PackageName = CrumbvaleGame.PackageId, Adverts = AdvertCards.Build(adverts) });
         Overlays.Toast(SocialHub.Build());
+        root.Child("SaveNotice").Add<SaveNotice>();
         PlayFabInit.Create();
         root.Child("LevelReader").Add<OrvekLevelParserXML>();
         root.Child("Listener").Add<ListenerClass>();

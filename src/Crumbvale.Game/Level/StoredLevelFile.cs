@@ -1,0 +1,46 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Crumbvale.Game;
+
+/// <summary>
+/// The level file that the last good download left in the data folder. A comment after its root holds the hash of all that
+/// comes before it, so that a copy changed on disk, by hand or by damage, is told from one that this game wrote.
+/// </summary>
+public static class StoredLevelFile
+{
+    const string CheckStart = "\n<!-- check ";
+    const string CheckEnd = " -->\n";
+
+    /// <summary>A check and its comment take far less than this.</summary>
+    const int CheckRoom = 128;
+
+    public static bool Exists => Path.Exists(FilePath);
+
+    static string FilePath => StoreManager.APP_PERSISTENT_PATH;
+
+    public static void Write(ReadOnlySpan<byte> file) =>
+        SafeFile.Write(FilePath, [.. file, .. Encoding.ASCII.GetBytes(CheckStart + CheckOf(file) + CheckEnd)]);
+
+    /// <summary>The file as it was downloaded.</summary>
+    /// <exception cref="LevelFormatException">It is larger than a download may be, has no check, or does not match it.</exception>
+    /// <exception cref="IOException">It can't be read; a folder stands in its place, say.</exception>
+    public static string Read()
+    {
+        if (new FileInfo(FilePath).Length > Http.UsualLargest + CheckRoom)
+            throw new LevelFormatException("it is larger than a download may be");
+        byte[] bytes = File.ReadAllBytes(FilePath);
+        int start = bytes.AsSpan().LastIndexOf(Encoding.ASCII.GetBytes(CheckStart));
+        if (start < 0)
+            throw new LevelFormatException("it has no check");
+        var file = bytes.AsSpan(0, start);
+        if (!bytes.AsSpan(start).SequenceEqual(Encoding.ASCII.GetBytes(CheckStart + CheckOf(file) + CheckEnd)))
+            throw new LevelFormatException("it does not match its check");
+        return Encoding.UTF8.GetString(file).TrimStart('\uFEFF');
+    }
+
+    /// <summary>Moves a damaged file, or whatever stands in its place, out of the way; answers its new name.</summary>
+    public static string SetAside() => SafeFile.SetAside(FilePath);
+
+    static string CheckOf(ReadOnlySpan<byte> file) => Convert.ToHexStringLower(SHA256.HashData(file));
+}

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+
+namespace Crumbvale.Game.Tests;
+
+/// <summary>A data folder on a file system of a few blocks, which the test fills; it needs the right to mount one.</summary>
+public sealed class FullDiskTests : IDisposable
+{
+    readonly string _folder = Directory.CreateTempSubdirectory("crumbvale-full-").FullName;
+    readonly bool _mounted;
+
+    public FullDiskTests() => _mounted = Mount("mount", "-t", "tmpfs", "-o", "size=512k", "tmpfs", _folder);
+
+    string Filler => Path.Combine(_folder, "filler");
+
+    public void Dispose()
+    {
+        if (_mounted)
+            Mount("umount", _folder);
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void OnAFullDiskProgressWaitsForSpaceAndThePlayerIsToldOnce()
+    {
+        if (!_mounted)
+            return;
+        var stars = new string('3', 108);
+        List<string> toasts = [];
+        using (var game = new HeadlessGame(dataFolder: _folder))
+        {
+            gameConfigs.ShowToastEvent += toasts.Add;
+            game.RunUntilScene(SceneNames.Title);
+            Fill();
+            Prefs.SetText(StoreManager.levelstarsStr, stars);
+            game.VisitMap();
+            game.AwaitNetwork(() => Prefs.IsFailing);
+            game.Run(3);
+
+            Assert.Equal([SaveNotice.NoSpace], toasts);
+            Assert.Single(game.LogLines, line => line.StartsWith("Progress could not be saved"));
+            Assert.Equal(SceneNames.Map, Scene.Name);
+
+            File.Delete(Filler);
+            game.AwaitNetwork(() => !Prefs.IsFailing);
+            Assert.Contains("Progress is saved again.", game.LogLines);
+
+            Fill();
+            Prefs.SetInt(StoreManager.levelsUnlockedStr, 9);
+            game.AwaitNetwork(() => Prefs.IsFailing);
+            game.Run(1);
+            Assert.Equal([SaveNotice.NoSpace, SaveNotice.NoSpace], toasts);
+            File.Delete(Filler);
+            game.Restart();
+            Assert.Equal((stars, 9), (LevelProgress.Stars, LevelProgress.Unlocked));
+        }
+    }
+
+    /// <summary>Writes until the disk takes no more.</summary>
+    void Fill()
+    {
+        using var filler = new FileStream(Filler, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        try
+        {
+            while (true)
+                filler.Write(new byte[4096]);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    static bool Mount(params string[] arguments)
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo(arguments[0], arguments[1..]) { RedirectStandardError = true })!;
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}
