@@ -22,7 +22,11 @@ public static class ServerBenchmark
     /// <summary>The server's side: prints its address, then serves until its input closes.</summary>
     public static int Serve(Arguments arguments)
     {
-        string[] args = ["--urls", "http://127.0.0.1:0", "--data", arguments.Required("data"), "--Logging:LogLevel:Default", "Warning"];
+        string[] args =
+        [
+            "--urls", "http://127.0.0.1:0", "--data", arguments.Required("data"), "--Logging:LogLevel:Default", "Warning",
+            "--writeBudgetTimes", $"{arguments.Number("writeBudgetTimes", 1)}",
+        ];
         WebApplication app = ServerApp.Build(args);
         app.StartAsync().GetAwaiter().GetResult();
         Console.WriteLine(app.Urls.Single());
