@@ -136,6 +136,10 @@ public static class ServerApp
         }
         if (OperatingSystem.IsWindows())
             return folder;
+
+        // SQLite would follow a link, and write to a file outside the folder that no one chose for it.
+        if (DatabaseFiles(folder).FirstOrDefault(file => new FileInfo(file).LinkTarget is not null) is { } link)
+            throw new IOException($"{Path.GetFileName(link)} is a symbolic link; the database must be a file in the folder itself.");
         foreach (string path in new[] { folder, keys }.Where(path => new DirectoryInfo(path).LinkTarget is null))
             File.SetUnixFileMode(path, PrivateFolder);
         IEnumerable<string> files = DatabaseFiles(folder).Where(File.Exists).Concat(Directory.EnumerateFiles(keys));

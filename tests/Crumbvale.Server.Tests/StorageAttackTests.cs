@@ -137,6 +137,43 @@ public sealed class StorageAttackTests
         Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
     }
 
+    [Theory]
+    [InlineData("file")]
+    [InlineData("link")]
+    public void AStartThatCannotUseTheFolderSaysWhyInOneLineAndTouchesNothingOutsideIt(string trouble)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string root = Directory.CreateTempSubdirectory("crumbvale-start-").FullName;
+        try
+        {
+            string folder = Path.Combine(root, "data");
+            string outside = Path.Combine(root, "elsewhere.db");
+            File.WriteAllText(outside, "not ours");
+            File.SetUnixFileMode(outside, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            if (trouble == "file")
+            {
+                File.WriteAllText(folder, "");
+            }
+            else
+            {
+                Directory.CreateDirectory(folder);
+                File.CreateSymbolicLink(Path.Combine(folder, "crumbvale.db"), outside);
+            }
+
+            DataFolderException refused = Assert.Throws<DataFolderException>(
+                () => ServerApp.Build(["--urls", "http://127.0.0.1:0", "--data", folder]));
+            Assert.DoesNotContain('\n', refused.Message);
+            Assert.Contains(folder, refused.Message);
+            Assert.Equal("not ours", File.ReadAllText(outside));
+            Assert.True(File.GetUnixFileMode(outside).HasFlag(UnixFileMode.OtherRead), "the mode of a file outside the folder changed");
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     static DeviceKey Device(string id) => new() { DeviceId = id, Secret = new string('s', 32) };
 
     static DataChange Change(Dictionary<string, string> set, string[]? remove = null) => new(set, remove ?? []);
