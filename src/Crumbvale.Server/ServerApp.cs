@@ -29,7 +29,7 @@ public static class ServerApp
         AddServices(builder.Services, folder, clock ?? TimeProvider.System);
 
         WebApplication app = builder.Build();
-        Unusable.Guard(folder, () => app.Services.GetRequiredService<Database>());
+        OpenDatabase(app, folder);
         foreach (string line in setAside)
             app.Logger.LogWarning("{What}", line);
         app.UseTrustedProxies();
@@ -44,6 +44,22 @@ public static class ServerApp
         app.MapPlayers();
         app.MapRooms();
         return app;
+    }
+
+    /// <summary>
+    /// Opens the database at the start, so that a folder it can't be written in stops the start with one line. A file that
+    /// is damaged does not: the server answers, and its health check says what is wrong.
+    /// </summary>
+    static void OpenDatabase(WebApplication app, string folder)
+    {
+        try
+        {
+            Unusable.Guard(folder, () => app.Services.GetRequiredService<Database>());
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException)
+        {
+            // Found again by the first call that needs the file.
+        }
     }
 
     static void AddServices(IServiceCollection services, string folder, TimeProvider clock)

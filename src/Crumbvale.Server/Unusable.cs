@@ -16,13 +16,16 @@ internal static class Unusable
         {
             return step();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException { SqliteErrorCode: ReadOnly or CannotOpen })
         {
             throw new DataFolderException($"The data folder {folder} can't be used: {OneLine(e)}");
         }
     }
 
-    static string OneLine(Exception e) => (e is SqliteException { SqliteErrorCode: 8 }
+    const int ReadOnly = 8;
+    const int CannotOpen = 14;
+
+    static string OneLine(Exception e) => (e is SqliteException { SqliteErrorCode: ReadOnly }
         ? "it is read-only."
         : e.Message).ReplaceLineEndings(" ");
 }
