@@ -42,7 +42,7 @@ internal sealed class InboxStore(Database db)
         AccountStore.Befriend(tx, sender, recipient);
         tx.Execute($"""
             DELETE FROM requests WHERE kind = {RequestKinds.Invite}
-                AND (sender, recipient) IN (VALUES ({sender}, {recipient}), ({recipient}, {sender}))
+                AND ((sender = {sender} AND recipient = {recipient}) OR (sender = {recipient} AND recipient = {sender}))
             """);
         return true;
     });
