@@ -178,6 +178,30 @@ public sealed class DatabaseTests : IDisposable
     }
 
     [Fact]
+    public void AFileFromBeforeSizesWereKeptIsCountedOnceAndItsPlayersKeepTheirRoom()
+    {
+        string old = System.IO.Path.Combine(_folder, "old.db");
+        using (var connection = new SqliteConnection($"Data Source={old};Pooling=False"))
+        {
+            connection.Open();
+            using SqliteCommand command = connection.CreateCommand();
+            command.CommandText = """
+                CREATE TABLE players (id TEXT PRIMARY KEY, device TEXT UNIQUE, secret_hash BLOB, account TEXT UNIQUE);
+                CREATE TABLE player_data (player TEXT NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL, PRIMARY KEY (player, key));
+                INSERT INTO players VALUES ('saved', 'a', NULL, NULL), ('empty', 'b', NULL, NULL);
+                INSERT INTO player_data VALUES ('saved', 'level1', '€3'), ('saved', 'level2', '12');
+                """;
+            command.ExecuteNonQuery();
+        }
+
+        using var db = new Database(old);
+        Assert.Equal(
+            [("empty", 0L, 0L, false), ("saved", 2L, 18L, true)],
+            db.Query($"SELECT id, data_keys, data_bytes, share_from IS NOT NULL FROM players ORDER BY id",
+                row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2), row.GetBoolean(3))));
+    }
+
+    [Fact]
     public async Task CallsAfterTheDatabaseHasClosedAreRefusedRatherThanLeftWaiting()
     {
         _db.Dispose();

@@ -1,3 +1,6 @@
+using Microsoft.AspNetCore.Http.Json;
+using Microsoft.Extensions.Options;
+using System.Text.Json;
 using System.Security.Claims;
 
 namespace Crumbvale.Server;
@@ -62,17 +65,30 @@ internal static class PlayerEndpoints
             .ToDictionary());
     }
 
-    static async Task<IResult> Write(DataChange change, HttpContext http, PlayerStore players, WriteBudgets budgets)
+    /// <summary>The budget is taken by the request's size before its body is parsed, so that a crowd over its budget costs little.</summary>
+    static async Task<IResult> Write(HttpContext http, PlayerStore players, WriteBudgets budgets, IOptions<JsonOptions> json)
     {
+        using var body = new MemoryStream();
+        await http.Request.Body.CopyToAsync(body, http.RequestAborted);
+        string address = RateLimits.Address(http);
+        if (!budgets.TryTake(http.User.Id(), address, body.Length, out TimeSpan wait))
+            return RateLimits.TooMany(http, wait);
+        DataChange? change;
+        try
+        {
+            change = JsonSerializer.Deserialize<DataChange>(body.GetBuffer().AsSpan(0, (int)body.Length), json.Value.SerializerOptions);
+        }
+        catch (JsonException)
+        {
+            return Results.BadRequest();
+        }
+        if (change is not { Set: not null, Remove: not null })
+            return Results.BadRequest();
         bool isWellFormed = change.Set.Count + change.Remove.Length <= Limits.MaxKeysPerCall
             && change.Set.Keys.Concat(change.Remove).All(Limits.IsKey)
             && change.Set.Values.All(Limits.IsValue);
         if (!isWellFormed)
             return Results.BadRequest();
-        string address = RateLimits.Address(http);
-        long bytes = change.Set.Sum(entry => PlayerStore.SizeOf(entry.Key, entry.Value)) + change.Remove.Sum(key => key.Length);
-        if (!budgets.TryTake(http.User.Id(), address, bytes, out TimeSpan wait))
-            return RateLimits.TooMany(http, wait);
         return await players.Write(http.User.Id(), address, change) switch
         {
             WriteResult.Done => Results.NoContent(),

@@ -20,6 +20,9 @@ internal sealed class WriteBudgets : IDisposable
     /// <summary>A bucket holds this part of a minute's worth, so that a crowd that saved up cannot stall the writer at once.</summary>
     const int BurstPart = 4;
 
+    /// <summary>What an address may write at once; bytes are what the writer spends its time on, so they burst least.</summary>
+    const int MostKiBAtOnce = 256;
+
     readonly PartitionedRateLimiter<string> _tokenCalls, _tokenBytes, _addressCalls, _addressBytes;
 
     public WriteBudgets(IConfiguration settings)
@@ -28,13 +31,13 @@ internal sealed class WriteBudgets : IDisposable
         _tokenCalls = PerMinute(CallsPerMinutePerToken * times);
         _tokenBytes = PerMinute(KiBPerMinutePerToken * times);
         _addressCalls = PerMinute(CallsPerMinutePerAddress * times);
-        _addressBytes = PerMinute(KiBPerMinutePerAddress * times);
+        _addressBytes = PerMinute(KiBPerMinutePerAddress * times, MostKiBAtOnce * times);
     }
 
     /// <summary>Takes one call of so many bytes from both budgets; otherwise how long to wait before asking again.</summary>
     public bool TryTake(string token, string address, long bytes, out TimeSpan wait)
     {
-        int kib = (int)Math.Min(KiBPerMinutePerToken / BurstPart, Math.Max(1, (bytes + 1023) / 1024));
+        int kib = (int)Math.Min(MostKiBAtOnce, Math.Max(1, (bytes + 1023) / 1024));
         (PartitionedRateLimiter<string> Budget, string Caller, int Permits)[] takes =
         [
             (_tokenCalls, token, 1),
@@ -62,10 +65,10 @@ internal sealed class WriteBudgets : IDisposable
     }
 
     /// <summary>A bucket that fills again a little each second.</summary>
-    static PartitionedRateLimiter<string> PerMinute(int permits) => PartitionedRateLimiter.Create<string, string>(
+    static PartitionedRateLimiter<string> PerMinute(int permits, int? atOnce = null) => PartitionedRateLimiter.Create<string, string>(
         caller => RateLimitPartition.GetTokenBucketLimiter(caller, _ => new TokenBucketRateLimiterOptions
         {
-            TokenLimit = permits / BurstPart,
+            TokenLimit = atOnce ?? permits / BurstPart,
             TokensPerPeriod = Math.Max(1, permits / 60),
             ReplenishmentPeriod = TimeSpan.FromSeconds(1),
             QueueLimit = 0,
