@@ -13,6 +13,7 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
     const int Locked = 6;
     const int IoError = 10;
     const int Corrupt = 11;
+    const int Full = 13;
     const int CannotOpen = 14;
     const int NotADatabase = 26;
 
@@ -41,7 +42,7 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
     /// </summary>
     public static IResult? Refusal(Exception e) => e switch
     {
-        SqliteException { SqliteErrorCode: 13 } => Results.Problem(
+        SqliteException { SqliteErrorCode: Full } => Results.Problem(
             "The server's disk is full: nothing can be saved now.", statusCode: StatusCodes.Status507InsufficientStorage),
         SqliteException sqlite when Database.IsDiskTrouble(sqlite) => Results.Problem(
             "The server can't write its data now.", statusCode: StatusCodes.Status503ServiceUnavailable),
