@@ -81,6 +81,7 @@ internal sealed class Database : IDisposable
     readonly BlockingCollection<Work> _queue = new(MaxWaiting);
     readonly Thread _writing;
     volatile string? _writeFailure;
+    bool _isLockedOut;
 
     public Database(string path, ILogger? log = null, TimeSpan? lockWait = null)
     {
@@ -280,16 +281,21 @@ internal sealed class Database : IDisposable
         }
         foreach (Work piece in done)
             piece.Answer();
-        if (_writeFailure is not null)
+        if (_writeFailure is not null || _isLockedOut)
         {
-            _writeFailure = null;
+            (_writeFailure, _isLockedOut) = (null, false);
             _log.LogWarning("Writes to the database succeed again.");
         }
     }
 
-    /// <summary>Says once, when writes begin to fail for the disk, why; not once per call.</summary>
+    /// <summary>Says once, when writes begin to fail for the disk or for a lock held elsewhere, why; not once per call.</summary>
     void Observe(Exception failure)
     {
+        if (failure is SqliteException { SqliteErrorCode: Codes.Busy } && !_isLockedOut)
+        {
+            _isLockedOut = true;
+            _log.LogError("Writes to the database wait past {Seconds} s for a lock that another program holds.", _lockWait.TotalSeconds);
+        }
         if (!IsDiskTrouble(failure) || _writeFailure is not null)
             return;
         _writeFailure = failure.Message;
@@ -298,6 +304,7 @@ internal sealed class Database : IDisposable
 
     static class Codes
     {
+        public const int Busy = 5;
         public const int ReadOnly = 8;
         public const int IoError = 10;
         public const int Corrupt = 11;

@@ -153,8 +153,10 @@ public sealed class DatabaseTests : IDisposable
                 () => _db.Execute(Insert("blocked")).WaitAsync(TimeSpan.FromSeconds(10)));
             Assert.Equal(5, busy.SqliteErrorCode);
             Assert.InRange(watch.Elapsed, LockWait * 0.9, LockWait * 4);
+            await Assert.ThrowsAsync<SqliteException>(() => _db.Execute(Insert("blocked again")).WaitAsync(TimeSpan.FromSeconds(10)));
         }
         Assert.Equal(1, await _db.Execute(Insert("free again")));
+        Assert.Equal([LogLevel.Error, LogLevel.Warning], _log.Levels);
     }
 
     [Fact]
