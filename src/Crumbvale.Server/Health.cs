@@ -3,14 +3,17 @@ using Microsoft.Data.Sqlite;
 namespace Crumbvale.Server;
 
 /// <summary>
-/// The health check: "ok" only while the database can be read. Once a call has found the file damaged, the check fails for a
-/// while even if the few pages it reads itself are sound.
+/// The health check: "ok" only while the database can be read and the last write did not fail for the disk. Once a call has
+/// found the file damaged, the check fails for a while even if the few pages it reads itself are sound.
 /// </summary>
 internal sealed class Health(IServiceProvider services, TimeProvider clock)
 {
     // The result codes of SQLite.
+    const int Busy = 5;
+    const int Locked = 6;
     const int IoError = 10;
     const int Corrupt = 11;
+    const int Full = 13;
     const int CannotOpen = 14;
     const int NotADatabase = 26;
 
@@ -22,6 +25,8 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
 
     public IResult Check()
     {
+        if (services.GetRequiredService<Database>().WriteFailure is { } failure)
+            return Results.Text($"The database cannot be written: {failure}", statusCode: StatusCodes.Status503ServiceUnavailable);
         bool isSound = clock.GetUtcNow().UtcTicks - Interlocked.Read(ref _damageSeen) > Memory.Ticks && CanRead();
         return isSound
             ? Results.Text("ok")
@@ -30,6 +35,21 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
 
     /// <summary>Errors that say the file is damaged or gone, rather than that one call went wrong.</summary>
     public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is IoError or Corrupt or CannotOpen or NotADatabase;
+
+    /// <summary>
+    /// A clear answer for what stops the database rather than the one call: a full disk, a file that can't be written, the
+    /// lock held elsewhere past the wait, or too many writes waiting. The writer's log says once what the disk said.
+    /// </summary>
+    public static IResult? Refusal(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: Full } => Results.Problem(
+            "The server's disk is full: nothing can be saved now.", statusCode: StatusCodes.Status507InsufficientStorage),
+        SqliteException sqlite when Database.IsDiskTrouble(sqlite) => Results.Problem(
+            "The server can't write its data now.", statusCode: StatusCodes.Status503ServiceUnavailable),
+        SqliteException { SqliteErrorCode: Busy or Locked } or WriterBusyException => Results.Problem(
+            "The server is busy: try again shortly.", statusCode: StatusCodes.Status503ServiceUnavailable),
+        _ => null,
+    };
 
     /// <summary>Reads the schema and the first row of every table, which finds a file that is not a database or is cut.</summary>
     bool CanRead()
@@ -62,10 +82,13 @@ internal static class HealthExtensions
             {
                 await next(http);
             }
-            catch (SqliteException e) when (Health.IsDamage(e))
+            catch (Exception e) when (Health.Refusal(e) is { } refusal && !http.Response.HasStarted)
             {
-                http.RequestServices.GetRequiredService<Health>().SawDamage();
-                throw;
+                if (e is SqliteException sqlite && Health.IsDamage(sqlite))
+                    http.RequestServices.GetRequiredService<Health>().SawDamage();
+                http.Response.Clear();
+                http.Response.Headers.RetryAfter = "5";
+                await refusal.ExecuteAsync(http);
             }
         });
         app.MapGet(Routes.Health, (Health health) => health.Check());

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Claims;
@@ -63,6 +64,13 @@ internal static class RateLimits
         { AddressFamily: AddressFamily.InterNetworkV6 } address => $"{Convert.ToHexString(address.GetAddressBytes(), 0, 8)}/64",
         var address => address.ToString(),
     };
+
+    /// <summary>A refusal that says when to ask again.</summary>
+    public static IResult TooMany(HttpContext http, TimeSpan wait)
+    {
+        http.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+        return Results.StatusCode(StatusCodes.Status429TooManyRequests);
+    }
 
     static RateLimitPartition<string> PerMinute(string caller, int calls) =>
         RateLimitPartition.GetFixedWindowLimiter(

@@ -29,6 +29,7 @@ public static class ServerApp
         AddServices(builder.Services, folder, clock ?? TimeProvider.System);
 
         WebApplication app = builder.Build();
+        OpenDatabase(app, folder);
         foreach (string line in setAside)
             app.Logger.LogWarning("{What}", line);
         app.UseTrustedProxies();
@@ -45,10 +46,32 @@ public static class ServerApp
         return app;
     }
 
+    /// <summary>
+    /// Opens the database at the start, so that a folder it can't be written in stops the start with one line. A file that
+    /// is damaged does not: the server answers, and its health check says what is wrong.
+    /// </summary>
+    static void OpenDatabase(WebApplication app, string folder)
+    {
+        try
+        {
+            Unusable.Guard(folder, () => app.Services.GetRequiredService<Database>());
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException)
+        {
+            // Found again by the first call that needs the file.
+        }
+    }
+
     static void AddServices(IServiceCollection services, string folder, TimeProvider clock)
     {
         services.AddSingleton(clock);
-        services.AddSingleton(_ => new Database(Path.Combine(folder, DatabaseFile)));
+        services.AddSingleton(provider => new Database(
+            Path.Combine(folder, DatabaseFile),
+            provider.GetRequiredService<ILogger<Database>>(),
+            provider.GetRequiredService<IConfiguration>().GetValue<double?>(Database.LockWaitSetting) is { } seconds
+                ? TimeSpan.FromSeconds(seconds)
+                : null));
+        services.AddSingleton<WriteBudgets>();
         services.AddSingleton<AccountStore>();
         services.AddSingleton<InboxStore>();
         services.AddSingleton<PostStore>();
@@ -105,11 +128,20 @@ public static class ServerApp
     /// Makes the folder, open to its owner alone: it holds the password hashes and the token keys. What is in it already is
     /// made private too, at every start, since another program or an older copy may have left it open to others.
     /// </summary>
+    /// <remarks>
+    /// A file that is a symbolic link is left as it is: changing its mode would change the file it points to, which may be
+    /// anywhere.
+    /// </remarks>
     static string OpenDataFolder(string? chosen)
     {
         string folder = Path.GetFullPath(chosen ?? Path.Combine(
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
             "CrumbvaleServer"));
+        return Unusable.Guard(folder, () => MakePrivate(folder));
+    }
+
+    static string MakePrivate(string folder)
+    {
         string keys = Path.Combine(folder, "keys");
         foreach (string path in new[] { folder, keys })
         {
@@ -120,10 +152,14 @@ public static class ServerApp
         }
         if (OperatingSystem.IsWindows())
             return folder;
-        File.SetUnixFileMode(folder, PrivateFolder);
-        File.SetUnixFileMode(keys, PrivateFolder);
+
+        // SQLite would follow a link, and write to a file outside the folder that no one chose for it.
+        if (DatabaseFiles(folder).FirstOrDefault(file => new FileInfo(file).LinkTarget is not null) is { } link)
+            throw new IOException($"{Path.GetFileName(link)} is a symbolic link; the database must be a file in the folder itself.");
+        foreach (string path in new[] { folder, keys }.Where(path => new DirectoryInfo(path).LinkTarget is null))
+            File.SetUnixFileMode(path, PrivateFolder);
         IEnumerable<string> files = DatabaseFiles(folder).Where(File.Exists).Concat(Directory.EnumerateFiles(keys));
-        foreach (string file in files)
+        foreach (string file in files.Where(file => new FileInfo(file).LinkTarget is null))
             File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         return folder;
     }

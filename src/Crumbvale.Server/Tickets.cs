@@ -37,10 +37,10 @@ internal sealed class Tickets(IOptionsMonitor<BearerTokenOptions> options, TimeP
     }
 
     /// <summary>Ends every token issued so far for these accounts and players.</summary>
-    public void Revoke(IEnumerable<string> ids) => db.Atomically(() =>
+    public Task Revoke(IEnumerable<string> ids) => db.Atomically(tx =>
     {
         foreach (string id in ids)
-            db.Execute($"INSERT INTO token_stamps VALUES ({id}, 1) ON CONFLICT (id) DO UPDATE SET stamp = stamp + 1");
+            tx.Execute($"INSERT INTO token_stamps VALUES ({id}, 1) ON CONFLICT (id) DO UPDATE SET stamp = stamp + 1");
         return true;
     });
 

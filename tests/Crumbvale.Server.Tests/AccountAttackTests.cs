@@ -99,34 +99,15 @@ public sealed class AccountAttackTests
     }
 
     [Fact]
-    public async Task DeviceLoginsAreLimitedPerAddressAndPlayerDataInAll()
+    public async Task DeviceLoginsAreLimitedPerAddress()
     {
-        using var server = new LoopbackServer(null, "--maxPlayerDataMB", "1");
+        using var server = new LoopbackServer();
         using var flooder = new Stranger(server.Address, 2);
         List<HttpStatusCode> logins = [];
         for (int i = 0; i < 40; i++)
             logins.Add(await Status(flooder.Post(Routes.DeviceLogin, Device($"phone{i}"))));
         Assert.InRange(logins.Count(status => status == HttpStatusCode.OK), 1, 30);
         Assert.Contains(HttpStatusCode.TooManyRequests, logins);
-
-        // Each player fills a little less than its own bound, 120 KB; the server's whole bound is 1 MB.
-        var data = new PlayerDataClient(server.NewLine());
-        Dictionary<string, string> full = Enumerable.Range(0, 30).ToDictionary(i => $"k{i}", _ => new string('x', 4000));
-        List<(Ticket Player, Outcome Outcome)> writes = [];
-        for (int i = 0; i < 10; i++)
-        {
-            Ticket player = (await data.LogInWithDevice(Device($"tablet{i}"))).Value!;
-            writes.Add((player, await data.Write(player.Token, new DataChange(full, []))));
-        }
-        Assert.Equal(8, writes.Count(write => write.Outcome == Outcome.Done));
-        (Ticket refused, Outcome outcome) = writes[^1];
-        Assert.NotEqual(Outcome.Done, outcome);
-        Assert.Empty((await data.Read(refused.Token, refused.Id, [])).Value!);
-
-        // What a player frees, another may take.
-        Ticket first = writes[0].Player;
-        Assert.Equal(Outcome.Done, await data.Write(first.Token, new DataChange(new() { ["k0"] = "y" }, ["k1"])));
-        Assert.Equal(Outcome.Done, await data.Write(refused.Token, new DataChange(new() { ["k0"] = full["k0"] }, [])));
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class ConcurrentWriteTests
     [Fact]
     public async Task AcknowledgedWritesAreKeptAndRefusedOnesLeaveNoTrace()
     {
-        using var server = new LoopbackServer();
+        using var server = new LoopbackServer(null, LoopbackServer.Hammering);
         Ticket[] players = await Task.WhenAll(Enumerable.Range(0, 6).Select(i => LogIn(server, $"device{i}")));
         ConcurrentDictionary<(string Player, string Key), string> acknowledged = [];
 
@@ -52,7 +52,7 @@ public sealed class ConcurrentWriteTests
     [Fact]
     public async Task WritesAtOnceNeverPassTheSizeLimitTogether()
     {
-        using var server = new LoopbackServer();
+        using var server = new LoopbackServer(null, LoopbackServer.Hammering);
         Ticket player = await LogIn(server, "device");
 
         Outcome[] outcomes = await Task.WhenAll(Enumerable.Range(0, 64).Select(i => Task.Run(() =>
@@ -122,7 +122,7 @@ public sealed class ConcurrentWriteTests
 
         public ServerProcess(string folder)
         {
-            _process = Process.Start(new ProcessStartInfo("dotnet", [typeof(LoopbackServer).Assembly.Location, ServerBenchmark.Command, "--data", folder])
+            _process = Process.Start(new ProcessStartInfo("dotnet", [typeof(LoopbackServer).Assembly.Location, ServerBenchmark.Command, "--data", folder, .. LoopbackServer.Hammering])
             {
                 RedirectStandardInput = true,
                 RedirectStandardOutput = true,

@@ -1,18 +1,26 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
 
 namespace Crumbvale.Server.Tests;
 
 /// <summary>Work committed together by the one writer still stands or falls piece by piece.</summary>
 public sealed class DatabaseTests : IDisposable
 {
+    static readonly TimeSpan LockWait = TimeSpan.FromSeconds(1);
+
     readonly string _folder = Directory.CreateTempSubdirectory().FullName;
+    readonly LogLines _log = new();
     readonly Database _db;
 
     public DatabaseTests()
     {
-        _db = new Database(Path.Combine(_folder, "test.db"));
-        _db.Execute($"CREATE TABLE IF NOT EXISTS items (name TEXT PRIMARY KEY)");
+        _db = new Database(Path, _log, LockWait);
+        _db.Execute($"CREATE TABLE IF NOT EXISTS items (name TEXT PRIMARY KEY)").Wait();
     }
+
+    string Path => System.IO.Path.Combine(_folder, "test.db");
 
     public void Dispose()
     {
@@ -22,19 +30,21 @@ public sealed class DatabaseTests : IDisposable
 
     long Count(string name) => _db.Count($"SELECT COUNT(*) FROM items WHERE name = {name}");
 
+    static FormattableString Insert(string name) => $"INSERT INTO items VALUES ({name})";
+
     [Fact]
     public async Task PiecesThatFailOrDeclineLeaveNothingAndTheirNeighboursAreKept()
     {
         // Many at once, so that they share commits: each piece writes twice, and then keeps, declines or throws.
-        var outcomes = await Task.WhenAll(Enumerable.Range(0, 300).Select(i => Task.Run(() =>
+        var outcomes = await Task.WhenAll(Enumerable.Range(0, 300).Select(async i =>
         {
             try
             {
-                return _db.Atomically(() =>
+                return await _db.Atomically(tx =>
                 {
-                    _db.Execute($"INSERT INTO items VALUES ({$"{i}a"})");
-                    _db.Execute($"INSERT INTO items VALUES ({$"{i}b"})");
-                    Assert.Equal(1, Count($"{i}a"));
+                    tx.Execute(Insert($"{i}a"));
+                    tx.Execute(Insert($"{i}b"));
+                    Assert.Equal(1, tx.Count($"SELECT COUNT(*) FROM items WHERE name = {$"{i}a"}"));
                     return (i % 3) switch
                     {
                         0 => true,
@@ -47,7 +57,7 @@ public sealed class DatabaseTests : IDisposable
             {
                 return "thrown";
             }
-        })));
+        }));
 
         for (int i = 0; i < outcomes.Length; i++)
         {
@@ -57,62 +67,163 @@ public sealed class DatabaseTests : IDisposable
     }
 
     [Fact]
-    public void NestedWorkIsUndoneAloneAndAFailedStatementAloneWithIt()
+    public async Task NestedWorkIsUndoneAloneAndAFailedStatementAloneWithIt()
     {
-        Assert.True(_db.Atomically(() =>
+        Database.Transaction? kept = null;
+        Assert.True(await _db.Atomically(tx =>
         {
-            _db.Execute($"INSERT INTO items VALUES ('outer')");
-            Assert.False(_db.Atomically(() => _db.Execute($"INSERT INTO items VALUES ('inner')") == 1 && false));
-            Assert.ThrowsAny<Exception>(() => _db.Execute($"INSERT INTO items VALUES ('outer')"));
-            Assert.Throws<InvalidDataException>(() => _db.Atomically(() =>
+            kept = tx;
+            tx.Execute(Insert("outer"));
+            Assert.False(tx.Atomically(inner => inner.Execute(Insert("inner")) == 1 && false));
+            Assert.ThrowsAny<SqliteException>(() => tx.Execute(Insert("outer")));
+            Assert.Throws<InvalidDataException>(() => tx.Atomically(inner =>
             {
-                _db.Execute($"INSERT INTO items VALUES ('thrown')");
+                inner.Execute(Insert("thrown"));
                 throw new InvalidDataException();
             }));
-            return Count("outer") == 1 && Count("inner") == 0 && Count("thrown") == 0;
+            return tx.Count($"SELECT COUNT(*) FROM items") == 1;
         }));
 
         Assert.Equal((1, 0, 0), (Count("outer"), Count("inner"), Count("thrown")));
-        Assert.ThrowsAny<Exception>(() => _db.Execute($"INSERT INTO items VALUES ('outer')"));
-        Assert.Equal(1, _db.Execute($"INSERT INTO items VALUES ('after')"));
+        await Assert.ThrowsAnyAsync<SqliteException>(() => _db.Execute(Insert("outer")));
+        Assert.Equal(1, await _db.Execute(Insert("after")));
+
+        // A handle kept past its work writes nothing.
+        Assert.Throws<InvalidOperationException>(() => kept!.Execute(Insert("late")));
     }
 
     [Fact]
-    public async Task ADiskThatFillsInACommitLeavesNoPieceOfItAnsweredAsDoneAndTheWriterGoesOn()
+    public async Task ADiskThatFillsEndsItsBatchWithItsOwnErrorIsLoggedOnceAndTheWriterGoesOn()
     {
-        _db.Execute($"INSERT INTO items VALUES ('first')");
+        await _db.Execute(Insert("first"));
         long pages = _db.Count($"PRAGMA page_count");
-        _db.Atomically(() => _db.Count(FormattableStringFactory.Create($"PRAGMA max_page_count = {pages + 2}")) > 0);
+        await _db.Atomically(tx => tx.Count(FormattableStringFactory.Create($"PRAGMA max_page_count = {pages + 2}")) > 0);
 
         // The writer is held in one piece while the next commit's pieces queue behind it.
         using var held = new ManualResetEventSlim();
         using var holding = new ManualResetEventSlim();
-        Task<bool> holder = Task.Run(() => _db.Atomically(() =>
+        Task<bool> holder = _db.Atomically(_ =>
         {
             holding.Set();
             held.Wait();
             return true;
-        }));
-        holding.Wait();
-        Task early = Task.Run(() => _db.Execute($"INSERT INTO items VALUES ('early')"));
-        Task tooBig = Task.Run(() => _db.Atomically(() => _db.Execute($"INSERT INTO items VALUES ({new string('x', 1 << 20)})") == 1));
-        SpinWait.SpinUntil(() => false, TimeSpan.FromMilliseconds(200));
+        });
+        Assert.True(holding.Wait(TimeSpan.FromSeconds(10)), "the writer never took the holding piece");
+        Task early = _db.Execute(Insert("early"));
+        Task tooBig = _db.Atomically(tx => tx.Execute(Insert(new string('x', 1 << 20))) == 1);
+        Task late = _db.Execute(Insert("late"));
+        Assert.True(SpinWait.SpinUntil(() => _db.Waiting == 3, TimeSpan.FromSeconds(10)), "the three pieces never queued");
         held.Set();
 
         Assert.True(await holder);
-        await Assert.ThrowsAnyAsync<Exception>(() => tooBig);
-        await Assert.ThrowsAnyAsync<Exception>(() => early);
-        Assert.Equal(0, Count("early"));
-        Assert.Equal(1, _db.Execute($"INSERT INTO items VALUES ('later')"));
+        SqliteException full = await Assert.ThrowsAsync<SqliteException>(() => tooBig);
+        Assert.Equal(13, full.SqliteErrorCode);
+        Assert.Same(full, await Assert.ThrowsAsync<SqliteException>(() => early));
+        Assert.Same(full, await Assert.ThrowsAsync<SqliteException>(() => late));
+        Assert.Equal((0, 0), (Count("early"), Count("late")));
+
+        // The next calls fail alike, and the log says so once; it says again once writes succeed.
+        for (int i = 0; i < 20; i++)
+            await Assert.ThrowsAsync<SqliteException>(() => _db.Execute(Insert($"{i}{new string('x', 1 << 20)}")));
+        Assert.NotNull(_db.WriteFailure);
+        Assert.Equal(1, await _db.Execute(Insert("later")));
+        Assert.Null(_db.WriteFailure);
+        Assert.Equal([LogLevel.Error, LogLevel.Warning], _log.Levels);
     }
 
     [Fact]
-    public void CallsAfterTheDatabaseHasClosedAreRefusedRatherThanLeftWaiting()
+    public async Task WritesWaitingForALockHeldElsewhereHoldNoThreadAndEndAtTheirTimeOut()
+    {
+        using var other = new SqliteConnection($"Data Source={Path};Pooling=False");
+        other.Open();
+        using (SqliteTransaction holding = other.BeginTransaction(deferred: false))
+        {
+            // Each call returns at once with its task, whatever the lock: none waits on the caller's thread.
+            Task<int>[] writes = [.. Enumerable.Range(0, 200).Select(i => _db.Execute(Insert($"{i}")))];
+            Assert.Equal(0, _db.Count($"SELECT COUNT(*) FROM items"));
+            Assert.DoesNotContain(writes, write => write.IsCompletedSuccessfully);
+            holding.Commit();
+            Assert.All(await Task.WhenAll(writes).WaitAsync(TimeSpan.FromSeconds(20)), changed => Assert.Equal(1, changed));
+        }
+
+        using (SqliteTransaction holding = other.BeginTransaction(deferred: false))
+        {
+            var watch = Stopwatch.StartNew();
+            SqliteException busy = await Assert.ThrowsAsync<SqliteException>(
+                () => _db.Execute(Insert("blocked")).WaitAsync(TimeSpan.FromSeconds(10)));
+            Assert.Equal(5, busy.SqliteErrorCode);
+            Assert.InRange(watch.Elapsed, LockWait * 0.9, LockWait * 4);
+            await Assert.ThrowsAsync<SqliteException>(() => _db.Execute(Insert("blocked again")).WaitAsync(TimeSpan.FromSeconds(10)));
+        }
+        Assert.Equal(1, await _db.Execute(Insert("free again")));
+        Assert.Equal([LogLevel.Error, LogLevel.Warning], _log.Levels);
+    }
+
+    [Fact]
+    public async Task TheJournalIsCutBackOnceALongReadEnds()
+    {
+        using var reader = new SqliteConnection($"Data Source={Path};Pooling=False");
+        reader.Open();
+        string wal = Path + "-wal";
+        using (SqliteTransaction reading = reader.BeginTransaction(deferred: true))
+        {
+            using SqliteCommand read = reader.CreateCommand();
+            read.CommandText = "SELECT COUNT(*) FROM items";
+            read.ExecuteScalar();
+            for (int i = 0; i < 12; i++)
+                await _db.Execute(Insert($"{i}{new string('x', 1 << 20)}"));
+            Assert.True(new FileInfo(wal).Length > 8 << 20, "the read did not hold the journal");
+        }
+        for (int i = 0; i < 3; i++)
+            await _db.Execute(Insert($"after{i}"));
+        Assert.InRange(new FileInfo(wal).Length, 0, 4 << 20);
+    }
+
+    [Fact]
+    public void AFileFromBeforeSizesWereKeptIsCountedOnceAndItsPlayersKeepTheirRoom()
+    {
+        string old = System.IO.Path.Combine(_folder, "old.db");
+        using (var connection = new SqliteConnection($"Data Source={old};Pooling=False"))
+        {
+            connection.Open();
+            using SqliteCommand command = connection.CreateCommand();
+            command.CommandText = """
+                CREATE TABLE players (id TEXT PRIMARY KEY, device TEXT UNIQUE, secret_hash BLOB, account TEXT UNIQUE);
+                CREATE TABLE player_data (player TEXT NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL, PRIMARY KEY (player, key));
+                INSERT INTO players VALUES ('saved', 'a', NULL, NULL), ('empty', 'b', NULL, NULL);
+                INSERT INTO player_data VALUES ('saved', 'level1', '€3'), ('saved', 'level2', '12');
+                """;
+            command.ExecuteNonQuery();
+        }
+
+        using var db = new Database(old);
+        Assert.Equal(
+            [("empty", 0L, 0L, false), ("saved", 2L, 18L, true)],
+            db.Query($"SELECT id, data_keys, data_bytes, share_from IS NOT NULL FROM players ORDER BY id",
+                row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2), row.GetBoolean(3))));
+    }
+
+    [Fact]
+    public async Task CallsAfterTheDatabaseHasClosedAreRefusedRatherThanLeftWaiting()
     {
         _db.Dispose();
 
-        var call = Task.Run(() => _db.Execute($"INSERT INTO items VALUES ('late')"));
+        await Assert.ThrowsAnyAsync<ObjectDisposedException>(() => _db.Execute(Insert("late")).WaitAsync(TimeSpan.FromSeconds(10)));
+    }
 
-        Assert.ThrowsAny<Exception>(() => call.Wait(TimeSpan.FromSeconds(10)));
+    /// <summary>The levels of what was logged.</summary>
+    sealed class LogLines : ILogger
+    {
+        public List<LogLevel> Levels { get; } = [];
+
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => true;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            lock (Levels)
+                Levels.Add(logLevel);
+        }
     }
 }

@@ -2,7 +2,7 @@ namespace Crumbvale.Server.Tests;
 
 public sealed class PlayerDataTests : IDisposable
 {
-    readonly LoopbackServer _server = new();
+    readonly LoopbackServer _server = new(null, LoopbackServer.Hammering);
 
     public void Dispose() => _server.Dispose();
 

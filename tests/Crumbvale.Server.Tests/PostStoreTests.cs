@@ -14,18 +14,18 @@ public sealed class PostStoreTests : IDisposable
     }
 
     [Fact]
-    public void PostsAreBoundedPerAccountAndInAllTheLatestStaying()
+    public async Task PostsAreBoundedPerAccountAndInAllTheLatestStaying()
     {
         var posts = new PostStore(_db, keptInAll: 30);
         string[] accounts = ["a", "b", "c"];
         foreach (string account in accounts)
-            _db.Execute($"INSERT INTO accounts VALUES ({account}, {account}, {account}, '', 0)");
+            await _db.Execute($"INSERT INTO accounts VALUES ({account}, {account}, {account}, '', 0)");
 
         // Without a bound in all, accounts that each keep their own latest add up without end.
         for (int round = 0; round < PostStore.KeptPerAccount + 5; round++)
         {
             foreach (string account in accounts)
-                posts.Add(account, new Post("", "", $"{account}{round}", "", ""));
+                await posts.Add(account, new Post("", "", $"{account}{round}", "", ""));
         }
 
         Assert.Equal(30, posts.Count());

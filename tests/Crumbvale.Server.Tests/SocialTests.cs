@@ -138,7 +138,11 @@ public sealed class SocialTests : IDisposable
         Assert.Equal(Outcome.Refused, await ann.Social.Send(RequestKinds.GiveLife, [bob.Id]));
         InboxItem[] gifts = await bob.Inbox();
         Assert.Equal(5, gifts.Length);
-        await bob.Social.Delete(gifts[0].Id);
+
+        // Two devices of one account claim the same gift at once: one of them gets it, the other hears that it is gone.
+        var tablet = new SocialNetworkClient(_server.NewLine()) { Token = bob.Social.Token };
+        Outcome[] claims = await Task.WhenAll(bob.Social.Delete(gifts[0].Id), tablet.Delete(gifts[0].Id));
+        Assert.Equal([Outcome.Done, Outcome.Refused], claims.Order());
         Assert.Equal(gifts[1..], await bob.Inbox());
     }
 

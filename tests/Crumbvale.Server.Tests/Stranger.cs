@@ -44,9 +44,12 @@ public sealed class Stranger(Uri server, int address) : IDisposable
         return answer.StatusCode;
     }
 
-    public Task<HttpResponseMessage> Post(string path, object body, string? token = null, string? forwardedFor = null)
+    public Task<HttpResponseMessage> Post(string path, object body, string? token = null, string? forwardedFor = null) =>
+        Send(HttpMethod.Post, path, body, token, forwardedFor);
+
+    public Task<HttpResponseMessage> Send(HttpMethod method, string path, object body, string? token = null, string? forwardedFor = null)
     {
-        var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = JsonContent.Create(body, options: WireFormat.Options) };
+        var request = new HttpRequestMessage(method, path) { Content = JsonContent.Create(body, options: WireFormat.Options) };
         request.Headers.Authorization = token is null ? null : new AuthenticationHeaderValue("Bearer", token);
         if (forwardedFor is not null)
             request.Headers.Add("X-Forwarded-For", forwardedFor);

@@ -1,3 +1,6 @@
+using Microsoft.AspNetCore.Http.Json;
+using Microsoft.Extensions.Options;
+using System.Text.Json;
 using System.Security.Claims;
 
 namespace Crumbvale.Server;
@@ -23,19 +26,30 @@ internal static class PlayerEndpoints
         player.MapPut(Routes.OwnData, Write);
     }
 
-    static IResult LogInWithDevice(DeviceKey key, PlayerStore players, Tickets tickets) =>
-        PlayerOf(key, players) is { } player ? tickets.Issue(Tickets.Player, player) : Results.Unauthorized();
+    static async Task<IResult> LogInWithDevice(DeviceKey key, PlayerStore players, Tickets tickets) =>
+        await PlayerOf(key, players) switch
+        {
+            { Player: { } player } => tickets.Issue(Tickets.Player, player),
+            { IsFull: true } => NoMorePlayers(),
+            _ => Results.Unauthorized(),
+        };
 
-    static IResult LogInWithAccount(ClaimsPrincipal caller, PlayerStore players, Tickets tickets) =>
-        tickets.Issue(Tickets.Player, players.ForAccount(caller.Id()));
+    static async Task<IResult> LogInWithAccount(ClaimsPrincipal caller, PlayerStore players, Tickets tickets) =>
+        tickets.Issue(Tickets.Player, await players.ForAccount(caller.Id()));
 
-    static IResult Link(DeviceKey key, ClaimsPrincipal caller, PlayerStore players, Tickets tickets) =>
-        PlayerOf(key, players) is { } player
-            ? tickets.Issue(Tickets.Player, players.Link(player, caller.Id()))
-            : Results.Unauthorized();
+    static async Task<IResult> Link(DeviceKey key, ClaimsPrincipal caller, PlayerStore players, Tickets tickets) =>
+        await PlayerOf(key, players) switch
+        {
+            { Player: { } player } => tickets.Issue(Tickets.Player, await players.Link(player, caller.Id())),
+            { IsFull: true } => NoMorePlayers(),
+            _ => Results.Unauthorized(),
+        };
 
-    static string? PlayerOf(DeviceKey key, PlayerStore players) =>
-        Limits.IsKey(key.DeviceId) && Limits.IsSecret(key.Secret) ? players.ForDevice(key) : null;
+    static async Task<DeviceLogin> PlayerOf(DeviceKey key, PlayerStore players) =>
+        Limits.IsKey(key.DeviceId) && Limits.IsSecret(key.Secret) ? await players.ForDevice(key) : default;
+
+    static IResult NoMorePlayers() =>
+        Results.Problem("The server takes no more new players.", statusCode: StatusCodes.Status507InsufficientStorage);
 
     /// <summary>The named keys of a player, or all that the caller may see when none is named.</summary>
     static IResult Read(string id, string[] key, ClaimsPrincipal caller, PlayerStore players)
@@ -51,16 +65,35 @@ internal static class PlayerEndpoints
             .ToDictionary());
     }
 
-    static IResult Write(DataChange change, ClaimsPrincipal caller, PlayerStore players)
+    /// <summary>The budget is taken by the request's size before its body is parsed, so that a crowd over its budget costs little.</summary>
+    static async Task<IResult> Write(HttpContext http, PlayerStore players, WriteBudgets budgets, IOptions<JsonOptions> json)
     {
+        using var body = new MemoryStream();
+        await http.Request.Body.CopyToAsync(body, http.RequestAborted);
+        string address = RateLimits.Address(http);
+        if (!budgets.TryTake(http.User.Id(), address, body.Length, out TimeSpan wait))
+            return RateLimits.TooMany(http, wait);
+        DataChange? change;
+        try
+        {
+            change = JsonSerializer.Deserialize<DataChange>(body.GetBuffer().AsSpan(0, (int)body.Length), json.Value.SerializerOptions);
+        }
+        catch (JsonException)
+        {
+            return Results.BadRequest();
+        }
+        if (change is not { Set: not null, Remove: not null })
+            return Results.BadRequest();
         bool isWellFormed = change.Set.Count + change.Remove.Length <= Limits.MaxKeysPerCall
             && change.Set.Keys.Concat(change.Remove).All(Limits.IsKey)
             && change.Set.Values.All(Limits.IsValue);
-        return !isWellFormed ? Results.BadRequest() : players.Write(caller.Id(), change) switch
+        if (!isWellFormed)
+            return Results.BadRequest();
+        return await players.Write(http.User.Id(), address, change) switch
         {
             WriteResult.Done => Results.NoContent(),
             WriteResult.Full => Results.Problem(
-                "The server has no room for more player data.", statusCode: StatusCodes.Status507InsufficientStorage),
+                "The server has no room for a new player's progress.", statusCode: StatusCodes.Status507InsufficientStorage),
             _ => Results.BadRequest(),
         };
     }

@@ -19,11 +19,16 @@ internal static class AccountEndpoints
         account.MapPost(Routes.Logout, LogOut);
     }
 
-    static IResult SignUp(AccountForm form, AccountStore accounts, Tickets tickets)
+    static async Task<IResult> SignUp(AccountForm form, AccountStore accounts, Tickets tickets)
     {
         if (!Limits.IsName(form.Name) || !Limits.IsPassword(form.Password) || form.Picture is < 0 or >= Limits.PictureCount)
             return Results.BadRequest();
-        return accounts.Create(form) is { } id ? tickets.Issue(Tickets.Account, id) : Results.Conflict();
+        return await accounts.Create(form) switch
+        {
+            { Id: { } id } => tickets.Issue(Tickets.Account, id),
+            { IsFull: true } => Results.Problem("The server takes no more accounts.", statusCode: StatusCodes.Status507InsufficientStorage),
+            _ => Results.Conflict(),
+        };
     }
 
     static IResult LogIn(AccountForm form, HttpContext http, AccountStore accounts, PasswordGuard guard, Tickets tickets)
@@ -46,10 +51,10 @@ internal static class AccountEndpoints
     /// linked to that player, which the game forgets at the same time. The key goes first: should the server stop between
     /// the two, the tokens still work to disconnect again.
     /// </summary>
-    static IResult LogOut(ClaimsPrincipal caller, PlayerStore players, Tickets tickets)
+    static async Task<IResult> LogOut(ClaimsPrincipal caller, PlayerStore players, Tickets tickets)
     {
-        players.ForgetDevices(caller.Id());
-        tickets.Revoke([caller.Id(), .. players.OfAccount(caller.Id())]);
+        await players.ForgetDevices(caller.Id());
+        await tickets.Revoke([caller.Id(), .. players.OfAccount(caller.Id())]);
         return Results.NoContent();
     }
 
@@ -74,11 +79,11 @@ internal static class AccountEndpoints
             ? Results.Stream(png, "image/png")
             : Results.NotFound();
 
-    static IResult Publish(Post post, ClaimsPrincipal caller, PostStore posts)
+    static async Task<IResult> Publish(Post post, ClaimsPrincipal caller, PostStore posts)
     {
         if (post.Text.Length is 0 or > Limits.MaxPostLength || post.Link.Length > Limits.MaxPostLength)
             return Results.BadRequest();
-        posts.Add(caller.Id(), post);
+        await posts.Add(caller.Id(), post);
         return Results.NoContent();
     }
 }

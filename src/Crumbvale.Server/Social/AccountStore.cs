@@ -6,23 +6,33 @@ namespace Crumbvale.Server;
 internal sealed record Account(string Id, string Name, int Picture);
 
 /// <summary>Social accounts and the friendships between them.</summary>
-internal sealed class AccountStore(Database db)
+internal sealed class AccountStore(Database db, IConfiguration settings)
 {
+    /// <summary>The setting that bounds the accounts the server keeps.</summary>
+    public const string MaxAccountsSetting = "maxAccounts";
+
     const int MaxListed = 30;
+    const long DefaultMaxAccounts = 1_000_000;
+
+    readonly long _maxAccounts = settings.GetValue<long?>(MaxAccountsSetting) ?? DefaultMaxAccounts;
 
     readonly PasswordHasher<string> _hasher = new();
 
     /// <summary>A name that has no account is checked against this, so that the answer takes as long as for one that has.</summary>
     readonly string _nobodysHash = new PasswordHasher<string>().HashPassword("", Database.NewId());
 
-    /// <summary>The new account's id, or null when the name is taken.</summary>
-    public string? Create(AccountForm form)
+    /// <summary>The new account's id; none when the name is taken or the server keeps no more accounts.</summary>
+    public async Task<(string? Id, bool IsFull)> Create(AccountForm form)
     {
         string id = Database.NewId();
         string hash = _hasher.HashPassword(id, form.Password);
-        int added = db.Execute(
-            $"INSERT OR IGNORE INTO accounts VALUES ({id}, {form.Name}, {NameKey(form.Name)}, {hash}, {form.Picture})");
-        return added > 0 ? id : null;
+
+        // Accounts are never deleted, so the highest rowid is how many there are, found without a scan.
+        return await db.Atomically(
+            tx => tx.Count($"SELECT COALESCE(MAX(rowid), 0) FROM accounts") >= _maxAccounts
+                ? (null, true)
+                : (tx.Execute($"INSERT OR IGNORE INTO accounts VALUES ({id}, {form.Name}, {NameKey(form.Name)}, {hash}, {form.Picture})") > 0 ? id : null, false),
+            _ => true);
     }
 
     /// <summary>The id of the account with this name and password, or null.</summary>
@@ -54,11 +64,13 @@ internal sealed class AccountStore(Database db)
         """,
         Read);
 
-    public bool AreFriends(string one, string other) =>
-        db.Count($"SELECT COUNT(*) FROM friendships WHERE account = {one} AND friend = {other}") > 0;
+    public static bool AreFriends(Database.Transaction tx, string one, string other) =>
+        tx.Count($"SELECT COUNT(*) FROM friendships WHERE account = {one} AND friend = {other}") > 0;
 
-    public void Befriend(string one, string other) =>
-        db.Execute($"INSERT OR IGNORE INTO friendships VALUES ({one}, {other}), ({other}, {one})");
+    public static bool Exists(Database.Transaction tx, string id) => tx.Count($"SELECT COUNT(*) FROM accounts WHERE id = {id}") > 0;
+
+    public static void Befriend(Database.Transaction tx, string one, string other) =>
+        tx.Execute($"INSERT OR IGNORE INTO friendships VALUES ({one}, {other}), ({other}, {one})");
 
     public static string NameKey(string name) => name.ToUpperInvariant();
 

@@ -10,11 +10,11 @@ internal static class InboxEndpoints
         RouteGroupBuilder inbox = app.MapGroup(Routes.Inbox).RequireAuthorization(Tickets.Account);
         inbox.MapGet("", (ClaimsPrincipal caller, InboxStore store) => store.List(caller.Id()));
         inbox.MapPost("", Send);
-        inbox.MapDelete("{id}", (string id, ClaimsPrincipal caller, InboxStore store) => store.Delete(caller.Id(), id));
+        inbox.MapDelete("{id}", Delete);
         inbox.MapPost("{id}/accept", Accept);
     }
 
-    static IResult Send(OutgoingRequest request, ClaimsPrincipal caller, InboxStore store)
+    static async Task<IResult> Send(OutgoingRequest request, ClaimsPrincipal caller, InboxStore store)
     {
         if (request.Kind is not (RequestKinds.AskForLife or RequestKinds.GiveLife or RequestKinds.Invite)
             || request.To.Length > Limits.MaxRecipients
@@ -22,9 +22,13 @@ internal static class InboxEndpoints
         {
             return Results.BadRequest();
         }
-        return store.Send(caller.Id(), request) ? Results.NoContent() : Results.Forbid();
+        return await store.Send(caller.Id(), request) ? Results.NoContent() : Results.Forbid();
     }
 
-    static IResult Accept(string id, ClaimsPrincipal caller, InboxStore store) =>
-        store.AcceptInvitation(caller.Id(), id) ? Results.NoContent() : Results.NotFound();
+    /// <summary>Answers whether this call took the request: a life given is paid to the caller that took it, and only once.</summary>
+    static async Task<IResult> Delete(string id, ClaimsPrincipal caller, InboxStore store) =>
+        await store.Delete(caller.Id(), id) ? Results.NoContent() : Results.NotFound();
+
+    static async Task<IResult> Accept(string id, ClaimsPrincipal caller, InboxStore store) =>
+        await store.AcceptInvitation(caller.Id(), id) ? Results.NoContent() : Results.NotFound();
 }

@@ -1,7 +1,7 @@
 namespace Crumbvale.Server;
 
 /// <summary>Requests waiting for an answer: invitations, asks for a life, and lives given.</summary>
-internal sealed class InboxStore(Database db, AccountStore accounts)
+internal sealed class InboxStore(Database db)
 {
     /// <summary>
     /// Anyone may invite, so what one account has waiting in others' inboxes is bounded, rather than what an inbox holds:
@@ -14,8 +14,8 @@ internal sealed class InboxStore(Database db, AccountStore accounts)
     /// Delivers to everyone, or, when a recipient is unknown, a life would involve a stranger or one friend would have too
     /// many lives waiting, to no one.
     /// </summary>
-    public bool Send(string sender, OutgoingRequest request) =>
-        db.Atomically(() => request.To.All(recipient => Deliver(sender, recipient, request.Kind)));
+    public Task<bool> Send(string sender, OutgoingRequest request) =>
+        db.Atomically(tx => request.To.All(recipient => Deliver(tx, sender, recipient, request.Kind)));
 
     public List<InboxItem> List(string recipient) => db.Query(
         $"""
@@ -24,38 +24,45 @@ internal sealed class InboxStore(Database db, AccountStore accounts)
         """,
         row => new InboxItem(row.GetString(0), row.GetString(1), row.GetString(2), row.GetString(3), row.GetInt32(4)));
 
-    public void Delete(string recipient, string id) =>
-        db.Execute($"DELETE FROM requests WHERE id = {id} AND recipient = {recipient}");
+    /// <summary>
+    /// Takes the request out of the inbox; true for the one call that took it. A life given is claimed by this, so two
+    /// devices of one account can never both be paid for it.
+    /// </summary>
+    public async Task<bool> Delete(string recipient, string id) =>
+        await db.Execute($"DELETE FROM requests WHERE id = {id} AND recipient = {recipient}") > 0;
 
     /// <summary>Makes friends of the two; false when the recipient has no such invitation.</summary>
-    public bool AcceptInvitation(string recipient, string id) => db.Atomically(() =>
+    public Task<bool> AcceptInvitation(string recipient, string id) => db.Atomically(tx =>
     {
-        if (List(recipient).Find(item => item.Id == id) is not { Kind: RequestKinds.Invite, SenderId: var sender })
+        List<string> senders = tx.Query(
+            $"SELECT sender FROM requests WHERE id = {id} AND recipient = {recipient} AND kind = {RequestKinds.Invite}",
+            row => row.GetString(0));
+        if (senders is not [var sender])
             return false;
-        accounts.Befriend(sender, recipient);
-        db.Execute($"""
+        AccountStore.Befriend(tx, sender, recipient);
+        tx.Execute($"""
             DELETE FROM requests WHERE kind = {RequestKinds.Invite}
-                AND (sender, recipient) IN (VALUES ({sender}, {recipient}), ({recipient}, {sender}))
+                AND ((sender = {sender} AND recipient = {recipient}) OR (sender = {recipient} AND recipient = {sender}))
             """);
         return true;
     });
 
-    bool Deliver(string sender, string recipient, string kind)
+    static bool Deliver(Database.Transaction tx, string sender, string recipient, string kind)
     {
-        bool areFriends = accounts.AreFriends(sender, recipient);
+        bool areFriends = AccountStore.AreFriends(tx, sender, recipient);
         bool isInvitation = kind == RequestKinds.Invite;
-        if (isInvitation ? sender == recipient || accounts.Find(recipient) is null : !areFriends)
+        if (isInvitation ? sender == recipient || !AccountStore.Exists(tx, recipient) : !areFriends)
             return false;
 
         // A life given answers the ask for it at once: the giver's own deletion may never arrive.
         if (kind == RequestKinds.GiveLife)
         {
-            db.Execute(
+            tx.Execute(
                 $"DELETE FROM requests WHERE sender = {recipient} AND recipient = {sender} AND kind = {RequestKinds.AskForLife}");
         }
 
         // Inviting a friend, or repeating what is still unanswered, is harmless and adds nothing.
-        long waiting = db.Count(
+        long waiting = tx.Count(
             $"SELECT COUNT(*) FROM requests WHERE recipient = {recipient} AND sender = {sender} AND kind = {kind}");
         if ((isInvitation && areFriends) || (kind != RequestKinds.GiveLife && waiting > 0))
             return true;
@@ -65,17 +72,17 @@ internal sealed class InboxStore(Database db, AccountStore accounts)
             return false;
 
         // An account that has invited too many makes way with its own oldest invitation, never with another's.
-        if (isInvitation && InvitationsFrom(sender) >= MaxInvitationsOut)
+        if (isInvitation && InvitationsFrom(tx, sender) >= MaxInvitationsOut)
         {
-            db.Execute($"""
+            tx.Execute($"""
                 DELETE FROM requests WHERE rowid = (SELECT rowid FROM requests
                     WHERE sender = {sender} AND kind = {RequestKinds.Invite} ORDER BY rowid LIMIT 1)
                 """);
         }
-        db.Execute($"INSERT INTO requests VALUES ({Database.NewId()}, {kind}, {sender}, {recipient})");
+        tx.Execute($"INSERT INTO requests VALUES ({Database.NewId()}, {kind}, {sender}, {recipient})");
         return true;
     }
 
-    long InvitationsFrom(string sender) =>
-        db.Count($"SELECT COUNT(*) FROM requests WHERE sender = {sender} AND kind = {RequestKinds.Invite}");
+    static long InvitationsFrom(Database.Transaction tx, string sender) =>
+        tx.Count($"SELECT COUNT(*) FROM requests WHERE sender = {sender} AND kind = {RequestKinds.Invite}");
 }

@@ -9,14 +9,14 @@ internal sealed class PostStore(Database db, int keptInAll = PostStore.KeptInAll
     public const int KeptPerAccount = 20;
     public const int KeptInAll = 50_000;
 
-    public void Add(string account, Post post) => db.Atomically(() =>
+    public Task Add(string account, Post post) => db.Atomically(tx =>
     {
-        db.Execute($"INSERT INTO posts VALUES ({account}, {post.Text}, {post.Link})");
-        db.Execute($"""
+        tx.Execute($"INSERT INTO posts VALUES ({account}, {post.Text}, {post.Link})");
+        tx.Execute($"""
             DELETE FROM posts WHERE account = {account} AND rowid NOT IN
                 (SELECT rowid FROM posts WHERE account = {account} ORDER BY rowid DESC LIMIT {KeptPerAccount})
             """);
-        db.Execute($"DELETE FROM posts WHERE rowid <= (SELECT MAX(rowid) FROM posts) - {keptInAll}");
+        tx.Execute($"DELETE FROM posts WHERE rowid <= (SELECT MAX(rowid) FROM posts) - {keptInAll}");
         return true;
     });
 

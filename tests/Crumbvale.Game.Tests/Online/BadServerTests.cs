@@ -42,6 +42,23 @@ public sealed class BadServerTests
     });
 
     [Fact]
+    public void AServerWithNoRoomForANewPlayersProgressSaysSoAndTheDeviceKeepsIt()
+    {
+        using var server = new LoopbackServer(null, "--maxPlayerDataMB", "0");
+        using var game = new HeadlessGame(server.GameOptions);
+        List<string> toasts = [];
+        gameConfigs.ShowToastEvent += toasts.Add;
+        game.GoToMap();
+        game.RunUntil(() => PlayFabInit.Instance.PlayfabID != "", what: "a device login");
+
+        PlayFabHandler.Instance.SetPlayerData(["level1"], ["3"], null);
+        game.RunUntil(() => toasts.Contains("noroomforprogress"), what: "the toast that the server has no room");
+        game.Run(0.5f);
+        Assert.Contains("The server has no room to save your progress.", game.VisibleTexts());
+        Assert.Equal("3", PlayFabInit.Instance.LocalPlayerData["level1"]);
+    }
+
+    [Fact]
     public void WithNoServerSetALoginSaysSo()
     {
         using var game = new HeadlessGame(prepare: SaveProgress);

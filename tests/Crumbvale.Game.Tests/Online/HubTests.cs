@@ -110,14 +110,16 @@ public sealed class HubTests : OnlineTest
         Game.Click("Request");
         Game.Click("Answer");
         Hub.AcceptLives();
+        Game.Run(1);
 
-        Assert.Equal(3, Prefs.GetInt(CountTimer.LivesKey));
+        // With no server no gift can be claimed, so none is paid: a life comes only with the network's word.
+        Assert.Equal(1, Prefs.GetInt(CountTimer.LivesKey));
         Assert.Equal(["request1", "request2"], FBMainMenu.RemovedRequestIDS);
         Assert.False(FBMainMenu.IsFBPopupOpened);
     }
 
     [Fact]
-    public void ARowWithItsOwnButtonPaysOnceAndSlidesAway()
+    public void ARowWithItsOwnButtonAnswersOnceAndSlidesAway()
     {
         CountTimer.Instance.AddLives(-3);
         SetRequests("LifeGiven", "Invite");
@@ -128,7 +130,7 @@ public sealed class HubTests : OnlineTest
         row.SendOrAcceptLife();
         Game.Run(0.4f);
 
-        Assert.Equal(3, Prefs.GetInt(CountTimer.LivesKey));
+        Assert.Equal(["request0"], FBMainMenu.RemovedRequestIDS);
         Assert.Empty(list.Children);
     }
 

@@ -87,6 +87,20 @@ public sealed class TwoPlayersTests : IDisposable
     }
 
     [Fact]
+    public void AGiftThatAnotherDeviceClaimedFirstIsNotPaidAgain()
+    {
+        (HeadlessGame game, Member ann, _) = AnnWithAFriend((ann, bob) => bob.Social.Send(RequestKinds.GiveLife, [ann.Id]));
+        CountTimer.Instance.AddLives(-3);
+        Press(game, "Requests", "AcceptTab");
+        InboxItem gift = Assert.Single(Finish(ann.Inbox));
+        Assert.Equal(Outcome.Done, Finish(() => ann.Social.Delete(gift.Id)));
+
+        Press(game, "Answer");
+        game.Run(2);
+        Assert.Equal(2, Lives);
+    }
+
+    [Fact]
     public void AFriendShowsOnTheMapAndTheLevelPopupAndIsNamedWhenBeaten()
     {
         (HeadlessGame game, Member ann, _) = AnnWithAFriend((_, bob) => bob.Write(("levelsUnlock_87", "3"), ("level1", "10")));

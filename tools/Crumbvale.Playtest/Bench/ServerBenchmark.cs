@@ -22,7 +22,11 @@ public static class ServerBenchmark
     /// <summary>The server's side: prints its address, then serves until its input closes.</summary>
     public static int Serve(Arguments arguments)
     {
-        string[] args = ["--urls", "http://127.0.0.1:0", "--data", arguments.Required("data"), "--Logging:LogLevel:Default", "Warning"];
+        string[] args =
+        [
+            "--urls", "http://127.0.0.1:0", "--data", arguments.Required("data"), "--Logging:LogLevel:Default", "Warning",
+            "--writeBudgetTimes", $"{arguments.Number("writeBudgetTimes", 1)}",
+        ];
         WebApplication app = ServerApp.Build(args);
         app.StartAsync().GetAwaiter().GetResult();
         Console.WriteLine(app.Urls.Single());
@@ -37,17 +41,31 @@ public static class ServerBenchmark
         string folder = Directory.CreateTempSubdirectory("crumbvale-bench-").FullName;
         try
         {
+            // The crowd's few hundred clients stand for many more players, so the budgets for writes are raised for them.
             Directory.CreateDirectory(Path.Combine(folder, "server"));
-            using Process server = StartServer(Path.Combine(folder, "server"), out Uri address);
+            using (Process server = StartServer(Path.Combine(folder, "server"), out Uri address, "--writeBudgetTimes", "100"))
+            {
+                try
+                {
+                    Run(server, address, () => BareCommitsPerSecond(Path.Combine(folder, Guid.NewGuid().ToString("N")))).GetAwaiter().GetResult();
+                }
+                finally
+                {
+                    Stop(server);
+                }
+            }
+
+            // A fresh server with the budgets a deployed one has, for the bystander.
+            string data = Path.Combine(folder, "bystander");
+            Directory.CreateDirectory(data);
+            using Process guarded = StartServer(data, out Uri guardedAddress);
             try
             {
-                Run(server, address, () => BareCommitsPerSecond(Path.Combine(folder, Guid.NewGuid().ToString("N")))).GetAwaiter().GetResult();
+                Bystander.Run(guardedAddress, Path.Combine(data, "crumbvale.db")).GetAwaiter().GetResult();
             }
             finally
             {
-                server.StandardInput.Close();
-                if (!server.WaitForExit(TimeSpan.FromSeconds(10)))
-                    server.Kill();
+                Stop(guarded);
             }
         }
         finally
@@ -93,10 +111,17 @@ public static class ServerBenchmark
         Benchmark.Report("server memory at the end", $"{Memory(server) / 1024 / 1024} MB", "300 MB");
     }
 
-    static Process StartServer(string data, out Uri address)
+    static void Stop(Process server)
+    {
+        server.StandardInput.Close();
+        if (!server.WaitForExit(TimeSpan.FromSeconds(10)))
+            server.Kill();
+    }
+
+    static Process StartServer(string data, out Uri address, params string[] settings)
     {
         // The server is built as a web project, which collects garbage as a server does; this process is not.
-        var start = new ProcessStartInfo("dotnet", [typeof(ServerBenchmark).Assembly.Location, Command, "--data", data])
+        var start = new ProcessStartInfo("dotnet", [typeof(ServerBenchmark).Assembly.Location, Command, "--data", data, .. settings])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,

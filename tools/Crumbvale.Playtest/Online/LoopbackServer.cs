@@ -16,6 +16,9 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>For its clients: on a busy machine a healthy server may be slower than a player would put up with.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
+    /// <summary>For tests that write from one address as fast as a crowd would, and so need a crowd's budget for writes.</summary>
+    public static readonly string[] Hammering = ["--writeBudgetTimes", "100"];
+
     readonly TimeProvider? _clock;
     readonly string[] _settings;
     WebApplication? _app;

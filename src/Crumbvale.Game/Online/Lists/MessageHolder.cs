@@ -23,7 +23,7 @@ public sealed class MessageHolder : Component
         if (IsToSendLife)
             hub.SendLife([UserID]);
         else
-            hub.AcceptLife(1);
+            hub.CloseRequestsList();
         hub.DeleteRequest([RequestID]);
         RemoveFromList();
     }

@@ -24,6 +24,10 @@ public sealed class PlayFabHandler : Component
         {
             if (outcome != Outcome.Done)
                 Log.Write($"Progress was not uploaded: {outcome}");
+
+            // Kept on the device all the same; the player should know that the server does not have it.
+            if (outcome == Outcome.NoRoom)
+                gameConfigs.jarToast("noroomforprogress");
         });
     }
 

@@ -128,23 +128,15 @@ public sealed partial class FBMainMenu
         Answer(SendLifeIds, SendRequestIds);
     }
 
+    /// <summary>Claims the ticked lives; each is paid as the network hands it over.</summary>
     public void AcceptLives()
     {
         IsFBPopupOpened = false;
-        AcceptLife(AcceptLifeIds.Count);
         Answer(AcceptLifeIds, AcceptRequestIds);
         CloseRequestsList();
     }
 
     public void SendLife(string[] to) => Session.Send(RequestKinds.GiveLife, to);
-
-    public void AcceptLife(int count)
-    {
-        if (count <= 0)
-            return;
-        CountTimer.Instance.AddLives(count);
-        CloseRequestsList();
-    }
 
     public void DeleteRequest(string[] requestIDs)
     {

@@ -6,18 +6,9 @@ namespace Crumbvale.Game;
 
 public sealed partial class SocialSession
 {
-    /// <summary>Lives paid out that the network may still list: it can fail between the payment and the deletion.</summary>
-    const string PaidGiftsKey = "PaidLifeGifts";
-
     readonly HashSet<string> _granted = [];
 
     public List<InboxItem> Invitations { get; } = [];
-
-    static string[] PaidGifts
-    {
-        get => Prefs.GetText(PaidGiftsKey, "").Split('#', StringSplitOptions.RemoveEmptyEntries);
-        set => Prefs.SetText(PaidGiftsKey, string.Join('#', value));
-    }
 
     public void FetchRequests()
     {
@@ -38,13 +29,20 @@ public sealed partial class SocialSession
             Network.Send(kind, to).OnAnswer(outcome => Report(outcome, toast));
     }
 
+    /// <summary>
+    /// Takes the answered requests out of the inbox. A life given is paid only once the network says that this device took
+    /// it: another device of the account, or an earlier try whose answer was lost, may have taken it first.
+    /// </summary>
     public void Delete(IEnumerable<RequestData> answered)
     {
         foreach (RequestData request in answered)
         {
-            if (!request.AsksForLife)
-                PaidGifts = [.. PaidGifts, request.RequestID];
-            DeleteAtNetwork(request.RequestID);
+            bool isGift = !request.AsksForLife;
+            Network.Delete(request.RequestID).OnAnswer(outcome =>
+            {
+                if (isGift && outcome == Outcome.Done)
+                    CountTimer.Instance.AddLives(1);
+            });
         }
     }
 
@@ -91,12 +89,6 @@ public sealed partial class SocialSession
 
     static void Report(Outcome outcome, string toast) => gameConfigs.jarToast(outcome == Outcome.Done ? toast : "nonet");
 
-    static void DeleteAtNetwork(string id) => Network.Delete(id).OnAnswer(outcome =>
-    {
-        if (outcome == Outcome.Done && PaidGifts.Contains(id))
-            PaidGifts = [.. PaidGifts.Except([id])];
-    });
-
     static void OnNewFriend()
     {
         gameConfigs.jarToast("nowfriends");
@@ -123,9 +115,6 @@ public sealed partial class SocialSession
 
     void TakeInbox(List<InboxItem> inbox)
     {
-        foreach (string paid in PaidGifts.Where(id => inbox.RemoveAll(item => item.Id == id) > 0))
-            DeleteAtNetwork(paid);
-
         Invitations.Clear();
         Invitations.AddRange(inbox.Where(item => item.Kind == RequestKinds.Invite));
         Hub.requestsDetails = [.. inbox.Select(item => new RequestData(item.SenderName, item.SenderId, item.Kind, item.Id))];

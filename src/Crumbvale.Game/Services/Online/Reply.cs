@@ -13,6 +13,9 @@ public enum Outcome
     Refused,
     NameTaken,
     TooManyTries,
+
+    /// <summary>The server keeps no more: it has no room for a new player's progress, or its disk is full.</summary>
+    NoRoom,
 }
 
 /// <summary>A service's answer. Calls never throw; <see cref="Value"/> is set exactly when the call went through.</summary>

@@ -61,6 +61,7 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
         HttpStatusCode.Unauthorized => Outcome.NotLoggedIn,
         HttpStatusCode.Conflict => Outcome.NameTaken,
         HttpStatusCode.TooManyRequests => Outcome.TooManyTries,
+        HttpStatusCode.InsufficientStorage => Outcome.NoRoom,
         HttpStatusCode.BadRequest or HttpStatusCode.Forbidden or HttpStatusCode.NotFound => Outcome.Refused,
         _ => Outcome.Unreachable,
     };

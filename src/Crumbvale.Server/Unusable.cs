@@ -1,0 +1,31 @@
+using Microsoft.Data.Sqlite;
+
+namespace Crumbvale.Server;
+
+/// <summary>The data folder cannot be used, and the message says why in one line.</summary>
+public sealed class DataFolderException(string message) : Exception(message)
+{
+}
+
+internal static class Unusable
+{
+    /// <summary>Runs a step of the start, turning the errors that a folder or file gives into one line about the folder.</summary>
+    public static T Guard<T>(string folder, Func<T> step)
+    {
+        try
+        {
+            return step();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException { SqliteErrorCode: ReadOnly or CannotOpen })
+        {
+            throw new DataFolderException($"The data folder {folder} can't be used: {OneLine(e)}");
+        }
+    }
+
+    const int ReadOnly = 8;
+    const int CannotOpen = 14;
+
+    static string OneLine(Exception e) => (e is SqliteException { SqliteErrorCode: ReadOnly }
+        ? "it is read-only."
+        : e.Message).ReplaceLineEndings(" ");
+}

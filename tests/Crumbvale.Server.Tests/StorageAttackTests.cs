@@ -1,0 +1,198 @@
+using System.Net;
+using System.Net.Http.Json;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Crumbvale.Server.Tests;
+
+/// <summary>A crowd of strangers, or a sick disk, against the players who already save on the server.</summary>
+public sealed class StorageAttackTests
+{
+    /// <summary>Just under a player's bound of 128 KiB, in 30 values.</summary>
+    static readonly Dictionary<string, string> Full = Enumerable.Range(0, 30).ToDictionary(i => $"k{i}", _ => new string('x', 4000));
+
+    [Fact]
+    public async Task AFullServerTurnsAwayOnlyNewPlayersAndOneAddressTakesOnlyAPartOfIt()
+    {
+        // 1 MB holds 8 players' bounds: with 8 free, one address may start one player.
+        using var server = new LoopbackServer(null, ["--maxPlayerDataMB", "1", .. LoopbackServer.Hammering]);
+        (Stranger Client, string Token)[] players = await Task.WhenAll(Enumerable.Range(2, 10).Select(async n =>
+        {
+            var client = new Stranger(server.Address, n);
+            using HttpResponseMessage login = await client.Post(Routes.DeviceLogin, Device($"device{n}"));
+            return (client, (await login.Content.ReadFromJsonAsync<Ticket>(WireFormat.Options))!.Token);
+        }));
+        ((Stranger, string) progressed, (Stranger, string) second) = (players[0], players[1]);
+        using var sameAddress = new Stranger(server.Address, 2);
+        string sameAddressToken = await TokenOf(sameAddress, "device2b");
+
+        Assert.Equal(HttpStatusCode.NoContent, await Write(progressed, new() { ["level1"] = "3" }));
+        Assert.Equal(HttpStatusCode.InsufficientStorage, await Write((sameAddress, sameAddressToken), new() { ["level1"] = "3" }));
+        foreach ((Stranger, string) other in players[1..8])
+            Assert.Equal(HttpStatusCode.NoContent, await Write(other, Full));
+
+        // Full: a new player is told so, and one with progress may still fill its own bound.
+        using HttpResponseMessage refused = await players[8].Client.Send(HttpMethod.Put, Routes.OwnData, Change(Full), players[8].Token);
+        Assert.Equal(HttpStatusCode.InsufficientStorage, refused.StatusCode);
+        Assert.Contains("no room", await refused.Content.ReadAsStringAsync());
+        Assert.Equal(HttpStatusCode.NoContent, await Write(progressed, Full));
+
+        // Both bounds count the bytes the file holds: three-byte text fills a player's bound three times as fast.
+        Assert.Equal(HttpStatusCode.BadRequest, await Write(second, new() { ["k0"] = new string('€', 4000), ["k1"] = new string('€', 4000) }));
+
+        // A player that empties its map gives its room back.
+        Assert.Equal(HttpStatusCode.NoContent, await Remove(second, [.. Full.Keys]));
+        Assert.Equal(HttpStatusCode.NoContent, await Write(players[8], Full));
+        foreach ((Stranger client, _) in players)
+            client.Dispose();
+    }
+
+    [Theory]
+    [InlineData("--maxAccounts", "accounts")]
+    [InlineData("--maxPlayers", "players")]
+    public async Task TablesThatStrangersFillAreBoundedAndSayNoClearly(string setting, string table)
+    {
+        using var server = new LoopbackServer(null, setting, "3");
+        List<HttpStatusCode> answers = [];
+        for (int n = 2; n < 7; n++)
+        {
+            using var stranger = new Stranger(server.Address, n);
+            answers.Add(table == "accounts"
+                ? await Status(stranger.Post(Routes.Accounts, new AccountForm { Name = $"Name {n}", Password = LoopbackServer.Password }))
+                : await Status(stranger.Post(Routes.DeviceLogin, Device($"device{n}"))));
+        }
+        Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.OK, 3), .. Enumerable.Repeat(HttpStatusCode.InsufficientStorage, 2)], answers);
+    }
+
+    [Fact]
+    public async Task OneAddressWithManyTokensTakesOnlyItsPartOfTheWriter()
+    {
+        using var server = new LoopbackServer();
+        using var crowd = new Stranger(server.Address, 2);
+        using var bystander = new Stranger(server.Address, 3);
+        string[] tokens = await Task.WhenAll(Enumerable.Range(0, 20).Select(i => TokenOf(crowd, $"crowd{i}")));
+        string own = await TokenOf(bystander, "own");
+
+        // 20 tokens that each stay within their own budget: together the address runs out of its own.
+        Dictionary<string, string> big = Enumerable.Range(0, 25).ToDictionary(i => $"level{i}", _ => new string('x', 4000));
+        HttpStatusCode[] answers = await Task.WhenAll(tokens.Select(token => Write((crowd, token), big)));
+        Assert.Contains(HttpStatusCode.NoContent, answers);
+        Assert.Contains(HttpStatusCode.TooManyRequests, answers);
+        Assert.Equal(HttpStatusCode.NoContent, await Write((bystander, own), big));
+
+        // The running size that each write keeps agrees with the map.
+        Assert.Equal(HttpStatusCode.NoContent, await Write((bystander, own), new() { ["level0"] = "€€", ["new"] = "ü" }));
+        Assert.Equal(HttpStatusCode.NoContent, await Remove((bystander, own), ["level1", "absent"]));
+        var db = server.Services.GetRequiredService<Database>();
+        Assert.Equal(
+            db.Query($"SELECT COUNT(*), SUM(LENGTH(CAST(key AS BLOB)) + LENGTH(CAST(value AS BLOB))) FROM player_data WHERE player IN (SELECT id FROM players WHERE device = 'own')", row => (row.GetInt64(0), row.GetInt64(1))),
+            db.Query($"SELECT data_keys, data_bytes FROM players WHERE device = 'own'", row => (row.GetInt64(0), row.GetInt64(1))));
+    }
+
+    [Fact]
+    public async Task WhileAnotherProgramHoldsTheLockReadsAndHealthAreAnswered()
+    {
+        using var server = new LoopbackServer(null, ["--lockWaitSeconds", "30", .. LoopbackServer.Hammering]);
+        // Four addresses, since one may open only so many connections.
+        Stranger[] strangers = [.. Enumerable.Range(2, 4).Select(n => new Stranger(server.Address, n))];
+        string[] tokens = await Task.WhenAll(Enumerable.Range(0, 10).Select(i => TokenOf(strangers[i % 4], $"device{i}")));
+        string id = server.Services.GetRequiredService<Database>().Query($"SELECT id FROM players WHERE device = 'device0'", row => row.GetString(0))[0];
+        using var other = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False");
+        other.Open();
+        Task<HttpStatusCode>[] writes;
+        using (SqliteTransaction holding = other.BeginTransaction(deferred: false))
+        {
+            writes = [.. Enumerable.Range(0, 300).Select(i => Write((strangers[i % 4], tokens[i % 10]), new() { [$"level{i}"] = "1" }))];
+            using var reader = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+            Assert.Equal("ok", await reader.GetStringAsync(Routes.Health));
+            using var own = new HttpRequestMessage(HttpMethod.Get, $"{Routes.Players}/{id}/data");
+            own.Headers.Authorization = new("Bearer", tokens[0]);
+            Assert.Equal(HttpStatusCode.OK, (await reader.SendAsync(own)).StatusCode);
+            Assert.DoesNotContain(writes, write => write.IsCompleted);
+            holding.Commit();
+        }
+        Assert.All(await Task.WhenAll(writes).WaitAsync(TimeSpan.FromSeconds(30)), status => Assert.Equal(HttpStatusCode.NoContent, status));
+        foreach (Stranger stranger in strangers)
+            stranger.Dispose();
+    }
+
+    [Fact]
+    public async Task AFullDiskIsRefusedClearlyAndHealthSaysSoUntilWritesSucceed()
+    {
+        using var server = new LoopbackServer(null, LoopbackServer.Hammering);
+        using var stranger = new Stranger(server.Address, 2);
+        string token = await TokenOf(stranger, "device");
+        var db = server.Services.GetRequiredService<Database>();
+        long pages = db.Count($"PRAGMA page_count");
+        await db.Atomically(tx => tx.Count(System.Runtime.CompilerServices.FormattableStringFactory.Create($"PRAGMA max_page_count = {pages}")) > 0);
+        using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+
+        using HttpResponseMessage full = await stranger.Send(HttpMethod.Put, Routes.OwnData, Change(Full), token);
+        Assert.Equal(HttpStatusCode.InsufficientStorage, full.StatusCode);
+        Assert.Contains("disk is full", await full.Content.ReadAsStringAsync());
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await health.GetAsync(Routes.Health)).StatusCode);
+
+        await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
+        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), Full));
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("link")]
+    public void AStartThatCannotUseTheFolderSaysWhyInOneLineAndTouchesNothingOutsideIt(string trouble)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string root = Directory.CreateTempSubdirectory("crumbvale-start-").FullName;
+        try
+        {
+            string folder = Path.Combine(root, "data");
+            string outside = Path.Combine(root, "elsewhere.db");
+            File.WriteAllText(outside, "not ours");
+            File.SetUnixFileMode(outside, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            if (trouble == "file")
+            {
+                File.WriteAllText(folder, "");
+            }
+            else
+            {
+                Directory.CreateDirectory(folder);
+                File.CreateSymbolicLink(Path.Combine(folder, "crumbvale.db"), outside);
+            }
+
+            DataFolderException refused = Assert.Throws<DataFolderException>(
+                () => ServerApp.Build(["--urls", "http://127.0.0.1:0", "--data", folder]));
+            Assert.DoesNotContain('\n', refused.Message);
+            Assert.Contains(folder, refused.Message);
+            Assert.Equal("not ours", File.ReadAllText(outside));
+            Assert.True(File.GetUnixFileMode(outside).HasFlag(UnixFileMode.OtherRead), "the mode of a file outside the folder changed");
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    static DeviceKey Device(string id) => new() { DeviceId = id, Secret = new string('s', 32) };
+
+    static DataChange Change(Dictionary<string, string> set, string[]? remove = null) => new(set, remove ?? []);
+
+    static async Task<string> TokenOf(Stranger client, string device)
+    {
+        using HttpResponseMessage login = await client.Post(Routes.DeviceLogin, Device(device));
+        return (await login.EnsureSuccessStatusCode().Content.ReadFromJsonAsync<Ticket>(WireFormat.Options))!.Token;
+    }
+
+    static Task<HttpStatusCode> Write((Stranger Client, string Token) player, Dictionary<string, string> set) =>
+        Status(player.Client.Send(HttpMethod.Put, Routes.OwnData, Change(set), player.Token));
+
+    static Task<HttpStatusCode> Remove((Stranger Client, string Token) player, string[] keys) =>
+        Status(player.Client.Send(HttpMethod.Put, Routes.OwnData, Change([], keys), player.Token));
+
+    static async Task<HttpStatusCode> Status(Task<HttpResponseMessage> call)
+    {
+        using HttpResponseMessage answer = await call;
+        return answer.StatusCode;
+    }
+}
