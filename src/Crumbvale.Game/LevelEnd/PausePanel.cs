@@ -19,6 +19,9 @@ public sealed class PausePanel : Component
     public Node[] Buttons = [];
     public bool isQuitBoard;
 
+    /// <summary>In a match, names the opponent where a level shows its number.</summary>
+    public Label? MatchTitle;
+
     Picture localTint = null!;
     float boostersPositionY;
 
@@ -57,6 +60,7 @@ public sealed class PausePanel : Component
         BG.Enabled = true;
         ActiveTint();
         StopRoutines();
+        MatchTitle?.Text = LanguageSetup.Phrase("matchagainst", MemoryGui.Instance?.OpponentName ?? "");
         StartRoutine(ShowButtons());
         Boosters?.MoveTo(y: BoostersAwayY, time: 0.5f, local: true);
         if (!IsOnTop)

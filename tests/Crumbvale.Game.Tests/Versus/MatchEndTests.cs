@@ -66,6 +66,19 @@ public sealed class MatchEndTests : MatchTest
     }
 
     [Fact]
+    public void ThePausePanelNamesTheMatchAndSaysThatItsClockRunsOn()
+    {
+        JoinMatch(rivalMovesFirst: false);
+        Game.ClickAndSettle("Ingame_Exit");
+        Assert.Contains("Match against Mabel", Game.VisibleTexts());
+        Assert.Contains("The clock keeps running:\na turn passes when its time is up.", Game.VisibleTexts());
+        Assert.DoesNotContain($"Level {JamLevel}", Game.VisibleTexts());
+
+        Game.Run(MemoryGui.TIME_TO_TURN);
+        AwaitEntry(RoomKeys.PlayerToMove, Rival.Actor);
+    }
+
+    [Fact]
     public void ThePausePanelsHomeButtonLeavesTheRoom()
     {
         JoinMatch(rivalMovesFirst: false);

@@ -8,18 +8,20 @@ public abstract class MatchTest : IDisposable
     /// <summary>A level of five hidden candies on a square of jam: three of them found by one side win the match.</summary>
     protected const int CandyLevel = 11;
 
-    /// <summary>Single candies for <see cref="CandyLevel"/>; <see cref="WinningMove"/> uncovers the first three.</summary>
-    protected const string Candies = "1_3$2_3$3_3$5_5$5_1";
+    /// <summary>Five pairs for <see cref="CandyLevel"/>; <see cref="WinningMove"/> uncovers the first three.</summary>
+    protected const string Candies = "1_3#1_2$2_3#2_2$3_3#3_2$5_5#5_4$5_1#5_2";
 
-    protected MatchTest()
+    /// <param name="clock">The server's clock, when a test must move it on.</param>
+    protected MatchTest(TimeProvider? clock = null)
     {
+        Server = new LoopbackServer(clock);
         Game = new HeadlessGame(Server.GameOptions);
         Play = new LevelPlay(Game);
         Rival = new Puppet(Server);
         Game.RunUntilScene(SceneNames.Title);
     }
 
-    protected LoopbackServer Server { get; } = new();
+    protected LoopbackServer Server { get; }
     protected HeadlessGame Game { get; }
     protected LevelPlay Play { get; }
     protected Puppet Rival { get; }
@@ -58,8 +60,9 @@ public abstract class MatchTest : IDisposable
     /// <summary>Lays out the resting board for a move that clears the jam over three of <see cref="Candies"/>.</summary>
     protected string WinningMove()
     {
-        Paint(".00.0 . . .");
-        return "4#3#3#3";
+        // Two lines at once, one above the other.
+        Paint(".001 .110 . .");
+        return "3#3#3#2";
     }
 
     /// <summary>Recolours the resting board, with the sketches' pattern wherever no colour is given.</summary>

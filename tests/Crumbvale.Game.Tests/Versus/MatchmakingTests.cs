@@ -73,7 +73,7 @@ public sealed class MatchmakingTests : MatchTest
         Game.AwaitOpponent();
         Rival.Write((RoomKeys.JoinerRecord, "1#2#x#4#5-5#6"));
         AwaitDelivery();
-        Game.Run(20);
+        Game.Run(MemoryGui.WAIT_TIME_FOR_OPPONENT - 5);
         Assert.Equal((SceneNames.Title, false), (Scene.Name, Client.CurrentRoom!.IsOpen));
 
         Rival.Write((RoomKeys.JoinerRecord, "1#2#1#99#5-5#6"), (RoomKeys.JoinerName, "Strawberry"));
@@ -102,20 +102,62 @@ public sealed class MatchmakingTests : MatchTest
         Assert.Equal([Play[2, 4], Play[2, 5]], WinningConditions.HiddenCandiesLevel[4]);
     }
 
-    // Two candies on one cell, one in the open (both found by the first move), and a pair that is not side by side.
-    [Theory]
-    [InlineData("1_3$1_3$2_3$3_3$5_5")]
-    [InlineData("0_0$2_3$3_3$5_5$5_1")]
-    [InlineData("1_3#3_3$2_2$2_3$5_5$5_1")]
-    public void CandiesThatTheCreatorsGameCouldNotHaveHiddenEndTheMatchBeforeItBegins(string candies)
+    // What the creator's game could not have written: a record that cannot be read; no candies, too few, one off the board
+    // or left of it, a thousand, and squares and singles where the level has five pairs; two candies on one cell, one in
+    // the open (found by the first move), and a pair that is not side by side.
+    public static TheoryData<string, string> UnwrittenSetUps => new()
     {
+        { RoomKeys.CreatorRecord, "2#31" },
+        { RoomKeys.HiddenCandies, "" },
+        { RoomKeys.HiddenCandies, "1_3#1_2$2_3#2_2" },
+        { RoomKeys.HiddenCandies, "1_3#1_2$2_3#2_2$3_3#3_2$5_5#5_4$5_6#5_7" },
+        { RoomKeys.HiddenCandies, "-1_3#0_3$2_3#2_2$3_3#3_2$5_5#5_4$5_1#5_2" },
+        { RoomKeys.HiddenCandies, string.Join('$', Enumerable.Repeat("1_1", 1000)) },
+        { RoomKeys.HiddenCandies, "1_1#2_1#1_2#2_2$4_4$5_5$3_4$4_1" },
+        { RoomKeys.HiddenCandies, "1_3#1_2$1_3#1_4$2_3#2_2$5_5#5_4$5_1#5_2" },
+        { RoomKeys.HiddenCandies, "0_0#1_0$2_3#2_2$3_3#3_2$5_5#5_4$5_1#5_2" },
+        { RoomKeys.HiddenCandies, "1_3#3_3$2_3#2_2$4_3#4_2$5_5#5_4$5_1#5_2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwrittenSetUps))]
+    public void ASetUpThatTheCreatorsGameCouldNotHaveWrittenEndsTheMatchBeforeItBegins(string key, string value)
+    {
+        (int lives, int rank, int xp) = (Prefs.GetInt(CountTimer.LivesKey), Session.GetRank(), Prefs.GetInt(MemoryGui.XP));
         Rival.Host(CandyLevel, movesFirst: true);
+        Rival.Write((RoomKeys.HiddenCandies, Candies), (RoomKeys.CreatorArrived, 1), (key, value));
         Game.SearchForOpponent();
-        Rival.Write((RoomKeys.HiddenCandies, candies), (RoomKeys.CreatorArrived, 1));
         Game.AwaitOpponent();
 
-        Game.AwaitNetwork(() => Scene.Name == SceneNames.Title && Session.GameClientInstance is null);
+        Game.RunUntil(() => Scene.Name == SceneNames.Title && Session.GameClientInstance is null,
+            limit: MemoryGui.WAIT_TIME_FOR_OPPONENT + 1);
         Assert.Equal(("oppleft", 0, null), (Toast, Session.Played, Rival[RoomKeys.JoinerArrived]));
+        Assert.Equal((lives, rank, xp), (Prefs.GetInt(CountTimer.LivesKey), Session.GetRank(), Prefs.GetInt(MemoryGui.XP)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnOpponentWhoAnswersAndNeverArrivesIsGivenUpAfterATurnsTime(bool isCreatorHere)
+    {
+        int lives = Prefs.GetInt(CountTimer.LivesKey);
+        if (isCreatorHere)
+        {
+            Game.SearchForOpponent();
+            Rival.Join();
+            Game.AwaitOpponent();
+            Rival.Write((RoomKeys.JoinerRecord, Puppet.Record), (RoomKeys.JoinerName, Puppet.Name));
+        }
+        else
+        {
+            Rival.Host(JamLevel, movesFirst: true);
+            Game.SearchForOpponent();
+        }
+
+        AwaitEntry(isCreatorHere ? RoomKeys.CreatorArrived : RoomKeys.JoinerArrived, 1);
+        Game.RunUntil(() => Scene.Name == SceneNames.Title, limit: MemoryGui.TIME_TO_TURN + 1);
+        Assert.Equal(("oppleft", 0, lives), (Toast, Session.Played, Prefs.GetInt(CountTimer.LivesKey)));
+        Assert.Null(Session.GameClientInstance);
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public sealed class TurnTests : MatchTest
         Game.RunUntil(() => ControlTimer.PlayerInstance!.TimeCount <= 0.1f, limit: 20);
         if (swapsAtTheLastMoment)
             Play.Drag(2, 0, 2, 1);
-        Game.Run(45);
+        Game.Run(MemoryGui.TIME_TO_TURN + MemoryGui.SILENCE_GRACE - 1);
 
         AwaitEntry(RoomKeys.PlayerToMove, Rival.Actor);
         Assert.Equal((2, swapsAtTheLastMoment ? "2#0#2#1" : ""), (Client.TurnNumber, Rival[RoomKeys.Move]));

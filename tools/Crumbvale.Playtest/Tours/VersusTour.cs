@@ -51,6 +51,9 @@ sealed class VersusTour : ITour
         game.AwaitNetwork(() => MatchSteps.IsMyMove);
         game.Run(4);
         guide.Shot(game, "versus-my-turn");
+        game.ClickAndSettle("Ingame_Exit");
+        guide.Shot(game, "versus-paused");
+        game.ClickAndSettle("Resume");
         game.ClickAndSettle("OpponentCard");
         guide.Shot(game, "versus-info-card");
         game.ClickAndSettle("CloseInfo");

@@ -1,5 +1,3 @@
-using System.Xml.Linq;
-
 namespace Crumbvale.Playtest;
 
 /// <summary>Plays one side of matches by presses and drags, as unevenly as a person: it dawdles, fumbles and dozes off.</summary>
@@ -8,11 +6,9 @@ public sealed class Duellist(HeadlessGame game, int seed, bool isStuck = false)
 {
     const int LongestThought = 3 * Time.StepsPerSecond;
 
-    /// <summary>A help number that names no tutorial.</summary>
-    const int NoTutorial = 99;
-
     readonly LevelPlay _play = new(game);
     readonly Rng _whims = new(seed);
+    Scores _scores;
 
     static MemoryGui Session => MemoryGui.Instance!;
 
@@ -32,6 +28,7 @@ public sealed class Duellist(HeadlessGame game, int seed, bool isStuck = false)
 
     public MatchReport Play()
     {
+        _scores = default;
         game.AwaitMatch();
         bool isShuffledFirst = false;
         game.RunUntil(() =>
@@ -45,26 +42,27 @@ public sealed class Duellist(HeadlessGame game, int seed, bool isStuck = false)
             Positions = [Position()],
             Reshuffles = isShuffledFirst ? 1 : 0,
         };
-        (bool wasPlayingOut, bool wasShuffling) = (false, false);
+        (bool wasPlayingOut, bool wasShuffling, bool isMine) = (false, false, false);
         int actsIn = Think(report);
         game.AwaitNetwork(() =>
         {
             // A swap that was taken back is seen by one side only, and leaves the position as it was.
             if (wasPlayingOut && !_play.Gm.IsSwapUncounted)
-                Note(report);
+                Note(report, isMine);
             report.Reshuffles += Board.IsShuffling && !wasShuffling ? 1 : 0;
+            isMine &= !GameManager.GotMoveFromOpponent;
             (wasPlayingOut, wasShuffling) = (_play.Gm.IsSwapUncounted, Board.IsShuffling);
 
             if (MatchSteps.IsMyMove && actsIn-- <= 0)
             {
                 Act();
-                (wasPlayingOut, actsIn) = (true, Think(report));
+                (wasPlayingOut, actsIn, isMine) = (true, Think(report), true);
             }
 
             return MatchSteps.HasResult;
         }, patience: TimeSpan.FromMinutes(10));
 
-        Note(report);
+        Note(report, isMine);
         report.IsWon = MultiplayerFinishPanel.Instance!.IsWinner;
         report.ColourBombs = _play.Gm.matchPowerupCount[3];
         return report;
@@ -79,10 +77,23 @@ public sealed class Duellist(HeadlessGame game, int seed, bool isStuck = false)
         game.AwaitNetwork(() => !MatchSteps.HasResult);
     }
 
-    void Note(MatchReport report)
+    /// <param name="isMine">The move that has played out was made here.</param>
+    void Note(MatchReport report, bool isMine)
     {
-        if (Position() is var position && position != report.Positions[^1])
-            report.Positions.Add(position);
+        string position = Position();
+        if (position == report.Positions[^1])
+            return;
+
+        // Whatever a move scores is its maker's.
+        (long mover, long other) = isMine ? (_play.Gm.score, _play.Gm.opponentScore) : (_play.Gm.opponentScore, _play.Gm.score);
+        if (mover <= _scores.Mover(isMine) || other != _scores.Other(isMine))
+        {
+            report.Misscored.Add(
+                $"move {report.Positions.Count} ({(isMine ? "mine" : "theirs")}): {_scores} -> {(_play.Gm.score, _play.Gm.opponentScore)}");
+        }
+
+        _scores = new(_play.Gm.score, _play.Gm.opponentScore);
+        report.Positions.Add(position);
     }
 
     string Position()
@@ -114,25 +125,17 @@ public sealed class Duellist(HeadlessGame game, int seed, bool isStuck = false)
         _play.Drag(from.X, from.Y, to.X, to.Y);
     }
 
-    /// <summary>
-    /// Four colours in two-by-two tiles leave no swap that lines up three. The level file is read once a run, so the
-    /// change lasts; both sides make it alike.
-    /// </summary>
     void DealStuckBoards()
     {
-        if (!isStuck || OrvekLevelParserXML.MutiPlayerXMLDoc is not { } levels)
-            return;
-        for (int level = 1; level <= levels.LevelsWithoutGap; level++)
-        {
-            // Only a level with a help number reads the colours of its board.
-            XElement element = levels.Element(LevelDocument.LevelName(level));
-            element.SetAttributeValue("showhelp", NoTutorial);
-            string board = element.Attribute("bid")!.Value;
-            foreach ((int y, XElement row) in levels.Element(board).Elements("row").Index())
-            {
-                int width = row.Attribute("panels")!.Value.Length;
-                row.SetAttributeValue("pieceColor", string.Concat(Enumerable.Range(0, width).Select(x => 1 + x % 2 + 2 * (y % 2))));
-            }
-        }
+        if (isStuck)
+            StuckBoards.Deal();
+    }
+
+    /// <summary>The scores of this side and of the opponent, as this side counts them.</summary>
+    readonly record struct Scores(long Own, long Opponent)
+    {
+        public long Mover(bool isMine) => isMine ? Own : Opponent;
+
+        public long Other(bool isMine) => isMine ? Opponent : Own;
     }
 }

@@ -12,9 +12,15 @@ public sealed class MatchReport
     /// <summary>The board with both scores and goal counts, the creator's first: at the start, and after every move.</summary>
     public List<string> Positions { get; init; } = [];
 
+    /// <summary>The moves whose points went to the other player, or nowhere, as this side saw them.</summary>
+    public List<string> Misscored { get; init; } = [];
+
     /// <summary>Null when the two saw the same match, and one of them won it.</summary>
     public string? DifferenceFrom(MatchReport other)
     {
+        if (Misscored.Concat(other.Misscored).FirstOrDefault() is { } misscored)
+            return $"a move was scored for the wrong player: {misscored}";
+
         for (int move = 0; move < Math.Max(Positions.Count, other.Positions.Count); move++)
         {
             (string? here, string? there) = (Positions.ElementAtOrDefault(move), other.Positions.ElementAtOrDefault(move));

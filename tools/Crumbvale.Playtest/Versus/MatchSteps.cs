@@ -8,6 +8,12 @@ public static class MatchSteps
 {
     static readonly TimeSpan UsualPatience = TimeSpan.FromMinutes(1);
 
+    /// <summary>
+    /// How much faster than the real clock a game's clock may run while it can only wait for the other side. A game gives
+    /// up on an opponent who keeps it waiting too long by its own clock, and the other side's steps take real time.
+    /// </summary>
+    const double WaitingSpeed = 4;
+
     public static bool IsMyMove => GameManager.IsLocalPlayersTurn && LevelPlay.BoardTakesInput;
 
     public static bool HasResult => MultiplayerFinishPanel.Instance is { Node.Active: true };
@@ -16,6 +22,9 @@ public static class MatchSteps
 
     /// <summary>Nothing is going on here, so only the network can change anything.</summary>
     static bool IsIdle => GameManager.mee is not { } gm || gm.IsReadyForSwap && !GameManager.IsLocalPlayersTurn;
+
+    /// <summary>Whatever this side's clock does, the match goes on only once the other side has done something.</summary>
+    static bool IsWaitingForOther => Client is not { } client || !MemoryGui.Instance!.bothReachedGamePlay || client.IsAwaitingOpponent;
 
     extension(HeadlessGame game)
     {
@@ -43,13 +52,32 @@ public static class MatchSteps
 
         /// <summary>Steps until the condition holds. The network takes real time, so that is what the patience is in.</summary>
         public void AwaitNetwork(
-            Func<bool> condition, TimeSpan? patience = null, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+            Func<bool> condition, TimeSpan? patience = null, [CallerArgumentExpression(nameof(condition))] string what = "")
+        {
+            // Measured from the moment this side began to wait, so that time spent on its own moves is not owed.
+            Stopwatch? waiting = null;
+            float waitedFrom = 0;
             Spin(condition, () =>
             {
+                if (!IsWaitingForOther)
+                {
+                    waiting = null;
+                }
+                else if (waiting is null)
+                {
+                    (waiting, waitedFrom) = (Stopwatch.StartNew(), Time.Now);
+                }
+                else if (Time.Now - waitedFrom > waiting.Elapsed.TotalSeconds * WaitingSpeed)
+                {
+                    Thread.Sleep(1);
+                    return;
+                }
+
                 game.Step();
                 if (IsIdle)
                     Thread.Sleep(1);
             }, patience ?? UsualPatience, what);
+        }
 
         /// <summary>Presses a button that is still on its way in, once it has arrived.</summary>
         public void ClickAtRest(string name)

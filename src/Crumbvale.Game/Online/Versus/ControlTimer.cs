@@ -63,6 +63,10 @@ public sealed class ControlTimer : Component
             OpponentInstance?.StartTimer();
             MultiplayerUI.ShowTurn(isMine: false);
         }
+        else if (!IsCurrentPlayer)
+        {
+            MemoryGui.Instance?.AwaitSilentOpponent();
+        }
 
         GameManager.mee?.MultiPlayerText?.Node.PunchScale(new Vec3(0.5f, 0.5f, 1), 0.5f);
     }

@@ -93,15 +93,18 @@ public sealed partial class MemoryGameClient
         Rng.Board.Reseed(BitConverter.ToInt64(SHA256.HashData(Encoding.UTF8.GetBytes(shared))));
     }
 
-    /// <summary>A layout such as "0_0#1_0$4_4" must have the level's number of candies, all on the board.</summary>
+    /// <summary>
+    /// A layout such as "0_0#1_0#0_1#1_1$4_4#5_4" must hold the level's candies as the creator's game places them: its
+    /// squares of four first, then its pairs, every cell on the board.
+    /// </summary>
     static bool FitsLevel(string layout, LevelVO level)
     {
         bool IsCell(string text) => text.Split('_').Select(LevelSyntax.TryInteger).ToArray() is [>= 0 and { } x, >= 0 and { } y]
             && x < level.bwidth && y < level.bheight;
 
+        IEnumerable<int> sizes = Enumerable.Repeat(4, level.FourCandiesCount).Concat(Enumerable.Repeat(2, level.TwoCandiesCount));
         string[][] candies = [.. layout.Split('$').Select(candy => candy.Split('#'))];
-        return candies.Length == level.HiddenCandiesCount
-            && candies.All(cells => cells.Length is 1 or 2 or 4 && cells.All(IsCell));
+        return candies.Select(cells => cells.Length).SequenceEqual(sizes) && candies.All(cells => cells.All(IsCell));
     }
 
     void TakePreparation(IReadOnlyDictionary<string, object> table)

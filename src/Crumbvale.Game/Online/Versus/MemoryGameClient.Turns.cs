@@ -48,6 +48,9 @@ public sealed partial class MemoryGameClient
 
     public bool HasUnplayedTurns => _received.Count > 0 || _isWinClaimed;
 
+    /// <summary>The opponent may move, and nothing of theirs is waiting here to be played.</summary>
+    public bool IsAwaitingOpponent => _phase == Phase.Open && !IsMyTurn && !HasUnplayedTurns;
+
     /// <summary>Writes the turn table, for a new match on top of its set-up.</summary>
     public void SaveBoardToProperties(bool hasNoLevelData)
     {

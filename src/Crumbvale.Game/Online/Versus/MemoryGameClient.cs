@@ -115,6 +115,10 @@ public sealed partial class MemoryGameClient(MemoryGui memoryGui) : RoomClient(O
                 _isCreator = true;
                 OfferSetUp();
                 break;
+            // Only a room that has ended refuses what this game writes: its tables are small and few.
+            case (RoomOperation.ChangeRoom, RoomResult.NotAllowed) when CurrentRoom is not null:
+                memoryGui.OnRoomEnded();
+                break;
             case (RoomOperation.JoinRoom or RoomOperation.CreateRoom, not RoomResult.Ok):
                 Log.Write($"Join or Create failed for: '{CurrentRoom}' Code: {(int)answer.Result} Msg: {answer.Message}");
 

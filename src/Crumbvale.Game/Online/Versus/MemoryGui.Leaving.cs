@@ -5,6 +5,15 @@ public sealed partial class MemoryGui
 {
     const float FailPageDelay = 0.5f;
 
+    /// <summary>
+    /// How long the opponent's turn may outlast its time here. Their clock starts once our move has reached them and
+    /// played out, and their word of a time-out takes as long again to come back.
+    /// </summary>
+    public const float SILENCE_GRACE = 5;
+
+    /// <summary>The turn in which the opponent's time ran out here.</summary>
+    int _silentTurn;
+
     public void DisconnectAfter() => DisconnectAfter(loadScene: true);
 
     public void DisconnectAfter(bool loadScene)
@@ -25,6 +34,9 @@ public sealed partial class MemoryGui
         GameClientInstance?.StopThread();
         GameClientInstance = board.GameClientInstance = null;
         Cancel(DisconnectAfter);
+        Cancel(EndWithSilentOpponent);
+        Cancel(GiveUpUnstartedMatch);
+        _startWait = StartWait.None;
         ControlTimer.StopBoth();
         ShowSearch(false);
 
@@ -88,6 +100,39 @@ public sealed partial class MemoryGui
         }
 
         DisconnectAfter(loadScene: !isInLevel);
+    }
+
+    /// <summary>The opponent's time has run out here: unless their turn table comes within the grace, they have gone.</summary>
+    public void AwaitSilentOpponent()
+    {
+        if (GameClientInstance is not { IsAwaitingOpponent: true } client)
+            return;
+
+        _silentTurn = client.TurnNumber;
+        Cancel(EndWithSilentOpponent);
+        After(SILENCE_GRACE, EndWithSilentOpponent);
+    }
+
+    /// <summary>
+    /// The server ends a room that nobody has written to for a while, and refuses what is written to it after that. Since
+    /// every turn here ends in time with a write, it was the opponent who stayed silent.
+    /// </summary>
+    public void OnRoomEnded()
+    {
+        Log.Write("The room has ended");
+        if (bothReachedGamePlay)
+            EndWithoutOpponent();
+        else
+            LeaveForWantOfOpponent();
+    }
+
+    void EndWithSilentOpponent()
+    {
+        if (GameClientInstance is not { IsAwaitingOpponent: true } client || client.TurnNumber != _silentTurn)
+            return;
+
+        Log.Write("Other player is silent");
+        EndWithoutOpponent();
     }
 
     void WatchOpponent()

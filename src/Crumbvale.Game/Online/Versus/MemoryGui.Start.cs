@@ -22,6 +22,22 @@ public sealed partial class MemoryGui
     public int PlayerStatus;
     public int OpponentStatus;
 
+    /// <summary>What this side waits for before the match can start; the wait for each is bounded.</summary>
+    StartWait _startWait;
+
+    enum StartWait
+    {
+        None,
+
+        /// <summary>Two are in the room, and the set-up, the records or the hidden candies are still to come.</summary>
+        SetUp,
+
+        /// <summary>This side is in the level, and the other is still to arrive.</summary>
+        Arrival,
+    }
+
+    bool HasArrived => (IsMaster ? PlayerStatus : OpponentStatus) > 0;
+
     public void ResetValues()
     {
         IsLoadedGamePlay = gotLevelInfo = gotRankInfo = IsMaster = canStartGame = bothReachedGamePlay = false;
@@ -61,6 +77,33 @@ public sealed partial class MemoryGui
         InGameInfoText.Enabled = status != "";
         if (status != "")
             InGameInfoText.Text = status;
+    }
+
+    /// <summary>
+    /// A match that cannot start is given up as if the opponent had gone: a set-up or record that cannot be read, and a
+    /// player who never arrives, would otherwise keep the other waiting for ever. Both sides wait as long as a search for
+    /// the set-up, then a turn for the arrival.
+    /// </summary>
+    void WatchStart(MemoryGameClient client)
+    {
+        StartWait wait = !client.GameCanStart || bothReachedGamePlay ? StartWait.None
+            : !IsLoadedGamePlay ? StartWait.SetUp
+            : HasArrived ? StartWait.Arrival
+            : StartWait.None;
+        if (wait == _startWait)
+            return;
+
+        _startWait = wait;
+        Cancel(GiveUpUnstartedMatch);
+        if (wait != StartWait.None)
+            After(wait == StartWait.SetUp ? WAIT_TIME_FOR_OPPONENT : TIME_TO_TURN, GiveUpUnstartedMatch);
+    }
+
+    void GiveUpUnstartedMatch()
+    {
+        Log.Write($"The match could not start: waited for the {_startWait}");
+        _startWait = StartWait.None;
+        LeaveForWantOfOpponent();
     }
 
     void EnterGame(MemoryGameClient client)

@@ -194,6 +194,7 @@ public sealed partial class MemoryGui : Component
         if (GameClientInstance is not { } client)
             return;
 
+        WatchStart(client);
         if (CurrentState == GameState.SwitchToGame)
             EnterGame(client);
         if (CurrentState != GameState.InGame)

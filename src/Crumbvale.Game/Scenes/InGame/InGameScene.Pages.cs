@@ -29,9 +29,11 @@ public static partial class InGameScene
         Node page = canvas.Child("PausePanel");
         Picture tint = page.Cover(alpha: 0);
         tint.BlocksInput = tint.Enabled = false;
+        // A match has a line more to say, below the buttons.
+        bool isMatch = MainMenu.IsMultiPlayer;
         PausePanel panel = page.Add(new PausePanel
         {
-            BG = page.Plate((320, 390), (0, 10)),
+            BG = isMatch ? page.Plate((320, 446), (0, -18)) : page.Plate((320, 390), (0, 10)),
             SoundSprites = ["icons/sound", "icons/sound-off"],
             MusicSprites = ["icons/music", "icons/music-off"],
         });
@@ -52,7 +54,18 @@ public static partial class InGameScene
         panel._Sound = sound.FindChild("Icon")!.Get<Picture>();
         panel._Music = music.FindChild("Icon")!.Get<Picture>();
         panel.Buttons = [heading, resume, quit, sound, music, home];
+        if (isMatch)
+            AddMatchNotes(page, heading, hub, panel);
         panel.Buttons.Hide();
+    }
+
+    /// <summary>A match does not stop for the panel: the player is told whom it is against, and that the clock runs on.</summary>
+    static void AddMatchNotes(Node page, Node heading, PopUpNavigator hub, PausePanel panel)
+    {
+        hub.LEVELNO.Node.SetActive(false);
+        panel.MatchTitle = heading.Label("", (0, -64), TextStyle.Heading, width: 260, name: "MatchTitle");
+        Node clock = page.Text("pauseclock", (0, -182), TextStyle.Caption, width: 290, height: 44).Node;
+        panel.Buttons = [.. panel.Buttons, clock];
     }
 
     static void AddQuitBoard(Node canvas) => canvas.Popup<QuitBoard>("QuitBoard", (page, board) =>
