@@ -37,7 +37,8 @@ public static class Lettering
         {
             if (key.Length > 0 && !Keys.Value.Contains(key.ToLowerInvariant()))
                 Log.Fault(new InvalidDataException($"The language table has no text '{key}'."));
-            var label = parent.Label("", at, style ?? TextStyle.Body, width, height, name ?? $"{key} text");
+            // The English text stands in the scene, for a language that the table lacks.
+            var label = parent.Label(LanguageSetup.EnglishText(key), at, style ?? TextStyle.Body, width, height, name ?? $"{key} text");
             return label.Node.Add(new SetLanguageText { txtAttribute = key, txtRef = label });
         }
     }

@@ -35,18 +35,8 @@ public sealed class LanguageSetup : Component
     public string returnedTxt { get; private set; } = "";
     public string textFrmXml { get; private set; } = "";
 
-    /// <summary>The user's language as the table's header names it; English for one that we don't offer.</summary>
-    static string DeviceLanguage => Device.LanguageCode switch
-    {
-        "fr" => "french",
-        "de" => "german",
-        "es" => "spanish",
-        "it" => "italian",
-        "pt" => "portuguese",
-        "ru" => "russian",
-        "tr" => "turkish",
-        _ => English,
-    };
+    /// <summary>The user's language as the table's header would name it, whether or not the table has it.</summary>
+    static string DeviceLanguage => DeviceLanguageNames.Of(Device.LanguageCode);
 
     public static string[] SplitText(string info, char splitChar) => info.Split(splitChar);
 
@@ -106,6 +96,26 @@ public sealed class LanguageSetup : Component
         var text = AllAttributes.GetValueOrDefault(key) is { Length: > 0 } chosen ? chosen
             : AllAttributesEnglish.GetValueOrDefault(key) is { Length: > 0 } english ? english.Trim()
             : Missing(key);
+        return Fill(text, values);
+    }
+
+    /// <summary>As <see cref="Phrase"/>, but an English text keeps the blanks that the table gives it at its ends.</summary>
+    public static string PhraseWithBlanks(string key, params object[] values)
+    {
+        key = key.ToLowerInvariant();
+        bool inEnglish = AllAttributes.GetValueOrDefault(key) is not { Length: > 0 }
+            || langObj?.languagesList.ElementAtOrDefault(langObj.selectedLanguageIndex - 1)?.Trim() == English;
+        return inEnglish && AllAttributesEnglish.GetValueOrDefault(key) is { Length: > 0 } english
+            ? Fill(english, values)
+            : Phrase(key, values);
+    }
+
+    /// <summary>The English text of a key, ready to show; empty when there is none.</summary>
+    public static string EnglishText(string key) =>
+        AllAttributesEnglish.GetValueOrDefault(key.ToLowerInvariant(), "").Trim().Replace('_', '\n');
+
+    static string Fill(string text, object[] values)
+    {
         text = text.Replace('_', '\n');
         for (var i = 0; i < values.Length; i++)
             text = text.Replace($"{{{i}}}", Convert.ToString(values[i], System.Globalization.CultureInfo.InvariantCulture));
