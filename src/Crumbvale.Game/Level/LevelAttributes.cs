@@ -29,6 +29,20 @@ sealed class LevelAttributes(XElement element, LevelVO level)
         ReadHiddenCandies();
     }
 
+    /// <summary>Whether <paramref name="item"/> reads as a fall item, tried on a record of its own.</summary>
+    public static bool IsFallItem(string item)
+    {
+        try
+        {
+            new LevelAttributes(new XElement("item"), new LevelVO()).AddFall(item, "fall item");
+            return true;
+        }
+        catch (LevelFormatException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// Applies an item such as "2c#50#013": two of kind 2, every half of the moves, never in columns 0, 1 or 3.
     /// </summary>

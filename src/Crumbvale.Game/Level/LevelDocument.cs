@@ -61,7 +61,10 @@ public sealed class LevelDocument
         if (MainLevels is < 0 or > LevelProgress.ChallengeBase || ChallengeLevels is < 0 or > LevelProgress.ChallengeBase)
             throw new LevelFormatException("the number of levels is out of range");
 
-        if (totals.Optional("usermotivation").Split('_') is [var failures, var fallItem])
-            Motivation = (LevelSyntax.Integer(failures, "usermotivation"), fallItem);
+        // The rule only helps a struggling player: one that can't be read is left out, and the file is kept.
+        string rule = totals.Optional("usermotivation");
+        if (rule.Length > 1 && rule.Split('_') is [var failures, var fallItem]
+            && LevelSyntax.TryInteger(failures) is int least && LevelAttributes.IsFallItem(fallItem))
+            Motivation = (least, fallItem);
     }
 }

@@ -175,7 +175,7 @@ public sealed partial class LevelsController
     public static void showRatePopup()
     {
         if (IsRatingDue())
-            DevicePlugin.Current.SHOWRATING(LanguageSetup.Phrase("lovegame", gameConfigs.mee?.gameName ?? ""));
+            DevicePlugin.Current.SHOWRATING(LanguageSetup.PhraseWithBlanks("lovegame", gameConfigs.mee?.gameName ?? ""));
     }
 
     static bool IsRatingDue() => IsListed(gameConfigs.mee?.ratingPopupInThisLevels) && Prefs.GetText("rated") == "false";

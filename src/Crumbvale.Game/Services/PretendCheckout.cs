@@ -19,7 +19,7 @@ public sealed class PretendCheckout : PopupTween, IPurchaseService
         order = (completed, closed);
         PackPicture.Sprite = PackSprites[pack.Number - 1];
         CoinsText.Text = pack.Coins.ToString();
-        PriceText.Text = pack.Price;
+        PriceText.Text = Prices.Written(pack.Dollars);
         Open(Vec3.Zero);
         JoinStack(Decline);
     }

@@ -225,6 +225,9 @@ public sealed class BoosterTests : IDisposable
         _game.VisitMap(afterNext: true);
         _game.RunUntil(() => BoosterUnlockPanel.Instance!.IsOnTop);
         Assert.Contains("Candy Canes", _game.VisibleTexts());
+        // The card never stands with an empty picture box.
+        _game.Run(0.2f);
+        Assert.True(_game.IsDrawn(BoosterUnlockPanel.Instance!.BoosterIcon.Node));
 
         _game.ClickAndSettle("Ok");
         Assert.Equal([TargetPopup.Instance!.Node], BackButton.CurrentlyOpenedPopups);

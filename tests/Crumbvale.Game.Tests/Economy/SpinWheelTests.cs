@@ -101,6 +101,24 @@ public sealed class SpinWheelTests : ClassicMapFixture
     }
 
     [Fact]
+    public void TheWheelOpensWhileTheIconWalksOnAfterAWin()
+    {
+        BootWithoutOffers();
+        LController.isnextClicked = WinningConditions.Maxlevelplayed = true;
+        VisitClassic(6, seconds: 0);
+        Game.Run(0.5f);
+
+        Press("SpinWheelBtn");
+        Assert.True(SpinWheelAnim.obj!.IsOpen);
+
+        // The walk goes on under the wheel, and its level's board is there when the wheel closes.
+        Game.Run(4);
+        Press("Spin_Close");
+        Game.Run(1);
+        Assert.Equal((true, "Level 6"), (IsBoardOpen, Hub.levelno_text.Text));
+    }
+
+    [Fact]
     public void TheClockAndThePlayTimeRun()
     {
         OpenWheel();

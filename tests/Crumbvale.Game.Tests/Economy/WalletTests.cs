@@ -20,6 +20,14 @@ public sealed class WalletTests : IDisposable
     }
 
     [Fact]
+    public void AFreshSaveHoldsItsFirstCoinsFromTheFirstFrame()
+    {
+        _game.Step();
+
+        Assert.Equal((50, "datasaved"), (Prefs.GetInt("STORE_COINS", -1), Prefs.GetText("Brothwick")));
+    }
+
+    [Fact]
     public void PreLevelBoostersStayBetweenNoneAndThreeAndCountOnlyWhenPicked()
     {
         StoreManager.SetBoosters(7, 1);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crumbvale.Desktop;
 using Crumbvale.Game.Scenes;
 
@@ -29,6 +30,23 @@ public sealed class ContentTests
             Assert.Equal(row[0].ToLowerInvariant(), row[0]);
             Assert.DoesNotContain(string.Concat(row), c => !TextStyle.Title.Font.CanShow(c));
         });
+    }
+
+    /// <summary>On the classic map a round sweet in the row of the corner buttons reads as one more button, half off the screen.</summary>
+    [Fact]
+    public void NoLollipopOfTheClassicLandsStandsInTheRowOfTheCornerButtons()
+    {
+        // In the lands' own units, 960 from top to bottom; the buttons' row begins here.
+        const float ButtonRowTop = 850;
+        var lollipop = new System.Text.RegularExpressions.Regex("""href="#lolly-\w+" transform="translate\(([\d.]+) ([\d.]+)\) scale\(([\d.]+)\)""");
+        var heads = Content.Names("art/classic", ".svg").Where(name => name.StartsWith("land-", StringComparison.Ordinal))
+            .SelectMany(name => lollipop.Matches(Content.ReadText($"art/classic/{name}.svg")))
+            .Select(found => (Foot: float.Parse(found.Groups[2].Value, CultureInfo.InvariantCulture), Scale: float.Parse(found.Groups[3].Value, CultureInfo.InvariantCulture)))
+            .ToList();
+
+        Assert.NotEmpty(heads);
+        // The head is a disc of radius 28 whose centre stands 66 above the foot of the stick.
+        Assert.All(heads, head => Assert.True(head.Foot - (66 - 28) * head.Scale < ButtonRowTop, $"A lollipop stands at {head.Foot}."));
     }
 
     [Fact]

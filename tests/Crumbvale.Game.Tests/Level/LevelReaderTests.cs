@@ -114,6 +114,20 @@ public sealed class LevelReaderTests : IDisposable
     }
 
     [Theory]
+    [InlineData("3_1e#10", 3)]
+    [InlineData("_", null)]
+    [InlineData("3", null)]
+    [InlineData("many_1e#10", null)]
+    [InlineData("3_1e", null)]
+    [InlineData("3_1z#10", null)]
+    public void AHelpRuleThatDoesNotReadIsLeftOutAndTheRestOfTheFileKept(string rule, int? failures)
+    {
+        LevelDocument document = LevelDocument.Parse(FileWith(Plain, OneRow, $"""<totallevels count="77" usermotivation="{rule}" />"""));
+
+        Assert.Equal((77, failures), (document.MainLevels, document.Motivation?.Failures));
+    }
+
+    [Theory]
     [InlineData("<choco><lv1")]
     [InlineData("<html />")]
     [InlineData("""<choco><totallevels count="lots" /></choco>""")]

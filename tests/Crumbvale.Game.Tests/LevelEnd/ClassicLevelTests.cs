@@ -83,6 +83,19 @@ public sealed class ClassicLevelTests
     }
 
     [Fact]
+    public void TheFriendsStripAndItsButtonBothInvite()
+    {
+        using LevelPlay play = Start(LevelEndings.EasyWin);
+        Win(play);
+        play.Game.Run(2);
+
+        List<string> texts = play.Game.VisibleTexts();
+        Assert.Contains("Invite and compete with your friends", texts);
+        Assert.Contains("Invite Friends", texts);
+        Assert.DoesNotContain("Get Lives", texts);
+    }
+
+    [Fact]
     public void EachBoosterNoticeIsShownOnce()
     {
         using LevelPlay play = Start(LevelEndings.EasyWin with { Number = 4 });

@@ -184,6 +184,7 @@ public sealed class ClassicMapTests : ClassicMapFixture
         Prefs.SetText("rated", "false");
         VisitClassic();
         Assert.NotNull(Game.Reachable("RateYes"));
+        Assert.Equal("Love Crumbvale ? \n Please rate us in the Play Store. ", RatingDialog.Instance!.Prompt.Text);
     }
 
     [Fact]

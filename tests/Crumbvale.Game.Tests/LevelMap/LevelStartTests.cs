@@ -23,6 +23,20 @@ public sealed class LevelStartTests : MapFixture
     }
 
     [Fact]
+    public void TheSparklesBurstFromBehindTheTitle()
+    {
+        Visit();
+        Game.Click("Level01");
+        Game.RunUntil(() => Popup.Particle!.Active);
+        Game.Run(0.2f);
+
+        List<DrawItem> items = Game.Frame().Items;
+        int lastSparkle = items.FindLastIndex(item => item.Owner.Node.IsUnder(Popup.Particle!));
+        int ribbon = items.FindIndex(item => item.Owner.Node.Name == "Ribbon" && item.Owner.Node.IsUnder(Popup.Node));
+        Assert.InRange(lastSparkle, 0, ribbon);
+    }
+
+    [Fact]
     public void AScoreTargetKeepsItsNumberWhenThePopupComesBack()
     {
         Visit(unlocked: 6);

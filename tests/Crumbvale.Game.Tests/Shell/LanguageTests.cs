@@ -9,17 +9,20 @@ public sealed class LanguageTests : ShellFixture
     static LanguageSetup Languages => LanguageSetup.langObj;
 
     [Theory]
-    [InlineData("tr", "turkish", "Oyna")]
-    [InlineData("ja", "english", "Play")]
-    [InlineData("", "english", "Play")]
-    public void AFirstStartTakesTheDeviceLanguageIfWeHaveIt(string code, string stored, string play)
+    [InlineData("tr", "turkish", "Oyna", "Oyna")]
+    [InlineData("ja", "japanese", "", "Play")]
+    [InlineData("zh-hant", "chinesetraditional", "", "Play")]
+    [InlineData("", "unknown", "", "Play")]
+    public void AFirstStartStoresTheDeviceLanguageAndTakesItIfWeHaveIt(string code, string stored, string play, string shown)
     {
         Prefs.Delete("selectedLanguage");
         Game.LanguageCode = code;
         Game.Restart();
-        Game.Step();
+        Game.RunUntilScene(SceneNames.Title);
+        Game.Run(3);
 
         Assert.Equal((stored, play), (Prefs.GetText("selectedLanguage"), Languages.getNsetText("PLAY")));
+        Assert.Contains(shown, Game.VisibleTexts());
     }
 
     [Fact]

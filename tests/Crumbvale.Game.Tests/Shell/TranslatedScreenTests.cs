@@ -49,6 +49,29 @@ public sealed class TranslatedMapTests : MapFixture
     };
 }
 
+public sealed class TranslatedPriceTests
+{
+    [Theory]
+    [InlineData("en", false, "$4.99")]
+    [InlineData("de", false, "4,99 $")]
+    [InlineData("en", true, "$4.99")]
+    [InlineData("de", true, "4,99 $")]
+    [InlineData("tr", true, "$4,99")]
+    public void PricesAreWrittenAsTheLanguageWritesMoneyAndFollowAChangeOfLanguage(string code, bool classic, string shown)
+    {
+        using var game = new HeadlessGame(new GameOptions { ClassicScenes = classic }) { LanguageCode = code };
+        if (classic)
+            game.VisitClassicMap();
+        else
+            game.VisitMap();
+        game.ClickAndSettle(classic ? "CoinsPlus" : "Coins");
+        Assert.Contains(shown, game.VisibleTexts());
+
+        LanguageSetup.langObj.setLanguage(code == "en" ? "german" : "english");
+        Assert.Contains(code == "en" ? "4,99 $" : "$4.99", game.VisibleTexts());
+    }
+}
+
 public sealed class TranslatedLevelTests
 {
     [Fact]

@@ -18,8 +18,9 @@ public sealed class BoosterUnlockPanel : BoosterShowcase
         SetBoosterData(currentBooster);
         MapAudio.Play(LevelSelectionSounds.Popup);
         Ambience.Duck();
-        BoosterIcon.Enabled = false;
-        StartRoutine(Showbtn(OkBtn, 0.5f, bobTo: 4, Unveil));
+        // The picture comes with the card, so that it never stands empty while the button waits.
+        SwingIconIn();
+        StartRoutine(Showbtn(OkBtn, 0.5f, bobTo: 4));
         JoinStack(Close);
     }
 
@@ -49,11 +50,5 @@ public sealed class BoosterUnlockPanel : BoosterShowcase
         instance = this;
         buttonDefaultScales = OkBtn.LocalScale;
         base.OnCreate();
-    }
-
-    void Unveil()
-    {
-        BoosterIcon.Enabled = true;
-        SwingIconIn();
     }
 }

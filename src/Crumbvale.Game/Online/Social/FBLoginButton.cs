@@ -13,6 +13,10 @@ public sealed class FBLoginButton : Component
     /// <summary>The badge that promises coins for the first login.</summary>
     public Node? EarnCoinsText;
     public bool IsAskForLives;
+
+    /// <summary>What a button that opens the friends popup says it is for: its language key and its English text.</summary>
+    public (string Key, string English) FriendsCaption = ("get_live", "Get Lives");
+
     public bool IsShare;
 
     /// <summary>When false, the button hides itself once the player is logged in.</summary>
@@ -103,7 +107,7 @@ public sealed class FBLoginButton : Component
             Caption(shadow, word, word);
         }
         if (IsAskForLives)
-            Caption(label, "get_live", "Get Lives");
+            Caption(label, FriendsCaption.Key, FriendsCaption.English);
         else if (IsShare && isLoggedIn)
             Caption(label, "Share", "Share");
         if (isLoggedIn && !ShouldBeActive)

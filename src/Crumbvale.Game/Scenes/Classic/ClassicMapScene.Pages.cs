@@ -12,7 +12,7 @@ static partial class ClassicMapScene
         page.Picture("store/awning", (0, 300), (470, 106));
         page.Picture("ui/ribbon", (0, 344), (320, 76)).Node.Text("coinshop", (0, 7), TextStyle.Title, width: 228);
         page.Text("nomoneytaken", (0, -318), TextStyle.Caption, width: 340, height: 46);
-        Node[] buttons = [.. InGameScene.OlderPacks.Select((pack, index) => PackButton(page, index, pack.Price, pack.Coins))];
+        Node[] buttons = [.. CoinPack.All.Select(pack => PackButton(page, pack))];
         page.Add(new StorePageAnim
         {
             BuyBtns = buttons,
@@ -21,12 +21,12 @@ static partial class ClassicMapScene
         });
     }
 
-    static Node PackButton(Node page, int index, string price, int coins)
+    static Node PackButton(Node page, CoinPack pack)
     {
-        var (row, column) = Math.DivRem(index, 2);
+        var (row, column) = Math.DivRem(pack.Number - 1, 2);
         var card = page.Picture("store/card", ((column - 0.5f) * 196, 150 - row * 174)).Node;
-        StorePage.PackFace(card, $"store/pack-{index + 1}", coins);
-        return StorePage.PackButton(card, $"buy_{price}", price, null).ByName();
+        StorePage.PackFace(card, StorePage.PackArt(pack), pack.Coins);
+        return StorePage.PackButton(card, pack.ButtonName, pack.Dollars, null).ByName();
     }
 
     static void AddLivesPage(Node page, TargetBoard hub, UpdateLives display)

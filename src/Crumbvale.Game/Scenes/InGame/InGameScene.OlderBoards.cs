@@ -3,9 +3,6 @@ namespace Crumbvale.Game.Scenes;
 // The hub's own boards and its fan of side buttons. The dispatcher knows their buttons by name.
 public static partial class InGameScene
 {
-    internal static readonly (string Price, int Coins)[] OlderPacks =
-        [("0.99", 25), ("4.99", 135), ("9.99", 275), ("19.99", 575), ("49.99", 1475), ("99.99", 3175)];
-
     /// <summary>Where the fan unfolds from, under the pause button.</summary>
     static readonly Vec3 FanAnchor = new(-208, 320);
 
@@ -62,15 +59,15 @@ public static partial class InGameScene
         page.Text("nomoneytaken", (0, -216), TextStyle.Caption, width: 320, height: 46);
         hub.purchase_store_bg = page.FindChild("Plate")!;
         page.CloseButton(null, "PUR_Close").Dispatched();
-        foreach ((int i, (string price, int coins)) in OlderPacks.Index())
+        foreach (CoinPack pack in CoinPack.All)
         {
-            float y = 180 - i * 67;
+            float y = 180 - (pack.Number - 1) * 67;
             page.Inset((330, 62), (0, y));
-            page.Picture($"store/pack-{i + 1}", (-125, y), (56, 56));
+            page.Picture(StorePage.PackArt(pack), (-125, y), (56, 56));
             page.Picture("ui/coin", (-70, y), (28, 28));
-            page.Label($"{coins}", (-52, y + 1), TextStyle.Number.Left);
-            page.BlankButton($"buy_{price}", (90, y), null, size: (130, 48)).Dispatched()
-                .Label(price, (0, 2), Flavour.Green.Lettering(21));
+            page.Label($"{pack.Coins}", (-52, y + 1), TextStyle.Number.Left);
+            page.BlankButton(pack.ButtonName, (90, y), null, size: (130, 48)).Dispatched()
+                .PriceLabel(pack.Dollars, (0, 2), Flavour.Green.Lettering(21), 116);
         }
     }
 

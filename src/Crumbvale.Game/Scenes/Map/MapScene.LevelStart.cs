@@ -31,6 +31,8 @@ static partial class MapScene
             Spin = (-240, 240),
             Gravity = -520,
         }).Node;
+        // They burst from behind the ribbon, and so leave its title readable.
+        popup.Particle.SiblingIndex = page.FindChild("Ribbon")!.SiblingIndex;
     }, size: (400, 490));
 
     static void AddScoreStrip(Node strip, TargetPopup popup)

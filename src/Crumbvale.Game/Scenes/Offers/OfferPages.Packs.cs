@@ -1,4 +1,3 @@
-using System.Globalization;
 using static Crumbvale.Game.Scenes.Showcases;
 
 namespace Crumbvale.Game.Scenes;
@@ -110,9 +109,7 @@ static partial class OfferPages
 
     static Node StruckPrice(Node parent, CoinPack pack, Vec3 at)
     {
-        var smallestPrice = decimal.Parse(SmallestPack.Price.TrimStart('$'), CultureInfo.InvariantCulture);
-        var price = string.Create(CultureInfo.InvariantCulture, $"${smallestPrice * pack.Coins / SmallestPack.Coins:0.00}");
-        var label = parent.Label(price, at, TextStyle.Body.Sized(26), width: 100).Node;
+        var label = parent.PriceLabel(SmallestPack.Dollars * pack.Coins / SmallestPack.Coins, at, TextStyle.Body.Sized(26), 100).Node;
         label.Picture("offers/strike", size: (104, 26));
         return label;
     }
@@ -122,7 +119,7 @@ static partial class OfferPages
     {
         var button = parent.BlankButton("BuyOffer", at, Buy, size: size).Node;
         button.Picture("icons/cart", (size.Y * 0.55f - size.X / 2, 2), Vec2.One * (size.Y * 0.55f));
-        button.Label(pack.Price, (size.Y * 0.25f, 2), Flavour.Green.Lettering(size.Y * 0.44f), size.X - size.Y * 1.2f);
+        button.PriceLabel(pack.Dollars, (size.Y * 0.25f, 2), Flavour.Green.Lettering(size.Y * 0.44f), size.X - size.Y * 1.2f);
         return button.Pulsing();
 
         void Buy()

@@ -62,6 +62,15 @@ public static class SocialWidgets
         return login;
     }
 
+    /// <summary>Opens the friends popup, where friends are invited, after a login if need be.</summary>
+    public static FBLoginButton InviteButton(Node parent, Vec3 at, Vec2 size)
+    {
+        FBLoginButton login = LoginButton(parent, "InviteFriends", "invitefriends", "icons/friends", at, Flavour.Green, size);
+        login.IsAskForLives = true;
+        login.FriendsCaption = ("invitefriends", "Invite Friends");
+        return login;
+    }
+
     /// <summary>A red bubble for a number.</summary>
     public static Label Counter(Node parent, Vec3 at) =>
         parent.Picture("social/count", at, (34, 34), "Counter").Node.Label("0", (0, 1), Flavour.Pink.Lettering(18), width: 24);

@@ -20,6 +20,7 @@ static class SplashScene
     static void AddServices(Node root)
     {
         root.Child("Language").Add<LanguageSetup>();
+        root.Child("Wallet").Add<FirstRunGrant>();
         root.Child("BackButton").Add<BackButton>();
         Overlays.Fade(root);
         var adverts = root.Child("AdManager");

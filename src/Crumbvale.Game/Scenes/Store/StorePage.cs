@@ -46,7 +46,7 @@ static class StorePage
         store.Buttons = [.. CoinPack.All.Zip(store.StorePacks, BuyButton)];
         store.BuyTexts = [.. store.Buttons.Select(button => button.GetInChildren<Label>())];
 
-        Node BuyButton(CoinPack pack, Node card) => PackButton(card, $"Pack{pack.Number}", pack.Price, () => purchases.Buy(pack)).Node.Pulsing();
+        Node BuyButton(CoinPack pack, Node card) => PackButton(card, $"Pack{pack.Number}", pack.Dollars, () => purchases.Buy(pack)).Node.Pulsing();
     }
 
     static Node PackCard(Node shelves, CoinPack pack)
@@ -68,10 +68,10 @@ static class StorePage
     }
 
     /// <summary>The button with a pack's price, at the foot of its card.</summary>
-    public static Button PackButton(Node card, string name, string price, Action? click)
+    public static Button PackButton(Node card, string name, decimal dollars, Action? click)
     {
         var button = card.BlankButton(name, (0, -52), click, size: (140, 44));
-        button.Node.Label(price, (0, 2), Flavour.Green.Lettering(20));
+        button.Node.PriceLabel(dollars, (0, 2), Flavour.Green.Lettering(20), 124);
         return button;
     }
 

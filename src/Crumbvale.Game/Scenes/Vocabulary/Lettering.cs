@@ -31,13 +31,22 @@ public static class Lettering
             });
         }
 
+        /// <summary>A price in US dollars, written as the chosen language writes money.</summary>
+        public Label PriceLabel(decimal dollars, Vec3 at, TextStyle style, float width = Unlimited)
+        {
+            var label = parent.Label("", at, style, width, name: "Price");
+            label.Node.Add(new PriceTag { Dollars = dollars });
+            return label;
+        }
+
         /// <summary>A text from the language table; its label is <c>txtRef</c>. An empty key is one that code sets later.</summary>
         public SetLanguageText Text(
             string key, Vec3 at = default, TextStyle? style = null, float width = Unlimited, float height = Unlimited, string? name = null)
         {
             if (key.Length > 0 && !Keys.Value.Contains(key.ToLowerInvariant()))
                 Log.Fault(new InvalidDataException($"The language table has no text '{key}'."));
-            var label = parent.Label("", at, style ?? TextStyle.Body, width, height, name ?? $"{key} text");
+            // The English text stands in the scene, for a language that the table lacks.
+            var label = parent.Label(LanguageSetup.EnglishText(key), at, style ?? TextStyle.Body, width, height, name ?? $"{key} text");
             return label.Node.Add(new SetLanguageText { txtAttribute = key, txtRef = label });
         }
     }

@@ -37,7 +37,7 @@ public sealed partial class onMouseDownFun
         "SPClose" => Steps(CloseSound, () => BoosterPanel.obj?.HideSelectBooster()),
         "BPClose" => Steps(CloseSound, () => BoosterPanel.obj?.HidePanel(false, false)),
         "BOOSTER_BUY" => Steps(() => Log.Write("GOT IN BUY...."), () => BoosterPanel.obj?.PurchaseBooster()),
-        "SpinWheelBtn" when !WinningConditions.Maxlevelplayed => OpenSpinWheel,
+        "SpinWheelBtn" => OpenSpinWheel,
         "Spin_Close" when !Spinit.IsSpinning =>
             Steps(() => LController.lcpause = false, () => SpinWheelAnim.obj?.HideSpinWheel(), BackToMap),
         "Spin_Plus" => () => Spinit.ChangeBet(Spinit.betIncrement),

@@ -35,20 +35,8 @@ public sealed class LanguageSetup : Component
     public string returnedTxt { get; private set; } = "";
     public string textFrmXml { get; private set; } = "";
 
-    /// <summary>The user's language as the table's header names it; English for one that we don't offer.</summary>
-    static string DeviceLanguage => ColumnOf(Device.LanguageCode);
-
-    static string ColumnOf(string languageCode) => languageCode switch
-    {
-        "fr" => "french",
-        "de" => "german",
-        "es" => "spanish",
-        "it" => "italian",
-        "pt" => "portuguese",
-        "ru" => "russian",
-        "tr" => "turkish",
-        _ => English,
-    };
+    /// <summary>The user's language as the table's header would name it, whether or not the table has it.</summary>
+    static string DeviceLanguage => DeviceLanguageNames.Of(Device.LanguageCode);
 
     public static string[] SplitText(string info, char splitChar) => info.Split(splitChar);
 
@@ -108,8 +96,23 @@ public sealed class LanguageSetup : Component
         var text = AllAttributes.GetValueOrDefault(key) is { Length: > 0 } chosen ? chosen
             : AllAttributesEnglish.GetValueOrDefault(key) is { Length: > 0 } english ? english.Trim()
             : Missing(key);
-        return Filled(text, values);
+        return Fill(text, values);
     }
+
+    /// <summary>As <see cref="Phrase"/>, but an English text keeps the blanks that the table gives it at its ends.</summary>
+    public static string PhraseWithBlanks(string key, params object[] values)
+    {
+        key = key.ToLowerInvariant();
+        bool inEnglish = AllAttributes.GetValueOrDefault(key) is not { Length: > 0 }
+            || langObj?.languagesList.ElementAtOrDefault(langObj.selectedLanguageIndex - 1)?.Trim() == English;
+        return inEnglish && AllAttributesEnglish.GetValueOrDefault(key) is { Length: > 0 } english
+            ? Fill(english, values)
+            : Phrase(key, values);
+    }
+
+    /// <summary>The English text of a key, ready to show; empty when there is none.</summary>
+    public static string EnglishText(string key) =>
+        AllAttributesEnglish.GetValueOrDefault(key.ToLowerInvariant(), "").Trim().Replace('_', '\n');
 
     /// <summary>A text for when the game could not start, and so has no chosen language: the device's, else English.</summary>
     public static string TextBeforeStart(string key, string languageCode, params object[] values)
@@ -118,12 +121,12 @@ public sealed class LanguageSetup : Component
         var header = rows[0];
         var cells = rows.FirstOrDefault(row => row[0] == key) ?? [];
         string CellOf(string column) => cells.ElementAtOrDefault(Array.IndexOf(header, column)) is { Length: > 0 } cell ? cell.Trim() : "";
-        var text = CellOf(ColumnOf(languageCode)) is { Length: > 0 } chosen ? chosen : CellOf(English) is { Length: > 0 } english ? english : key;
-        return Filled(text, values);
+        var text = CellOf(DeviceLanguageNames.Of(languageCode)) is { Length: > 0 } chosen ? chosen : CellOf(English) is { Length: > 0 } english ? english : key;
+        return Fill(text, values);
     }
 
     // Underscores first, so that a value may hold one.
-    static string Filled(string text, object[] values)
+    static string Fill(string text, object[] values)
     {
         text = text.Replace('_', '\n');
         for (var i = 0; i < values.Length; i++)

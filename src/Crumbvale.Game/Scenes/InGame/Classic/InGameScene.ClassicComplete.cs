@@ -126,7 +126,7 @@ public static partial class InGameScene
         page.Invitefrnd = body.Child("InviteTrack", (0, 9.65f)).Child("Invite", (0, -17));
         Node strip = page.Invitefrnd.Face(Small).Picture("social/shelf", size: (420, 96)).Node;
         strip.Text("inviteyour", (-98, 3), TextStyle.Body.Sized(18), width: 180, height: 64);
-        SocialWidgets.GetLivesButton(strip, (92, 0), (184, 54));
+        SocialWidgets.InviteButton(strip, (92, 0), (184, 54));
 
         page.GPlusStrip = body.Child("GamesServices", (2.6f, -2.4f)).Face(Small);
         page.GPlusStrip.RoundButton("ACH BT", "icons/gift", (0, 30), null, Flavour.Gold, 52).Dispatched();
