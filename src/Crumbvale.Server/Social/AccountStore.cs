@@ -6,14 +6,21 @@ namespace Crumbvale.Server;
 internal sealed record Account(string Id, string Name, int Picture);
 
 /// <summary>Social accounts and the friendships between them.</summary>
-internal sealed class AccountStore(Database db)
+internal sealed class AccountStore
 {
     const int MaxListed = 30;
 
     readonly PasswordHasher<string> _hasher = new();
+    readonly Database db;
 
     /// <summary>A name that has no account is checked against this, so that the answer takes as long as for one that has.</summary>
     readonly string _nobodysHash = new PasswordHasher<string>().HashPassword("", Database.NewId());
+
+    public AccountStore(Database db)
+    {
+        this.db = db;
+        RekeyNames();
+    }
 
     /// <summary>The new account's id, or null when the name is taken.</summary>
     public string? Create(AccountForm form)
@@ -29,7 +36,10 @@ internal sealed class AccountStore(Database db)
     public string? Verify(AccountForm form)
     {
         List<(string Id, string Hash)> stored = db.Query(
-            $"SELECT id, password_hash FROM accounts WHERE name_key = {NameKey(form.Name)}",
+            $"""
+            SELECT id, password_hash FROM accounts WHERE name_key IN ({NameKey(form.Name)}, {OldNameKey(form.Name)})
+            ORDER BY name_key = {OldNameKey(form.Name)} DESC LIMIT 1
+            """,
             row => (row.GetString(0), row.GetString(1)));
         (string? id, string hash) = stored is [var (known, knownHash)] ? (known, knownHash) : (null, _nobodysHash);
         bool isRight = _hasher.VerifyHashedPassword(id ?? "", hash, form.Password) != PasswordVerificationResult.Failed;
@@ -60,7 +70,30 @@ internal sealed class AccountStore(Database db)
     public void Befriend(string one, string other) =>
         db.Execute($"INSERT OR IGNORE INTO friendships VALUES ({one}, {other}), ({other}, {one})");
 
-    public static string NameKey(string name) => name.ToUpperInvariant();
+    /// <summary>
+    /// What two names that look the same have in common: compatibility forms (full-width letters, ligatures) are folded
+    /// to their plain letters, and case is folded.
+    /// </summary>
+    public static string NameKey(string name) => Names.Key(name);
+
+    /// <summary>
+    /// The key that names were stored under before compatibility forms were folded. It differs only for names with such
+    /// forms, and is still looked up, so that an account whose name now folds to another's still logs in by its own name.
+    /// </summary>
+    static string OldNameKey(string name) => name.ToUpperInvariant();
+
+    /// <summary>
+    /// Moves names stored under the old key to the new one, where no other account holds it already, so that nobody can
+    /// sign up under a name that looks the same. Only names with letters beyond ASCII can differ.
+    /// </summary>
+    void RekeyNames()
+    {
+        List<(string Id, string Name, string Key)> stored = db.Query(
+            $"SELECT id, name, name_key FROM accounts WHERE name GLOB '*[^ -~]*' ORDER BY rowid",
+            row => (row.GetString(0), row.GetString(1), row.GetString(2)));
+        foreach ((string id, string name, string key) in stored.Where(account => account.Key != NameKey(account.Name)))
+            db.Execute($"UPDATE OR IGNORE accounts SET name_key = {NameKey(name)} WHERE id = {id} AND name_key = {key}");
+    }
 
     static Account Read(SqliteDataReader row) => new(row.GetString(0), row.GetString(1), row.GetInt32(2));
 }

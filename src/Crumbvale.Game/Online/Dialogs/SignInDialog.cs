@@ -92,6 +92,7 @@ public sealed class SignInDialog : SocialDialog
             Outcome.NotLoggedIn => "wronglogin",
             Outcome.NameTaken => "nametaken",
             Outcome.TooManyTries => "toomanytries",
+            Outcome.Busy => "serverbusy",
             _ => "loginfailed",
         });
     }

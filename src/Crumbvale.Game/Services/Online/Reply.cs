@@ -13,6 +13,9 @@ public enum Outcome
     Refused,
     NameTaken,
     TooManyTries,
+
+    /// <summary>The server is too busy for the call just now, and was still after a short wait.</summary>
+    Busy,
 }
 
 /// <summary>A service's answer. Calls never throw; <see cref="Value"/> is set exactly when the call went through.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
@@ -14,6 +15,14 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     const int MaxAnswerBytes = 1024 * 1024;
 
     static readonly TimeSpan UsualPatience = TimeSpan.FromSeconds(8);
+
+    /// <summary>A refusal that asks for a longer wait than this goes to the player, who may choose to wait.</summary>
+    static readonly TimeSpan MaxRetryWait = TimeSpan.FromSeconds(4);
+
+    /// <summary>What a call is given at least after a wait; with less, waiting would only end in giving up.</summary>
+    static readonly TimeSpan MinTimeForACall = TimeSpan.FromSeconds(1);
+
+    const int MaxAttempts = 3;
 
     static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = false })
     {
@@ -61,27 +70,52 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
         HttpStatusCode.Unauthorized => Outcome.NotLoggedIn,
         HttpStatusCode.Conflict => Outcome.NameTaken,
         HttpStatusCode.TooManyRequests => Outcome.TooManyTries,
+        HttpStatusCode.ServiceUnavailable => Outcome.Busy,
         HttpStatusCode.BadRequest or HttpStatusCode.Forbidden or HttpStatusCode.NotFound => Outcome.Refused,
         _ => Outcome.Unreachable,
     };
 
+    /// <summary>
+    /// A call that the server refuses for now and says when to come back is made once more, when the wait leaves time
+    /// for the call within the patience; otherwise the refusal is the answer.
+    /// </summary>
     async Task<Reply<byte[]>> Exchange(HttpMethod method, string path, string? token, object? body)
     {
         if (address is null)
             return new Reply<byte[]>(Outcome.Unreachable);
+        TimeSpan allowed = patience ?? UsualPatience;
+        using var deadline = new CancellationTokenSource(allowed);
+        long start = Stopwatch.GetTimestamp();
         try
         {
-            using var request = new HttpRequestMessage(method, new Uri(address, path));
-            request.Headers.Authorization = token is null ? null : new AuthenticationHeaderValue("Bearer", token);
-            request.Content = body is null ? null : JsonContent.Create(body, body.GetType(), options: WireFormat.Options);
-            using var deadline = new CancellationTokenSource(patience ?? UsualPatience);
-            using HttpResponseMessage response = await Client.SendAsync(request, deadline.Token);
-            Outcome outcome = Judge(response.StatusCode);
-            return new Reply<byte[]>(outcome, outcome == Outcome.Done ? await response.Content.ReadAsByteArrayAsync() : null);
+            for (int attempt = 1; ; attempt++)
+            {
+                using var request = new HttpRequestMessage(method, new Uri(address, path));
+                request.Headers.Authorization = token is null ? null : new AuthenticationHeaderValue("Bearer", token);
+                request.Content = body is null ? null : JsonContent.Create(body, body.GetType(), options: WireFormat.Options);
+                using HttpResponseMessage response = await Client.SendAsync(request, deadline.Token);
+                Outcome outcome = Judge(response.StatusCode);
+                TimeSpan? wait = RetryAfter(response);
+                bool mayTryAgain = attempt < MaxAttempts && wait is { } delay && delay <= MaxRetryWait
+                    && Stopwatch.GetElapsedTime(start) + delay + MinTimeForACall < allowed;
+                if (outcome is Outcome.TooManyTries or Outcome.Busy && mayTryAgain)
+                {
+                    await Task.Delay(wait!.Value, deadline.Token);
+                    continue;
+                }
+                return new Reply<byte[]>(outcome, outcome == Outcome.Done ? await response.Content.ReadAsByteArrayAsync() : null);
+            }
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or FormatException)
         {
             return new Reply<byte[]>(Outcome.Unreachable);
         }
     }
+
+    static TimeSpan? RetryAfter(HttpResponseMessage response) => response.Headers.RetryAfter switch
+    {
+        { Delta: { } delta } => delta,
+        { Date: { } date } => date - DateTimeOffset.UtcNow,
+        _ => null,
+    };
 }
