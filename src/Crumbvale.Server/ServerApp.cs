@@ -31,6 +31,7 @@ public static class ServerApp
         WebApplication app = builder.Build();
         foreach (string line in setAside)
             app.Logger.LogWarning("{What}", line);
+        app.UseConnectionActivity();
         app.UseTrustedProxies();
         app.UseHealth();
         app.UseAuthentication();
@@ -48,6 +49,7 @@ public static class ServerApp
     static void AddServices(IServiceCollection services, string folder, TimeProvider clock)
     {
         services.AddSingleton(clock);
+        services.AddSingleton<ConnectionDoor>();
         services.AddSingleton(_ => new Database(Path.Combine(folder, DatabaseFile)));
         services.AddSingleton<AccountStore>();
         services.AddSingleton<InboxStore>();

@@ -24,7 +24,12 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
 
     const int MaxAttempts = 3;
 
-    static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = false })
+    // A connection is let go before the server would close it as idle, so that no call goes out on one being closed.
+    static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = false,
+        PooledConnectionIdleTimeout = TimeSpan.FromSeconds(10),
+    })
     {
         Timeout = Timeout.InfiniteTimeSpan,
         MaxResponseContentBufferSize = MaxAnswerBytes,
