@@ -105,6 +105,44 @@ public sealed class RoomAttackTests : IDisposable
         links.ForEach(link => link.Dispose());
     }
 
+    /// <summary>
+    /// Strangers fill the server with links that sit in the lobby. A newcomer waits no longer than a search: then the link
+    /// that has been out of a match longest makes room, and a match in progress is never cut.
+    /// </summary>
+    [Fact]
+    public async Task WhenTheServerIsFullTheLinkLongestOutOfAMatchMakesRoom()
+    {
+        using var server = new LoopbackServer(_clock, "--maxRoomLinks", "30");
+        (RoomPeer ann, RoomPeer bob) = Pair(server);
+        List<HubProbe> idle = [];
+        try
+        {
+            string token = "";
+            for (int link = 0; link < 28; link++)
+            {
+                // A player may hold three links.
+                if (link % 3 == 0)
+                    token = await LogIn($"127.0.1.{link}", server);
+                idle.Add(await Lobby(token, from: $"127.0.0.{2 + (link / 14)}", server));
+            }
+            using (HubProbe early = await HubProbe.Open(server.Address, await LogIn("127.0.1.99", server), "127.0.0.9"))
+                Assert.Equal(503, early.Status);
+
+            _clock.Advance(TimeSpan.FromSeconds(21));
+            using HubProbe newcomer = await HubProbe.Open(server.Address, await LogIn("127.0.1.99", server), "127.0.0.9");
+            Assert.Equal(101, newcomer.Status);
+            Assert.True((await idle[0].ReadUntilCut(TimeSpan.FromSeconds(10))).IsCut, "The longest idle link was not cut.");
+
+            bob.CurrentRoom!.SetProperties(new Dictionary<string, object> { ["t#"] = 1 });
+            ann.ServiceUntil(() => ann.CurrentRoom?.Properties.GetValueOrDefault("t#") is 1);
+            Assert.Equal(ClientState.Joined, bob.State);
+        }
+        finally
+        {
+            idle.ForEach(link => link.Dispose());
+        }
+    }
+
     [Fact]
     public async Task AListenerThatStopsReadingIsDroppedAndWhatWaitsForItStaysSmall()
     {
@@ -231,30 +269,32 @@ public sealed class RoomAttackTests : IDisposable
         return null;
     }
 
-    (RoomPeer Ann, RoomPeer Bob) Pair()
+    (RoomPeer Ann, RoomPeer Bob) Pair(LoopbackServer? server = null)
     {
-        (RoomPeer ann, RoomPeer bob) = (new RoomPeer(_server, "Ann").InLobby(), new RoomPeer(_server, "Bob").InLobby());
+        server ??= _server;
+        (RoomPeer ann, RoomPeer bob) = (new RoomPeer(server, "Ann").InLobby(), new RoomPeer(server, "Bob").InLobby());
         Assert.Equal(RoomResult.Ok, ann.Create("room"));
         Assert.Equal(RoomResult.Ok, bob.Search());
         ann.ServiceUntil(() => ann.CurrentRoom!.PlayerCount == 2);
         return (ann, bob);
     }
 
-    async Task<HubProbe> Lobby(string token, string from = "127.0.0.1")
+    async Task<HubProbe> Lobby(string token, string from = "127.0.0.1", LoopbackServer? server = null)
     {
-        HubProbe link = await HubProbe.Open(_server.Address, token, from);
+        HubProbe link = await HubProbe.Open((server ?? _server).Address, token, from);
         await link.Listen("Flood");
         Assert.NotNull(await link.Notice("welcome"));
         return link;
     }
 
     /// <summary>A device login from the given address, as the game makes one.</summary>
-    async Task<string> LogIn(string from)
+    async Task<string> LogIn(string from, LoopbackServer? server = null)
     {
+        server ??= _server;
         using HttpClient http = HubProbe.ClientFrom(from);
         var device = new DeviceKey { DeviceId = Guid.NewGuid().ToString("N"), Secret = RandomNumberGenerator.GetHexString(64) };
         HttpResponseMessage response =
-            await http.PostAsJsonAsync(new Uri(_server.Address, Routes.DeviceLogin), device, WireFormat.Options);
+            await http.PostAsJsonAsync(new Uri(server.Address, Routes.DeviceLogin), device, WireFormat.Options);
         response.EnsureSuccessStatusCode();
         return (await response.Content.ReadFromJsonAsync<Ticket>(WireFormat.Options))!.Token;
     }
