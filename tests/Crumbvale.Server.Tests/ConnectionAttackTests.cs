@@ -119,7 +119,7 @@ public sealed class ConnectionAttackTests
         {
             await socket.SendAsync(Encoding.ASCII.GetBytes("GET /health HTTP/1.1\r\nHost: localhost\r\n\r\n"));
             var answer = new byte[256];
-            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+            using var patience = new CancellationTokenSource(Waits.Patience);
             int read = await socket.ReceiveAsync(answer, patience.Token);
             return Encoding.ASCII.GetString(answer, 0, read).StartsWith("HTTP/1.1 200", StringComparison.Ordinal);
         }

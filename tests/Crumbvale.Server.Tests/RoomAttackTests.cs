@@ -12,6 +12,12 @@ public sealed class RoomAttackTests : IDisposable
 {
     static readonly RoomRules Rules = new() { LobbyProperties = ["C0"], EmptyRoomTimeToLiveMs = 60_000 };
 
+    // The bounds as documented; written out here, so that a wrong constant in the server fails.
+    const int RoomsPerAddress = 20;
+    const int LinksPerAddress = 20;
+    const int MessagesAtOnce = 200;
+    static readonly TimeSpan RoomIdleTime = TimeSpan.FromMinutes(5);
+
     readonly FakeTimeProvider _clock = new();
     readonly LoopbackServer _server;
 
@@ -65,7 +71,7 @@ public sealed class RoomAttackTests : IDisposable
             }
         }
 
-        Assert.Equal(RoomService.MaxRoomsPerAddress, made);
+        Assert.Equal(RoomsPerAddress, made);
         Assert.Equal(["Too many rooms for one player.", "Too many rooms from one address."], refusals.Order());
         var ann = new RoomPeer(_server, "Ann").InLobby();
         Assert.Equal(RoomResult.Ok, ann.Create("room"));
@@ -90,9 +96,9 @@ public sealed class RoomAttackTests : IDisposable
         Assert.Equal([101, 101, 101, 429], samePlayer);
 
         List<int> sameAddress = [];
-        for (int player = 2; sameAddress.Count <= RoomLinks.MaxLinksPerAddress; player++)
+        for (int player = 2; sameAddress.Count <= LinksPerAddress; player++)
             sameAddress.Add(await Open(await LogIn($"127.0.1.{player}"), "127.0.0.3"));
-        Assert.Equal([.. Enumerable.Repeat(101, RoomLinks.MaxLinksPerAddress - 3), 429, 429, 429, 429], sameAddress);
+        Assert.Equal([.. Enumerable.Repeat(101, LinksPerAddress - 3), 429, 429, 429, 429], sameAddress);
 
         Assert.Equal(101, await Open(await LogIn("127.0.1.99"), "127.0.0.4"));
 
@@ -216,7 +222,10 @@ public sealed class RoomAttackTests : IDisposable
             // Already cut off.
         }
 
-        Assert.Null(await spammer.Notice("welcome"));
+        // Well within the time after which the server drops a link that sends nothing at all.
+        (bool isCut, _, string read) = await spammer.ReadUntilCut(TimeSpan.FromSeconds(5));
+        Assert.True(isCut, "The spamming link was left open.");
+        Assert.DoesNotContain("welcome", read);
     }
 
     /// <summary>Messages that reach no method of the hub, and so pass by the hub's own count.</summary>
@@ -231,19 +240,19 @@ public sealed class RoomAttackTests : IDisposable
             await spammer.SendRaw(message);
 
         // Without a count of every message, the link stays open and each call is answered: a thousand, and on and on.
-        (bool isCut, int answers) = await spammer.ReadUntilCut(TimeSpan.FromSeconds(10));
+        (bool isCut, int answers, _) = await spammer.ReadUntilCut(TimeSpan.FromSeconds(10));
         Assert.True(isCut);
-        Assert.InRange(answers, 0, CountedInput.Burst);
+        Assert.InRange(answers, 0, MessagesAtOnce);
     }
 
     [Fact]
     public void ARoomNobodyWritesToGoesAfterFiveMinutesThoughItsPlayersAreConnected()
     {
         (RoomPeer ann, RoomPeer bob) = Pair();
-        _clock.Advance(Room.MaxIdle - TimeSpan.FromSeconds(1));
+        _clock.Advance(RoomIdleTime - TimeSpan.FromSeconds(1));
         bob.CurrentRoom!.SetProperties(new Dictionary<string, object> { ["t#"] = 2 });
         bob.SavedGames();
-        _clock.Advance(Room.MaxIdle - TimeSpan.FromSeconds(1));
+        _clock.Advance(RoomIdleTime - TimeSpan.FromSeconds(1));
         ann.SavedGames();
         Assert.Equal(ClientState.Joined, ann.State);
 
