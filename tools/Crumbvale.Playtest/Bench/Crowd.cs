@@ -169,6 +169,9 @@ sealed class Crowd(Uri server)
 
     sealed class Player : IDisposable
     {
+        const int MaxAttempts = 3;
+        static readonly TimeSpan MaxRetryWait = TimeSpan.FromSeconds(4);
+
         readonly HttpClient _http;
         readonly int _number;
         readonly DeviceKey _device;
@@ -215,12 +218,27 @@ sealed class Crowd(Uri server)
             }
         }
 
+        /// <summary>As the game asks: a refusal that says to come back within a few seconds is followed.</summary>
         async Task<JsonDocument?> Ask(HttpMethod method, string path, object? body)
         {
-            using var request = new HttpRequestMessage(method, path);
-            request.Headers.Authorization = _token is null ? null : new AuthenticationHeaderValue("Bearer", _token);
-            request.Content = body is null ? null : JsonContent.Create(body, body.GetType(), options: WireFormat.Options);
-            using HttpResponseMessage response = await _http.SendAsync(request);
+            for (int attempt = 1; ; attempt++)
+            {
+                using var request = new HttpRequestMessage(method, path);
+                request.Headers.Authorization = _token is null ? null : new AuthenticationHeaderValue("Bearer", _token);
+                request.Content = body is null ? null : JsonContent.Create(body, body.GetType(), options: WireFormat.Options);
+                using HttpResponseMessage response = await _http.SendAsync(request);
+                if (response.Headers.RetryAfter?.Delta is { } wait && wait <= MaxRetryWait && attempt < MaxAttempts
+                    && response.StatusCode is HttpStatusCode.ServiceUnavailable or HttpStatusCode.TooManyRequests)
+                {
+                    await Task.Delay(wait);
+                    continue;
+                }
+                return await Read(response);
+            }
+        }
+
+        static async Task<JsonDocument?> Read(HttpResponseMessage response)
+        {
             if (!response.IsSuccessStatusCode)
                 return null;
             byte[] answer = await response.Content.ReadAsByteArrayAsync();
