@@ -23,11 +23,13 @@ public static class Limits
     /// Letters, digits, spaces and hyphens, of one script: a Latin name with a Cyrillic or Greek letter in it looks like
     /// another player's name and is not one.
     /// </summary>
-    public static bool IsName(string name) =>
+    public static bool IsName(string name) => HasNameForm(name) && !MixesScripts(name);
+
+    /// <summary>The form of a name, whatever its scripts: accounts made before mixed names were refused still log in.</summary>
+    public static bool HasNameForm(string name) =>
         name.Length is >= MinNameLength and <= MaxNameLength
         && name == name.Trim()
-        && name.All(letter => char.IsLetterOrDigit(letter) || letter is ' ' or '-')
-        && !MixesScripts(name);
+        && name.All(letter => char.IsLetterOrDigit(letter) || letter is ' ' or '-');
 
     /// <summary>Whether the text has letters of more than one of the scripts whose letters look alike.</summary>
     public static bool MixesScripts(string text)
