@@ -167,7 +167,7 @@ sealed class Crowd(Uri server)
         }
     }
 
-    sealed class Player : IDisposable
+    public sealed class Player : IDisposable
     {
         const int MaxAttempts = 3;
         static readonly TimeSpan MaxRetryWait = TimeSpan.FromSeconds(4);
@@ -245,7 +245,8 @@ sealed class Crowd(Uri server)
             return JsonDocument.Parse(answer.Length == 0 ? "{}"u8.ToArray() : answer);
         }
 
-        static async ValueTask<Stream> Connect(IPAddress from, SocketsHttpConnectionContext context, CancellationToken cancel)
+        /// <summary>Connects from the given loopback address, as the crowds at the door do too.</summary>
+        public static async ValueTask<Stream> Connect(IPAddress from, SocketsHttpConnectionContext context, CancellationToken cancel)
         {
             var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
             try

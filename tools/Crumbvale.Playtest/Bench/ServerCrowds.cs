@@ -171,23 +171,10 @@ static class ServerCrowds
     /// <summary>The client's own address, 127.block.x.y, apart from those the crowd of players uses.</summary>
     static IPAddress Address(int block, int client) => new([127, (byte)block, (byte)(client / 250), (byte)(1 + (client % 250))]);
 
-    static HttpClient From(Uri server, IPAddress address) => new(new SocketsHttpHandler
-    {
-        ConnectCallback = async (context, cancel) =>
+    static HttpClient From(Uri server, IPAddress address) =>
+        new(new SocketsHttpHandler { ConnectCallback = (context, cancel) => Crowd.Player.Connect(address, context, cancel) })
         {
-            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-            try
-            {
-                socket.Bind(new IPEndPoint(address, 0));
-                await socket.ConnectAsync(context.DnsEndPoint, cancel);
-                return new NetworkStream(socket, ownsSocket: true);
-            }
-            catch
-            {
-                socket.Dispose();
-                throw;
-            }
-        },
-    })
-    { BaseAddress = server, Timeout = TimeSpan.FromSeconds(30) };
+            BaseAddress = server,
+            Timeout = TimeSpan.FromSeconds(30),
+        };
 }
