@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Json;
 using System.Net.Sockets;
+using System.Net.WebSockets;
 using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
 using Crumbvale.Protocol;
 
 namespace Crumbvale.Playtest;
@@ -24,6 +27,134 @@ static class ServerCrowds
         await Arrive(server);
         await LogInAmongGuessers(server);
         await CallPastIdleConnections(server);
+        await LinkPastIdleLinks(server);
+    }
+
+    /// <summary>
+    /// Thousands of room links that greet and then only ping, none in a match, and a new player after them, once the
+    /// longest that a game searches for has passed.
+    /// </summary>
+    static async Task LinkPastIdleLinks(Uri server)
+    {
+        const int Addresses = 100, LinksPerAddress = 20, LinksPerPlayer = 3;
+        using var stop = new CancellationTokenSource();
+        List<ClientWebSocket> links = [];
+        try
+        {
+            Task<ClientWebSocket?>[] opening = [.. Enumerable.Range(0, Addresses).SelectMany(address =>
+            {
+                IPAddress from = Address(254, 10 + address);
+                Task<string?>[] tokens = [.. Enumerable.Range(0, (LinksPerAddress + LinksPerPlayer - 1) / LinksPerPlayer)
+                    .Select(_ => PlayerToken(server, from))];
+                return Enumerable.Range(0, LinksPerAddress)
+                    .Select(link => Task.Run(async () => await Greet(server, from, await tokens[link / LinksPerPlayer], stop.Token)));
+            })];
+            links.AddRange((await Task.WhenAll(opening)).OfType<ClientWebSocket>());
+            Task pinging = Task.Run(async () =>
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    await Task.Delay(TimeSpan.FromSeconds(3), CancellationToken.None);
+                    foreach (ClientWebSocket link in links.Where(link => link.State == WebSocketState.Open))
+                        await Quietly(Frame(link, """{"type":6}"""));
+                }
+            });
+            await Task.Delay(TimeSpan.FromSeconds(21));
+            IPAddress newcomer = Address(254, 5);
+            using ClientWebSocket? player = await Greet(server, newcomer, await PlayerToken(server, newcomer), stop.Token, isWelcomeAwaited: true);
+            stop.Cancel();
+            await pinging;
+            Benchmark.Report(
+                $"a new player's link while {Addresses} addresses hold {LinksPerAddress} idle room links each",
+                $"{links.Count} held; {(player is null ? "refused" : "welcomed")}",
+                "welcomed");
+        }
+        finally
+        {
+            stop.Cancel();
+            links.ForEach(link => link.Dispose());
+        }
+    }
+
+    /// <summary>A link that has greeted, or null when it was refused; when asked, only once the welcome has come.</summary>
+    static async Task<ClientWebSocket?> Greet(
+        Uri server, IPAddress from, string? token, CancellationToken stop, bool isWelcomeAwaited = false)
+    {
+        var link = new ClientWebSocket();
+        if (token is not null)
+            link.Options.SetRequestHeader("Authorization", $"Bearer {token}");
+        var greeting = new RoomGreeting
+        {
+            AppId = "crumbvale",
+            AppVersion = "1",
+            Region = "eu",
+            UserId = $"idle {from}",
+            Nickname = "idle",
+            SeatKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(24)),
+        };
+        using var invoker = new HttpMessageInvoker(
+            new SocketsHttpHandler { ConnectCallback = (context, cancel) => Crowd.Player.Connect(from, context, cancel) });
+        try
+        {
+            await link.ConnectAsync(new UriBuilder(new Uri(server, Routes.Rooms)) { Scheme = "ws" }.Uri, invoker, stop);
+            await Frame(link, """{"protocol":"json","version":1}""");
+            await Frame(link, JsonSerializer.Serialize(
+                new { type = 4, invocationId = "1", target = RoomCalls.Listen, arguments = new object[] { greeting } }, WireFormat.Options));
+            if (isWelcomeAwaited && !await IsWelcomed(link))
+                throw new WebSocketException("No welcome came.");
+            return link;
+        }
+        catch (Exception e) when (e is WebSocketException or HttpRequestException or OperationCanceledException)
+        {
+            link.Dispose();
+            return null;
+        }
+    }
+
+    static async Task<bool> IsWelcomed(ClientWebSocket link)
+    {
+        using var patience = new CancellationTokenSource(Patience);
+        var buffer = new byte[16 * 1024];
+        var read = new StringBuilder();
+        while (!read.ToString().Contains("welcome", StringComparison.Ordinal))
+        {
+            WebSocketReceiveResult result = await link.ReceiveAsync(buffer, patience.Token);
+            if (result.MessageType == WebSocketMessageType.Close)
+                return false;
+            read.Append(Encoding.UTF8.GetString(buffer, 0, result.Count));
+        }
+        return true;
+    }
+
+    static async Task<string?> PlayerToken(Uri server, IPAddress from)
+    {
+        using HttpClient http = From(server, from);
+        var device = new DeviceKey { DeviceId = $"idle-{Guid.NewGuid():N}", Secret = Convert.ToHexString(RandomNumberGenerator.GetBytes(24)) };
+        try
+        {
+            using HttpResponseMessage response = await http.PostAsync(
+                Routes.DeviceLogin, JsonContent.Create(device, options: WireFormat.Options));
+            return response.IsSuccessStatusCode ? (await response.Content.ReadFromJsonAsync<Ticket>(WireFormat.Options))?.Token : null;
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
+        {
+            return null;
+        }
+    }
+
+    static Task Frame(ClientWebSocket link, string json) =>
+        link.SendAsync(Encoding.UTF8.GetBytes(json + "\u001e"), WebSocketMessageType.Text, true, CancellationToken.None);
+
+    static async Task Quietly(Task task)
+    {
+        try
+        {
+            await task;
+        }
+        catch (Exception e) when (e is WebSocketException or IOException or ObjectDisposedException)
+        {
+            // A link that the server has closed is simply no longer pinged.
+        }
     }
 
     /// <summary>Each client signs up, logs in and logs its device in, all at once; a clear refusal counts as an answer.</summary>
