@@ -41,7 +41,8 @@ public static class Names
         {
             if (line.StartsWith('#') || line.Length == 0)
                 continue;
-            char[] codes = [.. line.Split(' ').Select(code => (char)int.Parse(code, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture))];
+            char[] codes =
+                [.. line.Split(' ').Select(code => (char)int.Parse(code, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture))];
             folds[codes[0]] = new string(codes[1..]);
         }
         return folds;

@@ -6,21 +6,14 @@ namespace Crumbvale.Server;
 internal sealed record Account(string Id, string Name, int Picture);
 
 /// <summary>Social accounts and the friendships between them.</summary>
-internal sealed class AccountStore
+internal sealed class AccountStore(Database db)
 {
     const int MaxListed = 30;
 
     readonly PasswordHasher<string> _hasher = new();
-    readonly Database db;
 
     /// <summary>A name that has no account is checked against this, so that the answer takes as long as for one that has.</summary>
     readonly string _nobodysHash = new PasswordHasher<string>().HashPassword("", Database.NewId());
-
-    public AccountStore(Database db)
-    {
-        this.db = db;
-        RekeyNames();
-    }
 
     /// <summary>The new account's id, or null when the name is taken.</summary>
     public string? Create(AccountForm form)
@@ -84,9 +77,9 @@ internal sealed class AccountStore
 
     /// <summary>
     /// Moves names stored under the old key to the new one, where no other account holds it already, so that nobody can
-    /// sign up under a name that looks the same. Only names with letters beyond ASCII can differ.
+    /// sign up under a name that looks the same. Only names with letters beyond ASCII can differ. Run at every start.
     /// </summary>
-    void RekeyNames()
+    public void RekeyNames()
     {
         List<(string Id, string Name, string Key)> stored = db.Query(
             $"SELECT id, name, name_key FROM accounts WHERE name GLOB '*[^ -~]*' ORDER BY rowid",
