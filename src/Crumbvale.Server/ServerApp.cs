@@ -31,7 +31,6 @@ public static class ServerApp
         WebApplication app = builder.Build();
         foreach (string line in setAside)
             app.Logger.LogWarning("{What}", line);
-        app.Services.GetRequiredService<AccountStore>().RekeyNames();
         app.UseConnectionActivity();
         app.UseTrustedProxies();
         app.UseHealth();

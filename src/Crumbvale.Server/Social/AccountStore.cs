@@ -15,9 +15,13 @@ internal sealed class AccountStore(Database db)
     /// <summary>A name that has no account is checked against this, so that the answer takes as long as for one that has.</summary>
     readonly string _nobodysHash = new PasswordHasher<string>().HashPassword("", Database.NewId());
 
+    /// <summary>Names stored under the old key are filed under the new one before the first sign-up or login of a start.</summary>
+    readonly Lazy<bool> _refiled = new(() => RefileOldNames(db));
+
     /// <summary>The new account's id, or null when the name is taken.</summary>
     public string? Create(AccountForm form)
     {
+        _ = _refiled.Value;
         string id = Database.NewId();
         string hash = _hasher.HashPassword(id, form.Password);
         int added = db.Execute(
@@ -28,6 +32,7 @@ internal sealed class AccountStore(Database db)
     /// <summary>The id of the account with this name and password, or null.</summary>
     public string? Verify(AccountForm form)
     {
+        _ = _refiled.Value;
         List<(string Id, string Hash)> stored = db.Query(
             $"""
             SELECT id, password_hash FROM accounts WHERE name_key IN ({NameKey(form.Name)}, {OldNameKey(form.Name)})
@@ -77,15 +82,24 @@ internal sealed class AccountStore(Database db)
 
     /// <summary>
     /// Moves names stored under the old key to the new one, where no other account holds it already, so that nobody can
-    /// sign up under a name that looks the same. Only names with letters beyond ASCII can differ. Run at every start.
+    /// sign up under a name that looks the same. Only names with letters beyond ASCII can differ. A file that cannot be
+    /// read is left as it is: the old key is still looked up, and the next start tries again.
     /// </summary>
-    public void RekeyNames()
+    static bool RefileOldNames(Database db)
     {
-        List<(string Id, string Name, string Key)> stored = db.Query(
-            $"SELECT id, name, name_key FROM accounts WHERE name GLOB '*[^ -~]*' ORDER BY rowid",
-            row => (row.GetString(0), row.GetString(1), row.GetString(2)));
-        foreach ((string id, string name, string key) in stored.Where(account => account.Key != NameKey(account.Name)))
-            db.Execute($"UPDATE OR IGNORE accounts SET name_key = {NameKey(name)} WHERE id = {id} AND name_key = {key}");
+        try
+        {
+            List<(string Id, string Name, string Key)> stored = db.Query(
+                $"SELECT id, name, name_key FROM accounts WHERE name GLOB '*[^ -~]*' ORDER BY rowid",
+                row => (row.GetString(0), row.GetString(1), row.GetString(2)));
+            foreach ((string id, string name, string key) in stored.Where(account => account.Key != NameKey(account.Name)))
+                db.Execute($"UPDATE OR IGNORE accounts SET name_key = {NameKey(name)} WHERE id = {id} AND name_key = {key}");
+            return true;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
     }
 
     static Account Read(SqliteDataReader row) => new(row.GetString(0), row.GetString(1), row.GetInt32(2));
