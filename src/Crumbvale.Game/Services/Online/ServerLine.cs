@@ -117,10 +117,11 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
         }
     }
 
+    /// <summary>The wait the server asks for; a time already past asks for none.</summary>
     static TimeSpan? RetryAfter(HttpResponseMessage response) => response.Headers.RetryAfter switch
     {
-        { Delta: { } delta } => delta,
-        { Date: { } date } => date - DateTimeOffset.UtcNow,
+        { Delta: { } delta } => delta > TimeSpan.Zero ? delta : TimeSpan.Zero,
+        { Date: { } date } => date > DateTimeOffset.UtcNow ? date - DateTimeOffset.UtcNow : TimeSpan.Zero,
         _ => null,
     };
 }
