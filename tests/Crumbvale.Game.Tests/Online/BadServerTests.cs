@@ -97,9 +97,10 @@ public sealed class BadServerTests
 
     /// <summary>A busy server says when to come back: the game does, while that fits its patience, and then tells the player.</summary>
     [Theory]
-    [InlineData(1, 3)]
-    [InlineData(60, 1)]
-    public void ABusyServerIsAskedAgainWhenItSaysAndThenThePlayerIsTold(int retryAfter, int signUps)
+    [InlineData("1", 3)]
+    [InlineData("60", 1)]
+    [InlineData("Thu, 01 Jan 1970 00:00:00 GMT", 3)]
+    public void ABusyServerIsAskedAgainWhenItSaysAndThenThePlayerIsTold(string retryAfter, int signUps)
     {
         int asked = 0;
         using WebApplication server = LoopbackServer.Finish(async () =>
@@ -112,7 +113,7 @@ public sealed class BadServerTests
                 if (http.Request.Path.StartsWithSegments("/" + Routes.Accounts))
                     Interlocked.Increment(ref asked);
                 http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
-                http.Response.Headers.RetryAfter = $"{retryAfter}";
+                http.Response.Headers.RetryAfter = retryAfter;
                 return http.Response.WriteAsync("""{ "title": "The server is busy; try again in a moment." }""");
             });
             await app.StartAsync();
