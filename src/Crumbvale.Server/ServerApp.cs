@@ -32,6 +32,7 @@ public static class ServerApp
         OpenDatabase(app, folder);
         foreach (string line in setAside)
             app.Logger.LogWarning("{What}", line);
+        app.UseConnectionActivity();
         app.UseTrustedProxies();
         app.UseHealth();
         app.UseAuthentication();
@@ -65,6 +66,7 @@ public static class ServerApp
     static void AddServices(IServiceCollection services, string folder, TimeProvider clock)
     {
         services.AddSingleton(clock);
+        services.AddSingleton<ConnectionDoor>();
         services.AddSingleton(provider => new Database(
             Path.Combine(folder, DatabaseFile),
             provider.GetRequiredService<ILogger<Database>>(),

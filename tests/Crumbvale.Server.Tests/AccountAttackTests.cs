@@ -62,6 +62,48 @@ public sealed class AccountAttackTests
         return (clock, server, home);
     }
 
+    /// <summary>
+    /// A crowd logs in with unknown names, more at once than the password checks can take. What they cannot take is
+    /// refused at once with a time to come back; the player at home goes before the crowd, and the game comes back.
+    /// </summary>
+    [Fact]
+    public async Task ACrowdAtThePasswordChecksIsRefusedAtOnceAndThePlayerAtHomeGoesFirst()
+    {
+        using var server = new LoopbackServer(null, "--passwordTurns", "1");
+        await server.SignUp("Ann");
+        await server.SignUp("Bob");
+        using var home = new Stranger(server.Address, 2);
+        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
+
+        var answers = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var full = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Task[] crowd = [.. Enumerable.Range(10, 150).Select(address => Task.Run(async () =>
+        {
+            using var stranger = new Stranger(server.Address, address);
+            using HttpResponseMessage answer = await stranger.LogIn($"Nobody {address}", Wrong);
+            if (answer.StatusCode == HttpStatusCode.ServiceUnavailable)
+            {
+                Assert.InRange(answer.Headers.RetryAfter?.Delta ?? TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(11));
+                Assert.Contains("The server is busy", await answer.Content.ReadAsStringAsync());
+                full.TrySetResult();
+            }
+            answers.Enqueue(answer.StatusCode.ToString());
+        }))];
+        await Task.WhenAny(full.Task, Task.WhenAll(crowd)).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(full.Task.IsCompleted, "The crowd was never refused: every login waited for its turn.");
+
+        int before = answers.Count;
+        Task<Outcome> bob = Task.Run(async () =>
+            (await new SocialNetworkClient(server.NewLine()).LogIn(new AccountForm { Name = "Bob", Password = LoopbackServer.Password })).Outcome);
+        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
+        string[] checkedFirst = [.. answers.Skip(before).Where(status => status == nameof(HttpStatusCode.Unauthorized))];
+        Assert.InRange(checkedFirst.Length, 0, 2);
+
+        // The game is told to come back in a second or two, and does, within its patience.
+        Assert.Equal(Outcome.Done, await bob.WaitAsync(TimeSpan.FromSeconds(30)));
+        await Task.WhenAll(crowd).WaitAsync(TimeSpan.FromSeconds(30));
+    }
+
     [Fact]
     public async Task NamesWithAndWithoutAnAccountTakeAsLongToRefuse()
     {

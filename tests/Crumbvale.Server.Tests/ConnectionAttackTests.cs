@@ -8,10 +8,11 @@ namespace Crumbvale.Server.Tests;
 public sealed class ConnectionAttackTests
 {
     const string Attacker = "127.0.0.9";
+    const int PerAddress = 100;
 
     [Theory]
-    [InlineData(null, ConnectionLimits.MaxConnectionsPerAddress)]
-    [InlineData(Attacker, ConnectionLimits.MaxConnectionsPerAddress + 50)]
+    [InlineData(null, PerAddress)]
+    [InlineData(Attacker, PerAddress + 50)]
     public async Task OneAddressHoldsOnlySoManyConnectionsUnlessItIsANamedProxy(string? proxies, int served)
     {
         using var server = new LoopbackServer(null, proxies is null ? [] : ["--proxies", proxies]);
@@ -19,7 +20,7 @@ public sealed class ConnectionAttackTests
         try
         {
             // Without a bound, some twenty thousand of these stop the server: it can open no file and no thread.
-            for (int i = 0; i < ConnectionLimits.MaxConnectionsPerAddress + 50; i++)
+            for (int i = 0; i < PerAddress + 50; i++)
                 held.Add(await Connect(server, Attacker));
             bool[] answered = await Task.WhenAll(held.Select(IsServed));
             Assert.Equal(served, answered.Count(isServed => isServed));
@@ -43,6 +44,66 @@ public sealed class ConnectionAttackTests
         }
     }
 
+    /// <summary>Many addresses fill the server's connections and keep them idle; a new caller still gets in.</summary>
+    [Fact]
+    public async Task AtTheBoundTheLongestIdleConnectionMakesRoomForANewCaller()
+    {
+        using var server = new LoopbackServer(null, "--maxConnections", "40");
+        List<Socket> idle = [];
+        try
+        {
+            for (int i = 0; i < 40; i++)
+                idle.Add(await Connect(server, $"127.0.0.{20 + (i / 10)}"));
+            // One request each, one after another, so that the first is the longest idle.
+            foreach (Socket socket in idle)
+                Assert.True(await IsServed(socket), "An idle connection below the bound was not served.");
+
+            using var player = new Stranger(server.Address, 50);
+            for (int call = 0; call < 3; call++)
+            {
+                using HttpResponseMessage health = await player.Get(Routes.Health);
+                Assert.Equal(HttpStatusCode.OK, health.StatusCode);
+            }
+            Assert.True(await IsClosed(idle[0]), "The longest idle connection was not closed.");
+            Assert.True(await IsServed(idle[1]), "A connection that was not the longest idle was closed.");
+        }
+        finally
+        {
+            idle.ForEach(socket => socket.Dispose());
+        }
+    }
+
+    /// <summary>Half a request, and nothing more: the connection is closed within seconds, not held for half a minute.</summary>
+    [Fact]
+    public async Task AConnectionThatDoesNotFinishItsRequestIsClosedWithinSeconds()
+    {
+        using var server = new LoopbackServer();
+        using Socket slow = await Connect(server, Attacker);
+        await slow.SendAsync(Encoding.ASCII.GetBytes("GET /health HTTP/1.1\r\nHost: localhost\r\n"));
+        Assert.True(await IsClosed(slow, TimeSpan.FromSeconds(15)), "Half a request held its connection for 15 seconds.");
+    }
+
+    /// <summary>Whether the server has closed the connection, perhaps after a last answer, within the time.</summary>
+    static async Task<bool> IsClosed(Socket socket, TimeSpan? within = null)
+    {
+        using var patience = new CancellationTokenSource(within ?? TimeSpan.FromSeconds(10));
+        var buffer = new byte[4096];
+        try
+        {
+            while (await socket.ReceiveAsync(buffer, patience.Token) > 0)
+                continue;
+            return true;
+        }
+        catch (SocketException)
+        {
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
     static async Task<Socket> Connect(LoopbackServer server, string from)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
@@ -58,7 +119,7 @@ public sealed class ConnectionAttackTests
         {
             await socket.SendAsync(Encoding.ASCII.GetBytes("GET /health HTTP/1.1\r\nHost: localhost\r\n\r\n"));
             var answer = new byte[256];
-            using var patience = new CancellationTokenSource(LoopbackServer.Patience);
+            using var patience = new CancellationTokenSource(Waits.Patience);
             int read = await socket.ReceiveAsync(answer, patience.Token);
             return Encoding.ASCII.GetString(answer, 0, read).StartsWith("HTTP/1.1 200", StringComparison.Ordinal);
         }

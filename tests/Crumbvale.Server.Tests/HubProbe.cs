@@ -14,7 +14,6 @@ namespace Crumbvale.Server.Tests;
 sealed class HubProbe : IDisposable
 {
     const char End = '\u001e';
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     readonly ClientWebSocket _socket;
     readonly StringBuilder _received = new();
@@ -98,30 +97,36 @@ sealed class HubProbe : IDisposable
     /// <summary>Sends one message of the hub's protocol as it stands, however wrong it is.</summary>
     public Task SendRaw(string message) => Write(message);
 
-    /// <summary>Reads until the link ends or the time is up: whether it ended, and how many answers to calls came.</summary>
-    public async Task<(bool IsCut, int Answers)> ReadUntilCut(TimeSpan patience)
+    /// <summary>
+    /// Reads until the link ends or the time is up: whether it ended, how many answers to calls came, and all that was read.
+    /// </summary>
+    public async Task<(bool IsCut, int Answers, string Read)> ReadUntilCut(TimeSpan patience)
     {
         using var deadline = new CancellationTokenSource(patience);
         var buffer = new byte[64 * 1024];
-        int answers = 0;
+        var read = new StringBuilder(_received.ToString());
+        foreach (JsonNode queued in _messages)
+            read.Append(queued.ToJsonString()).Append(End);
         try
         {
             while (true)
             {
                 WebSocketReceiveResult result = await _socket.ReceiveAsync(buffer, deadline.Token);
                 if (result.MessageType == WebSocketMessageType.Close)
-                    return (true, answers);
-                answers += Encoding.UTF8.GetString(buffer, 0, result.Count).Split(End).Count(part => part.Contains("\"type\":3"));
+                    return (true, Answers(), read.ToString());
+                read.Append(Encoding.UTF8.GetString(buffer, 0, result.Count));
             }
         }
         catch (OperationCanceledException)
         {
-            return (false, answers);
+            return (false, Answers(), read.ToString());
         }
         catch (WebSocketException)
         {
-            return (true, answers);
+            return (true, Answers(), read.ToString());
         }
+
+        int Answers() => read.ToString().Split(End).Count(part => part.Contains("\"type\":3"));
     }
 
     public void Dispose() => _socket.Dispose();
@@ -154,7 +159,7 @@ sealed class HubProbe : IDisposable
     /// <summary>The next message of the hub that is not a ping.</summary>
     async Task<JsonNode?> Next()
     {
-        using var deadline = new CancellationTokenSource(Patience);
+        using var deadline = new CancellationTokenSource(Waits.Patience);
         var buffer = new byte[64 * 1024];
         while (true)
         {

@@ -36,6 +36,8 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Equal(Outcome.Refused, await ann.Write(("level1", "0"), ("cut", "\0hidden")));
         Assert.Equal(Outcome.Refused, await ann.Write(("level1", "0"), ("cut\0hidden", "1")));
         Assert.Equal(Outcome.Refused, await ann.Write(("level1", "0"), ("line\nbreak", "1")));
+        Assert.Equal(Outcome.Refused, await ann.Write(("level1", "0"), ("level\u200B1", "1")));
+        Assert.Equal(Outcome.Refused, await ann.Write(("level1", "0"), ("\uFEFFlevel1", "1")));
 
         // With "20" the values alone fill the map to its bound exactly; the keys take it over.
         Assert.Equal(Outcome.Refused, await ann.Write([.. Enumerable.Range(0, 32).Select(i => ($"{i}", i == 0 ? full[2..] : full))]));

@@ -12,6 +12,12 @@ public sealed class RoomAttackTests : IDisposable
 {
     static readonly RoomRules Rules = new() { LobbyProperties = ["C0"], EmptyRoomTimeToLiveMs = 60_000 };
 
+    // The bounds as documented; written out here, so that a wrong constant in the server fails.
+    const int RoomsPerAddress = 20;
+    const int LinksPerAddress = 20;
+    const int MessagesAtOnce = 200;
+    static readonly TimeSpan RoomIdleTime = TimeSpan.FromMinutes(5);
+
     readonly FakeTimeProvider _clock = new();
     readonly LoopbackServer _server;
 
@@ -65,7 +71,7 @@ public sealed class RoomAttackTests : IDisposable
             }
         }
 
-        Assert.Equal(RoomService.MaxRoomsPerAddress, made);
+        Assert.Equal(RoomsPerAddress, made);
         Assert.Equal(["Too many rooms for one player.", "Too many rooms from one address."], refusals.Order());
         var ann = new RoomPeer(_server, "Ann").InLobby();
         Assert.Equal(RoomResult.Ok, ann.Create("room"));
@@ -90,9 +96,9 @@ public sealed class RoomAttackTests : IDisposable
         Assert.Equal([101, 101, 101, 429], samePlayer);
 
         List<int> sameAddress = [];
-        for (int player = 2; sameAddress.Count <= RoomLinks.MaxLinksPerAddress; player++)
+        for (int player = 2; sameAddress.Count <= LinksPerAddress; player++)
             sameAddress.Add(await Open(await LogIn($"127.0.1.{player}"), "127.0.0.3"));
-        Assert.Equal([.. Enumerable.Repeat(101, RoomLinks.MaxLinksPerAddress - 3), 429, 429, 429, 429], sameAddress);
+        Assert.Equal([.. Enumerable.Repeat(101, LinksPerAddress - 3), 429, 429, 429, 429], sameAddress);
 
         Assert.Equal(101, await Open(await LogIn("127.0.1.99"), "127.0.0.4"));
 
@@ -103,6 +109,44 @@ public sealed class RoomAttackTests : IDisposable
             reopened = await Open(first, "127.0.0.3");
         Assert.Equal(101, reopened);
         links.ForEach(link => link.Dispose());
+    }
+
+    /// <summary>
+    /// Strangers fill the server with links that sit in the lobby. A newcomer waits no longer than a search: then the link
+    /// that has been out of a match longest makes room, and a match in progress is never cut.
+    /// </summary>
+    [Fact]
+    public async Task WhenTheServerIsFullTheLinkLongestOutOfAMatchMakesRoom()
+    {
+        using var server = new LoopbackServer(_clock, "--maxRoomLinks", "30");
+        (RoomPeer ann, RoomPeer bob) = Pair(server);
+        List<HubProbe> idle = [];
+        try
+        {
+            string token = "";
+            for (int link = 0; link < 28; link++)
+            {
+                // A player may hold three links.
+                if (link % 3 == 0)
+                    token = await LogIn($"127.0.1.{link}", server);
+                idle.Add(await Lobby(token, from: $"127.0.0.{2 + (link / 14)}", server));
+            }
+            using (HubProbe early = await HubProbe.Open(server.Address, await LogIn("127.0.1.99", server), "127.0.0.9"))
+                Assert.Equal(503, early.Status);
+
+            _clock.Advance(TimeSpan.FromSeconds(21));
+            using HubProbe newcomer = await HubProbe.Open(server.Address, await LogIn("127.0.1.99", server), "127.0.0.9");
+            Assert.Equal(101, newcomer.Status);
+            Assert.True((await idle[0].ReadUntilCut(TimeSpan.FromSeconds(10))).IsCut, "The longest idle link was not cut.");
+
+            bob.CurrentRoom!.SetProperties(new Dictionary<string, object> { ["t#"] = 1 });
+            ann.ServiceUntil(() => ann.CurrentRoom?.Properties.GetValueOrDefault("t#") is 1);
+            Assert.Equal(ClientState.Joined, bob.State);
+        }
+        finally
+        {
+            idle.ForEach(link => link.Dispose());
+        }
     }
 
     [Fact]
@@ -178,7 +222,10 @@ public sealed class RoomAttackTests : IDisposable
             // Already cut off.
         }
 
-        Assert.Null(await spammer.Notice("welcome"));
+        // Well within the time after which the server drops a link that sends nothing at all.
+        (bool isCut, _, string read) = await spammer.ReadUntilCut(TimeSpan.FromSeconds(5));
+        Assert.True(isCut, "The spamming link was left open.");
+        Assert.DoesNotContain("welcome", read);
     }
 
     /// <summary>Messages that reach no method of the hub, and so pass by the hub's own count.</summary>
@@ -193,19 +240,19 @@ public sealed class RoomAttackTests : IDisposable
             await spammer.SendRaw(message);
 
         // Without a count of every message, the link stays open and each call is answered: a thousand, and on and on.
-        (bool isCut, int answers) = await spammer.ReadUntilCut(TimeSpan.FromSeconds(10));
+        (bool isCut, int answers, _) = await spammer.ReadUntilCut(TimeSpan.FromSeconds(10));
         Assert.True(isCut);
-        Assert.InRange(answers, 0, CountedInput.Burst);
+        Assert.InRange(answers, 0, MessagesAtOnce);
     }
 
     [Fact]
     public void ARoomNobodyWritesToGoesAfterFiveMinutesThoughItsPlayersAreConnected()
     {
         (RoomPeer ann, RoomPeer bob) = Pair();
-        _clock.Advance(Room.MaxIdle - TimeSpan.FromSeconds(1));
+        _clock.Advance(RoomIdleTime - TimeSpan.FromSeconds(1));
         bob.CurrentRoom!.SetProperties(new Dictionary<string, object> { ["t#"] = 2 });
         bob.SavedGames();
-        _clock.Advance(Room.MaxIdle - TimeSpan.FromSeconds(1));
+        _clock.Advance(RoomIdleTime - TimeSpan.FromSeconds(1));
         ann.SavedGames();
         Assert.Equal(ClientState.Joined, ann.State);
 
@@ -231,30 +278,32 @@ public sealed class RoomAttackTests : IDisposable
         return null;
     }
 
-    (RoomPeer Ann, RoomPeer Bob) Pair()
+    (RoomPeer Ann, RoomPeer Bob) Pair(LoopbackServer? server = null)
     {
-        (RoomPeer ann, RoomPeer bob) = (new RoomPeer(_server, "Ann").InLobby(), new RoomPeer(_server, "Bob").InLobby());
+        server ??= _server;
+        (RoomPeer ann, RoomPeer bob) = (new RoomPeer(server, "Ann").InLobby(), new RoomPeer(server, "Bob").InLobby());
         Assert.Equal(RoomResult.Ok, ann.Create("room"));
         Assert.Equal(RoomResult.Ok, bob.Search());
         ann.ServiceUntil(() => ann.CurrentRoom!.PlayerCount == 2);
         return (ann, bob);
     }
 
-    async Task<HubProbe> Lobby(string token, string from = "127.0.0.1")
+    async Task<HubProbe> Lobby(string token, string from = "127.0.0.1", LoopbackServer? server = null)
     {
-        HubProbe link = await HubProbe.Open(_server.Address, token, from);
+        HubProbe link = await HubProbe.Open((server ?? _server).Address, token, from);
         await link.Listen("Flood");
         Assert.NotNull(await link.Notice("welcome"));
         return link;
     }
 
     /// <summary>A device login from the given address, as the game makes one.</summary>
-    async Task<string> LogIn(string from)
+    async Task<string> LogIn(string from, LoopbackServer? server = null)
     {
+        server ??= _server;
         using HttpClient http = HubProbe.ClientFrom(from);
         var device = new DeviceKey { DeviceId = Guid.NewGuid().ToString("N"), Secret = RandomNumberGenerator.GetHexString(64) };
         HttpResponseMessage response =
-            await http.PostAsJsonAsync(new Uri(_server.Address, Routes.DeviceLogin), device, WireFormat.Options);
+            await http.PostAsJsonAsync(new Uri(server.Address, Routes.DeviceLogin), device, WireFormat.Options);
         response.EnsureSuccessStatusCode();
         return (await response.Content.ReadFromJsonAsync<Ticket>(WireFormat.Options))!.Token;
     }

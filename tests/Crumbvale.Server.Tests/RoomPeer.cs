@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Crumbvale.Server.Tests;
 
 /// <summary>A room client that writes down what it is told.</summary>
@@ -12,7 +14,7 @@ sealed class RoomPeer : RoomClient
     public RoomPeer(Uri? server, string nickname, string version = "1") : base(server)
     {
         (AppId, AppVersion, UserId, Nickname) = ("test", version, nickname, nickname);
-        Patience = LoopbackServer.Patience;
+        Patience = Waits.Patience;
         StateChanged += States.Add;
     }
 
@@ -28,13 +30,19 @@ sealed class RoomPeer : RoomClient
         return this;
     }
 
-    public void ServiceUntil(Func<bool> done) => Assert.True(SpinWait.SpinUntil(
-        () =>
-        {
-            Service();
-            return done();
-        },
-        LoopbackServer.Patience));
+    /// <summary>Serves the link until the condition holds; fails within seconds, saying what it waited for, if it never does.</summary>
+    public void ServiceUntil(Func<bool> done, [CallerArgumentExpression(nameof(done))] string awaited = "")
+    {
+        bool isDone = SpinWait.SpinUntil(
+            () =>
+            {
+                Service();
+                return done();
+            },
+            Waits.Patience);
+        Assert.True(isDone, $"{Nickname} waited {Waits.Patience.TotalSeconds:0} s in vain for {awaited}; it is {State}"
+            + (Answers.Count > 0 ? $", last told \"{Answers[^1].Message}\"." : "."));
+    }
 
     public OperationAnswer Ask(Action operation)
     {

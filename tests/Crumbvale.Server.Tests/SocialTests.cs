@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Crumbvale.Server.Tests;
 
@@ -26,6 +27,43 @@ public sealed class SocialTests : IDisposable
         foreach (AccountForm form in bad)
             Assert.Equal(Outcome.Refused, (await Stranger.SignUp(form)).Outcome);
         Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("ANN"))).Outcome);
+    }
+
+    /// <summary>Names that look the same are one name; a name that mixes look-alike scripts is none.</summary>
+    [Theory]
+    [InlineData("\uFF21nn", Outcome.NameTaken)]
+    [InlineData("\uFF41\uFF4E\uFF4E", Outcome.NameTaken)]
+    [InlineData("\u0410nn", Outcome.Refused)]
+    [InlineData("\u0391nn", Outcome.Refused)]
+    [InlineData("A\u200Bnn", Outcome.Refused)]
+    [InlineData("\u0410\u043D\u043D\u0430", Outcome.Done)]
+    [InlineData("\u0386\u03BD\u03BD\u03B1", Outcome.Done)]
+    public async Task NamesAreComparedAsTheyLook(string name, Outcome signUp)
+    {
+        Member ann = await _server.SignUp("Ann");
+        Assert.Equal(signUp, (await Stranger.SignUp(Form(name))).Outcome);
+        if (signUp == Outcome.NameTaken)
+            Assert.Equal(ann.Id, (await Stranger.LogIn(Form(name))).Value?.Id);
+    }
+
+    /// <summary>Accounts stored before names were folded keep logging in, and their look-alikes are taken from then on.</summary>
+    [Fact]
+    public async Task NamesStoredUnderTheOldKeyStillLogIn()
+    {
+        Member ann = await _server.SignUp("Ann");
+        Member wideAnn = await _server.SignUp("Wide");
+        Member bob = await _server.SignUp("Bob");
+        var db = _server.Services.GetRequiredService<Database>();
+        await db.Execute($"UPDATE accounts SET name = '\uFF21nn', name_key = '\uFF21NN' WHERE id = {wideAnn.Id}");
+        await db.Execute($"UPDATE accounts SET name = '\uFF22ob', name_key = '\uFF22OB' WHERE id = {bob.Id}");
+        _server.Stop();
+        _server.Start();
+
+        Assert.Equal(bob.Id, (await Stranger.LogIn(Form("\uFF22ob"))).Value?.Id);
+        Assert.Equal(bob.Id, (await Stranger.LogIn(Form("bob"))).Value?.Id);
+        Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("Bob"))).Outcome);
+        Assert.Equal(wideAnn.Id, (await Stranger.LogIn(Form("\uFF21nn"))).Value?.Id);
+        Assert.Equal(ann.Id, (await Stranger.LogIn(Form("Ann"))).Value?.Id);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class Stranger(Uri server, int address) : IDisposable
             return new NetworkStream(socket, ownsSocket: true);
         },
     })
-    { BaseAddress = server, Timeout = LoopbackServer.Patience };
+    { BaseAddress = server, Timeout = Waits.Patience };
 
     public Task<HttpResponseMessage> LogIn(string name, string password = LoopbackServer.Password, string? forwardedFor = null) =>
         Post(Routes.Logins, new AccountForm { Name = name, Password = password }, forwardedFor: forwardedFor);

@@ -27,6 +27,11 @@ internal sealed class Guest(RoomGreeting greeting, Caller caller, RoomService ro
 
     public Room? Room { get; set; }
 
+    /// <summary>When the guest was last in a match, or greeted if never; <see cref="RoomService"/> guards it with its lock.</summary>
+    public DateTimeOffset MatchSeen { get; private set; } = rooms.Clock.GetUtcNow();
+
+    public void SawMatch(DateTimeOffset now) => MatchSeen = now;
+
     /// <summary>Set once the link has been let go: its requests are no longer heard.</summary>
     public bool IsDropped { get; private set; }
 

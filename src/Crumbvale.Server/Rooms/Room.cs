@@ -32,6 +32,9 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
 
     bool HasActivePlayer => _seats.Exists(seat => seat.Guest is not null);
 
+    /// <summary>Two players are here and connected: a match, not a search.</summary>
+    public bool IsMatch => _seats.Count(seat => seat.Guest is not null) >= 2;
+
     /// <summary>Where a search finds the room: in its lobby, and by each number a filter may ask for; nowhere unless it waits.</summary>
     public IEnumerable<WaitingKey> WaitingKeys()
     {
@@ -75,6 +78,11 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
 
     public void Release(Guest guest, bool mayComeBack, DateTimeOffset now)
     {
+        if (IsMatch)
+        {
+            foreach (Seat each in _seats)
+                each.Guest?.SawMatch(now);
+        }
         Seat seat = SeatOf(guest);
         seat.Guest = null;
         guest.Room = null;

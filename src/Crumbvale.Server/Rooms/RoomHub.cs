@@ -44,6 +44,7 @@ internal sealed class RoomHub(RoomService rooms) : Hub
             link.Abort();
             http.Abort();
         });
+        RoomLinks.Greeted(http, guest);
         guest.Tell(new RoomNotice.Welcome());
         return guest.Read(stop);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.SignalR;
 
@@ -17,6 +18,12 @@ internal static class RoomLinks
     /// <summary>A game keeps one link; a new one may open while the last is closing.</summary>
     public const int MaxLinksPerPlayer = 3;
 
+    /// <summary>The setting that lowers the bound in all.</summary>
+    public const string MaxLinksSetting = "maxRoomLinks";
+
+    /// <summary>A game looks for an opponent for 15 seconds, and gives up; this leaves it time to connect too.</summary>
+    public static readonly TimeSpan LongestSearch = TimeSpan.FromSeconds(20);
+
     /// <summary>The hub, behind a count of every message that its links send.</summary>
     public static void MapRooms(this WebApplication app)
     {
@@ -33,7 +40,9 @@ internal static class RoomLinks
 
     public static void UseRoomLinks(this WebApplication app)
     {
-        var gate = new Gate();
+        int max = int.TryParse(app.Configuration[MaxLinksSetting], NumberStyles.None, CultureInfo.InvariantCulture, out int bound)
+            && bound > 0 ? Math.Min(bound, MaxLinks) : MaxLinks;
+        var gate = new Gate(app.Services.GetRequiredService<RoomService>(), max);
         app.Use(async (http, next) =>
         {
             if (!http.Request.Path.StartsWithSegments("/" + Routes.Rooms))
@@ -46,21 +55,29 @@ internal static class RoomLinks
                 await Results.BadRequest("Links open straight as WebSockets.").ExecuteAsync(http);
                 return;
             }
-            Caller caller = CallerOf(http);
-            if (gate.Refusal(caller) is { } refusal)
+            var link = new Link(http, CallerOf(http), gate.Rooms.Clock.GetUtcNow());
+            if (gate.Refusal(link) is { } refusal)
             {
                 await refusal.ExecuteAsync(http);
                 return;
             }
+            http.Features.Set(link);
             try
             {
                 await next(http);
             }
             finally
             {
-                gate.Close(caller);
+                gate.Close(link);
             }
         });
+    }
+
+    /// <summary>The link that the request opened, for the hub to tell it who greeted on it.</summary>
+    public static void Greeted(HttpContext http, Guest guest)
+    {
+        if (http.Features.Get<Link>() is { } link)
+            link.Guest = guest;
     }
 
     // The hub's own WebSocket handling comes later, so the request is told by its asking for an upgrade.
@@ -72,39 +89,70 @@ internal static class RoomLinks
     public static Caller CallerOf(HttpContext http) =>
         new(http.User.Id() ?? "", RateLimits.Address(http));
 
-    sealed class Gate
+    /// <summary>One open link: who holds it, since when, and who greeted on it.</summary>
+    sealed class Link(HttpContext http, Caller caller, DateTimeOffset opened)
+    {
+        public HttpContext Http => http;
+        public Caller Caller => caller;
+        public DateTimeOffset Opened => opened;
+        public Guest? Guest { get; set; }
+
+        /// <summary>Set while the link is counted; a link closed to make room is counted off at once.</summary>
+        public LinkedListNode<Link>? Place;
+    }
+
+    sealed class Gate(RoomService rooms, int max)
     {
         readonly Lock _lock = new();
         readonly Dictionary<string, int> _byAddress = [];
         readonly Dictionary<string, int> _byPlayer = [];
-        int _count;
+        readonly LinkedList<Link> _links = [];
 
-        /// <summary>Null when the link may open, and is then counted.</summary>
-        public IResult? Refusal(Caller caller)
+        public RoomService Rooms => rooms;
+
+        /// <summary>
+        /// Null when the link may open, and is then counted. When the server is full, the link that has been out of a
+        /// match longest, past a search, makes room: nobody waits for a match that long.
+        /// </summary>
+        public IResult? Refusal(Link link)
         {
+            Caller caller = link.Caller;
+            Link? closed = null;
             lock (_lock)
             {
-                if (_count >= MaxLinks)
-                    return Results.Problem("The server is full.", statusCode: StatusCodes.Status503ServiceUnavailable);
                 if (_byAddress.GetValueOrDefault(caller.Address) >= MaxLinksPerAddress)
                     return Results.Problem("Too many links from one address.", statusCode: StatusCodes.Status429TooManyRequests);
                 if (_byPlayer.GetValueOrDefault(caller.Player) >= MaxLinksPerPlayer)
                     return Results.Problem("Too many links for one player.", statusCode: StatusCodes.Status429TooManyRequests);
-                _count++;
+                if (_links.Count >= max)
+                {
+                    closed = rooms.LongestOutOfMatch(_links, each => (each.Guest, each.Opened), LongestSearch);
+                    if (closed is null)
+                        return Results.Problem("The server is full.", statusCode: StatusCodes.Status503ServiceUnavailable);
+                    Forget(closed);
+                }
+                link.Place = _links.AddLast(link);
                 _byAddress[caller.Address] = _byAddress.GetValueOrDefault(caller.Address) + 1;
                 _byPlayer[caller.Player] = _byPlayer.GetValueOrDefault(caller.Player) + 1;
-                return null;
             }
+            closed?.Http.Abort();
+            return null;
         }
 
-        public void Close(Caller caller)
+        public void Close(Link link)
         {
             lock (_lock)
-            {
-                _count--;
-                Lower(_byAddress, caller.Address);
-                Lower(_byPlayer, caller.Player);
-            }
+                Forget(link);
+        }
+
+        void Forget(Link link)
+        {
+            if (link.Place is null)
+                return;
+            _links.Remove(link.Place);
+            link.Place = null;
+            Lower(_byAddress, link.Caller.Address);
+            Lower(_byPlayer, link.Caller.Player);
         }
 
         static void Lower(Dictionary<string, int> counts, string key)

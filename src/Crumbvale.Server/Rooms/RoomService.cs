@@ -73,6 +73,32 @@ internal sealed class RoomService(TimeProvider clock)
         }
     }
 
+    /// <summary>
+    /// Of the links, the one that has been out of a match longest, if that is longer than a search lasts: a link that has
+    /// not greeted counts from when it opened.
+    /// </summary>
+    public T? LongestOutOfMatch<T>(IEnumerable<T> links, Func<T, (Guest? Guest, DateTimeOffset Opened)> state, TimeSpan search)
+        where T : class
+    {
+        lock (_gate)
+        {
+            DateTimeOffset now = clock.GetUtcNow();
+            T? longest = null;
+            DateTimeOffset longestSince = now - search;
+            foreach (T link in links)
+            {
+                (Guest? guest, DateTimeOffset opened) = state(link);
+                if (guest?.Room?.IsMatch == true)
+                    continue;
+                DateTimeOffset since = guest?.MatchSeen ?? opened;
+                // Of links out as long, the first opened goes.
+                if (longest is null ? since <= longestSince : since < longestSince)
+                    (longest, longestSince) = (link, since);
+            }
+            return longest;
+        }
+    }
+
     void ExpireDue(DateTimeOffset now)
     {
         while (_byDeadline.Min is { } due && due.Scheduled <= now)

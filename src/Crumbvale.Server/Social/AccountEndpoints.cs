@@ -8,8 +8,9 @@ internal static class AccountEndpoints
 {
     public static void MapAccounts(this WebApplication app)
     {
-        app.MapPost(Routes.Accounts, SignUp).RequireRateLimiting(RateLimits.Passwords).TakingTurns();
-        app.MapPost(Routes.Logins, LogIn).RequireRateLimiting(RateLimits.Passwords).TakingTurns();
+        var turns = new PasswordTurns(app.Configuration);
+        turns.For(app.MapPost(Routes.Accounts, SignUp).RequireRateLimiting(RateLimits.Passwords));
+        turns.For(app.MapPost(Routes.Logins, LogIn).RequireRateLimiting(RateLimits.Passwords), IsTrusted);
         app.MapGet(Routes.Pictures + "/{picture:int}.png", Picture);
 
         RouteGroupBuilder account = app.MapGroup("").RequireAuthorization(Tickets.Account);
@@ -31,7 +32,7 @@ internal static class AccountEndpoints
         };
     }
 
-    static IResult LogIn(AccountForm form, HttpContext http, AccountStore accounts, PasswordGuard guard, Tickets tickets)
+    static async Task<IResult> LogIn(AccountForm form, HttpContext http, AccountStore accounts, PasswordGuard guard, Tickets tickets)
     {
         if (!Limits.IsPassword(form.Password) || form.Name.Length > Limits.MaxNameLength)
             return Results.Unauthorized();
@@ -41,10 +42,16 @@ internal static class AccountEndpoints
             http.Response.Headers.RetryAfter = ((int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
             return Results.StatusCode(StatusCodes.Status429TooManyRequests);
         }
-        string? id = accounts.Verify(form);
+        string? id = await accounts.Verify(form);
         guard.End(name, address, isRight: id is not null);
         return id is null ? Results.Unauthorized() : tickets.Issue(Tickets.Account, id);
     }
+
+    /// <summary>Whether the login comes from an address that logged in to its account lately.</summary>
+    static bool IsTrusted(EndpointFilterInvocationContext context) =>
+        context.Arguments.OfType<AccountForm>().FirstOrDefault() is { Name.Length: <= Limits.MaxNameLength } form
+        && context.HttpContext.RequestServices.GetRequiredService<PasswordGuard>()
+            .IsTrusted(AccountStore.NameKey(form.Name), RateLimits.Address(context.HttpContext));
 
     /// <summary>
     /// Disconnecting ends the account's tokens and those of its player, wherever they were kept, and the key of a device

@@ -21,9 +21,13 @@ internal sealed class AccountStore(Database db, IConfiguration settings)
     /// <summary>A name that has no account is checked against this, so that the answer takes as long as for one that has.</summary>
     readonly string _nobodysHash = new PasswordHasher<string>().HashPassword("", Database.NewId());
 
+    /// <summary>Names stored under the old key are filed under the new one before the first sign-up or login of a start.</summary>
+    readonly Lazy<Task> _refiled = new(() => RefileOldNames(db));
+
     /// <summary>The new account's id; none when the name is taken or the server keeps no more accounts.</summary>
     public async Task<(string? Id, bool IsFull)> Create(AccountForm form)
     {
+        await _refiled.Value;
         string id = Database.NewId();
         string hash = _hasher.HashPassword(id, form.Password);
 
@@ -36,10 +40,14 @@ internal sealed class AccountStore(Database db, IConfiguration settings)
     }
 
     /// <summary>The id of the account with this name and password, or null.</summary>
-    public string? Verify(AccountForm form)
+    public async Task<string?> Verify(AccountForm form)
     {
+        await _refiled.Value;
         List<(string Id, string Hash)> stored = db.Query(
-            $"SELECT id, password_hash FROM accounts WHERE name_key = {NameKey(form.Name)}",
+            $"""
+            SELECT id, password_hash FROM accounts WHERE name_key IN ({NameKey(form.Name)}, {OldNameKey(form.Name)})
+            ORDER BY name_key = {OldNameKey(form.Name)} DESC LIMIT 1
+            """,
             row => (row.GetString(0), row.GetString(1)));
         (string? id, string hash) = stored is [var (known, knownHash)] ? (known, knownHash) : (null, _nobodysHash);
         bool isRight = _hasher.VerifyHashedPassword(id ?? "", hash, form.Password) != PasswordVerificationResult.Failed;
@@ -72,7 +80,45 @@ internal sealed class AccountStore(Database db, IConfiguration settings)
     public static void Befriend(Database.Transaction tx, string one, string other) =>
         tx.Execute($"INSERT OR IGNORE INTO friendships VALUES ({one}, {other}), ({other}, {one})");
 
-    public static string NameKey(string name) => name.ToUpperInvariant();
+    /// <summary>
+    /// What two names that look the same have in common: compatibility forms (full-width letters, ligatures) are folded
+    /// to their plain letters, and case is folded.
+    /// </summary>
+    public static string NameKey(string name) => Names.Key(name);
+
+    /// <summary>
+    /// The key that names were stored under before compatibility forms were folded. It differs only for names with such
+    /// forms, and is still looked up, so that an account whose name now folds to another's still logs in by its own name.
+    /// </summary>
+    static string OldNameKey(string name) => name.ToUpperInvariant();
+
+    /// <summary>
+    /// Moves names stored under the old key to the new one, where no other account holds it already, so that nobody can
+    /// sign up under a name that looks the same. Only names with letters beyond ASCII can differ. A file that cannot be
+    /// read is left as it is: the old key is still looked up, and the next start tries again.
+    /// </summary>
+    static async Task RefileOldNames(Database db)
+    {
+        try
+        {
+            List<(string Id, string Name, string Key)> stored = db.Query(
+                $"SELECT id, name, name_key FROM accounts WHERE name GLOB '*[^ -~]*' ORDER BY rowid",
+                row => (row.GetString(0), row.GetString(1), row.GetString(2)));
+            List<(string Id, string Name, string Key)> moved = stored.Where(account => account.Key != NameKey(account.Name)).ToList();
+            if (moved.Count == 0)
+                return;
+            await db.Atomically(tx =>
+            {
+                foreach ((string id, string name, string key) in moved)
+                    tx.Execute($"UPDATE OR IGNORE accounts SET name_key = {NameKey(name)} WHERE id = {id} AND name_key = {key}");
+                return true;
+            });
+        }
+        catch (Exception e) when (e is SqliteException or WriterBusyException)
+        {
+            // The old key is still looked up, and the next start tries again.
+        }
+    }
 
     static Account Read(SqliteDataReader row) => new(row.GetString(0), row.GetString(1), row.GetInt32(2));
 }

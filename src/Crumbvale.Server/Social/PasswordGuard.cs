@@ -47,6 +47,13 @@ internal sealed class PasswordGuard(TimeProvider clock)
         }
     }
 
+    /// <summary>Whether the address logged in to the name lately.</summary>
+    public bool IsTrusted(string name, string address)
+    {
+        lock (_gate)
+            return _names.TryGetValue(name, out Tries? tries) && tries.Trusted.Exists(trusted => trusted.Address == address);
+    }
+
     public void End(string name, string address, bool isRight)
     {
         if (!isRight)

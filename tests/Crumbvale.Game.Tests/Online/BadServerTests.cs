@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Crumbvale.Game.Services;
+using Crumbvale.Protocol;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
@@ -109,6 +110,40 @@ public sealed class BadServerTests
         Assert.Equal([toast], toasts);
         game.ClickWhenReady("Play");
         game.RunUntilScene(SceneNames.Map);
+    }
+
+    /// <summary>A busy server says when to come back: the game does, while that fits its patience, and then tells the player.</summary>
+    [Theory]
+    [InlineData("1", 3)]
+    [InlineData("60", 1)]
+    [InlineData("Thu, 01 Jan 1970 00:00:00 GMT", 3)]
+    public void ABusyServerIsAskedAgainWhenItSaysAndThenThePlayerIsTold(string retryAfter, int signUps)
+    {
+        int asked = 0;
+        using WebApplication server = LoopbackServer.Finish(async () =>
+        {
+            WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+            builder.WebHost.UseKestrelCore().UseUrls("http://127.0.0.1:0");
+            WebApplication app = builder.Build();
+            app.Run(http =>
+            {
+                if (http.Request.Path.StartsWithSegments("/" + Routes.Accounts))
+                    Interlocked.Increment(ref asked);
+                http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                http.Response.Headers.RetryAfter = retryAfter;
+                return http.Response.WriteAsync("""{ "title": "The server is busy; try again in a moment." }""");
+            });
+            await app.StartAsync();
+            return app;
+        });
+        using var game = new HeadlessGame(OptionsFor(server) with { ServerPatience = TimeSpan.FromSeconds(8) });
+        game.GoToMap();
+        game.OpenFriendsPage();
+        game.SubmitSignIn("Ann", isNew: true);
+        game.AwaitNetwork(() => game.VisibleTexts().Any(text => text.StartsWith("The server is busy", StringComparison.Ordinal)));
+
+        Assert.Equal(signUps, asked);
+        Assert.Null(OnlineServices.Secrets.AccountToken);
     }
 
     [Fact]

@@ -167,8 +167,11 @@ sealed class Crowd(Uri server)
         }
     }
 
-    sealed class Player : IDisposable
+    public sealed class Player : IDisposable
     {
+        const int MaxAttempts = 3;
+        static readonly TimeSpan MaxRetryWait = TimeSpan.FromSeconds(4);
+
         readonly HttpClient _http;
         readonly int _number;
         readonly DeviceKey _device;
@@ -215,19 +218,35 @@ sealed class Crowd(Uri server)
             }
         }
 
+        /// <summary>As the game asks: a refusal that says to come back within a few seconds is followed.</summary>
         async Task<JsonDocument?> Ask(HttpMethod method, string path, object? body)
         {
-            using var request = new HttpRequestMessage(method, path);
-            request.Headers.Authorization = _token is null ? null : new AuthenticationHeaderValue("Bearer", _token);
-            request.Content = body is null ? null : JsonContent.Create(body, body.GetType(), options: WireFormat.Options);
-            using HttpResponseMessage response = await _http.SendAsync(request);
+            for (int attempt = 1; ; attempt++)
+            {
+                using var request = new HttpRequestMessage(method, path);
+                request.Headers.Authorization = _token is null ? null : new AuthenticationHeaderValue("Bearer", _token);
+                request.Content = body is null ? null : JsonContent.Create(body, body.GetType(), options: WireFormat.Options);
+                using HttpResponseMessage response = await _http.SendAsync(request);
+                if (response.Headers.RetryAfter?.Delta is { } wait && wait <= MaxRetryWait && attempt < MaxAttempts
+                    && response.StatusCode is HttpStatusCode.ServiceUnavailable or HttpStatusCode.TooManyRequests)
+                {
+                    await Task.Delay(wait);
+                    continue;
+                }
+                return await Read(response);
+            }
+        }
+
+        static async Task<JsonDocument?> Read(HttpResponseMessage response)
+        {
             if (!response.IsSuccessStatusCode)
                 return null;
             byte[] answer = await response.Content.ReadAsByteArrayAsync();
             return JsonDocument.Parse(answer.Length == 0 ? "{}"u8.ToArray() : answer);
         }
 
-        static async ValueTask<Stream> Connect(IPAddress from, SocketsHttpConnectionContext context, CancellationToken cancel)
+        /// <summary>Connects from the given loopback address, as the crowds at the door do too.</summary>
+        public static async ValueTask<Stream> Connect(IPAddress from, SocketsHttpConnectionContext context, CancellationToken cancel)
         {
             var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
             try

@@ -109,6 +109,9 @@ public static class ServerBenchmark
         Benchmark.Report("server memory while attacked", $"{during / 1024 / 1024} MB", "");
         await Task.Delay(TimeSpan.FromSeconds(1));
         Benchmark.Report("server memory at the end", $"{Memory(server) / 1024 / 1024} MB", "300 MB");
+
+        await ServerCrowds.Run(address);
+        Benchmark.Report("server memory after the crowds at the door", $"{Memory(server) / 1024 / 1024} MB", "");
     }
 
     static void Stop(Process server)

@@ -55,9 +55,13 @@ public sealed class SignInDialog : SocialDialog
         if (!SubmitButton.Interactable)
             return;
         var form = new AccountForm { Name = Name.Text.Trim(), Password = Password.Text, Picture = _picture };
-        if (!Limits.IsName(form.Name))
+        if (!Limits.HasNameForm(form.Name))
         {
             Tell("namerule");
+        }
+        else if (_isNew && Limits.MixesScripts(form.Name))
+        {
+            Tell("namescripts");
         }
         else if (!Limits.IsPassword(form.Password))
         {
@@ -92,6 +96,8 @@ public sealed class SignInDialog : SocialDialog
             Outcome.NotLoggedIn => "wronglogin",
             Outcome.NameTaken => "nametaken",
             Outcome.TooManyTries => "toomanytries",
+            Outcome.Busy => "serverbusy",
+            Outcome.NoRoom => "serverfull",
             _ => "loginfailed",
         });
     }

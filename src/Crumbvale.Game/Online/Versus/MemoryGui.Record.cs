@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Crumbvale.Game;
 
 // Who the two players are: the own stored record, and the opponent's as it came for this match.
@@ -99,5 +100,8 @@ public sealed partial class MemoryGui
         gotRankInfo = canStartGame = true;
     }
 
-    static string AsShown(string name) => string.Concat(name.Where(letter => !char.IsControl(letter)).Take(ShownNameLength));
+    /// <summary>Without control or format characters, which the room service refuses in a name and would not show anyway.</summary>
+    static string AsShown(string name) => string.Concat(name
+        .Where(letter => !char.IsControl(letter) && CharUnicodeInfo.GetUnicodeCategory(letter) != UnicodeCategory.Format)
+        .Take(ShownNameLength));
 }

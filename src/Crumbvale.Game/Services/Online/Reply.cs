@@ -16,6 +16,9 @@ public enum Outcome
 
     /// <summary>The server keeps no more: it has no room for a new player's progress, or its disk is full.</summary>
     NoRoom,
+
+    /// <summary>The server is too busy for the call just now, and was still after a short wait.</summary>
+    Busy,
 }
 
 /// <summary>A service's answer. Calls never throw; <see cref="Value"/> is set exactly when the call went through.</summary>

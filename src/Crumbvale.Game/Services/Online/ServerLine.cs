@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
@@ -15,7 +16,20 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
 
     static readonly TimeSpan UsualPatience = TimeSpan.FromSeconds(8);
 
-    static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = false })
+    /// <summary>A refusal that asks for a longer wait than this goes to the player, who may choose to wait.</summary>
+    static readonly TimeSpan MaxRetryWait = TimeSpan.FromSeconds(4);
+
+    /// <summary>What a call is given at least after a wait; with less, waiting would only end in giving up.</summary>
+    static readonly TimeSpan MinTimeForACall = TimeSpan.FromSeconds(1);
+
+    const int MaxAttempts = 3;
+
+    // A connection is let go before the server would close it as idle, so that no call goes out on one being closed.
+    static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = false,
+        PooledConnectionIdleTimeout = TimeSpan.FromSeconds(10),
+    })
     {
         Timeout = Timeout.InfiniteTimeSpan,
         MaxResponseContentBufferSize = MaxAnswerBytes,
@@ -62,27 +76,53 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
         HttpStatusCode.Conflict => Outcome.NameTaken,
         HttpStatusCode.TooManyRequests => Outcome.TooManyTries,
         HttpStatusCode.InsufficientStorage => Outcome.NoRoom,
+        HttpStatusCode.ServiceUnavailable => Outcome.Busy,
         HttpStatusCode.BadRequest or HttpStatusCode.Forbidden or HttpStatusCode.NotFound => Outcome.Refused,
         _ => Outcome.Unreachable,
     };
 
+    /// <summary>
+    /// A call that the server refuses for now and says when to come back is made once more, when the wait leaves time
+    /// for the call within the patience; otherwise the refusal is the answer.
+    /// </summary>
     async Task<Reply<byte[]>> Exchange(HttpMethod method, string path, string? token, object? body)
     {
         if (address is null)
             return new Reply<byte[]>(Outcome.Unreachable);
+        TimeSpan allowed = patience ?? UsualPatience;
+        using var deadline = new CancellationTokenSource(allowed);
+        long start = Stopwatch.GetTimestamp();
         try
         {
-            using var request = new HttpRequestMessage(method, new Uri(address, path));
-            request.Headers.Authorization = token is null ? null : new AuthenticationHeaderValue("Bearer", token);
-            request.Content = body is null ? null : JsonContent.Create(body, body.GetType(), options: WireFormat.Options);
-            using var deadline = new CancellationTokenSource(patience ?? UsualPatience);
-            using HttpResponseMessage response = await Client.SendAsync(request, deadline.Token);
-            Outcome outcome = Judge(response.StatusCode);
-            return new Reply<byte[]>(outcome, outcome == Outcome.Done ? await response.Content.ReadAsByteArrayAsync() : null);
+            for (int attempt = 1; ; attempt++)
+            {
+                using var request = new HttpRequestMessage(method, new Uri(address, path));
+                request.Headers.Authorization = token is null ? null : new AuthenticationHeaderValue("Bearer", token);
+                request.Content = body is null ? null : JsonContent.Create(body, body.GetType(), options: WireFormat.Options);
+                using HttpResponseMessage response = await Client.SendAsync(request, deadline.Token);
+                Outcome outcome = Judge(response.StatusCode);
+                TimeSpan? wait = RetryAfter(response);
+                bool mayTryAgain = attempt < MaxAttempts && wait is { } delay && delay <= MaxRetryWait
+                    && Stopwatch.GetElapsedTime(start) + delay + MinTimeForACall < allowed;
+                if (outcome is Outcome.TooManyTries or Outcome.Busy && mayTryAgain)
+                {
+                    await Task.Delay(wait!.Value, deadline.Token);
+                    continue;
+                }
+                return new Reply<byte[]>(outcome, outcome == Outcome.Done ? await response.Content.ReadAsByteArrayAsync() : null);
+            }
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or FormatException)
         {
             return new Reply<byte[]>(Outcome.Unreachable);
         }
     }
+
+    /// <summary>The wait the server asks for; a time already past asks for none.</summary>
+    static TimeSpan? RetryAfter(HttpResponseMessage response) => response.Headers.RetryAfter switch
+    {
+        { Delta: { } delta } => delta > TimeSpan.Zero ? delta : TimeSpan.Zero,
+        { Date: { } date } => date > DateTimeOffset.UtcNow ? date - DateTimeOffset.UtcNow : TimeSpan.Zero,
+        _ => null,
+    };
 }
