@@ -100,12 +100,12 @@ public sealed class LevelReaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, false, 0)]
-    [InlineData(3, false, 1)]
-    [InlineData(3, true, 0)]
+    [InlineData(1, false, 0)]
+    [InlineData(2, false, 1)]
+    [InlineData(2, true, 0)]
     public void AfterEnoughFailuresAnExtraPowerFalls(int failures, bool challenge, int falls)
     {
-        Store(FileWith(Plain, OneRow, """<totallevels count="1" usermotivation="3_1e#10" />"""));
+        Store(Packed.Replace("usermotivation=\"3_1e#20\"", "usermotivation=\"2_1e#10\""));
         Prefs.SetInt("LFC1", failures);
         LevelsController.IsChallengeMode = challenge;
         TargetPopup.GetLevelData(1);
@@ -169,6 +169,20 @@ public sealed class LevelReaderTests : IDisposable
         Assert.Single(Directory.GetFiles(game.DataFolder, "chocodata.xml.damaged-*"));
         Assert.Equal((108, stars), (LevelsController.TotalLevels, LevelProgress.Stars));
         Assert.True(TargetPopup.GetLevelData(1));
+    }
+
+    [Fact]
+    public void AStoredFileWithFewerLevelsThanTheGameCameWithGivesWayToThePackedOneAndIsFetchedAgain()
+    {
+        string stars = new('3', 108);
+        Prefs.SetText(StoreManager.levelstarsStr, stars);
+        Prefs.SetText("XMLVersionNew", "2");
+        Store(Hostile("fewer levels"));
+        game.VisitMap();
+
+        Assert.Equal((108, false, false), (LevelsController.TotalLevels, StoredLevelFile.Exists, Prefs.Has("XMLVersionNew")));
+        Assert.Equal(stars, LevelProgress.Stars);
+        Assert.Contains(game.LogLines, line => line.Contains("fewer levels than the packed one"));
     }
 
     static string Packed => Content.ReadText("levels/chocodata.xml");
