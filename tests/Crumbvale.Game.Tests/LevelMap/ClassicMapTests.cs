@@ -16,9 +16,10 @@ public sealed class ClassicMapTests : ClassicMapFixture
         Assert.Equal((standing, standing), (IconLevel, map.levels.Count(button => !button.isLocked)));
         Assert.True(Game.CanPress(map.levels[standing - 1].Node));
         Assert.Equal([3, 1, 2, 0, 2], new[] { 1, 2, 3, 4, Levels }.Select(level => StarsOn(map.levels[level - 1])));
-        Assert.Equal(["village", "village", "village", "wood"], map.pieces.Take(4).Select(block => block.Name));
-        Assert.Equal([true, false, false, true], map.pieces.Take(4).Select(block => block.FindChild("LeftCave")!.Active));
-        Assert.Equal([false, false, true, false], map.pieces.Take(4).Select(block => block.FindChild("RightCave")!.Position.Y > 0));
+        var firstBlocks = map.pieces.Take(4).ToArray();
+        Assert.Equal(["village", "village", "village", "wood"], firstBlocks.Select(block => block.Name));
+        Assert.Equal([true, false, false, true], firstBlocks.Select(block => block.FindChild("LeftCave")!.Active));
+        Assert.Equal([false, false, true, false], firstBlocks.Select(block => block.FindChild("RightCave")!.Position.Y > 0));
 
         static int StarsOn(LoadThisLevel button) =>
             button.Node.Children.Count(child => child.Name.StartsWith("Star") && child.Active);
