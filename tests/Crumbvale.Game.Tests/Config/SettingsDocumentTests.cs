@@ -96,6 +96,25 @@ public sealed class SettingsDocumentTests : ConfigFixture
     }
 
     [Fact]
+    public void PictureFailuresAreSummedUpOnceWhenTheLastFetchHasEnded()
+    {
+        ReachTitle();
+        Game.Run(20);
+        int before = Game.LogLines.Count;
+        // One fetch that gives up at once, while another waits to try again.
+        gameConfigs.mee!.StartRoutine(GameConfigs2015.FetchPicture($"{Site.Address}/none/b.jpg", _ => { }, attempts: 3));
+        Game.AwaitNetwork(() => RequestsFor("/none/b.jpg").Length == 1);
+        Game.Run(1);
+        gameConfigs.mee.StartRoutine(GameConfigs2015.FetchPicture($"{Site.Address}/none/a.jpg", _ => { }));
+        Game.AwaitNetwork(() => RequestsFor("/none/b.jpg").Length == 3);
+        Game.Run(2);
+
+        var lines = Game.LogLines.Skip(before).Where(line => line.Contains("picture"));
+        Assert.Equal(["No picture from", "4 picture fetches failed in all."],
+            lines.Select(line => line.StartsWith("No picture from") ? "No picture from" : line));
+    }
+
+    [Fact]
     public void ANewLevelFileVersionIsFetchedOnce()
     {
         Site.Pages["/online"] = "yes";
