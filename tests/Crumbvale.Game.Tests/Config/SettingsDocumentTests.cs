@@ -86,7 +86,7 @@ public sealed class SettingsDocumentTests : ConfigFixture
         ReachTitle();
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"the title came after {watch.Elapsed}");
 
-        bool accepted = games <= BoundedXml.MostElements;
+        bool accepted = games <= BoundedXml.MostNodes;
         Assert.Equal(accepted ? "0.9" : "1.0", gameConfigs.playStoreVersion);
         Assert.Equal(accepted ? GameConfigs2015.MostPromotedGames : 4, GameConfigs2015.allMoregamesImgData.Length);
         if (accepted)

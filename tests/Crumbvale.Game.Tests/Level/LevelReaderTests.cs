@@ -133,6 +133,7 @@ public sealed class LevelReaderTests : IDisposable
     [InlineData("fewer levels", "fewer levels than the packed one")]
     [InlineData("a board of 400 x 400", "level 1: board b1 must have 1 to")]
     [InlineData("nested 100,000 deep", "nested more than")]
+    [InlineData("a million comments", "more than 50000 nodes")]
     public void OnlyAWholeDownloadWithAllTheLevelsReplacesTheStoredFileAndNoStarIsLost(string served, string reason)
     {
         string stars = string.Concat(Enumerable.Range(0, 128).Select(level => "123"[level % 3]));
@@ -205,6 +206,8 @@ public sealed class LevelReaderTests : IDisposable
                 board.ReplaceNodes(Enumerable.Range(0, 400).Select(_ =>
                     new XElement("r", new XAttribute("panels", row), new XAttribute("pStrength", row), new XAttribute("piecpowerary", row))));
                 break;
+            case "a million comments":
+                return Packed.Replace("</choco>", string.Concat(Enumerable.Repeat("<!---->", 1_000_000)) + "</choco>");
             case "nested 100,000 deep":
                 return Packed.Replace("</choco>", string.Concat(Enumerable.Repeat("<d>", 100_000)) + string.Concat(Enumerable.Repeat("</d>", 100_000)) + "</choco>");
             default:
