@@ -4,15 +4,15 @@ namespace Crumbvale.Game;
 
 /// <summary>
 /// Reads XML that comes from outside the game: a download, or a file that one left. A document deeper, larger or with more
-/// elements or attributes than any of ours is refused by a first pass that holds nothing in memory, before it is parsed.
+/// nodes or attributes than any of ours is refused by a first pass that holds nothing in memory, before it is parsed.
 /// </summary>
 public static class BoundedXml
 {
     /// <summary>Our level files and settings are three or four deep.</summary>
     public const int DeepestElement = 16;
 
-    /// <summary>Some twenty times the packed level file.</summary>
-    public const int MostElements = 50_000;
+    /// <summary>Elements, texts, comments and the like: some thirty times the packed level file.</summary>
+    public const int MostNodes = 50_000;
 
     /// <summary>A level has some thirty.</summary>
     public const int MostAttributes = 256;
@@ -28,15 +28,18 @@ public static class BoundedXml
 
     static void Measure(XmlReader reader)
     {
-        var elements = 0;
+        var nodes = 0;
         while (reader.Read())
         {
+            // Each of these the parsed document would hold; a million comments would cost as much as a million elements.
+            if (reader.NodeType is XmlNodeType.Whitespace or XmlNodeType.EndElement or XmlNodeType.XmlDeclaration)
+                continue;
+            if (++nodes > MostNodes)
+                throw new XmlException($"there are more than {MostNodes} nodes");
             if (reader.NodeType != XmlNodeType.Element)
                 continue;
             if (reader.Depth >= DeepestElement)
                 throw new XmlException($"elements are nested more than {DeepestElement} deep");
-            if (++elements > MostElements)
-                throw new XmlException($"there are more than {MostElements} elements");
             if (reader.AttributeCount > MostAttributes)
                 throw new XmlException($"an element has more than {MostAttributes} attributes");
         }

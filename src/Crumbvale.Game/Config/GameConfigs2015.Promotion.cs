@@ -16,7 +16,7 @@ public sealed partial class GameConfigs2015
     public const int MostPictureFetches = 3;
 
     static readonly List<Download> PictureFetches = [];
-    static int waitingFetches;
+    static int unfinishedFetches;
     static int failedPictures;
 
     /// <summary>By picture address.</summary>
@@ -86,33 +86,29 @@ public sealed partial class GameConfigs2015
 
     /// <summary>
     /// Calls back only with a picture that has arrived whole. Failures are logged once: the first as it happens, the count of
-    /// all of them once no fetch is left.
+    /// all of them once no fetch is left, not even one waiting to try again.
     /// </summary>
     public static IEnumerator<Wait> FetchPicture(string address, Action<Sprite> arrived, int attempts = 1)
     {
-        for (var attempt = 1; attempt <= attempts; attempt++)
+        unfinishedFetches++;
+        Sprite? picture = null;
+        for (var attempt = 1; attempt <= attempts && picture is null; attempt++)
         {
-            waitingFetches++;
+            if (attempt > 1)
+                yield return Wait.Seconds(RetryPause * (attempt - 1));
             yield return Wait.Until(HasRoomForFetch);
-            waitingFetches--;
             var request = Http.Get(address);
             PictureFetches.Add(request);
             yield return Wait.Until(() => request.IsDone);
             PictureFetches.Remove(request);
-            var picture = Sprite.FromBytes(request.Bytes);
+            picture = Sprite.FromBytes(request.Bytes);
             if (picture is null && failedPictures++ == 0)
                 Log.Write($"No picture from '{address}': {request.Error ?? "not a picture"}; any more failures are counted.");
-            if (picture is null && attempt < attempts)
-            {
-                yield return Wait.Seconds(RetryPause * attempt);
-                continue;
-            }
-            if (waitingFetches == 0 && PictureFetches.Count == 0)
-                SumUpFailures();
-            if (picture is not null)
-                arrived(picture);
-            yield break;
         }
+        if (--unfinishedFetches == 0)
+            SumUpFailures();
+        if (picture is not null)
+            arrived(picture);
     }
 
     static bool HasRoomForFetch()

@@ -122,8 +122,8 @@ public sealed partial class OrvekLevelParserXML : Component
     static LevelDocument Packed => field ??= LevelDocument.Parse(Content.ReadText(PackedLevels));
 
     /// <summary>
-    /// The stored level file, if it is whole and just as it was stored. Else it is set aside, and its version is forgotten too,
-    /// so that the settings document has it fetched again.
+    /// The stored level file, if it is whole, just as it was stored and has no fewer levels than the packed one. Else it is set
+    /// aside, and its version is forgotten too, so that the settings document has it fetched again.
     /// </summary>
     static LevelDocument? ReadStoredFile()
     {
@@ -132,7 +132,8 @@ public sealed partial class OrvekLevelParserXML : Component
             try
             {
                 var document = LevelDocument.Parse(StoredLevelFile.Read());
-                WholeLevelFile.Check(document);
+                // One stored before the game was updated to more levels is older than the packed one.
+                WholeLevelFile.Check(document, Packed);
                 return document;
             }
             catch (Exception error) when (error is LevelFormatException or IOException or UnauthorizedAccessException)

@@ -19,11 +19,10 @@ public sealed class FullDiskTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
-    [Fact]
+    [MountingFact]
     public void OnAFullDiskProgressWaitsForSpaceAndThePlayerIsToldOnce()
     {
-        if (!_mounted)
-            return;
+        Assert.True(_mounted, $"A small file system could not be mounted on {_folder}.");
         var stars = new string('3', 108);
         List<string> toasts = [];
         using (var game = new HeadlessGame(dataFolder: _folder))
@@ -66,6 +65,16 @@ public sealed class FullDiskTests : IDisposable
         }
         catch (IOException)
         {
+        }
+    }
+
+    /// <summary>Where the run has no right to mount, the test shows as skipped rather than passed.</summary>
+    sealed class MountingFactAttribute : FactAttribute
+    {
+        public MountingFactAttribute()
+        {
+            if (!OperatingSystem.IsLinux() || !Environment.IsPrivilegedProcess)
+                Skip = "Mounting a small file system takes a Linux run as root.";
         }
     }
 

@@ -100,12 +100,12 @@ public sealed class LevelReaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, false, 0)]
-    [InlineData(3, false, 1)]
-    [InlineData(3, true, 0)]
+    [InlineData(1, false, 0)]
+    [InlineData(2, false, 1)]
+    [InlineData(2, true, 0)]
     public void AfterEnoughFailuresAnExtraPowerFalls(int failures, bool challenge, int falls)
     {
-        Store(FileWith(Plain, OneRow, """<totallevels count="1" usermotivation="3_1e#10" />"""));
+        Store(Packed.Replace("usermotivation=\"3_1e#20\"", "usermotivation=\"2_1e#10\""));
         Prefs.SetInt("LFC1", failures);
         LevelsController.IsChallengeMode = challenge;
         TargetPopup.GetLevelData(1);
@@ -147,6 +147,7 @@ public sealed class LevelReaderTests : IDisposable
     [InlineData("fewer levels", "fewer levels than the packed one")]
     [InlineData("a board of 400 x 400", "level 1: board b1 must have 1 to")]
     [InlineData("nested 100,000 deep", "nested more than")]
+    [InlineData("a million comments", "more than 50000 nodes")]
     public void OnlyAWholeDownloadWithAllTheLevelsReplacesTheStoredFileAndNoStarIsLost(string served, string reason)
     {
         string stars = string.Concat(Enumerable.Range(0, 128).Select(level => "123"[level % 3]));
@@ -185,6 +186,20 @@ public sealed class LevelReaderTests : IDisposable
         Assert.True(TargetPopup.GetLevelData(1));
     }
 
+    [Fact]
+    public void AStoredFileWithFewerLevelsThanTheGameCameWithGivesWayToThePackedOneAndIsFetchedAgain()
+    {
+        string stars = new('3', 108);
+        Prefs.SetText(StoreManager.levelstarsStr, stars);
+        Prefs.SetText("XMLVersionNew", "2");
+        Store(Hostile("fewer levels"));
+        game.VisitMap();
+
+        Assert.Equal((108, false, false), (LevelsController.TotalLevels, StoredLevelFile.Exists, Prefs.Has("XMLVersionNew")));
+        Assert.Equal(stars, LevelProgress.Stars);
+        Assert.Contains(game.LogLines, line => line.Contains("fewer levels than the packed one"));
+    }
+
     static string Packed => Content.ReadText("levels/chocodata.xml");
 
     static string Hostile(string kind)
@@ -205,6 +220,8 @@ public sealed class LevelReaderTests : IDisposable
                 board.ReplaceNodes(Enumerable.Range(0, 400).Select(_ =>
                     new XElement("r", new XAttribute("panels", row), new XAttribute("pStrength", row), new XAttribute("piecpowerary", row))));
                 break;
+            case "a million comments":
+                return Packed.Replace("</choco>", string.Concat(Enumerable.Repeat("<!---->", 1_000_000)) + "</choco>");
             case "nested 100,000 deep":
                 return Packed.Replace("</choco>", string.Concat(Enumerable.Repeat("<d>", 100_000)) + string.Concat(Enumerable.Repeat("</d>", 100_000)) + "</choco>");
             default:

@@ -16,9 +16,10 @@ public sealed class ClassicMapTests : ClassicMapFixture
         Assert.Equal((standing, standing), (IconLevel, map.levels.Count(button => !button.isLocked)));
         Assert.True(Game.CanPress(map.levels[standing - 1].Node));
         Assert.Equal([3, 1, 2, 0, 2], new[] { 1, 2, 3, 4, Levels }.Select(level => StarsOn(map.levels[level - 1])));
-        Assert.Equal(["village", "village", "village", "wood"], map.pieces.Select(block => block.Name));
-        Assert.Equal([true, false, false, true], map.pieces.Select(block => block.FindChild("LeftCave")!.Active));
-        Assert.Equal([false, false, true, false], map.pieces.Select(block => block.FindChild("RightCave")!.Position.Y > 0));
+        var firstBlocks = map.pieces.Take(4).ToArray();
+        Assert.Equal(["village", "village", "village", "wood"], firstBlocks.Select(block => block.Name));
+        Assert.Equal([true, false, false, true], firstBlocks.Select(block => block.FindChild("LeftCave")!.Active));
+        Assert.Equal([false, false, true, false], firstBlocks.Select(block => block.FindChild("RightCave")!.Position.Y > 0));
 
         static int StarsOn(LoadThisLevel button) =>
             button.Node.Children.Count(child => child.Name.StartsWith("Star") && child.Active);
@@ -29,12 +30,19 @@ public sealed class ClassicMapTests : ClassicMapFixture
     {
         var map = VisitClassic();
         var start = HeadlessHost.PointOf(map.levels[1].Node);
-        Game.Drag(start, start - new Vec2(300, 0));
-        Game.Run(3);
+        // A drag moves it some way, more than a third of the strip.
+        for (var drag = 0; drag < 3; drag++)
+        {
+            Game.Drag(start, start - new Vec2(300, 0));
+            Game.Run(3);
+        }
         Assert.Equal((map.MaxVal, true), (map.levelCam.Position.X, IsMapFree));
 
-        Game.Drag(new Vec2(200, 1500), new Vec2(900, 1500));
-        Game.Run(3);
+        for (var drag = 0; drag < 3; drag++)
+        {
+            Game.Drag(new Vec2(200, 1500), new Vec2(900, 1500));
+            Game.Run(3);
+        }
         Assert.Equal(map.MinVal, map.levelCam.Position.X);
 
         Press("Level3");

@@ -110,7 +110,8 @@ public sealed class LevelStartTests : MapFixture
 
         var rungs = ChallengeModePanel.Instance!.ScrollPanel.Children;
         Assert.Equal(3, rungs.Count(rung => rung.GetInChildren<Button>().Interactable));
-        Assert.Equal([.. Enumerable.Repeat("50", 10), "100", "100"], rungs.Select(rung => rung.GetInChildren<Label>().Text));
+        Assert.Equal([.. Enumerable.Repeat("50", 10), .. Enumerable.Repeat("100", Challenges - 10)],
+            rungs.Select(rung => rung.GetInChildren<Label>().Text));
 
         Game.Click(rungs[2]);
         Game.Run(2);

@@ -1,10 +1,13 @@
 namespace Crumbvale.Game.Tests;
 
-/// <summary>A game with 20 plain levels and 12 challenges, and none of the settings' offers.</summary>
+/// <summary>
+/// A game with plain levels and challenges, a few more than it comes with so that the file is taken, and none of the settings'
+/// offers.
+/// </summary>
 public abstract class MapFixture(GameOptions? options = null) : IDisposable
 {
-    protected const int Levels = 20;
-    protected const int Challenges = 12;
+    protected const int Levels = 110;
+    protected const int Challenges = 20;
 
     /// <summary>The goals of a few levels; the others have none.</summary>
     static readonly Dictionary<int, string> Goals = new()

@@ -11,7 +11,8 @@ public sealed class MapTests : MapFixture
         var map = Visit(unlocked: 10);
 
         Assert.Equal("3x2".PadRight(Levels, '0'), LevelProgress.Stars);
-        Assert.Equal((Levels, 27, 2 * map.blockHeight), (map.Levels.Length, map.createdLevelsNo, map.Max));
+        // Thirteen blocks of nine.
+        Assert.Equal((Levels, 117, 12 * map.blockHeight), (map.Levels.Length, map.createdLevelsNo, map.Max));
         Assert.Equal(Enumerable.Range(1, 10), map.Levels.Where(LooksOpen).Select(button => button.CurrentLevelNo));
         Assert.Equal([3, 0, 2, 0], map.Levels.Take(4).Select(button => button.Stars.Count(star => star.Active)));
         Assert.Equal("Level10", map.ProfilePic.Parent!.Name);
@@ -25,8 +26,8 @@ public sealed class MapTests : MapFixture
     {
         var map = Visit(unlocked: Levels + 1);
 
-        Assert.Equal("Level20", map.ProfilePic.Parent!.Name);
-        Game.ClickAndSettle("Level21");
+        Assert.Equal($"Level{Levels}", map.ProfilePic.Parent!.Name);
+        Game.ClickAndSettle($"Level{Levels + 1}");
         Assert.Null(TopPopup);
         Assert.False(map.IsPopupOpened);
     }
@@ -39,11 +40,19 @@ public sealed class MapTests : MapFixture
 
         Game.Drag(start, start - new Vec2(0, 100));
         Assert.InRange(map.LevelsCamera.Position.Y, 1, 1.3f);
+        // Each glide goes some way, more than a third of the map's length.
+        for (var glide = 0; glide < 3; glide++)
+        {
+            Game.Run(5);
+            Assert.Null(TopPopup);
+            Game.Drag(start, start - new Vec2(0, 100));
+        }
         Game.Run(5);
 
         Assert.Null(TopPopup);
         Assert.Equal(map.Max, map.LevelsCamera.Position.Y);
-        Assert.Equal([false, true, true], LevelsContainer.Instance!.LevelsHolders.Select(block => block.Active));
+        var blocks = LevelsContainer.Instance!.LevelsHolders;
+        Assert.Equal([.. Enumerable.Repeat(false, blocks.Count - 2), true, true], blocks.Select(block => block.Active));
     }
 
     [Fact]
@@ -139,7 +148,7 @@ public sealed class MapTests : MapFixture
 
     [Theory]
     [InlineData("7", true)]
-    [InlineData("21", false)]
+    [InlineData("111", false)]
     [InlineData("seven", false)]
     public void TheDirectStartTakesOnlyLevelsOfTheFile(string typed, bool starts)
     {

@@ -19,6 +19,7 @@ public sealed class MergeTests : OnlineTest
     [InlineData("12", "x9-3", "120300")]
     [InlineData("321", "", "321")]
     [InlineData("3333333333", "2", "3333333333")]
+    [InlineData("2", "0123012301", "2123012301")]
     public void StarsKeepTheBetterOfEachLevel(string saved, string remote, string merged)
     {
         Prefs.SetText(StoreManager.levelstarsStr, saved);
@@ -31,9 +32,10 @@ public sealed class MergeTests : OnlineTest
     [InlineData("5", 5, "5")]
     [InlineData("2", 3, "2")]
     [InlineData("7", 7, "7")]
-    [InlineData("8", 3, "8")]
+    [InlineData("8", 8, "8")]
+    [InlineData("1002", 3, "1002")]
     [InlineData("many", 3, "3")]
-    public void TheUnlockedCountOnlyRisesAndOnlyWithinTheLevels(string remote, int saved, string online)
+    public void TheUnlockedCountOnlyRisesAndOnlyToALevelNumber(string remote, int saved, string online)
     {
         Prefs.SetInt(StoreManager.levelsUnlockedStr, 3);
         Merge(6, (StoreManager.levelsUnlockedStr, remote));

@@ -69,7 +69,10 @@ public sealed class GetPlayFabData : Component
         SetDataPlayFabToLocal();
     }
 
-    /// <summary>Gives the count after the merge. A remote one that is no number, or beyond the levels, is skipped.</summary>
+    /// <summary>
+    /// Gives the count after the merge. A remote one that is no number, or past any level number, is skipped; one past the
+    /// levels of this level file is taken, since another device may have a file with more, and the next win here would cut it.
+    /// </summary>
     static int MergeUnlockedCount()
     {
         int saved = Prefs.GetInt(StoreManager.levelsUnlockedStr, 1);
@@ -78,7 +81,7 @@ public sealed class GetPlayFabData : Component
             Send(StoreManager.levelsUnlockedStr, OnlineText.Decimal(saved));
             return saved;
         }
-        if (remote <= saved || remote > LevelsController.TotalLevels + 1)
+        if (remote <= saved || remote > LevelProgress.ChallengeBase + 1)
             return saved;
         Prefs.SetInt(StoreManager.levelsUnlockedStr, remote);
         WinningConditions.Maxlevelplayed = false;
