@@ -92,6 +92,7 @@ public sealed class SignInDialog : SocialDialog
             Outcome.NotLoggedIn => "wronglogin",
             Outcome.NameTaken => "nametaken",
             Outcome.TooManyTries => "toomanytries",
+            Outcome.NoRoom => "noroomforaccounts",
             _ => "loginfailed",
         });
     }
