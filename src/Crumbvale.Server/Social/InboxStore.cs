@@ -54,8 +54,8 @@ internal sealed class InboxStore(Database db, int maxFriends = InboxStore.MaxFri
             row => row.GetString(0));
         if (senders is not [var sender])
             return Acceptance.NoSuchInvitation;
-        bool isFull(string account) => tx.Count($"SELECT COUNT(*) FROM friendships WHERE account = {account}") >= maxFriends;
-        if (!AccountStore.AreFriends(tx, sender, recipient) && (isFull(sender) || isFull(recipient)))
+        bool IsFull(string account) => tx.Count($"SELECT COUNT(*) FROM friendships WHERE account = {account}") >= maxFriends;
+        if (!AccountStore.AreFriends(tx, sender, recipient) && (IsFull(sender) || IsFull(recipient)))
             return Acceptance.TooManyFriends;
         AccountStore.Befriend(tx, sender, recipient);
         tx.Execute($"""
