@@ -276,6 +276,13 @@ internal sealed class Database : IDisposable
         {
             foreach (Work piece in batch)
                 piece.Fail(ending);
+
+            // What waits behind the batch has waited for the same lock already; another round would wait as long again.
+            if (ending is SqliteException { SqliteErrorCode: Codes.Busy })
+            {
+                for (int left = _queue.Count; left > 0 && _queue.TryTake(out Work? waiting); left--)
+                    waiting.Fail(ending);
+            }
             Observe(ending);
             return;
         }

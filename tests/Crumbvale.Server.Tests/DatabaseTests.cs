@@ -148,11 +148,15 @@ public sealed class DatabaseTests : IDisposable
 
         using (SqliteTransaction holding = other.BeginTransaction(deferred: false))
         {
+            // More writes than one commit takes: none waits past the one time-out, however many wait before it.
             var watch = Stopwatch.StartNew();
-            SqliteException busy = await Assert.ThrowsAsync<SqliteException>(
-                () => _db.Execute(Insert("blocked")).WaitAsync(TimeSpan.FromSeconds(10)));
-            Assert.Equal(5, busy.SqliteErrorCode);
-            Assert.InRange(watch.Elapsed, LockWait * 0.9, LockWait * 4);
+            Task<int>[] blocked = [.. Enumerable.Range(0, 1600).Select(i => _db.Execute(Insert($"blocked{i}")))];
+            foreach (Task<int> write in blocked)
+            {
+                SqliteException busy = await Assert.ThrowsAsync<SqliteException>(() => write.WaitAsync(TimeSpan.FromSeconds(10)));
+                Assert.Equal(5, busy.SqliteErrorCode);
+            }
+            Assert.InRange(watch.Elapsed, LockWait * 0.9, LockWait * 2.5);
             await Assert.ThrowsAsync<SqliteException>(() => _db.Execute(Insert("blocked again")).WaitAsync(TimeSpan.FromSeconds(10)));
         }
         Assert.Equal(1, await _db.Execute(Insert("free again")));

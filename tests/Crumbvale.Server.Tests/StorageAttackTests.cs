@@ -137,6 +137,33 @@ public sealed class StorageAttackTests
         Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
     }
 
+    [Fact]
+    public async Task ACrowdThatBefriendsItselfKeepsOnlySoManyFriendsEach()
+    {
+        string folder = Directory.CreateTempSubdirectory().FullName;
+        try
+        {
+            using var db = new Database(Path.Combine(folder, "test.db"));
+            var inbox = new InboxStore(db, maxFriends: 2);
+            string[] crowd = ["a", "b", "c", "d"];
+            foreach (string account in crowd)
+                await db.Execute($"INSERT INTO accounts VALUES ({account}, {account}, {account}, '', 0)");
+            List<Acceptance> answers = [];
+            foreach (string sender in crowd[1..])
+            {
+                Assert.True(await inbox.Send(sender, new OutgoingRequest(RequestKinds.Invite, ["a"])));
+                answers.Add(await inbox.AcceptInvitation("a", inbox.List("a").Single(item => item.SenderId == sender).Id));
+            }
+
+            Assert.Equal([Acceptance.Done, Acceptance.Done, Acceptance.TooManyFriends], answers);
+            Assert.Equal(4, db.Count($"SELECT COUNT(*) FROM friendships"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("file")]
     [InlineData("link")]

@@ -30,5 +30,11 @@ internal static class InboxEndpoints
         await store.Delete(caller.Id(), id) ? Results.NoContent() : Results.NotFound();
 
     static async Task<IResult> Accept(string id, ClaimsPrincipal caller, InboxStore store) =>
-        await store.AcceptInvitation(caller.Id(), id) ? Results.NoContent() : Results.NotFound();
+        await store.AcceptInvitation(caller.Id(), id) switch
+        {
+            Acceptance.Done => Results.NoContent(),
+            Acceptance.TooManyFriends => Results.Problem(
+                "One of you has as many friends as the server keeps.", statusCode: StatusCodes.Status403Forbidden),
+            _ => Results.NotFound(),
+        };
 }

@@ -1,8 +1,23 @@
 namespace Crumbvale.Server;
 
-/// <summary>Requests waiting for an answer: invitations, asks for a life, and lives given.</summary>
-internal sealed class InboxStore(Database db)
+internal enum Acceptance
 {
+    Done,
+    NoSuchInvitation,
+
+    /// <summary>One of the two has as many friends as an account may keep.</summary>
+    TooManyFriends,
+}
+
+/// <summary>Requests waiting for an answer: invitations, asks for a life, and lives given.</summary>
+/// <param name="maxFriends">
+/// The friends an account may keep: anyone may invite and accept, so without it a few hundred accounts of one crowd, each
+/// befriending all the others, would fill the disk with friendships, and with the lives waiting between them.
+/// </param>
+internal sealed class InboxStore(Database db, int maxFriends = InboxStore.MaxFriends)
+{
+    public const int MaxFriends = 500;
+
     /// <summary>
     /// Anyone may invite, so what one account has waiting in others' inboxes is bounded, rather than what an inbox holds:
     /// then no crowd of strangers, before or after, can keep a friend's invitation out or push it out.
@@ -31,21 +46,24 @@ internal sealed class InboxStore(Database db)
     public async Task<bool> Delete(string recipient, string id) =>
         await db.Execute($"DELETE FROM requests WHERE id = {id} AND recipient = {recipient}") > 0;
 
-    /// <summary>Makes friends of the two; false when the recipient has no such invitation.</summary>
-    public Task<bool> AcceptInvitation(string recipient, string id) => db.Atomically(tx =>
+    /// <summary>Makes friends of the two, unless the recipient has no such invitation or either has all the friends it may keep.</summary>
+    public Task<Acceptance> AcceptInvitation(string recipient, string id) => db.Atomically(tx =>
     {
         List<string> senders = tx.Query(
             $"SELECT sender FROM requests WHERE id = {id} AND recipient = {recipient} AND kind = {RequestKinds.Invite}",
             row => row.GetString(0));
         if (senders is not [var sender])
-            return false;
+            return Acceptance.NoSuchInvitation;
+        bool IsFull(string account) => tx.Count($"SELECT COUNT(*) FROM friendships WHERE account = {account}") >= maxFriends;
+        if (!AccountStore.AreFriends(tx, sender, recipient) && (IsFull(sender) || IsFull(recipient)))
+            return Acceptance.TooManyFriends;
         AccountStore.Befriend(tx, sender, recipient);
         tx.Execute($"""
             DELETE FROM requests WHERE kind = {RequestKinds.Invite}
                 AND ((sender = {sender} AND recipient = {recipient}) OR (sender = {recipient} AND recipient = {sender}))
             """);
-        return true;
-    });
+        return Acceptance.Done;
+    }, _ => true);
 
     static bool Deliver(Database.Transaction tx, string sender, string recipient, string kind)
     {

@@ -60,6 +60,18 @@ public sealed class BadServerTests
     }
 
     [Fact]
+    public void ASignUpThatTheServerHasNoRoomForSaysSo()
+    {
+        using var server = new LoopbackServer(null, "--maxAccounts", "0");
+        using var game = new HeadlessGame(server.GameOptions);
+        game.GoToMap();
+        game.OpenFriendsPage();
+        game.SubmitSignIn("Ann", isNew: true);
+        game.RunUntil(() => game.VisibleTexts().Contains("The server has no room for new accounts."), what: "the text that the server takes no more accounts");
+        Assert.False(SocialSession.IsLoggedIn);
+    }
+
+    [Fact]
     public void WithNoServerSetALoginSaysSo()
     {
         using var game = new HeadlessGame(prepare: SaveProgress);

@@ -97,7 +97,7 @@ public sealed class SignInDialog : SocialDialog
             Outcome.NameTaken => "nametaken",
             Outcome.TooManyTries => "toomanytries",
             Outcome.Busy => "serverbusy",
-            Outcome.NoRoom => "serverfull",
+            Outcome.NoRoom => "noroomforaccounts",
             _ => "loginfailed",
         });
     }
