@@ -135,6 +135,19 @@ public sealed class MatchmakingTests : MatchTest
         Assert.Equal((lives, rank, xp), (Prefs.GetInt(CountTimer.LivesKey), Session.GetRank(), Prefs.GetInt(MemoryGui.XP)));
     }
 
+    [Fact]
+    public void ACreatorWhoLeavesBeforeSettingUpEndsTheSearchAfterFifteenSecondsAlone()
+    {
+        Rival.Open();
+        Game.SearchForOpponent();
+        Game.AwaitOpponent();
+        Rival.LeaveRoom(mayComeBack: false);
+        Game.AwaitNetwork(() => !Client.GameCanStart);
+
+        Game.RunUntil(() => Scene.Name == SceneNames.Title && Session.GameClientInstance is null,
+            limit: MemoryGui.WAIT_TIME_FOR_OPPONENT + 1);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -23,6 +23,44 @@ public sealed class SilentOpponentTests : MatchTest
         Game.AwaitNetwork(() => Rival[RoomKeys.Level] is not null && Rival.CurrentRoom!.Players[Rival.OtherActor].IsInactive);
     }
 
+    // A burst of stale and unplayable turn tables just before the opponent's time runs out here, or just before the grace
+    // ends: what still waits to be looked at then is no move, and must not hold the match open.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnOpponentWhoSendsOnlyStaleTurnsPastTheirTimeLosesAllTheSame(bool isGraceEnding)
+    {
+        JoinMatch(rivalMovesFirst: true);
+        ControlTimer theirs = ControlTimer.OpponentInstance!;
+        Game.RunUntil(() => theirs.IsCounting && theirs.TimeCount <= 0.3f, limit: MemoryGui.TIME_TO_TURN);
+        if (isGraceEnding)
+        {
+            Game.RunUntil(() => !theirs.IsCounting, limit: 1);
+            Game.Run(MemoryGui.SILENCE_GRACE - 0.3f);
+        }
+
+        for (int table = 0; table < 60; table++)
+        {
+            (int turn, string move) = table % 2 == 0 ? (1, "") : (7, "0#0#0#1");
+            Rival.CurrentRoom!.SetProperties(new Dictionary<string, object>
+            {
+                [RoomKeys.TurnNumber] = turn,
+                [RoomKeys.PlayerToMove] = Rival.Actor,
+                [RoomKeys.Move] = move,
+            });
+        }
+
+        Rival.Write(("mark", "sent"));
+        SpinWait.SpinUntil(() =>
+        {
+            Client.Service();
+            return Client.CurrentRoom!.Properties.Text("mark") == "sent";
+        }, TimeSpan.FromMinutes(1));
+
+        Game.RunUntil(() => MatchSteps.HasResult, limit: MemoryGui.SILENCE_GRACE + 2);
+        Assert.Equal((true, "oppleft"), (MultiplayerFinishPanel.Instance!.IsWinner, Toast));
+    }
+
     [Fact]
     public void AMoveThatArrivesDuringTheReshuffleIsPlayedOnceItHasEnded()
     {

@@ -50,7 +50,8 @@ public sealed class Duellist(HeadlessGame game, int seed, bool isStuck = false)
             if (wasPlayingOut && !_play.Gm.IsSwapUncounted)
                 Note(report, isMine);
             report.Reshuffles += Board.IsShuffling && !wasShuffling ? 1 : 0;
-            isMine &= !GameManager.GotMoveFromOpponent;
+            // Who made the move, told apart from the flag by which the board credits its points.
+            isMine &= !_play.Gm.isOpponentsSide;
             (wasPlayingOut, wasShuffling) = (_play.Gm.IsSwapUncounted, Board.IsShuffling);
 
             if (MatchSteps.IsMyMove && actsIn-- <= 0)

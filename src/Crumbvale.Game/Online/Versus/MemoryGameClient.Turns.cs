@@ -48,8 +48,11 @@ public sealed partial class MemoryGameClient
 
     public bool HasUnplayedTurns => _received.Count > 0 || _isWinClaimed;
 
+    /// <summary>The opponent may move: their time runs here, or has run out.</summary>
+    public bool IsOpponentsTurnOpen => _phase == Phase.Open && !IsMyTurn;
+
     /// <summary>The opponent may move, and nothing of theirs is waiting here to be played.</summary>
-    public bool IsAwaitingOpponent => _phase == Phase.Open && !IsMyTurn && !HasUnplayedTurns;
+    public bool IsAwaitingOpponent => IsOpponentsTurnOpen && !HasUnplayedTurns;
 
     /// <summary>Writes the turn table, for a new match on top of its set-up.</summary>
     public void SaveBoardToProperties(bool hasNoLevelData)

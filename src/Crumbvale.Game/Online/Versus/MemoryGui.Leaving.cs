@@ -105,7 +105,7 @@ public sealed partial class MemoryGui
     /// <summary>The opponent's time has run out here: unless their turn table comes within the grace, they have gone.</summary>
     public void AwaitSilentOpponent()
     {
-        if (GameClientInstance is not { IsAwaitingOpponent: true } client)
+        if (GameClientInstance is not { IsOpponentsTurnOpen: true } client)
             return;
 
         _silentTurn = client.TurnNumber;
@@ -128,8 +128,15 @@ public sealed partial class MemoryGui
 
     void EndWithSilentOpponent()
     {
-        if (GameClientInstance is not { IsAwaitingOpponent: true } client || client.TurnNumber != _silentTurn)
+        if (GameClientInstance is not { IsOpponentsTurnOpen: true } client || client.TurnNumber != _silentTurn)
             return;
+
+        // What has come is looked at first, a step at a time; a peer that keeps sending tables that are no turn stays silent.
+        if (client.HasUnplayedTurns)
+        {
+            After(0, EndWithSilentOpponent);
+            return;
+        }
 
         Log.Write("Other player is silent");
         EndWithoutOpponent();

@@ -110,7 +110,12 @@ public sealed partial class MemoryGui
     {
         client.OfferSetUp();
         if (!client.GameIsLoaded)
+        {
+            // A room that has no set-up yet is no match: alone in it, this side waits as long as any search does.
+            if (client.CurrentRoom is not null && !client.GameCanStart)
+                AwaitOpponent();
             return;
+        }
 
         CurrentState = GameState.InGame;
         MenuUI?.SetActive(false);
