@@ -50,7 +50,7 @@ public sealed class CustomToastPopup : Component
         Node.SetActive(true);
         Node.MoveTo(y: 0, time: SlideTime, local: true);
         OpenedTask = task;
-        Description.Text = LanguageSetup.langObj.getTxtFromXml(description.ToLowerInvariant());
+        Description.Text = LanguageSetup.Shown(description);
         Description.Node.Get<SetLanguageText>().Show(description);
         Yes.Node.SetActive(yes);
         No.Node.SetActive(no);

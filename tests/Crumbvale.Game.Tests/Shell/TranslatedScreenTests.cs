@@ -42,6 +42,23 @@ public sealed class TranslatedMapTests : MapFixture
         Assert.Equal(Table.Entry("full", language == "english" ? "german" : "english"), count.Text);
     }
 
+    [Fact]
+    public void ADeviceLanguageThatTheTableLacksGetsTheEnglishTextsWhereverTheyAreLookedUp()
+    {
+        Prefs.Delete("selectedLanguage");
+        Game.LanguageCode = "ja";
+        Game.Restart();
+        Visit();
+
+        Game.Click("Level01");
+        Game.RunUntil(() => TargetPopup.Instance!.IsOnTop);
+        Assert.StartsWith(Table.Entry("level", "english"), TargetPopup.Instance!.LevelText.Text);
+
+        CustomToastPopup.Instance!.ShowToast(SaveNotice.NoSpace);
+        Game.Run(0.5f);
+        Assert.Contains(Table.Entry(SaveNotice.NoSpace, "english"), Game.VisibleTexts());
+    }
+
     static Rect Placed(Graphic drawn) => drawn.Area with
     {
         X = drawn.Area.X + drawn.Node.Position.X,

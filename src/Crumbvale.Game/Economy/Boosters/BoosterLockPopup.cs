@@ -45,7 +45,7 @@ public sealed class BoosterLockPopup : BoosterShowcase
         Node.SetActive(true);
         LockBooster.ElementAtOrDefault(no)?.SetActive(true);
         BoosterName?.Text = bsname;
-        UnlockText?.Text = $"{LanguageSetup.langObj.getTxtFromXml(UnlocksKey)} {lno}";
+        UnlockText?.Text = $"{LanguageSetup.Shown(UnlocksKey)} {lno}";
         GameManager.gamePaused = true;
     }
 

@@ -47,7 +47,7 @@ public sealed class SharePopup : SingleButtonOffer
         if (SocialSession.IsLoggedIn)
             FBMainMenu.Instance.ShareAndGetCoins(false);
         else
-            DevicePlugin.Current.sendGmail(CrumbvaleGame.Title, LanguageSetup.langObj.getTxtFromXml("sharemail"), "");
+            DevicePlugin.Current.sendGmail(CrumbvaleGame.Title, LanguageSetup.Shown("sharemail"), "");
         _hasShared = true;
         Dismiss();
     }

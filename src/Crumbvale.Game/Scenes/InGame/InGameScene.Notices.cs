@@ -42,7 +42,7 @@ public static partial class InGameScene
         {
             comboObj = word,
             UseText = true,
-            AppreciateText = [.. PraiseKeys.Select(LanguageSetup.langObj.getTxtFromXml)],
+            AppreciateText = [.. PraiseKeys.Select(LanguageSetup.Shown)],
         });
 
         goals.ShuffleText = root.Child("ShuffleNotice").Hidden();

@@ -127,7 +127,7 @@ public static partial class InGameScene
 
         // Without a key of its own, as a later look-up would wipe out the number that the page appends.
         page.LevelNo = panel.Title("").txtRef!;
-        page.LevelNo.Text = LanguageSetup.langObj.getTxtFromXml("level");
+        page.LevelNo.Text = LanguageSetup.Shown("level");
         page.CloseButton = panel.CloseButton(close).Node;
         return panel;
     }

@@ -110,6 +110,18 @@ public sealed class LanguageSetup : Component
             : Phrase(key, values);
     }
 
+    /// <summary>
+    /// The chosen language's text of a key; while the table has no column for the device's language and the player has
+    /// picked none, the English text. Empty when there is neither.
+    /// </summary>
+    public static string Shown(string key)
+    {
+        key = key.ToLowerInvariant();
+        return AllAttributes.GetValueOrDefault(key) is { Length: > 0 } chosen ? chosen
+            : langObj is { selectedLanguageIndex: 0 } ? AllAttributesEnglish.GetValueOrDefault(key, "").Trim()
+            : "";
+    }
+
     /// <summary>The English text of a key, ready to show; empty when there is none.</summary>
     public static string EnglishText(string key) =>
         AllAttributesEnglish.GetValueOrDefault(key.ToLowerInvariant(), "").Trim().Replace('_', '\n');

@@ -46,11 +46,13 @@ public sealed class SetLanguageText : Component
         var key = txtAttribute.ToLowerInvariant();
         textFrmXml = languages.getTxtFromXml(key);
         englishtextFrmXml = languages.getEnglishTxtFromXml(key);
-        if (textFrmXml.Length == 0)
+        // Until the player picks a language that the table has, the English texts stand in for the device's.
+        var shown = textFrmXml.Length > 0 ? textFrmXml : languages.selectedLanguageIndex == 0 ? englishtextFrmXml.Trim() : "";
+        if (shown.Length == 0)
             return false;
 
         var column = languages.selectedLanguageIndex;
-        var text = textFrmXml.Replace('_', '\n');
+        var text = shown.Replace('_', '\n');
         if (txtRef is null && txtMeshRef is not null)
             text = BreakLines(text, column);
         foreach (var label in new[] { txtRef, txtMeshRef }.OfType<Label>())
@@ -60,7 +62,7 @@ public sealed class SetLanguageText : Component
             label.Font = FontFor(languages) ?? label.Font;
             label.Text = text.Trim();
         }
-        return true;
+        return textFrmXml.Length > 0;
     }
 
     public void languageSetupEventHandler() => setText();
