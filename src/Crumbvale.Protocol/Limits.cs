@@ -31,12 +31,15 @@ public static class Limits
         && name == name.Trim()
         && name.All(letter => char.IsLetterOrDigit(letter) || letter is ' ' or '-');
 
-    /// <summary>Whether the text has letters of more than one of the scripts whose letters look alike.</summary>
+    /// <summary>
+    /// Whether the text has letters of more than one of the scripts whose letters look alike, or such letters with digits of
+    /// another script.
+    /// </summary>
     public static bool MixesScripts(string text)
     {
         Script seen = Script.None;
         foreach (char letter in Names.Plain(text))
-            seen |= ScriptOf(letter);
+            seen |= letter > '\u007F' && char.IsDigit(letter) ? Script.OtherDigits : ScriptOf(letter);
         return (seen & (seen - 1)) != 0;
     }
 
@@ -47,6 +50,9 @@ public static class Limits
         Latin = 1,
         Greek = 2,
         Cyrillic = 4,
+
+        /// <summary>Digits of another script: an Arabic-Indic one looks like a Latin l.</summary>
+        OtherDigits = 8,
     }
 
     static Script ScriptOf(char letter) => letter switch

@@ -12,8 +12,9 @@ public static class Names
 {
     static readonly Lazy<Dictionary<char, string>> Folds = new(ReadFolds);
 
-    /// <summary>The key under which a name is unique.</summary>
-    public static string Key(string name) => Plain(Plain(name).ToLowerInvariant().ToUpperInvariant());
+    /// <summary>The key under which a name is unique; a sharp s has no capital of its own in the runtime's table, and folds to SS.</summary>
+    public static string Key(string name) =>
+        Plain(Plain(name).ToLowerInvariant().ToUpperInvariant()).Replace("\u00DF", "SS", StringComparison.Ordinal);
 
     /// <summary>The name with each compatibility form written as the plain letters it stands for.</summary>
     public static string Plain(string name)

@@ -10,7 +10,9 @@ namespace Crumbvale.Server;
 /// a process that runs out of them can open neither its database nor a thread: it stops. A connection beyond the bound
 /// for its address is closed as soon as it comes, before it is read. At the bound in all, the connection that has been
 /// idle longest, between requests or before its first, is closed to make room, so that a crowd of idle connections
-/// cannot keep new callers out; only when every connection is in a request is the newcomer closed instead.
+/// cannot keep new callers out. When none is idle, the request that has run longest goes, if no game still waits for
+/// it, so that a crowd that trickles its bodies cannot either. Only when every connection is in a young request or a
+/// room link is the newcomer closed instead.
 /// </summary>
 internal static class ConnectionLimits
 {
@@ -29,6 +31,9 @@ internal static class ConnectionLimits
     /// <summary>How long a connection may wait for its next request; a game that waits longer simply connects again.</summary>
     public static readonly TimeSpan KeepAliveTimeout = TimeSpan.FromSeconds(15);
 
+    /// <summary>A game gives up on a call after 8 seconds; a request that has run longer is no game's.</summary>
+    public static readonly TimeSpan LongestCall = TimeSpan.FromSeconds(10);
+
     public static void LimitConnections(this KestrelServerOptions kestrel, IConfiguration settings)
     {
         kestrel.Limits.RequestHeadersTimeout = HeadersTimeout;
@@ -40,7 +45,7 @@ internal static class ConnectionLimits
         // Links to rooms, the database and the runtime need descriptors of their own: connections may take half.
         int chosen = int.TryParse(settings[MaxConnectionsSetting], NumberStyles.None, CultureInfo.InvariantCulture, out int bound)
             && bound > 0 ? Math.Min(bound, MaxConnections) : MaxConnections;
-        var door = new Door((int)Math.Min(chosen, OpenFileLimit() / 2));
+        var door = new Door((int)Math.Min(chosen, OpenFileLimit() / 2), kestrel.ApplicationServices.GetRequiredService<TimeProvider>());
         kestrel.Limits.MaxConcurrentConnections = null;
         kestrel.ApplicationServices.GetRequiredService<ConnectionDoor>().Door = door;
         HashSet<IPAddress> proxies = [.. RateLimits.Proxies(settings)];
@@ -61,7 +66,7 @@ internal static class ConnectionLimits
         }));
     }
 
-    /// <summary>Tells the connections' bound which of them are in a request, and so not idle.</summary>
+    /// <summary>Tells the connections' bound which of them are in a request, and so not idle, and which hold a room link.</summary>
     public static void UseConnectionActivity(this WebApplication app)
     {
         ConnectionDoor holder = app.Services.GetRequiredService<ConnectionDoor>();
@@ -73,7 +78,7 @@ internal static class ConnectionLimits
                 return;
             }
             string connection = http.Connection.Id;
-            door.Begin(connection);
+            door.Begin(connection, isLink: RoomLinks.IsLink(http));
             try
             {
                 await next(http);
@@ -105,13 +110,17 @@ internal static class ConnectionLimits
         }
     }
 
-    /// <summary>The open connections: by address, and those not in a request, longest idle first.</summary>
-    internal sealed class Door(int max)
+    /// <summary>
+    /// The open connections: by address, those not in a request, longest idle first, and those in a request other than a
+    /// room link, longest running first. Room links have a bound and an order of their own.
+    /// </summary>
+    internal sealed class Door(int max, TimeProvider clock)
     {
         readonly Lock _lock = new();
         readonly Dictionary<string, int> _byAddress = [];
         readonly Dictionary<string, Open> _byId = [];
         readonly LinkedList<Open> _idle = [];
+        readonly LinkedList<Open> _busy = [];
 
         /// <summary>The connection, counted, or null when it is to be closed unread.</summary>
         /// <param name="address">Null for a named proxy, which is not bounded by address.</param>
@@ -125,9 +134,10 @@ internal static class ConnectionLimits
                     return null;
                 if (_byId.Count >= max)
                 {
-                    if (_idle.First is not { } longest)
+                    closed = _idle.First?.Value
+                        ?? (_busy.First?.Value is { } oldest && clock.GetUtcNow() - oldest.Began > LongestCall ? oldest : null);
+                    if (closed is null)
                         return null;
-                    closed = longest.Value;
                     Forget(closed);
                 }
                 open = new Open(connection, address);
@@ -146,7 +156,7 @@ internal static class ConnectionLimits
                 Forget(open);
         }
 
-        public void Begin(string connection)
+        public void Begin(string connection, bool isLink)
         {
             lock (_lock)
             {
@@ -154,6 +164,10 @@ internal static class ConnectionLimits
                     return;
                 _idle.Remove(open.Place);
                 open.Place = null;
+                if (isLink)
+                    return;
+                open.Began = clock.GetUtcNow();
+                open.Running = _busy.AddLast(open);
             }
         }
 
@@ -161,8 +175,12 @@ internal static class ConnectionLimits
         {
             lock (_lock)
             {
-                if (_byId.TryGetValue(connection, out Open? open) && --open.Requests == 0 && open.Place is null)
-                    open.Place = _idle.AddLast(open);
+                if (!_byId.TryGetValue(connection, out Open? open) || --open.Requests > 0 || open.Place is not null)
+                    return;
+                if (open.Running is not null)
+                    _busy.Remove(open.Running);
+                open.Running = null;
+                open.Place = _idle.AddLast(open);
             }
         }
 
@@ -173,7 +191,9 @@ internal static class ConnectionLimits
                 return;
             if (open.Place is not null)
                 _idle.Remove(open.Place);
-            open.Place = null;
+            if (open.Running is not null)
+                _busy.Remove(open.Running);
+            (open.Place, open.Running) = (null, null);
             if (open.Address is { } address && --_byAddress[address] == 0)
                 _byAddress.Remove(address);
         }
@@ -189,6 +209,12 @@ internal static class ConnectionLimits
 
         /// <summary>Its place among the idle, while it is idle.</summary>
         public LinkedListNode<Open>? Place;
+
+        /// <summary>Its place among the requests in progress, while it is in one that is not a room link.</summary>
+        public LinkedListNode<Open>? Running;
+
+        /// <summary>When its request began, while it has one.</summary>
+        public DateTimeOffset Began;
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Crumbvale.Server.Tests;
 
@@ -71,6 +72,54 @@ public sealed class ConnectionAttackTests
         {
             idle.ForEach(socket => socket.Dispose());
         }
+    }
+
+    /// <summary>
+    /// A crowd fills the server with requests whose bodies trickle in, so that no connection is idle. A newcomer is not let
+    /// in at the cost of a young request, which a player may be waiting on; once the oldest has run past any game's
+    /// patience, it makes room, and a room link, which lasts as long as its player stays, never does.
+    /// </summary>
+    [Fact]
+    public async Task AtTheBoundARequestPastAnyGamesPatienceMakesRoomAndARoomLinkDoesNot()
+    {
+        var clock = new FakeTimeProvider();
+        using var server = new LoopbackServer(clock, "--maxConnections", "20");
+        using HubProbe link = await HubProbe.Open(server.Address, await server.NewPlayer(), "127.0.0.30");
+        await link.Listen("Link");
+        Assert.NotNull(await link.Notice("welcome"));
+        List<Socket> slow = [];
+        try
+        {
+            // With the device login's own connection, idle, the server is full.
+            for (int i = 0; i < 18; i++)
+                slow.Add(await Trickle(server, $"127.0.0.{31 + (i / 10)}"));
+            slow.Add(await Trickle(server, "127.0.0.40"));
+            Assert.False(await IsServed(await Connect(server, "127.0.0.41")), "A young request was closed to make room.");
+
+            clock.Advance(TimeSpan.FromSeconds(11));
+            using Socket player = await Connect(server, "127.0.0.41");
+            Assert.True(await IsServed(player), "A request past any game's patience did not make room.");
+            Assert.True(await IsClosed(slow[0]), "The oldest request was not the one closed.");
+            Assert.True(link.IsOpen, "A room link was closed to make room.");
+        }
+        finally
+        {
+            slow.ForEach(socket => socket.Dispose());
+        }
+    }
+
+    /// <summary>A sign-up whose body has begun and will go on for minutes, once the server has begun to read it.</summary>
+    static async Task<Socket> Trickle(LoopbackServer server, string from)
+    {
+        Socket socket = await Connect(server, from);
+        await socket.SendAsync(Encoding.ASCII.GetBytes(
+            "POST /social/accounts HTTP/1.1\r\nHost: localhost\r\nContent-Type: application/json\r\n"
+            + "Content-Length: 200000\r\nExpect: 100-continue\r\n\r\n{\"name\":\"" + new string('a', 4096)));
+        var answer = new byte[256];
+        using var patience = new CancellationTokenSource(Waits.Patience);
+        int read = await socket.ReceiveAsync(answer, patience.Token);
+        Assert.StartsWith("HTTP/1.1 100", Encoding.ASCII.GetString(answer, 0, read), StringComparison.Ordinal);
+        return socket;
     }
 
     /// <summary>Half a request, and nothing more: the connection is closed within seconds, not held for half a minute.</summary>

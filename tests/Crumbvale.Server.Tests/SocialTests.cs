@@ -31,19 +31,24 @@ public sealed class SocialTests : IDisposable
 
     /// <summary>Names that look the same are one name; a name that mixes look-alike scripts is none.</summary>
     [Theory]
-    [InlineData("\uFF21nn", Outcome.NameTaken)]
-    [InlineData("\uFF41\uFF4E\uFF4E", Outcome.NameTaken)]
-    [InlineData("\u0410nn", Outcome.Refused)]
-    [InlineData("\u0391nn", Outcome.Refused)]
-    [InlineData("A\u200Bnn", Outcome.Refused)]
-    [InlineData("\u0410\u043D\u043D\u0430", Outcome.Done)]
-    [InlineData("\u0386\u03BD\u03BD\u03B1", Outcome.Done)]
-    public async Task NamesAreComparedAsTheyLook(string name, Outcome signUp)
+    [InlineData("Ann", "\uFF21nn", Outcome.NameTaken)]
+    [InlineData("Ann", "\uFF41\uFF4E\uFF4E", Outcome.NameTaken)]
+    [InlineData("Ann", "\u0410nn", Outcome.Refused)]
+    [InlineData("Ann", "\u0391nn", Outcome.Refused)]
+    [InlineData("Ann", "A\u200Bnn", Outcome.Refused)]
+    [InlineData("Ann", "\u0410\u043D\u043D\u0430", Outcome.Done)]
+    [InlineData("Ann", "\u0386\u03BD\u03BD\u03B1", Outcome.Done)]
+    [InlineData("Ann", "Ann\u0661", Outcome.Refused)]
+    [InlineData("Ann", "\u0639\u0644\u064A \u0661", Outcome.Done)]
+    [InlineData("Strasse", "Stra\u00DFe", Outcome.NameTaken)]
+    [InlineData("Stra\u00DFe", "STRASSE", Outcome.NameTaken)]
+    [InlineData("\u03A3\u03BF\u03C6\u03B9\u03B1", "\u03C3\u03BF\u03C6\u03B9\u03B1", Outcome.NameTaken)]
+    public async Task NamesAreComparedAsTheyLook(string taken, string name, Outcome signUp)
     {
-        Member ann = await _server.SignUp("Ann");
+        Member first = await _server.SignUp(taken);
         Assert.Equal(signUp, (await Stranger.SignUp(Form(name))).Outcome);
         if (signUp == Outcome.NameTaken)
-            Assert.Equal(ann.Id, (await Stranger.LogIn(Form(name))).Value?.Id);
+            Assert.Equal(first.Id, (await Stranger.LogIn(Form(name))).Value?.Id);
     }
 
     /// <summary>Accounts stored before names were folded keep logging in, and their look-alikes are taken from then on.</summary>

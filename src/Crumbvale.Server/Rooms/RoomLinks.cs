@@ -80,6 +80,9 @@ internal static class RoomLinks
             link.Guest = guest;
     }
 
+    /// <summary>Whether the request asks to open a room link, which lasts as long as its player stays.</summary>
+    public static bool IsLink(HttpContext http) => http.Request.Path.StartsWithSegments("/" + Routes.Rooms) && IsWebSocket(http);
+
     // The hub's own WebSocket handling comes later, so the request is told by its asking for an upgrade.
     static bool IsWebSocket(HttpContext http) =>
         http.Features.Get<IHttpUpgradeFeature>()?.IsUpgradableRequest == true
