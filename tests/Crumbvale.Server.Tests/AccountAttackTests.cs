@@ -160,14 +160,22 @@ public sealed class AccountAttackTests
         Member bob = await server.SignUp("Bob");
         Member carol = await server.SignUp("Carol");
         Assert.Equal(Outcome.Done, await bob.Social.Send(RequestKinds.Invite, [ann.Id]));
-        Ticket[] strangers = await Task.WhenAll(Enumerable.Range(0, 60).Select(async i =>
+        // Four sign-ups at a time: sixty passwords at once would meet the bounded queue of hashes on a small machine.
+        List<Ticket> strangers = [];
+        foreach (int[] four in Enumerable.Range(0, 60).Chunk(4))
+        {
+            strangers.AddRange(await Task.WhenAll(four.Select(async i =>
+            {
+                using var stranger = new Stranger(server.Address, 10 + (i / 10));
+                return await stranger.SignUp($"Stranger {i}");
+            })));
+        }
+        await Task.WhenAll(strangers.Select(async (account, i) =>
         {
             using var stranger = new Stranger(server.Address, 10 + (i / 10));
-            Ticket account = await stranger.SignUp($"Stranger {i}");
             using HttpResponseMessage sent =
                 await stranger.Post(Routes.Inbox, new OutgoingRequest(RequestKinds.Invite, [ann.Id]), account.Token);
             sent.EnsureSuccessStatusCode();
-            return account;
         }));
         Assert.Equal(Outcome.Done, await carol.Social.Send(RequestKinds.Invite, [ann.Id]));
 
