@@ -99,4 +99,15 @@ public sealed class TranslatedLevelTests
         Assert.NotEqual(Table.Entry("moves", "english"), Table.Entry("moves", "german"));
         Assert.Equal(Table.Entry("moves", "german"), play.Goals.MovesLabel!.Text);
     }
+
+    // Texts that the level's code looks up, not its scene: the praise of a combo and the heading of the result page.
+    [Fact]
+    public void ADeviceLanguageThatTheTableLacksGetsTheLevelsEnglishTexts()
+    {
+        using var play = new LevelPlay(new HeadlessGame { LanguageCode = "ja" }).Load(LevelEndings.EasyWin).WaitForInput();
+        Assert.Equal(Table.Entry("praisetasty", "english").Trim(), ComboPopUp.obj!.AppreciateText[0]);
+
+        play.Win();
+        Assert.StartsWith(Table.Entry("level", "english").Trim() + " ", LevelComplete.Instance!.LevelNo.Text);
+    }
 }
