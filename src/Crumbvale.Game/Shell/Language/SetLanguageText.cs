@@ -46,8 +46,7 @@ public sealed class SetLanguageText : Component
         var key = txtAttribute.ToLowerInvariant();
         textFrmXml = languages.getTxtFromXml(key);
         englishtextFrmXml = languages.getEnglishTxtFromXml(key);
-        // Until the player picks a language that the table has, the English texts stand in for the device's.
-        var shown = textFrmXml.Length > 0 ? textFrmXml : languages.selectedLanguageIndex == 0 ? englishtextFrmXml.Trim() : "";
+        var shown = LanguageSetup.Shown(key);
         if (shown.Length == 0)
             return false;
 
