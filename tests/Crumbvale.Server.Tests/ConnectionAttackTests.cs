@@ -94,7 +94,8 @@ public sealed class ConnectionAttackTests
             for (int i = 0; i < 18; i++)
                 slow.Add(await Trickle(server, $"127.0.0.{31 + (i / 10)}"));
             slow.Add(await Trickle(server, "127.0.0.40"));
-            Assert.False(await IsServed(await Connect(server, "127.0.0.41")), "A young request was closed to make room.");
+            using (Socket turnedAway = await Connect(server, "127.0.0.41"))
+                Assert.False(await IsServed(turnedAway), "A young request was closed to make room.");
 
             clock.Advance(TimeSpan.FromSeconds(11));
             using Socket player = await Connect(server, "127.0.0.41");
