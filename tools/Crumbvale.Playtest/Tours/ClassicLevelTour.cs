@@ -25,7 +25,8 @@ public sealed class ClassicLevelTour : ITour
         play.Game.DismissAdvert();
         Shot("fail");
 
-        play.Load(LevelEndings.EasyWin with { Number = 4, Moves = 8 }).WaitForInput().StartCornerMatch();
+        // A star score that the bonus of the moves left reaches, so that the bar earns its stars in the level.
+        play.Load(LevelEndings.EasyWin with { Number = 4, Moves = 8, Goals = """blockers="s" score="300" """ }).WaitForInput().StartCornerMatch();
         play.Game.RunUntil(() => bar.StarCount > 0, 60);
         Shot("star", after: 0.2f);
         play.Game.RunUntil(() => LcAnim.Obj!.Node.Active, 120);

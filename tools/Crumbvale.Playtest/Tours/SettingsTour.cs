@@ -7,7 +7,10 @@ public sealed class SettingsTour : ITour
     {
         var game = guide.Start();
         game.VisitMap();
+        // A device language that the game does not offer is not in the chooser: English stands in for it there.
         var language = LanguageSetup.langObj.SelectedLanguage();
+        if (!LanguageSetup.langObj.languagesList.Contains(language))
+            language = "english";
         void Visit(string button, string name)
         {
             game.ClickAndSettle(button);
