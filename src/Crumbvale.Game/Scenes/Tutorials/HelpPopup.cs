@@ -53,7 +53,8 @@ public static class HelpPopup
     {
         Node frame = popup.Child("Frame");
         Node page = frame.Sheet("Page", (0, -1, 4));
-        Rig girl = page.Figure("characters/girl", 220, (-128, 212));
+        // Low enough that her hat stays clear of the lives and coins along the top of a short window.
+        Rig girl = page.Figure("characters/girl", 220, (-128, 184));
         girl.Node.Add<Animator>().Clip("Idle", 3.2f, loops: true).Idle(girl);
         page.Plate((400, 510));
         page.Title("howtoplay");
