@@ -31,13 +31,15 @@ public sealed class EndlessFileTests
 {
     /// <summary>
     /// A file whose size on disk says nothing of what it holds: a link to a device that never ends stands for one that grows
-    /// while it is read. Each is read no further than any good copy could be, set aside, and the game starts on its progress.
+    /// while it is read. Each is read no further than any good copy could be and taken as damage, and the game starts on its
+    /// progress.
     /// </summary>
     [LinuxTheory]
     [InlineData(PreferenceStore.FileName)]
     [InlineData("chocodata.xml")]
     [InlineData(SecretStore.FileName)]
-    public async Task AFileThatNeverEndsIsSetAsideAndTheGameStartsOnItsProgress(string name)
+    [InlineData(DesktopPlugin.ReferrerFile)]
+    public async Task AFileThatNeverEndsIsTakenAsDamageAndTheGameStartsOnItsProgress(string name)
     {
         string folder = Directory.CreateTempSubdirectory("crumbvale-endless-").FullName;
         using (var game = new HeadlessGame(dataFolder: folder, prepare: () =>
@@ -52,7 +54,10 @@ public sealed class EndlessFileTests
 
         var start = Task.Factory.StartNew(() =>
         {
-            using var game = new HeadlessGame(dataFolder: folder);
+            // A settings document brings the menu's referrer report and the promoted games, which ask what is installed.
+            using var game = new HeadlessGame(WithSettings, dataFolder: folder);
+            game.RunUntilScene(SceneNames.Title);
+            game.Run(5);
             game.VisitMap();
             return (Scene.Name, LevelProgress.Stars[..4], LevelProgress.Unlocked);
         }, TaskCreationOptions.LongRunning);
@@ -61,6 +66,8 @@ public sealed class EndlessFileTests
         Assert.Equal((SceneNames.Map, "3213", 5), await start);
         Directory.Delete(folder, recursive: true);
     }
+
+    static readonly GameOptions WithSettings = new() { Addresses = new() { SettingsDocument = "packed:config/allcommon.xml" } };
 
     sealed class LinuxTheoryAttribute : TheoryAttribute
     {
