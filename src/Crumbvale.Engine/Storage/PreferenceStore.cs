@@ -10,7 +10,7 @@ public sealed class PreferenceStore : IDisposable
     public const string FileName = "preferences.json";
 
     /// <summary>Far above any save the game makes; a larger file is damaged, and is not read into memory.</summary>
-    const long LargestFile = 64 << 20;
+    const int LargestFile = 64 << 20;
 
     static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
@@ -152,9 +152,9 @@ public sealed class PreferenceStore : IDisposable
     {
         try
         {
-            if (!File.Exists(path) || new FileInfo(path).Length > LargestFile)
+            if (!File.Exists(path))
                 return null;
-            ReadOnlyMemory<byte> bytes = File.ReadAllBytes(path);
+            ReadOnlyMemory<byte> bytes = SafeFile.Read(path, LargestFile);
             if (bytes.Span.StartsWith(Utf8Bom))
                 bytes = bytes[Utf8Bom.Length..];
 

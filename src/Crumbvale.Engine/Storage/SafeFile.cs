@@ -26,6 +26,25 @@ public static class SafeFile
         File.Move(aside, path, overwrite: true);
     }
 
+    /// <summary>
+    /// The whole file, when it holds no more than <paramref name="largest"/> bytes. Its size on disk is not trusted: a file that
+    /// grows while it is read, or a link to a device that never ends, stops being read past the bound.
+    /// </summary>
+    /// <exception cref="IOException">It can't be read, or it holds more than <paramref name="largest"/> bytes.</exception>
+    public static byte[] Read(string path, int largest)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+        var bytes = new MemoryStream();
+        var buffer = new byte[64 << 10];
+        while (file.Read(buffer) is > 0 and var count)
+        {
+            if (bytes.Length + count > largest)
+                throw new IOException($"{Path.GetFileName(path)} holds more than {largest} bytes.");
+            bytes.Write(buffer, 0, count);
+        }
+        return bytes.ToArray();
+    }
+
     /// <summary>Sets aside a folder that stands where a file is to be written, since no write could ever get past it.</summary>
     public static void ClearOfFolder(string path)
     {

@@ -23,13 +23,11 @@ public static class StoredLevelFile
         SafeFile.Write(FilePath, [.. file, .. Encoding.ASCII.GetBytes(CheckStart + CheckOf(file) + CheckEnd)]);
 
     /// <summary>The file as it was downloaded.</summary>
-    /// <exception cref="LevelFormatException">It is larger than a download may be, has no check, or does not match it.</exception>
-    /// <exception cref="IOException">It can't be read; a folder stands in its place, say.</exception>
+    /// <exception cref="LevelFormatException">It has no check, or does not match it.</exception>
+    /// <exception cref="IOException">It can't be read, a folder stands in its place say, or it is larger than a download may be.</exception>
     public static string Read()
     {
-        if (new FileInfo(FilePath).Length > Http.UsualLargest + CheckRoom)
-            throw new LevelFormatException("it is larger than a download may be");
-        byte[] bytes = File.ReadAllBytes(FilePath);
+        byte[] bytes = SafeFile.Read(FilePath, Http.UsualLargest + CheckRoom);
         int start = bytes.AsSpan().LastIndexOf(Encoding.ASCII.GetBytes(CheckStart));
         if (start < 0)
             throw new LevelFormatException("it has no check");

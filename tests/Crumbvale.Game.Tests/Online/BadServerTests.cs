@@ -179,6 +179,26 @@ public sealed class BadServerTests
         Assert.False(FBMainMenu.IsInternetON);
     }
 
+    /// <summary>
+    /// Calls wait for those before them, so that writes keep their order; the patience counts from when the game asked. A
+    /// server that has gone silent must not make the player's next call wait for every call queued before it.
+    /// </summary>
+    [Fact]
+    public async Task EveryCallToASilentServerEndsWithinThePatienceOfItsAsking()
+    {
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        TimeSpan patience = TimeSpan.FromSeconds(1);
+        var line = new ServerLine(new Uri($"http://{silent.LocalEndpoint}/"), patience);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        Task<Outcome>[] calls = [.. Enumerable.Range(0, 6).Select(save => line.Tell(HttpMethod.Post, Routes.Inbox, "token", new { save }))];
+        Task all = Task.WhenAll(calls);
+
+        Assert.True(await Task.WhenAny(all, Task.Delay(patience * 3)) == all, $"Queued calls were still waiting after {clock.Elapsed}.");
+        Assert.All(calls, call => Assert.Equal(Outcome.Unreachable, call.Result));
+    }
+
     [Fact]
     public void ALoginThatGetsNoPlayerDataSaysSo()
     {

@@ -63,7 +63,14 @@ public sealed partial class FBMainMenu
 
     public void saveTexture()
     {
-        Remember(UserId!, Sprite.FromBytes(File.ReadAllBytes(StoreManager.PROFILEPIC_PERSISTENT_PATH)));
+        try
+        {
+            Remember(UserId!, Sprite.FromBytes(SafeFile.Read(StoreManager.PROFILEPIC_PERSISTENT_PATH, MaxPictureBytes)));
+        }
+        // The file is the data folder's, and anything may stand there by now: that friend keeps the placeholder.
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+        }
         indexPlayingFriends++;
         After(PicturePause, startThread);
     }

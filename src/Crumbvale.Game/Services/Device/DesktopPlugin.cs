@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Crumbvale.Game.Services;
 
 /// <summary>
@@ -10,6 +12,9 @@ public sealed class DesktopPlugin : IDevicePlugin
     public const string InstalledPackagesFile = "installed-packages.txt";
 
     public const string ReferrerFile = "referrer.txt";
+
+    /// <summary>Far more than either file holds; a larger one is not read.</summary>
+    const int LargestFile = 1 << 20;
 
     static IAdvertService? Adverts => AdManager.Instance?.Adverts;
 
@@ -46,7 +51,8 @@ public sealed class DesktopPlugin : IDevicePlugin
     {
         try
         {
-            return File.ReadAllLines(Path.Combine(Device.DataFolder, fileName)).Select(line => line.Trim());
+            var text = Encoding.UTF8.GetString(SafeFile.Read(Path.Combine(Device.DataFolder, fileName), LargestFile));
+            return text.TrimStart('\uFEFF').ReplaceLineEndings("\n").Split('\n').Select(line => line.Trim());
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -10,6 +10,9 @@ public sealed class SecretStore(string folder, Uri? server)
 {
     public const string FileName = "secrets.json";
 
+    /// <summary>Far more than the few entries of a device that has used many servers.</summary>
+    const int LargestFile = 1 << 20;
+
     readonly string _path = Path.Combine(folder, FileName);
 
     public string? DeviceSecret
@@ -38,7 +41,7 @@ public sealed class SecretStore(string folder, Uri? server)
             return [];
         try
         {
-            if (JsonSerializer.Deserialize<Dictionary<string, string?>>(File.ReadAllBytes(_path)) is { } entries)
+            if (JsonSerializer.Deserialize<Dictionary<string, string?>>(SafeFile.Read(_path, LargestFile)) is { } entries)
                 return entries;
         }
         // Bytes that are no UTF-8 fail only as a text is read.

@@ -9,7 +9,7 @@ namespace Crumbvale.Game.Services;
 
 /// <summary>Calls to our server, made one after another so that a later write can never overtake an earlier one.</summary>
 /// <param name="address">With no address every call ends as <see cref="Outcome.Unreachable"/>.</param>
-/// <param name="patience">How long one call may take.</param>
+/// <param name="patience">How long one call may take, from when it is asked, its wait behind the calls before it included.</param>
 public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
 {
     const int MaxAnswerBytes = 1024 * 1024;
@@ -64,7 +64,9 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     /// <summary>A call whose answer is bytes.</summary>
     public Task<Reply<byte[]>> Fetch(HttpMethod method, string path, string? token, object? body = null)
     {
-        Task<Reply<byte[]>> call = _last.ContinueWith(_ => Exchange(method, path, token, body), TaskScheduler.Default).Unwrap();
+        long asked = Stopwatch.GetTimestamp();
+        Task<Reply<byte[]>> call = _last.ContinueWith(_ => Exchange(method, path, token, body, asked), TaskScheduler.Default)
+            .Unwrap();
         _last = call;
         return call;
     }
@@ -85,13 +87,14 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     /// A call that the server refuses for now and says when to come back is made once more, when the wait leaves time
     /// for the call within the patience; otherwise the refusal is the answer.
     /// </summary>
-    async Task<Reply<byte[]>> Exchange(HttpMethod method, string path, string? token, object? body)
+    async Task<Reply<byte[]>> Exchange(HttpMethod method, string path, string? token, object? body, long start)
     {
-        if (address is null)
-            return new Reply<byte[]>(Outcome.Unreachable);
         TimeSpan allowed = patience ?? UsualPatience;
-        using var deadline = new CancellationTokenSource(allowed);
-        long start = Stopwatch.GetTimestamp();
+        TimeSpan left = allowed - Stopwatch.GetElapsedTime(start);
+        // Its patience went on waiting behind the calls before it: a server that kept them so long is not answering.
+        if (address is null || left <= TimeSpan.Zero)
+            return new Reply<byte[]>(Outcome.Unreachable);
+        using var deadline = new CancellationTokenSource(left);
         try
         {
             for (int attempt = 1; ; attempt++)
