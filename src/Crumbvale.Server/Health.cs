@@ -90,6 +90,14 @@ internal static class HealthExtensions
                 http.Response.Headers.RetryAfter = "5";
                 await refusal.ExecuteAsync(http);
             }
+            catch (BadHttpRequestException bad) when (!http.Response.HasStarted)
+            {
+                // A body past the bound, or one that can't be read, on a route that reads its body itself: the caller's
+                // fault, told to the caller, and not worth a line in the log each time.
+                http.Response.Clear();
+                string why = bad.StatusCode == StatusCodes.Status413PayloadTooLarge ? "The request is too big." : "The request cannot be read.";
+                await Results.Problem(why, statusCode: bad.StatusCode).ExecuteAsync(http);
+            }
         });
         app.MapGet(Routes.Health, (Health health) => health.Check());
     }

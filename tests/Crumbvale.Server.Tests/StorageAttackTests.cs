@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Json;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace Crumbvale.Server.Tests;
 
@@ -137,6 +138,27 @@ public sealed class StorageAttackTests
         Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
     }
 
+    /// <summary>A body past the bound, on the route that reads its body itself: a refusal, and no stack trace for each.</summary>
+    [Fact]
+    public async Task ABodyPastTheBoundIsRefusedClearlyAndLeavesTheLogQuiet()
+    {
+        using var server = new LoopbackServer(null, LoopbackServer.Hammering);
+        var errors = new ErrorCount();
+        server.Services.GetRequiredService<ILoggerFactory>().AddProvider(errors);
+        using var stranger = new Stranger(server.Address, 2);
+        string token = await TokenOf(stranger, "device");
+        var tooBig = new Dictionary<string, string> { ["a"] = new('x', 300 * 1024) };
+
+        for (int call = 0; call < 20; call++)
+        {
+            using HttpResponseMessage refused = await stranger.Send(HttpMethod.Put, Routes.OwnData, Change(tooBig), token);
+            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, refused.StatusCode);
+            Assert.Contains("too big", await refused.Content.ReadAsStringAsync());
+        }
+        Assert.Equal(0, errors.Count);
+        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), new() { ["level1"] = "3" }));
+    }
+
     [Fact]
     public async Task ACrowdThatBefriendsItselfKeepsOnlySoManyFriendsEach()
     {
@@ -202,6 +224,31 @@ public sealed class StorageAttackTests
     }
 
     static DeviceKey Device(string id) => new() { DeviceId = id, Secret = new string('s', 32) };
+
+    /// <summary>Counts what the server logs as an error.</summary>
+    sealed class ErrorCount : ILoggerProvider, ILogger
+    {
+        int _count;
+
+        public int Count => Volatile.Read(ref _count);
+
+        public ILogger CreateLogger(string categoryName) => this;
+
+        public IDisposable? BeginScope<TState>(TState state)
+            where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Error;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            if (IsEnabled(logLevel))
+                Interlocked.Increment(ref _count);
+        }
+
+        public void Dispose()
+        {
+        }
+    }
 
     static DataChange Change(Dictionary<string, string> set, string[]? remove = null) => new(set, remove ?? []);
 
