@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Crumbvale.Server.Tests;
 
@@ -136,6 +137,36 @@ public sealed class StorageAttackTests
         await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
         Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), Full));
         Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+    }
+
+    /// <summary>
+    /// A call that changes nothing writes nothing to the disk, so its commit says nothing of it. A server whose health says
+    /// it is unwell may be sent no writes at all: it finds out on its own when the disk takes writes again.
+    /// </summary>
+    [Fact]
+    public async Task HealthFindsOnItsOwnThatTheDiskTakesWritesAgainAndACallThatChangesNothingDoesNotSaySo()
+    {
+        var clock = new FakeTimeProvider();
+        using var server = new LoopbackServer(clock, LoopbackServer.Hammering);
+        using var stranger = new Stranger(server.Address, 2);
+        string token = await TokenOf(stranger, "device");
+        string account = (await stranger.SignUp("Ann")).Token;
+        var db = server.Services.GetRequiredService<Database>();
+        using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+        async Task<HttpStatusCode> Health() => (await health.GetAsync(Routes.Health)).StatusCode;
+
+        long pages = db.Count($"PRAGMA page_count");
+        await db.Atomically(tx => tx.Count(System.Runtime.CompilerServices.FormattableStringFactory.Create($"PRAGMA max_page_count = {pages}")) > 0);
+        Assert.Equal(HttpStatusCode.InsufficientStorage, await Write((stranger, token), Full));
+        Assert.Equal(HttpStatusCode.NotFound, await Status(stranger.Send(HttpMethod.Delete, $"{Routes.Inbox}/none", new { }, account)));
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
+
+        // The disk has room again, and nobody writes.
+        await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Equal(HttpStatusCode.OK, await Health());
+        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), Full));
     }
 
     /// <summary>A body past the bound, on the route that reads its body itself: a refusal, and no stack trace for each.</summary>
