@@ -118,6 +118,38 @@ public sealed class StorageAttackTests
             stranger.Dispose();
     }
 
+    /// <summary>
+    /// While the writer is stalled, every change waiting for it is held in memory: past 32 MiB of them in all, a change is
+    /// refused at once, and what waits is written once the writer goes on.
+    /// </summary>
+    [Fact]
+    public async Task WhileTheWriterIsStalledOnlySoMuchWaitsForItAndTheRestIsRefusedAtOnce()
+    {
+        const long MostWaiting = 32L * 1024 * 1024;
+        using var server = new LoopbackServer(null, ["--lockWaitSeconds", "60", .. LoopbackServer.Hammering]);
+        Stranger[] strangers = [.. Enumerable.Range(2, 8).Select(n => new Stranger(server.Address, n))];
+        string[] tokens = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => TokenOf(strangers[i % 8], $"device{i}")));
+        long size = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(Change(Full), WireFormat.Options).Length;
+        const int Writes = 400;
+        using var other = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False");
+        other.Open();
+        Task<HttpStatusCode>[] writes;
+        using (SqliteTransaction holding = other.BeginTransaction(deferred: false))
+        {
+            writes = [.. Enumerable.Range(0, Writes).Select(i => Write((strangers[i % 8], tokens[i % 40]), Full))];
+            long refusedAtLeast = Writes - (MostWaiting / size);
+            Assert.True(
+                SpinWait.SpinUntil(() => writes.Count(write => write.IsCompleted) >= refusedAtLeast, TimeSpan.FromSeconds(10)),
+                $"Of {Writes} changes of {size} bytes, {writes.Count(write => write.IsCompleted)} were answered while the writer waited.");
+            Assert.All(writes.Where(write => write.IsCompleted), write => Assert.Equal(HttpStatusCode.ServiceUnavailable, write.Result));
+            holding.Commit();
+        }
+        HttpStatusCode[] answers = await Task.WhenAll(writes).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.InRange(answers.Count(status => status == HttpStatusCode.NoContent), 1, MostWaiting / size);
+        foreach (Stranger stranger in strangers)
+            stranger.Dispose();
+    }
+
     [Fact]
     public async Task AFullDiskIsRefusedClearlyAndHealthSaysSoUntilWritesSucceed()
     {
