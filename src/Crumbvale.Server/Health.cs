@@ -21,7 +21,7 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
 
     /// <summary>While writes fail, how often the check tries one of its own, and how long it waits for it.</summary>
     static readonly TimeSpan TryEvery = TimeSpan.FromSeconds(10);
-    static readonly TimeSpan TryWait = TimeSpan.FromSeconds(2);
+    static readonly TimeSpan TryWait = TimeSpan.FromSeconds(1);
 
     const long NotFailing = long.MinValue;
 
