@@ -141,6 +141,27 @@ internal sealed class Database : IDisposable
     public Task<T> Atomically<T>(Func<Transaction, T> work, Func<T, bool> keeps) =>
         Enqueue(new Work<T>(work, keeps, isStatement: false));
 
+    /// <summary>
+    /// Writes a value of the file's header back as it is: a write that needs the disk, and changes nothing. True once it
+    /// is on disk; it tells whether writes succeed again when no caller writes.
+    /// </summary>
+    public async Task<bool> TryWrite()
+    {
+        try
+        {
+            await Enqueue(new Work<int>(
+                tx => tx.Execute(FormattableStringFactory.Create(
+                    string.Create(CultureInfo.InvariantCulture, $"PRAGMA user_version = {tx.Count($"PRAGMA user_version")}"))),
+                _ => true,
+                isStatement: true) { IsWrite = true });
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or WriterBusyException)
+        {
+            return false;
+        }
+    }
+
     public long Count(FormattableString sql) => Read(sql, command => (long)command.ExecuteScalar()!);
 
     public List<T> Query<T>(FormattableString sql, Func<SqliteDataReader, T> readRow) => Read(sql, command => ReadRows(command, readRow));
@@ -237,6 +258,7 @@ internal sealed class Database : IDisposable
         Exception? ending = null;
         List<Work> done = [];
         SqliteTransaction? transaction = null;
+        long changesBefore = _writer.Changes;
         try
         {
             transaction = _writer.Begin();
@@ -288,11 +310,14 @@ internal sealed class Database : IDisposable
         }
         foreach (Work piece in done)
             piece.Answer();
-        if (_writeFailure is not null || _isLockedOut)
-        {
-            (_writeFailure, _isLockedOut) = (null, false);
+
+        // A commit that changed nothing wrote nothing, and so says nothing of the disk; it did get the lock.
+        bool wasFailing = _writeFailure is not null || _isLockedOut;
+        _isLockedOut = false;
+        if (_writer.Changes != changesBefore || done.Exists(piece => piece.IsWrite))
+            _writeFailure = null;
+        if (wasFailing && _writeFailure is null)
             _log.LogWarning("Writes to the database succeed again.");
-        }
     }
 
     /// <summary>Says once, when writes begin to fail for the disk or for a lock held elsewhere, why; not once per call.</summary>
@@ -391,6 +416,9 @@ internal sealed class Database : IDisposable
 
     abstract class Work
     {
+        /// <summary>Whether the work writes to the disk though it changes no row.</summary>
+        public bool IsWrite { get; init; }
+
         public abstract void Run(Transaction tx);
 
         public abstract void Answer();
@@ -424,6 +452,9 @@ internal sealed class Database : IDisposable
             _connection = connection;
             _connection.Open();
         }
+
+        /// <summary>The rows changed on this connection so far.</summary>
+        public long Changes => SQLitePCL.raw.sqlite3_total_changes(_connection.Handle);
 
         /// <summary>False once SQLite has undone the transaction by itself, as it may when the disk is full.</summary>
         public bool InTransaction => SQLitePCL.raw.sqlite3_get_autocommit(_connection.Handle) == 0;

@@ -19,14 +19,38 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
 
     static readonly TimeSpan Memory = TimeSpan.FromMinutes(1);
 
+    /// <summary>While writes fail, how often the check tries one of its own, and how long it waits for it.</summary>
+    static readonly TimeSpan TryEvery = TimeSpan.FromSeconds(10);
+    static readonly TimeSpan TryWait = TimeSpan.FromSeconds(1);
+
+    const long NotFailing = long.MinValue;
+
     long _damageSeen = DateTimeOffset.MinValue.UtcTicks;
+
+    /// <summary>When the check found writes failing, or last tried one; <see cref="NotFailing"/> while they succeed.</summary>
+    long _lastTry = NotFailing;
 
     public void SawDamage() => Interlocked.Exchange(ref _damageSeen, clock.GetUtcNow().UtcTicks);
 
-    public IResult Check()
+    /// <summary>
+    /// A server whose check says it is unwell may be sent no more writes, and would never learn that the disk takes them
+    /// again: so, while writes fail, the check tries one of its own now and then.
+    /// </summary>
+    public async Task<IResult> Check()
     {
-        if (services.GetRequiredService<Database>().WriteFailure is { } failure)
+        var db = services.GetRequiredService<Database>();
+        if (db.WriteFailure is not null)
+        {
+            long now = clock.GetUtcNow().UtcTicks;
+            long last = Interlocked.Read(ref _lastTry);
+            if (last == NotFailing)
+                Interlocked.CompareExchange(ref _lastTry, now, NotFailing);
+            else if (now - last >= TryEvery.Ticks && Interlocked.CompareExchange(ref _lastTry, now, last) == last)
+                await db.TryWrite().WaitAsync(TryWait).ContinueWith(_ => { }, TaskScheduler.Default);
+        }
+        if (db.WriteFailure is { } failure)
             return Results.Text($"The database cannot be written: {failure}", statusCode: StatusCodes.Status503ServiceUnavailable);
+        Interlocked.Exchange(ref _lastTry, NotFailing);
         bool isSound = clock.GetUtcNow().UtcTicks - Interlocked.Read(ref _damageSeen) > Memory.Ticks && CanRead();
         return isSound
             ? Results.Text("ok")
@@ -89,6 +113,14 @@ internal static class HealthExtensions
                 http.Response.Clear();
                 http.Response.Headers.RetryAfter = "5";
                 await refusal.ExecuteAsync(http);
+            }
+            catch (BadHttpRequestException bad) when (!http.Response.HasStarted)
+            {
+                // A body past the bound, or one that can't be read, on a route that reads its body itself: the caller's
+                // fault, told to the caller, and not worth a line in the log each time.
+                http.Response.Clear();
+                string why = bad.StatusCode == StatusCodes.Status413PayloadTooLarge ? "The request is too big." : "The request cannot be read.";
+                await Results.Problem(why, statusCode: bad.StatusCode).ExecuteAsync(http);
             }
         });
         app.MapGet(Routes.Health, (Health health) => health.Check());

@@ -149,6 +149,43 @@ public sealed class RoomAttackTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Strangers from a few addresses, each within its share, take every room and keep them waiting. A newcomer waits no
+    /// longer than a search: then the room that has been out of a match longest makes way, and a match is never closed.
+    /// </summary>
+    [Fact]
+    public async Task WhenEveryRoomIsTakenTheRoomLongestOutOfAMatchMakesWay()
+    {
+        using var server = new LoopbackServer(_clock, "--maxRooms", "40");
+        (RoomPeer ann, RoomPeer bob) = Pair(server);
+        List<HubProbe> links = [];
+        try
+        {
+            // Three rooms a player, six players an address: within every share, and the last room kept waiting.
+            for (int made = 1; made < 40; made++)
+            {
+                int player = (made - 1) / 3;
+                if ((made - 1) % 3 == 0)
+                    links.Add(await Lobby(await LogIn($"127.0.1.{player}", server), from: $"127.0.0.{2 + (player / 6)}", server));
+                await links[^1].Send(new RoomRequest.Create($"flood-{made}", RoomPeer.Lobby, Rules, []));
+                Assert.Equal("entered", (string?)(await Answer(links[^1]))!["$type"]);
+                if (made % 3 != 0)
+                    await links[^1].Send(new RoomRequest.Leave(MayComeBack: true));
+            }
+            Assert.Equal(RoomResult.ServerFull, new RoomPeer(server, "Cat").InLobby().Create("early"));
+
+            _clock.Advance(TimeSpan.FromSeconds(21));
+            Assert.Equal(RoomResult.Ok, new RoomPeer(server, "Dan").InLobby().Create("late"));
+            bob.CurrentRoom!.SetProperties(new Dictionary<string, object> { ["t#"] = 1 });
+            ann.ServiceUntil(() => ann.CurrentRoom?.Properties.GetValueOrDefault("t#") is 1);
+            Assert.Equal(ClientState.Joined, bob.State);
+        }
+        finally
+        {
+            links.ForEach(link => link.Dispose());
+        }
+    }
+
     [Fact]
     public async Task AListenerThatStopsReadingIsDroppedAndWhatWaitsForItStaysSmall()
     {

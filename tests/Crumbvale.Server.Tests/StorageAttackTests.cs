@@ -2,6 +2,8 @@ using System.Net;
 using System.Net.Http.Json;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Crumbvale.Server.Tests;
 
@@ -116,6 +118,38 @@ public sealed class StorageAttackTests
             stranger.Dispose();
     }
 
+    /// <summary>
+    /// While the writer is stalled, every change waiting for it is held in memory: past 32 MiB of them in all, a change is
+    /// refused at once, and what waits is written once the writer goes on.
+    /// </summary>
+    [Fact]
+    public async Task WhileTheWriterIsStalledOnlySoMuchWaitsForItAndTheRestIsRefusedAtOnce()
+    {
+        const long MostWaiting = 32L * 1024 * 1024;
+        using var server = new LoopbackServer(null, ["--lockWaitSeconds", "60", .. LoopbackServer.Hammering]);
+        Stranger[] strangers = [.. Enumerable.Range(2, 8).Select(n => new Stranger(server.Address, n))];
+        string[] tokens = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => TokenOf(strangers[i % 8], $"device{i}")));
+        long size = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(Change(Full), WireFormat.Options).Length;
+        const int Writes = 400;
+        using var other = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False");
+        other.Open();
+        Task<HttpStatusCode>[] writes;
+        using (SqliteTransaction holding = other.BeginTransaction(deferred: false))
+        {
+            writes = [.. Enumerable.Range(0, Writes).Select(i => Write((strangers[i % 8], tokens[i % 40]), Full))];
+            long refusedAtLeast = Writes - (MostWaiting / size);
+            Assert.True(
+                SpinWait.SpinUntil(() => writes.Count(write => write.IsCompleted) >= refusedAtLeast, TimeSpan.FromSeconds(10)),
+                $"Of {Writes} changes of {size} bytes, {writes.Count(write => write.IsCompleted)} were answered while the writer waited.");
+            Assert.All(writes.Where(write => write.IsCompleted), write => Assert.Equal(HttpStatusCode.ServiceUnavailable, write.Result));
+            holding.Commit();
+        }
+        HttpStatusCode[] answers = await Task.WhenAll(writes).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.InRange(answers.Count(status => status == HttpStatusCode.NoContent), 1, MostWaiting / size);
+        foreach (Stranger stranger in strangers)
+            stranger.Dispose();
+    }
+
     [Fact]
     public async Task AFullDiskIsRefusedClearlyAndHealthSaysSoUntilWritesSucceed()
     {
@@ -135,6 +169,57 @@ public sealed class StorageAttackTests
         await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
         Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), Full));
         Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+    }
+
+    /// <summary>
+    /// A call that changes nothing writes nothing to the disk, so its commit says nothing of it. A server whose health says
+    /// it is unwell may be sent no writes at all: it finds out on its own when the disk takes writes again.
+    /// </summary>
+    [Fact]
+    public async Task HealthFindsOnItsOwnThatTheDiskTakesWritesAgainAndACallThatChangesNothingDoesNotSaySo()
+    {
+        var clock = new FakeTimeProvider();
+        using var server = new LoopbackServer(clock, LoopbackServer.Hammering);
+        using var stranger = new Stranger(server.Address, 2);
+        string token = await TokenOf(stranger, "device");
+        string account = (await stranger.SignUp("Ann")).Token;
+        var db = server.Services.GetRequiredService<Database>();
+        using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+        async Task<HttpStatusCode> Health() => (await health.GetAsync(Routes.Health)).StatusCode;
+
+        long pages = db.Count($"PRAGMA page_count");
+        await db.Atomically(tx => tx.Count(System.Runtime.CompilerServices.FormattableStringFactory.Create($"PRAGMA max_page_count = {pages}")) > 0);
+        Assert.Equal(HttpStatusCode.InsufficientStorage, await Write((stranger, token), Full));
+        Assert.Equal(HttpStatusCode.NotFound, await Status(stranger.Send(HttpMethod.Delete, $"{Routes.Inbox}/none", new { }, account)));
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
+
+        // The disk has room again, and nobody writes.
+        await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Equal(HttpStatusCode.OK, await Health());
+        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), Full));
+    }
+
+    /// <summary>A body past the bound, on the route that reads its body itself: a refusal, and no stack trace for each.</summary>
+    [Fact]
+    public async Task ABodyPastTheBoundIsRefusedClearlyAndLeavesTheLogQuiet()
+    {
+        using var server = new LoopbackServer(null, LoopbackServer.Hammering);
+        var errors = new ErrorCount();
+        server.Services.GetRequiredService<ILoggerFactory>().AddProvider(errors);
+        using var stranger = new Stranger(server.Address, 2);
+        string token = await TokenOf(stranger, "device");
+        var tooBig = new Dictionary<string, string> { ["a"] = new('x', 300 * 1024) };
+
+        for (int call = 0; call < 20; call++)
+        {
+            using HttpResponseMessage refused = await stranger.Send(HttpMethod.Put, Routes.OwnData, Change(tooBig), token);
+            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, refused.StatusCode);
+            Assert.Contains("too big", await refused.Content.ReadAsStringAsync());
+        }
+        Assert.Equal(0, errors.Count);
+        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), new() { ["level1"] = "3" }));
     }
 
     [Fact]
@@ -202,6 +287,31 @@ public sealed class StorageAttackTests
     }
 
     static DeviceKey Device(string id) => new() { DeviceId = id, Secret = new string('s', 32) };
+
+    /// <summary>Counts what the server logs as an error.</summary>
+    sealed class ErrorCount : ILoggerProvider, ILogger
+    {
+        int _count;
+
+        public int Count => Volatile.Read(ref _count);
+
+        public ILogger CreateLogger(string categoryName) => this;
+
+        public IDisposable? BeginScope<TState>(TState state)
+            where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Error;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            if (IsEnabled(logLevel))
+                Interlocked.Increment(ref _count);
+        }
+
+        public void Dispose()
+        {
+        }
+    }
 
     static DataChange Change(Dictionary<string, string> set, string[]? remove = null) => new(set, remove ?? []);
 

@@ -66,21 +66,28 @@ internal static class PlayerEndpoints
     }
 
     /// <summary>The budget is taken by the request's size before its body is parsed, so that a crowd over its budget costs little.</summary>
+    /// <remarks>
+    /// A writer that its disk stalls holds every change that waits for it: past a bound in all, a change is refused at
+    /// once rather than kept, so that a crowd writing within its budgets cannot fill the memory while the disk is slow.
+    /// </remarks>
     static async Task<IResult> Write(HttpContext http, PlayerStore players, WriteBudgets budgets, IOptions<JsonOptions> json)
     {
-        using var body = new MemoryStream();
-        await http.Request.Body.CopyToAsync(body, http.RequestAborted);
-        string address = RateLimits.Address(http);
-        if (!budgets.TryTake(http.User.Id(), address, body.Length, out TimeSpan wait))
-            return RateLimits.TooMany(http, wait);
+        long size;
         DataChange? change;
-        try
+        using (var body = new MemoryStream())
         {
-            change = JsonSerializer.Deserialize<DataChange>(body.GetBuffer().AsSpan(0, (int)body.Length), json.Value.SerializerOptions);
-        }
-        catch (JsonException)
-        {
-            return Results.BadRequest();
+            await http.Request.Body.CopyToAsync(body, http.RequestAborted);
+            size = body.Length;
+            if (!budgets.TryTake(http.User.Id(), RateLimits.Address(http), size, out TimeSpan wait))
+                return RateLimits.TooMany(http, wait);
+            try
+            {
+                change = JsonSerializer.Deserialize<DataChange>(body.GetBuffer().AsSpan(0, (int)size), json.Value.SerializerOptions);
+            }
+            catch (JsonException)
+            {
+                return Results.BadRequest();
+            }
         }
         if (change is not { Set: not null, Remove: not null })
             return Results.BadRequest();
@@ -89,12 +96,21 @@ internal static class PlayerEndpoints
             && change.Set.Values.All(Limits.IsValue);
         if (!isWellFormed)
             return Results.BadRequest();
-        return await players.Write(http.User.Id(), address, change) switch
+        if (!budgets.TryWait(size))
+            throw new WriterBusyException();
+        try
         {
-            WriteResult.Done => Results.NoContent(),
-            WriteResult.Full => Results.Problem(
-                "The server has no room for a new player's progress.", statusCode: StatusCodes.Status507InsufficientStorage),
-            _ => Results.BadRequest(),
-        };
+            return await players.Write(http.User.Id(), RateLimits.Address(http), change) switch
+            {
+                WriteResult.Done => Results.NoContent(),
+                WriteResult.Full => Results.Problem(
+                    "The server has no room for a new player's progress.", statusCode: StatusCodes.Status507InsufficientStorage),
+                _ => Results.BadRequest(),
+            };
+        }
+        finally
+        {
+            budgets.EndWait(size);
+        }
     }
 }

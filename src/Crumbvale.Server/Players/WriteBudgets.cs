@@ -23,7 +23,11 @@ internal sealed class WriteBudgets : IDisposable
     /// <summary>What an address may write at once; bytes are what the writer spends its time on, so they burst least.</summary>
     const int MostKiBAtOnce = 256;
 
+    /// <summary>Changes waiting for the writer from everyone together, in bytes of their requests.</summary>
+    public const int MostKiBWaiting = 32 * 1024;
+
     readonly PartitionedRateLimiter<string> _tokenCalls, _tokenBytes, _addressCalls, _addressBytes;
+    long _waitingBytes;
 
     public WriteBudgets(IConfiguration settings)
     {
@@ -57,6 +61,17 @@ internal sealed class WriteBudgets : IDisposable
         wait = TimeSpan.Zero;
         return true;
     }
+
+    /// <summary>Counts a change as waiting for the writer, unless so much waits already; <see cref="EndWait"/> ends it.</summary>
+    public bool TryWait(long bytes)
+    {
+        if (Interlocked.Add(ref _waitingBytes, bytes) <= MostKiBWaiting * 1024L)
+            return true;
+        Interlocked.Add(ref _waitingBytes, -bytes);
+        return false;
+    }
+
+    public void EndWait(long bytes) => Interlocked.Add(ref _waitingBytes, -bytes);
 
     public void Dispose()
     {

@@ -20,6 +20,9 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
     DateTimeOffset _keptUntil;
     DateTimeOffset _lastUse = now;
 
+    /// <summary>When the room was made, or its last match ended.</summary>
+    DateTimeOffset _matchEnded = now;
+
     public string Name => name;
 
     /// <summary>Whom the room counts against: the one who made it.</summary>
@@ -34,6 +37,9 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
 
     /// <summary>Two players are here and connected: a match, not a search.</summary>
     public bool IsMatch => _seats.Count(seat => seat.Guest is not null) >= 2;
+
+    /// <summary>Since when the room has been out of a match; null while it is one.</summary>
+    public DateTimeOffset? OutOfMatchSince => IsMatch ? null : _matchEnded;
 
     /// <summary>Where a search finds the room: in its lobby, and by each number a filter may ask for; nowhere unless it waits.</summary>
     public IEnumerable<WaitingKey> WaitingKeys()
@@ -80,6 +86,7 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
     {
         if (IsMatch)
         {
+            _matchEnded = now;
             foreach (Seat each in _seats)
                 each.Guest?.SawMatch(now);
         }
@@ -100,6 +107,13 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
     /// <summary>Orders the rooms by when they may next expire, and among those of one time by when they were made.</summary>
     public static readonly IComparer<Room> ByDeadline = Comparer<Room>.Create(
         (one, other) => (one._scheduled, one._serial).CompareTo((other._scheduled, other._serial)));
+
+    /// <summary>
+    /// Orders the rooms out of a match by how long they have been, as they were last filed, the longest first, and among
+    /// those out as long by when they were made.
+    /// </summary>
+    public static readonly IComparer<Room> ByOutOfMatch = Comparer<Room>.Create(
+        (one, other) => (one._filedOutOfMatch, one._serial).CompareTo((other._filedOutOfMatch, other._serial)));
 
     /// <summary>Orders the rooms by when they were made, the longest waiting first.</summary>
     public static readonly IComparer<Room> ByAge = Comparer<Room>.Create((one, other) => one._serial.CompareTo(other._serial));
@@ -129,8 +143,15 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
         }
     }
 
-    /// <summary>Takes the current deadline as the one the room is ordered by.</summary>
-    public void Schedule() => _scheduled = Deadline;
+    /// <summary>The time the room is kept under in <see cref="ByOutOfMatch"/> order; it changes only while out of it.</summary>
+    DateTimeOffset _filedOutOfMatch;
+
+    /// <summary>Takes the current deadline, and the time out of a match, as those the room is ordered by.</summary>
+    public void Schedule()
+    {
+        _scheduled = Deadline;
+        _filedOutOfMatch = _matchEnded;
+    }
 
     public DateTimeOffset Scheduled => _scheduled;
 
@@ -139,7 +160,7 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
     {
         if (now - _lastUse >= MaxIdle)
         {
-            Close();
+            Close("The room has been idle too long.");
             return true;
         }
         foreach (Seat seat in _seats.FindAll(seat => seat.Guest is null && seat.KeptUntil <= now))
@@ -185,12 +206,12 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
     static int Characters(KeyValuePair<string, RoomValue> entry) => entry.Key.Length + (entry.Value.Text?.Length ?? 0);
 
     /// <summary>Ends the links of those still in the room: the room is gone, and they must hear of it.</summary>
-    void Close()
+    public void Close(string why)
     {
         foreach (Guest guest in _seats.Select(seat => seat.Guest).OfType<Guest>())
         {
             guest.Room = null;
-            guest.Dismiss(RoomOperation.ChangeRoom, RoomResult.NotAllowed, "The room has been idle too long.");
+            guest.Dismiss(RoomOperation.ChangeRoom, RoomResult.NotAllowed, why);
         }
         _seats.Clear();
     }

@@ -1,9 +1,12 @@
 namespace Crumbvale.Server;
 
 /// <summary>All rooms, in memory. One lock orders everything, so both players see the same sequence of events.</summary>
-internal sealed class RoomService(TimeProvider clock)
+internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
 {
     public const int MaxRooms = 2000;
+
+    /// <summary>The setting that lowers the bound on rooms in all; the shares of one address and one player stay as they are.</summary>
+    public const string MaxRoomsSetting = "maxRooms";
 
     /// <summary>Rooms that one address or one player may have made and not yet seen go: a small share of the whole.</summary>
     public const int MaxRoomsPerAddress = MaxRooms / 100;
@@ -13,11 +16,14 @@ internal sealed class RoomService(TimeProvider clock)
     const int MaxEmptyRoomMs = 60_000;
     const int MaxLobbyProperties = 16;
 
+    readonly int _maxRooms = settings.GetValue<int?>(MaxRoomsSetting) is { } bound and > 0 ? Math.Min(bound, MaxRooms) : MaxRooms;
+
     readonly Lock _gate = new();
 
     // Every room, soonest to expire first, and ways to find one, so that no message needs to look at every room: a
     // message's cost stays the same with two rooms or with thousands.
     readonly SortedSet<Room> _byDeadline = new(Room.ByDeadline);
+    readonly SortedSet<Room> _outOfMatch = new(Room.ByOutOfMatch);
     readonly Dictionary<((string, string, string) Realm, string Name), Room> _named = [];
     readonly RoomIndex<WaitingKey> _waiting = new();
     readonly RoomIndex<KeptKey> _kept = new();
@@ -117,14 +123,18 @@ internal sealed class RoomService(TimeProvider clock)
         if (room is null)
             return;
         _byDeadline.Remove(room);
+        _outOfMatch.Remove(room);
         room.Schedule();
         _byDeadline.Add(room);
+        if (room.OutOfMatchSince is not null)
+            _outOfMatch.Add(room);
         _waiting.File(room, room.WaitingKeys());
         _kept.File(room, room.KeptKeys());
     }
 
     void Forget(Room room)
     {
+        _outOfMatch.Remove(room);
         _named.Remove((room.Realm, room.Name));
         Lower(_byAddress, room.Owner.Address);
         Lower(_byPlayer, room.Owner.Player);
@@ -211,7 +221,7 @@ internal sealed class RoomService(TimeProvider clock)
         var room = new Room(create.Name, guest, create.Lobby, create.Rules, now);
         if (!IsWellFormed(create) || !room.Store(create.Properties))
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.Invalid, "The room's name, rules or properties are not allowed.");
-        else if (_byDeadline.Count >= MaxRooms)
+        else if (_byDeadline.Count >= _maxRooms && MakingWay(now) is null)
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "The server is full.");
         else if (_byAddress.GetValueOrDefault(guest.Caller.Address) >= MaxRoomsPerAddress)
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "Too many rooms from one address.");
@@ -221,11 +231,27 @@ internal sealed class RoomService(TimeProvider clock)
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.NameTaken, "A room of that name exists.");
         else
         {
+            if (_byDeadline.Count >= _maxRooms)
+                MakeWay(MakingWay(now)!);
             _named.Add((guest.Realm, create.Name), room);
             _byAddress[guest.Caller.Address] = _byAddress.GetValueOrDefault(guest.Caller.Address) + 1;
             _byPlayer[guest.Caller.Player] = _byPlayer.GetValueOrDefault(guest.Caller.Player) + 1;
             room.Admit(guest, RoomOperation.CreateRoom, now);
         }
+    }
+
+    /// <summary>
+    /// The room that makes way for a new one when every room is taken: the one out of a match longest, if that is longer
+    /// than a search lasts. Nobody waits for a match that long, and a seat kept after a match is kept no longer.
+    /// </summary>
+    Room? MakingWay(DateTimeOffset now) =>
+        _outOfMatch.Min is { OutOfMatchSince: { } since } longest && now - since > RoomLinks.LongestSearch ? longest : null;
+
+    void MakeWay(Room room)
+    {
+        _byDeadline.Remove(room);
+        room.Close("The room made way for a new one.");
+        Forget(room);
     }
 
     void Rejoin(Guest guest, RoomRequest.Rejoin rejoin)
