@@ -149,11 +149,13 @@ internal sealed class Database : IDisposable
     {
         try
         {
-            await Enqueue(new Work<int>(
+            var rewrite = new Work<int>(
                 tx => tx.Execute(FormattableStringFactory.Create(
                     string.Create(CultureInfo.InvariantCulture, $"PRAGMA user_version = {tx.Count($"PRAGMA user_version")}"))),
                 _ => true,
-                isStatement: true) { IsWrite = true });
+                isStatement: true)
+            { IsWrite = true };
+            await Enqueue(rewrite);
             return true;
         }
         catch (Exception e) when (e is SqliteException or WriterBusyException)
