@@ -47,7 +47,8 @@ public sealed class RoomTests : IDisposable
         Assert.Equal(RoomResult.Ok, cat.Create("cat", rank: 2));
 
         Assert.Equal(RoomResult.Ok, bob.Create("bob"));
-        Assert.Equal((RoomOperation.JoinRandomRoom, "ann", "cat"), (bob.Answers[^1].Operation, bob.CurrentRoom!.Name, cat.CurrentRoom!.Name));
+        (string bobs, string cats) = (bob.CurrentRoom!.Name, cat.CurrentRoom!.Name);
+        Assert.Equal((RoomOperation.JoinRandomRoom, "ann", "cat"), (bob.Answers[^1].Operation, bobs, cats));
         ann.ServiceUntil(() => ann.CurrentRoom!.PlayerCount == 2);
 
         // Without a search just before, a room is made as asked, even where one waits.

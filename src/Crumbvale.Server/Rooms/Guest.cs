@@ -27,9 +27,7 @@ internal sealed class Guest(RoomGreeting greeting, Caller caller, RoomService ro
 
     public Room? Room { get; set; }
 
-    /// <summary>
-    /// The search that the guest's last request was, if it found no room; <see cref="RoomService"/> guards it with its lock.
-    /// </summary>
+    /// <summary>The last request, if it was a search that found no room; <see cref="RoomService"/> guards it.</summary>
     public (Lobby Lobby, LobbyFilter Filter)? FruitlessSearch { get; set; }
 
     /// <summary>When the guest was last in a match, or greeted if never; <see cref="RoomService"/> guards it with its lock.</summary>

@@ -196,7 +196,7 @@ internal sealed class RoomService(TimeProvider clock)
         }
     }
 
-    /// <summary>Seats the guest in the room that has waited longest of those the search finds, as the answer to a random join.</summary>
+    /// <summary>Seats the guest in the room that has waited longest of those the search finds, as a random join does.</summary>
     bool JoinLongestWaiting(Guest guest, (Lobby Lobby, LobbyFilter Filter) search)
     {
         if (LongestWaiting(guest.Realm, search.Lobby, search.Filter) is not { } longestWaiting)
