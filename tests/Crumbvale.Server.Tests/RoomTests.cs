@@ -35,6 +35,27 @@ public sealed class RoomTests : IDisposable
         Assert.Equal(expected, Peer("Bob").Search(filter));
     }
 
+    // Between a search that finds nothing and the room that follows it, another may have made a room of its own.
+    [Fact]
+    public void ARoomAskedForRightAfterAFruitlessSearchIsTheOneThatHasBegunToWaitSince()
+    {
+        (RoomPeer ann, RoomPeer bob, RoomPeer cat) = (Peer("Ann"), Peer("Bob"), Peer("Cat"));
+        Assert.Equal(RoomResult.NoRandomMatch, ann.Search());
+        Assert.Equal(RoomResult.NoRandomMatch, bob.Search());
+        Assert.Equal(RoomResult.NoRandomMatch, cat.Search("C0 = 2"));
+        Assert.Equal(RoomResult.Ok, ann.Create("ann"));
+        Assert.Equal(RoomResult.Ok, cat.Create("cat", rank: 2));
+
+        Assert.Equal(RoomResult.Ok, bob.Create("bob"));
+        (string bobs, string cats) = (bob.CurrentRoom!.Name, cat.CurrentRoom!.Name);
+        Assert.Equal((RoomOperation.JoinRandomRoom, "ann", "cat"), (bob.Answers[^1].Operation, bobs, cats));
+        ann.ServiceUntil(() => ann.CurrentRoom!.PlayerCount == 2);
+
+        // Without a search just before, a room is made as asked, even where one waits.
+        RoomPeer dan = Peer("Dan");
+        Assert.Equal((RoomResult.Ok, "dan"), (dan.Create("dan", rank: 2), dan.CurrentRoom!.Name));
+    }
+
     [Fact]
     public void FullClosedAndForeignRoomsAreNotJoinedAndNamesAreUnique()
     {

@@ -27,6 +27,9 @@ internal sealed class Guest(RoomGreeting greeting, Caller caller, RoomService ro
 
     public Room? Room { get; set; }
 
+    /// <summary>The last request, if it was a search that found no room; <see cref="RoomService"/> guards it.</summary>
+    public (Lobby Lobby, LobbyFilter Filter)? FruitlessSearch { get; set; }
+
     /// <summary>When the guest was last in a match, or greeted if never; <see cref="RoomService"/> guards it with its lock.</summary>
     public DateTimeOffset MatchSeen { get; private set; } = rooms.Clock.GetUtcNow();
 

@@ -46,6 +46,8 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
             DateTimeOffset now = clock.GetUtcNow();
             ExpireDue(now);
             Room? before = guest.Room;
+            (Lobby Lobby, LobbyFilter Filter)? search = guest.FruitlessSearch;
+            guest.FruitlessSearch = null;
             switch (request)
             {
                 case RoomRequest.WebCall call:
@@ -54,8 +56,11 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
                 case RoomRequest.JoinRandom join when IsInLobby(guest, RoomOperation.JoinRandomRoom):
                     JoinRandom(guest, join);
                     break;
+                // Two who search at about the same moment are both told that nothing waits, and would each wait alone in a
+                // room of their own: a room asked for straight after a search that found nothing is that search once more.
                 case RoomRequest.Create create when IsInLobby(guest, RoomOperation.CreateRoom):
-                    Create(guest, create);
+                    if (search?.Lobby != create.Lobby || !IsWellFormed(create) || !JoinLongestWaiting(guest, search.Value))
+                        Create(guest, create);
                     break;
                 case RoomRequest.Rejoin rejoin when IsInLobby(guest, RoomOperation.JoinRoom):
                     Rejoin(guest, rejoin);
@@ -194,10 +199,20 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
     {
         if (LobbyFilter.Parse(join.Lobby.Kind == LobbyKind.Filtered ? join.Filter : "") is not { } filter)
             guest.Refuse(RoomOperation.JoinRandomRoom, RoomResult.Invalid, "The filter cannot be read.");
-        else if (LongestWaiting(guest.Realm, join.Lobby, filter) is { } longestWaiting)
-            longestWaiting.Admit(guest, RoomOperation.JoinRandomRoom, clock.GetUtcNow());
-        else
+        else if (!JoinLongestWaiting(guest, (join.Lobby, filter)))
+        {
+            guest.FruitlessSearch = (join.Lobby, filter);
             guest.Refuse(RoomOperation.JoinRandomRoom, RoomResult.NoRandomMatch, "No match found.");
+        }
+    }
+
+    /// <summary>Seats the guest in the room that has waited longest of those the search finds, as a random join does.</summary>
+    bool JoinLongestWaiting(Guest guest, (Lobby Lobby, LobbyFilter Filter) search)
+    {
+        if (LongestWaiting(guest.Realm, search.Lobby, search.Filter) is not { } longestWaiting)
+            return false;
+        longestWaiting.Admit(guest, RoomOperation.JoinRandomRoom, clock.GetUtcNow());
+        return true;
     }
 
     /// <summary>The first made of the rooms that wait in the lobby and have a number the filter asks for.</summary>

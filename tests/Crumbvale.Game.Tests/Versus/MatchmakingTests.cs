@@ -32,6 +32,20 @@ public sealed class MatchmakingTests : MatchTest
         Game.RunUntilScene(SceneNames.Map);
     }
 
+    // Two who press at about the same moment are both told that no room waits, and both ask for a room of their own.
+    [Fact]
+    public void TwoWhoSearchAtOnceMeet()
+    {
+        Rival.Join();
+        Game.SearchForOpponent();
+        Rival.Open();
+
+        Game.AwaitNetwork(() => Session.GameClientInstance is not { } client || client.GameCanStart);
+        Assert.True(Session.GameClientInstance?.GameCanStart);
+        Assert.Equal(Client.CurrentRoom!.Name, Rival.CurrentRoom!.Name);
+        AwaitEntry(RoomKeys.CreatorName, Session.GetName());
+    }
+
     [Fact]
     public void WithoutAServerTheTitleSaysSoAndStaysUsable()
     {

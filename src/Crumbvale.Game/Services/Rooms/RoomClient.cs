@@ -92,7 +92,10 @@ public partial class RoomClient(Uri? server)
 
     public void JoinRandomRoom(Lobby lobby, string filter) => Enter(new RoomRequest.JoinRandom(lobby, filter));
 
-    /// <summary>The room has <paramref name="properties"/> from its first moment, so no lobby filter can miss it.</summary>
+    /// <summary>
+    /// The room has <paramref name="properties"/> from its first moment, so no lobby filter can miss it. Straight after a
+    /// random join that found nothing, the answer may be that join's instead, in a room that has begun to wait since.
+    /// </summary>
     public void CreateRoom(string name, Lobby lobby, RoomRules rules, IReadOnlyDictionary<string, object>? properties = null) =>
         Enter(new RoomRequest.Create(name, lobby, rules, properties is null ? [] : RoomValue.Pack(properties)));
 
