@@ -142,21 +142,30 @@ internal sealed class Database : IDisposable
         Enqueue(new Work<T>(work, keeps, isStatement: false));
 
     /// <summary>
-    /// Writes a value of the file's header back as it is: a write that needs the disk, and changes nothing. True once it
-    /// is on disk; it tells whether writes succeed again when no caller writes.
+    /// Writes a row that needs pages of its own, and takes it away again in the same transaction: a write that needs room on
+    /// the disk as a caller's would, and leaves nothing behind. True once it is on disk; it tells whether writes succeed
+    /// again when no caller writes. A disk still full fails it alone, not the writes batched with it.
     /// </summary>
     public async Task<bool> TryWrite()
     {
         try
         {
-            var rewrite = new Work<int>(
-                tx => tx.Execute(FormattableStringFactory.Create(
-                    string.Create(CultureInfo.InvariantCulture, $"PRAGMA user_version = {tx.Count($"PRAGMA user_version")}"))),
-                _ => true,
-                isStatement: true)
-            { IsWrite = true };
-            await Enqueue(rewrite);
-            return true;
+            return await Enqueue(new Work<bool>(
+                tx =>
+                {
+                    try
+                    {
+                        tx.Execute($"INSERT INTO token_stamps (id, stamp) VALUES (' room ' || hex(zeroblob(4096)), 0)");
+                        tx.Execute($"DELETE FROM token_stamps WHERE id = ' room ' || hex(zeroblob(4096))");
+                        return true;
+                    }
+                    catch (SqliteException e) when (IsDiskTrouble(e) && _writer.InTransaction)
+                    {
+                        return false;
+                    }
+                },
+                kept => kept,
+                isStatement: false));
         }
         catch (Exception e) when (e is SqliteException or WriterBusyException)
         {
@@ -316,7 +325,7 @@ internal sealed class Database : IDisposable
         // A commit that changed nothing wrote nothing, and so says nothing of the disk; it did get the lock.
         bool wasFailing = _writeFailure is not null || _isLockedOut;
         _isLockedOut = false;
-        if (_writer.Changes != changesBefore || done.Exists(piece => piece.IsWrite))
+        if (_writer.Changes != changesBefore)
             _writeFailure = null;
         if (wasFailing && _writeFailure is null)
             _log.LogWarning("Writes to the database succeed again.");
@@ -418,9 +427,6 @@ internal sealed class Database : IDisposable
 
     abstract class Work
     {
-        /// <summary>Whether the work writes to the disk though it changes no row.</summary>
-        public bool IsWrite { get; init; }
-
         public abstract void Run(Transaction tx);
 
         public abstract void Answer();

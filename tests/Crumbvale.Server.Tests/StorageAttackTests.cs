@@ -193,6 +193,10 @@ public sealed class StorageAttackTests
         Assert.Equal(HttpStatusCode.NotFound, await Status(stranger.Send(HttpMethod.Delete, $"{Routes.Inbox}/none", new { }, account)));
         Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
 
+        // Its own write needs room as a caller's does: while the disk is full, it fails too.
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
+
         // The disk has room again, and nobody writes.
         await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
         Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
