@@ -139,9 +139,7 @@ public sealed class RoomAttackTests : IDisposable
             Assert.Equal(101, newcomer.Status);
             Assert.True((await idle[0].ReadUntilCut(TimeSpan.FromSeconds(10))).IsCut, "The longest idle link was not cut.");
 
-            bob.CurrentRoom!.SetProperties(new Dictionary<string, object> { ["t#"] = 1 });
-            ann.ServiceUntil(() => ann.CurrentRoom?.Properties.GetValueOrDefault("t#") is 1);
-            Assert.Equal(ClientState.Joined, bob.State);
+            AssertPlaysOn(ann, bob);
         }
         finally
         {
@@ -176,9 +174,7 @@ public sealed class RoomAttackTests : IDisposable
 
             _clock.Advance(TimeSpan.FromSeconds(21));
             Assert.Equal(RoomResult.Ok, new RoomPeer(server, "Dan").InLobby().Create("late"));
-            bob.CurrentRoom!.SetProperties(new Dictionary<string, object> { ["t#"] = 1 });
-            ann.ServiceUntil(() => ann.CurrentRoom?.Properties.GetValueOrDefault("t#") is 1);
-            Assert.Equal(ClientState.Joined, bob.State);
+            AssertPlaysOn(ann, bob);
         }
         finally
         {
@@ -323,6 +319,14 @@ public sealed class RoomAttackTests : IDisposable
         Assert.Equal(RoomResult.Ok, bob.Search());
         ann.ServiceUntil(() => ann.CurrentRoom!.PlayerCount == 2);
         return (ann, bob);
+    }
+
+    /// <summary>The match of <see cref="Pair"/> goes on: a turn table written by one reaches the other.</summary>
+    static void AssertPlaysOn(RoomPeer ann, RoomPeer bob)
+    {
+        bob.CurrentRoom!.SetProperties(new Dictionary<string, object> { ["t#"] = 1 });
+        ann.ServiceUntil(() => ann.CurrentRoom?.Properties.GetValueOrDefault("t#") is 1);
+        Assert.Equal(ClientState.Joined, bob.State);
     }
 
     async Task<HubProbe> Lobby(string token, string from = "127.0.0.1", LoopbackServer? server = null)

@@ -120,10 +120,7 @@ public sealed partial class MemoryGui
     public void OnRoomEnded()
     {
         Log.Write("The room has ended");
-        if (bothReachedGamePlay)
-            EndWithoutOpponent();
-        else
-            LeaveForWantOfOpponent();
+        EndOrLeaveWithoutOpponent();
     }
 
     void EndWithSilentOpponent()
@@ -160,6 +157,12 @@ public sealed partial class MemoryGui
         }
 
         Log.Write("Other player is inactive");
+        EndOrLeaveWithoutOpponent();
+    }
+
+    /// <summary>Without an opponent, a match under way ends as won here, and one that has not begun is given up.</summary>
+    void EndOrLeaveWithoutOpponent()
+    {
         if (bothReachedGamePlay)
             EndWithoutOpponent();
         else
