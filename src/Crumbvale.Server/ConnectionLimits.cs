@@ -8,11 +8,12 @@ namespace Crumbvale.Server;
 /// <summary>
 /// Bounds the open connections, in all and from one address. Each holds a file descriptor from before its first byte, and
 /// a process that runs out of them can open neither its database nor a thread: it stops. A connection beyond the bound
-/// for its address is closed as soon as it comes, before it is read. At the bound in all, the connection that has been
-/// idle longest, between requests or before its first, is closed to make room, so that a crowd of idle connections
-/// cannot keep new callers out. When none is idle, the request that has run longest goes, if no game still waits for
-/// it, so that a crowd that trickles its bodies cannot either. Only when every connection is in a young request or a
-/// room link is the newcomer closed instead.
+/// for its address is closed as soon as it comes, before it is read. At the bound in all, the address that holds the most
+/// connections gives one up for the newcomer: while it holds more than its share, its longest idle or else its longest
+/// running request; otherwise only an idle connection, or a request that no game still waits for, goes, from the address
+/// that holds the most of those. So neither a crowd of idle connections nor one that trickles its bodies can keep new
+/// callers out. Only when every connection is in a young request of an address within its share, or a room link, is the
+/// newcomer closed instead.
 /// </summary>
 internal static class ConnectionLimits
 {
@@ -42,10 +43,7 @@ internal static class ConnectionLimits
         // A body must keep coming too, at a rate that any game's line manages, after a short grace.
         kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(bytesPerSecond: 240, gracePeriod: HeadersTimeout);
 
-        // Links to rooms, the database and the runtime need descriptors of their own: connections may take half.
-        int chosen = int.TryParse(settings[MaxConnectionsSetting], NumberStyles.None, CultureInfo.InvariantCulture, out int bound)
-            && bound > 0 ? Math.Min(bound, MaxConnections) : MaxConnections;
-        var door = new Door((int)Math.Min(chosen, OpenFileLimit() / 2), kestrel.ApplicationServices.GetRequiredService<TimeProvider>());
+        var door = new Door(Bound(settings), kestrel.ApplicationServices.GetRequiredService<TimeProvider>());
         kestrel.Limits.MaxConcurrentConnections = null;
         kestrel.ApplicationServices.GetRequiredService<ConnectionDoor>().Door = door;
         HashSet<IPAddress> proxies = [.. RateLimits.Proxies(settings)];
@@ -64,6 +62,22 @@ internal static class ConnectionLimits
                 door.Close(open);
             }
         }));
+    }
+
+    /// <summary>
+    /// Lets as many connections wait to be taken as the bound allows open: a crowd that arrives at once is then answered,
+    /// if only to be refused, instead of finding the queue full and its connections reset.
+    /// </summary>
+    public static void QueueArrivals(this IWebHostBuilder host, IConfiguration settings) =>
+        host.UseSockets(sockets => sockets.Backlog = Bound(settings));
+
+    /// <summary>The bound on connections in all.</summary>
+    static int Bound(IConfiguration settings)
+    {
+        // Links to rooms, the database and the runtime need descriptors of their own: connections may take half.
+        int chosen = int.TryParse(settings[MaxConnectionsSetting], NumberStyles.None, CultureInfo.InvariantCulture, out int bound)
+            && bound > 0 ? Math.Min(bound, MaxConnections) : MaxConnections;
+        return (int)Math.Min(chosen, OpenFileLimit() / 2);
     }
 
     /// <summary>Tells the connections' bound which of them are in a request, and so not idle, and which hold a room link.</summary>
@@ -111,16 +125,17 @@ internal static class ConnectionLimits
     }
 
     /// <summary>
-    /// The open connections: by address, those not in a request, longest idle first, and those in a request other than a
-    /// room link, longest running first. Room links have a bound and an order of their own.
+    /// The open connections, by address: those not in a request, in the order they fell idle, and those in a request other
+    /// than a room link, by when it began. Room links have a bound and an order of their own.
     /// </summary>
     internal sealed class Door(int max, TimeProvider clock)
     {
         readonly Lock _lock = new();
-        readonly Dictionary<string, int> _byAddress = [];
         readonly Dictionary<string, Open> _byId = [];
-        readonly LinkedList<Open> _idle = [];
-        readonly LinkedList<Open> _busy = [];
+        readonly Holdings<Open> _byAddress = new();
+        long _lastIdle;
+
+        public int Max => max;
 
         /// <summary>The connection, counted, or null when it is to be closed unread.</summary>
         /// <param name="address">Null for a named proxy, which is not bounded by address.</param>
@@ -130,24 +145,51 @@ internal static class ConnectionLimits
             Open open;
             lock (_lock)
             {
-                if (address is not null && _byAddress.GetValueOrDefault(address) >= MaxConnectionsPerAddress)
+                if (address is not null && _byAddress.CountOf(address) >= MaxConnectionsPerAddress)
                     return null;
+                // Each connection through a proxy stands for a client of its own.
+                open = new Open(connection, address ?? $"proxied {connection.ConnectionId}");
                 if (_byId.Count >= max)
                 {
-                    closed = _idle.First?.Value
-                        ?? (_busy.First?.Value is { } oldest && clock.GetUtcNow() - oldest.Began > LongestCall ? oldest : null);
+                    closed = MakingRoom(open.Holder);
                     if (closed is null)
                         return null;
                     Forget(closed);
                 }
-                open = new Open(connection, address);
-                open.Place = _idle.AddLast(open);
+                open.IdleSince = ++_lastIdle;
                 _byId[connection.ConnectionId] = open;
-                if (address is not null)
-                    _byAddress[address] = _byAddress.GetValueOrDefault(address) + 1;
+                _byAddress.Add(open.Holder, open);
             }
             closed?.Connection.Abort(new ConnectionAbortedException("Closed to make room for a new connection."));
             return open;
+        }
+
+        /// <summary>
+        /// The connection closed for a newcomer's: one of the address that holds the most, of those that have one to give.
+        /// An address that holds more than its share gives its longest idle, else its longest running request however
+        /// young; any other its longest idle, else a request that no game still waits for. A room link never goes here.
+        /// </summary>
+        Open? MakingRoom(string newcomer)
+        {
+            DateTimeOffset now = clock.GetUtcNow();
+            foreach ((string _, IReadOnlyCollection<Open> held) in _byAddress.MostFirst())
+            {
+                bool isOver = _byAddress.IsOverShare(held.Count, max, newcomer);
+                Open? idle = null, running = null;
+                foreach (Open each in held)
+                {
+                    if (each.Requests == 0)
+                    {
+                        if (idle is null || each.IdleSince < idle.IdleSince)
+                            idle = each;
+                    }
+                    else if (!each.IsLink && (isOver || now - each.Began > LongestCall) && (running is null || each.Began < running.Began))
+                        running = each;
+                }
+                if ((idle ?? running) is { } closed)
+                    return closed;
+            }
+            return null;
         }
 
         public void Close(Open open)
@@ -160,14 +202,10 @@ internal static class ConnectionLimits
         {
             lock (_lock)
             {
-                if (!_byId.TryGetValue(connection, out Open? open) || open.Requests++ > 0 || open.Place is null)
+                if (!_byId.TryGetValue(connection, out Open? open) || open.Requests++ > 0)
                     return;
-                _idle.Remove(open.Place);
-                open.Place = null;
-                if (isLink)
-                    return;
+                open.IsLink = isLink;
                 open.Began = clock.GetUtcNow();
-                open.Running = _busy.AddLast(open);
             }
         }
 
@@ -175,46 +213,39 @@ internal static class ConnectionLimits
         {
             lock (_lock)
             {
-                if (!_byId.TryGetValue(connection, out Open? open) || --open.Requests > 0 || open.Place is not null)
+                if (!_byId.TryGetValue(connection, out Open? open) || --open.Requests > 0)
                     return;
-                if (open.Running is not null)
-                    _busy.Remove(open.Running);
-                open.Running = null;
-                open.Place = _idle.AddLast(open);
+                open.IsLink = false;
+                open.IdleSince = ++_lastIdle;
             }
         }
 
         /// <summary>Counts the connection off, once, however often it is closed.</summary>
         void Forget(Open open)
         {
-            if (!_byId.Remove(open.Connection.ConnectionId))
-                return;
-            if (open.Place is not null)
-                _idle.Remove(open.Place);
-            if (open.Running is not null)
-                _busy.Remove(open.Running);
-            (open.Place, open.Running) = (null, null);
-            if (open.Address is { } address && --_byAddress[address] == 0)
-                _byAddress.Remove(address);
+            if (_byId.Remove(open.Connection.ConnectionId))
+                _byAddress.Remove(open.Holder, open);
         }
     }
 
-    internal sealed class Open(ConnectionContext connection, string? address)
+    internal sealed class Open(ConnectionContext connection, string holder)
     {
         public ConnectionContext Connection => connection;
-        public string? Address => address;
+
+        /// <summary>Whom it counts against in the order of who holds the most: its address, or itself through a proxy.</summary>
+        public string Holder => holder;
 
         /// <summary>The requests in progress on it; more than one only on HTTP/2.</summary>
         public int Requests;
 
-        /// <summary>Its place among the idle, while it is idle.</summary>
-        public LinkedListNode<Open>? Place;
-
-        /// <summary>Its place among the requests in progress, while it is in one that is not a room link.</summary>
-        public LinkedListNode<Open>? Running;
+        /// <summary>Whether its request is a room link, while it has one.</summary>
+        public bool IsLink;
 
         /// <summary>When its request began, while it has one.</summary>
         public DateTimeOffset Began;
+
+        /// <summary>In the order of all connections, when it last fell idle, or opened.</summary>
+        public long IdleSince;
     }
 }
 

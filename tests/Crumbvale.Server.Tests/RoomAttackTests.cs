@@ -18,6 +18,9 @@ public sealed class RoomAttackTests : IDisposable
     const int MessagesAtOnce = 200;
     static readonly TimeSpan RoomIdleTime = TimeSpan.FromMinutes(5);
 
+    /// <summary>Past a turn of 20 s and a search that a link is given 20 s for, and within a kept seat's minute.</summary>
+    static readonly TimeSpan PastATurnAndASearch = TimeSpan.FromSeconds(21);
+
     readonly FakeTimeProvider _clock = new();
     readonly LoopbackServer _server;
 
@@ -112,74 +115,121 @@ public sealed class RoomAttackTests : IDisposable
     }
 
     /// <summary>
-    /// Strangers fill the server with links that sit in the lobby. A newcomer waits no longer than a search: then the link
-    /// that has been out of a match longest makes room, and a match in progress is never cut.
+    /// Strangers from three addresses fill the server with links paired into matches of their own. A newcomer gets in at
+    /// once, and again once those matches and a real player's wait have run past a turn and a search: each time a stranger's
+    /// link is cut, never the real player's, nor a match of two players who hold less than their share.
     /// </summary>
     [Fact]
-    public async Task WhenTheServerIsFullTheLinkLongestOutOfAMatchMakesRoom()
+    public async Task WhenTheServerIsFullTheAddressWithTheMostLinksMakesRoomAndARealPlayerKeepsItsLink()
     {
-        using var server = new LoopbackServer(_clock, "--maxRoomLinks", "30");
+        using var server = new LoopbackServer(_clock, "--maxRoomLinks", "27");
         (RoomPeer ann, RoomPeer bob) = Pair(server);
-        List<HubProbe> idle = [];
+        RoomPeer cat = new RoomPeer(server, "Cat").InLobby();
+        Assert.Equal(RoomResult.Ok, cat.Create("cat", rank: 2));
+        _clock.Advance(TimeSpan.FromSeconds(1));
+        List<HubProbe> crowd = [];
         try
         {
-            string token = "";
-            for (int link = 0; link < 28; link++)
+            for (int address = 0; address < 3; address++)
+                crowd.AddRange(await OwnMatches(server, $"127.0.0.{2 + address}", pairs: 4, logins: $"127.0.{2 + address}"));
+
+            foreach (string newcomer in new[] { "127.0.0.9", "127.0.0.10" })
             {
-                // A player may hold three links.
-                if (link % 3 == 0)
-                    token = await LogIn($"127.0.1.{link}", server);
-                idle.Add(await Lobby(token, from: $"127.0.0.{2 + (link / 14)}", server));
+                HubProbe link = await HubProbe.Open(server.Address, await LogIn("127.0.1.1", server), newcomer);
+                crowd.Add(link);
+                Assert.True(link.Status == 101, $"A newcomer was refused {link.Status} while strangers held more than their share.");
+                // Past a turn with no write, a search and the real player's wait in its room: none of them shelters now.
+                _clock.Advance(PastATurnAndASearch);
             }
-            using (HubProbe early = await HubProbe.Open(server.Address, await LogIn("127.0.1.99", server), "127.0.0.9"))
-                Assert.Equal(503, early.Status);
 
-            _clock.Advance(TimeSpan.FromSeconds(21));
-            using HubProbe newcomer = await HubProbe.Open(server.Address, await LogIn("127.0.1.99", server), "127.0.0.9");
-            Assert.Equal(101, newcomer.Status);
-            Assert.True((await idle[0].ReadUntilCut(TimeSpan.FromSeconds(10))).IsCut, "The longest idle link was not cut.");
-
+            cat.SavedGames();
+            Assert.True(cat.State == ClientState.Joined, $"The player who waited in its room was cut; it is {cat.State}.");
             AssertPlaysOn(ann, bob);
+            Assert.Equal(2, await Cut(crowd[..24]));
         }
         finally
         {
-            idle.ForEach(link => link.Dispose());
+            crowd.ForEach(link => link.Dispose());
         }
     }
 
     /// <summary>
-    /// Strangers from a few addresses, each within its share, take every room and keep them waiting. A newcomer waits no
-    /// longer than a search: then the room that has been out of a match longest makes way, and a match is never closed.
+    /// Strangers from two addresses keep every room taken with empty rooms younger than a search. A real player still makes
+    /// one at once, and again later; a stranger's room makes way each time, never the room where a real player waits for
+    /// an opponent whose seat is kept, nor a match.
     /// </summary>
     [Fact]
-    public async Task WhenEveryRoomIsTakenTheRoomLongestOutOfAMatchMakesWay()
+    public async Task WhenEveryRoomIsTakenTheAddressWithTheMostRoomsMakesWayAndAKeptSeatStays()
     {
         using var server = new LoopbackServer(_clock, "--maxRooms", "40");
         (RoomPeer ann, RoomPeer bob) = Pair(server);
+        RoomPeer cat = new RoomPeer(server, "Cat").InLobby();
+        Assert.Equal(RoomResult.Ok, cat.Create("cat", rank: 2));
+        RoomPeer dan = new RoomPeer(server, "Dan").InLobby();
+        Assert.Equal(RoomResult.Ok, dan.Search("C0 = 2"));
+        dan.Disconnect();
+        cat.ServiceUntil(() => cat.CurrentRoom!.PlayerCount == 2 && cat.CurrentRoom.Players[2].IsInactive);
+        _clock.Advance(TimeSpan.FromSeconds(1));
         List<HubProbe> links = [];
         try
         {
-            // Three rooms a player, six players an address: within every share, and the last room kept waiting.
-            for (int made = 1; made < 40; made++)
+            // Three rooms a player, 19 an address, each left empty as soon as it is made.
+            for (int made = 0; made < 38; made++)
             {
-                int player = (made - 1) / 3;
-                if ((made - 1) % 3 == 0)
-                    links.Add(await Lobby(await LogIn($"127.0.1.{player}", server), from: $"127.0.0.{2 + (player / 6)}", server));
+                if (made % 3 == 0 || made == 19)
+                    links.Add(await Lobby(await LogIn($"127.0.1.{made}", server), from: $"127.0.0.{2 + (made / 19)}", server));
                 await links[^1].Send(new RoomRequest.Create($"flood-{made}", RoomPeer.Lobby, Rules, []));
                 Assert.Equal("entered", (string?)(await Answer(links[^1]))!["$type"]);
-                if (made % 3 != 0)
-                    await links[^1].Send(new RoomRequest.Leave(MayComeBack: true));
+                await links[^1].Send(new RoomRequest.Leave(MayComeBack: true));
             }
-            Assert.Equal(RoomResult.ServerFull, new RoomPeer(server, "Cat").InLobby().Create("early"));
 
-            _clock.Advance(TimeSpan.FromSeconds(21));
-            Assert.Equal(RoomResult.Ok, new RoomPeer(server, "Dan").InLobby().Create("late"));
+            foreach (string name in new[] { "Eve", "Fay" })
+            {
+                Assert.Equal(RoomResult.Ok, new RoomPeer(server, name).InLobby().Create(name));
+                _clock.Advance(PastATurnAndASearch);
+            }
+
+            cat.SavedGames();
+            Assert.True(
+                cat.State == ClientState.Joined && cat.CurrentRoom!.PlayerCount == 2,
+                $"The room that kept a seat for its player made way; the last word was \"{cat.Answers[^1].Message}\".");
             AssertPlaysOn(ann, bob);
         }
         finally
         {
             links.ForEach(link => link.Dispose());
         }
+    }
+
+    /// <summary>Links from one address, paired into matches of their own: a crowd whose every link is "in a match".</summary>
+    async Task<List<HubProbe>> OwnMatches(LoopbackServer server, string from, int pairs, string logins)
+    {
+        List<HubProbe> links = [];
+        string token = "";
+        for (int link = 0; link < 2 * pairs; link++)
+        {
+            // A player may hold three links, and logins are limited by address.
+            if (link % 3 == 0)
+                token = await LogIn($"{logins}.{link}", server);
+            links.Add(await Lobby(token, from, server));
+        }
+        for (int pair = 0; pair < pairs; pair++)
+        {
+            string number = $"{from[^1]}{pair}";
+            var listing = RoomValue.Pack(new Dictionary<string, object> { ["C0"] = int.Parse(number) });
+            await links[2 * pair].Send(new RoomRequest.Create($"{from}-{pair}", RoomPeer.Lobby, Rules, listing));
+            Assert.NotNull(await links[2 * pair].Notice("entered"));
+            await links[(2 * pair) + 1].Send(new RoomRequest.JoinRandom(RoomPeer.Lobby, $"C0 = {number}"));
+            Assert.Equal("entered", (string?)(await Answer(links[(2 * pair) + 1]))?["$type"]);
+        }
+        return links;
+    }
+
+    /// <summary>How many of the links have been cut, once the server has had a moment to cut them; it ends the others.</summary>
+    static async Task<int> Cut(List<HubProbe> links)
+    {
+        var reads = await Task.WhenAll(links.Select(link => link.ReadUntilCut(TimeSpan.FromSeconds(2))));
+        return reads.Count(read => read.IsCut);
     }
 
     [Fact]
@@ -230,7 +280,9 @@ public sealed class RoomAttackTests : IDisposable
         JsonNode refusal = (await spammer.Notice("refused"))!;
         Assert.Equal(
             ((int)RoomOperation.ChangeRoom, "Too many messages."), ((int)refusal["operation"]!, (string)refusal["message"]!));
-        Assert.Null(await spammer.Notice());
+        // Its stream of notices ends, and then the link: within seconds, well before a silent link would be dropped.
+        (bool isCut, int ended, _) = await spammer.ReadUntilCut(TimeSpan.FromSeconds(5));
+        Assert.True((isCut, ended) == (true, 1), $"After its refusal the spammer's notices ended {ended} times; it was cut: {isCut}.");
 
         for (int turn = 1; turn <= 30; turn++)
             bob.CurrentRoom!.SetProperties(new Dictionary<string, object> { ["t#"] = turn });
@@ -274,7 +326,7 @@ public sealed class RoomAttackTests : IDisposable
 
         // Without a count of every message, the link stays open and each call is answered: a thousand, and on and on.
         (bool isCut, int answers, _) = await spammer.ReadUntilCut(TimeSpan.FromSeconds(10));
-        Assert.True(isCut);
+        Assert.True(isCut, $"A link that flooded {message} was still open 10 s later, after {answers} answers.");
         Assert.InRange(answers, 0, MessagesAtOnce);
     }
 

@@ -23,6 +23,15 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
     /// <summary>When the room was made, or its last match ended.</summary>
     DateTimeOffset _matchEnded = now;
 
+    /// <summary>When its match began, or a player last wrote to its table.</summary>
+    DateTimeOffset _lastTurn = now;
+
+    /// <summary>A turn of the game lasts 20 s; a match with no write for longer is played by nobody.</summary>
+    public static readonly TimeSpan LongestTurn = TimeSpan.FromSeconds(20);
+
+    /// <summary>However long the room's rules keep a seat, at a full bound it shelters its room for this long.</summary>
+    public static readonly TimeSpan KeptSeatShelter = TimeSpan.FromSeconds(60);
+
     public string Name => name;
 
     /// <summary>Whom the room counts against: the one who made it.</summary>
@@ -58,6 +67,25 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
     public IEnumerable<KeptKey> KeptKeys() =>
         _seats.Where(seat => seat.Guest is null).Select(seat => new KeptKey(Realm, seat.UserId));
 
+    /// <summary>
+    /// How much the room shelters its players, and since when: a match between two addresses while its turns are written, a
+    /// wait within a search or for a kept seat within its minute; nothing else.
+    /// </summary>
+    public (Shelter Shelter, DateTimeOffset Since) ShelterAt(DateTimeOffset now)
+    {
+        if (IsMatch)
+        {
+            bool isOwn = _seats.Select(seat => seat.Guest?.Caller.Address).OfType<string>().Distinct().Count() == 1;
+            return (!isOwn && now - _lastTurn <= LongestTurn ? Shelter.Match : Shelter.None, _lastTurn);
+        }
+        bool waits = HasActivePlayer && now - _matchEnded < RoomLinks.LongestSearch;
+        return (waits || KeepsSeatAt(now) ? Shelter.Waiting : Shelter.None, _matchEnded);
+    }
+
+    /// <summary>Whether a seat here waits for its player's return, within the minute that shelters it.</summary>
+    public bool KeepsSeatAt(DateTimeOffset now) =>
+        now - _matchEnded < KeptSeatShelter && _seats.Exists(seat => seat.Guest is null && seat.KeptUntil > now);
+
     public Seat? SeatKeptFor(Guest guest)
     {
         foreach (Seat seat in _seats)
@@ -75,7 +103,10 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
         _lastUse = now;
         if (seat is null)
             _seats.Add(seat = new Seat(++_lastActor, guest.Greeting));
+        bool wasMatch = IsMatch;
         seat.Guest = guest;
+        if (IsMatch && !wasMatch)
+            _lastTurn = now;
         guest.Room = this;
         var snapshot = new RoomSnapshot(name, _isOpen, _isVisible, [.. _seats.Select(each => each.Info)], new(_properties));
         guest.Tell(new RoomNotice.Entered(operation, seat.Actor, snapshot));
@@ -189,7 +220,7 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
     {
         if (!Store(table))
             return false;
-        _lastUse = now;
+        _lastUse = _lastTurn = now;
         Announce(new RoomNotice.Written(SeatOf(writer).Actor, table), except: writer);
         return true;
     }

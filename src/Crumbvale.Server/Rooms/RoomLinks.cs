@@ -101,21 +101,21 @@ internal static class RoomLinks
         public Guest? Guest { get; set; }
 
         /// <summary>Set while the link is counted; a link closed to make room is counted off at once.</summary>
-        public LinkedListNode<Link>? Place;
+        public bool IsCounted;
     }
 
     sealed class Gate(RoomService rooms, int max)
     {
         readonly Lock _lock = new();
-        readonly Dictionary<string, int> _byAddress = [];
+        readonly Holdings<Link> _byAddress = new();
         readonly Dictionary<string, int> _byPlayer = [];
-        readonly LinkedList<Link> _links = [];
+        int _count;
 
         public RoomService Rooms => rooms;
 
         /// <summary>
-        /// Null when the link may open, and is then counted. When the server is full, the link that has been out of a
-        /// match longest, past a search, makes room: nobody waits for a match that long.
+        /// Null when the link may open, and is then counted. When the server is full, a link of the address that holds the
+        /// most makes room, while it holds more than its share: see <see cref="RoomService.MakingRoom"/>.
         /// </summary>
         public IResult? Refusal(Link link)
         {
@@ -123,19 +123,20 @@ internal static class RoomLinks
             Link? closed = null;
             lock (_lock)
             {
-                if (_byAddress.GetValueOrDefault(caller.Address) >= MaxLinksPerAddress)
+                if (_byAddress.CountOf(caller.Address) >= MaxLinksPerAddress)
                     return Results.Problem("Too many links from one address.", statusCode: StatusCodes.Status429TooManyRequests);
                 if (_byPlayer.GetValueOrDefault(caller.Player) >= MaxLinksPerPlayer)
                     return Results.Problem("Too many links for one player.", statusCode: StatusCodes.Status429TooManyRequests);
-                if (_links.Count >= max)
+                if (_count >= max)
                 {
-                    closed = rooms.LongestOutOfMatch(_links, each => (each.Guest, each.Opened), LongestSearch);
+                    closed = rooms.MakingRoom(_byAddress, caller.Address, max, each => (each.Guest, each.Opened));
                     if (closed is null)
                         return Results.Problem("The server is full.", statusCode: StatusCodes.Status503ServiceUnavailable);
                     Forget(closed);
                 }
-                link.Place = _links.AddLast(link);
-                _byAddress[caller.Address] = _byAddress.GetValueOrDefault(caller.Address) + 1;
+                link.IsCounted = true;
+                _count++;
+                _byAddress.Add(caller.Address, link);
                 _byPlayer[caller.Player] = _byPlayer.GetValueOrDefault(caller.Player) + 1;
             }
             closed?.Http.Abort();
@@ -150,11 +151,11 @@ internal static class RoomLinks
 
         void Forget(Link link)
         {
-            if (link.Place is null)
+            if (!link.IsCounted)
                 return;
-            _links.Remove(link.Place);
-            link.Place = null;
-            Lower(_byAddress, link.Caller.Address);
+            link.IsCounted = false;
+            _count--;
+            _byAddress.Remove(link.Caller.Address, link);
             Lower(_byPlayer, link.Caller.Player);
         }
 

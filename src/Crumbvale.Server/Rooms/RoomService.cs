@@ -27,7 +27,7 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
     readonly Dictionary<((string, string, string) Realm, string Name), Room> _named = [];
     readonly RoomIndex<WaitingKey> _waiting = new();
     readonly RoomIndex<KeptKey> _kept = new();
-    readonly Dictionary<string, int> _byAddress = [];
+    readonly Holdings<Room> _byAddress = new();
     readonly Dictionary<string, int> _byPlayer = [];
     long _queuedBytes;
 
@@ -85,29 +85,55 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
     }
 
     /// <summary>
-    /// Of the links, the one that has been out of a match longest, if that is longer than a search lasts: a link that has
-    /// not greeted counts from when it opened.
+    /// The link that makes room for a newcomer's when every link is taken, if any. The address that holds the most links
+    /// gives way while it holds more than its share, its least sheltered link first; a match between two addresses that is
+    /// played is never cut. When no address holds more than its share, only a link that shelters nobody goes, from the
+    /// address that holds the most, the one out of a match longest first. A link that has not greeted counts from when it
+    /// opened.
     /// </summary>
-    public T? LongestOutOfMatch<T>(IEnumerable<T> links, Func<T, (Guest? Guest, DateTimeOffset Opened)> state, TimeSpan search)
+    public T? MakingRoom<T>(Holdings<T> links, string newcomer, int bound, Func<T, (Guest? Guest, DateTimeOffset Opened)> state)
         where T : class
     {
         lock (_gate)
         {
             DateTimeOffset now = clock.GetUtcNow();
-            T? longest = null;
-            DateTimeOffset longestSince = now - search;
-            foreach (T link in links)
-            {
-                (Guest? guest, DateTimeOffset opened) = state(link);
-                if (guest?.Room?.IsMatch == true)
-                    continue;
-                DateTimeOffset since = guest?.MatchSeen ?? opened;
-                // Of links out as long, the first opened goes.
-                if (longest is null ? since <= longestSince : since < longestSince)
-                    (longest, longestSince) = (link, since);
-            }
-            return longest;
+            return Weakest(links, newcomer, bound, link => ShelterOf(state(link), now));
         }
+    }
+
+    (Shelter Shelter, DateTimeOffset Since) ShelterOf((Guest? Guest, DateTimeOffset Opened) link, DateTimeOffset now)
+    {
+        if (link.Guest is not { } guest)
+            return (now - link.Opened < RoomLinks.LongestSearch ? Shelter.Waiting : Shelter.None, link.Opened);
+        if (guest.Room is { IsMatch: true } match)
+            return match.ShelterAt(now);
+        DateTimeOffset since = guest.Room?.OutOfMatchSince is { } roomSince && roomSince > guest.MatchSeen ? roomSince : guest.MatchSeen;
+        bool waits = now - since < RoomLinks.LongestSearch || guest.Room?.KeepsSeatAt(now) == true;
+        return (waits ? Shelter.Waiting : Shelter.None, since);
+    }
+
+    /// <summary>
+    /// Of what the addresses hold, what gives way at the bound: see <see cref="MakingRoom"/>. Only the addresses that hold
+    /// more than their share are looked through, and then, rarely, those that hold less, until one has something to give.
+    /// </summary>
+    static T? Weakest<T>(Holdings<T> held, string newcomer, int bound, Func<T, (Shelter Shelter, DateTimeOffset Since)> shelter)
+        where T : class
+    {
+        foreach ((string _, IReadOnlyCollection<T> items) in held.MostFirst())
+        {
+            bool isOver = held.IsOverShare(items.Count, bound, newcomer);
+            T? weakest = null;
+            (Shelter Shelter, DateTimeOffset Since) least = (Shelter.Match, DateTimeOffset.MaxValue);
+            foreach (T item in items)
+            {
+                (Shelter Shelter, DateTimeOffset Since) its = shelter(item);
+                if (its.Shelter < (isOver ? Shelter.Match : Shelter.Waiting) && its.CompareTo(least) < 0)
+                    (weakest, least) = (item, its);
+            }
+            if (weakest is not null)
+                return weakest;
+        }
+        return null;
     }
 
     void ExpireDue(DateTimeOffset now)
@@ -141,7 +167,7 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
     {
         _outOfMatch.Remove(room);
         _named.Remove((room.Realm, room.Name));
-        Lower(_byAddress, room.Owner.Address);
+        _byAddress.Remove(room.Owner.Address, room);
         Lower(_byPlayer, room.Owner.Player);
         _waiting.File(room, []);
         _kept.File(room, []);
@@ -236,31 +262,31 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
         var room = new Room(create.Name, guest, create.Lobby, create.Rules, now);
         if (!IsWellFormed(create) || !room.Store(create.Properties))
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.Invalid, "The room's name, rules or properties are not allowed.");
-        else if (_byDeadline.Count >= _maxRooms && MakingWay(now) is null)
-            guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "The server is full.");
-        else if (_byAddress.GetValueOrDefault(guest.Caller.Address) >= MaxRoomsPerAddress)
+        else if (_byAddress.CountOf(guest.Caller.Address) >= MaxRoomsPerAddress)
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "Too many rooms from one address.");
         else if (_byPlayer.GetValueOrDefault(guest.Caller.Player) >= MaxRoomsPerPlayer)
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "Too many rooms for one player.");
         else if (_named.ContainsKey((guest.Realm, create.Name)))
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.NameTaken, "A room of that name exists.");
+        else if (_byDeadline.Count >= _maxRooms && MakingWay(guest, now) is null)
+            guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "The server is full.");
         else
         {
             if (_byDeadline.Count >= _maxRooms)
-                MakeWay(MakingWay(now)!);
+                MakeWay(MakingWay(guest, now)!);
             _named.Add((guest.Realm, create.Name), room);
-            _byAddress[guest.Caller.Address] = _byAddress.GetValueOrDefault(guest.Caller.Address) + 1;
+            _byAddress.Add(guest.Caller.Address, room);
             _byPlayer[guest.Caller.Player] = _byPlayer.GetValueOrDefault(guest.Caller.Player) + 1;
             room.Admit(guest, RoomOperation.CreateRoom, now);
         }
     }
 
     /// <summary>
-    /// The room that makes way for a new one when every room is taken: the one out of a match longest, if that is longer
-    /// than a search lasts. Nobody waits for a match that long, and a seat kept after a match is kept no longer.
+    /// The room that makes way for a new one when every room is taken, if any: as for links, one of the address that has
+    /// made the most, while it has made more than its share, else one that shelters nobody. A room counts against its maker.
     /// </summary>
-    Room? MakingWay(DateTimeOffset now) =>
-        _outOfMatch.Min is { OutOfMatchSince: { } since } longest && now - since > RoomLinks.LongestSearch ? longest : null;
+    Room? MakingWay(Guest maker, DateTimeOffset now) =>
+        Weakest(_byAddress, maker.Caller.Address, _maxRooms, room => room.ShelterAt(now));
 
     void MakeWay(Room room)
     {
