@@ -1,6 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Options;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Crumbvale.Server.Tests;
@@ -75,9 +78,9 @@ public sealed class ConnectionAttackTests
     }
 
     /// <summary>
-    /// A crowd fills the server with requests whose bodies trickle in, so that no connection is idle. A newcomer is not let
-    /// in at the cost of a young request, which a player may be waiting on; once the oldest has run past any game's
-    /// patience, it makes room, and a room link, which lasts as long as its player stays, never does.
+    /// Callers that each hold one connection fill the server with requests whose bodies trickle in, so that none is idle.
+    /// A newcomer is not let in at the cost of a young request, which a player may be waiting on; once the oldest has run
+    /// past any game's patience, it makes room, and a room link, which lasts as long as its player stays, never does.
     /// </summary>
     [Fact]
     public async Task AtTheBoundARequestPastAnyGamesPatienceMakesRoomAndARoomLinkDoesNot()
@@ -90,15 +93,14 @@ public sealed class ConnectionAttackTests
         List<Socket> slow = [];
         try
         {
-            // With the device login's own connection, idle, the server is full.
-            for (int i = 0; i < 18; i++)
-                slow.Add(await Trickle(server, $"127.0.0.{31 + (i / 10)}"));
-            slow.Add(await Trickle(server, "127.0.0.40"));
-            using (Socket turnedAway = await Connect(server, "127.0.0.41"))
+            // The last of them takes the place of the device login's own connection, idle.
+            for (int i = 0; i < 19; i++)
+                slow.Add(await Trickle(server, $"127.0.0.{31 + i}"));
+            using (Socket turnedAway = await Connect(server, "127.0.0.50"))
                 Assert.False(await IsServed(turnedAway), "A young request was closed to make room.");
 
             clock.Advance(TimeSpan.FromSeconds(11));
-            using Socket player = await Connect(server, "127.0.0.41");
+            using Socket player = await Connect(server, "127.0.0.50");
             Assert.True(await IsServed(player), "A request past any game's patience did not make room.");
             Assert.True(await IsClosed(slow[0]), "The oldest request was not the one closed.");
             Assert.True(link.IsOpen, "A room link was closed to make room.");
@@ -107,6 +109,54 @@ public sealed class ConnectionAttackTests
         {
             slow.ForEach(socket => socket.Dispose());
         }
+    }
+
+    /// <summary>
+    /// Two addresses fill the server with young requests whose bodies trickle in, beside a player's idle connection and
+    /// another's young request. A newcomer gets in at once, and the address that holds the most gives up its oldest
+    /// request: neither player's connection, though one of them is the longest idle.
+    /// </summary>
+    [Fact]
+    public async Task AtTheBoundTheAddressThatHoldsTheMostGivesWayBeforeAPlayersConnection()
+    {
+        using var server = new LoopbackServer(new FakeTimeProvider(), "--maxConnections", "20");
+        List<Socket> held = [];
+        try
+        {
+            Socket idle = await Connect(server, "127.0.0.40");
+            held.Add(idle);
+            Assert.True(await IsServed(idle), "A connection below the bound was not served.");
+            Socket waiting = await Trickle(server, "127.0.0.41");
+            held.Add(waiting);
+            List<Socket> crowd = [];
+            for (int i = 0; i < 18; i++)
+                crowd.Add(await Trickle(server, i < 10 ? "127.0.0.31" : "127.0.0.32"));
+            held.AddRange(crowd);
+
+            using Socket newcomer = await Connect(server, "127.0.0.50");
+            Assert.True(await IsServed(newcomer), "A newcomer was turned away while an address held more than its share.");
+            Assert.True(await IsClosed(crowd[0]), "The oldest request of the address that holds the most was not closed.");
+            Assert.True(await IsServed(idle), "A player's idle connection was closed while an address held more than its share.");
+            Assert.False(await IsClosed(waiting, TimeSpan.FromSeconds(1)), "A player's young request was closed.");
+        }
+        finally
+        {
+            held.ForEach(socket => socket.Dispose());
+        }
+    }
+
+    /// <summary>
+    /// A crowd that arrives at once waits to be taken, and is answered, if only to be refused: the queue of arrivals holds as
+    /// many as may be open. With the usual queue of 512, some of 2,000 sign-ups at once found it full and were reset.
+    /// </summary>
+    [Theory]
+    [InlineData]
+    [InlineData("--maxConnections", "3000")]
+    public void TheQueueOfArrivalsHoldsAsManyAsMayBeOpen(params string[] settings)
+    {
+        using var server = new LoopbackServer(null, settings);
+        int open = server.Services.GetRequiredService<ConnectionDoor>().Door!.Max;
+        Assert.Equal(open, server.Services.GetRequiredService<IOptions<SocketTransportOptions>>().Value.Backlog);
     }
 
     /// <summary>A sign-up whose body has begun and will go on for minutes, once the server has begun to read it.</summary>
