@@ -166,15 +166,16 @@ internal static class ConnectionLimits
 
         /// <summary>
         /// The connection closed for a newcomer's: one of the address that holds the most, of those that have one to give.
-        /// An address that holds more than its share gives its longest idle, else its longest running request however
-        /// young; any other its longest idle, else a request that no game still waits for. A room link never goes here.
+        /// An address that holds more than its share gives another's newcomer its longest idle, else its longest running
+        /// request however young; otherwise its longest idle goes, else a request that no game still waits for. A room
+        /// link never goes here.
         /// </summary>
         Open? MakingRoom(string newcomer)
         {
             DateTimeOffset now = clock.GetUtcNow();
-            foreach ((string _, IReadOnlyCollection<Open> held) in _byAddress.MostFirst())
+            foreach ((string address, IReadOnlyCollection<Open> held) in _byAddress.MostFirst())
             {
-                bool isOver = _byAddress.IsOverShare(held.Count, max, newcomer);
+                bool isOver = address != newcomer && _byAddress.IsOverShare(held.Count, max, newcomer);
                 Open? idle = null, running = null;
                 foreach (Open each in held)
                 {

@@ -201,6 +201,70 @@ public sealed class RoomAttackTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// An address over its share gives way to another's newcomer though its links have only just greeted, but not to a
+    /// newcomer of its own: that one is refused, and nobody who waits within a search is cut for it.
+    /// </summary>
+    [Fact]
+    public async Task AnAddressOverItsShareGivesWayToAnothersNewcomerButNotToItsOwn()
+    {
+        using var server = new LoopbackServer(_clock, "--maxRoomLinks", "4");
+        List<HubProbe> links = [];
+        try
+        {
+            foreach (string from in new[] { "127.0.0.30", "127.0.0.30", "127.0.0.30", "127.0.0.31" })
+                links.Add(await Lobby(await LogIn($"127.0.1.{links.Count}", server), from, server));
+
+            using HubProbe other = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.32");
+            using HubProbe own = await HubProbe.Open(server.Address, await LogIn("127.0.1.11", server), "127.0.0.30");
+            Assert.Equal((101, 503), (other.Status, own.Status));
+            Assert.Equal(1, await Cut(links[..3]));
+            Assert.Equal(0, await Cut(links[3..]));
+        }
+        finally
+        {
+            links.ForEach(link => link.Dispose());
+        }
+    }
+
+    /// <summary>
+    /// Matches between two addresses fill the server. While both are played the newcomer is refused; once one has gone a
+    /// turn with no write, one of its links makes room, and the match whose turns are written plays on.
+    /// </summary>
+    [Fact]
+    public async Task AMatchOfTwoAddressesShelteredOnlyWhileItsTurnsAreWritten()
+    {
+        using var server = new LoopbackServer(_clock, "--maxRoomLinks", "4");
+        List<HubProbe> links = [];
+        try
+        {
+            for (int link = 0; link < 4; link++)
+                links.Add(await Lobby(await LogIn($"127.0.1.{link}", server), $"127.0.0.{40 + link}", server));
+            foreach (int pair in new[] { 0, 1 })
+            {
+                var listing = RoomValue.Pack(new Dictionary<string, object> { ["C0"] = 70 + pair });
+                await links[2 * pair].Send(new RoomRequest.Create($"match-{pair}", RoomPeer.Lobby, Rules, listing));
+                Assert.NotNull(await links[2 * pair].Notice("entered"));
+                await links[(2 * pair) + 1].Send(new RoomRequest.JoinRandom(RoomPeer.Lobby, $"C0 = {70 + pair}"));
+                Assert.Equal("entered", (string?)(await Answer(links[(2 * pair) + 1]))?["$type"]);
+            }
+            using (HubProbe early = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.50"))
+                Assert.Equal(503, early.Status);
+
+            _clock.Advance(PastATurnAndASearch);
+            await links[0].Send(new RoomRequest.Write(RoomValue.Pack(new Dictionary<string, object> { ["t#"] = 2 })));
+            Assert.NotNull(await links[1].Notice("written"));
+            using HubProbe late = await HubProbe.Open(server.Address, await LogIn("127.0.1.11", server), "127.0.0.51");
+            Assert.Equal(101, late.Status);
+            Assert.Equal(1, await Cut(links[2..]));
+            Assert.Equal(0, await Cut(links[..2]));
+        }
+        finally
+        {
+            links.ForEach(link => link.Dispose());
+        }
+    }
+
     /// <summary>Links from one address, paired into matches of their own: a crowd whose every link is "in a match".</summary>
     async Task<List<HubProbe>> OwnMatches(LoopbackServer server, string from, int pairs, string logins)
     {

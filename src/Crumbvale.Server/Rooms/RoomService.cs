@@ -86,10 +86,9 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
 
     /// <summary>
     /// The link that makes room for a newcomer's when every link is taken, if any. The address that holds the most links
-    /// gives way while it holds more than its share, its least sheltered link first; a match between two addresses that is
-    /// played is never cut. When no address holds more than its share, only a link that shelters nobody goes, from the
-    /// address that holds the most, the one out of a match longest first. A link that has not greeted counts from when it
-    /// opened.
+    /// gives way to another's newcomer while it holds more than its share, its least sheltered link first; a match between
+    /// two addresses that is played is never cut. Otherwise only a link that shelters nobody goes, from the address that
+    /// holds the most, the one out of a match longest first. A link that has not greeted counts from when it opened.
     /// </summary>
     public T? MakingRoom<T>(Holdings<T> links, string newcomer, int bound, Func<T, (Guest? Guest, DateTimeOffset Opened)> state)
         where T : class
@@ -119,9 +118,10 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
     static T? Weakest<T>(Holdings<T> held, string newcomer, int bound, Func<T, (Shelter Shelter, DateTimeOffset Since)> shelter)
         where T : class
     {
-        foreach ((string _, IReadOnlyCollection<T> items) in held.MostFirst())
+        foreach ((string address, IReadOnlyCollection<T> items) in held.MostFirst())
         {
-            bool isOver = held.IsOverShare(items.Count, bound, newcomer);
+            // A newcomer does not cut its own address's waiting players: it waits its turn instead.
+            bool isOver = address != newcomer && held.IsOverShare(items.Count, bound, newcomer);
             T? weakest = null;
             (Shelter Shelter, DateTimeOffset Since) least = (Shelter.Match, DateTimeOffset.MaxValue);
             foreach (T item in items)
