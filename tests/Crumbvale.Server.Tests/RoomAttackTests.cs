@@ -265,6 +265,34 @@ public sealed class RoomAttackTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// One address holds every room. Past a search, its own room that shelters nobody makes way for its newcomer, not the
+    /// older one where a player waits for an opponent whose seat is kept.
+    /// </summary>
+    [Fact]
+    public async Task WhenOneAddressHoldsEveryRoomItsRoomThatSheltersNobodyMakesWay()
+    {
+        using var server = new LoopbackServer(_clock, "--maxRooms", "2");
+        RoomPeer cat = new RoomPeer(server, "Cat").InLobby();
+        Assert.Equal(RoomResult.Ok, cat.Create("cat", rank: 2));
+        RoomPeer dan = new RoomPeer(server, "Dan").InLobby();
+        Assert.Equal(RoomResult.Ok, dan.Search("C0 = 2"));
+        dan.Disconnect();
+        cat.ServiceUntil(() => cat.CurrentRoom!.PlayerCount == 2 && cat.CurrentRoom.Players[2].IsInactive);
+        _clock.Advance(TimeSpan.FromSeconds(1));
+        using HubProbe empty = await Lobby(await LogIn("127.0.1.1", server), server: server);
+        await empty.Send(new RoomRequest.Create("empty", RoomPeer.Lobby, Rules, []));
+        Assert.NotNull(await empty.Notice("entered"));
+        await empty.Send(new RoomRequest.Leave(MayComeBack: true));
+
+        _clock.Advance(PastATurnAndASearch);
+        Assert.Equal(RoomResult.Ok, new RoomPeer(server, "Eve").InLobby().Create("eve"));
+        cat.SavedGames();
+        Assert.True(
+            cat.State == ClientState.Joined && cat.CurrentRoom!.PlayerCount == 2,
+            $"The room that kept a seat for its player made way; the last word was \"{cat.Answers[^1].Message}\".");
+    }
+
     /// <summary>Links from one address, paired into matches of their own: a crowd whose every link is "in a match".</summary>
     async Task<List<HubProbe>> OwnMatches(LoopbackServer server, string from, int pairs, string logins)
     {
