@@ -240,14 +240,8 @@ public sealed class RoomAttackTests : IDisposable
         {
             for (int link = 0; link < 4; link++)
                 links.Add(await Lobby(await LogIn($"127.0.1.{link}", server), $"127.0.0.{40 + link}", server));
-            foreach (int pair in new[] { 0, 1 })
-            {
-                var listing = RoomValue.Pack(new Dictionary<string, object> { ["C0"] = 70 + pair });
-                await links[2 * pair].Send(new RoomRequest.Create($"match-{pair}", RoomPeer.Lobby, Rules, listing));
-                Assert.NotNull(await links[2 * pair].Notice("entered"));
-                await links[(2 * pair) + 1].Send(new RoomRequest.JoinRandom(RoomPeer.Lobby, $"C0 = {70 + pair}"));
-                Assert.Equal("entered", (string?)(await Answer(links[(2 * pair) + 1]))?["$type"]);
-            }
+            await Match(links[0], links[1], 70);
+            await Match(links[2], links[3], 71);
             using (HubProbe early = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.50"))
                 Assert.Equal(503, early.Status);
 
@@ -306,15 +300,18 @@ public sealed class RoomAttackTests : IDisposable
             links.Add(await Lobby(token, from, server));
         }
         for (int pair = 0; pair < pairs; pair++)
-        {
-            string number = $"{from[^1]}{pair}";
-            var listing = RoomValue.Pack(new Dictionary<string, object> { ["C0"] = int.Parse(number) });
-            await links[2 * pair].Send(new RoomRequest.Create($"{from}-{pair}", RoomPeer.Lobby, Rules, listing));
-            Assert.NotNull(await links[2 * pair].Notice("entered"));
-            await links[(2 * pair) + 1].Send(new RoomRequest.JoinRandom(RoomPeer.Lobby, $"C0 = {number}"));
-            Assert.Equal("entered", (string?)(await Answer(links[(2 * pair) + 1]))?["$type"]);
-        }
+            await Match(links[2 * pair], links[(2 * pair) + 1], (10 * (from[^1] - '0')) + pair);
         return links;
+    }
+
+    /// <summary>The maker's new room, listed under a number of its own, and the joiner in it by a search for that number.</summary>
+    static async Task Match(HubProbe maker, HubProbe joiner, int number)
+    {
+        var listing = RoomValue.Pack(new Dictionary<string, object> { ["C0"] = number });
+        await maker.Send(new RoomRequest.Create($"match-{number}", RoomPeer.Lobby, Rules, listing));
+        Assert.NotNull(await maker.Notice("entered"));
+        await joiner.Send(new RoomRequest.JoinRandom(RoomPeer.Lobby, $"C0 = {number}"));
+        Assert.Equal("entered", (string?)(await Answer(joiner))?["$type"]);
     }
 
     /// <summary>How many of the links have been cut, once the server has had a moment to cut them; it ends the others.</summary>
