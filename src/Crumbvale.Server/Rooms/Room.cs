@@ -139,13 +139,6 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
     public static readonly IComparer<Room> ByDeadline = Comparer<Room>.Create(
         (one, other) => (one._scheduled, one._serial).CompareTo((other._scheduled, other._serial)));
 
-    /// <summary>
-    /// Orders the rooms out of a match by how long they have been, as they were last filed, the longest first, and among
-    /// those out as long by when they were made.
-    /// </summary>
-    public static readonly IComparer<Room> ByOutOfMatch = Comparer<Room>.Create(
-        (one, other) => (one._filedOutOfMatch, one._serial).CompareTo((other._filedOutOfMatch, other._serial)));
-
     /// <summary>Orders the rooms by when they were made, the longest waiting first.</summary>
     public static readonly IComparer<Room> ByAge = Comparer<Room>.Create((one, other) => one._serial.CompareTo(other._serial));
 
@@ -174,15 +167,8 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
         }
     }
 
-    /// <summary>The time the room is kept under in <see cref="ByOutOfMatch"/> order; it changes only while out of it.</summary>
-    DateTimeOffset _filedOutOfMatch;
-
-    /// <summary>Takes the current deadline, and the time out of a match, as those the room is ordered by.</summary>
-    public void Schedule()
-    {
-        _scheduled = Deadline;
-        _filedOutOfMatch = _matchEnded;
-    }
+    /// <summary>Takes the current deadline as the one the room is ordered by.</summary>
+    public void Schedule() => _scheduled = Deadline;
 
     public DateTimeOffset Scheduled => _scheduled;
 

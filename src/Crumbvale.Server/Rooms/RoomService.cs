@@ -23,7 +23,6 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
     // Every room, soonest to expire first, and ways to find one, so that no message needs to look at every room: a
     // message's cost stays the same with two rooms or with thousands.
     readonly SortedSet<Room> _byDeadline = new(Room.ByDeadline);
-    readonly SortedSet<Room> _outOfMatch = new(Room.ByOutOfMatch);
     readonly Dictionary<((string, string, string) Realm, string Name), Room> _named = [];
     readonly RoomIndex<WaitingKey> _waiting = new();
     readonly RoomIndex<KeptKey> _kept = new();
@@ -154,18 +153,14 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
         if (room is null)
             return;
         _byDeadline.Remove(room);
-        _outOfMatch.Remove(room);
         room.Schedule();
         _byDeadline.Add(room);
-        if (room.OutOfMatchSince is not null)
-            _outOfMatch.Add(room);
         _waiting.File(room, room.WaitingKeys());
         _kept.File(room, room.KeptKeys());
     }
 
     void Forget(Room room)
     {
-        _outOfMatch.Remove(room);
         _named.Remove((room.Realm, room.Name));
         _byAddress.Remove(room.Owner.Address, room);
         Lower(_byPlayer, room.Owner.Player);
@@ -260,6 +255,7 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
     {
         DateTimeOffset now = clock.GetUtcNow();
         var room = new Room(create.Name, guest, create.Lobby, create.Rules, now);
+        Room? way = null;
         if (!IsWellFormed(create) || !room.Store(create.Properties))
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.Invalid, "The room's name, rules or properties are not allowed.");
         else if (_byAddress.CountOf(guest.Caller.Address) >= MaxRoomsPerAddress)
@@ -268,12 +264,12 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "Too many rooms for one player.");
         else if (_named.ContainsKey((guest.Realm, create.Name)))
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.NameTaken, "A room of that name exists.");
-        else if (_byDeadline.Count >= _maxRooms && MakingWay(guest, now) is null)
+        else if (_byDeadline.Count >= _maxRooms && (way = MakingWay(guest, now)) is null)
             guest.Refuse(RoomOperation.CreateRoom, RoomResult.ServerFull, "The server is full.");
         else
         {
-            if (_byDeadline.Count >= _maxRooms)
-                MakeWay(MakingWay(guest, now)!);
+            if (way is not null)
+                MakeWay(way);
             _named.Add((guest.Realm, create.Name), room);
             _byAddress.Add(guest.Caller.Address, room);
             _byPlayer[guest.Caller.Player] = _byPlayer.GetValueOrDefault(guest.Caller.Player) + 1;
