@@ -22,6 +22,7 @@ public static class HelpPopup
         return popup.Add(new HelpManager
         {
             HelpPrefabs = HelpCards.All,
+            BoardColours = Sweets.Names.Length,
             CurrentHelpNo = 1,
             Tint = Tint(popup).Hidden(),
             HelpBG = frame,
