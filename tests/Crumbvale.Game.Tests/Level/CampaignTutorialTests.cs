@@ -33,4 +33,24 @@ public sealed class CampaignTutorialTests
         Assert.Empty(missing);
         Assert.Equal((string.Join(',', steps), moves), (string.Join(',', shown), play.Gm.moves));
     }
+
+    [Fact]
+    public void TheFirstLessonShownAgainShowsTheSweetThatItsMoveNowLinesUp()
+    {
+        using var play = new LevelPlay(new HeadlessGame(ClassicLevel.Options)).Load(LevelFiles.Campaign, 1, tutorial: true);
+        play.Game.Step();
+        List<string> icons = [];
+        while (play.AwaitStep())
+        {
+            Picture icon = NewUserHelp.mee!.messageObject[1]!.Descendants().Single(node => node.Name == ButtonsHandler.SweetIconName).Get<Picture>();
+            Assert.True(play.Game.IsDrawn(icon.Node));
+            (Board?, Board?) pair = (play.Gm.CellAt(2, 2), play.Gm.CellAt(3, 2));
+            GamePiece moved = play.Gm.PossibleMoves().Single(move => move == pair || (move.To, move.From) == pair).From.piece;
+            Assert.Equal(moved.thisPiece!.FindInChildren<Picture>()!.Sprite!.Name, icon.Sprite!.Name);
+            icons.Add(icon.Sprite.Name);
+            play.AnswerStep();
+        }
+
+        Assert.Equal(["pieces/star#plain", "pieces/jelly#plain"], icons);
+    }
 }

@@ -94,7 +94,8 @@ public static class StepTutorial
         Node card = Face(message, -0.3f);
         card.Picture("social/shelf", size: (430, 104));
         card.Picture("ui/glow", (-160, 2), (104, 104));
-        card.Picture(art, (-160, 2), (70, 70), ButtonsHandler.IconName);
+        string icon = art.Name.EndsWith("#plain", StringComparison.Ordinal) ? ButtonsHandler.SweetIconName : ButtonsHandler.IconName;
+        card.Picture(art, (-160, 2), (70, 70), icon);
         card.Text(key, (40, 3), width: 310);
         return message;
     }

@@ -9,6 +9,9 @@ public sealed partial class ButtonsHandler
 
     /// <summary>The picture of a message panel that shows what the message is about.</summary>
     public const string IconName = "Icon";
+
+    /// <summary>The picture of a message panel about lining up plain sweets.</summary>
+    public const string SweetIconName = "SweetIcon";
     const float HighlightZ = -3;
     const float EmphasisZ = -6;
     const float ArrowScale = 0.8f;
@@ -182,16 +185,31 @@ public sealed partial class ButtonsHandler
         _untouchable?.Enabled = false;
     }
 
-    /// <summary>A panel shared by several steps is about the power piece that each of them points at, whatever its colour.</summary>
+    /// <summary>
+    /// A panel shared by several steps, or shown twice by one, is about what each showing points at: the power piece,
+    /// or, on a panel about a plain sweet, the sweet that the move lines up, whatever its colour.
+    /// </summary>
     void ShowPowerOnPanel(TutorialStep step)
     {
         if (step.Panel is not var (index, _) || Help.messageObject[index]?.Descendants(includeInactive: true)
-                .FirstOrDefault(node => node.Name == IconName)?.Find<Picture>() is not { } icon)
+                .FirstOrDefault(node => node.Name is IconName or SweetIconName) is not { } icon
+            || icon.Find<Picture>() is not { } picture)
             return;
-        GamePiece? power = step.Cells.Where(cell => cell.Of == Layer.Piece).Select(cell => gm.CellAt(cell.X, cell.Y)?.piece)
-            .FirstOrDefault(piece => piece is { pd: not null and not NormalPiece });
-        if (power?.thisPiece?.FindInChildren<Picture>()?.Sprite is { } looks)
-            icon.Sprite = looks;
+        GamePiece? shown = icon.Name == SweetIconName ? LinedUp(step) : step.Cells.Where(cell => cell.Of == Layer.Piece)
+            .Select(cell => gm.CellAt(cell.X, cell.Y)?.piece).FirstOrDefault(piece => piece is { pd: not null and not NormalPiece });
+        if (shown?.thisPiece?.FindInChildren<Picture>()?.Sprite is { } looks)
+            picture.Sprite = looks;
+    }
+
+    /// <summary>The piece that makes the line when the step's move is played.</summary>
+    static GamePiece? LinedUp(TutorialStep step)
+    {
+        if (step.Move is not var (from, to))
+            return null;
+
+        (Board?, Board?) pair = (gm.CellAt(from.X, from.Y), gm.CellAt(to.X, to.Y));
+        return gm.PossibleMoves().Where(move => move == pair || (move.To, move.From) == pair)
+            .Select(move => move.From.piece).FirstOrDefault();
     }
 
     static void Grow(Node node, Spot place, float delay = 0)
