@@ -34,23 +34,35 @@ public sealed class CampaignTutorialTests
         Assert.Equal((string.Join(',', steps), moves), (string.Join(',', shown), play.Gm.moves));
     }
 
-    [Fact]
-    public void TheFirstLessonShownAgainShowsTheSweetThatItsMoveNowLinesUp()
+    /// <summary>A message about what a line makes shows it in the colour of the line that its step brings forward.</summary>
+    [Theory]
+    [InlineData(1, new[] { "star#plain", "jelly#plain" })]
+    [InlineData(2, new[] { "drop#column", "meringue#row" })]
+    [InlineData(3, new[] { "truffle#bomb" })]
+    public void AMessageAboutALineShowsTheColourOfTheLineItPointsAt(int level, string[] pictures)
     {
-        using var play = new LevelPlay(new HeadlessGame(ClassicLevel.Options)).Load(LevelFiles.Campaign, 1, tutorial: true);
+        using var play = new LevelPlay(new HeadlessGame(ClassicLevel.Options)).Load(LevelFiles.Campaign, level, tutorial: true);
         play.Game.Step();
-        List<string> icons = [];
+        List<string> shown = [];
         while (play.AwaitStep())
         {
-            Picture icon = NewUserHelp.mee!.messageObject[1]!.Descendants().Single(node => node.Name == ButtonsHandler.SweetIconName).Get<Picture>();
-            Assert.True(play.Game.IsDrawn(icon.Node));
-            (Board?, Board?) pair = (play.Gm.CellAt(2, 2), play.Gm.CellAt(3, 2));
-            GamePiece moved = play.Gm.PossibleMoves().Single(move => move == pair || (move.To, move.From) == pair).From.piece;
-            Assert.Equal(moved.thisPiece!.FindInChildren<Picture>()!.Sprite!.Name, icon.Sprite!.Name);
-            icons.Add(icon.Sprite.Name);
+            NewUserHelp help = NewUserHelp.mee!;
+            Picture? icon = help.messageObject.Concat(help.message_Go).OfType<Node>()
+                .SelectMany(message => message.Descendants()).Where(node => node.Name == ButtonsHandler.SweetIconName)
+                .Select(node => node.Get<Picture>()).SingleOrDefault(picture => play.Game.IsDrawn(picture.Node) && picture.Node.WorldScale.X > 1e-4f);
+            if (icon is not null)
+            {
+                string sweet = SweetOf(icon.Sprite!);
+                IEnumerable<string> brought = play.Gm.Cells.Where(cell => cell.isFilled && cell.piece.thisPiece!.Position.Z < -5)
+                    .Select(cell => SweetOf(cell.piece.thisPiece!.FindInChildren<Picture>()!.Sprite!));
+                Assert.Contains(sweet, brought);
+                shown.Add(icon.Sprite!.Name["pieces/".Length..]);
+            }
             play.AnswerStep();
         }
 
-        Assert.Equal(["pieces/star#plain", "pieces/jelly#plain"], icons);
+        Assert.Equal(pictures, shown);
+
+        static string SweetOf(Sprite sprite) => sprite.Name.Split('#')[0];
     }
 }

@@ -10,7 +10,7 @@ public sealed partial class ButtonsHandler
     /// <summary>The picture of a message panel that shows what the message is about.</summary>
     public const string IconName = "Icon";
 
-    /// <summary>The picture of a message panel about lining up plain sweets.</summary>
+    /// <summary>The picture of a message about what a line of sweets makes, in the colour of the line.</summary>
     public const string SweetIconName = "SweetIcon";
     const float HighlightZ = -3;
     const float EmphasisZ = -6;
@@ -186,20 +186,33 @@ public sealed partial class ButtonsHandler
     }
 
     /// <summary>
-    /// A panel shared by several steps, or shown twice by one, is about what each showing points at: the power piece,
-    /// or, on a panel about a plain sweet, the sweet that the move lines up, whatever its colour.
+    /// A message shared by several steps, or shown twice by one, is about what each showing points at: the power piece,
+    /// or, on a message about what a line of sweets makes, that line's colour.
     /// </summary>
     void ShowPowerOnPanel(TutorialStep step)
     {
-        if (step.Panel is not var (index, _) || Help.messageObject[index]?.Descendants(includeInactive: true)
-                .FirstOrDefault(node => node.Name is IconName or SweetIconName) is not { } icon
-            || icon.Find<Picture>() is not { } picture)
+        Node? message = step.Panel is var (index, _) ? Help.messageObject[index] : step.Box is var (box, _) ? Help.message_Go[box] : null;
+        if (message?.Descendants(includeInactive: true).FirstOrDefault(node => node.Name is IconName or SweetIconName) is not { } icon
+            || icon.Find<Picture>() is not { Sprite: { } shown } picture)
             return;
-        GamePiece? shown = icon.Name == SweetIconName ? LinedUp(step) : step.Cells.Where(cell => cell.Of == Layer.Piece)
+        if (icon.Name == SweetIconName)
+        {
+            if (LinedUp(step)?.thisPiece?.FindInChildren<Picture>()?.Sprite is { } sweet)
+                picture.Sprite = InColourOf(shown, sweet);
+            return;
+        }
+
+        GamePiece? power = step.Panel is null ? null : step.Cells.Where(cell => cell.Of == Layer.Piece)
             .Select(cell => gm.CellAt(cell.X, cell.Y)?.piece).FirstOrDefault(piece => piece is { pd: not null and not NormalPiece });
-        if (shown?.thisPiece?.FindInChildren<Picture>()?.Sprite is { } looks)
+        if (power?.thisPiece?.FindInChildren<Picture>()?.Sprite is { } looks)
             picture.Sprite = looks;
     }
+
+    /// <summary>A piece's picture is named by its sweet and then its look, as in "pieces/jelly#row".</summary>
+    static Sprite InColourOf(Sprite look, Sprite sweet) =>
+        look.Name.IndexOf('#') is var mark and > 0 && sweet.Name.IndexOf('#') is var sweetMark and > 0
+            ? sweet.Name[..sweetMark] + look.Name[mark..]
+            : sweet;
 
     /// <summary>The piece that makes the line when the step's move is played.</summary>
     static GamePiece? LinedUp(TutorialStep step)
