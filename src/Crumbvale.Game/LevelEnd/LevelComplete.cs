@@ -1,3 +1,5 @@
+using Crumbvale.Game.Services;
+
 namespace Crumbvale.Game;
 
 /// <summary>The page of a won level: keeps the best score, pays the coins, shows the stars and leads back to the map.</summary>
@@ -50,7 +52,8 @@ public sealed partial class LevelComplete : ResultPage
         WinningConditions.ConsecutiveFailures = 0;
         Buttons.Hide();
         LevelCompleteAnimCharactor?.SetActive(false);
-        ShareToggle.IsOn = OrvekLevelParserXML.mee?.AutoShareLevels.Contains(OrvekLevelParserXML.currentLevel) == true;
+        ShareToggle.Node.SetActive(CanShare);
+        ShareToggle.IsOn = CanShare && OrvekLevelParserXML.mee?.AutoShareLevels.Contains(OrvekLevelParserXML.currentLevel) == true;
         Enter(Next);
         StartRoutine(ShowButtons());
         if (IsChallenge)
@@ -135,9 +138,12 @@ public sealed partial class LevelComplete : ResultPage
 
     public void OnShareClick()
     {
-        if (!IsChallenge)
+        if (!IsChallenge && CanShare)
             ShareButton.AfterClick();
     }
+
+    /// <summary>A share needs an account, and with no server set there is none to be had: a win is no place to say so.</summary>
+    static bool CanShare => SocialSession.IsLoggedIn || OnlineServices.Server is not null;
 
     public void ShowDummyFBLeaderboard(int targetScore)
     {

@@ -69,9 +69,8 @@ public sealed partial class Help
 
     void SlideIntoLine(bool isVerticalMove)
     {
-        Vec3 start = piecesPositions[randVal];
-        Vec3 line = Cell(col, row);
-        Slide(pieces[randVal], isVerticalMove ? start with { Y = line.Y } : start with { X = line.X });
+        Slide(pieces[randVal], Destination);
+        SlideSwapPartner();
     }
 
     void Slide(Node piece, Vec3 to) => piece.MoveTo(to, SlideTime, local: true).Linear().Then(tweenCompleted);

@@ -114,6 +114,7 @@ public sealed partial class Help(HelpOf helpType, int slotNum) : Component
         isInstantiated = true;
         if (isFivePowerMerge)
             InstantiateTempPieces(SparePieces, Plain);
+        FillBoard();
     }
 
     /// <summary>Draws the layout's row, column and moving piece.</summary>

@@ -21,6 +21,9 @@ public sealed class HelpManager : Component
     public PieceDefinition[] PiecesTypes = [];
     public float Distance = 2.45f;
     public float MakeItCenterVal = -4.9f;
+
+    /// <summary>How many sweet colours the board has; the cards fill their boards with them.</summary>
+    public int BoardColours;
     public Node HelpBG = null!;
     public Node helpPopimage = null!;
     public Node Tint = null!;

@@ -26,6 +26,35 @@ public sealed class StoreTests : MapFixture
         Assert.True(AdManager.NoAds);
     }
 
+    [Theory]
+    [InlineData("en", "english")]
+    [InlineData("fr", "french")]
+    [InlineData("de", "german")]
+    [InlineData("es", "spanish")]
+    [InlineData("it", "italian")]
+    [InlineData("pt", "portuguese")]
+    [InlineData("ru", "russian")]
+    [InlineData("tr", "turkish")]
+    public void AConfirmedPackSaysInTheLanguageThatItsCoinsAreIn(string code, string language)
+    {
+        Prefs.Delete("selectedLanguage");
+        Game.LanguageCode = code;
+        Game.Restart();
+        Visit(coins: 0);
+        Game.ClickAndSettle("Coins");
+        Game.ClickAndSettle("Pack2");
+        Game.Click("Confirm");
+        Game.Run(0.6f);
+
+        string said = Table.Entry("addedcoins", language);
+        Label toast = CustomToastPopup.Instance!.Description;
+        Assert.Equal(said, toast.Text);
+        Assert.True(Game.IsDrawn(toast.Node));
+        List<DrawItem> drawn = Game.Frame().Items;
+        Assert.True(drawn.FindIndex(item => item.Owner == toast) > drawn.FindLastIndex(item => item.Owner.Node.IsUnder(Store.Instance!.Node)));
+        Assert.Equal("135", TextOf("StoreCoins"));
+    }
+
     [Fact]
     public void ClosingHandsBackToWhoeverSentThePlayerOrElseResumesPlay()
     {

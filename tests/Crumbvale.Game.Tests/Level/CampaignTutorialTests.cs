@@ -33,4 +33,36 @@ public sealed class CampaignTutorialTests
         Assert.Empty(missing);
         Assert.Equal((string.Join(',', steps), moves), (string.Join(',', shown), play.Gm.moves));
     }
+
+    /// <summary>A message about what a line makes shows it in the colour of the line that its step brings forward.</summary>
+    [Theory]
+    [InlineData(1, new[] { "star#plain", "jelly#plain" })]
+    [InlineData(2, new[] { "drop#column", "meringue#row" })]
+    [InlineData(3, new[] { "truffle#bomb" })]
+    public void AMessageAboutALineShowsTheColourOfTheLineItPointsAt(int level, string[] pictures)
+    {
+        using var play = new LevelPlay(new HeadlessGame(ClassicLevel.Options)).Load(LevelFiles.Campaign, level, tutorial: true);
+        play.Game.Step();
+        List<string> shown = [];
+        while (play.AwaitStep())
+        {
+            NewUserHelp help = NewUserHelp.mee!;
+            Picture? icon = help.messageObject.Concat(help.message_Go).OfType<Node>()
+                .SelectMany(message => message.Descendants()).Where(node => node.Name == ButtonsHandler.SweetIconName)
+                .Select(node => node.Get<Picture>()).SingleOrDefault(picture => play.Game.IsDrawn(picture.Node) && picture.Node.WorldScale.X > 1e-4f);
+            if (icon is not null)
+            {
+                string sweet = SweetOf(icon.Sprite!);
+                IEnumerable<string> brought = play.Gm.Cells.Where(cell => cell.isFilled && cell.piece.thisPiece!.Position.Z < -5)
+                    .Select(cell => SweetOf(cell.piece.thisPiece!.FindInChildren<Picture>()!.Sprite!));
+                Assert.Contains(sweet, brought);
+                shown.Add(icon.Sprite!.Name["pieces/".Length..]);
+            }
+            play.AnswerStep();
+        }
+
+        Assert.Equal(pictures, shown);
+
+        static string SweetOf(Sprite sprite) => sprite.Name.Split('#')[0];
+    }
 }

@@ -3,6 +3,28 @@ namespace Crumbvale.Game.Tests;
 public sealed class FailPathTests : OffersFixture
 {
     [Fact]
+    public void APackBoughtFromTheOfferAfterALossSaysThatItsCoinsAreIn()
+    {
+        var play = new LevelPlay(Game);
+        for (var loss = 1; loss <= 2; loss++)
+        {
+            CountTimer.Instance.AddLives(1);
+            play.Load(LevelEndings.OneMove with { Number = 12 }).WaitForInput().RunOutOfMoves();
+            Game.Click("GiveUp");
+            Game.Run(2);
+        }
+
+        int before = Coins;
+        Game.ClickAndSettle("BuyOffer");
+        Game.Click("Confirm");
+        Game.Run(0.8f);
+        Label toast = CustomToastPopup.Instance!.Description;
+        List<DrawItem> drawn = Game.Frame().Items;
+        Assert.Equal((before + 135, "Coins added to your purse!"), (Coins, toast.Text));
+        Assert.True(drawn.FindIndex(item => item.Owner == toast) > drawn.FindLastIndex(item => item.Owner.Node.IsUnder(LevelFail.Instance!.Node)));
+    }
+
+    [Fact]
     public void EightLossesInARowEachEndOnTheFailPage()
     {
         var play = new LevelPlay(Game);

@@ -71,6 +71,34 @@ public sealed class BadServerTests
         Assert.False(SocialSession.IsLoggedIn);
     }
 
+    /// <summary>The game as packed has no server: its wins say nothing of one, though they would share. One that is set is asked.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWinTalksOfTheServerOnlyWhenOneIsSet(bool isSet)
+    {
+        using WebApplication server = Answering(500, "");
+        using var game = new HeadlessGame(isSet ? OptionsFor(server) : null);
+        List<string> toasts = [];
+        gameConfigs.ShowToastEvent += toasts.Add;
+        game.VisitMap();
+        var play = new LevelPlay(game);
+        // With a server, sharing asks for a sign-in, which stays open.
+        for (int win = 0; win < (isSet ? 1 : 2); win++)
+        {
+            play.Load(LevelEndings.EasyWin with { Number = 1 + win }).WaitForInput();
+            OrvekLevelParserXML.mee!.AutoShareLevels.Add(1 + win);
+            play.Win().Game.Run(4);
+            Assert.Equal(isSet, game.Reachable("Share") is not null);
+            Assert.Equal(isSet, LevelComplete.Instance!.ShareToggle.IsOn);
+            LevelComplete.Instance.Next(true);
+            game.Run(1);
+        }
+
+        Assert.DoesNotContain("nonet", toasts);
+        Assert.Equal(isSet, game.Reachable("Name") is not null);
+    }
+
     [Fact]
     public void WithNoServerSetALoginSaysSo()
     {

@@ -147,6 +147,17 @@ public sealed class TutorialTests
             Assert.Equal(cells[0], cells[1]);
         else
             Assert.All(cells, cell => Assert.Contains(cells, other => Apart(cell, other) == 1));
+
+        // The move stands on a whole board of other sweets, none of which line up three alike.
+        Dictionary<(int X, int Y), string> around = help.boardPieces.ToDictionary(CellOf, piece => piece.Name);
+        // A pair ends on one cell, leaving the one the moving piece came from.
+        List<(int X, int Y)> everyCell = [.. cells.Concat(spares).Concat(around.Keys)];
+        Assert.Equal(5 * 4, everyCell.Count);
+        Assert.Equal(help.isPowerMerge ? 19 : 20, everyCell.Distinct().Count());
+        Assert.DoesNotContain(help.boardPieces, piece => piece.Name == help.pieces[0].Name);
+        Assert.DoesNotContain(around, sweet => new[] { (1, 0), (0, 1) }.Any(step =>
+            around.GetValueOrDefault((sweet.Key.X + step.Item1, sweet.Key.Y + step.Item2)) == sweet.Value
+            && around.GetValueOrDefault((sweet.Key.X + 2 * step.Item1, sweet.Key.Y + 2 * step.Item2)) == sweet.Value));
     }
 
     [Fact]

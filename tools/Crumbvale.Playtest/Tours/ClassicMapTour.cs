@@ -25,6 +25,10 @@ public sealed class ClassicMapTour : ITour
         Shot(0.3f, "map-clouds");
         Shot(2, "map-new-booster");
         Shot(5, "map-first-visit");
+        game.ClickAndSettle("Setting_Btn");
+        game.ClickAndSettle("LS_Help");
+        Shot(1.5f, "map-how-to-play");
+        game.ClickAndSettle("Skip");
 
         // Enough levels for every land, whatever the level file holds.
         LevelsController.TotalLevels = Math.Max(LevelsController.TotalLevels, 108);

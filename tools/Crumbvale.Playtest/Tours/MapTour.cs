@@ -49,6 +49,9 @@ public sealed class MapTour : ITour
         guide.Shot(game, "map-store");
         game.ClickAndSettle("Pack3");
         guide.Shot(game, "map-store-checkout");
+        game.Click("Confirm");
+        game.Run(0.8f);
+        guide.Shot(game, "map-store-bought");
 
         StoreProgress(15);
         game.VisitMap();

@@ -158,7 +158,7 @@ static partial class ClassicMapScene
     static void AddHelp(SettingPageAnim settings, Camera camera, Node rig)
     {
         BoardEffects.AddTo(PieceKinds.Build());
-        settings.HelpCam = HelpPopup.Build(camera).Node.Parent!;
+        settings.HelpCam = HelpPopup.Build(camera, isBakerInTheMiddle: true).Node.Parent!;
         settings.HelpCam.Parent = rig;
     }
 }

@@ -44,7 +44,7 @@ static partial class MapScene
 
         // The tutorial's cards show the board's own pieces and effects.
         BoardEffects.AddTo(PieceKinds.Build());
-        HelpPopup.Build(camera);
+        HelpPopup.Build(camera, isBakerInTheMiddle: true);
     }
 
     static Node PlayerPicture(Node root)

@@ -9,7 +9,8 @@ public static class HelpPopup
     const float CanvasUnit = 2 * LevelHalfHeight / Canvas.Height;
 
     /// <summary>Add it after the piece kinds, whose skins its cards show.</summary>
-    public static HelpManager Build(Camera camera)
+    /// <param name="isBakerInTheMiddle">A map has labelled buttons at both sides of its top, the level its moves in the middle.</param>
+    public static HelpManager Build(Camera camera, bool isBakerInTheMiddle = false)
     {
         // The popup opens at local z -80, which is to lie 20 units of its own in front of the camera.
         float scale = camera.HalfHeight / LevelHalfHeight;
@@ -18,10 +19,11 @@ public static class HelpPopup
         Node popup = space.Child("HelpPopup", (-400, 0, -80));
         Node next = Button(popup, "Continue", Flavour.Green, -7.8f, (220, 68));
         Node skip = Button(popup, "Skip", Flavour.Pink, -11.1f, (150, 48));
-        Node frame = Frame(popup);
+        Node frame = Frame(popup, isBakerInTheMiddle);
         return popup.Add(new HelpManager
         {
             HelpPrefabs = HelpCards.All,
+            BoardColours = Sweets.Names.Length,
             CurrentHelpNo = 1,
             Tint = Tint(popup).Hidden(),
             HelpBG = frame,
@@ -49,12 +51,12 @@ public static class HelpPopup
         return tint;
     }
 
-    static Node Frame(Node popup)
+    static Node Frame(Node popup, bool isBakerInTheMiddle)
     {
         Node frame = popup.Child("Frame");
         Node page = frame.Sheet("Page", (0, -1, 4));
         // Low enough that her hat stays clear of the lives and coins along the top of a short window.
-        Rig girl = page.Figure("characters/girl", 220, (-128, 184));
+        Rig girl = page.Figure("characters/girl", 220, (isBakerInTheMiddle ? 0 : -128, 184));
         girl.Node.Add<Animator>().Clip("Idle", 3.2f, loops: true).Idle(girl);
         page.Plate((400, 510));
         page.Title("howtoplay");

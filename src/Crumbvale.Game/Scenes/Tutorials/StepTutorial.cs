@@ -31,6 +31,9 @@ public static class StepTutorial
         [18] = ("helpjam", "panels/jam#strength-1", 8.1f),
     };
 
+    /// <summary>The messages about what a line of sweets makes, whose picture takes the colour of the line the step shows.</summary>
+    static readonly HashSet<string> MakingKeys = ["helpthree", "helpvertical", "helphorizontal", "helplshape", "helptshape", "steprow", "stepagain"];
+
     static readonly (string Key, string Art)[] Boxes =
     [
         ("helpjam", "panels/jam#strength-1"),
@@ -94,7 +97,9 @@ public static class StepTutorial
         Node card = Face(message, -0.3f);
         card.Picture("social/shelf", size: (430, 104));
         card.Picture("ui/glow", (-160, 2), (104, 104));
-        card.Picture(art, (-160, 2), (70, 70), ButtonsHandler.IconName);
+        bool isAboutALine = MakingKeys.Contains(key) && art.Name.StartsWith("pieces/", StringComparison.Ordinal);
+        string icon = isAboutALine ? ButtonsHandler.SweetIconName : ButtonsHandler.IconName;
+        card.Picture(art, (-160, 2), (70, 70), icon);
         card.Text(key, (40, 3), width: 310);
         return message;
     }

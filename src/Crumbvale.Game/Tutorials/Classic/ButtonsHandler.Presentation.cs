@@ -9,6 +9,9 @@ public sealed partial class ButtonsHandler
 
     /// <summary>The picture of a message panel that shows what the message is about.</summary>
     public const string IconName = "Icon";
+
+    /// <summary>The picture of a message about what a line of sweets makes, in the colour of the line.</summary>
+    public const string SweetIconName = "SweetIcon";
     const float HighlightZ = -3;
     const float EmphasisZ = -6;
     const float ArrowScale = 0.8f;
@@ -182,16 +185,44 @@ public sealed partial class ButtonsHandler
         _untouchable?.Enabled = false;
     }
 
-    /// <summary>A panel shared by several steps is about the power piece that each of them points at, whatever its colour.</summary>
+    /// <summary>
+    /// A message shared by several steps, or shown twice by one, is about what each showing points at: the power piece,
+    /// or, on a message about what a line of sweets makes, that line's colour.
+    /// </summary>
     void ShowPowerOnPanel(TutorialStep step)
     {
-        if (step.Panel is not var (index, _) || Help.messageObject[index]?.Descendants(includeInactive: true)
-                .FirstOrDefault(node => node.Name == IconName)?.Find<Picture>() is not { } icon)
+        Node? message = step.Panel is var (index, _) ? Help.messageObject[index] : step.Box is var (box, _) ? Help.message_Go[box] : null;
+        if (message?.Descendants(includeInactive: true).FirstOrDefault(node => node.Name is IconName or SweetIconName) is not { } icon
+            || icon.Find<Picture>() is not { Sprite: { } shown } picture)
             return;
-        GamePiece? power = step.Cells.Where(cell => cell.Of == Layer.Piece).Select(cell => gm.CellAt(cell.X, cell.Y)?.piece)
-            .FirstOrDefault(piece => piece is { pd: not null and not NormalPiece });
+        if (icon.Name == SweetIconName)
+        {
+            if (LinedUp(step)?.thisPiece?.FindInChildren<Picture>()?.Sprite is { } sweet)
+                picture.Sprite = InColourOf(shown, sweet);
+            return;
+        }
+
+        GamePiece? power = step.Panel is null ? null : step.Cells.Where(cell => cell.Of == Layer.Piece)
+            .Select(cell => gm.CellAt(cell.X, cell.Y)?.piece).FirstOrDefault(piece => piece is { pd: not null and not NormalPiece });
         if (power?.thisPiece?.FindInChildren<Picture>()?.Sprite is { } looks)
-            icon.Sprite = looks;
+            picture.Sprite = looks;
+    }
+
+    /// <summary>A piece's picture is named by its sweet and then its look, as in "pieces/jelly#row".</summary>
+    static Sprite InColourOf(Sprite look, Sprite sweet) =>
+        look.Name.IndexOf('#') is var mark and > 0 && sweet.Name.IndexOf('#') is var sweetMark and > 0
+            ? sweet.Name[..sweetMark] + look.Name[mark..]
+            : sweet;
+
+    /// <summary>The piece that makes the line when the step's move is played.</summary>
+    static GamePiece? LinedUp(TutorialStep step)
+    {
+        if (step.Move is not var (from, to))
+            return null;
+
+        (Board?, Board?) pair = (gm.CellAt(from.X, from.Y), gm.CellAt(to.X, to.Y));
+        return gm.PossibleMoves().Where(move => move == pair || (move.To, move.From) == pair)
+            .Select(move => move.From.piece).FirstOrDefault();
     }
 
     static void Grow(Node node, Spot place, float delay = 0)
