@@ -145,11 +145,14 @@ public sealed class AccountAttackTests
     {
         using var server = new LoopbackServer();
         using var flooder = new Stranger(server.Address, 2);
+        using var neighbour = new Stranger(server.Address, 3);
         List<HttpStatusCode> logins = [];
         for (int i = 0; i < 40; i++)
             logins.Add(await Status(flooder.Post(Routes.DeviceLogin, Device($"phone{i}"))));
-        Assert.InRange(logins.Count(status => status == HttpStatusCode.OK), 1, 30);
-        Assert.Contains(HttpStatusCode.TooManyRequests, logins);
+
+        // 30 a minute: the window opens with the address's first login, and 40 in a row fit in it.
+        Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.OK, 30), .. Enumerable.Repeat(HttpStatusCode.TooManyRequests, 10)], logins);
+        Assert.Equal(HttpStatusCode.OK, await Status(neighbour.Post(Routes.DeviceLogin, Device("own"))));
     }
 
     [Fact]
