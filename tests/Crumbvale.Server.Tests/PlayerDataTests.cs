@@ -74,18 +74,24 @@ public sealed class PlayerDataTests : IDisposable
             (await new SocialNetworkClient(line).SignUp(new AccountForm { Name = name, Password = "password" })).Value!.Token;
     }
 
-    /// <summary>An account's player is found by reading: a held lock or a full disk keeps no one who has one from logging in.</summary>
+    /// <summary>
+    /// An account's player is found by reading, and a link made already is not made again: a held lock or a full disk keeps
+    /// no one who has a player from logging in.
+    /// </summary>
     [Fact]
     public async Task AnAccountLoginOfAPlayerThatExistsWritesNothing()
     {
         using var server = new LoopbackServer(null, "--lockWaitSeconds", "30");
         Member ann = await server.SignUp("Ann");
+        Assert.Equal(ann.Player.Id, (await ann.Data.Link(Device("phone"), ann.Social.Token!)).Value?.Id);
         using var other = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False");
         other.Open();
         using SqliteTransaction holding = other.BeginTransaction(deferred: false);
 
         Reply<Ticket> login = await ann.Data.LogInWithAccount(ann.Social.Token!).WaitAsync(TimeSpan.FromSeconds(5));
         Assert.Equal(ann.Player.Id, login.Value?.Id);
+        Reply<Ticket> link = await ann.Data.Link(Device("phone"), ann.Social.Token!).WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.Equal(ann.Player.Id, link.Value?.Id);
         holding.Commit();
     }
 

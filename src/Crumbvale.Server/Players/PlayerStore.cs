@@ -131,9 +131,12 @@ internal sealed class PlayerStore
     }
 
     /// <summary>Gives the player to the account, unless either is spoken for. Either way the account's player results.</summary>
+    /// <remarks>As a login does, it reads first, and writes only when the link is still to be made.</remarks>
     public async Task<string> Link(string player, string account)
     {
-        await _db.Execute($"UPDATE OR IGNORE players SET account = {account} WHERE id = {player} AND account IS NULL");
+        bool isFree = _db.Count($"SELECT COUNT(*) FROM players WHERE id = {player} AND account IS NULL") > 0;
+        if (isFree && OfAccount(account).Count == 0)
+            await _db.Execute($"UPDATE OR IGNORE players SET account = {account} WHERE id = {player} AND account IS NULL");
         return await ForAccount(account);
     }
 
