@@ -116,7 +116,7 @@ internal static class PlayerEndpoints
             {
                 WriteResult.Done => Results.NoContent(),
                 WriteResult.Full => Results.Problem(
-                    "The server has no room for a new player's progress.", statusCode: StatusCodes.Status507InsufficientStorage),
+                    "The server has no room for more progress.", statusCode: StatusCodes.Status507InsufficientStorage),
                 WriteResult.NoPlayer => Results.Unauthorized(),
                 _ => Results.BadRequest(),
             };

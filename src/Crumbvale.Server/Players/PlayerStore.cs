@@ -8,7 +8,7 @@ internal enum WriteResult
     Done,
     TooBig,
 
-    /// <summary>The server keeps no more new players' data, in all or from the caller's address.</summary>
+    /// <summary>The server keeps no more new players' data, in all or from the caller's address, or no more data at all.</summary>
     Full,
 
     /// <summary>The token's player is gone: removed after a long time unseen.</summary>
