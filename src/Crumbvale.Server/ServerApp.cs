@@ -79,6 +79,7 @@ public static class ServerApp
         services.AddSingleton<PostStore>();
         services.AddSingleton<PlayerStore>();
         services.AddSingleton<Fullness>();
+        services.AddSingleton<NewPlayers>();
         services.AddHostedService<IdleSweep>();
         services.AddSingleton<PasswordGuard>();
         services.AddSingleton<Health>();

@@ -13,8 +13,8 @@ internal static class PlayerEndpoints
 
     public static void MapPlayers(this WebApplication app)
     {
-        // Each new device makes a player, which may fill the disk: a stranger may make only so many.
-        app.MapPost(Routes.DeviceLogin, LogInWithDevice).RequireRateLimiting(RateLimits.Devices);
+        // A new device makes a player, which may fill the disk: the login counts against its address's new players.
+        app.MapPost(Routes.DeviceLogin, LogInWithDevice);
 
         RouteGroupBuilder account = app.MapGroup("").RequireAuthorization(Tickets.Account);
         account.MapPost(Routes.AccountLogin, LogInWithAccount);
@@ -26,11 +26,12 @@ internal static class PlayerEndpoints
         player.MapPut(Routes.OwnData, Write);
     }
 
-    static async Task<IResult> LogInWithDevice(DeviceKey key, PlayerStore players, Tickets tickets) =>
-        await PlayerOf(key, players) switch
+    static async Task<IResult> LogInWithDevice(DeviceKey key, HttpContext http, PlayerStore players, NewPlayers newPlayers, Tickets tickets) =>
+        await PlayerOf(key, players, () => newPlayers.Refusal(RateLimits.Address(http))) switch
         {
             { Player: { } player } => tickets.Issue(Tickets.Player, player),
             { IsFull: true } => NoMorePlayers(),
+            { Wait: { } wait } => RateLimits.TooMany(http, wait),
             _ => Results.Unauthorized(),
         };
 
@@ -38,15 +39,16 @@ internal static class PlayerEndpoints
         tickets.Issue(Tickets.Player, await players.ForAccount(caller.Id()));
 
     static async Task<IResult> Link(DeviceKey key, ClaimsPrincipal caller, PlayerStore players, Tickets tickets) =>
-        await PlayerOf(key, players) switch
+        await PlayerOf(key, players, () => null) switch
         {
             { Player: { } player } => tickets.Issue(Tickets.Player, await players.Link(player, caller.Id())),
             { IsFull: true } => NoMorePlayers(),
             _ => Results.Unauthorized(),
         };
 
-    static async Task<DeviceLogin> PlayerOf(DeviceKey key, PlayerStore players) =>
-        Limits.IsKey(key.DeviceId) && Limits.IsSecret(key.Secret) ? await players.ForDevice(key) : default;
+    /// <param name="refusal">Whether a new player may be made, asked only when the device has none.</param>
+    static async Task<DeviceLogin> PlayerOf(DeviceKey key, PlayerStore players, Func<TimeSpan?> refusal) =>
+        Limits.IsKey(key.DeviceId) && Limits.IsSecret(key.Secret) ? await players.ForDevice(key, refusal) : default;
 
     static IResult NoMorePlayers() =>
         Results.Problem("The server takes no more new players.", statusCode: StatusCodes.Status507InsufficientStorage);

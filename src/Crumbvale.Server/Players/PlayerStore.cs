@@ -15,8 +15,11 @@ internal enum WriteResult
     NoPlayer,
 }
 
-/// <summary>A device's login: its player, or none because the key is wrong or the server takes no more players.</summary>
-internal readonly record struct DeviceLogin(string? Player, bool IsFull);
+/// <summary>
+/// A device's login: its player, or none because the key is wrong, the server takes no more players, or the address has
+/// made all the players it may for now (and when it may make another).
+/// </summary>
+internal readonly record struct DeviceLogin(string? Player, bool IsFull, TimeSpan? Wait = null);
 
 /// <summary>
 /// Players and their text maps. A player belongs to a device, to a social account, or, once linked, to both.
@@ -85,7 +88,8 @@ internal sealed class PlayerStore
 
     /// <summary>The device's player, made on first sight unless the server has all the players it takes.</summary>
     /// <remarks>A login writes only for a new player, and once a day for the day it was seen, which waits for nobody.</remarks>
-    public async Task<DeviceLogin> ForDevice(DeviceKey key)
+    /// <param name="refusal">Asked before a new player is made: when not null, none is, and the caller waits so long.</param>
+    public async Task<DeviceLogin> ForDevice(DeviceKey key, Func<TimeSpan?> refusal)
     {
         // The secret is long and random, so a plain hash guards it as well as a slow one would.
         byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes(key.Secret));
@@ -93,6 +97,8 @@ internal sealed class PlayerStore
         var stored = FindDevice(key.DeviceId);
         if (stored is null)
         {
+            if (refusal() is { } wait)
+                return new DeviceLogin(null, IsFull: false, wait);
             long? players = await _db.Atomically(tx =>
             {
                 long count = Tally(tx, "players");
