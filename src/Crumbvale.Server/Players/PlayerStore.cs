@@ -46,10 +46,11 @@ internal sealed class PlayerStore
     /// <summary>How long a device player that has no account may stay away before it is removed with its data.</summary>
     public const int IdleDays = 90;
 
-    /// <summary>What the room for player data is counted in, and what a key costs besides its text (the row and its index).</summary>
+    /// <summary>What the room for player data is counted in.</summary>
     /// <remarks>The file's first count of a player's pages, in <see cref="Database"/>, uses the same figures.</remarks>
     public const int PageBytes = 4096;
 
+    /// <summary>What a key costs besides its text: its row, which holds the player's id too, and the row's index.</summary>
     const int KeyBytes = 64;
 
     const int MaxKeys = 3000;
@@ -122,7 +123,7 @@ internal sealed class PlayerStore
         return new DeviceLogin(id, IsFull: false);
     }
 
-    /// <summary>The account's player, made on first sight: a login of an account that has one reads and writes nothing.</summary>
+    /// <summary>The account's player, made on first sight: a login of an account that has one writes nothing.</summary>
     public async Task<string> ForAccount(string account)
     {
         if (OfAccount(account) is [var known, ..])
