@@ -53,7 +53,24 @@ internal sealed class Database : IDisposable
         UPDATE players SET share_from = '' WHERE data_keys > 0;
         """;
 
-    const string Indexes = "CREATE INDEX IF NOT EXISTS players_by_share ON players (share_from) WHERE share_from IS NOT NULL;";
+    /// <summary>
+    /// The day a device player last logged in, so that one long gone can be removed, and the running counts of players and
+    /// of the pages that player data costs, so that neither bound needs a count of a table; counted once for an older file,
+    /// whose players count as seen on the day it is opened.
+    /// </summary>
+    const string PlayerUse = """
+        ALTER TABLE players ADD COLUMN seen INTEGER NOT NULL DEFAULT 0;
+        UPDATE players SET seen = CAST(unixepoch() / 86400 AS INTEGER);
+        CREATE TABLE IF NOT EXISTS tallies (name TEXT PRIMARY KEY, count INTEGER NOT NULL);
+        INSERT OR REPLACE INTO tallies VALUES
+            ('players', (SELECT COUNT(*) FROM players)),
+            ('pages', (SELECT COALESCE(SUM((data_bytes + 64 * data_keys + 4095) / 4096), 0) FROM players));
+        """;
+
+    const string Indexes = """
+        CREATE INDEX IF NOT EXISTS players_by_share ON players (share_from) WHERE share_from IS NOT NULL;
+        CREATE INDEX IF NOT EXISTS idle_players ON players (seen) WHERE account IS NULL;
+        """;
 
     /// <summary>
     /// Every write waits for its commit, and a commit waits for the disk. The journal is cut back to a few megabytes after
@@ -102,6 +119,12 @@ internal sealed class Database : IDisposable
         {
             using SqliteTransaction adding = _writer.Begin();
             _writer.Run(PlayerSizes, command => command.ExecuteNonQuery(), adding);
+            adding.Commit();
+        }
+        if (!_writer.Run("SELECT 1 FROM pragma_table_info('players') WHERE name = 'seen'", command => command.ExecuteScalar() is not null))
+        {
+            using SqliteTransaction adding = _writer.Begin();
+            _writer.Run(PlayerUse, command => command.ExecuteNonQuery(), adding);
             adding.Commit();
         }
         _writer.Run(Indexes, command => command.ExecuteNonQuery());

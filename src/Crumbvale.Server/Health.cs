@@ -53,7 +53,7 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
         Interlocked.Exchange(ref _lastTry, NotFailing);
         bool isSound = clock.GetUtcNow().UtcTicks - Interlocked.Read(ref _damageSeen) > Memory.Ticks && CanRead();
         return isSound
-            ? Results.Text("ok")
+            ? Results.Text(string.Join('\n', ["ok", .. services.GetRequiredService<Fullness>().Warnings]))
             : Results.Text("The database cannot be read.", statusCode: StatusCodes.Status503ServiceUnavailable);
     }
 

@@ -8,7 +8,7 @@ namespace Crumbvale.Server;
 public static class ServerApp
 {
     const string DefaultAddress = "http://127.0.0.1:5217";
-    const int MaxBodyBytes = 256 * 1024;
+    internal const int MaxBodyBytes = 256 * 1024;
     const int MaxRoomMessageBytes = 32 * 1024;
     const string DatabaseFile = "crumbvale.db";
     const UnixFileMode PrivateFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
@@ -79,6 +79,9 @@ public static class ServerApp
         services.AddSingleton<InboxStore>();
         services.AddSingleton<PostStore>();
         services.AddSingleton<PlayerStore>();
+        services.AddSingleton<Fullness>();
+        services.AddSingleton<NewPlayers>();
+        services.AddHostedService<IdleSweep>();
         services.AddSingleton<PasswordGuard>();
         services.AddSingleton<Health>();
         services.AddSingleton<RoomService>();

@@ -145,11 +145,19 @@ public sealed class AccountAttackTests
     {
         using var server = new LoopbackServer();
         using var flooder = new Stranger(server.Address, 2);
+        using var neighbour = new Stranger(server.Address, 3);
+        Assert.Equal(HttpStatusCode.OK, await Status(flooder.Post(Routes.DeviceLogin, Device("home"))));
         List<HttpStatusCode> logins = [];
         for (int i = 0; i < 40; i++)
             logins.Add(await Status(flooder.Post(Routes.DeviceLogin, Device($"phone{i}"))));
-        Assert.InRange(logins.Count(status => status == HttpStatusCode.OK), 1, 30);
-        Assert.Contains(HttpStatusCode.TooManyRequests, logins);
+
+        // 30 new players a minute: the window opens with the address's first, and these fit in it.
+        Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.OK, 29), .. Enumerable.Repeat(HttpStatusCode.TooManyRequests, 11)], logins);
+        Assert.Equal(HttpStatusCode.OK, await Status(neighbour.Post(Routes.DeviceLogin, Device("own"))));
+
+        // A stranger behind a shared address takes its newcomers' places, but keeps none of its players out.
+        Assert.Equal(HttpStatusCode.OK, await Status(flooder.Post(Routes.DeviceLogin, Device("home"))));
+        Assert.Equal(HttpStatusCode.OK, await Status(flooder.Post(Routes.DeviceLogin, Device("phone3"))));
     }
 
     [Fact]

@@ -1,3 +1,12 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Net.Sockets;
+using System.Text;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Time.Testing;
+using static Crumbvale.Server.Tests.Stranger;
+
 namespace Crumbvale.Server.Tests;
 
 public sealed class PlayerDataTests : IDisposable
@@ -64,4 +73,193 @@ public sealed class PlayerDataTests : IDisposable
         async Task<string> NewAccount(string name) =>
             (await new SocialNetworkClient(line).SignUp(new AccountForm { Name = name, Password = "password" })).Value!.Token;
     }
+
+    /// <summary>
+    /// An account's player is found by reading, and a link made already is not made again: a held lock or a full disk keeps
+    /// no one who has a player from logging in.
+    /// </summary>
+    [Fact]
+    public async Task AnAccountLoginOfAPlayerThatExistsWritesNothing()
+    {
+        using var server = new LoopbackServer(null, "--lockWaitSeconds", "30");
+        Member ann = await server.SignUp("Ann");
+        Assert.Equal(ann.Player.Id, (await ann.Data.Link(Device("phone"), ann.Social.Token!)).Value?.Id);
+        using var other = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False");
+        other.Open();
+        using SqliteTransaction holding = other.BeginTransaction(deferred: false);
+
+        Reply<Ticket> login = await ann.Data.LogInWithAccount(ann.Social.Token!).WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.Equal(ann.Player.Id, login.Value?.Id);
+        Reply<Ticket> link = await ann.Data.Link(Device("phone"), ann.Social.Token!).WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.Equal(ann.Player.Id, link.Value?.Id);
+        holding.Commit();
+    }
+
+    /// <summary>A key of one byte costs a page of the room, not a whole player's bound: a megabyte holds many such players.</summary>
+    [Fact]
+    public async Task APlayersDataCostsWhatItStores()
+    {
+        // A megabyte is 256 pages, or 8 players' whole bounds.
+        using var server = new LoopbackServer(null, ["--maxPlayerDataMB", "1", .. LoopbackServer.Hammering]);
+        HttpStatusCode[] saves = await Task.WhenAll(Enumerable.Range(0, 40).Select(async i =>
+        {
+            using var stranger = new Stranger(server.Address, 10 + (i / 10));
+            string token = await TokenOf(stranger, $"crowd{i}");
+            return await Save(stranger, token, new() { ["k"] = "1" });
+        }));
+        Assert.All(saves, status => Assert.Equal(HttpStatusCode.NoContent, status));
+        using var newcomer = new Stranger(server.Address, 2);
+        Assert.Equal(HttpStatusCode.NoContent, await Save(newcomer, await TokenOf(newcomer, "own"), new() { ["level1"] = "3" }));
+        Assert.Equal(41, server.Services.GetRequiredService<Database>().Count($"SELECT count FROM tallies WHERE name = 'pages'"));
+    }
+
+    /// <summary>A budget counts the rows a call writes: many keys in many small calls run out of it, though calls and bytes do not.</summary>
+    [Fact]
+    public async Task TheWriteBudgetsCountRows()
+    {
+        using var server = new LoopbackServer();
+        using var stranger = new Stranger(server.Address, 2);
+        string token = await TokenOf(stranger, "device");
+        Dictionary<string, string> fifty = Enumerable.Range(0, Limits.MaxKeysPerCall).ToDictionary(i => $"level{i}", i => $"{i}");
+        List<HttpStatusCode> answers = [];
+        for (int call = 0; call < 20; call++)
+            answers.Add(await Save(stranger, token, fifty));
+
+        // 3,000 rows a minute for a token, a quarter of them at once: fifteen calls of 50.
+        Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.NoContent, 15), .. Enumerable.Repeat(HttpStatusCode.TooManyRequests, 5)], answers);
+    }
+
+    /// <summary>
+    /// A write that declares more than its budgets have left is refused before its body comes, and one of unknown length is
+    /// read no further than they have room for: a crowd that ignores 429 costs the server the headers of each call.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ABodyPastWhatTheBudgetsHaveLeftIsRefusedUnread(bool isChunked)
+    {
+        using var server = new LoopbackServer();
+        using var stranger = new Stranger(server.Address, 2);
+        string token = await TokenOf(stranger, "device");
+        Dictionary<string, string> big = Enumerable.Range(0, 30).ToDictionary(i => $"level{i}", _ => new string('x', 4000));
+        Assert.Equal(HttpStatusCode.NoContent, await Save(stranger, token, big));
+        Assert.Equal(HttpStatusCode.NoContent, await Save(stranger, token, big));
+
+        // What is left of 256 KiB at once is less than another 120 KB: the headers, and at most that much, are read.
+        using var raw = new TcpClient(new IPEndPoint(IPAddress.Parse("127.0.0.2"), 0));
+        await raw.ConnectAsync(server.Address.Host, server.Address.Port);
+        NetworkStream line = raw.GetStream();
+        string length = isChunked ? "Transfer-Encoding: chunked" : "Content-Length: 120000";
+        await line.WriteAsync(Encoding.ASCII.GetBytes(
+            $"PUT /{Routes.OwnData} HTTP/1.1\r\nHost: x\r\nAuthorization: Bearer {token}\r\nContent-Type: application/json\r\n{length}\r\n\r\n"));
+        if (isChunked)
+            await line.WriteAsync(Encoding.ASCII.GetBytes($"{60000:x}\r\n{new string(' ', 60000)}\r\n"));
+        string answer = await ReadHead(line).WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.True(answer.StartsWith("HTTP/1.1 429", StringComparison.Ordinal), answer);
+        Assert.Contains("Retry-After", answer);
+    }
+
+    /// <summary>
+    /// While the writer is stalled, a crowd of a few addresses fills the bound for what waits for it; a player of another
+    /// address, who holds less than its share of that bound, still gets in, and the crowd is refused.
+    /// </summary>
+    [Fact]
+    public async Task AtAFullWaitingBoundTheAddressThatHoldsMostIsRefusedNotTheNewcomer()
+    {
+        using var server = new LoopbackServer(null, ["--lockWaitSeconds", "60", .. LoopbackServer.Hammering]);
+        Stranger[] crowd = [.. Enumerable.Range(10, 4).Select(n => new Stranger(server.Address, n))];
+        using var bystander = new Stranger(server.Address, 2);
+        string[] tokens = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => TokenOf(crowd[i % 4], $"crowd{i}")));
+        string own = await TokenOf(bystander, "own");
+        Dictionary<string, string> big = Enumerable.Range(0, 30).ToDictionary(i => $"level{i}", _ => new string('x', 4000));
+        using var other = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False");
+        other.Open();
+        var budgets = server.Services.GetRequiredService<WriteBudgets>();
+        long size = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new DataChange(big, []), WireFormat.Options).Length;
+        Task<HttpStatusCode> mine;
+        Task<HttpStatusCode>[] theirs;
+        using (SqliteTransaction holding = other.BeginTransaction(deferred: false))
+        {
+            // 32 MiB holds some 280 of these: every one of them is either waiting or answered.
+            theirs = [.. Enumerable.Range(0, 320).Select(i => Save(crowd[i % 4], tokens[i % 40], big))];
+            Assert.True(
+                SpinWait.SpinUntil(() => theirs.Count(write => write.IsCompleted) + (budgets.Waiting / size) == theirs.Length, TimeSpan.FromSeconds(15)),
+                "the crowd's writes were neither refused nor waiting");
+            long crowds = budgets.Waiting;
+            mine = Save(bystander, own, big);
+            SpinWait.SpinUntil(() => mine.IsCompleted || budgets.Waiting > crowds, TimeSpan.FromSeconds(10));
+            Assert.False(mine.IsCompleted, "the bystander's write was answered while the writer waited");
+            holding.Commit();
+        }
+        Assert.Equal(HttpStatusCode.NoContent, await mine.WaitAsync(TimeSpan.FromSeconds(30)));
+        HttpStatusCode[] answers = await Task.WhenAll(theirs).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Contains(HttpStatusCode.ServiceUnavailable, answers);
+        Assert.All(answers, status => Assert.True(status is HttpStatusCode.NoContent or HttpStatusCode.ServiceUnavailable, $"{status}"));
+        foreach (Stranger stranger in crowd)
+            stranger.Dispose();
+    }
+
+    /// <summary>
+    /// A device player with no account that has not logged in for 90 days goes with its data, so that the bounds free up
+    /// again; one that came back, or that is linked to an account, stays. /health says so before the bound is full.
+    /// </summary>
+    [Fact]
+    public async Task DevicePlayersLongGoneAreRemovedAndTheirBoundsFreeUp()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var server = new LoopbackServer(clock, "--maxPlayers", "3");
+        using var stranger = new Stranger(server.Address, 2);
+        using var health = new HttpClient { BaseAddress = server.Address, Timeout = Waits.Patience };
+        var db = server.Services.GetRequiredService<Database>();
+        Assert.Equal(HttpStatusCode.NoContent, await Save(stranger, await TokenOf(stranger, "gone"), new() { ["level1"] = "3" }));
+        await TokenOf(stranger, "back");
+        string account = (await stranger.SignUp("Ann")).Token;
+        Assert.Equal(HttpStatusCode.OK, await Status(stranger.Post(Routes.Link, Device("linked"), account)));
+        Assert.Equal(HttpStatusCode.InsufficientStorage, await Status(stranger.Post(Routes.DeviceLogin, Device("new"))));
+        Assert.Equal("ok\nPlayers (--maxPlayers) at 100 % of its bound: new ones are refused as it fills up.", await health.GetStringAsync(Routes.Health));
+
+        clock.Advance(TimeSpan.FromDays(60));
+        await TokenOf(stranger, "back");
+        long today = clock.GetUtcNow().ToUnixTimeSeconds() / 86400;
+        Assert.True(
+            SpinWait.SpinUntil(() => db.Count($"SELECT seen FROM players WHERE device = 'back'") == today, TimeSpan.FromSeconds(10)),
+            "the day of a login was not kept");
+        clock.Advance(TimeSpan.FromDays(31));
+        for (long start = Environment.TickCount64; db.Count($"SELECT COUNT(*) FROM players WHERE device = 'gone'") > 0; clock.Advance(TimeSpan.FromHours(1)))
+        {
+            Assert.True(Environment.TickCount64 - start < 10_000, "the player long gone was not removed");
+            await Task.Delay(20);
+        }
+
+        Assert.Equal((2, 0, 0), (db.Count($"SELECT COUNT(*) FROM players"), db.Count($"SELECT COUNT(*) FROM player_data"), db.Count($"SELECT count FROM tallies WHERE name = 'pages'")));
+        Assert.Equal(2, db.Count($"SELECT count FROM tallies WHERE name = 'players'"));
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+        // The freed place: the device that went comes back as a new player, whose game sends its progress again.
+        using HttpResponseMessage again = await stranger.Post(Routes.DeviceLogin, Device("gone"));
+        Ticket fresh = (await again.EnsureSuccessStatusCode().Content.ReadFromJsonAsync<Ticket>(WireFormat.Options))!;
+        Assert.Equal(0, db.Count($"SELECT COUNT(*) FROM player_data WHERE player = {fresh.Id}"));
+    }
+
+    static async Task<string> ReadHead(NetworkStream line)
+    {
+        byte[] buffer = new byte[4096];
+        var head = new StringBuilder();
+        while (!head.ToString().Contains("\r\n\r\n"))
+        {
+            int read = await line.ReadAsync(buffer);
+            if (read == 0)
+                break;
+            head.Append(Encoding.ASCII.GetString(buffer, 0, read));
+        }
+        return head.ToString();
+    }
+
+    static async Task<string> TokenOf(Stranger client, string device)
+    {
+        using HttpResponseMessage login = await client.Post(Routes.DeviceLogin, Device(device));
+        return (await login.EnsureSuccessStatusCode().Content.ReadFromJsonAsync<Ticket>(WireFormat.Options))!.Token;
+    }
+
+    static Task<HttpStatusCode> Save(Stranger client, string token, Dictionary<string, string> set) =>
+        Status(client.Send(HttpMethod.Put, Routes.OwnData, new DataChange(set, []), token));
 }

@@ -16,7 +16,8 @@ public sealed class StorageAttackTests
     [Fact]
     public async Task AFullServerTurnsAwayOnlyNewPlayersAndOneAddressTakesOnlyAPartOfIt()
     {
-        // 1 MB holds 8 players' bounds: with 8 free, one address may start one player.
+        // 1 MB is 256 pages: new players start until 240 are taken, and one address's new players take 32 at most while
+        // less than 512 are free. A full map is 30 pages.
         using var server = new LoopbackServer(null, ["--maxPlayerDataMB", "1", .. LoopbackServer.Hammering]);
         (Stranger Client, string Token)[] players = await Task.WhenAll(Enumerable.Range(2, 10).Select(async n =>
         {
@@ -26,15 +27,15 @@ public sealed class StorageAttackTests
         }));
         ((Stranger, string) progressed, (Stranger, string) second) = (players[0], players[1]);
         using var sameAddress = new Stranger(server.Address, 2);
-        string sameAddressToken = await TokenOf(sameAddress, "device2b");
 
         Assert.Equal(HttpStatusCode.NoContent, await Write(progressed, new() { ["level1"] = "3" }));
-        Assert.Equal(HttpStatusCode.InsufficientStorage, await Write((sameAddress, sameAddressToken), new() { ["level1"] = "3" }));
-        foreach ((Stranger, string) other in players[1..8])
+        Assert.Equal(HttpStatusCode.NoContent, await Write((sameAddress, await TokenOf(sameAddress, "device2b")), Full));
+        Assert.Equal(HttpStatusCode.InsufficientStorage, await Write((sameAddress, await TokenOf(sameAddress, "device2c")), Full));
+        foreach ((Stranger, string) other in players[1..7])
             Assert.Equal(HttpStatusCode.NoContent, await Write(other, Full));
 
-        // Full: a new player is told so, and one with progress may still fill its own bound.
-        using HttpResponseMessage refused = await players[8].Client.Send(HttpMethod.Put, Routes.OwnData, Change(Full), players[8].Token);
+        // Full for new players: a new one is told so, and one with progress may still fill its own bound.
+        using HttpResponseMessage refused = await players[7].Client.Send(HttpMethod.Put, Routes.OwnData, Change(Full), players[7].Token);
         Assert.Equal(HttpStatusCode.InsufficientStorage, refused.StatusCode);
         Assert.Contains("no room", await refused.Content.ReadAsStringAsync());
         Assert.Equal(HttpStatusCode.NoContent, await Write(progressed, Full));
@@ -44,7 +45,7 @@ public sealed class StorageAttackTests
 
         // A player that empties its map gives its room back.
         Assert.Equal(HttpStatusCode.NoContent, await Remove(second, [.. Full.Keys]));
-        Assert.Equal(HttpStatusCode.NoContent, await Write(players[8], Full));
+        Assert.Equal(HttpStatusCode.NoContent, await Write(players[7], Full));
         foreach ((Stranger client, _) in players)
             client.Dispose();
     }
@@ -137,7 +138,8 @@ public sealed class StorageAttackTests
         using (SqliteTransaction holding = other.BeginTransaction(deferred: false))
         {
             writes = [.. Enumerable.Range(0, Writes).Select(i => Write((strangers[i % 8], tokens[i % 40]), Full))];
-            long refusedAtLeast = Writes - (MostWaiting / size);
+            // Past the bound, an address under its share of it may add one more.
+            long refusedAtLeast = Writes - (MostWaiting / size) - strangers.Length;
             Assert.True(
                 SpinWait.SpinUntil(() => writes.Count(write => write.IsCompleted) >= refusedAtLeast, TimeSpan.FromSeconds(10)),
                 $"Of {Writes} changes of {size} bytes, {writes.Count(write => write.IsCompleted)} were answered while the writer waited.");
@@ -145,7 +147,7 @@ public sealed class StorageAttackTests
             holding.Commit();
         }
         HttpStatusCode[] answers = await Task.WhenAll(writes).WaitAsync(TimeSpan.FromSeconds(30));
-        Assert.InRange(answers.Count(status => status == HttpStatusCode.NoContent), 1, MostWaiting / size);
+        Assert.InRange(answers.Count(status => status == HttpStatusCode.NoContent), 1, (MostWaiting / size) + strangers.Length);
         foreach (Stranger stranger in strangers)
             stranger.Dispose();
     }

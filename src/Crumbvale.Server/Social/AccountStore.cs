@@ -6,7 +6,7 @@ namespace Crumbvale.Server;
 internal sealed record Account(string Id, string Name, int Picture);
 
 /// <summary>Social accounts and the friendships between them.</summary>
-internal sealed class AccountStore(Database db, IConfiguration settings)
+internal sealed class AccountStore(Database db, IConfiguration settings, Fullness fullness)
 {
     /// <summary>The setting that bounds the accounts the server keeps.</summary>
     public const string MaxAccountsSetting = "maxAccounts";
@@ -32,12 +32,18 @@ internal sealed class AccountStore(Database db, IConfiguration settings)
         string hash = _hasher.HashPassword(id, form.Password);
 
         // Accounts are never deleted, so the highest rowid is how many there are, found without a scan.
-        return await db.Atomically(
+        (string? Id, bool IsFull) made = await db.Atomically(
             tx => tx.Count($"SELECT COALESCE(MAX(rowid), 0) FROM accounts") >= _maxAccounts
                 ? (null, true)
                 : (tx.Execute($"INSERT OR IGNORE INTO accounts VALUES ({id}, {form.Name}, {NameKey(form.Name)}, {hash}, {form.Picture})") > 0 ? id : null, false),
             _ => true);
+        if (made.Id is not null)
+            Look();
+        return made;
     }
+
+    /// <summary>Tells how full the bound for accounts is.</summary>
+    public void Look() => fullness.Saw(Fullness.Accounts, db.Count($"SELECT COALESCE(MAX(rowid), 0) FROM accounts"), _maxAccounts);
 
     /// <summary>The id of the account with this name and password, or null.</summary>
     public async Task<string?> Verify(AccountForm form)

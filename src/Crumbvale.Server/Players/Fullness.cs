@@ -1,0 +1,50 @@
+namespace Crumbvale.Server;
+
+/// <summary>
+/// How full the bounds are that, once full, refuse new players and accounts: the log says so once when one passes
+/// <see cref="WarnPercent"/> % and once when it is below again, and <c>/health</c> says so while it is, so that an operator
+/// can raise the bound or make room before anyone is refused.
+/// </summary>
+internal sealed class Fullness(ILogger<Fullness> log)
+{
+    public const int WarnPercent = 90;
+
+    public const string PlayerData = "Player data (--maxPlayerDataMB)";
+    public const string Players = "Players (--maxPlayers)";
+    public const string Accounts = "Accounts (--maxAccounts)";
+
+    readonly Dictionary<string, int> _nearlyFull = [];
+
+    /// <summary>One line for each bound past the mark, with how full it is.</summary>
+    public List<string> Warnings
+    {
+        get
+        {
+            lock (_nearlyFull)
+                return [.. _nearlyFull.OrderBy(bound => bound.Key, StringComparer.Ordinal).Select(bound => Line(bound.Key, bound.Value))];
+        }
+    }
+
+    /// <summary>Takes what a bound holds now, as its store found it.</summary>
+    public void Saw(string bound, long used, long most)
+    {
+        int percent = most <= 0 ? 100 : (int)Math.Min(100, used * 100 / most);
+        bool isNearlyFull = percent >= WarnPercent;
+        bool wasNearlyFull;
+        lock (_nearlyFull)
+        {
+            wasNearlyFull = _nearlyFull.ContainsKey(bound);
+            if (isNearlyFull)
+                _nearlyFull[bound] = percent;
+            else
+                _nearlyFull.Remove(bound);
+        }
+        if (isNearlyFull && !wasNearlyFull)
+            log.LogWarning("{Line}", Line(bound, percent));
+        else if (wasNearlyFull && !isNearlyFull)
+            log.LogWarning("{Bound} is below {Percent} % of its bound again.", bound, WarnPercent);
+    }
+
+    static string Line(string bound, int percent) =>
+        $"{bound} at {percent} % of its bound: new ones are refused as it fills up.";
+}
