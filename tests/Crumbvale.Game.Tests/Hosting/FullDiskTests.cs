@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Crumbvale.Desktop;
 
 namespace Crumbvale.Game.Tests;
 
@@ -52,6 +53,24 @@ public sealed class FullDiskTests : IDisposable
             game.Restart();
             Assert.Equal((stars, 9), (LevelProgress.Stars, LevelProgress.Unlocked));
         }
+    }
+
+    [MountingFact]
+    public void OnAFullDiskLogLinesAreDroppedAndTheFirstOneAfterSaysHowMany()
+    {
+        Assert.True(_mounted, $"A small file system could not be mounted on {_folder}.");
+        var path = Path.Combine(_folder, LogFile.FileName);
+        using var log = new LogFile(limit: 4000, retryPause: TimeSpan.Zero);
+        Fill();
+        log.OpenIn(_folder);
+        for (var i = 0; i < 5; i++)
+            Log.Write($"lost {i}");
+
+        File.Delete(Filler);
+        Log.Write("written");
+        Log.Write("written too");
+        Assert.Matches(@"^\S+ \S+ 5 lines were lost while log.txt could not be written\.\n\S+ \S+ written\n\S+ \S+ written too\n$",
+            LogFileTests.Read(path));
     }
 
     /// <summary>Writes until the disk takes no more.</summary>
