@@ -67,7 +67,8 @@ public sealed class FullDiskTests : IDisposable
         string notice = LanguageSetup.Phrase("winnotsaved");
         Fill();
         play.StartCornerMatch();
-        game.RunUntil(() => game.VisibleTexts().Contains(notice), 60, "told that the win is not saved");
+        // The save that fails runs beside the game, so the wait is in real time.
+        game.AwaitNetwork(() => game.VisibleTexts().Contains(notice), what: "told that the win is not saved");
         Assert.True(Prefs.IsFailing);
         if (Environment.GetEnvironmentVariable("CRUMBVALE_PICTURES") is { } pictures)
         {

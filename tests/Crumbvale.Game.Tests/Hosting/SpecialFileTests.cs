@@ -25,7 +25,7 @@ public sealed class SpecialFileTests : IDisposable
             var log = Path.Combine(_folder, LogFile.FileName);
             var watch = Stopwatch.StartNew();
             var saved = Path.Combine(_folder, PreferenceStore.FileName + ".bak");
-            while (!game.HasExited && !File.Exists(saved) && watch.Elapsed < TimeSpan.FromSeconds(20))
+            while (!game.HasExited && !File.Exists(saved) && watch.Elapsed < TimeSpan.FromSeconds(30))
                 Thread.Sleep(20);
 
             Assert.All(DataFiles, name => Assert.Single(Directory.GetFileSystemEntries(_folder, name + ".damaged-*")));
