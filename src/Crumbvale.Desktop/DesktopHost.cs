@@ -50,7 +50,7 @@ public sealed class DesktopHost : IHost, IDisposable
 
     public void RunFrame(int steps)
     {
-        if (!_window.PumpEvents(Stage.Input))
+        if (!_window.PumpEvents(Stage.Input) && Stage.MayClose())
             Quit();
         for (var i = 0; i < steps; i++)
             Stage.Step();

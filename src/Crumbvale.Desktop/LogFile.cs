@@ -122,10 +122,15 @@ public sealed class LogFile : IDisposable
         _file = null;
     }
 
-    /// <summary>A file that can't be opened, or a folder in its place, would keep every line out: it is set aside.</summary>
+    /// <summary>
+    /// A file that can't be opened, or a folder in its place, would keep every line out, and a FIFO would hold the game until
+    /// someone read it: each is set aside.
+    /// </summary>
     FileStream Open(List<string> notes)
     {
         ClearOfFolder(FilePath!, notes);
+        if (FileKind.IsSpecial(FilePath!))
+            notes.Add($"{FileName} is not a plain file; it is set aside as {SafeFile.SetAside(FilePath!)}.");
         try
         {
             return Unbuffered(FilePath!);

@@ -14,4 +14,11 @@ public static class Device
     public static void LeaveFullScreen() => Stage.Current.Host.LeaveFullScreen();
 
     public static void Quit() => Stage.Current.Host.Quit();
+
+    /// <inheritdoc cref="Stage.Closing"/>
+    public static event Func<bool>? Closing
+    {
+        add => Stage.Current.Closing += value;
+        remove => Stage.Current.Closing -= value;
+    }
 }

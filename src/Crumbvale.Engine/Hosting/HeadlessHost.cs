@@ -54,6 +54,13 @@ public partial class HeadlessHost : IHost, IDisposable
         }
     }
 
+    /// <summary>As the player's press on the window's close button.</summary>
+    public void CloseWindow()
+    {
+        if (Stage.MayClose())
+            HasQuit = true;
+    }
+
     public void Run(float seconds) => Step((int)MathF.Round(seconds * Time.StepsPerSecond));
 
     /// <summary>Steps until the condition holds; throws if it doesn't within the limit of game seconds.</summary>

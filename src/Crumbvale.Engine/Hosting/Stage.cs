@@ -36,6 +36,15 @@ public sealed class Stage : IDisposable
     internal Scheduler Scheduler { get; }
     internal TweenRunner Tweens { get; } = new();
 
+    /// <summary>
+    /// Asked when the player closes the window. A handler that answers false keeps the game running, to ask the player first;
+    /// it ends the game itself once they agree.
+    /// </summary>
+    public event Func<bool>? Closing;
+
+    /// <summary>For the host, when the window is asked to close: whether it may close now.</summary>
+    public bool MayClose() => Closing?.GetInvocationList().Cast<Func<bool>>().All(mayClose => mayClose()) ?? true;
+
     /// <summary>One sixtieth of a second. The game's timing depends on this order.</summary>
     public void Step()
     {

@@ -30,9 +30,13 @@ public static class SafeFile
     /// The whole file, when it holds no more than <paramref name="largest"/> bytes. Its size on disk is not trusted: a file that
     /// grows while it is read, or a link to a device that never ends, stops being read past the bound.
     /// </summary>
-    /// <exception cref="IOException">It can't be read, or it holds more than <paramref name="largest"/> bytes.</exception>
+    /// <exception cref="IOException">
+    /// It can't be read, it holds more than <paramref name="largest"/> bytes, or it is no plain file (it is not opened then).
+    /// </exception>
     public static byte[] Read(string path, int largest)
     {
+        if (FileKind.IsSpecial(path))
+            throw new IOException($"{Path.GetFileName(path)} is not a plain file, but a FIFO, a device or a socket.");
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
         var bytes = new MemoryStream();
         var buffer = new byte[64 << 10];

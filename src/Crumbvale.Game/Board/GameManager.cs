@@ -190,7 +190,7 @@ public sealed partial class GameManager : Component
         foreach (Node child in Node.Children)
         {
             // A piece that has just changed cells is not stray, even if its object still names the old one.
-            if (child.Active && child.Find<PieceTracker>() is { } tracker && iBoard(tracker.arrayRef) is { isFilled: true } cell
+            if (child.Active && child.Find<PieceTracker>() is { OffTheBoard: false } tracker && iBoard(tracker.arrayRef) is { isFilled: true } cell
                 && cell.piece.thisPiece != child && !IsOnSomeCell(child))
             {
                 child.SetActive(false);

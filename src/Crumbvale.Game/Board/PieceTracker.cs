@@ -21,6 +21,9 @@ public sealed partial class PieceTracker : Component
     /// <summary>The moves left before a timer bomb explodes.</summary>
     public int Counter = -100;
 
+    /// <summary>The piece has left its cell to play out on its own, and the board no longer tidies it away.</summary>
+    public bool OffTheBoard;
+
     static GameManager gm => QMBUtils.gm;
 
     Board Cell => gm.iBoard(arrayRef);

@@ -131,9 +131,12 @@ public sealed partial class OrvekLevelParserXML : Component
         {
             try
             {
-                var document = LevelDocument.Parse(StoredLevelFile.Read());
+                var (text, vouched) = StoredLevelFile.ReadAny();
+                var document = LevelDocument.Parse(text);
                 // One stored before the game was updated to more levels is older than the packed one.
                 WholeLevelFile.Check(document, Packed);
+                if (!vouched)
+                    StoreWithCheck(text);
                 return document;
             }
             catch (Exception error) when (error is LevelFormatException or IOException or UnauthorizedAccessException)
@@ -147,6 +150,20 @@ public sealed partial class OrvekLevelParserXML : Component
             Prefs.Delete(VersionKey);
         }
         return null;
+    }
+
+    /// <summary>A whole file that an earlier version stored without a check gets one, so that later damage to it shows.</summary>
+    static void StoreWithCheck(string text)
+    {
+        try
+        {
+            StoredLevelFile.Write(System.Text.Encoding.UTF8.GetBytes(text));
+            Log.Write("The stored level file had no check; it is whole, and stored again with one.");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"The stored level file has no check, and none could be added for now: {error.Message}");
+        }
     }
 
     static void SetAsideStoredFile(string problem)

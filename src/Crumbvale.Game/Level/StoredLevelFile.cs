@@ -25,17 +25,28 @@ public static class StoredLevelFile
     /// <summary>The file as it was downloaded.</summary>
     /// <exception cref="LevelFormatException">It has no check, or does not match it.</exception>
     /// <exception cref="IOException">It can't be read, a folder stands in its place say, or it is larger than a download may be.</exception>
-    public static string Read()
+    public static string Read() =>
+        ReadAny() is (var text, true) ? text : throw new LevelFormatException("it has no check");
+
+    /// <summary>
+    /// The file as it was downloaded, and whether a check vouches for it: earlier versions of the game stored their downloads
+    /// with none, so a file without one is only as good as its levels.
+    /// </summary>
+    /// <exception cref="LevelFormatException">It does not match its check.</exception>
+    /// <exception cref="IOException">It can't be read, a folder stands in its place say, or it is larger than a download may be.</exception>
+    public static (string Text, bool Checked) ReadAny()
     {
         byte[] bytes = SafeFile.Read(FilePath, Http.UsualLargest + CheckRoom);
         int start = bytes.AsSpan().LastIndexOf(Encoding.ASCII.GetBytes(CheckStart));
         if (start < 0)
-            throw new LevelFormatException("it has no check");
+            return (Text(bytes), false);
         var file = bytes.AsSpan(0, start);
         if (!bytes.AsSpan(start).SequenceEqual(Encoding.ASCII.GetBytes(CheckStart + CheckOf(file) + CheckEnd)))
             throw new LevelFormatException("it does not match its check");
-        return Encoding.UTF8.GetString(file).TrimStart('\uFEFF');
+        return (Text(file), true);
     }
+
+    static string Text(ReadOnlySpan<byte> file) => Encoding.UTF8.GetString(file).TrimStart('\uFEFF');
 
     /// <summary>Moves a damaged file, or whatever stands in its place, out of the way; answers its new name.</summary>
     public static string SetAside() => SafeFile.SetAside(FilePath);

@@ -67,7 +67,10 @@ public sealed class CustomToastPopup : Component
     {
         if (OpenedTask == REMATCH)
             AnswerRematch(accepted: !isCancelled);
+        bool quits = OpenedTask == SaveNotice.QuitUnsaved && !isCancelled;
         Close();
+        if (quits)
+            Device.Quit();
     }
 
     // The back key is the No of a question: a rematch asked for and left unanswered would keep the asker waiting.

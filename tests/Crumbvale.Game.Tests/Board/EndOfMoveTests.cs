@@ -160,6 +160,28 @@ public sealed class EndOfMoveTests
         play.Game.RunUntil(() => play.Gm.gameState == GameState.GameOver);
     }
 
+    [Fact]
+    public void ABombThatRunsOutSwellsInTheMiddleAndPunchesForItsMomentBeforeItGoes()
+    {
+        using var play = LevelPlay.Start(Sketch with { Pieces = "8", Goals = LevelSketch.NoEnd });
+        Node bomb = play[0, 0].piece.thisPiece!;
+        play.Drag(4, 5, 4, 6);
+        play.Game.RunUntil(() => onMouseDownFun.EndCLick, limit: 3);
+
+        play.Game.Run(0.4f);
+        Assert.True(bomb is { Active: true, IsDestroyed: false }, "shown while it swells");
+        Assert.InRange(bomb.LocalScale.X, 5.5f, 6);
+        Assert.Equal((0, 0, 6, 1), (Math.Round(bomb.LocalPosition.X, 1), Math.Round(bomb.LocalPosition.Y, 1),
+            Math.Round(bomb.LocalScale.Y), Math.Round(bomb.LocalScale.Z, 1)));
+        play.Game.Run(0.2f);
+        Assert.True(bomb.Active && Math.Abs(bomb.LocalScale.X - 6) > 0.1f, $"punched, at {bomb.LocalScale}");
+
+        play.Game.Run(0.15f);
+        Assert.True(bomb.IsDestroyed);
+        play.Game.RunUntil(() => play.Gm.gameState == GameState.GameOver);
+        Assert.Equal(LevelOutcome.Lost, play.Goals.Outcome);
+    }
+
     [Theory]
     [InlineData("c", """charCheck="3_1" """)]
     [InlineData("7", "")]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Crumbvale.Desktop;
 
 namespace Crumbvale.Game.Tests;
 
@@ -54,6 +55,66 @@ public sealed class FullDiskTests : IDisposable
         }
     }
 
+    [MountingTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWinOnAFullDiskSaysOnItsPageThatItIsNotSavedAndClosingAsksFirst(bool classic)
+    {
+        Assert.True(_mounted, $"A small file system could not be mounted on {_folder}.");
+        var options = new GameOptions { ClassicScenes = classic };
+        using var play = new LevelPlay(new HeadlessGame(options, dataFolder: _folder)).Load(LevelEndings.EasyWin).WaitForInput();
+        HeadlessGame game = play.Game;
+        string notice = LanguageSetup.Phrase("winnotsaved");
+        Fill();
+        play.StartCornerMatch();
+        // The save that fails runs beside the game, so the wait is in real time.
+        game.AwaitNetwork(() => game.VisibleTexts().Contains(notice), what: "told that the win is not saved");
+        Assert.True(Prefs.IsFailing);
+        if (Environment.GetEnvironmentVariable("CRUMBVALE_PICTURES") is { } pictures)
+        {
+            game.Run(classic ? 4 : 1);
+            game.Screenshot(Path.Combine(pictures, $"unsaved-win-{classic}.png"));
+        }
+
+        game.CloseWindow();
+        game.Run(1);
+        Assert.False(game.HasQuit);
+        Assert.Equal(SaveNotice.QuitUnsaved, CustomToastPopup.Instance!.OpenedTask);
+        if (Environment.GetEnvironmentVariable("CRUMBVALE_PICTURES") is { } again)
+            game.Screenshot(Path.Combine(again, $"unsaved-close-{classic}.png"));
+        game.ClickAndSettle("No");
+        Assert.False(game.HasQuit);
+
+        game.CloseWindow();
+        game.Run(1);
+        game.Click("Yes");
+        Assert.True(game.HasQuit);
+
+        // Once the win is saved, the line goes.
+        File.Delete(Filler);
+        game.AwaitNetwork(() => !Prefs.IsFailing);
+        game.Run(0.5f);
+        Assert.DoesNotContain(notice, game.VisibleTexts());
+    }
+
+    [MountingFact]
+    public void OnAFullDiskLogLinesAreDroppedAndTheFirstOneAfterSaysHowMany()
+    {
+        Assert.True(_mounted, $"A small file system could not be mounted on {_folder}.");
+        var path = Path.Combine(_folder, LogFile.FileName);
+        using var log = new LogFile(limit: 4000, retryPause: TimeSpan.Zero);
+        Fill();
+        log.OpenIn(_folder);
+        for (var i = 0; i < 5; i++)
+            Log.Write($"lost {i}");
+
+        File.Delete(Filler);
+        Log.Write("written");
+        Log.Write("written too");
+        Assert.Matches(@"^\S+ \S+ 5 lines were lost while log.txt could not be written\.\n\S+ \S+ written\n\S+ \S+ written too\n$",
+            LogFileTests.Read(path));
+    }
+
     /// <summary>Writes until the disk takes no more.</summary>
     void Fill()
     {
@@ -71,12 +132,16 @@ public sealed class FullDiskTests : IDisposable
     /// <summary>Where the run has no right to mount, the test shows as skipped rather than passed.</summary>
     sealed class MountingFactAttribute : FactAttribute
     {
-        public MountingFactAttribute()
-        {
-            if (!OperatingSystem.IsLinux() || !Environment.IsPrivilegedProcess)
-                Skip = "Mounting a small file system takes a Linux run as root.";
-        }
+        public MountingFactAttribute() => Skip = MountingSkip;
     }
+
+    sealed class MountingTheoryAttribute : TheoryAttribute
+    {
+        public MountingTheoryAttribute() => Skip = MountingSkip;
+    }
+
+    static string? MountingSkip => !OperatingSystem.IsLinux() || !Environment.IsPrivilegedProcess
+        ? "Mounting a small file system takes a Linux run as root." : null;
 
     static bool Mount(params string[] arguments)
     {

@@ -92,23 +92,7 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(2, Directory.GetFileSystemEntries(_folder, "log*.damaged-*").Length);
     }
 
-    [Fact]
-    public void OnAFullDiskLinesAreDroppedAndTheFirstOneAfterSaysHowMany()
-    {
-        var path = Path.Combine(_folder, LogFile.FileName);
-        File.CreateSymbolicLink(path, "/dev/full");
-        using var log = new LogFile(limit: 4000, retryPause: TimeSpan.Zero);
-        log.OpenIn(_folder);
-        for (var i = 0; i < 5; i++)
-            Log.Write($"lost {i}");
-
-        File.Delete(path);
-        Log.Write("written");
-        Log.Write("written too");
-        Assert.Matches(@"^\S+ \S+ 5 lines were lost while log.txt could not be written\.\n\S+ \S+ written\n\S+ \S+ written too\n$", Read(path));
-    }
-
-    static Process StartGame(string folder)
+    internal static Process StartGame(string folder)
     {
         var start = new ProcessStartInfo("dotnet", [typeof(DesktopHost).Assembly.Location, "--data", folder])
         {
@@ -121,7 +105,7 @@ public sealed class LogFileTests : IDisposable
         return Process.Start(start)!;
     }
 
-    static string Read(string path)
+    internal static string Read(string path)
     {
         try
         {

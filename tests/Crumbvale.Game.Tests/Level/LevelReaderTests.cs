@@ -146,6 +146,8 @@ public sealed class LevelReaderTests : IDisposable
     [InlineData("count 1", "its count is 1")]
     [InlineData("fewer levels", "fewer levels than the packed one")]
     [InlineData("a board of 400 x 400", "level 1: board b1 must have 1 to")]
+    [InlineData("the last level damaged", "level 108: ")]
+    [InlineData("the last challenge damaged", "level 1020: ")]
     [InlineData("nested 100,000 deep", "nested more than")]
     [InlineData("a million comments", "more than 50000 nodes")]
     public void OnlyAWholeDownloadWithAllTheLevelsReplacesTheStoredFileAndNoStarIsLost(string served, string reason)
@@ -170,7 +172,7 @@ public sealed class LevelReaderTests : IDisposable
     [Theory]
     [InlineData("count=\"108\"", "count=\"100\"")]
     [InlineData("moves=\"24\"", "moves=\"94\"")]
-    [InlineData("<!-- check ", "<!-- chec+ ")]
+    [InlineData("<!-- check ", "<!-- check 0")]
     public void AStoredFileChangedOnDiskIsSetAsideAndNoStarIsLost(string stored, string changed)
     {
         string stars = new('3', 108);
@@ -184,6 +186,35 @@ public sealed class LevelReaderTests : IDisposable
         Assert.Single(Directory.GetFiles(game.DataFolder, "chocodata.xml.damaged-*"));
         Assert.Equal((108, stars), (LevelsController.TotalLevels, LevelProgress.Stars));
         Assert.True(TargetPopup.GetLevelData(1));
+    }
+
+    [Theory]
+    [InlineData("a 109th level", true)]
+    [InlineData("the last level damaged", false)]
+    [InlineData("fewer levels", false)]
+    [InlineData("<choco><lv1", false)]
+    public void AFileAnEarlierVersionStoredWithoutACheckIsTakenIfWholeAndThenStoredWithOne(string kind, bool whole)
+    {
+        string stars = new('3', 108);
+        Prefs.SetText(StoreManager.levelstarsStr, stars);
+        Prefs.SetText("XMLVersionNew", "2");
+        string earlier = Hostile(kind);
+        File.WriteAllText(StoreManager.APP_PERSISTENT_PATH, earlier);
+        game.Restart();
+        game.VisitMap();
+
+        Assert.Equal(stars, LevelProgress.Stars[..108]);
+        if (whole)
+        {
+            Assert.Equal((109, earlier, "2"), (LevelsController.TotalLevels, StoredLevelFile.Read(), Prefs.GetText("XMLVersionNew")));
+            Assert.True(TargetPopup.GetLevelData(109));
+            Assert.Empty(Directory.GetFiles(game.DataFolder, "chocodata.xml.damaged-*"));
+        }
+        else
+        {
+            Assert.Equal((108, false, false), (LevelsController.TotalLevels, StoredLevelFile.Exists, Prefs.Has("XMLVersionNew")));
+            Assert.Single(Directory.GetFiles(game.DataFolder, "chocodata.xml.damaged-*"));
+        }
     }
 
     [Fact]
@@ -220,6 +251,16 @@ public sealed class LevelReaderTests : IDisposable
                 board.ReplaceNodes(Enumerable.Range(0, 400).Select(_ =>
                     new XElement("r", new XAttribute("panels", row), new XAttribute("pStrength", row), new XAttribute("piecpowerary", row))));
                 break;
+            case "a 109th level":
+                file.Element("lv108")!.AddAfterSelf(new XElement(file.Element("lv108")!) { Name = "lv109" });
+                file.Element("totallevels")!.SetAttributeValue("count", 109);
+                break;
+            case "the last level damaged":
+                Damage(file, "lv108");
+                break;
+            case "the last challenge damaged":
+                Damage(file, "lv1020");
+                break;
             case "a million comments":
                 return Packed.Replace("</choco>", string.Concat(Enumerable.Repeat("<!---->", 1_000_000)) + "</choco>");
             case "nested 100,000 deep":
@@ -228,6 +269,16 @@ public sealed class LevelReaderTests : IDisposable
                 return kind;
         }
         return file.ToString();
+    }
+
+    /// <summary>Gives the level a board of its own whose first row has a digit too few.</summary>
+    static void Damage(XElement file, string level)
+    {
+        XElement board = new(file.Element(file.Element(level)!.Attribute("bid")!.Value)!) { Name = "damaged" + level };
+        var row = board.Elements().First();
+        row.SetAttributeValue("pStrength", row.Attribute("pStrength")!.Value[1..]);
+        file.Add(board);
+        file.Element(level)!.SetAttributeValue("bid", board.Name.LocalName);
     }
 
     [Fact]

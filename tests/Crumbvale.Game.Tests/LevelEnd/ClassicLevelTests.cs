@@ -113,6 +113,19 @@ public sealed class ClassicLevelTests
         }
     }
 
+    [Theory]
+    [InlineData(4, "Criss Cross Cutters", "Clears one row and", "one column full of pastries")]
+    [InlineData(6, "Flavour Bomb", "Explodes to clear !", "nearby pastries")]
+    [InlineData(9, "Color Cake", "Removes all pastries of", "one color from the board")]
+    public void AnInGameBoosterNoticeBreaksItsLinesWhereItsTextDoes(int level, string name, string first, string second)
+    {
+        using LevelPlay play = Start(LevelEndings.EasyWin with { Number = level });
+        Win(play);
+        play.Game.RunUntil(() => play.Game.VisibleTexts().Contains(first), limit: 12, $"'{first}' shown");
+
+        Assert.Equal((name, first, second), (Page.boostername.Text.Trim(), Page.boosternametxt.Text, Page.boosternametxt2.Text));
+    }
+
     [Fact]
     public void AStampedStarWaitsThenFallsFromThreeTimesItsSizeAtItsAngle()
     {

@@ -64,6 +64,32 @@ public sealed class PromotionTests : OffersFixture
     }
 
     [Fact]
+    public void TheExitPictureReadsItsLinkEvenWithoutAPictureAndATapNeedsNoPicture()
+    {
+        using var site = new LoopbackSite();
+        Game.Run(3);
+        ExitEntry($"""img="{site.Address}/gone.jpg" linkto="" """);
+        Assert.Equal(("", $"{site.Address}/gone.jpg"), (ExitPageImage.linkToTryMe, ExitPageImage.linkToTryMeImageLink));
+        ExitEntry($"""linkto="{StorePage + Maker}cookietrail" """);
+        Assert.Equal("", ExitPageImage.linkToTryMeImageLink);
+        BackAndSettle();
+        Game.ClickAndSettle("Promotion");
+        Assert.Equal([StorePage + Maker + "cookietrail"], Game.OpenedUrls);
+
+        ExitEntry($"""img="{site.Address}/gone.jpg" linkto="{StorePage + Maker}stackaron" """);
+        Game.Run(2);
+        Game.ClickAndSettle("Promotion");
+        Assert.Equal(StorePage + Maker + "stackaron", Game.OpenedUrls[^1]);
+    }
+
+    static void ExitEntry(string attributes)
+    {
+        string document = Content.ReadText("config/allcommon.xml");
+        int start = document.IndexOf("<exitpopupimg "), end = document.IndexOf("/>", start) + 2;
+        Assert.True(gameConfigs.mee!.xmlparseNSetData(string.Concat(document[..start], $"<exitpopupimg {attributes}/>", document[end..])));
+    }
+
+    [Fact]
     public void ADragMovesTheStripToItsEndAndOnlyATapOpensAGame()
     {
         ArriveFrom(1);

@@ -96,12 +96,26 @@ public static class Fuzzer
         Expect(Scene.Name == SceneNames.Map, $"the scene {Scene.Name}");
         // Only a whole file is taken, so its count is that of the packed one.
         Expect(LevelsController.TotalLevels == 108, $"{LevelsController.TotalLevels} levels");
-        Expect(!checkless || !StoredLevelFile.Exists, "a stored file with no check in use");
+        // One with no check is taken only whole, as an earlier version's download, and then carries a check.
+        Expect(!checkless || !StoredLevelFile.Exists || IsWholeWithCheck(), "a stored file with no check, or not whole, in use");
         ExpectFarIn();
         // The game has fallen back to the packed file if the damaged one could not be read.
         if (TargetPopup.GetLevelData(number) && OrvekLevelParserXML.xmlDoc is { } read)
             PlayALittle(new LevelPlay(game).Load(read, number), mutator.Rng);
         ExpectFarIn();
+    }
+
+    static bool IsWholeWithCheck()
+    {
+        try
+        {
+            WholeLevelFile.Check(LevelDocument.Parse(StoredLevelFile.Read()));
+            return true;
+        }
+        catch (Exception error) when (error is LevelFormatException or IOException)
+        {
+            return false;
+        }
     }
 
     static void StartFarIn()

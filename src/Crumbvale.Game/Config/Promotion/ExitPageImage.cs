@@ -13,16 +13,18 @@ public sealed class ExitPageImage : Component
     /// <summary>Found even while its popup is hidden.</summary>
     public static ExitPageImage? obj => Scene.Cached(ref _obj);
 
+    /// <summary>Link and picture are read each on its own: an entry without a picture still leads to its game.</summary>
     public void init()
     {
-        if (gameConfigs.mee is not { } configs || configs.Setting(Section, "img") is not { } address)
+        if (gameConfigs.mee is not { xmlDoc: { } document } configs || document.Sections(Section).FirstOrDefault() is not { } entry)
             return;
-        linkToTryMe = configs.Setting(Section, "linkto") ?? "";
-        linkToTryMeImageLink = address;
+        linkToTryMe = entry.GetAttribute("linkto");
+        linkToTryMeImageLink = entry.GetAttribute("img");
 
         // The popup is hidden now, so its own node can't host the download.
         Log.Write("Exit image loading....");
-        configs.StartRoutine(GameConfigs2015.FetchPicture(address, ShowPicture));
+        if (linkToTryMeImageLink.Length > 0)
+            configs.StartRoutine(GameConfigs2015.FetchPicture(linkToTryMeImageLink, ShowPicture));
         Log.Write("Exit image loading in start....");
     }
 

@@ -28,7 +28,8 @@ public sealed class TimerBombPiece : PowerlessPiece
     {
         // The bomb leaves its cell here, so that the board does not snap it back while it swells.
         cell.piece.thisPiece = null;
-        bomb.Find<PieceTracker>()?.Enabled = false;
+        if (bomb.Find<PieceTracker>() is { } tracker)
+            (tracker.Enabled, tracker.OffTheBoard) = (false, true);
         bomb.MoveTo(new Vec3(0, 0, bomb.Position.Z - 1), 0.5f, local: true);
         bomb.ScaleTo(new Vec3(6, 6, 1), 0.5f);
         bomb.PunchScale(new Vec3(1.25f, 1.25f, 0), 0.5f).Delay(0.5f);

@@ -24,20 +24,23 @@ public sealed partial class LcAnim
     public Node Booster_Popup = null!;
     public Label Booster_text = null!;
 
-    /// <summary>Each booster's name is a key of the language table; its description's key ends in "desc".</summary>
-    (int Level, string Key, Node Icon, string Booster)[] InGameNotices =>
+    /// <summary>
+    /// Each booster's name is a key of the language table, and so are the two lines that describe it; the notice breaks them
+    /// otherwise than the booster strip does, for two of them.
+    /// </summary>
+    (int Level, string Key, Node Icon, string Booster, string Lines)[] InGameNotices =>
     [
-        (0, StoreManager.LOLIPOP_UNLOCK_LVL_STR, lolipop_pwr, "classicpopper"),
-        (4, StoreManager.CHACOPLUS_UNLOCK_LVL_STR, chacoplus_pwr, "classiccutters"),
-        (6, StoreManager.GRID_UNLOCK_LVL_STR, grid_pwr, "classicbomb"),
-        (9, StoreManager.MAGIC_UNLOCK_LVL_STR, magic_pwr, "classiccake"),
-        (12, StoreManager.SWAP_UNLOCK_LVL_STR, swap_pwr, "classicmittens"),
+        (0, StoreManager.LOLIPOP_UNLOCK_LVL_STR, lolipop_pwr, "classicpopper", "classicpopperdesc"),
+        (4, StoreManager.CHACOPLUS_UNLOCK_LVL_STR, chacoplus_pwr, "classiccutters", "classiccuttersnotice"),
+        (6, StoreManager.GRID_UNLOCK_LVL_STR, grid_pwr, "classicbomb", "classicbombnotice"),
+        (9, StoreManager.MAGIC_UNLOCK_LVL_STR, magic_pwr, "classiccake", "classiccakedesc"),
+        (12, StoreManager.SWAP_UNLOCK_LVL_STR, swap_pwr, "classicmittens", "classicmittensdesc"),
     ];
 
     /// <summary>Announces the in-game booster that the level just won has opened, if any.</summary>
     public void checkUnlock()
     {
-        foreach ((int level, string key, Node icon, string booster) in InGameNotices)
+        foreach ((int level, string key, Node icon, string booster, string lines) in InGameNotices)
         {
             bool isDue = level == OrvekLevelParserXML.currentLevel && Prefs.GetInt(key) == 0;
             icon.SetActive(isDue);
@@ -46,7 +49,7 @@ public sealed partial class LcAnim
 
             Prefs.SetInt(key, 1);
             boostername.Text = LanguageSetup.Phrase(booster);
-            (boosternametxt.Text, boosternametxt2.Text) = LanguageSetup.PhraseLines(booster + "desc");
+            (boosternametxt.Text, boosternametxt2.Text) = LanguageSetup.PhraseLines(lines);
             After(NoticeSeconds, showUnlockPower);
         }
     }

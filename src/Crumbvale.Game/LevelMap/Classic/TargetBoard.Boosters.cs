@@ -24,11 +24,11 @@ public sealed partial class TargetBoard
 
     Notice[] Notices =>
     [
-        new(1, "IsLolipopUnlocked", "classicpopper", lolipop_pwr, 0.5f),
-        new(5, "IsChacoplusUnlocked", "classiccutters", chacoplus_pwr, 5),
-        new(7, "IsGridUnlocked", "classicbomb", grid_pwr, 5),
-        new(10, "IsMagicUnlocked", "classiccake", magic_pwr, 0.5f),
-        new(13, "IsSwapUnlocked", "classicmittens", swap_pwr, 5),
+        new(1, "IsLolipopUnlocked", "classicpopper", "classicpopperdesc", lolipop_pwr, 0.5f),
+        new(5, "IsChacoplusUnlocked", "classiccutters", "classiccuttersnotice", chacoplus_pwr, 5),
+        new(7, "IsGridUnlocked", "classicbomb", "classicbombnotice", grid_pwr, 5),
+        new(10, "IsMagicUnlocked", "classiccake", "classiccakedesc", magic_pwr, 0.5f),
+        new(13, "IsSwapUnlocked", "classicmittens", "classicmittensdesc", swap_pwr, 5),
     ];
 
     public void UnlockBoosters()
@@ -57,7 +57,7 @@ public sealed partial class TargetBoard
 
             Prefs.SetInt(notice.Key, 1);
             boostername.Text = LanguageSetup.Phrase(notice.Booster);
-            (boosternametxt.Text, boosternametxt2.Text) = LanguageSetup.PhraseLines(notice.Booster + "desc");
+            (boosternametxt.Text, boosternametxt2.Text) = LanguageSetup.PhraseLines(notice.Lines);
             After(notice.Delay, showUnlockPower);
             powerupUnlock = true;
         }
@@ -109,6 +109,7 @@ public sealed partial class TargetBoard
 
     Tween SlideNotice(float y) => boosterunlock.MoveTo(y: y, time: UnlockSlideSeconds, local: true).Ease(Ease.InOutBack);
 
-    /// <param name="Booster">The key of the booster's name; its description's key ends in "desc".</param>
-    sealed record Notice(int Level, string Key, string Booster, Node Icon, float Delay);
+    /// <param name="Booster">The key of its name in the language table.</param>
+    /// <param name="Lines">The key of its two lines of description.</param>
+    sealed record Notice(int Level, string Key, string Booster, string Lines, Node Icon, float Delay);
 }

@@ -38,6 +38,7 @@ public static partial class InGameScene
         page.RewardText = panel.Label("", (-20, -17), new TextStyle(28, Palette.Gold, Palette.Cocoa).Left, name: "Reward");
 
         AddCompleteButtons(panel, page);
+        AddUnsavedNotice(panel, (0, 400));
         Celebrants.DancingGingerbread(panel, (84, -62), 76);
         Celebrants.CheeringChef(panel, (194, -218), 150);
         page.LevelCompleteAnimCharactor = Mascots.Girl(panel, (-176, -214), 190).Node;
@@ -84,6 +85,15 @@ public static partial class InGameScene
 
         page.GiftSprites = ["pages/gift-small", "pages/gift-big"];
         page.ChallengeGiftBox = panel.Picture(page.GiftSprites[0], (32, -166), (84, 84)).Node.Hidden();
+    }
+
+    /// <summary>A strip across the page that says the win is not saved yet, while the disk takes nothing.</summary>
+    static void AddUnsavedNotice(Node page, Vec3 at)
+    {
+        Node strip = page.Child("Unsaved", at);
+        strip.Plate((400, 48));
+        strip.Text("winnotsaved", (0, 0), TextStyle.Title.Sized(19), width: 376, height: 40);
+        page.Add(new UnsavedNotice { Line = strip.Hidden() });
     }
 
     static LevelFail LevelFailPage(Node canvas)

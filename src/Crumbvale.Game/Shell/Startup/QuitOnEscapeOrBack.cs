@@ -6,6 +6,6 @@ public sealed class QuitOnEscapeOrBack : Component
     protected override void OnUpdate()
     {
         if (Input.BackPressed)
-            Device.Quit();
+            SaveNotice.Quit();
     }
 }

@@ -51,7 +51,7 @@ public sealed class ExitPopup : PopupTween
     public void Quit()
     {
         AudioClipManager.Instance?.Play(MenuSounds.Button);
-        Device.Quit();
+        SaveNotice.Quit();
     }
 
     public void OpenFeedBack() => SubscribePopup.Instance?.Open(true);

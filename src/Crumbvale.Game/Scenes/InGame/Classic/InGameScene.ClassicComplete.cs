@@ -21,6 +21,7 @@ public static partial class InGameScene
         AddClassicResults(page.LcPage, page);
         AddClassicSocial(page.LcPage, page);
         AddBoosterNotices(space, page);
+        AddUnsavedNotice(space.Child("UnsavedPlace", (0, 5.3f)).Face(Small), default);
         page.FBpopup = BeatenFriendPopup(root).Hidden();
         root.WhenShown(page.checkUnlock);
         return page;
