@@ -30,7 +30,9 @@ static class Benchmark
         return 0;
     }
 
-    public static void Report(string figure, string measured, string target) => Console.WriteLine($"{figure,-58}{measured,-24}{target}");
+    /// <summary>A line of figure, measure and target in columns, with a space between them however long each is.</summary>
+    public static void Report(string figure, string measured, string target) =>
+        Console.WriteLine($"{figure.PadRight(57)} {measured.PadRight(23)} {target}".TrimEnd());
 
     /// <summary>The milliseconds that each step of some play takes, with whatever else is done after each step.</summary>
     public static List<double> TimeSteps(HeadlessGame game, Action play)

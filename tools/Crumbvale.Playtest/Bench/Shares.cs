@@ -18,7 +18,7 @@ static class Shares
     static readonly TimeSpan BigLength = TimeSpan.FromSeconds(10);
     static readonly TimeSpan BudgetLength = TimeSpan.FromSeconds(15);
     static readonly TimeSpan Warming = TimeSpan.FromSeconds(4);
-    static readonly TimeSpan OneByteLength = TimeSpan.FromSeconds(20);
+    static readonly TimeSpan OneByteLength = TimeSpan.FromSeconds(10);
     static readonly Lobby Lobby = new("lobby", LobbyKind.Filtered);
 
     public static async Task Run(string folder)
@@ -255,7 +255,10 @@ static class Shares
         }
     }
 
-    /// <summary>400 addresses with 30 device players each store one key of one byte; then a new player saves for the first time.</summary>
+    /// <summary>
+    /// 400 addresses with 30 device players each store one key of one byte, each trying again for a while when refused; then
+    /// a new player saves for the first time, from an address of its own and from one of the crowd's.
+    /// </summary>
     static async Task FirstSavePastOneByteCrowd(Uri server, Uri reference)
     {
         const int Addresses = 400, PlayersPerAddress = 30;
@@ -263,6 +266,8 @@ static class Shares
         long stored = 0, unmade = 0;
         Dictionary<int, int> refusals = [];
         var oneByte = new DataChange(new() { ["b"] = "1" }, []);
+        // The first address's last player logs in among the crowd and saves only after it, as a newcomer behind a shared address.
+        string? newcomer = null;
         await Task.WhenAll(Enumerable.Range(0, Addresses).Select(address => Task.Run(async () =>
         {
             using var caller = new Caller(server, Caller.In(235 + address / 250, address % 250));
@@ -273,6 +278,11 @@ static class Shares
                     if (await caller.DeviceLogin() is not { } token)
                     {
                         Interlocked.Increment(ref unmade);
+                        continue;
+                    }
+                    if (address == 0 && lane == 0 && player == PlayersPerAddress / 3 - 1)
+                    {
+                        newcomer = token;
                         continue;
                     }
                     // A player refused goes on trying, as the game saves again, until it stores or the crowd has had its time.
@@ -298,20 +308,24 @@ static class Shares
         })));
         TimeSpan took = watch.Elapsed;
         string answer = await FirstSave(server, Caller.In(234, 3));
+        string behind = await FirstSave(server, Caller.In(235, 0), newcomer);
         string alone = await FirstSave(reference, Caller.In(234, 4));
         Benchmark.Report($"{Addresses} addresses x {PlayersPerAddress} device players store one byte, in {took.TotalSeconds:0.0} s", "", "");
         Benchmark.Report(
             "  stored; players refused, by status; no login",
             $"{stored}; {(refusals.Count == 0 ? "none" : string.Join(", ", refusals.Select(refusal => $"{refusal.Value} x {refusal.Key}")))}; {unmade}",
-            "");
+            $"{Addresses * PlayersPerAddress - 1}");
         Benchmark.Report("  a new player's first save", answer, "204");
+        Benchmark.Report("  the same behind one of the crowd's addresses", behind, "204");
         Benchmark.Report("  on an idle server meanwhile", alone, "");
     }
 
-    static async Task<string> FirstSave(Uri server, IPAddress from)
+    /// <summary>The answer to a new player's first save, from its own device login unless it has logged in already.</summary>
+    static async Task<string> FirstSave(Uri server, IPAddress from, string? token = null)
     {
         using var caller = new Caller(server, from);
-        if (await caller.DeviceLogin() is not { } token)
+        token ??= await caller.DeviceLogin();
+        if (token is null)
             return "no login";
         long start = Stopwatch.GetTimestamp();
         (HttpStatusCode status, _) = await caller.Write(token, new DataChange(new() { [Crowd.LevelKey(1)] = Crowd.Progress(1) }, []));
