@@ -10,14 +10,14 @@ static class Benchmark
     public static readonly LevelSketch DoubleColourBomb = new() { Width = 9, Height = 9, Pieces = "44" };
 
     // The window comes first, so that it meets cold code and empty caches as a player does.
-    static readonly (string Name, Action Measure)[] Measures =
+    static readonly (string Name, Action<Arguments> Measure)[] Measures =
     [
-        ("window", WindowBenchmark.Measure),
-        ("start", StartUp),
-        ("step", CascadeSteps),
-        ("idle", IdleAllocation),
-        ("headless", HeadlessSpeed),
-        ("server", ServerBenchmark.Measure),
+        ("window", _ => WindowBenchmark.Measure()),
+        ("start", _ => StartUp()),
+        ("step", _ => CascadeSteps()),
+        ("idle", _ => IdleAllocation()),
+        ("headless", _ => HeadlessSpeed()),
+        ("server", arguments => ServerBenchmark.Measure(arguments.Text("part"))),
     ];
 
     public static int Run(Arguments arguments)
@@ -25,12 +25,14 @@ static class Benchmark
         foreach (var (name, measure) in Measures)
         {
             if ((arguments.Text("only") ?? name) == name)
-                measure();
+                measure(arguments);
         }
         return 0;
     }
 
-    public static void Report(string figure, string measured, string target) => Console.WriteLine($"{figure,-58}{measured,-24}{target}");
+    /// <summary>A line of figure, measure and target in columns, with a space between them however long each is.</summary>
+    public static void Report(string figure, string measured, string target) =>
+        Console.WriteLine($"{figure.PadRight(57)} {measured.PadRight(23)} {target}".TrimEnd());
 
     /// <summary>The milliseconds that each step of some play takes, with whatever else is done after each step.</summary>
     public static List<double> TimeSteps(HeadlessGame game, Action play)

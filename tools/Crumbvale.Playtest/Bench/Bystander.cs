@@ -23,7 +23,7 @@ static class Bystander
     static readonly TimeSpan BystanderPause = TimeSpan.FromMilliseconds(200);
 
     /// <summary>About 125 KB, in values as big as a call may carry.</summary>
-    static readonly DataChange BigChange = new(Enumerable.Range(0, 31).ToDictionary(i => $"level{i}", _ => new string('x', 4000)), []);
+    public static readonly DataChange BigChange = new(Enumerable.Range(0, 31).ToDictionary(i => $"level{i}", _ => new string('x', 4000)), []);
 
     public static async Task Run(Uri server, string database)
     {

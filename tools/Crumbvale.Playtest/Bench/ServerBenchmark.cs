@@ -30,48 +30,68 @@ public static class ServerBenchmark
         WebApplication app = ServerApp.Build(args);
         app.StartAsync().GetAwaiter().GetResult();
         Console.WriteLine(app.Urls.Single());
+        Console.WriteLine(Collector());
         while (Console.ReadLine() is not null)
             continue;
         app.StopAsync().GetAwaiter().GetResult();
         return 0;
     }
 
-    public static void Measure()
+    /// <summary>Every part, or the one named: the crowd of players and its bystander, the crowds that take shares, memory.</summary>
+    public static void Measure(string? part)
     {
         string folder = Directory.CreateTempSubdirectory("crumbvale-bench-").FullName;
         try
         {
-            // The crowd's few hundred clients stand for many more players, so the budgets for writes are raised for them.
-            Directory.CreateDirectory(Path.Combine(folder, "server"));
-            using (Process server = StartServer(Path.Combine(folder, "server"), out Uri address, "--writeBudgetTimes", "100"))
-            {
-                try
-                {
-                    Run(server, address, () => BareCommitsPerSecond(Path.Combine(folder, Guid.NewGuid().ToString("N")))).GetAwaiter().GetResult();
-                }
-                finally
-                {
-                    Stop(server);
-                }
-            }
-
-            // A fresh server with the budgets a deployed one has, for the bystander.
-            string data = Path.Combine(folder, "bystander");
-            Directory.CreateDirectory(data);
-            using Process guarded = StartServer(data, out Uri guardedAddress);
-            try
-            {
-                Bystander.Run(guardedAddress, Path.Combine(data, "crumbvale.db")).GetAwaiter().GetResult();
-            }
-            finally
-            {
-                Stop(guarded);
-            }
+            if (part is null or "crowds")
+                Crowds(folder);
+            if (part is null or "shares")
+                Shares.Run(folder).GetAwaiter().GetResult();
+            if (part is null or "memory")
+                MemoryCrowds.Run(folder).GetAwaiter().GetResult();
+            Benchmark.Report("server memory through every crowd, at most", $"{MemoryWatch.MostOfAll / 1024 / 1024} MB", "300 MB");
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    static void Crowds(string folder)
+    {
+        // The crowd's few hundred clients stand for many more players, so the budgets for writes are raised for them.
+        using (Process server = StartServer(Folder(folder, "server"), out Uri address, "--writeBudgetTimes", "100"))
+        {
+            try
+            {
+                Run(server, address, () => BareCommitsPerSecond(Path.Combine(folder, Guid.NewGuid().ToString("N")))).GetAwaiter().GetResult();
+            }
+            finally
+            {
+                Stop(server);
+            }
+        }
+
+        // A fresh server with the budgets a deployed one has, for the bystander.
+        string data = Folder(folder, "bystander");
+        using Process guarded = StartServer(data, out Uri guardedAddress);
+        using var memory = new MemoryWatch(guarded);
+        try
+        {
+            Bystander.Run(guardedAddress, Path.Combine(data, "crumbvale.db")).GetAwaiter().GetResult();
+            Benchmark.Report("server memory through the bystander's crowds, at most", $"{memory.Most / 1024 / 1024} MB", "300 MB");
+        }
+        finally
+        {
+            Stop(guarded);
+        }
+    }
+
+    public static string Folder(string parent, string name)
+    {
+        string folder = Path.Combine(parent, name);
+        Directory.CreateDirectory(folder);
+        return folder;
     }
 
     /// <summary>The bare loop runs before and after the crowd, since the disk is shared; the faster run is the one compared.</summary>
@@ -105,34 +125,57 @@ public static class ServerBenchmark
         Benchmark.Report("steady errors", $"{steady.Errors}", "0");
         crowd.Leave();
 
+        using var memory = new MemoryWatch(server);
         long during = await ServerAttacks.Run(address, () => Memory(server));
         Benchmark.Report("server memory while attacked", $"{during / 1024 / 1024} MB", "");
         await Task.Delay(TimeSpan.FromSeconds(1));
         Benchmark.Report("server memory at the end", $"{Memory(server) / 1024 / 1024} MB", "300 MB");
 
+        memory.Restart();
         await ServerCrowds.Run(address);
         Benchmark.Report("server memory after the crowds at the door", $"{Memory(server) / 1024 / 1024} MB", "");
+        Benchmark.Report("  during them, at most", $"{memory.Most / 1024 / 1024} MB", "300 MB");
     }
 
-    static void Stop(Process server)
+    /// <summary>
+    /// The server in a process of its own, with the runtime settings of the server's own project, so that it collects
+    /// garbage as a deployed one does; settings in the environment (DOTNET_gcServer and its kind) still win, for trying others.
+    /// </summary>
+    public static Process StartServer(string data, out Uri address, params string[] settings)
     {
+        string playtest = typeof(ServerBenchmark).Assembly.Location;
+        string runtime = Path.Combine(Path.GetDirectoryName(playtest)!, "Crumbvale.Server.runtimeconfig.json");
+        var start = new ProcessStartInfo("dotnet", ["exec", "--runtimeconfig", runtime, playtest, Command, "--data", data, .. settings])
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+        };
+        Process server = Process.Start(start)!;
+        address = new Uri(server.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The server did not start."));
+        string collector = server.StandardOutput.ReadLine() ?? "";
+        if (collector != _collector)
+            Benchmark.Report("server's collector", _collector = collector, "");
+        return server;
+    }
+
+    static string? _collector;
+
+    public static void Stop(Process server)
+    {
+        if (server.HasExited)
+            return;
         server.StandardInput.Close();
         if (!server.WaitForExit(TimeSpan.FromSeconds(10)))
             server.Kill();
     }
 
-    static Process StartServer(string data, out Uri address, params string[] settings)
+    /// <summary>What the collector runs with, as it reports it.</summary>
+    static string Collector()
     {
-        // The server is built as a web project, which collects garbage as a server does; this process is not.
-        var start = new ProcessStartInfo("dotnet", [typeof(ServerBenchmark).Assembly.Location, Command, "--data", data, .. settings])
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            Environment = { ["DOTNET_gcServer"] = "1" },
-        };
-        Process server = Process.Start(start)!;
-        address = new Uri(server.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The server did not start."));
-        return server;
+        IReadOnlyDictionary<string, object> gc = GC.GetConfigurationVariables();
+        string Value(string name) => gc.TryGetValue(name, out object? value) ? $"{value}" : "?";
+        return $"{(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}, heaps {Value("HeapCount")}, "
+            + $"conserve memory {Value("GCConserveMem")}, heap limit {Value("GCHeapHardLimit")}, adaptation {Value("GCDynamicAdaptationMode")}";
     }
 
     static TimeSpan Cpu(Process process)
@@ -141,7 +184,7 @@ public static class ServerBenchmark
         return process.TotalProcessorTime;
     }
 
-    static long Memory(Process process)
+    public static long Memory(Process process)
     {
         process.Refresh();
         return process.WorkingSet64;
