@@ -151,9 +151,10 @@ public sealed class StorageAttackTests
     }
 
     [Fact]
-    public async Task AFullDiskIsRefusedClearlyAndHealthSaysSoUntilWritesSucceed()
+    public async Task AFullDiskIsRefusedClearlyAndHealthSaysSoUntilItsOwnWriteSucceeds()
     {
-        using var server = new LoopbackServer(null, LoopbackServer.Hammering);
+        var clock = new FakeTimeProvider();
+        using var server = new LoopbackServer(clock, LoopbackServer.Hammering);
         using var stranger = new Stranger(server.Address, 2);
         string token = await TokenOf(stranger, "device");
         var db = server.Services.GetRequiredService<Database>();
@@ -168,6 +169,7 @@ public sealed class StorageAttackTests
 
         await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
         Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), Full));
+        clock.Advance(TimeSpan.FromSeconds(11));
         Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
     }
 
