@@ -143,7 +143,8 @@ internal sealed class Database : IDisposable
         {
             try
             {
-                return new FileInfo(_journal).Exists ? new FileInfo(_journal).Length : 0;
+                var journal = new FileInfo(_journal);
+                return journal.Exists ? journal.Length : 0;
             }
             catch (IOException)
             {
