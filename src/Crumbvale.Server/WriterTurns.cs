@@ -15,6 +15,10 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
     readonly object _lock = new();
     readonly Dictionary<string, Line> _lines = [];
     readonly PriorityQueue<Line, long> _next = new();
+
+    /// <summary>How many lines hold each number of pieces, so that the largest is known without looking at every line.</summary>
+    readonly int[] _linesOfSize = new int[mostPerAddress + 1];
+    int _largest;
     int _count;
     long _servedUpTo;
     bool _isClosed;
@@ -50,17 +54,12 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
                 return new WriterBusyException();
             if (_count >= mostInAll)
             {
-                Line? most = null;
-                foreach (Line other in _lines.Values)
-                {
-                    if (most is null || other.Pieces.Count > most.Pieces.Count)
-                        most = other;
-                }
-                if (most is null || most.Pieces.Count <= own + 1)
+                if (_largest <= own + 1)
                     return new WriterBusyException();
+                Line most = _lines.Values.First(other => other.Pieces.Count == _largest);
                 takenBack = most.Pieces.Last!.Value;
                 most.Pieces.RemoveLast();
-                _count--;
+                Resized(most, -1);
             }
             if (line is null)
             {
@@ -68,7 +67,7 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
                 _lines[address] = line;
             }
             line.Pieces.AddLast(piece);
-            _count++;
+            Resized(line, +1);
             if (!line.IsInTurn)
             {
                 line.IsInTurn = true;
@@ -161,7 +160,7 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
             }
             T piece = line.Pieces.First!.Value;
             line.Pieces.RemoveFirst();
-            _count--;
+            Resized(line, -1);
             _servedUpTo = Math.Max(_servedUpTo, line.Used);
             return new Turn(piece, line);
         }
@@ -176,7 +175,24 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
             line.Pieces.Clear();
         }
         _count = 0;
+        Array.Clear(_linesOfSize);
+        _largest = 0;
         return all;
+    }
+
+    /// <summary>Counts a piece more or fewer in the line, which has been given or has given it up.</summary>
+    void Resized(Line line, int by)
+    {
+        int size = line.Pieces.Count;
+        _count += by;
+        if (size - by > 0)
+            _linesOfSize[size - by]--;
+        if (size > 0)
+            _linesOfSize[size]++;
+        if (size > _largest)
+            _largest = size;
+        else if (by < 0 && size + 1 == _largest && _linesOfSize[_largest] == 0)
+            _largest = size;
     }
 
     /// <summary>A piece the writer has taken, and the line whose time it costs.</summary>
