@@ -9,31 +9,46 @@ namespace Crumbvale.Server;
 /// covers only a few pages.
 /// </summary>
 /// <remarks>
-/// The write runs at the first check after a start, and then at most every 10 s, so that calling the check often costs the
-/// disk little; a check between two writes says what the last one found. A write still unanswered after the lock wait
-/// says that the disk is slow.
+/// The write runs as the server starts, and the first check waits a moment for it if need be; then at most every 10 s, so
+/// that calling the check often costs the disk little. Every other check answers at once with what the last write that
+/// ended found, so that a lock held elsewhere or a slow disk never holds up the answer; a write still unanswered after the
+/// lock wait says that the disk is slow.
 /// </remarks>
 internal sealed class Health(IServiceProvider services, TimeProvider clock)
 {
     static readonly TimeSpan Memory = TimeSpan.FromMinutes(1);
     static readonly TimeSpan WriteEvery = TimeSpan.FromSeconds(10);
 
-    /// <summary>How long a check waits for its own write before it answers from the last one.</summary>
-    static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(1);
+    /// <summary>How long a check waits for the first write, before any has ended.</summary>
+    static readonly TimeSpan FirstWriteWait = TimeSpan.FromSeconds(1);
 
     readonly object _lock = new();
     long _damageSeen = DateTimeOffset.MinValue.UtcTicks;
     Write? _writing;
     Write? _written;
 
+    /// <summary>Makes the first write, so that a server started on a full disk says so from its first check.</summary>
+    public void Start()
+    {
+        try
+        {
+            OwnWrite(services.GetRequiredService<Database>());
+        }
+        catch (SqliteException)
+        {
+            // A file that can't be opened is found by the first check's read.
+        }
+    }
+
     public void SawDamage() => Interlocked.Exchange(ref _damageSeen, clock.GetUtcNow().UtcTicks);
 
     public async Task<IResult> Check()
     {
         var db = services.GetRequiredService<Database>();
-        Write write = OwnWrite(db);
-        await write.Done.WaitAsync(WriteWait).ContinueWith(_ => { }, TaskScheduler.Default);
-        string? trouble = write.Done.IsCompleted ? What(write, db) : Waiting(write, db) ?? (_written is { } last ? What(last, db) : null);
+        (Write write, Write? last) = OwnWrite(db);
+        if (last is null)
+            await write.Done.WaitAsync(FirstWriteWait).ContinueWith(_ => { }, TaskScheduler.Default);
+        string? trouble = write.Done.IsCompleted ? What(write, db) : Waiting(write, db) ?? (last is null ? null : What(last, db));
         if (trouble is null && db.JournalBytes is var journal && journal > db.Bounds.JournalBytes)
             trouble = $"The database's journal has grown to {journal >> 20} MiB: checkpoints can't run.";
         if (trouble is null && (clock.GetUtcNow().UtcTicks - Interlocked.Read(ref _damageSeen) <= Memory.Ticks || !CanRead(db)))
@@ -56,8 +71,8 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
         _ => null,
     };
 
-    /// <summary>The write under way, or the last one while it is recent; a new one when it is not.</summary>
-    Write OwnWrite(Database db)
+    /// <summary>The write under way, or the last one while it is recent, a new one when it is not; and the one before.</summary>
+    (Write Write, Write? Last) OwnWrite(Database db)
     {
         lock (_lock)
         {
@@ -69,7 +84,7 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
                     _written = _writing;
                 _writing = new Write(clock.GetUtcNow(), Stopwatch.GetTimestamp(), db.Probe());
             }
-            return _writing!;
+            return (_writing!, _written);
         }
     }
 
@@ -165,5 +180,6 @@ internal static class HealthExtensions
             }
         });
         app.MapGet(Routes.Health, (Health health) => health.Check());
+        app.Lifetime.ApplicationStarted.Register(() => app.Services.GetRequiredService<Health>().Start());
     }
 }

@@ -193,11 +193,7 @@ public sealed class StorageAttackTests
         });
         Assert.Equal(HttpStatusCode.ServiceUnavailable, await Write((other, otherToken), new() { ["later"] = "1" }));
         clock.Advance(TimeSpan.FromSeconds(11));
-        using (HttpResponseMessage said = await health.GetAsync(Routes.Health))
-        {
-            Assert.Equal(HttpStatusCode.ServiceUnavailable, said.StatusCode);
-            Assert.Contains("slow", await said.Content.ReadAsStringAsync());
-        }
+        Assert.Contains("slow", await HealthSays(health, HttpStatusCode.ServiceUnavailable));
         Assert.False(held.IsCompleted);
         db.Committing = null;
         done.Set();
@@ -205,7 +201,7 @@ public sealed class StorageAttackTests
         Assert.Equal(HttpStatusCode.NoContent, await held);
         Assert.Equal(HttpStatusCode.NoContent, await Write((other, otherToken), new() { ["later"] = "1" }));
         clock.Advance(TimeSpan.FromSeconds(11));
-        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+        Assert.Equal("ok", await HealthSays(health, HttpStatusCode.OK));
         Assert.Equal(1, errors.Count);
         foreach (HttpResponseMessage answer in refused)
             answer.Dispose();
@@ -246,11 +242,11 @@ public sealed class StorageAttackTests
     }
 
     /// <summary>
-    /// A server started on a disk with room for a small save but not for the largest: health's own write is as large as the
-    /// largest, so it says so from its first check, before anyone writes.
+    /// A disk with room for a small save but not for the largest: health's own write is as large as the largest, so it says
+    /// so before anyone writes.
     /// </summary>
     [Fact]
-    public async Task HealthWritesAsMuchAsTheLargestSaveFromItsFirstCheck()
+    public async Task HealthWritesAsMuchAsTheLargestSave()
     {
         var clock = new FakeTimeProvider();
         using var server = new LoopbackServer(clock, LoopbackServer.Hammering);
@@ -261,17 +257,15 @@ public sealed class StorageAttackTests
         await db.Atomically(tx => tx.Count(System.Runtime.CompilerServices.FormattableStringFactory.Create($"PRAGMA max_page_count = {pages + 16}")) > 0);
         using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
 
-        using (HttpResponseMessage said = await health.GetAsync(Routes.Health))
-        {
-            Assert.Equal(HttpStatusCode.ServiceUnavailable, said.StatusCode);
-            Assert.Contains("full", await said.Content.ReadAsStringAsync());
-        }
+        // Nobody writes: health's own write, due again after 10 s, finds it.
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Contains("full", await HealthSays(health, HttpStatusCode.ServiceUnavailable));
         Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), new() { ["level1"] = "3" }));
         Assert.Equal(HttpStatusCode.InsufficientStorage, await Write((stranger, token), Full));
 
         await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
         clock.Advance(TimeSpan.FromSeconds(11));
-        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+        Assert.Equal("ok", await HealthSays(health, HttpStatusCode.OK));
     }
 
     /// <summary>One write that fails for the disk, and then the disk is well: that is no damage, and health says so.</summary>
@@ -352,7 +346,7 @@ public sealed class StorageAttackTests
         await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
         Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), Full));
         clock.Advance(TimeSpan.FromSeconds(11));
-        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+        Assert.Equal("ok", await HealthSays(health, HttpStatusCode.OK));
     }
 
     /// <summary>
@@ -385,7 +379,7 @@ public sealed class StorageAttackTests
         await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
         Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
         clock.Advance(TimeSpan.FromSeconds(11));
-        Assert.Equal(HttpStatusCode.OK, await Health());
+        await HealthSays(health, HttpStatusCode.OK);
         Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), Full));
     }
 
@@ -471,6 +465,23 @@ public sealed class StorageAttackTests
         finally
         {
             Directory.Delete(root, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// What health says once it has seen the change: a check answers at once from its last write that ended, so a check that
+    /// starts a new write still says what the one before found.
+    /// </summary>
+    static async Task<string> HealthSays(HttpClient health, HttpStatusCode expected)
+    {
+        for (var watch = System.Diagnostics.Stopwatch.StartNew(); ; await Task.Delay(20))
+        {
+            using HttpResponseMessage said = await health.GetAsync(Routes.Health);
+            if (said.StatusCode == expected || watch.Elapsed > TimeSpan.FromSeconds(10))
+            {
+                Assert.Equal(expected, said.StatusCode);
+                return await said.Content.ReadAsStringAsync();
+            }
         }
     }
 
