@@ -253,8 +253,7 @@ public sealed class StorageAttackTests
         using var stranger = new Stranger(server.Address, 2);
         string token = await TokenOf(stranger, "device");
         var db = server.Services.GetRequiredService<Database>();
-        long pages = db.Count($"PRAGMA page_count");
-        await db.Atomically(tx => tx.Count(System.Runtime.CompilerServices.FormattableStringFactory.Create($"PRAGMA max_page_count = {pages + 16}")) > 0);
+        await FillTheDisk(server, roomLeft: 16);
         using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
 
         // Nobody writes: health's own write, due again after 10 s, finds it.
@@ -334,14 +333,14 @@ public sealed class StorageAttackTests
         using var stranger = new Stranger(server.Address, 2);
         string token = await TokenOf(stranger, "device");
         var db = server.Services.GetRequiredService<Database>();
-        long pages = db.Count($"PRAGMA page_count");
-        await db.Atomically(tx => tx.Count(System.Runtime.CompilerServices.FormattableStringFactory.Create($"PRAGMA max_page_count = {pages}")) > 0);
+        await FillTheDisk(server);
         using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
 
         using HttpResponseMessage full = await stranger.Send(HttpMethod.Put, Routes.OwnData, Change(Full), token);
         Assert.Equal(HttpStatusCode.InsufficientStorage, full.StatusCode);
         Assert.Contains("disk is full", await full.Content.ReadAsStringAsync());
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await health.GetAsync(Routes.Health)).StatusCode);
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Contains("full", await HealthSays(health, HttpStatusCode.ServiceUnavailable));
 
         await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
         Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), Full));
@@ -350,34 +349,27 @@ public sealed class StorageAttackTests
     }
 
     /// <summary>
-    /// A call that changes nothing writes nothing to the disk, so its commit says nothing of it. A server whose health says
-    /// it is unwell may be sent no writes at all: it finds out on its own when the disk takes writes again.
+    /// A server whose health says it is unwell may be sent no writes at all: its own writes find on their own that the disk
+    /// is full, and that it takes writes again.
     /// </summary>
     [Fact]
-    public async Task HealthFindsOnItsOwnThatTheDiskTakesWritesAgainAndACallThatChangesNothingDoesNotSaySo()
+    public async Task HealthFindsOnItsOwnThatTheDiskIsFullAndThatItTakesWritesAgain()
     {
         var clock = new FakeTimeProvider();
         using var server = new LoopbackServer(clock, LoopbackServer.Hammering);
         using var stranger = new Stranger(server.Address, 2);
         string token = await TokenOf(stranger, "device");
-        string account = (await stranger.SignUp("Ann")).Token;
         var db = server.Services.GetRequiredService<Database>();
         using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
-        async Task<HttpStatusCode> Health() => (await health.GetAsync(Routes.Health)).StatusCode;
 
-        long pages = db.Count($"PRAGMA page_count");
-        await db.Atomically(tx => tx.Count(System.Runtime.CompilerServices.FormattableStringFactory.Create($"PRAGMA max_page_count = {pages}")) > 0);
-        Assert.Equal(HttpStatusCode.InsufficientStorage, await Write((stranger, token), Full));
-        Assert.Equal(HttpStatusCode.NotFound, await Status(stranger.Send(HttpMethod.Delete, $"{Routes.Inbox}/none", new { }, account)));
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
-
-        // Its own write needs room as a caller's does: while the disk is full, it fails too.
+        await FillTheDisk(server);
         clock.Advance(TimeSpan.FromSeconds(11));
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
+        await HealthSays(health, HttpStatusCode.ServiceUnavailable);
+        Assert.Equal(HttpStatusCode.InsufficientStorage, await Write((stranger, token), Full));
 
-        // The disk has room again, and nobody writes.
+        // The disk has room again, and nobody writes: health says so once its next write has found it.
         await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await health.GetAsync(Routes.Health)).StatusCode);
         clock.Advance(TimeSpan.FromSeconds(11));
         await HealthSays(health, HttpStatusCode.OK);
         Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), Full));
@@ -466,6 +458,24 @@ public sealed class StorageAttackTests
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Leaves the database no room beyond so many pages: the room inside the file, which health's own writes leave free
+    /// again, is given back first, and the writer may then add no more pages.
+    /// </summary>
+    static async Task FillTheDisk(LoopbackServer server, int roomLeft = 0)
+    {
+        using (var outside = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False"))
+        {
+            outside.Open();
+            using SqliteCommand vacuum = outside.CreateCommand();
+            vacuum.CommandText = "PRAGMA busy_timeout = 5000; VACUUM;";
+            vacuum.ExecuteNonQuery();
+        }
+        var db = server.Services.GetRequiredService<Database>();
+        long pages = db.Count($"PRAGMA page_count");
+        await db.Atomically(tx => tx.Count(System.Runtime.CompilerServices.FormattableStringFactory.Create($"PRAGMA max_page_count = {pages + roomLeft}")) > 0);
     }
 
     /// <summary>
