@@ -186,8 +186,9 @@ internal sealed class Database : IDisposable
     }
 
     /// <summary>
-    /// A commit of its own, as large as the largest write the server takes, and no one else's: what it meets is the disk's
-    /// answer now, and it fails nobody's work. Its row is taken away again in a second commit. Never throws.
+    /// A commit of its own, as large as the largest write the server takes, and shared with no one's work: what it meets is
+    /// the disk's answer now, and a disk still full fails it alone. Its row is taken away again in a second commit. Gives
+    /// the error it met, or null once both are on disk.
     /// </summary>
     public async Task<Exception?> Probe()
     {
