@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
@@ -13,6 +14,9 @@ internal sealed class Database : IDisposable
 {
     /// <summary>The setting that bounds a wait for the write lock that another program holds, in seconds.</summary>
     public const string LockWaitSetting = "lockWaitSeconds";
+
+    /// <summary>The setting that bounds the write-ahead journal, in megabytes, past which checkpoints are taken to fail.</summary>
+    public const string JournalSetting = "maxJournalMB";
 
     public static readonly TimeSpan DefaultLockWait = TimeSpan.FromSeconds(5);
 
@@ -36,6 +40,7 @@ internal sealed class Database : IDisposable
         CREATE TABLE IF NOT EXISTS player_data (
             player TEXT NOT NULL REFERENCES players, key TEXT NOT NULL, value TEXT NOT NULL, PRIMARY KEY (player, key));
         CREATE TABLE IF NOT EXISTS token_stamps (id TEXT PRIMARY KEY, stamp INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS health_probe (id INTEGER PRIMARY KEY, filler BLOB NOT NULL);
         """;
 
     /// <summary>
@@ -84,27 +89,41 @@ internal sealed class Database : IDisposable
     /// <summary>The most pieces of work that one commit covers.</summary>
     const int MaxBatch = 512;
 
-    /// <summary>The most pieces waiting for the writer; beyond it a call is refused at once rather than left to wait.</summary>
-    const int MaxWaiting = 20_000;
+    /// <summary>
+    /// How long the pieces of one commit may run before it is made: a caller that waits for the next commit waits for no
+    /// more than this besides the disk.
+    /// </summary>
+    static readonly TimeSpan MaxBatchTime = TimeSpan.FromMilliseconds(50);
 
     /// <summary>The most readers kept open between reads; each has a page cache of its own.</summary>
     static readonly int MaxReaders = Math.Clamp(2 * Environment.ProcessorCount, 8, 32);
 
+    /// <summary>Whose pieces of work the writer is given, for its turns: the caller's address, set for each request.</summary>
+    static readonly AsyncLocal<string?> Caller = new();
+
     readonly string _connectionString;
+    readonly string _journal;
     readonly TimeSpan _lockWait;
-    readonly ILogger _log;
+    readonly WriterBounds _bounds;
+    readonly WriterState _state;
     readonly Connection _writer;
     readonly ConcurrentStack<Connection> _readers = new();
-    readonly BlockingCollection<Work> _queue = new(MaxWaiting);
+    readonly WriterTurns<Work> _turns;
     readonly Thread _writing;
-    volatile string? _writeFailure;
-    bool _isLockedOut;
+    readonly Timer _watch;
+    readonly object _watching = new();
 
-    public Database(string path, ILogger? log = null, TimeSpan? lockWait = null)
+    /// <summary>When the writer took the lock for the commit it is in, as a timestamp; 0 while it is in none.</summary>
+    long _lockedAt;
+
+    public Database(string path, ILogger? log = null, TimeSpan? lockWait = null, WriterBounds? bounds = null)
     {
         CreatePrivately(path);
+        _journal = path + "-wal";
         _lockWait = lockWait ?? DefaultLockWait;
-        _log = log ?? NullLogger.Instance;
+        _bounds = bounds ?? new WriterBounds();
+        _state = new WriterState(log ?? NullLogger.Instance, _lockWait);
+        _turns = new WriterTurns<Work>(_bounds.Waiting, _bounds.WaitingPerAddress);
 
         // The driver tries a busy statement again until its own time-out, so it is given the same bound as SQLite's wait.
         _connectionString = new SqliteConnectionStringBuilder
@@ -130,25 +149,47 @@ internal sealed class Database : IDisposable
         _writer.Run(Indexes, command => command.ExecuteNonQuery());
         _writing = new Thread(Write) { Name = "Database writer", IsBackground = true };
         _writing.Start();
+        TimeSpan every = TimeSpan.FromTicks(Math.Clamp(_lockWait.Ticks / 4, TimeSpan.TicksPerMillisecond * 50, TimeSpan.TicksPerSecond));
+        _watch = new Timer(_ => WatchTheCommit(), null, every, every);
     }
 
-    /// <summary>What the last write that failed for the disk said; null while writes succeed.</summary>
-    public string? WriteFailure => _writeFailure;
+    /// <summary>Whether the writer's commits succeed, as the log last said.</summary>
+    public WriterState.Condition Condition => _state.Now;
 
     /// <summary>How many pieces wait for the writer, besides the batch it is committing.</summary>
-    public int Waiting => _queue.Count;
+    public int Waiting => _turns.Count;
+
+    /// <summary>The bytes in the write-ahead journal now.</summary>
+    public long JournalBytes
+    {
+        get
+        {
+            try
+            {
+                var journal = new FileInfo(_journal);
+                return journal.Exists ? journal.Length : 0;
+            }
+            catch (IOException)
+            {
+                return 0;
+            }
+        }
+    }
+
+    public WriterBounds Bounds => _bounds;
+
+    public TimeSpan LockWait => _lockWait;
+
+    /// <summary>For a test: runs on the writer just before each commit, where a slow disk would hold it.</summary>
+    internal Action? Committing { get; set; }
 
     public static string NewId() => Guid.NewGuid().ToString("N");
 
-    /// <summary>Errors that say the disk or the file fails, rather than the one statement.</summary>
-    public static bool IsDiskTrouble(Exception e) => e is SqliteException
-    {
-        SqliteErrorCode: Codes.ReadOnly or Codes.IoError or Codes.Corrupt or Codes.Full or Codes.CannotOpen or Codes.NotADatabase,
-    };
+    /// <summary>Gives the writer's turns of the calls made from here on, in this flow, to the address.</summary>
+    public static void CallFrom(string address) => Caller.Value = address;
 
     /// <summary>Runs one statement and gives the number of rows it changed.</summary>
-    /// <remarks>One statement needs no savepoint: a statement that fails is undone whole, and alone.</remarks>
-    public Task<int> Execute(FormattableString sql) => Enqueue(new Work<int>(tx => tx.Execute(sql), _ => true, isStatement: true));
+    public Task<int> Execute(FormattableString sql) => Atomically(tx => tx.Execute(sql), _ => true);
 
     /// <summary>Runs statements with no other caller between them, and keeps them only if the work returns true.</summary>
     public Task<bool> Atomically(Func<Transaction, bool> work) => Atomically(work, kept => kept);
@@ -158,41 +199,31 @@ internal sealed class Database : IDisposable
     /// result, which the task then gives.
     /// </summary>
     /// <remarks>
-    /// All writes are made by one thread, one piece of work after another. What is waiting when the disk is free is
-    /// committed together, each piece in a savepoint of its own, and none is answered before its commit is on disk.
+    /// All writes are made by one thread, one piece of work after another, taking turns between the callers' addresses.
+    /// Pieces are committed together, each in a savepoint of its own, and none is answered before its commit is on disk.
     /// </remarks>
-    public Task<T> Atomically<T>(Func<Transaction, T> work, Func<T, bool> keeps) =>
-        Enqueue(new Work<T>(work, keeps, isStatement: false));
+    public Task<T> Atomically<T>(Func<Transaction, T> work, Func<T, bool> keeps)
+    {
+        var piece = new Piece<T>(work, keeps);
+        return Enqueue(Caller.Value ?? "", piece) is { } refusal ? Task.FromException<T>(refusal) : piece.Done;
+    }
 
     /// <summary>
-    /// Writes a row that needs pages of its own, and takes it away again in the same transaction: a write that needs room on
-    /// the disk as a caller's would, and leaves nothing behind. True once it is on disk; it tells whether writes succeed
-    /// again when no caller writes. A disk still full fails it alone, not the writes batched with it.
+    /// A commit of its own, as large as the largest write the server takes, and shared with no one's work: what it meets is
+    /// the disk's answer now, and a disk still full fails it alone. Its row is taken away again in a second commit. Gives
+    /// the error it met, or null once both are on disk.
     /// </summary>
-    public async Task<bool> TryWrite()
+    public async Task<Exception?> Probe()
     {
+        var probe = new OwnCommit();
         try
         {
-            return await Enqueue(new Work<bool>(
-                tx =>
-                {
-                    try
-                    {
-                        tx.Execute($"INSERT INTO token_stamps (id, stamp) VALUES (' room ' || hex(zeroblob(4096)), 0)");
-                        tx.Execute($"DELETE FROM token_stamps WHERE id = ' room ' || hex(zeroblob(4096))");
-                        return true;
-                    }
-                    catch (SqliteException e) when (IsDiskTrouble(e) && _writer.InTransaction)
-                    {
-                        return false;
-                    }
-                },
-                kept => kept,
-                isStatement: false));
+            await (Enqueue(" probe", probe) is { } refusal ? Task.FromException(refusal) : probe.Done);
+            return null;
         }
-        catch (Exception e) when (e is SqliteException or WriterBusyException)
+        catch (Exception e)
         {
-            return false;
+            return e;
         }
     }
 
@@ -202,7 +233,8 @@ internal sealed class Database : IDisposable
 
     public void Dispose()
     {
-        _queue.CompleteAdding();
+        _watch.Dispose();
+        _turns.Close();
         _writing.Join();
         _writer.Dispose();
         while (_readers.TryPop(out Connection? reader))
@@ -255,128 +287,245 @@ internal sealed class Database : IDisposable
         }
     }
 
-    Task<T> Enqueue<T>(Work<T> piece)
+    /// <returns>Null once the work waits for the writer; otherwise why it was refused.</returns>
+    Exception? Enqueue(string address, Work work)
     {
-        bool isAdded;
-        try
+        Exception? refusal = _turns.TryAdd(address, work, out Work? takenBack);
+        takenBack?.Fail(new WriterBusyException());
+        return refusal;
+    }
+
+    /// <summary>
+    /// A commit that runs past the lock wait holds every piece that waits behind it: they are refused as a held lock's are,
+    /// and so is what comes, until the commit ends. The pieces in the commit wait for it, since only it can say whether
+    /// they are on disk.
+    /// </summary>
+    void WatchTheCommit()
+    {
+        List<Work> waiting;
+        TimeSpan took;
+        lock (_watching)
         {
-            isAdded = _queue.TryAdd(piece);
+            long lockedAt = _lockedAt;
+            took = lockedAt == 0 ? TimeSpan.Zero : Stopwatch.GetElapsedTime(lockedAt);
+            if (took <= _lockWait)
+                return;
+            waiting = _turns.Refuse(() => new DiskSlowException(Stopwatch.GetElapsedTime(lockedAt)));
         }
-        catch (InvalidOperationException)
+        _state.Stalled(took);
+        foreach (Work piece in waiting)
+            piece.Fail(new DiskSlowException(took));
+    }
+
+    void Locked(long at)
+    {
+        lock (_watching)
         {
-            throw new ObjectDisposedException(nameof(Database));
+            _lockedAt = at;
+            if (at == 0)
+                _turns.Refuse(null);
         }
-        return isAdded ? piece.Done : throw new WriterBusyException();
     }
 
     void Write()
     {
-        List<Work> batch = [];
-        foreach (Work first in _queue.GetConsumingEnumerable())
+        WriterTurns<Work>.Turn? next = _turns.Take();
+        while (next is not null)
         {
-            batch.Add(first);
-            while (batch.Count < MaxBatch && _queue.TryTake(out Work? next))
-                batch.Add(next);
-            Commit(batch);
-            batch.Clear();
+            next = next.Piece is OwnCommit ? CommitAlone(next) : CommitBatch(next);
+            _state.Journal(JournalBytes, _bounds.JournalBytes);
+            next ??= _turns.Take();
         }
     }
 
     /// <summary>
-    /// Commits the batch. A piece that fails alone is answered with its error and the rest go on; one that fails for the
-    /// disk, or that leaves no transaction to go on in, ends the batch, and every piece of it is answered with that first
-    /// error, never with what undoing it said.
+    /// Commits the first piece and what comes after it, up to the batch's bounds or a piece that commits alone, which it
+    /// gives back to be run next.
     /// </summary>
-    void Commit(List<Work> batch)
+    WriterTurns<Work>.Turn? CommitBatch(WriterTurns<Work>.Turn first)
     {
-        Exception? ending = null;
         List<Work> done = [];
-        SqliteTransaction? transaction = null;
+        List<Work> batch = [first.Piece];
+        WriterTurns<Work>.Turn? after = null;
+        bool isFirstRun = false;
+        Outcome outcome = Commit(tx =>
+        {
+            isFirstRun = true;
+            long started = Stopwatch.GetTimestamp();
+            WriterTurns<Work>.Turn? turn = first;
+            long changed = 0;
+            while (turn is not null)
+            {
+                Outcome ran = RunPiece(turn, tx);
+                if (ran is Outcome.BatchFailed)
+                    return ran;
+                if (ran is Outcome.Ran { ChangedRows: var rows })
+                {
+                    changed += rows;
+                    done.Add(turn.Piece);
+                }
+                if (batch.Count >= MaxBatch || Stopwatch.GetElapsedTime(started) >= MaxBatchTime)
+                    break;
+                turn = _turns.TryTake();
+                if (turn?.Piece is OwnCommit)
+                {
+                    after = turn;
+                    break;
+                }
+                if (turn is not null)
+                    batch.Add(turn.Piece);
+            }
+            return new Outcome.Ran(changed);
+        });
+        if (!isFirstRun)
+            _turns.Served(first, 0);
+        Answer(batch, done, outcome);
+        return after;
+    }
+
+    /// <summary>The health check's write: a row as large as the largest write, committed, then taken away in a commit of its own.</summary>
+    WriterTurns<Work>.Turn? CommitAlone(WriterTurns<Work>.Turn turn)
+    {
+        var probe = (OwnCommit)turn.Piece;
+        long started = Stopwatch.GetTimestamp();
+        Outcome outcome = Commit(transaction => Alone(transaction, tx =>
+        {
+            tx.Execute($"DELETE FROM health_probe");
+            return tx.Execute($"INSERT INTO health_probe VALUES (1, randomblob({_bounds.LargestWrite}))");
+        }));
+        if (outcome is Outcome.Committed)
+            outcome = Commit(transaction => Alone(transaction, tx => tx.Execute($"DELETE FROM health_probe")));
+        _turns.Served(turn, Stopwatch.GetTimestamp() - started);
+        Answer([probe], [probe], outcome);
+        return null;
+    }
+
+    Outcome Alone(SqliteTransaction transaction, Func<Transaction, int> work)
+    {
+        var tx = new Transaction(_writer, transaction);
+        try
+        {
+            return new Outcome.Ran(work(tx));
+        }
+        finally
+        {
+            tx.Close();
+        }
+    }
+
+    /// <summary>Runs one piece in a savepoint of its own, with a handle that is closed when the piece ends.</summary>
+    Outcome RunPiece(WriterTurns<Work>.Turn turn, SqliteTransaction transaction)
+    {
+        var tx = new Transaction(_writer, transaction);
+        long started = Stopwatch.GetTimestamp();
         long changesBefore = _writer.Changes;
         try
         {
-            transaction = _writer.Begin();
-            var tx = new Transaction(_writer, transaction);
-            foreach (Work piece in batch)
-            {
-                try
-                {
-                    piece.Run(tx);
-                    done.Add(piece);
-                }
-                catch (Exception failure) when (!IsDiskTrouble(failure) && _writer.InTransaction)
-                {
-                    piece.Fail(failure);
-                }
-            }
-            tx.Close();
-            transaction.Commit();
+            bool isKept = ((Piece)turn.Piece).Run(tx);
+            return new Outcome.Ran(isKept ? _writer.Changes - changesBefore : 0);
+        }
+        catch (Exception failure) when (Troubles.Of(failure).EndsBatch() || !_writer.InTransaction)
+        {
+            return new Outcome.BatchFailed(failure, Troubles.Of(failure));
         }
         catch (Exception failure)
         {
-            ending = failure;
-            try
+            turn.Piece.Fail(failure);
+            return new Outcome.PieceFailed(failure);
+        }
+        finally
+        {
+            tx.Close();
+            _turns.Served(turn, Stopwatch.GetTimestamp() - started);
+        }
+    }
+
+    /// <summary>
+    /// Takes the lock, runs the work and commits it. The first error is the one that tells what happened, never what undoing
+    /// the transaction said: SQLite may have undone it already.
+    /// </summary>
+    Outcome Commit(Func<SqliteTransaction, Outcome> work)
+    {
+        SqliteTransaction? transaction = null;
+        try
+        {
+            transaction = _writer.Begin();
+            long lockedAt = Stopwatch.GetTimestamp();
+            Locked(lockedAt);
+            Outcome ran = work(transaction);
+            if (ran is not Outcome.Ran { ChangedRows: var changed })
             {
-                transaction?.Rollback();
+                TryRollback(transaction);
+                return ran;
             }
-            catch (Exception)
-            {
-                // The first error is the one that tells what happened; SQLite may have undone the transaction itself.
-            }
+            Committing?.Invoke();
+            transaction.Commit();
+            return new Outcome.Committed(changed, Stopwatch.GetElapsedTime(lockedAt));
+        }
+        catch (Exception failure)
+        {
+            if (transaction is not null)
+                TryRollback(transaction);
+            return new Outcome.BatchFailed(failure, Troubles.Of(failure));
         }
         finally
         {
             transaction?.Dispose();
+            Locked(0);
         }
-        if (ending is not null)
-        {
-            foreach (Work piece in batch)
-                piece.Fail(ending);
-
-            // What waits behind the batch has waited for the same lock already; another round would wait as long again.
-            if (ending is SqliteException { SqliteErrorCode: Codes.Busy })
-            {
-                for (int left = _queue.Count; left > 0 && _queue.TryTake(out Work? waiting); left--)
-                    waiting.Fail(ending);
-            }
-            Observe(ending);
-            return;
-        }
-        foreach (Work piece in done)
-            piece.Answer();
-
-        // A commit that changed nothing wrote nothing, and so says nothing of the disk; it did get the lock.
-        bool wasFailing = _writeFailure is not null || _isLockedOut;
-        _isLockedOut = false;
-        if (_writer.Changes != changesBefore)
-            _writeFailure = null;
-        if (wasFailing && _writeFailure is null)
-            _log.LogWarning("Writes to the database succeed again.");
     }
 
-    /// <summary>Says once, when writes begin to fail for the disk or for a lock held elsewhere, why; not once per call.</summary>
-    void Observe(Exception failure)
+    static void TryRollback(SqliteTransaction transaction)
     {
-        if (failure is SqliteException { SqliteErrorCode: Codes.Busy } && !_isLockedOut)
+        try
         {
-            _isLockedOut = true;
-            _log.LogError("Writes to the database wait past {Seconds} s for a lock that another program holds.", _lockWait.TotalSeconds);
+            transaction.Rollback();
         }
-        if (!IsDiskTrouble(failure) || _writeFailure is not null)
-            return;
-        _writeFailure = failure.Message;
-        _log.LogError("Writes to the database fail, and are refused until one succeeds: {Reason}", failure.Message);
+        catch (Exception)
+        {
+            // The error that ended the work is the one to report.
+        }
     }
 
-    static class Codes
+    /// <summary>
+    /// Answers a committed batch's kept pieces; a failed batch's every piece gets its error. A lock held elsewhere held what
+    /// waits behind the batch as long: another round would wait as long again, so they are answered too.
+    /// </summary>
+    void Answer(List<Work> batch, List<Work> done, Outcome outcome)
     {
-        public const int Busy = 5;
-        public const int ReadOnly = 8;
-        public const int IoError = 10;
-        public const int Corrupt = 11;
-        public const int Full = 13;
-        public const int CannotOpen = 14;
-        public const int NotADatabase = 26;
+        switch (outcome)
+        {
+            case Outcome.Committed { ChangedRows: var changed, Took: var took }:
+                foreach (Work piece in done)
+                    piece.Answer();
+                _state.Committed(changed, took);
+                break;
+            case Outcome.BatchFailed { Error: var error, Trouble: var trouble }:
+                foreach (Work piece in batch)
+                    piece.Fail(error);
+                if (error is SqliteException && trouble == Trouble.Busy)
+                {
+                    foreach (Work waiting in _turns.TakeAll())
+                        waiting.Fail(error);
+                }
+                _state.Failed(error, trouble);
+                break;
+        }
+    }
+
+    /// <summary>What became of a piece or of a commit.</summary>
+    abstract record Outcome
+    {
+        /// <summary>A piece ran, and was kept with the rows it changed, or undone by its own choice with none.</summary>
+        public sealed record Ran(long ChangedRows) : Outcome;
+
+        /// <summary>A piece failed alone: it is undone and answered with its error, and the batch goes on.</summary>
+        public sealed record PieceFailed(Exception Error) : Outcome;
+
+        /// <summary>The batch is undone, and every piece of it is answered with this error.</summary>
+        public sealed record BatchFailed(Exception Error, Trouble Trouble) : Outcome;
+
+        public sealed record Committed(long ChangedRows, TimeSpan Took) : Outcome;
     }
 
     /// <summary>
@@ -450,24 +599,45 @@ internal sealed class Database : IDisposable
 
     abstract class Work
     {
-        public abstract void Run(Transaction tx);
-
         public abstract void Answer();
 
         public abstract void Fail(Exception failure);
     }
 
+    /// <summary>Work that shares a commit with others, in a savepoint of its own.</summary>
+    abstract class Piece : Work
+    {
+        /// <summary>Runs the work, and says whether it was kept.</summary>
+        public abstract bool Run(Transaction tx);
+    }
+
     /// <summary>A piece of work, whose result waits in it for the commit and is then given to its own caller.</summary>
-    sealed class Work<T>(Func<Transaction, T> run, Func<T, bool> keeps, bool isStatement) : Work
+    sealed class Piece<T>(Func<Transaction, T> run, Func<T, bool> keeps) : Piece
     {
         readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         T? _result;
 
         public Task<T> Done => _done.Task;
 
-        public override void Run(Transaction tx) => _result = isStatement ? run(tx) : tx.Atomically(run, keeps);
+        public override bool Run(Transaction tx)
+        {
+            _result = tx.Atomically(run, keeps);
+            return keeps(_result);
+        }
 
         public override void Answer() => _done.TrySetResult(_result!);
+
+        public override void Fail(Exception failure) => _done.TrySetException(failure);
+    }
+
+    /// <summary>The health check's write, which the writer commits alone.</summary>
+    sealed class OwnCommit : Work
+    {
+        readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public Task Done => _done.Task;
+
+        public override void Answer() => _done.TrySetResult();
 
         public override void Fail(Exception failure) => _done.TrySetException(failure);
     }
@@ -538,5 +708,18 @@ internal sealed class Database : IDisposable
     }
 }
 
-/// <summary>So many writes wait already that one more would wait past any caller's patience.</summary>
-internal sealed class WriterBusyException() : Exception("The server has too many writes waiting.");
+/// <summary>The bounds of what waits for the writer, and of its journal.</summary>
+internal sealed record WriterBounds
+{
+    /// <summary>The most pieces waiting for the writer in all; beyond it a call is refused at once rather than left to wait.</summary>
+    public int Waiting { get; init; } = 20_000;
+
+    /// <summary>The most pieces waiting from one address.</summary>
+    public int WaitingPerAddress { get; init; } = 2_000;
+
+    /// <summary>How far the journal may grow before the log and the health check say that checkpoints can't run.</summary>
+    public long JournalBytes { get; init; } = 64L << 20;
+
+    /// <summary>The largest write the server takes, which the health check's own write matches.</summary>
+    public int LargestWrite { get; init; } = 256 * 1024;
+}

@@ -1,86 +1,119 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 
 namespace Crumbvale.Server;
 
 /// <summary>
-/// The health check: "ok" only while the database can be read and the last write did not fail for the disk. Once a call has
-/// found the file damaged, the check fails for a while even if the few pages it reads itself are sound.
+/// The health check, from what it finds itself: its own write, as large as the largest a caller makes and committed alone; its
+/// own read; and the journal's size. A call that found the file damaged makes it fail for a while too, since its read
+/// covers only a few pages.
 /// </summary>
+/// <remarks>
+/// The write runs as the server starts, and the first check waits a moment for it if need be; then at most every 10 s, so
+/// that calling the check often costs the disk little. Every other check answers at once with what the last write that
+/// ended found, so that a lock held elsewhere or a slow disk never holds up the answer; a write still unanswered after the
+/// lock wait says that the disk is slow.
+/// </remarks>
 internal sealed class Health(IServiceProvider services, TimeProvider clock)
 {
-    // The result codes of SQLite.
-    const int Busy = 5;
-    const int Locked = 6;
-    const int IoError = 10;
-    const int Corrupt = 11;
-    const int Full = 13;
-    const int CannotOpen = 14;
-    const int NotADatabase = 26;
-
     static readonly TimeSpan Memory = TimeSpan.FromMinutes(1);
+    static readonly TimeSpan WriteEvery = TimeSpan.FromSeconds(10);
 
-    /// <summary>While writes fail, how often the check tries one of its own, and how long it waits for it.</summary>
-    static readonly TimeSpan TryEvery = TimeSpan.FromSeconds(10);
-    static readonly TimeSpan TryWait = TimeSpan.FromSeconds(1);
+    /// <summary>How long a check waits for the first write, before any has ended.</summary>
+    static readonly TimeSpan FirstWriteWait = TimeSpan.FromSeconds(1);
 
-    const long NotFailing = long.MinValue;
-
+    readonly object _lock = new();
     long _damageSeen = DateTimeOffset.MinValue.UtcTicks;
+    Write? _writing;
+    Write? _written;
 
-    /// <summary>When the check found writes failing, or last tried one; <see cref="NotFailing"/> while they succeed.</summary>
-    long _lastTry = NotFailing;
-
-    public void SawDamage() => Interlocked.Exchange(ref _damageSeen, clock.GetUtcNow().UtcTicks);
-
-    /// <summary>
-    /// A server whose check says it is unwell may be sent no more writes, and would never learn that the disk takes them
-    /// again: so, while writes fail, the check tries one of its own now and then.
-    /// </summary>
-    public async Task<IResult> Check()
-    {
-        var db = services.GetRequiredService<Database>();
-        if (db.WriteFailure is not null)
-        {
-            long now = clock.GetUtcNow().UtcTicks;
-            long last = Interlocked.Read(ref _lastTry);
-            if (last == NotFailing)
-                Interlocked.CompareExchange(ref _lastTry, now, NotFailing);
-            else if (now - last >= TryEvery.Ticks && Interlocked.CompareExchange(ref _lastTry, now, last) == last)
-                await db.TryWrite().WaitAsync(TryWait).ContinueWith(_ => { }, TaskScheduler.Default);
-        }
-        if (db.WriteFailure is { } failure)
-            return Results.Text($"The database cannot be written: {failure}", statusCode: StatusCodes.Status503ServiceUnavailable);
-        Interlocked.Exchange(ref _lastTry, NotFailing);
-        bool isSound = clock.GetUtcNow().UtcTicks - Interlocked.Read(ref _damageSeen) > Memory.Ticks && CanRead();
-        return isSound
-            ? Results.Text(string.Join('\n', ["ok", .. services.GetRequiredService<Fullness>().Warnings]))
-            : Results.Text("The database cannot be read.", statusCode: StatusCodes.Status503ServiceUnavailable);
-    }
-
-    /// <summary>Errors that say the file is damaged or gone, rather than that one call went wrong.</summary>
-    public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is IoError or Corrupt or CannotOpen or NotADatabase;
-
-    /// <summary>
-    /// A clear answer for what stops the database rather than the one call: a full disk, a file that can't be written, the
-    /// lock held elsewhere past the wait, or too many writes waiting. The writer's log says once what the disk said.
-    /// </summary>
-    public static IResult? Refusal(Exception e) => e switch
-    {
-        SqliteException { SqliteErrorCode: Full } => Results.Problem(
-            "The server's disk is full: nothing can be saved now.", statusCode: StatusCodes.Status507InsufficientStorage),
-        SqliteException sqlite when Database.IsDiskTrouble(sqlite) => Results.Problem(
-            "The server can't write its data now.", statusCode: StatusCodes.Status503ServiceUnavailable),
-        SqliteException { SqliteErrorCode: Busy or Locked } or WriterBusyException => Results.Problem(
-            "The server is busy: try again shortly.", statusCode: StatusCodes.Status503ServiceUnavailable),
-        _ => null,
-    };
-
-    /// <summary>Reads the schema and the first row of every table, which finds a file that is not a database or is cut.</summary>
-    bool CanRead()
+    /// <summary>Makes the first write, so that a server started on a full disk says so from its first check.</summary>
+    public void Start()
     {
         try
         {
-            return services.GetRequiredService<Database>().Count($"""
+            OwnWrite(services.GetRequiredService<Database>());
+        }
+        catch (SqliteException)
+        {
+            // A file that can't be opened is found by the first check's read.
+        }
+    }
+
+    public void SawDamage() => Interlocked.Exchange(ref _damageSeen, clock.GetUtcNow().UtcTicks);
+
+    public async Task<IResult> Check()
+    {
+        var db = services.GetRequiredService<Database>();
+        (Write write, Write? last) = OwnWrite(db);
+        if (last is null)
+            await write.Done.WaitAsync(FirstWriteWait).ContinueWith(_ => { }, TaskScheduler.Default);
+        string? trouble = write.Done.IsCompleted ? What(write, db) : Waiting(write, db) ?? (last is null ? null : What(last, db));
+        if (trouble is null && db.JournalBytes is var journal && journal > db.Bounds.JournalBytes)
+            trouble = $"The database's journal has grown to {journal >> 20} MiB: checkpoints can't run.";
+        if (trouble is null && (clock.GetUtcNow().UtcTicks - Interlocked.Read(ref _damageSeen) <= Memory.Ticks || !CanRead(db)))
+            trouble = "The database cannot be read.";
+        return trouble is null
+            ? Results.Text(string.Join('\n', ["ok", .. services.GetRequiredService<Fullness>().Warnings]))
+            : Results.Text(trouble, statusCode: StatusCodes.Status503ServiceUnavailable);
+    }
+
+    /// <summary>
+    /// A clear answer for what stops the database rather than the one call: a full disk, a file that can't be written or read,
+    /// the lock held elsewhere or a slow disk past the wait, or too many writes waiting. The writer's log says once what the
+    /// disk said.
+    /// </summary>
+    public static IResult? Refusal(Exception e) => Troubles.Of(e) switch
+    {
+        Trouble.Full => Results.Problem(
+            "The server's disk is full: nothing can be saved now.", statusCode: StatusCodes.Status507InsufficientStorage),
+        Trouble.Unwritable => Results.Problem("The server can't write its data now.", statusCode: StatusCodes.Status503ServiceUnavailable),
+        Trouble.Damaged => Results.Problem("The server can't read its data now.", statusCode: StatusCodes.Status503ServiceUnavailable),
+        Trouble.Busy => Results.Problem("The server is busy: try again shortly.", statusCode: StatusCodes.Status503ServiceUnavailable),
+        _ => null,
+    };
+
+    /// <summary>The write under way, or the last one while it is recent, a new one when it is not; and the one before.</summary>
+    (Write Write, Write? Last) OwnWrite(Database db)
+    {
+        lock (_lock)
+        {
+            bool isDue = _writing is null
+                || (_writing.Done.IsCompleted && clock.GetUtcNow() - _writing.Started >= WriteEvery);
+            if (isDue)
+            {
+                if (_writing is { Done.IsCompleted: true })
+                    _written = _writing;
+                _writing = new Write(clock.GetUtcNow(), Stopwatch.GetTimestamp(), db.Probe());
+            }
+            return (_writing!, _written);
+        }
+    }
+
+    static string? What(Write write, Database db)
+    {
+        TimeSpan took = write.Took ?? TimeSpan.Zero;
+        return write.Done.Result is not { } error
+            ? (took > db.LockWait ? $"The database's disk is slow: its own write took {took.TotalSeconds:0.0} s." : null)
+            : Troubles.Of(error) switch
+            {
+                Trouble.Full => "The database cannot be written: the disk is full.",
+                Trouble.Damaged => "The database cannot be read.",
+                Trouble.Busy => $"The database's writes are held up: {error.Message}",
+                _ => $"The database cannot be written: {error.Message}",
+            };
+    }
+
+    static string? Waiting(Write write, Database db) => Stopwatch.GetElapsedTime(write.Begun) is var waited && waited > db.LockWait
+        ? $"The database's disk is slow: its own write has waited {waited.TotalSeconds:0.0} s."
+        : null;
+
+    /// <summary>Reads the schema and the first row of every table, which finds a file that is not a database or is cut.</summary>
+    static bool CanRead(Database db)
+    {
+        try
+        {
+            return db.Count($"""
                 SELECT (SELECT COUNT(*) FROM sqlite_master)
                     + (SELECT COUNT(*) FROM (SELECT 1 FROM accounts LIMIT 1))
                     + (SELECT COUNT(*) FROM (SELECT 1 FROM friendships LIMIT 1))
@@ -93,6 +126,31 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
         {
             return false;
         }
+    }
+
+    /// <summary>One of the check's own writes: when it began, and the error it met, or null once it is on disk.</summary>
+    sealed class Write
+    {
+        public Write(DateTimeOffset started, long begun, Task<Exception?> probe)
+        {
+            Started = started;
+            Begun = begun;
+            Done = probe.ContinueWith(
+                finished =>
+                {
+                    Took = Stopwatch.GetElapsedTime(begun);
+                    return finished.Result;
+                },
+                TaskScheduler.Default);
+        }
+
+        public DateTimeOffset Started { get; }
+
+        public long Begun { get; }
+
+        public Task<Exception?> Done { get; }
+
+        public TimeSpan? Took { get; private set; }
     }
 }
 
@@ -108,7 +166,7 @@ internal static class HealthExtensions
             }
             catch (Exception e) when (Health.Refusal(e) is { } refusal && !http.Response.HasStarted)
             {
-                if (e is SqliteException sqlite && Health.IsDamage(sqlite))
+                if (Troubles.Of(e) == Trouble.Damaged)
                     http.RequestServices.GetRequiredService<Health>().SawDamage();
                 http.Response.Clear();
                 http.Response.Headers.RetryAfter = "5";
@@ -124,5 +182,6 @@ internal static class HealthExtensions
             }
         });
         app.MapGet(Routes.Health, (Health health) => health.Check());
+        app.Lifetime.ApplicationStarted.Register(() => app.Services.GetRequiredService<Health>().Start());
     }
 }

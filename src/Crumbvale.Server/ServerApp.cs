@@ -35,6 +35,13 @@ public static class ServerApp
             app.Logger.LogWarning("{What}", line);
         app.UseConnectionActivity();
         app.UseTrustedProxies();
+
+        // The writer takes turns between addresses, grouped as every other bound groups them.
+        app.Use((http, next) =>
+        {
+            Database.CallFrom(RateLimits.Address(http));
+            return next(http);
+        });
         app.UseHealth();
         app.UseAuthentication();
         app.UseRevocations();
@@ -73,7 +80,12 @@ public static class ServerApp
             provider.GetRequiredService<ILogger<Database>>(),
             provider.GetRequiredService<IConfiguration>().GetValue<double?>(Database.LockWaitSetting) is { } seconds
                 ? TimeSpan.FromSeconds(seconds)
-                : null));
+                : null,
+            new WriterBounds
+            {
+                LargestWrite = MaxBodyBytes,
+                JournalBytes = (provider.GetRequiredService<IConfiguration>().GetValue<long?>(Database.JournalSetting) ?? 64) << 20,
+            }));
         services.AddSingleton<WriteBudgets>();
         services.AddSingleton<AccountStore>();
         services.AddSingleton<InboxStore>();

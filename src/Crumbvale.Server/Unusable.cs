@@ -16,14 +16,13 @@ internal static class Unusable
         {
             return step();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException { SqliteErrorCode: ReadOnly or CannotOpen })
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException || Troubles.Of(e) == Trouble.Unwritable)
         {
             throw new DataFolderException($"The data folder {folder} can't be used: {OneLine(e)}");
         }
     }
 
     const int ReadOnly = 8;
-    const int CannotOpen = 14;
 
     static string OneLine(Exception e) => (e is SqliteException { SqliteErrorCode: ReadOnly }
         ? "it is read-only."

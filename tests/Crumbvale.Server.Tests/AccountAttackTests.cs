@@ -336,9 +336,11 @@ public sealed class AccountAttackTests
     {
         using var server = new LoopbackServer();
         Member ann = await server.SignUp("Ann");
-        await ann.Write([.. Enumerable.Range(0, 20).Select(i => ($"k{i}", new string('x', 4000)))]);
         using var client = new Stranger(server.Address, 1);
         Assert.Equal("ok", await (await client.Get(Routes.Health)).Content.ReadAsStringAsync());
+
+        // After the check's own write, whose room is free again and is where the data goes.
+        await ann.Write([.. Enumerable.Range(0, 20).Select(i => ($"k{i}", new string('x', 4000)))]);
 
         server.Stop();
         using (FileStream file = File.OpenWrite(Path.Combine(server.Folder, "crumbvale.db")))

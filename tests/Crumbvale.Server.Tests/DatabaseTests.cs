@@ -88,8 +88,91 @@ public sealed class DatabaseTests : IDisposable
         await Assert.ThrowsAnyAsync<SqliteException>(() => _db.Execute(Insert("outer")));
         Assert.Equal(1, await _db.Execute(Insert("after")));
 
-        // A handle kept past its work writes nothing.
-        Assert.Throws<InvalidOperationException>(() => kept!.Execute(Insert("late")));
+        // A handle kept past its piece writes nothing, even in the next piece of the same commit.
+        using (Held held = Hold(2))
+        {
+            Database.CallFrom("");
+            Task<bool> keeping = _db.Atomically(tx => (kept = tx) is not null);
+            Task<bool> late = _db.Atomically(_ => Assert.Throws<InvalidOperationException>(() => kept!.Execute(Insert("late"))) is not null);
+            held.Release();
+            Assert.True(await keeping && await late);
+        }
+        Assert.Equal(0, Count("late"));
+    }
+
+    /// <summary>
+    /// Many addresses with long lines of costly pieces: one who comes later is served within a round, one piece of each, and
+    /// an address of costly pieces gets no more of the writer's time than one of cheap pieces.
+    /// </summary>
+    [Fact]
+    public async Task TheWriterTakesTurnsBetweenAddressesByTheTimeEachHasHad()
+    {
+        List<string> order = [];
+        Task<int> Piece(string address, int rows, TimeSpan cost = default)
+        {
+            Database.CallFrom(address);
+            return _db.Atomically(tx =>
+            {
+                order.Add(address);
+                Thread.Sleep(cost);
+                for (int row = 0; row < rows; row++)
+                    tx.Execute(Insert(Guid.NewGuid().ToString()));
+                return rows;
+            }, _ => true);
+        }
+
+        List<Task<int>> pieces = [];
+        using (Held held = Hold(20 * 30 + 1))
+        {
+            for (int n = 0; n < 20 * 30; n++)
+                pieces.Add(Piece($"crowd{n % 20}", 20));
+            pieces.Add(Piece("newcomer", 1));
+            held.Release();
+            await Task.WhenAll(pieces).WaitAsync(TimeSpan.FromSeconds(30));
+        }
+        Assert.InRange(order.IndexOf("newcomer"), 0, 20);
+
+        order.Clear();
+        pieces.Clear();
+        using (Held held = Hold(6 + 100))
+        {
+            for (int n = 0; n < 6; n++)
+                pieces.Add(Piece("costly", 0, TimeSpan.FromMilliseconds(30)));
+            for (int n = 0; n < 100; n++)
+                pieces.Add(Piece("cheap", 1));
+            held.Release();
+            await Task.WhenAll(pieces).WaitAsync(TimeSpan.FromSeconds(30));
+        }
+        int thirdCostly = order.Select((address, at) => (address, at)).Where(piece => piece.address == "costly").ElementAt(2).at;
+        Assert.InRange(order.Take(thirdCostly).Count(address => address == "cheap"), 50, 100);
+    }
+
+    /// <summary>
+    /// One address fills its own bound and is refused; at the bound in all, a newcomer takes the place of the newest piece of
+    /// the address that holds the most, and an address that holds the most itself is refused.
+    /// </summary>
+    [Fact]
+    public async Task WhatWaitsIsBoundedPerAddressAndInAllAndTheMostTakenGivesWay()
+    {
+        using var db = new Database(System.IO.Path.Combine(_folder, "bounded.db"), bounds: new WriterBounds { Waiting = 10, WaitingPerAddress = 6 });
+        await db.Execute($"CREATE TABLE items (name TEXT PRIMARY KEY)");
+        Task<int> Piece(string address, string name)
+        {
+            Database.CallFrom(address);
+            return db.Execute(Insert(name));
+        }
+
+        using var held = new Held(db, 10);
+        Assert.True(held.Holding.Wait(TimeSpan.FromSeconds(10)));
+        Task<int>[] crowd = [.. Enumerable.Range(0, 7).Select(n => Piece("crowd", $"crowd{n}"))];
+        Assert.IsType<WriterBusyException>(crowd[6].Exception?.InnerException);
+        Task<int>[] other = [.. Enumerable.Range(0, 4).Select(n => Piece("other", $"other{n}"))];
+        Task<int> newcomer = Piece("newcomer", "newcomer");
+        await Assert.ThrowsAsync<WriterBusyException>(() => crowd[5]);
+        Task<int> crowdAgain = Piece("crowd", "crowd again");
+        Assert.IsType<WriterBusyException>(crowdAgain.Exception?.InnerException);
+        held.Release();
+        Assert.All(await Task.WhenAll([.. crowd[..5], .. other, newcomer]), changed => Assert.Equal(1, changed));
     }
 
     [Fact]
@@ -99,36 +182,32 @@ public sealed class DatabaseTests : IDisposable
         long pages = _db.Count($"PRAGMA page_count");
         await _db.Atomically(tx => tx.Count(FormattableStringFactory.Create($"PRAGMA max_page_count = {pages + 2}")) > 0);
 
-        // The writer is held in one piece while the next commit's pieces queue behind it.
-        using var held = new ManualResetEventSlim();
-        using var holding = new ManualResetEventSlim();
-        Task<bool> holder = _db.Atomically(_ =>
+        // The writer is held in one commit while the next commit's pieces queue behind it.
+        Task early, tooBig, late;
+        using (Held held = Hold(3))
         {
-            holding.Set();
-            held.Wait();
-            return true;
-        });
-        Assert.True(holding.Wait(TimeSpan.FromSeconds(10)), "the writer never took the holding piece");
-        Task early = _db.Execute(Insert("early"));
-        Task tooBig = _db.Atomically(tx => tx.Execute(Insert(new string('x', 1 << 20))) == 1);
-        Task late = _db.Execute(Insert("late"));
-        Assert.True(SpinWait.SpinUntil(() => _db.Waiting == 3, TimeSpan.FromSeconds(10)), "the three pieces never queued");
-        held.Set();
+            early = _db.Execute(Insert("early"));
+            tooBig = _db.Atomically(tx => tx.Execute(Insert(new string('x', 1 << 20))) == 1);
+            late = _db.Execute(Insert("late"));
+            held.Release();
+        }
 
-        Assert.True(await holder);
         SqliteException full = await Assert.ThrowsAsync<SqliteException>(() => tooBig);
         Assert.Equal(13, full.SqliteErrorCode);
         Assert.Same(full, await Assert.ThrowsAsync<SqliteException>(() => early));
-        Assert.Same(full, await Assert.ThrowsAsync<SqliteException>(() => late));
-        Assert.Equal((0, 0), (Count("early"), Count("late")));
+        Assert.Equal(0, Count("early"));
+
+        // What the writer had not taken yet was no part of that commit: it is tried in the next, and fits.
+        await late;
+        Assert.Equal(1, Count("late"));
 
         // The next calls fail alike, and the log says so once; it says again once writes succeed.
         for (int i = 0; i < 20; i++)
             await Assert.ThrowsAsync<SqliteException>(() => _db.Execute(Insert($"{i}{new string('x', 1 << 20)}")));
-        Assert.NotNull(_db.WriteFailure);
+        Assert.Equal(WriterState.Condition.Failing, _db.Condition);
         Assert.Equal(1, await _db.Execute(Insert("later")));
-        Assert.Null(_db.WriteFailure);
-        Assert.Equal([LogLevel.Error, LogLevel.Warning], _log.Levels);
+        Assert.Equal(WriterState.Condition.Succeeding, _db.Condition);
+        Assert.Equal([LogLevel.Error, LogLevel.Warning, LogLevel.Error, LogLevel.Warning], _log.Levels);
     }
 
     [Fact]
@@ -213,6 +292,56 @@ public sealed class DatabaseTests : IDisposable
         _db.Dispose();
 
         await Assert.ThrowsAnyAsync<ObjectDisposedException>(() => _db.Execute(Insert("late")).WaitAsync(TimeSpan.FromSeconds(10)));
+    }
+
+    /// <summary>Holds the writer in a piece of its own until released, while so many pieces come to wait behind it.</summary>
+    Held Hold(int waiting)
+    {
+        var held = new Held(_db, waiting);
+        Assert.True(held.Holding.Wait(TimeSpan.FromSeconds(10)), "the writer never took the holding piece");
+        return held;
+    }
+
+    /// <summary>Holds the writer in the commit of a piece of its own, as a slow disk would, until released.</summary>
+    sealed class Held : IDisposable
+    {
+        readonly Database _db;
+        readonly int _waiting;
+        readonly ManualResetEventSlim _release = new();
+
+        public Held(Database db, int waiting)
+        {
+            (_db, _waiting) = (db, waiting);
+            int commits = 0;
+            db.Committing = () =>
+            {
+                if (Interlocked.Increment(ref commits) > 1)
+                    return;
+                Holding.Set();
+                _release.Wait(TimeSpan.FromSeconds(20));
+            };
+            Database.CallFrom("holder");
+            Holder = db.Execute($"SELECT 1");
+        }
+
+        public ManualResetEventSlim Holding { get; } = new();
+
+        public Task<int> Holder { get; }
+
+        public void Release()
+        {
+            Assert.True(SpinWait.SpinUntil(() => _db.Waiting == _waiting, TimeSpan.FromSeconds(10)), $"{_db.Waiting} pieces queued, not {_waiting}");
+            _release.Set();
+        }
+
+        public void Dispose()
+        {
+            _release.Set();
+            Assert.True(Holder.Wait(TimeSpan.FromSeconds(20)));
+            _db.Committing = null;
+            _release.Dispose();
+            Holding.Dispose();
+        }
     }
 
     /// <summary>The levels of what was logged.</summary>

@@ -120,6 +120,181 @@ public sealed class StorageAttackTests
     }
 
     /// <summary>
+    /// Ten addresses of three tokens each have 60 saves waiting each when a bystander saves: its save waits for one of each
+    /// address's at most, not for all 600. The rows' order in the file is the order the writer ran them in.
+    /// </summary>
+    [Fact]
+    public async Task ACrowdOfAddressesWithManyTokensDelaysABystandersSaveByOneTurnEachAtMost()
+    {
+        using var server = new LoopbackServer(null, ["--lockWaitSeconds", "60", .. LoopbackServer.Hammering]);
+        var db = server.Services.GetRequiredService<Database>();
+        Stranger[] crowd = [.. Enumerable.Range(2, 10).Select(n => new Stranger(server.Address, n))];
+        string[] tokens = await Task.WhenAll(Enumerable.Range(0, 30).Select(i => TokenOf(crowd[i % 10], $"crowd{i}")));
+        using var bystander = new Stranger(server.Address, 50);
+        string own = await TokenOf(bystander, "own");
+
+        using var release = new ManualResetEventSlim();
+        int commits = 0;
+        db.Committing = () =>
+        {
+            if (Interlocked.Increment(ref commits) == 1)
+                release.Wait(TimeSpan.FromSeconds(30));
+        };
+        Task<HttpStatusCode> first = Write((bystander, own), new() { ["first"] = "1" });
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref commits) == 1, TimeSpan.FromSeconds(10)));
+        Task<HttpStatusCode>[] saves = [.. Enumerable.Range(0, 600).Select(i => Write((crowd[i % 10], tokens[i % 30]), new() { [$"level{i}"] = "1" }))];
+        Assert.True(SpinWait.SpinUntil(() => db.Waiting == 600, TimeSpan.FromSeconds(20)), $"{db.Waiting} saves waiting");
+        Task<HttpStatusCode> bystanders = Write((bystander, own), new() { ["level1"] = "3" });
+        Assert.True(SpinWait.SpinUntil(() => db.Waiting == 601, TimeSpan.FromSeconds(10)));
+        release.Set();
+
+        Assert.All(await Task.WhenAll([first, bystanders, .. saves]).WaitAsync(TimeSpan.FromSeconds(30)), status => Assert.Equal(HttpStatusCode.NoContent, status));
+        long ahead = db.Count($"""
+            SELECT COUNT(*) FROM player_data WHERE key LIKE 'level%' AND key <> 'level1'
+                AND rowid < (SELECT rowid FROM player_data WHERE key = 'level1' AND player = (SELECT id FROM players WHERE device = 'own'))
+            """);
+        Assert.InRange(ahead, 0, 10);
+        foreach (Stranger stranger in crowd)
+            stranger.Dispose();
+    }
+
+    /// <summary>
+    /// A commit that the disk holds past the lock wait: what waits behind it, and what comes, is refused at once as a held
+    /// lock's writes are, health says the disk is slow, and the commit's own write is answered when the disk is done.
+    /// </summary>
+    [Fact]
+    public async Task ASlowDiskRefusesTheWritesThatWaitForItAndHealthSaysSo()
+    {
+        var clock = new FakeTimeProvider();
+        using var server = new LoopbackServer(clock, ["--lockWaitSeconds", "1", .. LoopbackServer.Hammering]);
+        var db = server.Services.GetRequiredService<Database>();
+        var errors = new ErrorCount();
+        server.Services.GetRequiredService<ILoggerFactory>().AddProvider(errors);
+        using var slow = new Stranger(server.Address, 2);
+        using var other = new Stranger(server.Address, 3);
+        (string slowToken, string otherToken) = (await TokenOf(slow, "slow"), await TokenOf(other, "other"));
+        using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+
+        using var done = new ManualResetEventSlim();
+        using var entered = new ManualResetEventSlim();
+        db.Committing = () =>
+        {
+            entered.Set();
+            done.Wait(TimeSpan.FromSeconds(20));
+        };
+        Task<HttpStatusCode> held = Write((slow, slowToken), new() { ["level1"] = "3" });
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
+        Task<HttpResponseMessage>[] waiting = [.. Enumerable.Range(0, 20).Select(i => other.Send(HttpMethod.Put, Routes.OwnData, Change(new() { [$"k{i}"] = "1" }), otherToken))];
+        HttpResponseMessage[] refused = await Task.WhenAll(waiting).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.All(refused, answer =>
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, answer.StatusCode);
+            Assert.NotNull(answer.Headers.RetryAfter);
+        });
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await Write((other, otherToken), new() { ["later"] = "1" }));
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Contains("slow", await HealthSays(health, HttpStatusCode.ServiceUnavailable));
+        Assert.False(held.IsCompleted);
+        db.Committing = null;
+        done.Set();
+
+        Assert.Equal(HttpStatusCode.NoContent, await held);
+        Assert.Equal(HttpStatusCode.NoContent, await Write((other, otherToken), new() { ["later"] = "1" }));
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Equal("ok", await HealthSays(health, HttpStatusCode.OK));
+        Assert.Equal(1, errors.Count);
+        foreach (HttpResponseMessage answer in refused)
+            answer.Dispose();
+    }
+
+    /// <summary>
+    /// An outside reader that holds a read open keeps checkpoints from cutting the journal back: past its bound the log says
+    /// so once and health fails, and once the read ends and the journal is cut back, health is well again.
+    /// </summary>
+    [Fact]
+    public async Task AJournalThatCheckpointsCannotCutBackIsLoggedOnceAndFailsHealth()
+    {
+        using var server = new LoopbackServer(null, ["--maxJournalMB", "8", .. LoopbackServer.Hammering]);
+        var db = server.Services.GetRequiredService<Database>();
+        var errors = new ErrorCount();
+        server.Services.GetRequiredService<ILoggerFactory>().AddProvider(errors);
+        using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+        await db.Execute($"CREATE TABLE filler (text TEXT NOT NULL)");
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+
+        using (var reader = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False"))
+        {
+            reader.Open();
+            using SqliteTransaction reading = reader.BeginTransaction(deferred: true);
+            using SqliteCommand read = reader.CreateCommand();
+            read.CommandText = "SELECT COUNT(*) FROM players";
+            read.ExecuteScalar();
+            for (int i = 0; i < 16; i++)
+                await db.Execute($"INSERT INTO filler VALUES ({new string('x', 1 << 20)})");
+            using HttpResponseMessage said = await health.GetAsync(Routes.Health);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, said.StatusCode);
+            Assert.Contains("journal", await said.Content.ReadAsStringAsync());
+        }
+        for (int i = 0; i < 3; i++)
+            await db.Execute($"DELETE FROM filler WHERE rowid = {i + 1}");
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+        Assert.Equal(1, errors.Count);
+    }
+
+    /// <summary>
+    /// A disk with room for a small save but not for the largest: health's own write is as large as the largest, so it says
+    /// so before anyone writes.
+    /// </summary>
+    [Fact]
+    public async Task HealthWritesAsMuchAsTheLargestSave()
+    {
+        var clock = new FakeTimeProvider();
+        using var server = new LoopbackServer(clock, LoopbackServer.Hammering);
+        using var stranger = new Stranger(server.Address, 2);
+        string token = await TokenOf(stranger, "device");
+        var db = server.Services.GetRequiredService<Database>();
+        await FillTheDisk(server, roomLeft: 16);
+        using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+
+        // Nobody writes: health's own write, due again after 10 s, finds it.
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Contains("full", await HealthSays(health, HttpStatusCode.ServiceUnavailable));
+        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), new() { ["level1"] = "3" }));
+        Assert.Equal(HttpStatusCode.InsufficientStorage, await Write((stranger, token), Full));
+
+        await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Equal("ok", await HealthSays(health, HttpStatusCode.OK));
+    }
+
+    /// <summary>One write that fails for the disk, and then the disk is well: that is no damage, and health says so.</summary>
+    [Fact]
+    public async Task AWriteErrorOnceIsRefusedAsSuchAndIsNoDamage()
+    {
+        using var server = new LoopbackServer(null, LoopbackServer.Hammering);
+        var db = server.Services.GetRequiredService<Database>();
+        using var stranger = new Stranger(server.Address, 2);
+        string token = await TokenOf(stranger, "device");
+        int commits = 0;
+        const int IoErrorWrite = 10 | (3 << 8);
+        db.Committing = () =>
+        {
+            if (Interlocked.Increment(ref commits) == 1)
+                throw new SqliteException("disk I/O error", 10, IoErrorWrite);
+        };
+
+        using (HttpResponseMessage failed = await stranger.Send(HttpMethod.Put, Routes.OwnData, Change(new() { ["level1"] = "3" }), token))
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, failed.StatusCode);
+            Assert.Contains("can't write", await failed.Content.ReadAsStringAsync());
+        }
+        using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), new() { ["level1"] = "3" }));
+    }
+
+    /// <summary>
     /// While the writer is stalled, every change waiting for it is held in memory: past 32 MiB of them in all, a change is
     /// refused at once, and what waits is written once the writer goes on.
     /// </summary>
@@ -153,57 +328,52 @@ public sealed class StorageAttackTests
     }
 
     [Fact]
-    public async Task AFullDiskIsRefusedClearlyAndHealthSaysSoUntilWritesSucceed()
-    {
-        using var server = new LoopbackServer(null, LoopbackServer.Hammering);
-        using var stranger = new Stranger(server.Address, 2);
-        string token = await TokenOf(stranger, "device");
-        var db = server.Services.GetRequiredService<Database>();
-        long pages = db.Count($"PRAGMA page_count");
-        await db.Atomically(tx => tx.Count(System.Runtime.CompilerServices.FormattableStringFactory.Create($"PRAGMA max_page_count = {pages}")) > 0);
-        using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
-
-        using HttpResponseMessage full = await stranger.Send(HttpMethod.Put, Routes.OwnData, Change(Full), token);
-        Assert.Equal(HttpStatusCode.InsufficientStorage, full.StatusCode);
-        Assert.Contains("disk is full", await full.Content.ReadAsStringAsync());
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await health.GetAsync(Routes.Health)).StatusCode);
-
-        await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
-        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), Full));
-        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
-    }
-
-    /// <summary>
-    /// A call that changes nothing writes nothing to the disk, so its commit says nothing of it. A server whose health says
-    /// it is unwell may be sent no writes at all: it finds out on its own when the disk takes writes again.
-    /// </summary>
-    [Fact]
-    public async Task HealthFindsOnItsOwnThatTheDiskTakesWritesAgainAndACallThatChangesNothingDoesNotSaySo()
+    public async Task AFullDiskIsRefusedClearlyAndHealthSaysSoUntilItsOwnWriteSucceeds()
     {
         var clock = new FakeTimeProvider();
         using var server = new LoopbackServer(clock, LoopbackServer.Hammering);
         using var stranger = new Stranger(server.Address, 2);
         string token = await TokenOf(stranger, "device");
-        string account = (await stranger.SignUp("Ann")).Token;
+        var db = server.Services.GetRequiredService<Database>();
+        await FillTheDisk(server);
+        using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+
+        using HttpResponseMessage full = await stranger.Send(HttpMethod.Put, Routes.OwnData, Change(Full), token);
+        Assert.Equal(HttpStatusCode.InsufficientStorage, full.StatusCode);
+        Assert.Contains("disk is full", await full.Content.ReadAsStringAsync());
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Contains("full", await HealthSays(health, HttpStatusCode.ServiceUnavailable));
+
+        await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
+        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), Full));
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Equal("ok", await HealthSays(health, HttpStatusCode.OK));
+    }
+
+    /// <summary>
+    /// A server whose health says it is unwell may be sent no writes at all: its own writes find on their own that the disk
+    /// is full, and that it takes writes again.
+    /// </summary>
+    [Fact]
+    public async Task HealthFindsOnItsOwnThatTheDiskIsFullAndThatItTakesWritesAgain()
+    {
+        var clock = new FakeTimeProvider();
+        using var server = new LoopbackServer(clock, LoopbackServer.Hammering);
+        using var stranger = new Stranger(server.Address, 2);
+        string token = await TokenOf(stranger, "device");
         var db = server.Services.GetRequiredService<Database>();
         using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
-        async Task<HttpStatusCode> Health() => (await health.GetAsync(Routes.Health)).StatusCode;
 
-        long pages = db.Count($"PRAGMA page_count");
-        await db.Atomically(tx => tx.Count(System.Runtime.CompilerServices.FormattableStringFactory.Create($"PRAGMA max_page_count = {pages}")) > 0);
+        await FillTheDisk(server);
+        clock.Advance(TimeSpan.FromSeconds(11));
+        await HealthSays(health, HttpStatusCode.ServiceUnavailable);
         Assert.Equal(HttpStatusCode.InsufficientStorage, await Write((stranger, token), Full));
-        Assert.Equal(HttpStatusCode.NotFound, await Status(stranger.Send(HttpMethod.Delete, $"{Routes.Inbox}/none", new { }, account)));
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
 
-        // Its own write needs room as a caller's does: while the disk is full, it fails too.
-        clock.Advance(TimeSpan.FromSeconds(11));
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
-
-        // The disk has room again, and nobody writes.
+        // The disk has room again, and nobody writes: health says so once its next write has found it.
         await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await health.GetAsync(Routes.Health)).StatusCode);
         clock.Advance(TimeSpan.FromSeconds(11));
-        Assert.Equal(HttpStatusCode.OK, await Health());
+        await HealthSays(health, HttpStatusCode.OK);
         Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), Full));
     }
 
@@ -289,6 +459,41 @@ public sealed class StorageAttackTests
         finally
         {
             Directory.Delete(root, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Leaves the database no room beyond so many pages: the room inside the file, which health's own writes leave free
+    /// again, is given back first, and the writer may then add no more pages.
+    /// </summary>
+    static async Task FillTheDisk(LoopbackServer server, int roomLeft = 0)
+    {
+        using (var outside = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False"))
+        {
+            outside.Open();
+            using SqliteCommand vacuum = outside.CreateCommand();
+            vacuum.CommandText = "PRAGMA busy_timeout = 5000; VACUUM;";
+            vacuum.ExecuteNonQuery();
+        }
+        var db = server.Services.GetRequiredService<Database>();
+        long pages = db.Count($"PRAGMA page_count");
+        await db.Atomically(tx => tx.Count(System.Runtime.CompilerServices.FormattableStringFactory.Create($"PRAGMA max_page_count = {pages + roomLeft}")) > 0);
+    }
+
+    /// <summary>
+    /// What health says once it has seen the change: a check answers at once from its last write that ended, so a check that
+    /// starts a new write still says what the one before found.
+    /// </summary>
+    static async Task<string> HealthSays(HttpClient health, HttpStatusCode expected)
+    {
+        for (var watch = System.Diagnostics.Stopwatch.StartNew(); ; await Task.Delay(20))
+        {
+            using HttpResponseMessage said = await health.GetAsync(Routes.Health);
+            if (said.StatusCode == expected || watch.Elapsed > TimeSpan.FromSeconds(10))
+            {
+                Assert.Equal(expected, said.StatusCode);
+                return await said.Content.ReadAsStringAsync();
+            }
         }
     }
 

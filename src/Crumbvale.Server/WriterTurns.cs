@@ -1,0 +1,213 @@
+namespace Crumbvale.Server;
+
+/// <summary>
+/// The pieces of work that wait for the writer, in a line for each address. The next piece comes from the address that has
+/// had the least of the writer's time since it began to wait, so an address with many tokens, or with costly pieces, waits
+/// behind its own pieces and delays another's by no more than its share.
+/// </summary>
+/// <remarks>
+/// An address that begins to wait starts level with the address served last, so a newcomer is served within a round,
+/// however long the others' lines are. Its time is forgotten once its line is empty.
+/// </remarks>
+internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
+    where T : class
+{
+    readonly object _lock = new();
+    readonly Dictionary<string, Line> _lines = [];
+    readonly PriorityQueue<Line, long> _next = new();
+
+    /// <summary>How many lines hold each number of pieces, so that the largest is known without looking at every line.</summary>
+    readonly int[] _linesOfSize = new int[mostPerAddress + 1];
+    int _largest;
+    int _count;
+    long _servedUpTo;
+    bool _isClosed;
+    Func<Exception>? _refusal;
+
+    /// <summary>How many pieces wait, besides those the writer has taken.</summary>
+    public int Count
+    {
+        get
+        {
+            lock (_lock)
+                return _count;
+        }
+    }
+
+    /// <summary>
+    /// Adds the piece to its address's line. At the bound in all, the newest piece of the address that holds the most is
+    /// taken back to make room, unless the caller's own address would then hold as many: then the caller is refused.
+    /// </summary>
+    /// <returns>Null once added; otherwise why not, for the caller.</returns>
+    public Exception? TryAdd(string address, T piece, out T? takenBack)
+    {
+        takenBack = null;
+        lock (_lock)
+        {
+            if (_isClosed)
+                return new ObjectDisposedException(nameof(Database));
+            if (_refusal is { } refusal)
+                return refusal();
+            _lines.TryGetValue(address, out Line? line);
+            int own = line?.Pieces.Count ?? 0;
+            if (own >= mostPerAddress)
+                return new WriterBusyException();
+            if (_count >= mostInAll)
+            {
+                if (_largest <= own + 1)
+                    return new WriterBusyException();
+                Line most = _lines.Values.First(other => other.Pieces.Count == _largest);
+                takenBack = most.Pieces.Last!.Value;
+                most.Pieces.RemoveLast();
+                Resized(most, -1);
+            }
+            if (line is null)
+            {
+                line = new Line(address) { Used = _servedUpTo };
+                _lines[address] = line;
+            }
+            line.Pieces.AddLast(piece);
+            Resized(line, +1);
+            if (!line.IsInTurn)
+            {
+                line.IsInTurn = true;
+                _next.Enqueue(line, line.Used);
+            }
+            Monitor.Pulse(_lock);
+            return null;
+        }
+    }
+
+    /// <summary>The next piece, waiting for one; null once closed and empty.</summary>
+    public Turn? Take()
+    {
+        lock (_lock)
+        {
+            while (_count == 0)
+            {
+                if (_isClosed)
+                    return null;
+                Monitor.Wait(_lock);
+            }
+            return TakeLocked();
+        }
+    }
+
+    /// <summary>The next piece if one waits.</summary>
+    public Turn? TryTake()
+    {
+        lock (_lock)
+            return _count == 0 ? null : TakeLocked();
+    }
+
+    /// <summary>Counts the writer's time against the piece's address, which then waits its turn again if it has more.</summary>
+    public void Served(Turn turn, long cost)
+    {
+        lock (_lock)
+        {
+            Line line = turn.Line;
+            line.Used += Math.Max(1, cost);
+            if (line.Pieces.Count > 0)
+            {
+                _next.Enqueue(line, line.Used);
+                return;
+            }
+            line.IsInTurn = false;
+            _lines.Remove(line.Address);
+        }
+    }
+
+    /// <summary>Takes every piece that waits, to be answered at once.</summary>
+    public List<T> TakeAll()
+    {
+        lock (_lock)
+            return TakeAllLocked();
+    }
+
+    /// <summary>
+    /// While the writer can't go on, refuses what comes with the given error and gives back what waits; null lets pieces
+    /// wait again.
+    /// </summary>
+    public List<T> Refuse(Func<Exception>? refusal)
+    {
+        lock (_lock)
+        {
+            _refusal = refusal;
+            return refusal is null ? [] : TakeAllLocked();
+        }
+    }
+
+    public void Close()
+    {
+        lock (_lock)
+        {
+            _isClosed = true;
+            Monitor.PulseAll(_lock);
+        }
+    }
+
+    Turn TakeLocked()
+    {
+        // Lines whose pieces were all taken back stay queued until reached; they are passed over here.
+        while (true)
+        {
+            Line line = _next.Dequeue();
+            if (line.Pieces.Count == 0)
+            {
+                line.IsInTurn = false;
+                _lines.Remove(line.Address);
+                continue;
+            }
+            T piece = line.Pieces.First!.Value;
+            line.Pieces.RemoveFirst();
+            Resized(line, -1);
+            _servedUpTo = Math.Max(_servedUpTo, line.Used);
+            return new Turn(piece, line);
+        }
+    }
+
+    List<T> TakeAllLocked()
+    {
+        List<T> all = [];
+        foreach (Line line in _lines.Values)
+        {
+            all.AddRange(line.Pieces);
+            line.Pieces.Clear();
+        }
+        _count = 0;
+        Array.Clear(_linesOfSize);
+        _largest = 0;
+        return all;
+    }
+
+    /// <summary>Counts a piece more or fewer in the line, which has been given or has given it up.</summary>
+    void Resized(Line line, int by)
+    {
+        int size = line.Pieces.Count;
+        _count += by;
+        if (size - by > 0)
+            _linesOfSize[size - by]--;
+        if (size > 0)
+            _linesOfSize[size]++;
+        if (size > _largest)
+            _largest = size;
+        else if (by < 0 && size + 1 == _largest && _linesOfSize[_largest] == 0)
+            _largest = size;
+    }
+
+    /// <summary>A piece the writer has taken, and the line whose time it costs.</summary>
+    public sealed record Turn(T Piece, Line Line);
+
+    public sealed class Line(string address)
+    {
+        public string Address { get; } = address;
+
+        public LinkedList<T> Pieces { get; } = [];
+
+        /// <summary>The writer's time this address has had, in ticks, from where it began to wait.</summary>
+        public long Used { get; set; }
+
+        /// <summary>True while the line is queued for a turn, or its piece is being served.</summary>
+        public bool IsInTurn { get; set; }
+    }
+}
