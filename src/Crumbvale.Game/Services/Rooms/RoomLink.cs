@@ -97,15 +97,28 @@ internal sealed class RoomLink
     {
         await using IAsyncEnumerator<RoomNotice> notices =
             hub.StreamAsync<RoomNotice>(RoomCalls.Listen, greeting).GetAsyncEnumerator();
-        // Until the welcome the game is connecting, and waits for nothing else.
-        for (Task<bool> next = notices.MoveNextAsync().AsTask().WaitAsync(patience); await next; next = notices.MoveNextAsync().AsTask())
+        // The welcome is the last step of opening; after it the server's silence is the hub's to judge.
+        bool isOpen = await notices.MoveNextAsync().AsTask().WaitAsync(patience);
+        for (; isOpen; isOpen = await notices.MoveNextAsync())
             _incoming.Enqueue(notices.Current ?? throw new InvalidDataException("The server sent an empty notice."));
     }
 
+    /// <summary>
+    /// Sends each request as it comes, without waiting for the answer to the one before: the hub keeps their order, and on a
+    /// slow link a round trip for each would hold every write back by all those before it. A request that fails ends the
+    /// link, and the hang-up waits for every answer, so that a last write reaches the room before it.
+    /// </summary>
     async Task Transmit(HubConnection hub)
     {
-        // Waiting for each answer lets a last write reach the room before the hang-up does.
+        Queue<Task> sent = [];
         await foreach (RoomRequest request in _outgoing.Reader.ReadAllAsync())
-            await hub.InvokeAsync(RoomCalls.Send, request);
+        {
+            while (sent.TryPeek(out Task? answered) && answered.IsCompleted)
+                await sent.Dequeue();
+            sent.Enqueue(hub.InvokeAsync(RoomCalls.Send, request));
+        }
+
+        while (sent.TryDequeue(out Task? last))
+            await last;
     }
 }
