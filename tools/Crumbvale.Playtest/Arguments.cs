@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Crumbvale.Playtest;
 
 /// <summary>The "--name value" pairs after a command.</summary>
@@ -14,6 +16,10 @@ public sealed class Arguments(string[] args)
     public int Number(string name, int fallback) => Text(name) is not { } text ? fallback
         : int.TryParse(text, out var number) ? number
         : throw new UsageException($"--{name} needs a whole number.");
+
+    public double Decimal(string name, double fallback) => Text(name) is not { } text ? fallback
+        : double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) ? number
+        : throw new UsageException($"--{name} needs a number.");
 }
 
 public sealed class UsageException(string message) : Exception(message);

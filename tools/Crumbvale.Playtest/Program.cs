@@ -8,8 +8,11 @@ static class Program
         ("levels", "[--from A] [--to B] [--seeds N] [--jobs N] [--file XML] [--spare MOVES] [--runs FILE]   prove the levels",
             LevelProof.Run),
         (TrialWorker.Command, "[--file XML] [--spare MOVES]   play each \"LEVEL SEED\" line of the input", TrialWorker.Serve),
-        ("duel", "[--matches N] [--seed N] [--stuck]   play matches between two processes and compare their boards", Duel.Run),
-        (RemoteDuellist.Command, "--server URL --seed N   the second process of a duel", RemoteDuellist.Run),
+        ("duel", "[--matches N] [--seed N] [--stuck] [--delay SECONDS]   play matches between two processes and compare their "
+            + "boards; the second one's link delayed each way", Duel.Run),
+        (RemoteDuellist.Command, "--server URL --seed N [--delay SECONDS]   the second process of a duel", RemoteDuellist.Run),
+        (SlowLink.Command, "--server URL [--delay SECONDS] [--port N]   a proxy that delays every chunk, until its input closes",
+            SlowLink.Run),
         ("window", "--data DIR   play from the title through level 1 in a real window, with xdotool for hands", WindowCheck.Run),
         ("bench", "[--only NAME] [--part crowds|shares|memory]   measure speed and memory; needs a display, but not for --only server",
             Benchmark.Run),

@@ -209,22 +209,65 @@ public sealed class BadServerTests
 
     /// <summary>
     /// Calls wait for those before them, so that writes keep their order; the patience counts from when the game asked. A
-    /// server that has gone silent must not make the player's next call wait for every call queued before it.
+    /// server that has gone silent must not make the player's next call wait for every call queued before it, nor give a
+    /// call asked while others wait its whole patience once they are over.
     /// </summary>
-    [Fact]
-    public async Task EveryCallToASilentServerEndsWithinThePatienceOfItsAsking()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public async Task EveryCallToASilentServerEndsWithinThePatienceOfItsAsking(int lastAskedAfterSeconds)
     {
         using var silent = new TcpListener(IPAddress.Loopback, 0);
         silent.Start();
-        TimeSpan patience = TimeSpan.FromSeconds(1);
+        TimeSpan patience = TimeSpan.FromSeconds(2);
         var line = new ServerLine(new Uri($"http://{silent.LocalEndpoint}/"), patience);
+
+        async Task<(Outcome, TimeSpan)> Timed(int save)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            Outcome outcome = await line.Tell(HttpMethod.Post, Routes.Inbox, "token", new { save });
+            return (outcome, clock.Elapsed);
+        }
+
+        List<Task<(Outcome Outcome, TimeSpan Took)>> calls = [.. Enumerable.Range(0, 5).Select(Timed)];
+        await Task.Delay(TimeSpan.FromSeconds(lastAskedAfterSeconds));
+        calls.Add(Timed(5));
+
+        foreach ((Outcome outcome, TimeSpan took) in await Task.WhenAll(calls))
+        {
+            Assert.Equal(Outcome.Unreachable, outcome);
+            Assert.True(took < patience + TimeSpan.FromSeconds(0.5), $"A call took {took} from its asking.");
+        }
+    }
+
+    /// <summary>
+    /// Opening the room link takes a round trip for the socket, one for the hub's greeting and one for the welcome. Each is
+    /// given the patience of a call: a slow link whose round trips fit it gets in, and one whose first does not is given up.
+    /// </summary>
+    [Theory]
+    [InlineData(0.3, true)]
+    [InlineData(0.7, false)]
+    public async Task EachStepOfOpeningTheRoomLinkHasThePatienceOfACall(double delaySeconds, bool getsIn)
+    {
+        using var server = new LoopbackServer();
+        using var slow = new SlowLink(server.Address, TimeSpan.FromSeconds(delaySeconds));
+        TimeSpan patience = TimeSpan.FromSeconds(1);
+        string token = (await server.NewPlayer())!;
+        var client = new RoomClient(slow.Address) { Patience = patience, PlayerToken = () => Task.FromResult<string?>(token) };
+        (client.AppId, client.AppVersion, client.UserId, client.Nickname) = (CrumbvaleGame.PackageId, MemoryGui.AppVersion, "Ann", "Ann");
+
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        client.Connect(MemoryGui.Region);
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            client.Service();
+            return client.State is ClientState.JoinedLobby or ClientState.Disconnected;
+        }, TimeSpan.FromSeconds(10)), "The link neither opened nor gave up.");
 
-        Task<Outcome>[] calls = [.. Enumerable.Range(0, 6).Select(save => line.Tell(HttpMethod.Post, Routes.Inbox, "token", new { save }))];
-        Task all = Task.WhenAll(calls);
-
-        Assert.True(await Task.WhenAny(all, Task.Delay(patience * 3)) == all, $"Queued calls were still waiting after {clock.Elapsed}.");
-        Assert.All(calls, call => Assert.Equal(Outcome.Unreachable, call.Result));
+        Assert.Equal(getsIn, client.State == ClientState.JoinedLobby);
+        if (!getsIn)
+            Assert.True(clock.Elapsed < 3 * patience, $"Giving up took {clock.Elapsed}.");
+        client.Disconnect();
     }
 
     [Fact]

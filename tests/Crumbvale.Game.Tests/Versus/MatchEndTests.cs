@@ -17,6 +17,18 @@ public sealed class MatchEndTests : MatchTest
         Assert.Equal((1, 1, 2, 0), (Session.Played, Session.Won, Session.GetRank(), Prefs.GetInt(MemoryGui.XP)));
     }
 
+    /// <summary>A wait for news in one's own turn lets no more of the turn go by than the news takes, however slow it is.</summary>
+    [Fact]
+    public void WaitingForTheNetworkInOnesOwnTurnSpendsNoMoreOfItThanTheWaitTakes()
+    {
+        JoinMatch(rivalMovesFirst: false);
+        float before = Time.Now;
+        var news = System.Diagnostics.Stopwatch.StartNew();
+        Game.AwaitNetwork(() => news.Elapsed > TimeSpan.FromSeconds(0.3));
+        Assert.InRange(Time.Now - before, 0, MatchSteps.WaitingSpeed * news.Elapsed.TotalSeconds + 0.1);
+        Assert.True(Client.MayMove);
+    }
+
     [Fact]
     public void GivingUpTellsTheOpponentAndARematchWithNobodyLeadsHome()
     {

@@ -158,8 +158,10 @@ public sealed class MatchmakingTests : MatchTest
         Rival.LeaveRoom(mayComeBack: false);
         Game.AwaitNetwork(() => !Client.GameCanStart);
 
+        float alone = Time.Now;
         Game.RunUntil(() => Scene.Name == SceneNames.Title && Session.GameClientInstance is null,
             limit: MemoryGui.WAIT_TIME_FOR_OPPONENT + 1);
+        Assert.InRange(Time.Now - alone, MemoryGui.WAIT_TIME_FOR_OPPONENT - 1, MemoryGui.WAIT_TIME_FOR_OPPONENT + 1);
     }
 
     [Theory]

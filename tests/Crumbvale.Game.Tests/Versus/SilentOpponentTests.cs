@@ -2,6 +2,9 @@ namespace Crumbvale.Game.Tests.Versus;
 
 public sealed class SilentOpponentTests : MatchTest
 {
+    /// <summary>An opponent who never says when their clock started is given the longest start, and then the grace.</summary>
+    const float LongestWait = MemoryGui.TIME_TO_TURN + MemoryGui.LATEST_START + MemoryGui.SILENCE_GRACE;
+
     [Fact]
     public void AnOpponentWhoStaysSilentPastTheirTimeAndAGraceLosesAndIsLeft()
     {
@@ -11,16 +14,70 @@ public sealed class SilentOpponentTests : MatchTest
         Game.RunUntil(() => !theirs.IsCounting, limit: MemoryGui.TIME_TO_TURN + 1);
 
         // Their word that the time ran out there may come late.
-        Game.Run(MemoryGui.SILENCE_GRACE - 1);
+        Game.Run(LongestWait - MemoryGui.TIME_TO_TURN - 1);
         Assert.False(MatchSteps.HasResult);
         Rival.Move("");
         Game.AwaitNetwork(() => Client.MayMove);
 
         // Then this side's time runs out, and theirs again, and nothing comes.
-        Game.RunUntil(() => MatchSteps.HasResult, limit: 2 * MemoryGui.TIME_TO_TURN + MemoryGui.SILENCE_GRACE + 1);
+        float opened = Time.Now;
+        Game.RunUntil(() => MatchSteps.HasResult, limit: MemoryGui.TIME_TO_TURN + LongestWait + 1);
+        Assert.InRange(Time.Now - opened, MemoryGui.TIME_TO_TURN + LongestWait - 1, MemoryGui.TIME_TO_TURN + LongestWait + 1);
         Assert.Equal((true, "oppleft"), (MultiplayerFinishPanel.Instance!.IsWinner, Toast));
         Assert.Equal((1, 1), (Session.Played, Session.Won));
         Game.AwaitNetwork(() => Rival[RoomKeys.Level] is not null && Rival.CurrentRoom!.Players[Rival.OtherActor].IsInactive);
+    }
+
+    /// <summary>
+    /// Over a slow link the opponent's clock starts well after the one here, and their time-out comes back as late again.
+    /// One who says when their clock started is waited for from then; one who does not, from the latest start.
+    /// </summary>
+    [Theory]
+    [InlineData(9f, 31f)]
+    [InlineData(null, 25.7f)]
+    public void AnOpponentWhoseClockStartedLateMayUseTheirWholeTurn(float? saysStartedAfter, float timesOutAfter)
+    {
+        JoinMatch(rivalMovesFirst: true);
+        ControlTimer theirs = ControlTimer.OpponentInstance!;
+        Game.RunUntil(() => theirs.IsCounting);
+        float opened = Time.Now - (MemoryGui.TIME_TO_TURN - theirs.TimeCount);
+        if (saysStartedAfter is { } started)
+        {
+            Game.Run(opened + started - Time.Now);
+            Rival.Write((RoomKeys.TurnOpened, Client.TurnNumber));
+            AwaitDelivery();
+        }
+
+        Game.Run(opened + timesOutAfter - Time.Now);
+        Assert.False(MatchSteps.HasResult);
+        Rival.Move("");
+        Game.AwaitNetwork(() => Client.MayMove);
+        Assert.False(MatchSteps.HasResult);
+
+        // This side says so too, when its own clock starts.
+        AwaitEntry(RoomKeys.TurnOpened, Client.TurnNumber);
+    }
+
+    /// <summary>Their word of a start bounds the wait either way: the grace follows their own time, and no word buys more.</summary>
+    [Theory]
+    [InlineData(3f, MemoryGui.TIME_TO_TURN + MemoryGui.SILENCE_GRACE + 3f)]
+    [InlineData(30f, LongestWait)]
+    public void AnOpponentWhoSaysTheirClockStartedAndThenStaysSilentLoses(float saysStartedAfter, float endsAfter)
+    {
+        JoinMatch(rivalMovesFirst: true);
+        ControlTimer theirs = ControlTimer.OpponentInstance!;
+        Game.RunUntil(() => theirs.IsCounting);
+        float opened = Time.Now - (MemoryGui.TIME_TO_TURN - theirs.TimeCount);
+        Game.Run(opened + saysStartedAfter - Time.Now);
+        Rival.Write((RoomKeys.TurnOpened, Client.TurnNumber));
+        AwaitDelivery();
+        Game.Run(2);
+        Rival.Write((RoomKeys.TurnOpened, Client.TurnNumber));
+        AwaitDelivery();
+
+        Game.RunUntil(() => MatchSteps.HasResult, limit: LongestWait + 1);
+        Assert.Equal((true, "oppleft"), (MultiplayerFinishPanel.Instance!.IsWinner, Toast));
+        Assert.InRange(Time.Now - opened, endsAfter - 0.5f, endsAfter + 0.5f);
     }
 
     // A burst of stale and unplayable turn tables just before the opponent's time runs out here, or just before the grace
@@ -36,7 +93,7 @@ public sealed class SilentOpponentTests : MatchTest
         if (isGraceEnding)
         {
             Game.RunUntil(() => !theirs.IsCounting, limit: 1);
-            Game.Run(MemoryGui.SILENCE_GRACE - 0.3f);
+            Game.Run(LongestWait - MemoryGui.TIME_TO_TURN - 0.3f);
         }
 
         for (int table = 0; table < 60; table++)
@@ -51,13 +108,13 @@ public sealed class SilentOpponentTests : MatchTest
         }
 
         Rival.Write(("mark", "sent"));
-        SpinWait.SpinUntil(() =>
+        Assert.True(SpinWait.SpinUntil(() =>
         {
             Client.Service();
             return Client.CurrentRoom!.Properties.Text("mark") == "sent";
-        }, TimeSpan.FromMinutes(1));
+        }, TimeSpan.FromMinutes(1)));
 
-        Game.RunUntil(() => MatchSteps.HasResult, limit: MemoryGui.SILENCE_GRACE + 2);
+        Game.RunUntil(() => MatchSteps.HasResult, limit: LongestWait - MemoryGui.TIME_TO_TURN + 2);
         Assert.Equal((true, "oppleft"), (MultiplayerFinishPanel.Instance!.IsWinner, Toast));
     }
 
@@ -74,11 +131,11 @@ public sealed class SilentOpponentTests : MatchTest
         Game.RunUntil(() => Board.IsShuffling && Play.Gm.PossibleMoves().Any());
         string reshuffled = $"{Play}";
         Rival.Move(Play.Gm.PossibleMoves().First());
-        SpinWait.SpinUntil(() =>
+        Assert.True(SpinWait.SpinUntil(() =>
         {
             Client.Service();
             return Client.HasUnplayedTurns;
-        }, TimeSpan.FromMinutes(1));
+        }, TimeSpan.FromMinutes(1)));
         Game.RunUntil(() => !Board.IsShuffling || Play.Gm.opponentScore > 0);
         Assert.Equal((reshuffled, 0L), ($"{Play}", Play.Gm.opponentScore));
 

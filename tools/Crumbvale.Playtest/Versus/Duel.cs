@@ -4,22 +4,29 @@ namespace Crumbvale.Playtest;
 public sealed class Duel : IDisposable
 {
     readonly LoopbackServer _server = new();
+    readonly SlowLink? _link;
     readonly HeadlessGame _game;
     readonly Duellist _local;
     readonly RemoteDuellist _remote;
     int _played;
 
     /// <param name="isStuck">Every board starts without a move, so that each match begins with a reshuffle.</param>
-    public Duel(int seed, bool isStuck = false)
+    /// <param name="delay">Seconds by which the link of the other process holds back everything, each way.</param>
+    public Duel(int seed, bool isStuck = false, double delay = 0)
     {
-        _remote = new RemoteDuellist(_server.Address, ~seed, isStuck);
+        if (delay > 0)
+        {
+            _link = new SlowLink(_server.Address, TimeSpan.FromSeconds(delay));
+            MatchSteps.WaitingSpeed = 1;
+        }
+        _remote = new RemoteDuellist(_link?.Address ?? _server.Address, ~seed, isStuck, delay);
         _game = new HeadlessGame(_server.GameOptions, seed);
         _local = new Duellist(_game, seed, isStuck);
     }
 
     public static int Run(Arguments arguments)
     {
-        using var duel = new Duel(arguments.Number("seed", 1), arguments.Has("stuck"));
+        using var duel = new Duel(arguments.Number("seed", 1), arguments.Has("stuck"), arguments.Decimal("delay", 0));
         int faulty = 0;
         for (int match = 1; match <= arguments.Number("matches", 10); match++)
         {
@@ -54,6 +61,7 @@ public sealed class Duel : IDisposable
     {
         _remote.Dispose();
         _game.Dispose();
+        _link?.Dispose();
         _server.Dispose();
     }
 

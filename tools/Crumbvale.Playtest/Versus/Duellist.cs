@@ -61,7 +61,7 @@ public sealed class Duellist(HeadlessGame game, int seed, bool isStuck = false)
             }
 
             return MatchSteps.HasResult;
-        }, patience: TimeSpan.FromMinutes(10));
+        }, patience: TimeSpan.FromMinutes(10), isOwnTurnFree: true);
 
         Note(report, isMine);
         report.IsWon = MultiplayerFinishPanel.Instance!.IsWinner;

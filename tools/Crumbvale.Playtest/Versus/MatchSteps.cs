@@ -10,9 +10,10 @@ public static class MatchSteps
 
     /// <summary>
     /// How much faster than the real clock a game's clock may run while it can only wait for the other side. A game gives
-    /// up on an opponent who keeps it waiting too long by its own clock, and the other side's steps take real time.
+    /// up on an opponent who keeps it waiting too long by its own clock, and the other side's steps take real time. Over a
+    /// slow link the real clock is the only fair one: a faster one would make the link look slower still.
     /// </summary>
-    const double WaitingSpeed = 4;
+    public static double WaitingSpeed { get; set; } = 4;
 
     public static bool IsMyMove => GameManager.IsLocalPlayersTurn && LevelPlay.BoardTakesInput;
 
@@ -50,16 +51,21 @@ public static class MatchSteps
             game.AwaitNetwork(() => MemoryGui.Instance!.bothReachedGamePlay);
         }
 
-        /// <summary>Steps until the condition holds. The network takes real time, so that is what the patience is in.</summary>
+        /// <summary>
+        /// Steps until the condition holds. The network takes real time, so that is what the patience is in, and this side's
+        /// own turn runs no faster than the other side's while it waits: its time would run out before the news came.
+        /// </summary>
+        /// <param name="isOwnTurnFree">The condition makes this side's moves, so its own turns may run at full speed.</param>
         public void AwaitNetwork(
-            Func<bool> condition, TimeSpan? patience = null, [CallerArgumentExpression(nameof(condition))] string what = "")
+            Func<bool> condition, TimeSpan? patience = null, [CallerArgumentExpression(nameof(condition))] string what = "",
+            bool isOwnTurnFree = false)
         {
             // Measured from the moment this side began to wait, so that time spent on its own moves is not owed.
             Stopwatch? waiting = null;
             float waitedFrom = 0;
             Spin(condition, () =>
             {
-                if (!IsWaitingForOther)
+                if (!IsWaitingForOther && (isOwnTurnFree || Client is not { MayMove: true }))
                 {
                     waiting = null;
                 }

@@ -1,17 +1,22 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 
 namespace Crumbvale.Playtest;
 
 /// <summary>A duellist in a process of its own. It takes an order a line, and answers each with a line when it is done.</summary>
-public sealed class RemoteDuellist(Uri server, int seed, bool isStuck) : IDisposable
+/// <param name="delay">The seconds by which its link holds back everything, each way; it then keeps the game's own patience.</param>
+public sealed class RemoteDuellist(Uri server, int seed, bool isStuck, double delay = 0) : IDisposable
 {
     public const string Command = "duellist";
 
     readonly Process _process = Process.Start(
         new ProcessStartInfo(
             "dotnet",
-            [typeof(Duel).Assembly.Location, Command, "--server", $"{server}", "--seed", $"{seed}", .. isStuck ? ["--stuck"] : Array.Empty<string>()])
+            [
+                typeof(Duel).Assembly.Location, Command, "--server", $"{server}", "--seed", $"{seed}",
+                "--delay", delay.ToString(CultureInfo.InvariantCulture), .. isStuck ? ["--stuck"] : Array.Empty<string>(),
+            ])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -21,7 +26,14 @@ public sealed class RemoteDuellist(Uri server, int seed, bool isStuck) : IDispos
     public static int Run(Arguments arguments)
     {
         int seed = arguments.Number("seed", 1);
-        var options = new GameOptions { ServerUrl = arguments.Required("server"), ServerPatience = LoopbackServer.Patience };
+        bool isSlow = arguments.Decimal("delay", 0) > 0;
+        var options = new GameOptions
+        {
+            ServerUrl = arguments.Required("server"),
+            ServerPatience = isSlow ? null : LoopbackServer.Patience,
+        };
+        if (isSlow)
+            MatchSteps.WaitingSpeed = 1;
         using var game = new HeadlessGame(options, seed);
         var duellist = new Duellist(game, seed, arguments.Has("stuck"));
         while (Console.ReadLine() is { } order)

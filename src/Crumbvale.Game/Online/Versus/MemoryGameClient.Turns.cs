@@ -30,6 +30,11 @@ public sealed partial class MemoryGameClient
     /// <summary>The opponent wrote that they have won. Their move plays out here first, and the replay decides.</summary>
     bool _isWinClaimed;
 
+    /// <summary>When the opponent's clock started here, and the last turn whose start on their own clock they told of.</summary>
+    float _opponentsClockAt;
+    int _openedTurn;
+    float _openedWordAt;
+
     enum Phase
     {
         Intro,
@@ -81,7 +86,32 @@ public sealed partial class MemoryGameClient
 
         _phase = Phase.Open;
         ControlTimer.StopBoth();
-        (IsMyTurn ? ControlTimer.PlayerInstance : ControlTimer.OpponentInstance)?.StartTimer();
+        if (IsMyTurn)
+        {
+            ControlTimer.PlayerInstance?.StartTimer();
+            Write(new() { [RoomKeys.TurnOpened] = TurnNumber });
+        }
+        else
+        {
+            ControlTimer.OpponentInstance?.StartTimer();
+            _opponentsClockAt = Time.Now;
+        }
+    }
+
+    /// <summary>
+    /// When the opponent's turn is over by their own clock and their word of it has had time to come. Their clock starts
+    /// later than the one here, by as much as our last table took to reach them; their word that it started comes back
+    /// as late again as their table will, so it tells when that is due. Without that word they are given the longest
+    /// start that is waited for.
+    /// </summary>
+    public float SilenceDeadline
+    {
+        get
+        {
+            float latest = _opponentsClockAt + MemoryGui.LATEST_START;
+            float started = _openedTurn == TurnNumber ? Math.Clamp(_openedWordAt, _opponentsClockAt, latest) : latest;
+            return started + MemoryGui.TIME_TO_TURN + MemoryGui.SILENCE_GRACE;
+        }
     }
 
     /// <summary>A move has been made or the time is up: nothing more can happen in this turn.</summary>
@@ -149,7 +179,7 @@ public sealed partial class MemoryGameClient
     public void ForgetTurns()
     {
         _received.Clear();
-        (_phase, _isAskedForRematch) = (Phase.Intro, false);
+        (_phase, _isAskedForRematch, _openedTurn) = (Phase.Intro, false, 0);
         (_lastMover, _askedForAnotherTurn, _replayMadePower, _isWinClaimed) = (0, 0, false, false);
     }
 
@@ -192,6 +222,10 @@ public sealed partial class MemoryGameClient
     {
         if (!IsOpponent(sender))
             return;
+
+        // Only the first word of a turn's start counts, so that saying it again and again gains no time.
+        if (table.Number(RoomKeys.TurnOpened) is { } opened && opened > _openedTurn)
+            (_openedTurn, _openedWordAt) = (opened, Time.Now);
 
         // An answer cannot wait in the queue: the next set-up may be right behind it.
         if (board.RematchRequestString != "" && table.Text(RoomKeys.RematchAnswer) is [_, ..] answer)

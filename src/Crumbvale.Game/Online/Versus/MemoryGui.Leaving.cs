@@ -5,11 +5,14 @@ public sealed partial class MemoryGui
 {
     const float FailPageDelay = 0.5f;
 
-    /// <summary>
-    /// How long the opponent's turn may outlast its time here. Their clock starts once our move has reached them and
-    /// played out, and their word of a time-out takes as long again to come back.
-    /// </summary>
+    /// <summary>How long after the opponent's own time has run out their word of it may come.</summary>
     public const float SILENCE_GRACE = 5;
+
+    /// <summary>
+    /// How much later than here the opponent's clock may start: by the time that our last table, or the start of the
+    /// match, takes to reach them. An opponent who does not say when theirs started is given all of it.
+    /// </summary>
+    public const float LATEST_START = 10;
 
     /// <summary>The turn in which the opponent's time ran out here.</summary>
     int _silentTurn;
@@ -102,7 +105,10 @@ public sealed partial class MemoryGui
         DisconnectAfter(loadScene: !isInLevel);
     }
 
-    /// <summary>The opponent's time has run out here: unless their turn table comes within the grace, they have gone.</summary>
+    /// <summary>
+    /// The opponent's time has run out here: unless their turn table comes once their own time is up and the grace has
+    /// passed, they have gone.
+    /// </summary>
     public void AwaitSilentOpponent()
     {
         if (GameClientInstance is not { IsOpponentsTurnOpen: true } client)
@@ -110,7 +116,7 @@ public sealed partial class MemoryGui
 
         _silentTurn = client.TurnNumber;
         Cancel(EndWithSilentOpponent);
-        After(SILENCE_GRACE, EndWithSilentOpponent);
+        After(MathF.Max(0, client.SilenceDeadline - Time.Now), EndWithSilentOpponent);
     }
 
     /// <summary>
@@ -127,6 +133,13 @@ public sealed partial class MemoryGui
     {
         if (GameClientInstance is not { IsOpponentsTurnOpen: true } client || client.TurnNumber != _silentTurn)
             return;
+
+        // Their word that their clock started late may have come since.
+        if (client.SilenceDeadline > Time.Now)
+        {
+            After(client.SilenceDeadline - Time.Now, EndWithSilentOpponent);
+            return;
+        }
 
         // What has come is looked at first, a step at a time; a peer that keeps sending tables that are no turn stays silent.
         if (client.HasUnplayedTurns)

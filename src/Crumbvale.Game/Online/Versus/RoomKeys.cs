@@ -29,6 +29,9 @@ public static class RoomKeys
     public const string RematchAnswer = "rematchrequestaccepted";
     public const string Result = "finished";
 
+    /// <summary>The turn number at which the writer's own clock has started; the other side times its silence from it.</summary>
+    public const string TurnOpened = "opened";
+
     // The other side may have written anything, so an entry of the wrong type reads as a missing one.
     extension(IReadOnlyDictionary<string, object> table)
     {

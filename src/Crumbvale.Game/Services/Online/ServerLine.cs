@@ -14,7 +14,8 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
 {
     const int MaxAnswerBytes = 1024 * 1024;
 
-    static readonly TimeSpan UsualPatience = TimeSpan.FromSeconds(8);
+    /// <summary>How long a call may take when no other patience is given; enough for a round trip on a slow link.</summary>
+    public static readonly TimeSpan UsualPatience = TimeSpan.FromSeconds(8);
 
     /// <summary>A refusal that asks for a longer wait than this goes to the player, who may choose to wait.</summary>
     static readonly TimeSpan MaxRetryWait = TimeSpan.FromSeconds(4);

@@ -24,7 +24,7 @@ public partial class RoomClient(Uri? server)
     public string UserId { get; set; } = "";
     public string Nickname { get; set; } = "";
 
-    /// <summary>How long connecting may take, in place of the usual few seconds.</summary>
+    /// <summary>How long each step of connecting may take, in place of a server call's usual patience.</summary>
     public TimeSpan? Patience { get; init; } = CrumbvaleGame.Options.ServerPatience;
 
     /// <summary>The player token that the room service asks of every link; called as the link opens.</summary>

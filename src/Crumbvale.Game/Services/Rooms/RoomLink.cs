@@ -12,7 +12,11 @@ namespace Crumbvale.Game.Services;
 /// <summary>The background half of <see cref="RoomClient"/>: one connection, with an ordered queue in each direction.</summary>
 internal sealed class RoomLink
 {
-    static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(5);
+    /// <summary>
+    /// What each step of opening the link may take: the player's token, the socket, the hub's greeting, and the room
+    /// service's welcome. It is a server call's patience; each step is one round trip, and a slow link needs as many.
+    /// </summary>
+    static readonly TimeSpan StepPatience = ServerLine.UsualPatience;
     static readonly TimeSpan KeepAlive = TimeSpan.FromSeconds(3);
     static readonly TimeSpan Silence = TimeSpan.FromSeconds(12);
 
@@ -21,7 +25,7 @@ internal sealed class RoomLink
     readonly Task _run;
 
     public RoomLink(Uri server, RoomGreeting greeting, Func<Task<string?>> token, TimeSpan? patience) =>
-        _run = Task.Run(() => Run(server, greeting, token, patience ?? ConnectTimeout));
+        _run = Task.Run(() => Run(server, greeting, token, patience ?? StepPatience));
 
     /// <summary>The link has ended, or never opened, and every notice has been taken.</summary>
     public bool IsOver => _run.IsCompleted && _incoming.IsEmpty;
@@ -36,27 +40,34 @@ internal sealed class RoomLink
     /// <summary>The HTTP status with which the server refused to open the link; null while it has not.</summary>
     public HttpStatusCode? Refusal { get; private set; }
 
-    HubConnection Build(Uri server, string? token) => new HubConnectionBuilder()
-        .WithUrl(new Uri(server, Routes.Rooms), HttpTransportType.WebSockets, http =>
-        {
-            http.SkipNegotiation = true;
-            http.WebSocketFactory = (context, stop) => OpenSocket(context.Uri, token, stop);
-        })
-        .WithKeepAliveInterval(KeepAlive)
-        .WithServerTimeout(Silence)
-        .AddJsonProtocol(json => WireFormat.Apply(json.PayloadSerializerOptions))
-        .Build();
+    HubConnection Build(Uri server, string? token, TimeSpan patience)
+    {
+        HubConnection hub = new HubConnectionBuilder()
+            .WithUrl(new Uri(server, Routes.Rooms), HttpTransportType.WebSockets, http =>
+            {
+                http.SkipNegotiation = true;
+                http.WebSocketFactory = (context, stop) => OpenSocket(context.Uri, token, patience, stop);
+            })
+            .WithKeepAliveInterval(KeepAlive)
+            .WithServerTimeout(Silence)
+            .AddJsonProtocol(json => WireFormat.Apply(json.PayloadSerializerOptions))
+            .Build();
+        hub.HandshakeTimeout = patience;
+        return hub;
+    }
 
     /// <summary>Opens the socket as the hub would, and keeps the status of a refusal, which tells a full server from none.</summary>
-    async ValueTask<WebSocket> OpenSocket(Uri address, string? token, CancellationToken stop)
+    async ValueTask<WebSocket> OpenSocket(Uri address, string? token, TimeSpan patience, CancellationToken stop)
     {
         var socket = new ClientWebSocket();
         socket.Options.CollectHttpResponseDetails = true;
         if (token is not null)
             socket.Options.SetRequestHeader("Authorization", $"Bearer {token}");
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        deadline.CancelAfter(patience);
         try
         {
-            await socket.ConnectAsync(address, stop);
+            await socket.ConnectAsync(address, deadline.Token);
             return socket;
         }
         catch (WebSocketException) when (socket.HttpStatusCode is not 0)
@@ -71,10 +82,9 @@ internal sealed class RoomLink
     {
         try
         {
-            using var deadline = new CancellationTokenSource(patience);
-            await using HubConnection hub = Build(server, await token().WaitAsync(deadline.Token));
-            await hub.StartAsync(deadline.Token);
-            await await Task.WhenAny(Receive(hub, greeting), Transmit(hub));
+            await using HubConnection hub = Build(server, await token().WaitAsync(patience), patience);
+            await hub.StartAsync();
+            await await Task.WhenAny(Receive(hub, greeting, patience), Transmit(hub));
         }
         catch (Exception)
         {
@@ -83,16 +93,32 @@ internal sealed class RoomLink
         Close();
     }
 
-    async Task Receive(HubConnection hub, RoomGreeting greeting)
+    async Task Receive(HubConnection hub, RoomGreeting greeting, TimeSpan patience)
     {
-        await foreach (RoomNotice notice in hub.StreamAsync<RoomNotice>(RoomCalls.Listen, greeting))
-            _incoming.Enqueue(notice ?? throw new InvalidDataException("The server sent an empty notice."));
+        await using IAsyncEnumerator<RoomNotice> notices =
+            hub.StreamAsync<RoomNotice>(RoomCalls.Listen, greeting).GetAsyncEnumerator();
+        // The welcome is the last step of opening; after it the server's silence is the hub's to judge.
+        bool isOpen = await notices.MoveNextAsync().AsTask().WaitAsync(patience);
+        for (; isOpen; isOpen = await notices.MoveNextAsync())
+            _incoming.Enqueue(notices.Current ?? throw new InvalidDataException("The server sent an empty notice."));
     }
 
+    /// <summary>
+    /// Sends each request as it comes, without waiting for the answer to the one before: the hub keeps their order, and on a
+    /// slow link a round trip for each would hold every write back by all those before it. A request that fails ends the
+    /// link, and the hang-up waits for every answer, so that a last write reaches the room before it.
+    /// </summary>
     async Task Transmit(HubConnection hub)
     {
-        // Waiting for each answer lets a last write reach the room before the hang-up does.
+        Queue<Task> sent = [];
         await foreach (RoomRequest request in _outgoing.Reader.ReadAllAsync())
-            await hub.InvokeAsync(RoomCalls.Send, request);
+        {
+            while (sent.TryPeek(out Task? answered) && answered.IsCompleted)
+                await sent.Dequeue();
+            sent.Enqueue(hub.InvokeAsync(RoomCalls.Send, request));
+        }
+
+        while (sent.TryDequeue(out Task? last))
+            await last;
     }
 }
