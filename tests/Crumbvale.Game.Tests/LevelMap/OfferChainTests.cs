@@ -38,7 +38,7 @@ public sealed class OfferChainTests : MapFixture
         ], entries);
     }
 
-    /// <summary>A start that is the player's third or later, from the title, on either turn of the offers that count starts.</summary>
+    /// <summary>A third or later start, from the title, on either turn of the offers that count starts.</summary>
     [Theory]
     [InlineData("no server", 1, 7, "UnlimitedLivesPopUp")] // and the connect prompt after it stays away
     [InlineData("server", 1, 7, "ConnectPopUp")] // friends give lives as well, so the prompt comes in its place

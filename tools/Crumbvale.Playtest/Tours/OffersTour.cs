@@ -15,7 +15,8 @@ public sealed class OffersTour : ITour
         Popup("subscribe", () => SubscribePopup.Instance!.Open(false));
 
         game.VisitMap();
-        foreach (var offer in Scene.FindAll<OfferPopup>(includeInactive: true).Where(offer => offer is not (DownloadFreeGame or ConnectPopUp)))
+        var offers = Scene.FindAll<OfferPopup>(includeInactive: true);
+        foreach (var offer in offers.Where(offer => offer is not (DownloadFreeGame or ConnectPopUp)))
             Popup(offer.Node.Name, offer.Open);
         foreach (var offer in Scene.FindAll<SelfMovingOffer>(includeInactive: true))
             Popup(offer.Node.Name, offer.Open);

@@ -13,7 +13,7 @@ public sealed class multiDiscountStore : SingleButtonOffer
 
     protected override Node[] MainButtons => [BuyBtn];
 
-    /// <summary>Not in a player's first levels, whichever way the map asks. Unshown, it leaves the map's offers to go on.</summary>
+    /// <summary>Not in a player's first levels, whichever way the map asks. Unshown, it lets the map's offers go on.</summary>
     public override void Open()
     {
         if (IsPastFirstLevels)

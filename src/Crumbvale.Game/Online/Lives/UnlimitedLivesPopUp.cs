@@ -17,7 +17,7 @@ public sealed class UnlimitedLivesPopUp : SingleButtonOffer
 
     /// <summary>
     /// Not in a player's first levels, and not while the connect prompt that follows is welcome: friends give lives too.
-    /// Unshown, it leaves the map's offers to go on.
+    /// Unshown, it lets the map's offers go on.
     /// </summary>
     public override void Open()
     {
