@@ -45,6 +45,9 @@ public sealed partial class LevelsController : Component
     /// <summary>A popup covers the map, which then neither scrolls nor opens levels.</summary>
     public bool IsPopupOpened;
 
+    /// <summary>An offer has shown in this visit of the map.</summary>
+    public bool HasOffered;
+
     readonly Dictionary<string, Node> shownFriends = [];
     LevelsContainer container = null!;
 

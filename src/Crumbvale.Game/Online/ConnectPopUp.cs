@@ -1,3 +1,5 @@
+using Crumbvale.Game.Services;
+
 namespace Crumbvale.Game;
 
 /// <summary>Invites a returning player to connect with friends.</summary>
@@ -15,10 +17,15 @@ public sealed class ConnectPopUp : SingleButtonOffer
 
     protected override LevelSelectionSounds? CloseSound => LevelSelectionSounds.Popupclose;
 
-    /// <summary>A player who is connected already is not asked.</summary>
+    /// <summary>
+    /// A player past the first levels who could connect and has not; with no server set, connecting could only fail.
+    /// </summary>
+    public static bool IsWelcome => IsPastFirstLevels && OnlineServices.Server is not null && !SocialSession.IsLoggedIn;
+
+    /// <summary>Asks only when welcome, and never right after another offer of the same visit of the map.</summary>
     public override void Open()
     {
-        if (!SocialSession.IsLoggedIn)
+        if (IsWelcome && LevelsController.Instance is not { HasOffered: true })
             base.Open();
     }
 

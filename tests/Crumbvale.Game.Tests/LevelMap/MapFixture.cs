@@ -67,6 +67,25 @@ public abstract class MapFixture(GameOptions? options = null) : IDisposable
         Game.Run(2);
     }
 
+    /// <summary>From the level-start popup, through the level and its result page, back to the map.</summary>
+    protected void PlayAndWin()
+    {
+        Game.ClickWhenReady("Play");
+        Game.RunUntilScene(SceneNames.Level);
+        var play = new LevelPlay(Game);
+        // A tip card ends with Skip, a card of the step tutorial with Continue.
+        Node? Card() => Game.Reachable("Skip") ?? Game.Reachable("Continue");
+        while (!play.TakesInput)
+        {
+            Game.RunUntil(() => play.TakesInput || Card() is not null);
+            if (Card() is { } card)
+                Game.Click(card);
+        }
+        new AutoPlayer().PlayLevel(play);
+        Game.ClickWhenReady("Next", limit: 120);
+        Game.RunUntilScene(SceneNames.Map);
+    }
+
     static void WriteLevelFile()
     {
         var numbers = Enumerable.Range(1, Levels).Concat(Enumerable.Range(LevelProgress.ChallengeBase + 1, Challenges));

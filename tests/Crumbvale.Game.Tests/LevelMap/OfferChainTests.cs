@@ -4,6 +4,68 @@ namespace Crumbvale.Game.Tests;
 
 public sealed class OfferChainTests : MapFixture
 {
+    /// <summary>
+    /// A new player, with the packed levels and settings, plays the first twelve levels over six days and closes each offer
+    /// that the map brings.
+    /// </summary>
+    [Fact]
+    public void ANewPlayerMeetsNoOfferBeforeLevelFiveAndAtMostOneOnEachEntryOfTheMap()
+    {
+        File.Delete(StoreManager.APP_PERSISTENT_PATH);
+        int[][] days = [[1], [2], [3], [4, 5, 6], [7, 8, 9], [10, 11, 12]];
+        List<string> entries = [];
+        foreach (var (day, levels) in days.Index())
+        {
+            if (day > 0)
+                Game.Restart(closedFor: TimeSpan.FromDays(1));
+            Game.ClickWhenReady("Play");
+            entries.Add($"day {day + 1}: " + OffersMet());
+            foreach (int level in levels)
+            {
+                if (TopPopup != "TargetPopup")
+                    Game.ClickWhenReady($"Level{level:00}");
+                PlayAndWin();
+                entries.Add($"level {level}: " + OffersMet());
+            }
+        }
+
+        Assert.Equal(12, LevelProgress.Unlocked - 1);
+        Assert.Equal(
+        [
+            "day 1: ", "level 1: ", "day 2: ", "level 2: ", "day 3: ", "level 3: ", "day 4: ", "level 4: ", "level 5: ",
+            "level 6: ", "day 5: UnlimitedLivesPopUp", "level 7: ", "level 8: ", "level 9: ", "day 6: multiDiscountStore",
+            "level 10: ", "level 11: SharePopup", "level 12: ",
+        ], entries);
+    }
+
+    /// <summary>A third or later start, from the title, on either turn of the offers that count starts.</summary>
+    [Theory]
+    [InlineData("no server", 1, 7, "UnlimitedLivesPopUp")] // and the connect prompt after it stays away
+    [InlineData("server", 1, 7, "ConnectPopUp")] // friends give lives as well, so the prompt comes in its place
+    [InlineData("connected", 1, 7, "UnlimitedLivesPopUp")]
+    [InlineData("server", 0, 7, "multiDiscountStore")] // and the prompt does not follow it
+    [InlineData("server", 1, 4, "")]
+    [InlineData("server", 0, 4, "")]
+    public void ALaterStartBringsOneOfferAtMostAndNoneInTheFirstLevels(string online, int turn, int unlocked, string offers)
+    {
+        using var server = new LoopbackServer();
+        Game.Restart(options: online == "no server" ? new() : server.GameOptions);
+        Game.GoToMap();
+        if (online == "connected")
+        {
+            Game.OpenFriendsPage();
+            Game.SignIn("Ann", isNew: true);
+        }
+        Prefs.SetInt("gameOpenCount", 3);
+        Prefs.SetInt("isDiscountShown", turn);
+        Prefs.SetInt(StoreManager.levelsUnlockedStr, unlocked);
+        Game.Restart();
+        Game.ClickWhenReady("Play");
+
+        Assert.Equal(offers, OffersMet());
+        Assert.Equal((1 - turn, online == "connected"), (Prefs.GetInt("isDiscountShown"), SocialSession.IsLoggedIn));
+    }
+
     [Fact]
     public void TheLadderIsAnnouncedOnceBetweenTheWalkAndTheNextLevel()
     {
@@ -105,5 +167,23 @@ public sealed class OfferChainTests : MapFixture
         Assert.Equal(["row 1", "row 2", "single"], calls);
         Assert.Equal(Vec3.One, single.YesBtn.LocalScale);
         Assert.False(map.IsPopupOpened);
+    }
+
+    /// <summary>Closes whatever the map brings up until the chain is over, and names the offers among it.</summary>
+    string OffersMet()
+    {
+        List<string> offers = [];
+        for (float quiet = 0; quiet < 4 && TopPopup != "TargetPopup"; quiet += 0.1f)
+        {
+            Game.Run(0.1f);
+            if (BackButton.CurrentPopup is not { Name: not "TargetPopup" } popup)
+                continue;
+            if (popup.Has<OfferPopup>())
+                offers.Add(popup.Name);
+            Game.Run(1.5f);
+            BackAndSettle();
+            quiet = 0;
+        }
+        return string.Join(", ", offers);
     }
 }

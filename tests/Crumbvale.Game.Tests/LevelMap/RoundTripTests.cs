@@ -40,18 +40,4 @@ public sealed class RoundTripTests : MapFixture
         Assert.Equal((7, 4, 100), (LevelProgress.Unlocked, LevelProgress.ChallengesUnlocked, Coins));
         Assert.Equal(new string('0', Levels), LevelProgress.Stars);
     }
-
-    /// <summary>From the level-start popup, through the level and its result page, back to the map.</summary>
-    void PlayAndWin()
-    {
-        Game.ClickWhenReady("Play");
-        Game.RunUntilScene(SceneNames.Level);
-        var play = new LevelPlay(Game);
-        Game.RunUntil(() => play.TakesInput || Game.Reachable("Skip") is not null);
-        if (!play.TakesInput)
-            Game.Click("Skip");
-        new AutoPlayer().PlayLevel(play);
-        Game.ClickWhenReady("Next", limit: 120);
-        Game.RunUntilScene(SceneNames.Map);
-    }
 }

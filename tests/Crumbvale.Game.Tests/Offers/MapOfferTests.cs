@@ -2,6 +2,9 @@ namespace Crumbvale.Game.Tests;
 
 public sealed class MapOfferTests : OffersFixture
 {
+    /// <summary>Where the offers that count starts have begun, and no booster is announced.</summary>
+    const int PastFirstLevels = 6;
+
     [Theory]
     [InlineData(17, "RatePopup")]
     [InlineData(11, "SharePopup")]
@@ -105,6 +108,7 @@ public sealed class MapOfferTests : OffersFixture
     [Fact]
     public void TenStartsEachLeaveAUsableMap()
     {
+        Prefs.SetInt(StoreManager.levelsUnlockedStr, PastFirstLevels);
         List<string> seen = [];
         for (var start = 1; start <= 10; start++)
         {
@@ -120,20 +124,17 @@ public sealed class MapOfferTests : OffersFixture
             Game.Restart();
         }
 
-        string[] turns = ["UnlimitedLivesPopUp+ConnectPopUp", "multiDiscountStore+ConnectPopUp"];
+        string[] turns = ["UnlimitedLivesPopUp", "multiDiscountStore"];
         Assert.Equal(["", "", .. turns, .. turns, .. turns, .. turns], seen);
     }
 
     [Fact]
-    public void UnlimitedLivesLeadsThroughTheStoreToTheConnectPrompt()
+    public void UnlimitedLivesLeadsThroughTheStoreToTheNextLevel()
     {
         Prefs.SetInt("gameOpenCount", 3);
-        ArriveFrom(1, walks: true);
+        ArriveFrom(7, walks: true);
         Game.ClickAndSettle("ToStore");
         Assert.Equal(["Store"], Stack);
-        BackAndSettle();
-        Game.ClickAndSettle("ConnectNow");
-        Assert.Equal(["nonet"], Toasts);
         BackAndSettle();
 
         Assert.Equal(["TargetPopup"], Stack);
@@ -144,6 +145,7 @@ public sealed class MapOfferTests : OffersFixture
     {
         using var server = new LoopbackServer();
         Game.Restart(options: server.GameOptions);
+        Prefs.SetInt(StoreManager.levelsUnlockedStr, PastFirstLevels);
         Game.VisitMap();
         ConnectPopUp.Instance!.ConnectBtn.Name = "Connect";
         ConnectPopUp.Instance.Open();

@@ -38,11 +38,11 @@ public abstract class OffersFixture : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Comes to the map from a level, and waits for the chain's offer.</summary>
+    /// <summary>Comes to the map from a level that has been won, and waits for the chain's offer.</summary>
     protected void ArriveFrom(int level, bool walks = false)
     {
         Prefs.SetInt(DcUnlockPopup.AnnouncedKey, 1);
-        Prefs.SetInt(StoreManager.levelsUnlockedStr, 2);
+        Prefs.SetInt(StoreManager.levelsUnlockedStr, level + 1);
         OrvekLevelParserXML.currentLevel = level;
         Game.VisitMap(walks);
         Game.Run(walks ? 4 : 2);

@@ -7,14 +7,16 @@ public sealed class OffersTour : ITour
 {
     public void Run(TourGuide guide)
     {
-        var game = guide.Start();
+        // The offers that count starts wait for a player past the first levels.
+        var game = guide.Start(prepare: () => Prefs.SetInt(StoreManager.levelsUnlockedStr, 6));
         game.RunUntilScene(SceneNames.Title);
         game.Run(4);
         Popup("feedback", () => SubscribePopup.Instance!.Open(true));
         Popup("subscribe", () => SubscribePopup.Instance!.Open(false));
 
         game.VisitMap();
-        foreach (var offer in Scene.FindAll<OfferPopup>(includeInactive: true).Where(offer => offer is not DownloadFreeGame))
+        var offers = Scene.FindAll<OfferPopup>(includeInactive: true);
+        foreach (var offer in offers.Where(offer => offer is not (DownloadFreeGame or ConnectPopUp)))
             Popup(offer.Node.Name, offer.Open);
         foreach (var offer in Scene.FindAll<SelfMovingOffer>(includeInactive: true))
             Popup(offer.Node.Name, offer.Open);
@@ -40,8 +42,16 @@ public sealed class OffersTour : ITour
         game.Run(1.1f);
         guide.Shot(game, "offer-advert-between-levels");
 
+        // The connect prompt asks only where there is a server to connect to.
+        using var server = new LoopbackServer();
+        game = guide.Start(server.GameOptions, prepare: () => Prefs.SetInt(StoreManager.levelsUnlockedStr, 6));
+        game.VisitMap();
+        Popup(nameof(ConnectPopUp), ConnectPopUp.Instance!.Open);
+
         void Popup(string name, Action open)
         {
+            // Each as on a visit of its own, since one offer keeps the next away.
+            LevelsController.Instance?.HasOffered = false;
             open();
             game.Run(1.7f);
             guide.Shot(game, $"offer-{name}");

@@ -8,11 +8,17 @@ public abstract class OfferPopup : PopupTween
 {
     const float RewardDelay = 2;
 
+    /// <summary>The level from which a player is asked to buy or join in, once they have found their feet.</summary>
+    public const int FirstLevelForOffers = 5;
+
     public Button CloseButton = null!;
 
     protected virtual LevelSelectionSounds? CloseSound => null;
 
     public abstract void Open();
+
+    /// <summary>The player has reached <see cref="FirstLevelForOffers"/> on the map.</summary>
+    public static bool IsPastFirstLevels => LevelProgress.Unlocked >= FirstLevelForOffers;
 
     /// <summary>The close button and the back key. Only the top popup closes.</summary>
     public new void Close()
@@ -47,6 +53,7 @@ public abstract class OfferPopup : PopupTween
     protected void Present(Vec3 position)
     {
         LevelsController.SetPopupOpened(true);
+        LevelsController.Instance?.HasOffered = true;
         Open(position);
         Ambience.Duck();
         JoinStack(Close);

@@ -13,6 +13,13 @@ public sealed class multiDiscountStore : SingleButtonOffer
 
     protected override Node[] MainButtons => [BuyBtn];
 
+    /// <summary>Not in a player's first levels, whichever way the map asks. Unshown, it lets the map's offers go on.</summary>
+    public override void Open()
+    {
+        if (IsPastFirstLevels)
+            base.Open();
+    }
+
     public void purchaseProduct() => Log.Write("Discount PopUp Buy ButtonClicked");
 
     protected override void RunCloseCallback() => RunOnce(ref ClosePopupEvent);

@@ -15,6 +15,16 @@ public sealed class UnlimitedLivesPopUp : SingleButtonOffer
 
     protected override LevelSelectionSounds? CloseSound => LevelSelectionSounds.Popupclose;
 
+    /// <summary>
+    /// Not in a player's first levels, and not while the connect prompt that follows is welcome: friends give lives too.
+    /// Unshown, it lets the map's offers go on.
+    /// </summary>
+    public override void Open()
+    {
+        if (IsPastFirstLevels && !ConnectPopUp.IsWelcome)
+            base.Open();
+    }
+
     public static void OpenConnctPopUp() => LevelsController.Instance?.OpenConnectPopup();
 
     /// <summary>Leads to the store. The chain then goes on from the store's close instead of this popup's.</summary>
