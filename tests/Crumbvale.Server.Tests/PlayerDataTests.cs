@@ -160,6 +160,37 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     /// <summary>
+    /// A refused body is not read on after the answer either: its connection ends instead. Were it kept, or even closed in
+    /// the usual way, the rest would be read off the wire to its end, which is what a crowd that ignores 429 costs.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ARefusedBodyIsNotReadOnAfterTheAnswer(bool isChunked)
+    {
+        using var server = new LoopbackServer();
+        using var stranger = new Stranger(server.Address, 2);
+        string token = await TokenOf(stranger, "device");
+        Dictionary<string, string> big = Enumerable.Range(0, 30).ToDictionary(i => $"level{i}", _ => new string('x', 4000));
+        Assert.Equal(HttpStatusCode.NoContent, await Save(stranger, token, big));
+        Assert.Equal(HttpStatusCode.NoContent, await Save(stranger, token, big));
+
+        // A few KiB are left of 256: of a body of unknown length, the server reads no more than a small body's worth.
+        Assert.Equal(HttpStatusCode.NoContent, await Save(stranger, token, big.Take(4).ToDictionary()));
+        using var raw = new TcpClient(new IPEndPoint(IPAddress.Parse("127.0.0.2"), 0));
+        await raw.ConnectAsync(server.Address.Host, server.Address.Port);
+        NetworkStream line = raw.GetStream();
+        string body = isChunked ? $"Transfer-Encoding: chunked\r\n\r\n{60000:x}\r\n{new string(' ', 60000)}\r\n" : "Content-Length: 60000\r\n\r\n";
+        await line.WriteAsync(Encoding.ASCII.GetBytes(
+            $"PUT /{Routes.OwnData} HTTP/1.1\r\nHost: x\r\nAuthorization: Bearer {token}\r\nContent-Type: application/json\r\n{body}"));
+        string answer = await ReadHead(line).WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.True(answer.StartsWith("HTTP/1.1 429", StringComparison.Ordinal), answer);
+
+        // The rest never comes: a server that waited to read it would hold the connection open.
+        Assert.True(await Ends(line).WaitAsync(TimeSpan.FromSeconds(3)), "the connection stayed open for the rest of the body");
+    }
+
+    /// <summary>
     /// While the writer is stalled, a crowd of a few addresses fills the bound for what waits for it; a player of another
     /// address, who holds less than its share of that bound, still gets in, and the crowd is refused.
     /// </summary>
@@ -252,6 +283,22 @@ public sealed class PlayerDataTests : IDisposable
             head.Append(Encoding.ASCII.GetString(buffer, 0, read));
         }
         return head.ToString();
+    }
+
+    /// <summary>Reads what else comes until the server ends the connection.</summary>
+    static async Task<bool> Ends(NetworkStream line)
+    {
+        byte[] buffer = new byte[4096];
+        try
+        {
+            while (await line.ReadAsync(buffer) > 0)
+                continue;
+        }
+        catch (IOException)
+        {
+            // A reset ends it as well.
+        }
+        return true;
     }
 
     static async Task<string> TokenOf(Stranger client, string device)
