@@ -92,7 +92,7 @@ internal static class PlayerEndpoints
             ReadNoFurther(http, bound + 1 + SmallBody);
         byte[]? body = await ReadAtMost(http.Request.Body, bound, http.RequestAborted);
         if (body is null)
-            return declared is null ? RateLimits.TooMany(http, budgets.WaitFor(bound + 1, bound)) : TooBig(http);
+            return bound < ServerApp.MaxBodyBytes ? RateLimits.TooMany(http, budgets.WaitFor(bound + 1, bound)) : TooBig(http);
         if (declared is null)
         {
             if (!budgets.TryTake(token, address, body.Length, out TimeSpan wait))
@@ -136,7 +136,10 @@ internal static class PlayerEndpoints
         }
     }
 
-    /// <summary>The bytes of the body, or null if it has more than the bound: what is past that is never read.</summary>
+    /// <summary>
+    /// The bytes of the body, or null if it has more than the bound: what is past that is never read. A caller that is
+    /// still sending then finds its connection ended.
+    /// </summary>
     static async Task<byte[]?> ReadAtMost(Stream body, long bound, CancellationToken cancel)
     {
         byte[] buffer = new byte[Math.Min(bound, ServerApp.MaxBodyBytes) + 1];
@@ -178,7 +181,7 @@ internal static class PlayerEndpoints
     {
         http.Response.Headers.Connection = "close";
         ReadNoFurther(http, 0);
-        return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
+        return Results.Problem("The request is too big.", statusCode: StatusCodes.Status413PayloadTooLarge);
     }
 
     /// <summary>
