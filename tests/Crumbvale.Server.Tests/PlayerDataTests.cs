@@ -231,6 +231,68 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     /// <summary>
+    /// Addresses that come one after another may each fill their share of what the writer holds while it is stalled, up to
+    /// twice the bound in all; there, a newcomer takes the newest change of the address that holds the most back, and that
+    /// one is answered 503 at once.
+    /// </summary>
+    [Fact]
+    public async Task AtTwiceTheWaitingBoundTheAddressThatHoldsMostGivesWay()
+    {
+        using var server = new LoopbackServer(null, ["--lockWaitSeconds", "60", "--writesWaitingMB", "1", .. LoopbackServer.Hammering]);
+        const long Hard = 2L << 20;
+        Stranger[] crowd = [.. Enumerable.Range(10, 8).Select(n => new Stranger(server.Address, n))];
+        string[] tokens = await Task.WhenAll(crowd.Select((stranger, n) => TokenOf(stranger, $"crowd{n}")));
+        using var newcomer = new Stranger(server.Address, 2);
+        string own = await TokenOf(newcomer, "own");
+        var budgets = server.Services.GetRequiredService<WriteBudgets>();
+        using var other = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False");
+        other.Open();
+        Dictionary<string, string> eight = Enumerable.Range(0, 2).ToDictionary(i => $"level{i}", _ => new string('x', 4000));
+        long size = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new DataChange(eight, []), WireFormat.Options).Length;
+        List<Task<HttpStatusCode>> firsts = [];
+        List<Task<HttpStatusCode>> all = [];
+        Task<HttpStatusCode> mine;
+        using (SqliteTransaction holding = other.BeginTransaction(deferred: false))
+        {
+            // The first address fills the bound alone with changes of 16 KB; each after it, with changes of 8 KB, its share.
+            // Each change waits on a connection of its own, and an address may open 100.
+            for (int n = 0; n < crowd.Length && budgets.Waiting + size <= Hard; n++)
+            {
+                Dictionary<string, string> change = Enumerable.Range(0, n == 0 ? 4 : 2).ToDictionary(i => $"level{i}", _ => new string('x', 4000));
+                while (true)
+                {
+                    (long before, int answered) = (budgets.Waiting, all.Count(write => write.IsCompleted));
+                    Task<HttpStatusCode> write = Save(crowd[n], tokens[n], change);
+                    Assert.True(
+                        SpinWait.SpinUntil(() => write.IsCompleted || budgets.Waiting != before || all.Count(write => write.IsCompleted) > answered, TimeSpan.FromSeconds(10)),
+                        "a write was neither refused nor waiting");
+                    all.Add(write);
+                    if (n == 0)
+                        firsts.Add(write);
+                    if (write.IsCompleted)
+                        break;
+                }
+            }
+            Assert.True(budgets.Waiting + size > Hard, $"only {budgets.Waiting} bytes wait");
+
+            // The first address holds the most still, though those after it took some of its changes back already.
+            Task<HttpStatusCode>[] waiting = [.. firsts.Where(write => !write.IsCompleted)];
+            Assert.All(firsts.Where(write => write.IsCompleted), write => Assert.Equal(HttpStatusCode.ServiceUnavailable, write.Result));
+            mine = Save(newcomer, own, eight);
+            Assert.True(SpinWait.SpinUntil(() => mine.IsCompleted || waiting.Any(write => write.IsCompleted), TimeSpan.FromSeconds(10)), "nothing gave way");
+            Assert.False(mine.IsCompleted, "the newcomer was refused");
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, await waiting.First(write => write.IsCompleted));
+            holding.Commit();
+        }
+        Assert.Equal(HttpStatusCode.NoContent, await mine.WaitAsync(TimeSpan.FromSeconds(30)));
+        HttpStatusCode[] answers = await Task.WhenAll(all).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.All(answers, status => Assert.True(status is HttpStatusCode.NoContent or HttpStatusCode.ServiceUnavailable, $"{status}"));
+        Assert.Equal(0, budgets.Waiting);
+        foreach (Stranger stranger in crowd)
+            stranger.Dispose();
+    }
+
+    /// <summary>
     /// A device player with no account that has not logged in for 90 days goes with its data, so that the bounds free up
     /// again; one that came back, or that is linked to an account, stays. /health says so before the bound is full.
     /// </summary>

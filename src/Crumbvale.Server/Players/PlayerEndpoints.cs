@@ -74,8 +74,9 @@ internal static class PlayerEndpoints
     /// </summary>
     /// <remarks>
     /// A writer that its disk stalls holds every change that waits for it: past a bound in all, a change from an address that
-    /// holds its share of it is refused at once rather than kept, so that a crowd writing within its budgets cannot fill the
-    /// memory while the disk is slow, nor keep out a player who saves now and then.
+    /// holds its share of it is refused at once rather than kept, and at twice the bound one of the address that holds the
+    /// most is taken back for it, so that a crowd writing within its budgets cannot fill the memory while the disk is slow,
+    /// nor keep out a player who saves now and then.
     /// </remarks>
     static async Task<IResult> Write(HttpContext http, PlayerStore players, WriteBudgets budgets, IOptions<JsonOptions> json)
     {
@@ -117,11 +118,18 @@ internal static class PlayerEndpoints
             return Results.BadRequest();
         if (!budgets.TryTakeRows(token, address, change.Set.Count + change.Remove.Length, out TimeSpan rowsWait))
             return RateLimits.TooMany(http, rowsWait);
-        if (!budgets.TryWait(address, body.Length))
+        if (budgets.TryWait(address, body.Length, change) is not { } waiting)
             throw new WriterBusyException();
         try
         {
-            return await players.Write(token, address, change) switch
+            Task<WriteResult> write = players.Write(token, address, waiting.Take);
+            if (await Task.WhenAny(write, waiting.TakenBack) != write)
+            {
+                // The writer finds nothing to do when it comes to it; what it says then is for no one.
+                _ = write.ContinueWith(done => done.Exception, TaskContinuationOptions.OnlyOnFaulted);
+                throw new WriterBusyException();
+            }
+            return await write switch
             {
                 WriteResult.Done => Results.NoContent(),
                 WriteResult.Full => Results.Problem(
@@ -132,7 +140,7 @@ internal static class PlayerEndpoints
         }
         finally
         {
-            budgets.EndWait(address, body.Length);
+            budgets.EndWait(waiting);
         }
     }
 
