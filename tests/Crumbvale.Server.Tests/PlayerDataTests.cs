@@ -160,6 +160,37 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     /// <summary>
+    /// A refused body is not read on after the answer either: its connection ends instead. Were it kept, or even closed in
+    /// the usual way, the rest would be read off the wire to its end, which is what a crowd that ignores 429 costs.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ARefusedBodyIsNotReadOnAfterTheAnswer(bool isChunked)
+    {
+        using var server = new LoopbackServer();
+        using var stranger = new Stranger(server.Address, 2);
+        string token = await TokenOf(stranger, "device");
+        Dictionary<string, string> big = Enumerable.Range(0, 30).ToDictionary(i => $"level{i}", _ => new string('x', 4000));
+        Assert.Equal(HttpStatusCode.NoContent, await Save(stranger, token, big));
+        Assert.Equal(HttpStatusCode.NoContent, await Save(stranger, token, big));
+
+        // A few KiB are left of 256: of a body of unknown length, the server reads no more than a small body's worth.
+        Assert.Equal(HttpStatusCode.NoContent, await Save(stranger, token, big.Take(4).ToDictionary()));
+        using var raw = new TcpClient(new IPEndPoint(IPAddress.Parse("127.0.0.2"), 0));
+        await raw.ConnectAsync(server.Address.Host, server.Address.Port);
+        NetworkStream line = raw.GetStream();
+        string body = isChunked ? $"Transfer-Encoding: chunked\r\n\r\n{60000:x}\r\n{new string(' ', 60000)}\r\n" : "Content-Length: 60000\r\n\r\n";
+        await line.WriteAsync(Encoding.ASCII.GetBytes(
+            $"PUT /{Routes.OwnData} HTTP/1.1\r\nHost: x\r\nAuthorization: Bearer {token}\r\nContent-Type: application/json\r\n{body}"));
+        string answer = await ReadHead(line).WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.True(answer.StartsWith("HTTP/1.1 429", StringComparison.Ordinal), answer);
+
+        // The rest never comes: a server that waited to read it would hold the connection open.
+        Assert.True(await Ends(line).WaitAsync(TimeSpan.FromSeconds(3)), "the connection stayed open for the rest of the body");
+    }
+
+    /// <summary>
     /// While the writer is stalled, a crowd of a few addresses fills the bound for what waits for it; a player of another
     /// address, who holds less than its share of that bound, still gets in, and the crowd is refused.
     /// </summary>
@@ -195,6 +226,68 @@ public sealed class PlayerDataTests : IDisposable
         HttpStatusCode[] answers = await Task.WhenAll(theirs).WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Contains(HttpStatusCode.ServiceUnavailable, answers);
         Assert.All(answers, status => Assert.True(status is HttpStatusCode.NoContent or HttpStatusCode.ServiceUnavailable, $"{status}"));
+        foreach (Stranger stranger in crowd)
+            stranger.Dispose();
+    }
+
+    /// <summary>
+    /// Addresses that come one after another may each fill their share of what the writer holds while it is stalled, up to
+    /// twice the bound in all; there, a newcomer takes the newest change of the address that holds the most back, and that
+    /// one is answered 503 at once.
+    /// </summary>
+    [Fact]
+    public async Task AtTwiceTheWaitingBoundTheAddressThatHoldsMostGivesWay()
+    {
+        using var server = new LoopbackServer(null, ["--lockWaitSeconds", "60", "--writesWaitingMB", "1", .. LoopbackServer.Hammering]);
+        const long Hard = 2L << 20;
+        Stranger[] crowd = [.. Enumerable.Range(10, 8).Select(n => new Stranger(server.Address, n))];
+        string[] tokens = await Task.WhenAll(crowd.Select((stranger, n) => TokenOf(stranger, $"crowd{n}")));
+        using var newcomer = new Stranger(server.Address, 2);
+        string own = await TokenOf(newcomer, "own");
+        var budgets = server.Services.GetRequiredService<WriteBudgets>();
+        using var other = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False");
+        other.Open();
+        Dictionary<string, string> eight = Enumerable.Range(0, 2).ToDictionary(i => $"level{i}", _ => new string('x', 4000));
+        long size = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new DataChange(eight, []), WireFormat.Options).Length;
+        List<Task<HttpStatusCode>> firsts = [];
+        List<Task<HttpStatusCode>> all = [];
+        Task<HttpStatusCode> mine;
+        using (SqliteTransaction holding = other.BeginTransaction(deferred: false))
+        {
+            // The first address fills the bound alone with changes of 16 KB; each after it, with changes of 8 KB, its share.
+            // Each change waits on a connection of its own, and an address may open 100.
+            for (int n = 0; n < crowd.Length && budgets.Waiting + size <= Hard; n++)
+            {
+                Dictionary<string, string> change = Enumerable.Range(0, n == 0 ? 4 : 2).ToDictionary(i => $"level{i}", _ => new string('x', 4000));
+                while (true)
+                {
+                    (long before, int answered) = (budgets.Waiting, all.Count(write => write.IsCompleted));
+                    Task<HttpStatusCode> write = Save(crowd[n], tokens[n], change);
+                    Assert.True(
+                        SpinWait.SpinUntil(() => write.IsCompleted || budgets.Waiting != before || all.Count(write => write.IsCompleted) > answered, TimeSpan.FromSeconds(10)),
+                        "a write was neither refused nor waiting");
+                    all.Add(write);
+                    if (n == 0)
+                        firsts.Add(write);
+                    if (write.IsCompleted)
+                        break;
+                }
+            }
+            Assert.True(budgets.Waiting + size > Hard, $"only {budgets.Waiting} bytes wait");
+
+            // The first address holds the most still, though those after it took some of its changes back already.
+            Task<HttpStatusCode>[] waiting = [.. firsts.Where(write => !write.IsCompleted)];
+            Assert.All(firsts.Where(write => write.IsCompleted), write => Assert.Equal(HttpStatusCode.ServiceUnavailable, write.Result));
+            mine = Save(newcomer, own, eight);
+            Assert.True(SpinWait.SpinUntil(() => mine.IsCompleted || waiting.Any(write => write.IsCompleted), TimeSpan.FromSeconds(10)), "nothing gave way");
+            Assert.False(mine.IsCompleted, "the newcomer was refused");
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, await waiting.First(write => write.IsCompleted));
+            holding.Commit();
+        }
+        Assert.Equal(HttpStatusCode.NoContent, await mine.WaitAsync(TimeSpan.FromSeconds(30)));
+        HttpStatusCode[] answers = await Task.WhenAll(all).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.All(answers, status => Assert.True(status is HttpStatusCode.NoContent or HttpStatusCode.ServiceUnavailable, $"{status}"));
+        Assert.Equal(0, budgets.Waiting);
         foreach (Stranger stranger in crowd)
             stranger.Dispose();
     }
@@ -252,6 +345,22 @@ public sealed class PlayerDataTests : IDisposable
             head.Append(Encoding.ASCII.GetString(buffer, 0, read));
         }
         return head.ToString();
+    }
+
+    /// <summary>Reads what else comes until the server ends the connection.</summary>
+    static async Task<bool> Ends(NetworkStream line)
+    {
+        byte[] buffer = new byte[4096];
+        try
+        {
+            while (await line.ReadAsync(buffer) > 0)
+                continue;
+        }
+        catch (IOException)
+        {
+            // A reset ends it as well.
+        }
+        return true;
     }
 
     static async Task<string> TokenOf(Stranger client, string device)

@@ -78,9 +78,20 @@ public sealed class StorageAttackTests
 
         // 20 tokens that each stay within their own budget: together the address runs out of its own.
         Dictionary<string, string> big = Enumerable.Range(0, 25).ToDictionary(i => $"level{i}", _ => new string('x', 4000));
-        HttpStatusCode[] answers = await Task.WhenAll(tokens.Select(token => Write((crowd, token), big)));
+        // A refused body that is still coming is not read on: its caller may find the connection ended instead of the 429.
+        HttpStatusCode?[] answers = await Task.WhenAll(tokens.Select(async token =>
+        {
+            try
+            {
+                return await Write((crowd, token), big);
+            }
+            catch (HttpRequestException)
+            {
+                return (HttpStatusCode?)null;
+            }
+        }));
         Assert.Contains(HttpStatusCode.NoContent, answers);
-        Assert.Contains(HttpStatusCode.TooManyRequests, answers);
+        Assert.Contains(answers, status => status is HttpStatusCode.TooManyRequests or null);
         Assert.Equal(HttpStatusCode.NoContent, await Write((bystander, own), big));
 
         // The running size that each write keeps agrees with the map.

@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.Extensions.Options;
 using System.Text.Json;
@@ -73,21 +74,28 @@ internal static class PlayerEndpoints
     /// </summary>
     /// <remarks>
     /// A writer that its disk stalls holds every change that waits for it: past a bound in all, a change from an address that
-    /// holds its share of it is refused at once rather than kept, so that a crowd writing within its budgets cannot fill the
-    /// memory while the disk is slow, nor keep out a player who saves now and then.
+    /// holds its share of it is refused at once rather than kept, and at twice the bound one of the address that holds the
+    /// most is taken back for it, so that a crowd writing within its budgets cannot fill the memory while the disk is slow,
+    /// nor keep out a player who saves now and then.
     /// </remarks>
     static async Task<IResult> Write(HttpContext http, PlayerStore players, WriteBudgets budgets, IOptions<JsonOptions> json)
     {
         (string token, string address) = (http.User.Id(), RateLimits.Address(http));
         long? declared = http.Request.ContentLength;
+        if (declared > ServerApp.MaxBodyBytes)
+            return TooBig(http);
         if (declared is { } length && !budgets.TryTake(token, address, length, out TimeSpan refusedFor))
             return Unread(http, length, refusedFor);
         long bound = declared ?? Math.Min(ServerApp.MaxBodyBytes, budgets.BytesLeft(token, address));
-        byte[] body = await ReadAtMost(http.Request.Body, bound, http.RequestAborted);
+        // A body of unknown length is bounded before it is read at all, since its bound is fixed then: the rest that is read
+        // after a refusal, to find the next call, is only as much as a body that is read on at no cost.
+        if (declared is null)
+            ReadNoFurther(http, bound + 1 + SmallBody);
+        byte[]? body = await ReadAtMost(http.Request.Body, bound, http.RequestAborted);
+        if (body is null)
+            return bound < ServerApp.MaxBodyBytes ? RateLimits.TooMany(http, budgets.WaitFor(bound + 1, bound)) : TooBig(http);
         if (declared is null)
         {
-            if (body.Length > bound)
-                return Unread(http, body.Length, budgets.WaitFor(body.Length, bound));
             if (!budgets.TryTake(token, address, body.Length, out TimeSpan wait))
                 return RateLimits.TooMany(http, wait);
         }
@@ -110,11 +118,18 @@ internal static class PlayerEndpoints
             return Results.BadRequest();
         if (!budgets.TryTakeRows(token, address, change.Set.Count + change.Remove.Length, out TimeSpan rowsWait))
             return RateLimits.TooMany(http, rowsWait);
-        if (!budgets.TryWait(address, body.Length))
+        if (budgets.TryWait(address, body.Length, change) is not { } waiting)
             throw new WriterBusyException();
         try
         {
-            return await players.Write(token, address, change) switch
+            Task<WriteResult> write = players.Write(token, address, waiting.Take);
+            if (await Task.WhenAny(write, waiting.TakenBack) != write)
+            {
+                // The writer finds nothing to do when it comes to it; what it says then is for no one.
+                _ = write.ContinueWith(done => done.Exception, TaskContinuationOptions.OnlyOnFaulted);
+                throw new WriterBusyException();
+            }
+            return await write switch
             {
                 WriteResult.Done => Results.NoContent(),
                 WriteResult.Full => Results.Problem(
@@ -125,35 +140,67 @@ internal static class PlayerEndpoints
         }
         finally
         {
-            budgets.EndWait(address, body.Length);
+            budgets.EndWait(waiting);
         }
-    }
-
-    /// <summary>The bytes of the body, and one more if it has more than the bound: what is past that is never read.</summary>
-    static async Task<byte[]> ReadAtMost(Stream body, long bound, CancellationToken cancel)
-    {
-        byte[] buffer = new byte[Math.Min(bound, ServerApp.MaxBodyBytes) + 1];
-        int read = 0;
-        while (read < buffer.Length)
-        {
-            int got = await body.ReadAsync(buffer.AsMemory(read), cancel);
-            if (got == 0)
-                break;
-            read += got;
-        }
-        return read == buffer.Length ? buffer : buffer[..read];
     }
 
     /// <summary>
-    /// A refusal of a body that is left unread. What the caller sent of it already is read only to end the connection
-    /// cleanly, so that the answer reaches it, and a big one ends the connection: a crowd that sends on regardless makes a
-    /// new one for each call.
+    /// The bytes of the body, or null if it has more than the bound: what is past that is never read. A caller that is
+    /// still sending then finds its connection ended.
+    /// </summary>
+    static async Task<byte[]?> ReadAtMost(Stream body, long bound, CancellationToken cancel)
+    {
+        byte[] buffer = new byte[Math.Min(bound, ServerApp.MaxBodyBytes) + 1];
+        int read = 0;
+        try
+        {
+            while (read < buffer.Length)
+            {
+                int got = await body.ReadAsync(buffer.AsMemory(read), cancel);
+                if (got == 0)
+                    break;
+                read += got;
+            }
+        }
+        catch (BadHttpRequestException past) when (past.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            // The server's own bound on the body, which it reaches as it reads ahead of the call.
+            return null;
+        }
+        return read == buffer.Length ? null : buffer[..read];
+    }
+
+    /// <summary>
+    /// A refusal of a body of a known length that is left unread. A big one ends the connection, and is not read after the
+    /// answer either: a crowd that sends on regardless makes a new connection for each call.
     /// </summary>
     static IResult Unread(HttpContext http, long size, TimeSpan wait)
     {
         if (size > SmallBody)
+        {
             http.Response.Headers.Connection = "close";
+            ReadNoFurther(http, 0);
+        }
         return RateLimits.TooMany(http, wait);
+    }
+
+    /// <summary>A body past what any call may carry, refused unread, and before it costs any budget.</summary>
+    static IResult TooBig(HttpContext http)
+    {
+        http.Response.Headers.Connection = "close";
+        ReadNoFurther(http, 0);
+        return Results.Problem("The request is too big.", statusCode: StatusCodes.Status413PayloadTooLarge);
+    }
+
+    /// <summary>
+    /// Bounds what the server reads of the body, what it reads after the answer included: without it, the server reads a
+    /// body that the call left unread to its end, a closing connection's too, so that the caller's connection does not end
+    /// in a reset. Past the bound, the connection ends after the answer.
+    /// </summary>
+    static void ReadNoFurther(HttpContext http, long bytes)
+    {
+        if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
+            size.MaxRequestBodySize = bytes;
     }
 
     /// <summary>A body this small is read on at no cost worth a new connection, which a game would otherwise have to make.</summary>

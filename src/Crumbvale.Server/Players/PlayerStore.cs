@@ -13,6 +13,9 @@ internal enum WriteResult
 
     /// <summary>The token's player is gone: removed after a long time unseen.</summary>
     NoPlayer,
+
+    /// <summary>The change was taken back before the writer came to it, and its caller answered already.</summary>
+    TakenBack,
 }
 
 /// <summary>
@@ -180,11 +183,16 @@ internal sealed class PlayerStore
     /// any player when it is full. A map that is too big already may still shrink, or change without growing.
     /// </summary>
     /// <param name="address">Where the call comes from, which a new player's data is counted against.</param>
-    public async Task<WriteResult> Write(string player, string address, DataChange change)
+    public Task<WriteResult> Write(string player, string address, DataChange change) => Write(player, address, () => change);
+
+    /// <param name="take">The change, asked for when the writer comes to it: none if it was taken back meanwhile.</param>
+    public async Task<WriteResult> Write(string player, string address, Func<DataChange?> take)
     {
         long? total = null;
         WriteResult result = await _db.Atomically(tx =>
         {
+            if (take() is not { } change)
+                return WriteResult.TakenBack;
             List<(long Keys, long Bytes, bool HasShare)> found = tx.Query(
                 $"SELECT data_keys, data_bytes, share_from IS NOT NULL FROM players WHERE id = {player}",
                 row => (row.GetInt64(0), row.GetInt64(1), row.GetBoolean(2)));

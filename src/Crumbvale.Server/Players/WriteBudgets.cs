@@ -32,23 +32,30 @@ internal sealed class WriteBudgets : IDisposable
     /// <summary>
     /// Changes waiting for the writer from everyone together, in bytes of their requests. Past it, only an address that holds
     /// less than its fair share of it (the bound over the addresses that have changes waiting) may add one, up to twice the
-    /// bound: so at a full bound the one refused is from an address that holds the most, not a player who saves now and then.
+    /// bound; there, an address that would still hold less than the one that holds the most takes the newest changes of that
+    /// one back. So at a full bound the one refused is from an address that holds the most, not a player who saves now and
+    /// then.
     /// </summary>
-    public const int MostKiBWaiting = 32 * 1024;
+    public const int MostMiBWaiting = 32;
 
-    const long MostWaiting = MostKiBWaiting * 1024L;
-    const long HardMostWaiting = 2 * MostWaiting;
+    /// <summary>The setting that sets <see cref="MostMiBWaiting"/>.</summary>
+    public const string WaitingSetting = "writesWaitingMB";
+
+    readonly long _mostWaiting;
+    readonly long _hardMostWaiting;
 
     readonly int _times;
     readonly PartitionedRateLimiter<string> _tokenCalls, _tokenBytes, _tokenRows, _addressCalls, _addressBytes, _addressRows;
 
-    /// <summary>The bytes waiting for the writer, by address; an address with nothing waiting has no entry.</summary>
-    readonly Dictionary<string, long> _waitingOf = [];
+    /// <summary>The changes waiting for the writer, by address, newest last; an address with nothing waiting has no entry.</summary>
+    readonly Dictionary<string, Holding> _waitingOf = [];
     long _waiting;
 
     public WriteBudgets(IConfiguration settings)
     {
         _times = Math.Max(1, settings.GetValue<int?>(TimesSetting) ?? 1);
+        _mostWaiting = Math.Max(1, settings.GetValue<int?>(WaitingSetting) ?? MostMiBWaiting) * 1024L * 1024;
+        _hardMostWaiting = 2 * _mostWaiting;
         _tokenCalls = PerMinute(CallsPerMinutePerToken * _times);
         _tokenBytes = PerMinute(KiBPerMinutePerToken * _times);
         _tokenRows = PerMinute(RowsPerMinutePerToken * _times);
@@ -101,41 +108,71 @@ internal sealed class WriteBudgets : IDisposable
 
     /// <summary>
     /// Counts a change as waiting for the writer, unless so much waits already and its address holds its share of it or
-    /// more; <see cref="EndWait"/> ends it.
+    /// more; <see cref="EndWait"/> ends it. A change may be taken back to make room for another address's, until the writer
+    /// takes it.
     /// </summary>
-    public bool TryWait(string address, long bytes)
+    public Waiting? TryWait(string address, long bytes, DataChange change)
     {
-        lock (_waitingOf)
+        List<Waiting> takenBack = [];
+        try
         {
-            long mine = _waitingOf.GetValueOrDefault(address);
-            int holders = _waitingOf.Count + (mine == 0 ? 1 : 0);
-            long after = _waiting + bytes;
-            bool fits = after <= MostWaiting || (after <= HardMostWaiting && mine + bytes <= MostWaiting / holders);
-            if (!fits)
-                return false;
-            _waitingOf[address] = mine + bytes;
-            _waiting = after;
-            return true;
+            lock (_waitingOf)
+            {
+                Holding? holding = _waitingOf.GetValueOrDefault(address);
+                long mine = holding?.Bytes ?? 0;
+                int holders = _waitingOf.Count + (holding is null ? 1 : 0);
+                bool fits = _waiting + bytes <= _mostWaiting || mine + bytes <= _mostWaiting / holders;
+                if (!fits)
+                    return null;
+                while (_waiting + bytes > _hardMostWaiting)
+                {
+                    Holding most = _waitingOf.Values.MaxBy(other => other.Bytes)!;
+                    if (most == holding || most.Bytes <= mine + bytes || most.TakeBackNewest() is not { } newest)
+                        break;
+                    Forget(newest);
+                    takenBack.Add(newest);
+                }
+                if (_waiting + bytes > _hardMostWaiting)
+                    return null;
+                if (holding is null)
+                    _waitingOf[address] = holding = new Holding();
+                var waiting = new Waiting(address, bytes, change);
+                holding.Add(waiting);
+                _waiting += bytes;
+                return waiting;
+            }
+        }
+        finally
+        {
+            // Answered outside the lock: what the callers run next may come back here.
+            foreach (Waiting back in takenBack)
+                back.EndTakenBack();
         }
     }
 
-    public void EndWait(string address, long bytes)
+    public void EndWait(Waiting waiting)
     {
         lock (_waitingOf)
-        {
-            long left = _waitingOf.GetValueOrDefault(address) - bytes;
-            if (left > 0)
-                _waitingOf[address] = left;
-            else
-                _waitingOf.Remove(address);
-            _waiting -= bytes;
-        }
+            Forget(waiting);
     }
 
     public void Dispose()
     {
         foreach (PartitionedRateLimiter<string> budget in new[] { _tokenCalls, _tokenBytes, _tokenRows, _addressCalls, _addressBytes, _addressRows })
             budget.Dispose();
+    }
+
+    /// <summary>Ends a change's count once, whether the writer took it or another address took it back.</summary>
+    void Forget(Waiting waiting)
+    {
+        if (!waiting.IsCounted)
+            return;
+        waiting.IsCounted = false;
+        Holding holding = _waitingOf[waiting.Address];
+        holding.Remove(waiting);
+        if (holding.Bytes == 0)
+            _waitingOf.Remove(waiting.Address);
+        _waiting -= waiting.Bytes;
     }
 
     static long Available(PartitionedRateLimiter<string> budget, string caller) =>
@@ -165,4 +202,79 @@ internal sealed class WriteBudgets : IDisposable
             ReplenishmentPeriod = TimeSpan.FromSeconds(1),
             QueueLimit = 0,
         }));
+
+    /// <summary>What one address has waiting, newest last.</summary>
+    sealed class Holding
+    {
+        readonly LinkedList<Waiting> _changes = [];
+
+        public long Bytes { get; private set; }
+
+        public void Add(Waiting waiting)
+        {
+            _changes.AddLast(waiting);
+            Bytes += waiting.Bytes;
+        }
+
+        public void Remove(Waiting waiting)
+        {
+            if (_changes.Remove(waiting))
+                Bytes -= waiting.Bytes;
+        }
+
+        /// <summary>The newest change that the writer has not taken yet, taken back.</summary>
+        public Waiting? TakeBackNewest()
+        {
+            for (LinkedListNode<Waiting>? node = _changes.Last; node is not null; node = node.Previous)
+            {
+                if (node.Value.TryTakeBack())
+                    return node.Value;
+            }
+            return null;
+        }
+    }
+}
+
+/// <summary>
+/// A change that waits for the writer. The writer takes it once, and has it however often it runs it; until then, it may be
+/// taken back, and its caller is answered at once while the writer later finds nothing to do.
+/// </summary>
+internal sealed class Waiting(string address, long bytes, DataChange change)
+{
+    readonly TaskCompletionSource _takenBack = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    DataChange? _change = change;
+    bool _isTaken;
+
+    public string Address => address;
+
+    public long Bytes => bytes;
+
+    /// <summary>Whether it is still counted among what waits; changed under the budgets' lock.</summary>
+    public bool IsCounted { get; set; } = true;
+
+    /// <summary>Ends when the change is taken back before the writer took it.</summary>
+    public Task TakenBack => _takenBack.Task;
+
+    /// <summary>The change, for the writer; none once it was taken back.</summary>
+    public DataChange? Take()
+    {
+        lock (_takenBack)
+        {
+            _isTaken = _change is not null;
+            return _change;
+        }
+    }
+
+    public bool TryTakeBack()
+    {
+        lock (_takenBack)
+        {
+            if (_isTaken || _change is null)
+                return false;
+            _change = null;
+            return true;
+        }
+    }
+
+    public void EndTakenBack() => _takenBack.TrySetResult();
 }
