@@ -175,7 +175,7 @@ internal static class ConnectionLimits
             DateTimeOffset now = clock.GetUtcNow();
             foreach ((string address, IReadOnlyCollection<Open> held) in _byAddress.MostFirst())
             {
-                bool isOver = address != newcomer && _byAddress.IsOverShare(held.Count, max, newcomer);
+                bool isOver = _byAddress.GivesWayTo(newcomer, held.Count, max);
                 Open? idle = null, running = null;
                 foreach (Open each in held)
                 {

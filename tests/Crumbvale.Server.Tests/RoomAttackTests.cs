@@ -260,6 +260,62 @@ public sealed class RoomAttackTests : IDisposable
     }
 
     /// <summary>
+    /// A crowd from two addresses pairs its links across them, and writes its tables as often as a turn asks. Its matches
+    /// are played between two addresses, yet each address holds more than its share: a newcomer is let in at once, and
+    /// one of the crowd's links makes room for it, not a real player who waits in her room.
+    /// </summary>
+    [Fact]
+    public async Task AMatchPlayedAcrossACrowdsAddressesDoesNotShelterAnAddressOverItsShare()
+    {
+        using var server = new LoopbackServer(_clock, "--maxRoomLinks", "9");
+        RoomPeer cat = new RoomPeer(server, "Cat").InLobby();
+        Assert.Equal(RoomResult.Ok, cat.Create("cat", rank: 2));
+        List<HubProbe> crowd = [];
+        try
+        {
+            for (int link = 0; link < 8; link++)
+                crowd.Add(await Lobby(await LogIn($"127.0.1.{link}", server), $"127.0.0.{60 + (link % 2)}", server));
+            for (int pair = 0; pair < 4; pair++)
+                await Match(crowd[2 * pair], crowd[(2 * pair) + 1], 80 + pair);
+
+            using HubProbe newcomer = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.62");
+            Assert.True(newcomer.Status == 101, $"A newcomer was refused {newcomer.Status} while the crowd held more than its share.");
+            Assert.Equal(1, await Cut(crowd));
+            cat.SavedGames();
+            Assert.True(cat.State == ClientState.Joined, $"The player who waited in her room was cut; she is {cat.State}.");
+        }
+        finally
+        {
+            crowd.ForEach(link => link.Dispose());
+        }
+    }
+
+    /// <summary>
+    /// Two addresses hold as many links as each other, more than their share. A newcomer of one of them is refused: it
+    /// does not cut a waiting player of the other, which would then hold less than its own.
+    /// </summary>
+    [Fact]
+    public async Task ANewcomerDoesNotCutTheWaitingPlayerOfAnAddressThatHoldsNoMoreThanItsOwn()
+    {
+        using var server = new LoopbackServer(_clock, "--maxRoomLinks", "7");
+        List<HubProbe> links = [];
+        try
+        {
+            // The other address comes to three first, and so would be the first to give among those that hold as much.
+            foreach (string from in new[] { "127.0.0.34", "127.0.0.34", "127.0.0.34", "127.0.0.33", "127.0.0.33", "127.0.0.33", "127.0.0.35" })
+                links.Add(await Lobby(await LogIn($"127.0.1.{links.Count}", server), from, server));
+
+            using HubProbe own = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.33");
+            Assert.Equal(503, own.Status);
+            Assert.Equal(0, await Cut(links));
+        }
+        finally
+        {
+            links.ForEach(link => link.Dispose());
+        }
+    }
+
+    /// <summary>
     /// One address holds every room. Past a search, its own room that shelters nobody makes way for its newcomer, not the
     /// older one where a player waits for an opponent whose seat is kept.
     /// </summary>

@@ -29,11 +29,14 @@ internal sealed class Holdings<T>
     }
 
     /// <summary>
-    /// Whether an address that holds <paramref name="count"/> holds more than its share of the bound, once the newcomer's
-    /// address is counted among those present. One is everyone's share at the least: a player needs that much.
+    /// Whether an address that holds <paramref name="count"/> gives way to the newcomer whatever it shelters: while it holds
+    /// more than its share of the bound, once the newcomer's address is counted among those present, and more than the
+    /// newcomer's address holds, which would otherwise come to hold more than it. One is everyone's share at the least: a
+    /// player needs that much.
     /// </summary>
-    public bool IsOverShare(int count, int bound, string newcomer) =>
-        count > Math.Max(1.0, (double)bound / (Addresses + (_byAddress.ContainsKey(newcomer) ? 0 : 1)));
+    public bool GivesWayTo(string newcomer, int count, int bound) =>
+        count > CountOf(newcomer)
+        && count > Math.Max(1.0, (double)bound / (Addresses + (_byAddress.ContainsKey(newcomer) ? 0 : 1)));
 
     public void Add(string address, T item)
     {
@@ -76,7 +79,7 @@ internal sealed class Holdings<T>
 
 /// <summary>
 /// How much a room or link shelters its player when the server is full and something must make way, the least first.
-/// An address that holds more than its share gives way whatever it shelters, the least sheltered first.
+/// An address that holds more than its share, and than the newcomer's, gives way whatever it shelters, the least first.
 /// </summary>
 internal enum Shelter
 {
@@ -86,6 +89,6 @@ internal enum Shelter
     /// <summary>Waiting for an opponent within a search, or for one whose seat is kept, within its minute.</summary>
     Waiting,
 
-    /// <summary>In a match between two addresses, with a turn written lately.</summary>
+    /// <summary>In a match between two addresses, with a turn written lately: only an address that gives way cuts it, last.</summary>
     Match,
 }

@@ -85,8 +85,8 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
 
     /// <summary>
     /// The link that makes room for a newcomer's when every link is taken, if any. The address that holds the most links
-    /// gives way to another's newcomer while it holds more than its share, its least sheltered link first; a match between
-    /// two addresses that is played is never cut. Otherwise only a link that shelters nobody goes, from the address that
+    /// gives way while it holds more than its share and than the newcomer's address, its least sheltered link first, a
+    /// played match between two addresses last. Otherwise only a link that shelters nobody goes, from the address that
     /// holds the most, the one out of a match longest first. A link that has not greeted counts from when it opened.
     /// </summary>
     public T? MakingRoom<T>(Holdings<T> links, string newcomer, int bound, Func<T, (Guest? Guest, DateTimeOffset Opened)> state)
@@ -119,14 +119,14 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
     {
         foreach ((string address, IReadOnlyCollection<T> items) in held.MostFirst())
         {
-            // A newcomer does not cut its own address's waiting players: it waits its turn instead.
-            bool isOver = address != newcomer && held.IsOverShare(items.Count, bound, newcomer);
+            // A newcomer cuts no one who waits or plays for an address that holds no more than its own: it waits its turn.
+            Shelter most = held.GivesWayTo(newcomer, items.Count, bound) ? Shelter.Match : Shelter.None;
             T? weakest = null;
             (Shelter Shelter, DateTimeOffset Since) least = (Shelter.Match, DateTimeOffset.MaxValue);
             foreach (T item in items)
             {
                 (Shelter Shelter, DateTimeOffset Since) its = shelter(item);
-                if (its.Shelter < (isOver ? Shelter.Match : Shelter.Waiting) && its.CompareTo(least) < 0)
+                if (its.Shelter <= most && (weakest is null || its.CompareTo(least) < 0))
                     (weakest, least) = (item, its);
             }
             if (weakest is not null)
