@@ -15,6 +15,7 @@ public sealed class RoomAttackTests : IDisposable
     // The bounds as documented; written out here, so that a wrong constant in the server fails.
     const int RoomsPerAddress = 20;
     const int LinksPerAddress = 20;
+    const int RequestsAtOnce = 100;
     const int MessagesAtOnce = 200;
     static readonly TimeSpan RoomIdleTime = TimeSpan.FromMinutes(5);
 
@@ -419,10 +420,12 @@ public sealed class RoomAttackTests : IDisposable
         await spammer.Send(new RoomRequest.Create("spam", RoomPeer.Lobby, Rules, []));
         Assert.NotNull(await spammer.Notice("entered"));
         var write = new RoomRequest.Write(RoomValue.Pack(new Dictionary<string, object> { ["t"] = 1 }));
-        for (int message = 0; message < 1000 && spammer.IsOpen; message++)
+        // More than the hub takes at once, and fewer than the link's count of every message would cut: the cut is the refusal's.
+        for (int message = 0; message < (RequestsAtOnce + MessagesAtOnce) / 2 && spammer.IsOpen; message++)
             await spammer.Send(write);
 
-        JsonNode refusal = (await spammer.Notice("refused"))!;
+        JsonNode? refusal = await spammer.Notice("refused");
+        Assert.True(refusal is not null, "The spammer was never refused.");
         Assert.Equal(
             ((int)RoomOperation.ChangeRoom, "Too many messages."), ((int)refusal["operation"]!, (string)refusal["message"]!));
         // Its stream of notices ends, and then the link: within seconds, well before a silent link would be dropped.
