@@ -16,16 +16,24 @@ internal sealed class Holdings<T>
 
     public int CountOf(string address) => _byAddress.GetValueOrDefault(address)?.Items.Count ?? 0;
 
-    /// <summary>What the address holds; not to be changed.</summary>
-    public IReadOnlyCollection<T> Of(string address) => _byAddress.GetValueOrDefault(address)?.Items ?? [];
-
     /// <summary>
     /// The addresses, those that hold the most first, and among those that hold as much the one that came to it first.
     /// </summary>
-    public IEnumerable<(string Address, IReadOnlyCollection<T> Items)> MostFirst()
+    public IEnumerable<(string Address, Held Items)> MostFirst()
     {
         foreach (Holder holder in _byCount)
-            yield return (holder.Address, holder.Items);
+            yield return (holder.Address, new Held(holder.Items));
+    }
+
+    /// <summary>
+    /// What one address holds, to be read only. At a full bound every item may be looked at, so it is enumerated as it is
+    /// stored, with no enumerator on the heap.
+    /// </summary>
+    public readonly struct Held(HashSet<T> items)
+    {
+        public int Count => items.Count;
+
+        public HashSet<T>.Enumerator GetEnumerator() => items.GetEnumerator();
     }
 
     /// <summary>

@@ -117,7 +117,7 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
     static T? Weakest<T>(Holdings<T> held, string newcomer, int bound, Func<T, (Shelter Shelter, DateTimeOffset Since)> shelter)
         where T : class
     {
-        foreach ((string address, IReadOnlyCollection<T> items) in held.MostFirst())
+        foreach ((string address, Holdings<T>.Held items) in held.MostFirst())
         {
             // A newcomer cuts no one who waits or plays for an address that holds no more than its own: it waits its turn.
             Shelter most = held.GivesWayTo(newcomer, items.Count, bound) ? Shelter.Match : Shelter.None;
