@@ -32,7 +32,7 @@ public sealed class ConnectionAttackTests
             Assert.Equal(served, answered.Count(isServed => isServed));
 
             using Socket elsewhere = await Connect(server, "127.0.0.10");
-            Assert.True(await IsServed(elsewhere));
+            Assert.True(await IsServed(elsewhere), "A caller from another address was turned away.");
 
             // A closed connection frees its place, though the server may take a moment to see it close.
             held.ForEach(socket => socket.Dispose());
@@ -42,7 +42,7 @@ public sealed class ConnectionAttackTests
                 using Socket again = await Connect(server, Attacker);
                 isFreed = await IsServed(again);
             }
-            Assert.True(isFreed);
+            Assert.True(isFreed, "A closed connection did not free its place within 10 s.");
         }
         finally
         {
