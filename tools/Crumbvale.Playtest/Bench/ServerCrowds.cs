@@ -70,7 +70,7 @@ static class ServerCrowds
             var rules = new RoomRules { MaxPlayers = 2, LobbyProperties = ["C0"], PlayerTimeToLiveMs = 60_000, EmptyRoomTimeToLiveMs = 5000 };
             var lobby = new Lobby("matched", LobbyKind.Filtered);
             await Task.WhenAll(pairs.Select(pair => Quietly(Send(pair.Maker, new RoomRequest.Create(
-                $"matched-{pair.Number}", lobby, rules, new() { ["C0"] = new RoomValue(Number: pair.Number) })))));
+                $"matched-{block}-{pair.Number}", lobby, rules, new() { ["C0"] = new RoomValue(Number: pair.Number) })))));
             await Task.Delay(TimeSpan.FromSeconds(2));
             await Task.WhenAll(pairs.Select(pair => Quietly(Send(pair.Joiner, new RoomRequest.JoinRandom(lobby, $"C0 = {pair.Number}")))));
             await Task.Delay(TimeSpan.FromSeconds(2));
@@ -81,12 +81,12 @@ static class ServerCrowds
             using ClientWebSocket? player = await Greet(server, newcomer, await PlayerToken(server, newcomer), stop.Token, isWelcomeAwaited: true);
             if (player is not null)
             {
-                await Send(player, new RoomRequest.Create("newcomer", lobby, rules, []));
+                await Send(player, new RoomRequest.Create($"newcomer-{block}", lobby, rules, []));
                 outcome = await Answer(player) ?? "no answer";
             }
             int held = byAddress.Sum(links => links.Count(link => link?.State == WebSocketState.Open));
             Benchmark.Report(
-                $"a new player's link and room past {Addresses} x {LinksPerAddress} links in matches {(isAcross ? "across" : "of their own")}",
+                $"a new player's room past {Addresses * LinksPerAddress:N0} links in {(isAcross ? "matches across" : "own matches")}",
                 $"{held} held; {outcome} in {watch.Elapsed.TotalSeconds:0.00} s",
                 "entered within 5 s");
         }
