@@ -9,8 +9,8 @@ namespace Crumbvale.Server;
 /// Bounds the open connections, in all and from one address. Each holds a file descriptor from before its first byte, and
 /// a process that runs out of them can open neither its database nor a thread: it stops. A connection beyond the bound
 /// for its address is closed as soon as it comes, before it is read. At the bound in all, the address that holds the most
-/// connections gives one up for the newcomer: while it holds more than its share, its longest idle or else its longest
-/// running request; otherwise only an idle connection, or a request that no game still waits for, goes, from the address
+/// connections gives one up for the newcomer: while it holds more than its share and than the newcomer's address, its
+/// longest idle or else its longest running request; otherwise only an idle connection, or a request that no game still waits for, goes, from the address
 /// that holds the most of those. So neither a crowd of idle connections nor one that trickles its bodies can keep new
 /// callers out. Only when every connection is in a young request of an address within its share, or a room link, is the
 /// newcomer closed instead.
