@@ -97,6 +97,6 @@ internal enum Shelter
     /// <summary>Waiting for an opponent within a search, or for one whose seat is kept, within its minute.</summary>
     Waiting,
 
-    /// <summary>In a match between two addresses, with a turn written lately: only an address that gives way cuts it, last.</summary>
+    /// <summary>In a match between two addresses, with a turn written lately: only an address that gives way gives it up, last.</summary>
     Match,
 }
