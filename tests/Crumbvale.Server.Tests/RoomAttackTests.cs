@@ -344,6 +344,37 @@ public sealed class RoomAttackTests : IDisposable
             $"The room that kept a seat for its player made way; the last word was \"{cat.Answers[^1].Message}\".");
     }
 
+    /// <summary>
+    /// Every room shelters a player who waits in it, so a new one is refused; once a player leaves a room for good, that
+    /// room shelters nobody and makes way for the next at once, though no time has passed, and once the waits have run
+    /// past a search, the next is made too.
+    /// </summary>
+    [Fact]
+    public void ARoomThatAPlayerLeavesMakesWayAtOnceAfterARefusal()
+    {
+        using var server = new LoopbackServer(_clock, "--maxRooms", "2");
+        RoomPeer ann = new RoomPeer(server, "Ann").InLobby();
+        Assert.Equal(RoomResult.Ok, ann.Create("ann"));
+        RoomPeer bob = new RoomPeer(server, "Bob").InLobby();
+        Assert.Equal(RoomResult.Ok, bob.Create("bob", rank: 2));
+        RoomPeer eve = new RoomPeer(server, "Eve").InLobby();
+        Assert.Equal(RoomResult.ServerFull, eve.Create("eve"));
+
+        bob.LeaveRoom(mayComeBack: false);
+        // An answer on the same link comes after the server has let the room go.
+        bob.SavedGames();
+        RoomResult made = eve.Create("eve");
+        Assert.True(made == RoomResult.Ok, $"A new room was refused {made}: \"{eve.Answers[^1].Message}\".");
+        ann.SavedGames();
+        Assert.Equal(ClientState.Joined, ann.State);
+
+        // Full again, and refused again until the waits have run past a search.
+        RoomPeer fay = new RoomPeer(server, "Fay").InLobby();
+        Assert.Equal(RoomResult.ServerFull, fay.Create("fay"));
+        _clock.Advance(PastATurnAndASearch);
+        Assert.Equal(RoomResult.Ok, fay.Create("fay"));
+    }
+
     /// <summary>Links from one address, paired into matches of their own: a crowd whose every link is "in a match".</summary>
     async Task<List<HubProbe>> OwnMatches(LoopbackServer server, string from, int pairs, string logins)
     {

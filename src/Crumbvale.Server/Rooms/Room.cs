@@ -102,6 +102,24 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
         return (waits || KeepsSeatAt(now) ? Shelter.Waiting : Shelter.None, _matchEnded);
     }
 
+    /// <summary>
+    /// Until when the room shelters its players as it does now, if nobody comes or goes: a turn written or a player who
+    /// comes only shelters it longer.
+    /// </summary>
+    public DateTimeOffset ShelteredUntil(DateTimeOffset now)
+    {
+        if (IsMatch)
+            return _isOwnMatch ? now : _lastTurn + LongestTurn;
+        DateTimeOffset until = HasActivePlayer && _matchEnded + RoomLinks.LongestSearch > now ? _matchEnded + RoomLinks.LongestSearch : now;
+        foreach (Seat seat in _seats)
+        {
+            DateTimeOffset kept = seat.KeptUntil < _matchEnded + KeptSeatShelter ? seat.KeptUntil : _matchEnded + KeptSeatShelter;
+            if (seat.Guest is null && kept > until)
+                until = kept;
+        }
+        return until;
+    }
+
     /// <summary>Whether a seat here waits for its player's return, within the minute that shelters it.</summary>
     public bool KeepsSeatAt(DateTimeOffset now) =>
         now - _matchEnded < KeptSeatShelter && _seats.Exists(seat => seat.Guest is null && seat.KeptUntil > now);
