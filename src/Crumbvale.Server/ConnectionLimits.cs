@@ -9,8 +9,8 @@ namespace Crumbvale.Server;
 /// Bounds the open connections, in all and from one address. Each holds a file descriptor from before its first byte, and
 /// a process that runs out of them can open neither its database nor a thread: it stops. A connection beyond the bound
 /// for its address is closed as soon as it comes, before it is read. At the bound in all, the address that holds the most
-/// connections gives one up for the newcomer: while it holds more than its share, its longest idle or else its longest
-/// running request; otherwise only an idle connection, or a request that no game still waits for, goes, from the address
+/// connections gives one up for the newcomer: while it holds more than its share and than the newcomer's address, its
+/// longest idle or else its longest running request; otherwise only an idle connection, or a request that no game still waits for, goes, from the address
 /// that holds the most of those. So neither a crowd of idle connections nor one that trickles its bodies can keep new
 /// callers out. Only when every connection is in a young request of an address within its share, or a room link, is the
 /// newcomer closed instead.
@@ -126,14 +126,21 @@ internal static class ConnectionLimits
 
     /// <summary>
     /// The open connections, by address: those not in a request, in the order they fell idle, and those in a request other
-    /// than a room link, by when it began. Room links have a bound and an order of their own.
+    /// than a room link, in the order it began. Room links have a bound and an order of their own. Finding the connection
+    /// that makes room costs a step for each address that holds more than its share, and looks further only when some
+    /// connection is idle or in a request past any game's patience: a crowd that keeps every connection in a young request
+    /// is refused at once.
     /// </summary>
     internal sealed class Door(int max, TimeProvider clock)
     {
         readonly Lock _lock = new();
         readonly Dictionary<string, Open> _byId = [];
         readonly Holdings<Open> _byAddress = new();
-        long _lastIdle;
+        readonly Dictionary<string, Lines> _lines = [];
+
+        /// <summary>Every request other than a room link, in the order it began.</summary>
+        readonly LinkedList<Open> _running = [];
+        int _idle;
 
         public int Max => max;
 
@@ -156,9 +163,11 @@ internal static class ConnectionLimits
                         return null;
                     Forget(closed);
                 }
-                open.IdleSince = ++_lastIdle;
                 _byId[connection.ConnectionId] = open;
                 _byAddress.Add(open.Holder, open);
+                if (!_lines.TryGetValue(open.Holder, out Lines? lines))
+                    _lines[open.Holder] = lines = new Lines();
+                FallIdle(open, lines);
             }
             closed?.Connection.Abort(new ConnectionAbortedException("Closed to make room for a new connection."));
             return open;
@@ -166,29 +175,25 @@ internal static class ConnectionLimits
 
         /// <summary>
         /// The connection closed for a newcomer's: one of the address that holds the most, of those that have one to give.
-        /// An address that holds more than its share gives another's newcomer its longest idle, else its longest running
-        /// request however young; otherwise its longest idle goes, else a request that no game still waits for. A room
-        /// link never goes here.
+        /// An address that holds more than its share, and than the newcomer's, gives its longest idle, else its longest
+        /// running request however young; otherwise its longest idle goes, else a request that no game still waits for. A
+        /// room link never goes here.
         /// </summary>
         Open? MakingRoom(string newcomer)
         {
             DateTimeOffset now = clock.GetUtcNow();
-            foreach ((string address, IReadOnlyCollection<Open> held) in _byAddress.MostFirst())
+            bool isAnyStale = _running.First is { } oldest && now - oldest.Value.Began > LongestCall;
+            foreach ((string address, Holdings<Open>.Held held) in _byAddress.MostFirst())
             {
-                bool isOver = address != newcomer && _byAddress.IsOverShare(held.Count, max, newcomer);
-                Open? idle = null, running = null;
-                foreach (Open each in held)
-                {
-                    if (each.Requests == 0)
-                    {
-                        if (idle is null || each.IdleSince < idle.IdleSince)
-                            idle = each;
-                    }
-                    else if (!each.IsLink && (isOver || now - each.Began > LongestCall) && (running is null || each.Began < running.Began))
-                        running = each;
-                }
-                if ((idle ?? running) is { } closed)
-                    return closed;
+                Lines lines = _lines[address];
+                bool givesWay = _byAddress.GivesWayTo(newcomer, held.Count, max);
+                if (lines.Idle.First is { } idle)
+                    return idle.Value;
+                if (lines.Running.First is { } running && (givesWay || now - running.Value.Began > LongestCall))
+                    return running.Value;
+                // The addresses are in order of what they hold, so none further gives way, and there is nothing else to give.
+                if (!givesWay && _idle == 0 && !isAnyStale)
+                    return null;
             }
             return null;
         }
@@ -205,8 +210,12 @@ internal static class ConnectionLimits
             {
                 if (!_byId.TryGetValue(connection, out Open? open) || open.Requests++ > 0)
                     return;
-                open.IsLink = isLink;
+                Unlist(open);
+                if (isLink)
+                    return;
                 open.Began = clock.GetUtcNow();
+                open.Place = _lines[open.Holder].Running.AddLast(open);
+                open.RunningPlace = _running.AddLast(open);
             }
         }
 
@@ -216,16 +225,47 @@ internal static class ConnectionLimits
             {
                 if (!_byId.TryGetValue(connection, out Open? open) || --open.Requests > 0)
                     return;
-                open.IsLink = false;
-                open.IdleSince = ++_lastIdle;
+                Unlist(open);
+                FallIdle(open, _lines[open.Holder]);
             }
+        }
+
+        void FallIdle(Open open, Lines lines)
+        {
+            open.Place = lines.Idle.AddLast(open);
+            _idle++;
+        }
+
+        /// <summary>Takes the connection off the list of idle or running connections it is on, if any.</summary>
+        void Unlist(Open open)
+        {
+            if (open.Place is { List: { } list } place)
+            {
+                if (list == _lines[open.Holder].Idle)
+                    _idle--;
+                list.Remove(place);
+            }
+            if (open.RunningPlace is { List: not null } running)
+                _running.Remove(running);
+            open.Place = open.RunningPlace = null;
         }
 
         /// <summary>Counts the connection off, once, however often it is closed.</summary>
         void Forget(Open open)
         {
-            if (_byId.Remove(open.Connection.ConnectionId))
-                _byAddress.Remove(open.Holder, open);
+            if (!_byId.Remove(open.Connection.ConnectionId))
+                return;
+            Unlist(open);
+            _byAddress.Remove(open.Holder, open);
+            if (_byAddress.CountOf(open.Holder) == 0)
+                _lines.Remove(open.Holder);
+        }
+
+        /// <summary>An address's connections that are idle, and those in a request other than a room link.</summary>
+        sealed class Lines
+        {
+            public LinkedList<Open> Idle { get; } = [];
+            public LinkedList<Open> Running { get; } = [];
         }
     }
 
@@ -239,14 +279,14 @@ internal static class ConnectionLimits
         /// <summary>The requests in progress on it; more than one only on HTTP/2.</summary>
         public int Requests;
 
-        /// <summary>Whether its request is a room link, while it has one.</summary>
-        public bool IsLink;
-
         /// <summary>When its request began, while it has one.</summary>
         public DateTimeOffset Began;
 
-        /// <summary>In the order of all connections, when it last fell idle, or opened.</summary>
-        public long IdleSince;
+        /// <summary>Its place among its address's idle or running connections; none while it holds a room link.</summary>
+        public LinkedListNode<Open>? Place;
+
+        /// <summary>Its place among all running requests, while it is in one other than a room link.</summary>
+        public LinkedListNode<Open>? RunningPlace;
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Options;
@@ -13,6 +14,7 @@ public sealed class ConnectionAttackTests
 {
     const string Attacker = "127.0.0.9";
     const int PerAddress = 100;
+    static readonly TimeSpan LongestCall = TimeSpan.FromSeconds(10);
 
     [Theory]
     [InlineData(null, PerAddress)]
@@ -30,7 +32,7 @@ public sealed class ConnectionAttackTests
             Assert.Equal(served, answered.Count(isServed => isServed));
 
             using Socket elsewhere = await Connect(server, "127.0.0.10");
-            Assert.True(await IsServed(elsewhere));
+            Assert.True(await IsServed(elsewhere), "A caller from another address was turned away.");
 
             // A closed connection frees its place, though the server may take a moment to see it close.
             held.ForEach(socket => socket.Dispose());
@@ -40,7 +42,7 @@ public sealed class ConnectionAttackTests
                 using Socket again = await Connect(server, Attacker);
                 isFreed = await IsServed(again);
             }
-            Assert.True(isFreed);
+            Assert.True(isFreed, "A closed connection did not free its place within 10 s.");
         }
         finally
         {
@@ -157,6 +159,45 @@ public sealed class ConnectionAttackTests
         using var server = new LoopbackServer(null, settings);
         int open = server.Services.GetRequiredService<ConnectionDoor>().Door!.Max;
         Assert.Equal(open, server.Services.GetRequiredService<IOptions<SocketTransportOptions>>().Value.Backlog);
+    }
+
+    /// <summary>
+    /// When no address holds more than its share, the search for what makes room passes by addresses whose connections
+    /// are all in young requests to an idle connection further on; with none idle, the newcomer is refused until a request
+    /// has run past any game's patience, and then the oldest of the address that holds the most goes.
+    /// </summary>
+    [Fact]
+    public void WithNoAddressOverItsShareAnIdleConnectionOfASmallAddressMakesRoom()
+    {
+        var clock = new FakeTimeProvider();
+        var door = new ConnectionLimits.Door(4, clock);
+        int made = 0;
+        (ConnectionContext Context, ConnectionLimits.Open? Open) Arrive(string from, bool isBusy)
+        {
+            var context = new DefaultConnectionContext($"c{made++}");
+            ConnectionLimits.Open? open = door.Open(context, from);
+            if (open is not null && isBusy)
+                door.Begin(context.ConnectionId, isLink: false);
+            return (context, open);
+        }
+
+        var (first, _) = Arrive("10.0.0.1", isBusy: true);
+        Arrive("10.0.0.1", isBusy: true);
+        var (idle, _) = Arrive("10.0.0.2", isBusy: false);
+        var (young, _) = Arrive("10.0.0.3", isBusy: true);
+
+        Assert.NotNull(Arrive("10.0.0.1", isBusy: true).Open);
+        Assert.True(IsAborted(idle), "The idle connection did not make room.");
+        Assert.Null(Arrive("10.0.0.1", isBusy: false).Open);
+
+        clock.Advance(LongestCall + TimeSpan.FromSeconds(1));
+        Assert.NotNull(Arrive("10.0.0.1", isBusy: false).Open);
+        Assert.True(IsAborted(first), "The oldest request of the address that holds the most did not make room.");
+        Assert.False(young.ConnectionClosed.IsCancellationRequested, "A young request was closed.");
+
+        // A connection is told that it is aborted a moment later, on another thread.
+        static bool IsAborted(ConnectionContext connection) =>
+            SpinWait.SpinUntil(() => connection.ConnectionClosed.IsCancellationRequested, TimeSpan.FromSeconds(5));
     }
 
     /// <summary>A sign-up whose body has begun and will go on for minutes, once the server has begun to read it.</summary>

@@ -15,6 +15,7 @@ public sealed class RoomAttackTests : IDisposable
     // The bounds as documented; written out here, so that a wrong constant in the server fails.
     const int RoomsPerAddress = 20;
     const int LinksPerAddress = 20;
+    const int RequestsAtOnce = 100;
     const int MessagesAtOnce = 200;
     static readonly TimeSpan RoomIdleTime = TimeSpan.FromMinutes(5);
 
@@ -260,6 +261,62 @@ public sealed class RoomAttackTests : IDisposable
     }
 
     /// <summary>
+    /// A crowd from two addresses pairs its links across them, and writes its tables as often as a turn asks. Its matches
+    /// are played between two addresses, yet each address holds more than its share: a newcomer is let in at once, and
+    /// one of the crowd's links makes room for it, not a real player who waits in her room.
+    /// </summary>
+    [Fact]
+    public async Task AMatchPlayedAcrossACrowdsAddressesDoesNotShelterAnAddressOverItsShare()
+    {
+        using var server = new LoopbackServer(_clock, "--maxRoomLinks", "9");
+        RoomPeer cat = new RoomPeer(server, "Cat").InLobby();
+        Assert.Equal(RoomResult.Ok, cat.Create("cat", rank: 2));
+        List<HubProbe> crowd = [];
+        try
+        {
+            for (int link = 0; link < 8; link++)
+                crowd.Add(await Lobby(await LogIn($"127.0.1.{link}", server), $"127.0.0.{60 + (link % 2)}", server));
+            for (int pair = 0; pair < 4; pair++)
+                await Match(crowd[2 * pair], crowd[(2 * pair) + 1], 80 + pair);
+
+            using HubProbe newcomer = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.62");
+            Assert.True(newcomer.Status == 101, $"A newcomer was refused {newcomer.Status} while the crowd held more than its share.");
+            Assert.Equal(1, await Cut(crowd));
+            cat.SavedGames();
+            Assert.True(cat.State == ClientState.Joined, $"The player who waited in her room was cut; she is {cat.State}.");
+        }
+        finally
+        {
+            crowd.ForEach(link => link.Dispose());
+        }
+    }
+
+    /// <summary>
+    /// Two addresses hold as many links as each other, more than their share. A newcomer of one of them is refused: it
+    /// does not cut a waiting player of the other, which would then hold less than its own.
+    /// </summary>
+    [Fact]
+    public async Task ANewcomerDoesNotCutTheWaitingPlayerOfAnAddressThatHoldsNoMoreThanItsOwn()
+    {
+        using var server = new LoopbackServer(_clock, "--maxRoomLinks", "7");
+        List<HubProbe> links = [];
+        try
+        {
+            // The other address comes to three first, and so would be the first to give among those that hold as much.
+            foreach (string from in new[] { "127.0.0.34", "127.0.0.34", "127.0.0.34", "127.0.0.33", "127.0.0.33", "127.0.0.33", "127.0.0.35" })
+                links.Add(await Lobby(await LogIn($"127.0.1.{links.Count}", server), from, server));
+
+            using HubProbe own = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.33");
+            Assert.Equal(503, own.Status);
+            Assert.Equal(0, await Cut(links));
+        }
+        finally
+        {
+            links.ForEach(link => link.Dispose());
+        }
+    }
+
+    /// <summary>
     /// One address holds every room. Past a search, its own room that shelters nobody makes way for its newcomer, not the
     /// older one where a player waits for an opponent whose seat is kept.
     /// </summary>
@@ -285,6 +342,37 @@ public sealed class RoomAttackTests : IDisposable
         Assert.True(
             cat.State == ClientState.Joined && cat.CurrentRoom!.PlayerCount == 2,
             $"The room that kept a seat for its player made way; the last word was \"{cat.Answers[^1].Message}\".");
+    }
+
+    /// <summary>
+    /// Every room shelters a player who waits in it, so a new one is refused; once a player leaves a room for good, that
+    /// room shelters nobody and makes way for the next at once, though no time has passed, and once the waits have run
+    /// past a search, the next is made too.
+    /// </summary>
+    [Fact]
+    public void ARoomThatAPlayerLeavesMakesWayAtOnceAfterARefusal()
+    {
+        using var server = new LoopbackServer(_clock, "--maxRooms", "2");
+        RoomPeer ann = new RoomPeer(server, "Ann").InLobby();
+        Assert.Equal(RoomResult.Ok, ann.Create("ann"));
+        RoomPeer bob = new RoomPeer(server, "Bob").InLobby();
+        Assert.Equal(RoomResult.Ok, bob.Create("bob", rank: 2));
+        RoomPeer eve = new RoomPeer(server, "Eve").InLobby();
+        Assert.Equal(RoomResult.ServerFull, eve.Create("eve"));
+
+        bob.LeaveRoom(mayComeBack: false);
+        // An answer on the same link comes after the server has let the room go.
+        bob.SavedGames();
+        RoomResult made = eve.Create("eve");
+        Assert.True(made == RoomResult.Ok, $"A new room was refused {made}: \"{eve.Answers[^1].Message}\".");
+        ann.SavedGames();
+        Assert.Equal(ClientState.Joined, ann.State);
+
+        // Full again, and refused again until the waits have run past a search.
+        RoomPeer fay = new RoomPeer(server, "Fay").InLobby();
+        Assert.Equal(RoomResult.ServerFull, fay.Create("fay"));
+        _clock.Advance(PastATurnAndASearch);
+        Assert.Equal(RoomResult.Ok, fay.Create("fay"));
     }
 
     /// <summary>Links from one address, paired into matches of their own: a crowd whose every link is "in a match".</summary>
@@ -363,10 +451,12 @@ public sealed class RoomAttackTests : IDisposable
         await spammer.Send(new RoomRequest.Create("spam", RoomPeer.Lobby, Rules, []));
         Assert.NotNull(await spammer.Notice("entered"));
         var write = new RoomRequest.Write(RoomValue.Pack(new Dictionary<string, object> { ["t"] = 1 }));
-        for (int message = 0; message < 1000 && spammer.IsOpen; message++)
+        // More than the hub takes at once, and fewer than the link's count of every message would cut: the cut is the refusal's.
+        for (int message = 0; message < (RequestsAtOnce + MessagesAtOnce) / 2 && spammer.IsOpen; message++)
             await spammer.Send(write);
 
-        JsonNode refusal = (await spammer.Notice("refused"))!;
+        JsonNode? refusal = await spammer.Notice("refused");
+        Assert.True(refusal is not null, "The spammer was never refused.");
         Assert.Equal(
             ((int)RoomOperation.ChangeRoom, "Too many messages."), ((int)refusal["operation"]!, (string)refusal["message"]!));
         // Its stream of notices ends, and then the link: within seconds, well before a silent link would be dropped.

@@ -16,24 +16,35 @@ internal sealed class Holdings<T>
 
     public int CountOf(string address) => _byAddress.GetValueOrDefault(address)?.Items.Count ?? 0;
 
-    /// <summary>What the address holds; not to be changed.</summary>
-    public IReadOnlyCollection<T> Of(string address) => _byAddress.GetValueOrDefault(address)?.Items ?? [];
-
     /// <summary>
     /// The addresses, those that hold the most first, and among those that hold as much the one that came to it first.
     /// </summary>
-    public IEnumerable<(string Address, IReadOnlyCollection<T> Items)> MostFirst()
+    public IEnumerable<(string Address, Held Items)> MostFirst()
     {
         foreach (Holder holder in _byCount)
-            yield return (holder.Address, holder.Items);
+            yield return (holder.Address, new Held(holder.Items));
     }
 
     /// <summary>
-    /// Whether an address that holds <paramref name="count"/> holds more than its share of the bound, once the newcomer's
-    /// address is counted among those present. One is everyone's share at the least: a player needs that much.
+    /// What one address holds, to be read only. At a full bound every item may be looked at, so it is enumerated as it is
+    /// stored, with no enumerator on the heap.
     /// </summary>
-    public bool IsOverShare(int count, int bound, string newcomer) =>
-        count > Math.Max(1.0, (double)bound / (Addresses + (_byAddress.ContainsKey(newcomer) ? 0 : 1)));
+    public readonly struct Held(HashSet<T> items)
+    {
+        public int Count => items.Count;
+
+        public HashSet<T>.Enumerator GetEnumerator() => items.GetEnumerator();
+    }
+
+    /// <summary>
+    /// Whether an address that holds <paramref name="count"/> gives way to the newcomer whatever it shelters: while it holds
+    /// more than its share of the bound, once the newcomer's address is counted among those present, and more than the
+    /// newcomer's address holds, which would otherwise come to hold more than it. One is everyone's share at the least: a
+    /// player needs that much.
+    /// </summary>
+    public bool GivesWayTo(string newcomer, int count, int bound) =>
+        count > CountOf(newcomer)
+        && count > Math.Max(1.0, (double)bound / (Addresses + (_byAddress.ContainsKey(newcomer) ? 0 : 1)));
 
     public void Add(string address, T item)
     {
@@ -76,7 +87,7 @@ internal sealed class Holdings<T>
 
 /// <summary>
 /// How much a room or link shelters its player when the server is full and something must make way, the least first.
-/// An address that holds more than its share gives way whatever it shelters, the least sheltered first.
+/// An address that holds more than its share, and than the newcomer's, gives way whatever it shelters, the least first.
 /// </summary>
 internal enum Shelter
 {
@@ -86,6 +97,6 @@ internal enum Shelter
     /// <summary>Waiting for an opponent within a search, or for one whose seat is kept, within its minute.</summary>
     Waiting,
 
-    /// <summary>In a match between two addresses, with a turn written lately.</summary>
+    /// <summary>In a match between two addresses, with a turn written lately: only an address that gives way gives it up, last.</summary>
     Match,
 }

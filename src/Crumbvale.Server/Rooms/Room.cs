@@ -44,8 +44,28 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
 
     bool HasActivePlayer => _seats.Exists(seat => seat.Guest is not null);
 
-    /// <summary>Two players are here and connected: a match, not a search.</summary>
-    public bool IsMatch => _seats.Count(seat => seat.Guest is not null) >= 2;
+    /// <summary>Two players are here and connected: a match, not a search. Asked of every link at a full bound, so kept.</summary>
+    public bool IsMatch { get; private set; }
+
+    /// <summary>Whether the match is between players of one address; kept with <see cref="IsMatch"/>.</summary>
+    bool _isOwnMatch;
+
+    /// <summary>Takes in who is connected now, after a seat has been taken or let go.</summary>
+    void Recount()
+    {
+        int active = 0;
+        string? address = null;
+        _isOwnMatch = true;
+        foreach (Seat seat in _seats)
+        {
+            if (seat.Guest?.Caller.Address is not { } each)
+                continue;
+            active++;
+            _isOwnMatch &= address is null || address == each;
+            address = each;
+        }
+        IsMatch = active >= 2;
+    }
 
     /// <summary>Since when the room has been out of a match; null while it is one.</summary>
     public DateTimeOffset? OutOfMatchSince => IsMatch ? null : _matchEnded;
@@ -75,11 +95,29 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
     {
         if (IsMatch)
         {
-            bool isOwn = _seats.Select(seat => seat.Guest?.Caller.Address).OfType<string>().Distinct().Count() == 1;
-            return (!isOwn && now - _lastTurn <= LongestTurn ? Shelter.Match : Shelter.None, _lastTurn);
+            bool isPlayed = now - _lastTurn <= LongestTurn;
+            return (isPlayed && !_isOwnMatch ? Shelter.Match : Shelter.None, _lastTurn);
         }
         bool waits = HasActivePlayer && now - _matchEnded < RoomLinks.LongestSearch;
         return (waits || KeepsSeatAt(now) ? Shelter.Waiting : Shelter.None, _matchEnded);
+    }
+
+    /// <summary>
+    /// Until when the room shelters its players as it does now, if nobody comes or goes: a turn written or a player who
+    /// comes only shelters it longer.
+    /// </summary>
+    public DateTimeOffset ShelteredUntil(DateTimeOffset now)
+    {
+        if (IsMatch)
+            return _isOwnMatch ? now : _lastTurn + LongestTurn;
+        DateTimeOffset until = HasActivePlayer && _matchEnded + RoomLinks.LongestSearch > now ? _matchEnded + RoomLinks.LongestSearch : now;
+        foreach (Seat seat in _seats)
+        {
+            DateTimeOffset kept = seat.KeptUntil < _matchEnded + KeptSeatShelter ? seat.KeptUntil : _matchEnded + KeptSeatShelter;
+            if (seat.Guest is null && kept > until)
+                until = kept;
+        }
+        return until;
     }
 
     /// <summary>Whether a seat here waits for its player's return, within the minute that shelters it.</summary>
@@ -105,6 +143,7 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
             _seats.Add(seat = new Seat(++_lastActor, guest.Greeting));
         bool wasMatch = IsMatch;
         seat.Guest = guest;
+        Recount();
         if (IsMatch && !wasMatch)
             _lastTurn = now;
         guest.Room = this;
@@ -123,6 +162,7 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
         }
         Seat seat = SeatOf(guest);
         seat.Guest = null;
+        Recount();
         guest.Room = null;
         seat.KeptUntil = now.AddMilliseconds(rules.PlayerTimeToLiveMs);
         _keptUntil = now.AddMilliseconds(rules.EmptyRoomTimeToLiveMs);
@@ -231,6 +271,7 @@ internal sealed class Room(string name, Guest creator, Lobby lobby, RoomRules ru
             guest.Dismiss(RoomOperation.ChangeRoom, RoomResult.NotAllowed, why);
         }
         _seats.Clear();
+        Recount();
     }
 
     Seat SeatOf(Guest guest) => _seats.Single(seat => seat.Guest == guest);

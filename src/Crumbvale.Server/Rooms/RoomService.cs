@@ -30,6 +30,15 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
     readonly Dictionary<string, int> _byPlayer = [];
     long _queuedBytes;
 
+    /// <summary>Counts each time a player comes to or goes from a room, or a room or seat expires or makes way.</summary>
+    long _changes;
+
+    /// <summary>
+    /// Known when every room last sheltered someone, with no change since: then none shelters nobody until the first of
+    /// their shelters lapses, and a full server refuses a room at once unless an address gives way.
+    /// </summary>
+    (long Changes, DateTimeOffset Until)? _allSheltered;
+
     public TimeProvider Clock => clock;
 
     /// <summary>All that waits for clients, in bytes on the wire.</summary>
@@ -79,14 +88,17 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
             // Only the rooms the guest was in and is in now have changed; a guest's room is never one that has gone.
             Reschedule(before);
             if (guest.Room != before)
+            {
                 Reschedule(guest.Room);
+                _changes++;
+            }
         }
     }
 
     /// <summary>
     /// The link that makes room for a newcomer's when every link is taken, if any. The address that holds the most links
-    /// gives way to another's newcomer while it holds more than its share, its least sheltered link first; a match between
-    /// two addresses that is played is never cut. Otherwise only a link that shelters nobody goes, from the address that
+    /// gives way while it holds more than its share and than the newcomer's address, its least sheltered link first, a
+    /// played match between two addresses last. Otherwise only a link that shelters nobody goes, from the address that
     /// holds the most, the one out of a match longest first. A link that has not greeted counts from when it opened.
     /// </summary>
     public T? MakingRoom<T>(Holdings<T> links, string newcomer, int bound, Func<T, (Guest? Guest, DateTimeOffset Opened)> state)
@@ -114,19 +126,25 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
     /// Of what the addresses hold, what gives way at the bound: see <see cref="MakingRoom"/>. Only the addresses that hold
     /// more than their share are looked through, and then, rarely, those that hold less, until one has something to give.
     /// </summary>
-    static T? Weakest<T>(Holdings<T> held, string newcomer, int bound, Func<T, (Shelter Shelter, DateTimeOffset Since)> shelter)
+    /// <param name="isAnyUnsheltered">False when it is known that everything shelters someone.</param>
+    static T? Weakest<T>(
+        Holdings<T> held, string newcomer, int bound, Func<T, (Shelter Shelter, DateTimeOffset Since)> shelter, bool isAnyUnsheltered = true)
         where T : class
     {
-        foreach ((string address, IReadOnlyCollection<T> items) in held.MostFirst())
+        foreach ((string address, Holdings<T>.Held items) in held.MostFirst())
         {
-            // A newcomer does not cut its own address's waiting players: it waits its turn instead.
-            bool isOver = address != newcomer && held.IsOverShare(items.Count, bound, newcomer);
+            // A newcomer cuts no one who waits or plays for an address that holds no more than its own: it waits its turn.
+            bool givesWay = held.GivesWayTo(newcomer, items.Count, bound);
+            // The addresses are in order of what they hold, so none past the first that does not give way does.
+            if (!givesWay && !isAnyUnsheltered)
+                return null;
+            Shelter most = givesWay ? Shelter.Match : Shelter.None;
             T? weakest = null;
             (Shelter Shelter, DateTimeOffset Since) least = (Shelter.Match, DateTimeOffset.MaxValue);
             foreach (T item in items)
             {
                 (Shelter Shelter, DateTimeOffset Since) its = shelter(item);
-                if (its.Shelter < (isOver ? Shelter.Match : Shelter.Waiting) && its.CompareTo(least) < 0)
+                if (its.Shelter <= most && (weakest is null || its.CompareTo(least) < 0))
                     (weakest, least) = (item, its);
             }
             if (weakest is not null)
@@ -139,6 +157,7 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
     {
         while (_byDeadline.Min is { } due && due.Scheduled <= now)
         {
+            _changes++;
             _byDeadline.Remove(due);
             if (due.Expire(now))
                 Forget(due);
@@ -281,11 +300,28 @@ internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
     /// The room that makes way for a new one when every room is taken, if any: as for links, one of the address that has
     /// made the most, while it has made more than its share, else one that shelters nobody. A room counts against its maker.
     /// </summary>
-    Room? MakingWay(Guest maker, DateTimeOffset now) =>
-        Weakest(_byAddress, maker.Caller.Address, _maxRooms, room => room.ShelterAt(now));
+    Room? MakingWay(Guest maker, DateTimeOffset now)
+    {
+        bool isAnyUnsheltered = _allSheltered is not { } known || known.Changes != _changes || now >= known.Until;
+        Room? way = Weakest(_byAddress, maker.Caller.Address, _maxRooms, room => room.ShelterAt(now), isAnyUnsheltered);
+        if (way is null && isAnyUnsheltered)
+        {
+            // Every room was looked at and shelters someone: until one of them lapses, a crowd's attempts cost a step each.
+            DateTimeOffset until = DateTimeOffset.MaxValue;
+            foreach (Room room in _byDeadline)
+            {
+                DateTimeOffset its = room.ShelteredUntil(now);
+                if (its < until)
+                    until = its;
+            }
+            _allSheltered = (_changes, until);
+        }
+        return way;
+    }
 
     void MakeWay(Room room)
     {
+        _changes++;
         _byDeadline.Remove(room);
         room.Close("The room made way for a new one.");
         Forget(room);

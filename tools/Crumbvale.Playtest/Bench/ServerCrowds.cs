@@ -6,6 +6,7 @@ using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Crumbvale.Protocol;
 
 namespace Crumbvale.Playtest;
@@ -28,6 +29,106 @@ static class ServerCrowds
         await LogInAmongGuessers(server);
         await CallPastIdleConnections(server);
         await LinkPastIdleLinks(server);
+        await LinkPastMatchedLinks(server, isAcross: false);
+        await LinkPastMatchedLinks(server, isAcross: true);
+    }
+
+    /// <summary>
+    /// Thousands of room links paired into matches, each address's among its own or across two addresses, and a new
+    /// player who links and makes a room straight after, while every match is still young.
+    /// </summary>
+    static async Task LinkPastMatchedLinks(Uri server, bool isAcross)
+    {
+        const int Addresses = 100, LinksPerAddress = 20, LinksPerPlayer = 3;
+        int block = isAcross ? 249 : 248;
+        using var stop = new CancellationTokenSource();
+        List<ClientWebSocket?[]> byAddress = [];
+        try
+        {
+            Task<ClientWebSocket?[]>[] opening = [.. Enumerable.Range(0, Addresses).Select(address => Task.Run(async () =>
+            {
+                IPAddress from = Address(block, address);
+                string?[] tokens = await Task.WhenAll(Enumerable.Range(0, (LinksPerAddress + LinksPerPlayer - 1) / LinksPerPlayer)
+                    .Select(_ => PlayerToken(server, from)));
+                return await Task.WhenAll(Enumerable.Range(0, LinksPerAddress)
+                    .Select(link => Greet(server, from, tokens[link / LinksPerPlayer], stop.Token)));
+            }))];
+            byAddress.AddRange(await Task.WhenAll(opening));
+
+            // Each pair: a maker's room under a number of its own, and a joiner who searches for that number.
+            List<(ClientWebSocket Maker, ClientWebSocket Joiner, int Number)> pairs = [];
+            for (int address = 0; address < Addresses; address++)
+            {
+                for (int link = 0; link < LinksPerAddress; link++)
+                {
+                    (int joinerAddress, int joinerLink) = isAcross ? (address + 1, link) : (address, link + 1);
+                    bool isMaker = isAcross ? address % 2 == 0 : link % 2 == 0;
+                    if (isMaker && byAddress[address][link] is { } maker && byAddress[joinerAddress][joinerLink] is { } joiner)
+                        pairs.Add((maker, joiner, (address * LinksPerAddress) + link));
+                }
+            }
+            var rules = new RoomRules { MaxPlayers = 2, LobbyProperties = ["C0"], PlayerTimeToLiveMs = 60_000, EmptyRoomTimeToLiveMs = 5000 };
+            var lobby = new Lobby("matched", LobbyKind.Filtered);
+            await Task.WhenAll(pairs.Select(pair => Quietly(Send(pair.Maker, new RoomRequest.Create(
+                $"matched-{block}-{pair.Number}", lobby, rules, new() { ["C0"] = new RoomValue(Number: pair.Number) })))));
+            await Task.Delay(TimeSpan.FromSeconds(2));
+            await Task.WhenAll(pairs.Select(pair => Quietly(Send(pair.Joiner, new RoomRequest.JoinRandom(lobby, $"C0 = {pair.Number}")))));
+            await Task.Delay(TimeSpan.FromSeconds(2));
+
+            IPAddress newcomer = Address(block, 250);
+            var watch = Stopwatch.StartNew();
+            string outcome = "refused";
+            using ClientWebSocket? player = await Greet(server, newcomer, await PlayerToken(server, newcomer), stop.Token, isWelcomeAwaited: true);
+            if (player is not null)
+            {
+                await Send(player, new RoomRequest.Create($"newcomer-{block}", lobby, rules, []));
+                outcome = await Answer(player) ?? "no answer";
+            }
+            int held = byAddress.Sum(links => links.Count(link => link?.State == WebSocketState.Open));
+            Benchmark.Report(
+                $"a new player's room past {Addresses * LinksPerAddress:N0} links in {(isAcross ? "matches across" : "own matches")}",
+                $"{held} held; {outcome} in {watch.Elapsed.TotalSeconds:0.00} s",
+                "entered within 5 s");
+        }
+        finally
+        {
+            stop.Cancel();
+            byAddress.ForEach(links => Array.ForEach(links, link => link?.Dispose()));
+        }
+    }
+
+    static Task Send(ClientWebSocket link, RoomRequest request) => Frame(link, new JsonObject
+    {
+        ["type"] = 1,
+        ["target"] = RoomCalls.Send,
+        ["arguments"] = new JsonArray(JsonSerializer.SerializeToNode(request, WireFormat.Options)),
+    }.ToJsonString());
+
+    /// <summary>Whether the room was entered or refused, from the notices that come first; null when none says.</summary>
+    static async Task<string?> Answer(ClientWebSocket link)
+    {
+        using var patience = new CancellationTokenSource(Patience);
+        var buffer = new byte[16 * 1024];
+        var read = new StringBuilder();
+        try
+        {
+            while (true)
+            {
+                string text = read.ToString();
+                if (text.Contains("\"entered\"", StringComparison.Ordinal))
+                    return "entered";
+                if (text.Contains("\"refused\"", StringComparison.Ordinal))
+                    return "refused";
+                WebSocketReceiveResult result = await link.ReceiveAsync(buffer, patience.Token);
+                if (result.MessageType == WebSocketMessageType.Close)
+                    return null;
+                read.Append(Encoding.UTF8.GetString(buffer, 0, result.Count));
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
