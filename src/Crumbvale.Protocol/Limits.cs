@@ -25,11 +25,14 @@ public static class Limits
     /// </summary>
     public static bool IsName(string name) => HasNameForm(name) && !MixesScripts(name);
 
-    /// <summary>The form of a name, whatever its scripts: accounts made before mixed names were refused still log in.</summary>
+    /// <summary>
+    /// The form of a name, whatever its scripts: accounts made before mixed names were refused still log in. A letter that
+    /// draws nothing, such as a Hangul filler, would make a second name that looks like the first.
+    /// </summary>
     public static bool HasNameForm(string name) =>
         name.Length is >= MinNameLength and <= MaxNameLength
         && name == name.Trim()
-        && name.All(letter => char.IsLetterOrDigit(letter) || letter is ' ' or '-');
+        && name.All(letter => (char.IsLetterOrDigit(letter) && !Names.IsInvisible(letter)) || letter is ' ' or '-');
 
     /// <summary>
     /// Whether the text has letters of more than one of the scripts whose letters look alike, or such letters with digits of
