@@ -1,4 +1,7 @@
 using System.Net;
+using System.Xml.Linq;
+using Microsoft.AspNetCore.DataProtection.Repositories;
+using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Time.Testing;
 using static Crumbvale.Server.Tests.Stranger;
@@ -266,6 +269,67 @@ public sealed class AccountAttackTests
         Assert.Equal(PrivateFile | UnixFileMode.UserExecute, ModeOf(server.Folder));
         Assert.Equal(PrivateFile | UnixFileMode.UserExecute, ModeOf(Path.Combine(server.Folder, "keys")));
         Assert.Equal(Outcome.Done, (await (await server.SignUp("Bob")).Social.Inbox()).Outcome);
+    }
+
+    /// <summary>
+    /// A new key is written so that a power cut right after it, which keeps only what was synced, leaves the key whole;
+    /// and the key files that the framework's own store wrote before are read as they are.
+    /// </summary>
+    [Fact]
+    public void AKeyOutlastsAPowerCutRightAfterItIsWrittenAndOlderKeyFilesAreRead()
+    {
+        string folder = Directory.CreateTempSubdirectory("crumbvale-keys-").FullName;
+        try
+        {
+            var older = new FileSystemXmlRepository(new DirectoryInfo(folder), NullLoggerFactory.Instance);
+            older.StoreElement(new XElement("key", new XAttribute("id", "older")), "key-older");
+            var disk = new PowerCutDisk();
+            new KeyFiles(folder, disk).StoreElement(new XElement("key", new XAttribute("id", "newer"), new string('k', 4000)), "key-newer");
+
+            disk.CutPower();
+            Assert.Equal(
+                ["older", "newer"],
+                new KeyFiles(folder).GetAllElements().Select(key => (string)key.Attribute("id")!).Order(StringComparer.Ordinal).Reverse());
+            Assert.Equal(4000, new KeyFiles(folder).GetAllElements().Single(key => (string)key.Attribute("id")! == "newer").Value.Length);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// A disk as a power cut leaves it: a file's bytes last only once the file is synced, and a name (a new file, a rename)
+    /// only once its folder is. Until the cut, nothing reaches the real folder.
+    /// </summary>
+    sealed class PowerCutDisk : KeyFiles.IDisk
+    {
+        sealed class Written(byte[] bytes)
+        {
+            public readonly byte[] Bytes = bytes;
+            public byte[] Lasting = [];
+        }
+
+        readonly Dictionary<string, Written> _names = [];
+        Dictionary<string, Written> _lastingNames = [];
+
+        public void Write(string path, byte[] bytes) => _names[path] = new Written(bytes);
+
+        public void Sync(string path) => _names[path].Lasting = _names[path].Bytes;
+
+        public void Move(string from, string to)
+        {
+            _names[to] = _names[from];
+            _names.Remove(from);
+        }
+
+        public void SyncFolder(string path) => _lastingNames = new(_names);
+
+        public void CutPower()
+        {
+            foreach ((string path, Written file) in _lastingNames)
+                File.WriteAllBytes(path, file.Lasting);
+        }
     }
 
     [Theory]
