@@ -3,6 +3,7 @@ using System.Xml.Linq;
 using Microsoft.AspNetCore.DataProtection.Repositories;
 using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Time.Testing;
 using static Crumbvale.Server.Tests.Stranger;
 
@@ -105,6 +106,79 @@ public sealed class AccountAttackTests
         // The game is told to come back in a second or two, and does, within its patience.
         Assert.Equal(Outcome.Done, await bob.WaitAsync(TimeSpan.FromSeconds(30)));
         await Task.WhenAll(crowd).WaitAsync(TimeSpan.FromSeconds(30));
+    }
+
+    /// <summary>
+    /// Addresses that log in to their own accounts again and again are each trusted by their own account, and fill the
+    /// lane that goes first. A player who logs in now and then is let in all the same, before them: within a lane the
+    /// address that has had fewest turns lately goes next, and a full lane refuses the calls of the address that holds most.
+    /// </summary>
+    [Fact]
+    public async Task APlayerWhoLogsInNowAndThenGoesBeforeAddressesThatLogInAgainAndAgain()
+    {
+        const int CrowdAddresses = 10, LoginsEach = 15;
+        // An address may make 20 password calls a minute; the crowd's are a sign-up, three logins and the crowd's fifteen.
+        using var server = new LoopbackServer(null, "--passwordTurns", "1");
+        using var home = new Stranger(server.Address, 2);
+        await home.SignUp("Ann");
+        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
+        Stranger[] crowd = [.. Enumerable.Range(10, CrowdAddresses).Select(address => new Stranger(server.Address, address))];
+        foreach ((Stranger stranger, int n) in crowd.Select((stranger, n) => (stranger, n)))
+        {
+            await stranger.SignUp($"Own {n}");
+            for (int login = 0; login < 3; login++)
+                Assert.Equal(HttpStatusCode.OK, await Status(stranger.LogIn($"Own {n}")));
+        }
+
+        int letIn = 0;
+        var full = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Task[] logins = [.. crowd.SelectMany((stranger, n) => Enumerable.Range(0, LoginsEach).Select(_ => Task.Run(async () =>
+        {
+            HttpStatusCode status = await Status(stranger.LogIn($"Own {n}"));
+            if (status == HttpStatusCode.OK)
+                Interlocked.Increment(ref letIn);
+            else if (status == HttpStatusCode.ServiceUnavailable)
+                full.TrySetResult();
+        })))];
+        await full.Task.WaitAsync(Waits.Patience);
+
+        int before = Volatile.Read(ref letIn);
+        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
+        Assert.InRange(Volatile.Read(ref letIn) - before, 0, 2);
+        await Task.WhenAll(logins).WaitAsync(Waits.Patience);
+        Array.ForEach(crowd, stranger => stranger.Dispose());
+    }
+
+    /// <summary>
+    /// A call that has not had its turn within the short wait is refused and told when to come back, rather than held
+    /// until the turn before it ends: here that turn waits for a lock that another program holds.
+    /// </summary>
+    [Fact]
+    public async Task ACallThatWaitsTooLongForItsTurnIsRefusedAndToldWhenToComeBack()
+    {
+        using var server = new LoopbackServer(null, "--passwordTurns", "1", "--lockWaitSeconds", "20");
+        await server.SignUp("Warm");
+        using var first = new Stranger(server.Address, 2);
+        using var second = new Stranger(server.Address, 3);
+        using var other = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False");
+        other.Open();
+        Task<HttpResponseMessage> held;
+        using (SqliteTransaction holding = other.BeginTransaction(deferred: false))
+        {
+            held = first.Post(Routes.Accounts, new AccountForm { Name = "Ann", Password = LoopbackServer.Password });
+            await Task.Delay(TimeSpan.FromMilliseconds(300));
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            using HttpResponseMessage refused = await second.Post(Routes.Accounts, new AccountForm { Name = "Bob", Password = LoopbackServer.Password });
+            TimeSpan took = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, refused.StatusCode);
+            Assert.Contains("The server is busy", await refused.Content.ReadAsStringAsync());
+            Assert.InRange(refused.Headers.RetryAfter?.Delta ?? TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(11));
+            Assert.InRange(took, PasswordTurns.MaxWait - TimeSpan.FromMilliseconds(100), PasswordTurns.MaxWait + TimeSpan.FromSeconds(3));
+            Assert.False(held.IsCompleted);
+            holding.Commit();
+        }
+        Assert.Equal(HttpStatusCode.OK, await Status(held.WaitAsync(Waits.Patience)));
     }
 
     [Fact]
