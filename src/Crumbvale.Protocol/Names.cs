@@ -21,10 +21,7 @@ public static class Names
         Shapes shapes = Skeletons.Value;
         var key = new StringBuilder(name.Length);
         foreach (char letter in Capitals(name))
-        {
-            foreach (char shown in shapes.Capital(letter))
-                key.Append(shapes.Of(shown));
-        }
+            key.Append(shapes.Of(shapes.Capital(letter)));
         return key.ToString();
     }
 
@@ -111,24 +108,28 @@ public static class Names
 
         public string Of(char letter) => _skeletons.TryGetValue(letter, out string? skeleton) ? skeleton : letter.ToString();
 
-        /// <summary>What a letter of a name folded to capitals stands for, before its skeleton is taken.</summary>
-        public string Capital(char letter)
+        /// <summary>
+        /// What a letter of a name folded to capitals stands for, before its skeleton is taken: a capital that looks like
+        /// another letter, or that another looks like, stands for itself; one that does not, and a letter with no capital,
+        /// stand for the capital of the letter that their small form looks like.
+        /// </summary>
+        public char Capital(char letter)
         {
             char small = char.ToLowerInvariant(letter);
             if (small != letter && (_shown.Contains(letter) || _skeletons.ContainsKey(letter)))
-                return letter.ToString();
+                return letter;
             if (Of(small) is [var shown] && shown != small)
             {
                 if (HasCapital(shown))
-                    return char.ToUpperInvariant(shown).ToString();
+                    return char.ToUpperInvariant(shown);
                 if (_casedBySkeleton.TryGetValue(shown, out char cased))
-                    return char.ToUpperInvariant(cased).ToString();
+                    return char.ToUpperInvariant(cased);
             }
             else if (small == letter && _casedBySkeleton.TryGetValue(letter, out char cased))
             {
-                return char.ToUpperInvariant(cased).ToString();
+                return char.ToUpperInvariant(cased);
             }
-            return letter.ToString();
+            return letter;
         }
 
         static bool HasCapital(char letter) => char.ToUpperInvariant(letter) != letter;

@@ -133,10 +133,13 @@ public sealed class SocialTests : IDisposable
     [Fact]
     public async Task GuessingPasswordsIsCutOff()
     {
+        // The game waits out each refusal that fits its patience (a game's, not the tests' longer one), so the guesses
+        // stop at the first that does not.
+        var guesser = new SocialNetworkClient(new ServerLine(_server.Address, TimeSpan.FromSeconds(8)));
         List<Outcome> outcomes = [];
-        for (int i = 0; i < 45; i++)
-            outcomes.Add((await Stranger.LogIn(Form("Nobody"))).Outcome);
-        Assert.Contains(Outcome.TooManyTries, outcomes);
+        while (outcomes.Count < 45 && outcomes.LastOrDefault() != Outcome.TooManyTries)
+            outcomes.Add((await guesser.LogIn(Form("Nobody"))).Outcome);
+        Assert.Equal(Outcome.TooManyTries, outcomes[^1]);
     }
 
     [Fact]
