@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Xml;
 using System.Xml.Linq;
 using Microsoft.AspNetCore.DataProtection.Repositories;
 
@@ -28,7 +29,14 @@ internal sealed class KeyFiles(string folder, KeyFiles.IDisk? disk = null) : IXm
     readonly IDisk _disk = disk ?? new RealDisk();
 
     public IReadOnlyCollection<XElement> GetAllElements() =>
-        [.. Directory.EnumerateFiles(folder, "*.xml").Order(StringComparer.Ordinal).Select(path => XElement.Load(path))];
+        [.. Directory.EnumerateFiles(folder, "*.xml").Order(StringComparer.Ordinal).Select(Read)];
+
+    /// <summary>A key file has no use for a document type, and one that had would be read as the start reads it: not at all.</summary>
+    static XElement Read(string path)
+    {
+        using XmlReader reader = XmlReader.Create(path, new() { DtdProcessing = DtdProcessing.Prohibit });
+        return XElement.Load(reader);
+    }
 
     public void StoreElement(XElement element, string friendlyName)
     {

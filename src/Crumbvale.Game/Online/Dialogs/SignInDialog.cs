@@ -55,7 +55,7 @@ public sealed class SignInDialog : SocialDialog
         if (!SubmitButton.Interactable)
             return;
         var form = new AccountForm { Name = Name.Text.Trim(), Password = Password.Text, Picture = _picture };
-        if (!Limits.HasNameForm(form.Name) || (_isNew && Limits.HasInvisibleLetter(form.Name)))
+        if (!Limits.HasNameForm(form.Name))
         {
             Tell("namerule");
         }
