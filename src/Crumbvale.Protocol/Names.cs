@@ -21,9 +21,26 @@ public static class Names
         Shapes shapes = Skeletons.Value;
         var key = new StringBuilder(name.Length);
         foreach (char letter in Capitals(name))
-            key.Append(shapes.Of(shapes.Capital(letter)));
+        {
+            char shown = shapes.Capital(letter);
+            if (shown is >= FirstSyllable and <= LastSyllable)
+            {
+                // A Hangul syllable looks as its letters do, written one after another.
+                int index = shown - FirstSyllable;
+                key.Append(shapes.Of((char)(0x1100 + (index / 588)))).Append(shapes.Of((char)(0x1161 + (index % 588 / 28))));
+                if (index % 28 != 0)
+                    key.Append(shapes.Of((char)(0x11A7 + (index % 28))));
+            }
+            else
+            {
+                key.Append(shapes.Of(shown));
+            }
+        }
         return key.ToString();
     }
+
+    const char FirstSyllable = '\uAC00';
+    const char LastSyllable = '\uD7A3';
 
     /// <summary>
     /// The key that names were unique under before they were compared by their skeleton: compatibility forms and case

@@ -54,6 +54,7 @@ public sealed class SocialTests : IDisposable
     [InlineData("Alice", "Al\u0131ce", Outcome.NameTaken)]
     [InlineData("Bob", "B\u1D0F\u0299", Outcome.NameTaken)]
     [InlineData("T0M", "TOM", Outcome.NameTaken)]
+    [InlineData("\uAC00\uB098", "\u1100\u1161\u1102\u1161", Outcome.NameTaken)]
     [InlineData("Ann", "Ann\u3164", Outcome.Refused)]
     [InlineData("Ann", "\u115FAnn", Outcome.Refused)]
     [InlineData("Ann", "An\u1160n", Outcome.Refused)]
