@@ -20,16 +20,22 @@ public static class Limits
     public const int MaxSecretLength = 128;
 
     /// <summary>
-    /// Letters, digits, spaces and hyphens, of one script: a Latin name with a Cyrillic or Greek letter in it looks like
-    /// another player's name and is not one.
+    /// Letters, digits, spaces and hyphens, of one script, each of which draws something: a Latin name with a Cyrillic or
+    /// Greek letter in it, or with a Hangul filler after it, looks like another player's name and is not one.
     /// </summary>
-    public static bool IsName(string name) => HasNameForm(name) && !MixesScripts(name);
+    public static bool IsName(string name) => HasNameForm(name) && !HasInvisibleLetter(name) && !MixesScripts(name);
 
-    /// <summary>The form of a name, whatever its scripts: accounts made before mixed names were refused still log in.</summary>
+    /// <summary>
+    /// The form of a name, whatever its scripts and letters: accounts made before mixed names, or letters that draw
+    /// nothing, were refused still log in.
+    /// </summary>
     public static bool HasNameForm(string name) =>
         name.Length is >= MinNameLength and <= MaxNameLength
         && name == name.Trim()
         && name.All(letter => char.IsLetterOrDigit(letter) || letter is ' ' or '-');
+
+    /// <summary>Whether the text has a letter that draws nothing, such as a Hangul filler.</summary>
+    public static bool HasInvisibleLetter(string text) => text.Any(Names.IsInvisible);
 
     /// <summary>
     /// Whether the text has letters of more than one of the scripts whose letters look alike, or such letters with digits of

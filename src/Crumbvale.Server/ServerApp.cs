@@ -1,6 +1,7 @@
 using System.Xml;
 using System.Xml.Linq;
 using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.DataProtection.KeyManagement;
 
 namespace Crumbvale.Server;
 
@@ -99,9 +100,8 @@ public static class ServerApp
         services.AddSingleton<RoomService>();
 
         // The keys that sign tokens live with the data, so that logins outlast a restart.
-        services.AddDataProtection()
-            .SetApplicationName("Crumbvale.Server")
-            .PersistKeysToFileSystem(new DirectoryInfo(Path.Combine(folder, "keys")));
+        services.AddDataProtection().SetApplicationName("Crumbvale.Server");
+        services.Configure<KeyManagementOptions>(keys => keys.XmlRepository = new KeyFiles(Path.Combine(folder, "keys")));
         services.AddTickets();
         services.AddRateLimits();
         services.ConfigureHttpJsonOptions(json => WireFormat.Apply(json.SerializerOptions));

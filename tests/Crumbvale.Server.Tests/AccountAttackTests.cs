@@ -1,5 +1,9 @@
 using System.Net;
+using System.Xml.Linq;
+using Microsoft.AspNetCore.DataProtection.Repositories;
+using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Time.Testing;
 using static Crumbvale.Server.Tests.Stranger;
 
@@ -102,6 +106,79 @@ public sealed class AccountAttackTests
         // The game is told to come back in a second or two, and does, within its patience.
         Assert.Equal(Outcome.Done, await bob.WaitAsync(TimeSpan.FromSeconds(30)));
         await Task.WhenAll(crowd).WaitAsync(TimeSpan.FromSeconds(30));
+    }
+
+    /// <summary>
+    /// Addresses that log in to their own accounts again and again are each trusted by their own account, and fill the
+    /// lane that goes first. A player who logs in now and then is let in all the same, before them: within a lane the
+    /// address that has had fewest turns lately goes next, and a full lane refuses the calls of the address that holds most.
+    /// </summary>
+    [Fact]
+    public async Task APlayerWhoLogsInNowAndThenGoesBeforeAddressesThatLogInAgainAndAgain()
+    {
+        const int CrowdAddresses = 10, LoginsEach = 15;
+        // An address may make 20 password calls a minute; the crowd's are a sign-up, three logins and the crowd's fifteen.
+        using var server = new LoopbackServer(null, "--passwordTurns", "1");
+        using var home = new Stranger(server.Address, 2);
+        await home.SignUp("Ann");
+        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
+        Stranger[] crowd = [.. Enumerable.Range(10, CrowdAddresses).Select(address => new Stranger(server.Address, address))];
+        foreach ((Stranger stranger, int n) in crowd.Select((stranger, n) => (stranger, n)))
+        {
+            await stranger.SignUp($"Own {n}");
+            for (int login = 0; login < 3; login++)
+                Assert.Equal(HttpStatusCode.OK, await Status(stranger.LogIn($"Own {n}")));
+        }
+
+        int letIn = 0;
+        var full = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Task[] logins = [.. crowd.SelectMany((stranger, n) => Enumerable.Range(0, LoginsEach).Select(_ => Task.Run(async () =>
+        {
+            HttpStatusCode status = await Status(stranger.LogIn($"Own {n}"));
+            if (status == HttpStatusCode.OK)
+                Interlocked.Increment(ref letIn);
+            else if (status == HttpStatusCode.ServiceUnavailable)
+                full.TrySetResult();
+        })))];
+        await full.Task.WaitAsync(Waits.Patience);
+
+        int before = Volatile.Read(ref letIn);
+        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
+        Assert.InRange(Volatile.Read(ref letIn) - before, 0, 2);
+        await Task.WhenAll(logins).WaitAsync(Waits.Patience);
+        Array.ForEach(crowd, stranger => stranger.Dispose());
+    }
+
+    /// <summary>
+    /// A call that has not had its turn within the short wait is refused and told when to come back, rather than held
+    /// until the turn before it ends: here that turn waits for a lock that another program holds.
+    /// </summary>
+    [Fact]
+    public async Task ACallThatWaitsTooLongForItsTurnIsRefusedAndToldWhenToComeBack()
+    {
+        using var server = new LoopbackServer(null, "--passwordTurns", "1", "--lockWaitSeconds", "20");
+        await server.SignUp("Warm");
+        using var first = new Stranger(server.Address, 2);
+        using var second = new Stranger(server.Address, 3);
+        using var other = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False");
+        other.Open();
+        Task<HttpResponseMessage> held;
+        using (SqliteTransaction holding = other.BeginTransaction(deferred: false))
+        {
+            held = first.Post(Routes.Accounts, new AccountForm { Name = "Ann", Password = LoopbackServer.Password });
+            await Task.Delay(TimeSpan.FromMilliseconds(300));
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            using HttpResponseMessage refused = await second.Post(Routes.Accounts, new AccountForm { Name = "Bob", Password = LoopbackServer.Password });
+            TimeSpan took = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, refused.StatusCode);
+            Assert.Contains("The server is busy", await refused.Content.ReadAsStringAsync());
+            Assert.InRange(refused.Headers.RetryAfter?.Delta ?? TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(11));
+            Assert.InRange(took, PasswordTurns.MaxWait - TimeSpan.FromMilliseconds(100), PasswordTurns.MaxWait + TimeSpan.FromSeconds(3));
+            Assert.False(held.IsCompleted);
+            holding.Commit();
+        }
+        Assert.Equal(HttpStatusCode.OK, await Status(held.WaitAsync(Waits.Patience)));
     }
 
     [Fact]
@@ -274,6 +351,67 @@ public sealed class AccountAttackTests
         Assert.Equal(PrivateFile | UnixFileMode.UserExecute, ModeOf(server.Folder));
         Assert.Equal(PrivateFile | UnixFileMode.UserExecute, ModeOf(Path.Combine(server.Folder, "keys")));
         Assert.Equal(Outcome.Done, (await (await server.SignUp("Bob")).Social.Inbox()).Outcome);
+    }
+
+    /// <summary>
+    /// A new key is written so that a power cut right after it, which keeps only what was synced, leaves the key whole;
+    /// and the key files that the framework's own store wrote before are read as they are.
+    /// </summary>
+    [Fact]
+    public void AKeyOutlastsAPowerCutRightAfterItIsWrittenAndOlderKeyFilesAreRead()
+    {
+        string folder = Directory.CreateTempSubdirectory("crumbvale-keys-").FullName;
+        try
+        {
+            var older = new FileSystemXmlRepository(new DirectoryInfo(folder), NullLoggerFactory.Instance);
+            older.StoreElement(new XElement("key", new XAttribute("id", "older")), "key-older");
+            var disk = new PowerCutDisk();
+            new KeyFiles(folder, disk).StoreElement(new XElement("key", new XAttribute("id", "newer"), new string('k', 4000)), "key-newer");
+
+            disk.CutPower();
+            Assert.Equal(
+                ["older", "newer"],
+                new KeyFiles(folder).GetAllElements().Select(key => (string)key.Attribute("id")!).Order(StringComparer.Ordinal).Reverse());
+            Assert.Equal(4000, new KeyFiles(folder).GetAllElements().Single(key => (string)key.Attribute("id")! == "newer").Value.Length);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// A disk as a power cut leaves it: a file's bytes last only once the file is synced, and a name (a new file, a rename)
+    /// only once its folder is. Until the cut, nothing reaches the real folder.
+    /// </summary>
+    sealed class PowerCutDisk : KeyFiles.IDisk
+    {
+        sealed class Written(byte[] bytes)
+        {
+            public readonly byte[] Bytes = bytes;
+            public byte[] Lasting = [];
+        }
+
+        readonly Dictionary<string, Written> _names = [];
+        Dictionary<string, Written> _lastingNames = [];
+
+        public void Write(string path, byte[] bytes) => _names[path] = new Written(bytes);
+
+        public void Sync(string path) => _names[path].Lasting = _names[path].Bytes;
+
+        public void Move(string from, string to)
+        {
+            _names[to] = _names[from];
+            _names.Remove(from);
+        }
+
+        public void SyncFolder(string path) => _lastingNames = new(_names);
+
+        public void CutPower()
+        {
+            foreach ((string path, Written file) in _lastingNames)
+                File.WriteAllBytes(path, file.Lasting);
+        }
     }
 
     [Theory]

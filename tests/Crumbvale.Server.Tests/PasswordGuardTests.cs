@@ -27,4 +27,30 @@ public sealed class PasswordGuardTests
         Assert.InRange(guard.Watched, 1, 100_000);
         Assert.Equal(0, annsChecked);
     }
+
+    /// <summary>
+    /// The player's own logins forgive the failures of the player's own address, typos included, and no one else's: a
+    /// guesser elsewhere is held back however often the player logs in.
+    /// </summary>
+    [Fact]
+    public void APasswordFoundRightForgivesTheFailuresOfItsOwnAddressOnly()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        var guard = new PasswordGuard(clock);
+        Assert.True(guard.TryBegin("ANN", "home", out _));
+        guard.End("ANN", "home", isRight: true);
+        for (int i = 0; i < 4; i++)
+            Assert.True(guard.TryBegin("ANN", "guesser", out _));
+        Assert.True(guard.TryBegin("ANN", "travelling", out _));
+
+        Assert.True(guard.TryBegin("ANN", "home", out _));
+        guard.End("ANN", "home", isRight: true);
+        Assert.False(guard.TryBegin("ANN", "guesser", out TimeSpan wait));
+        Assert.True(wait > TimeSpan.Zero);
+
+        // The player's typo on the way counted against the name as a whole; the player's login forgives it.
+        guard.End("ANN", "travelling", isRight: true);
+        Assert.True(guard.TryBegin("ANN", "guesser", out _));
+        Assert.False(guard.TryBegin("ANN", "guesser", out _));
+    }
 }

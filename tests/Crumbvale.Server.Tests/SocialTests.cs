@@ -29,7 +29,10 @@ public sealed class SocialTests : IDisposable
         Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("ANN"))).Outcome);
     }
 
-    /// <summary>Names that look the same are one name; a name that mixes look-alike scripts is none.</summary>
+    /// <summary>
+    /// Names that look the same are one name, whatever their scripts or case; a name that mixes look-alike scripts, or has
+    /// a letter that draws nothing, is none.
+    /// </summary>
     [Theory]
     [InlineData("Ann", "\uFF21nn", Outcome.NameTaken)]
     [InlineData("Ann", "\uFF41\uFF4E\uFF4E", Outcome.NameTaken)]
@@ -43,6 +46,22 @@ public sealed class SocialTests : IDisposable
     [InlineData("Strasse", "Stra\u00DFe", Outcome.NameTaken)]
     [InlineData("Stra\u00DFe", "STRASSE", Outcome.NameTaken)]
     [InlineData("\u03A3\u03BF\u03C6\u03B9\u03B1", "\u03C3\u03BF\u03C6\u03B9\u03B1", Outcome.NameTaken)]
+    [InlineData("TOM", "\u0422\u041E\u041C", Outcome.NameTaken)]
+    [InlineData("Tom", "\u03A4\u039F\u039C", Outcome.NameTaken)]
+    [InlineData("\u03C4\u03BF\u03BC", "tom", Outcome.NameTaken)]
+    [InlineData("Papa", "\u0420\u0430\u0440\u0430", Outcome.NameTaken)]
+    [InlineData("ann", "\u0251nn", Outcome.NameTaken)]
+    [InlineData("Alice", "Al\u0131ce", Outcome.NameTaken)]
+    [InlineData("Bob", "B\u1D0F\u0299", Outcome.NameTaken)]
+    [InlineData("T0M", "TOM", Outcome.NameTaken)]
+    [InlineData("\uAC00\uB098", "\u1100\u1161\u1102\u1161", Outcome.NameTaken)]
+    [InlineData("Ann", "Ann\u3164", Outcome.Refused)]
+    [InlineData("Ann", "\u115FAnn", Outcome.Refused)]
+    [InlineData("Ann", "An\u1160n", Outcome.Refused)]
+    [InlineData("Ann", "Ann\uFFA0", Outcome.Refused)]
+    [InlineData("Ann", "Anne", Outcome.Done)]
+    [InlineData("Ruby", "Yuri", Outcome.Done)]
+    [InlineData("Bill", "Bell", Outcome.Done)]
     public async Task NamesAreComparedAsTheyLook(string taken, string name, Outcome signUp)
     {
         Member first = await _server.SignUp(taken);
@@ -51,16 +70,25 @@ public sealed class SocialTests : IDisposable
             Assert.Equal(first.Id, (await Stranger.LogIn(Form(name))).Value?.Id);
     }
 
-    /// <summary>Accounts stored before names were folded keep logging in, and their look-alikes are taken from then on.</summary>
+    /// <summary>
+    /// Accounts stored under the keys of before (case folded, then compatibility forms folded too) keep logging in by
+    /// their own names, and their look-alikes are taken from then on; the oldest account keeps a key two now share.
+    /// </summary>
     [Fact]
     public async Task NamesStoredUnderTheOldKeyStillLogIn()
     {
         Member ann = await _server.SignUp("Ann");
         Member wideAnn = await _server.SignUp("Wide");
         Member bob = await _server.SignUp("Bob");
+        Member tom = await _server.SignUp("Tom");
+        Member cyrillicTom = await _server.SignUp("Cyrillic");
+        Member ali = await _server.SignUp("Ali");
         var db = _server.Services.GetRequiredService<Database>();
         await db.Execute($"UPDATE accounts SET name = '\uFF21nn', name_key = '\uFF21NN' WHERE id = {wideAnn.Id}");
         await db.Execute($"UPDATE accounts SET name = '\uFF22ob', name_key = '\uFF22OB' WHERE id = {bob.Id}");
+        await db.Execute($"UPDATE accounts SET name_key = 'TOM' WHERE id = {tom.Id}");
+        await db.Execute($"UPDATE accounts SET name = '\u0422\u041E\u041C', name_key = '\u0422\u041E\u041C' WHERE id = {cyrillicTom.Id}");
+        await db.Execute($"UPDATE accounts SET name_key = 'ALI' WHERE id = {ali.Id}");
         _server.Stop();
         _server.Start();
 
@@ -69,6 +97,11 @@ public sealed class SocialTests : IDisposable
         Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("Bob"))).Outcome);
         Assert.Equal(wideAnn.Id, (await Stranger.LogIn(Form("\uFF21nn"))).Value?.Id);
         Assert.Equal(ann.Id, (await Stranger.LogIn(Form("Ann"))).Value?.Id);
+        Assert.Equal(cyrillicTom.Id, (await Stranger.LogIn(Form("\u0442\u043E\u043C"))).Value?.Id);
+        Assert.Equal(tom.Id, (await Stranger.LogIn(Form("TOM"))).Value?.Id);
+        Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("\u03A4\u039F\u039C"))).Outcome);
+        Assert.Equal(ali.Id, (await Stranger.LogIn(Form("ali"))).Value?.Id);
+        Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("AlI"))).Outcome);
     }
 
     [Fact]
@@ -101,10 +134,13 @@ public sealed class SocialTests : IDisposable
     [Fact]
     public async Task GuessingPasswordsIsCutOff()
     {
+        // The game waits out each refusal that fits its patience (a game's, not the tests' longer one), so the guesses
+        // stop at the first that does not.
+        var guesser = new SocialNetworkClient(new ServerLine(_server.Address, TimeSpan.FromSeconds(8)));
         List<Outcome> outcomes = [];
-        for (int i = 0; i < 45; i++)
-            outcomes.Add((await Stranger.LogIn(Form("Nobody"))).Outcome);
-        Assert.Contains(Outcome.TooManyTries, outcomes);
+        while (outcomes.Count < 45 && outcomes.LastOrDefault() != Outcome.TooManyTries)
+            outcomes.Add((await guesser.LogIn(Form("Nobody"))).Outcome);
+        Assert.Equal(Outcome.TooManyTries, outcomes[^1]);
     }
 
     [Fact]

@@ -45,14 +45,18 @@ internal sealed class AccountStore(Database db, IConfiguration settings, Fullnes
     /// <summary>Tells how full the bound for accounts is.</summary>
     public void Look() => fullness.Saw(Fullness.Accounts, db.Count($"SELECT COALESCE(MAX(rowid), 0) FROM accounts"), _maxAccounts);
 
-    /// <summary>The id of the account with this name and password, or null.</summary>
+    /// <summary>
+    /// The id of the account with this name and password, or null. An account still stored under a key of before is found
+    /// by it first, so that a name that now looks like another's still logs in to its own account.
+    /// </summary>
     public async Task<string?> Verify(AccountForm form)
     {
         await _refiled.Value;
+        (string key, string folded, string upper) = (NameKey(form.Name), Names.FoldKey(form.Name), OldNameKey(form.Name));
         List<(string Id, string Hash)> stored = db.Query(
             $"""
-            SELECT id, password_hash FROM accounts WHERE name_key IN ({NameKey(form.Name)}, {OldNameKey(form.Name)})
-            ORDER BY name_key = {OldNameKey(form.Name)} DESC LIMIT 1
+            SELECT id, password_hash FROM accounts WHERE name_key IN ({key}, {folded}, {upper})
+            ORDER BY name_key = {upper} DESC, name_key = {folded} DESC LIMIT 1
             """,
             row => (row.GetString(0), row.GetString(1)));
         (string? id, string hash) = stored is [var (known, knownHash)] ? (known, knownHash) : (null, _nobodysHash);
@@ -88,41 +92,49 @@ internal sealed class AccountStore(Database db, IConfiguration settings, Fullnes
 
     /// <summary>
     /// What two names that look the same have in common: compatibility forms (full-width letters, ligatures) are folded
-    /// to their plain letters, and case is folded.
+    /// to their plain letters, case is folded, and each letter is written as the one it is confusable with.
     /// </summary>
     public static string NameKey(string name) => Names.Key(name);
 
     /// <summary>
-    /// The key that names were stored under before compatibility forms were folded. It differs only for names with such
-    /// forms, and is still looked up, so that an account whose name now folds to another's still logs in by its own name.
+    /// The first key that names were stored under, before compatibility forms were folded. It is still looked up, as is
+    /// the folded key that came after it, so that an account whose name now looks like another's still logs in by its own.
     /// </summary>
     static string OldNameKey(string name) => name.ToUpperInvariant();
 
+    const int RefiledAtOnce = 10_000;
+
     /// <summary>
-    /// Moves names stored under the old key to the new one, where no other account holds it already, so that nobody can
-    /// sign up under a name that looks the same. Only names with letters beyond ASCII can differ. A file that cannot be
-    /// read is left as it is: the old key is still looked up, and the next start tries again.
+    /// Moves names stored under an older key to the new one, oldest account first, where no other account holds it
+    /// already, so that nobody can sign up under a name that looks the same. A file that cannot be read or written is left
+    /// as it is: the older keys are still looked up, and the next start tries again.
     /// </summary>
     static async Task RefileOldNames(Database db)
     {
         try
         {
-            List<(string Id, string Name, string Key)> stored = db.Query(
-                $"SELECT id, name, name_key FROM accounts WHERE name GLOB '*[^ -~]*' ORDER BY rowid",
-                row => (row.GetString(0), row.GetString(1), row.GetString(2)));
-            List<(string Id, string Name, string Key)> moved = stored.Where(account => account.Key != NameKey(account.Name)).ToList();
-            if (moved.Count == 0)
-                return;
-            await db.Atomically(tx =>
+            for (long after = 0; ;)
             {
-                foreach ((string id, string name, string key) in moved)
-                    tx.Execute($"UPDATE OR IGNORE accounts SET name_key = {NameKey(name)} WHERE id = {id} AND name_key = {key}");
-                return true;
-            });
+                List<(long Row, string Id, string Name, string Key)> stored = db.Query(
+                    $"SELECT rowid, id, name, name_key FROM accounts WHERE rowid > {after} ORDER BY rowid LIMIT {RefiledAtOnce}",
+                    row => (row.GetInt64(0), row.GetString(1), row.GetString(2), row.GetString(3)));
+                if (stored.Count == 0)
+                    return;
+                after = stored[^1].Row;
+                List<(long Row, string Id, string Name, string Key)> moved = stored.Where(account => account.Key != NameKey(account.Name)).ToList();
+                if (moved.Count == 0)
+                    continue;
+                await db.Atomically(tx =>
+                {
+                    foreach ((_, string id, string name, string key) in moved)
+                        tx.Execute($"UPDATE OR IGNORE accounts SET name_key = {NameKey(name)} WHERE id = {id} AND name_key = {key}");
+                    return true;
+                });
+            }
         }
         catch (Exception e) when (e is SqliteException or WriterBusyException)
         {
-            // The old key is still looked up, and the next start tries again.
+            // The older keys are still looked up, and the next start tries again.
         }
     }
 

@@ -4,13 +4,17 @@ namespace Crumbvale.Server;
 /// Slows the guessing of one account's password, from however many addresses: after a few failures each try waits longer
 /// than the last. An address that logged in to the account lately is held back by its own failures only, not by those of
 /// others, so a stranger can slow the guessing at a player's account but cannot shut the player out of it, and one who
-/// shares the player's address is slowed all the same.
+/// shares the player's address is slowed all the same. A password found right forgives the failures of its own address
+/// only: guessers elsewhere stay held back however often the player logs in.
 /// </summary>
 /// <remarks>Names are watched whether or not an account has them, so that the answers tell neither apart.</remarks>
 internal sealed class PasswordGuard(TimeProvider clock)
 {
     const int FreeFailures = 5;
     const int TrustedPerName = 4;
+
+    /// <summary>Addresses whose share of a name's failures is remembered; the failures of any others stay counted.</summary>
+    const int CountedPerName = 16;
     const int MaxWatched = 100_000;
     static readonly TimeSpan FirstDelay = TimeSpan.FromSeconds(1);
     static readonly TimeSpan MaxDelay = TimeSpan.FromMinutes(5);
@@ -40,7 +44,7 @@ internal sealed class PasswordGuard(TimeProvider clock)
                 return false;
 
             // A try counts as failed until its password is found right, so that tries sent all at once are held back too.
-            tries.All.Add(now);
+            tries.Add(address, now);
             home?.Add(now);
             wait = TimeSpan.Zero;
             return true;
@@ -62,7 +66,7 @@ internal sealed class PasswordGuard(TimeProvider clock)
         {
             if (!_names.TryGetValue(name, out Tries? tries))
                 return;
-            tries.All.Count = 0;
+            tries.Forgive(address);
             tries.Trusted.RemoveAll(trusted => trusted.Address == address);
             tries.Trusted.Add(new Failures(address));
             if (tries.Trusted.Count > TrustedPerName)
@@ -123,5 +127,27 @@ internal sealed class PasswordGuard(TimeProvider clock)
 
         public readonly Failures All = new();
         public readonly List<Failures> Trusted = [];
+
+        /// <summary>How many of the failures in <see cref="All"/> each address made.</summary>
+        readonly Dictionary<string, int> _byAddress = [];
+
+        public void Add(string address, DateTimeOffset now)
+        {
+            int before = All.Count;
+            All.Add(now);
+            if (All.Count <= before)
+                _byAddress.Clear();
+            if (_byAddress.TryGetValue(address, out int count))
+                _byAddress[address] = count + 1;
+            else if (_byAddress.Count < CountedPerName)
+                _byAddress[address] = 1;
+        }
+
+        /// <summary>Takes back the failures of the address whose password was found right, and no one else's.</summary>
+        public void Forgive(string address)
+        {
+            if (_byAddress.Remove(address, out int count))
+                All.Count = Math.Max(0, All.Count - count);
+        }
     }
 }

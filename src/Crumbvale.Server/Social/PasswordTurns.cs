@@ -8,7 +8,9 @@ namespace Crumbvale.Server;
 /// holding a thread, so that a crowd signing up leaves the processors and threads to everyone else. Only a short queue
 /// waits: beyond it, or past a short wait, a call is refused at once and told when to come back, so that no caller waits
 /// past a game's patience. A player who logs in from an address that logged in to the account lately goes before
-/// everyone else, so that a crowd of strangers cannot slow that player down.
+/// everyone else, so that a crowd of strangers cannot slow that player down. Within each lane addresses take turns: the
+/// call whose address has had fewest turns lately goes next, so that a crowd of addresses that log in to their own accounts
+/// again and again, each trusted by its own, cannot keep a player who logs in now and then behind them.
 /// </summary>
 internal sealed class PasswordTurns
 {
@@ -23,12 +25,20 @@ internal sealed class PasswordTurns
 
     const string Busy = "The server is busy; try again in a moment.";
 
+    /// <summary>How long an address's turns are remembered, in a share that fades: about a minute.</summary>
+    static readonly double UseFadesInTicks = TimeSpan.FromMinutes(1).TotalSeconds * Stopwatch.Frequency;
+
+    /// <summary>Addresses whose turns are remembered; past it, those whose turns have faded are forgotten.</summary>
+    const int MaxRemembered = 10_000;
+
     readonly Lock _gate = new();
-    readonly LinkedList<TaskCompletionSource<bool>> _trusted = [];
-    readonly LinkedList<TaskCompletionSource<bool>> _others = [];
+    readonly Lane _trusted = new();
+    readonly Lane _others = new();
+    readonly Dictionary<string, (double Turns, long At)> _used = [];
     readonly int _turns;
     readonly int _maxWaiting;
     int _free;
+    long _arrivals;
 
     /// <summary>How long one hash has taken lately, in milliseconds; it tells a refused caller when to come back.</summary>
     double _hashMs = 100;
@@ -43,56 +53,85 @@ internal sealed class PasswordTurns
         _maxWaiting = _turns * WaitingPerTurn;
     }
 
-    /// <summary>Waits for a turn; false when the call is refused instead.</summary>
-    async Task<bool> Take(bool isTrusted, CancellationToken aborted)
+    /// <summary>
+    /// Waits for a turn; false when the call is refused instead. A full lane makes room by refusing the newest call of the
+    /// address that has the most waiting in it, or of those the one that has had most turns lately, and refuses the
+    /// newcomer only when its own address would be that one.
+    /// </summary>
+    async Task<bool> Take(bool isTrusted, string address, CancellationToken aborted)
     {
-        TaskCompletionSource<bool> turn;
-        LinkedListNode<TaskCompletionSource<bool>> place;
+        Waiter waiter;
+        Waiter? pushedOut = null;
         lock (_gate)
         {
             if (_free > 0)
             {
                 _free--;
+                Used(address);
                 return true;
             }
-            LinkedList<TaskCompletionSource<bool>> lane = isTrusted ? _trusted : _others;
+            Lane lane = isTrusted ? _trusted : _others;
             if (lane.Count >= _maxWaiting)
-                return false;
-            turn = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-            place = lane.AddLast(turn);
+            {
+                if (lane.Crowdest(UsedBy) is not { } most
+                    || (lane.WaitingFrom(most.Address), UsedBy(most.Address)).CompareTo((lane.WaitingFrom(address) + 1, UsedBy(address))) <= 0)
+                    return false;
+                lane.Remove(pushedOut = most);
+            }
+            lane.Add(waiter = new Waiter(address, _arrivals++));
         }
+        pushedOut?.Turn.TrySetResult(false);
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(aborted);
         deadline.CancelAfter(MaxWait);
-        await using (deadline.Token.Register(() => GiveUp(place)))
-            return await turn.Task;
+        await using (deadline.Token.Register(() => GiveUp(waiter)))
+            return await waiter.Turn.Task;
     }
 
-    void GiveUp(LinkedListNode<TaskCompletionSource<bool>> place)
+    void GiveUp(Waiter waiter)
     {
         lock (_gate)
         {
             // A turn given a moment ago is the caller's, and is given back when its call ends.
-            if (place.List is null)
+            if (!_trusted.Remove(waiter) && !_others.Remove(waiter))
                 return;
-            place.List.Remove(place);
         }
-        place.Value.TrySetResult(false);
+        waiter.Turn.TrySetResult(false);
     }
 
     void Give()
     {
-        LinkedListNode<TaskCompletionSource<bool>>? next;
+        Waiter? next;
         lock (_gate)
         {
-            next = _trusted.First ?? _others.First;
+            next = _trusted.Next(UsedBy) ?? _others.Next(UsedBy);
             if (next is null)
             {
                 _free++;
                 return;
             }
-            next.List!.Remove(next);
+            if (!_trusted.Remove(next))
+                _others.Remove(next);
+            Used(next.Address);
         }
-        next.Value.TrySetResult(true);
+        next.Turn.TrySetResult(true);
+    }
+
+    /// <summary>The turns an address has had lately, fading with time; the address that has had fewest goes next.</summary>
+    double UsedBy(string address) =>
+        _used.TryGetValue(address, out var used) ? used.Turns * Fade(Stopwatch.GetTimestamp() - used.At) : 0;
+
+    static double Fade(long ticks) => Math.Exp(-ticks / UseFadesInTicks);
+
+    void Used(string address)
+    {
+        if (_used.Count >= MaxRemembered && !_used.ContainsKey(address))
+        {
+            foreach (string faded in _used.Where(entry => UsedBy(entry.Key) < 0.05).Select(entry => entry.Key).ToList())
+                _used.Remove(faded);
+            if (_used.Count >= MaxRemembered)
+                _used.Clear();
+        }
+        _used[address] = (UsedBy(address) + 1, Stopwatch.GetTimestamp());
     }
 
     /// <summary>Whole seconds until a refused caller may well find a turn: the queue's length in hashes, spread a little.</summary>
@@ -115,7 +154,7 @@ internal sealed class PasswordTurns
         endpoint.AddEndpointFilter(async (context, next) =>
         {
             HttpContext http = context.HttpContext;
-            if (!await Take(isTrusted?.Invoke(context) == true, http.RequestAborted))
+            if (!await Take(isTrusted?.Invoke(context) == true, RateLimits.Address(http), http.RequestAborted))
             {
                 http.Response.Headers.RetryAfter = RetryAfterSeconds().ToString(CultureInfo.InvariantCulture);
                 return Results.Problem(Busy, statusCode: StatusCodes.Status503ServiceUnavailable);
@@ -131,4 +170,49 @@ internal sealed class PasswordTurns
                 Give();
             }
         });
+
+    sealed class Waiter(string address, long arrival)
+    {
+        public readonly TaskCompletionSource<bool> Turn = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public readonly string Address = address;
+        public readonly long Arrival = arrival;
+    }
+
+    /// <summary>The calls that wait, by address, each address's in the order they came.</summary>
+    sealed class Lane
+    {
+        readonly Dictionary<string, LinkedList<Waiter>> _byAddress = [];
+
+        public int Count { get; private set; }
+
+        public int WaitingFrom(string address) => _byAddress.TryGetValue(address, out var waiting) ? waiting.Count : 0;
+
+        public void Add(Waiter waiter)
+        {
+            if (!_byAddress.TryGetValue(waiter.Address, out var waiting))
+                _byAddress[waiter.Address] = waiting = [];
+            waiting.AddLast(waiter);
+            Count++;
+        }
+
+        /// <summary>False when the call no longer waits here: it had its turn, or was refused.</summary>
+        public bool Remove(Waiter waiter)
+        {
+            if (!_byAddress.TryGetValue(waiter.Address, out var waiting) || !waiting.Remove(waiter))
+                return false;
+            if (waiting.Count == 0)
+                _byAddress.Remove(waiter.Address);
+            Count--;
+            return true;
+        }
+
+        /// <summary>The first call of the address that has had fewest turns lately; of two, the one that came first.</summary>
+        public Waiter? Next(Func<string, double> usedBy) =>
+            _byAddress.Values.Select(waiting => waiting.First!.Value)
+                .MinBy(waiter => (usedBy(waiter.Address), waiter.Arrival));
+
+        /// <summary>The newest call of the address that has the most waiting, or of those the one that has had most turns.</summary>
+        public Waiter? Crowdest(Func<string, double> usedBy) =>
+            _byAddress.Values.MaxBy(waiting => (waiting.Count, usedBy(waiting.First!.Value.Address)))?.Last!.Value;
+    }
 }

@@ -152,9 +152,13 @@ public sealed class BadServerTests
         game.RunUntilScene(SceneNames.Map);
     }
 
-    /// <summary>A busy server says when to come back: the game does, while that fits its patience, and then tells the player.</summary>
+    /// <summary>
+    /// A busy server says when to come back: the game does, while that fits its patience, and then tells the player. The
+    /// server asks for 5 seconds behind a held lock or a full queue, within the 8 that a game waits for a call.
+    /// </summary>
     [Theory]
     [InlineData("1", 3)]
+    [InlineData("5", 2)]
     [InlineData("60", 1)]
     [InlineData("Thu, 01 Jan 1970 00:00:00 GMT", 3)]
     public void ABusyServerIsAskedAgainWhenItSaysAndThenThePlayerIsTold(string retryAfter, int signUps)

@@ -15,7 +15,7 @@ namespace Crumbvale.Playtest;
 /// Crowds at the server's door, each client on a loopback address of its own: thousands arriving at once, hundreds of
 /// addresses trying unknown names while a player logs in, and thousands of connections that never send a request.
 /// </summary>
-static class ServerCrowds
+static partial class ServerCrowds
 {
     const int Arriving = 2000;
     const int Guessers = 600;
@@ -27,6 +27,7 @@ static class ServerCrowds
     {
         await Arrive(server);
         await LogInAmongGuessers(server);
+        await LogInAmongOwnLogins(server);
         await CallPastIdleConnections(server);
         await LinkPastIdleLinks(server);
         await LinkPastMatchedLinks(server, isAcross: false);

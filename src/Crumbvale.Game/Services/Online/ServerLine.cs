@@ -17,9 +17,6 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     /// <summary>How long a call may take when no other patience is given; enough for a round trip on a slow link.</summary>
     public static readonly TimeSpan UsualPatience = TimeSpan.FromSeconds(8);
 
-    /// <summary>A refusal that asks for a longer wait than this goes to the player, who may choose to wait.</summary>
-    static readonly TimeSpan MaxRetryWait = TimeSpan.FromSeconds(4);
-
     /// <summary>What a call is given at least after a wait; with less, waiting would only end in giving up.</summary>
     static readonly TimeSpan MinTimeForACall = TimeSpan.FromSeconds(1);
 
@@ -85,8 +82,9 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     };
 
     /// <summary>
-    /// A call that the server refuses for now and says when to come back is made once more, when the wait leaves time
-    /// for the call within the patience; otherwise the refusal is the answer.
+    /// A call that the server refuses for now and says when to come back is made once more, however long the wait, when
+    /// it leaves time for the call within the patience; otherwise the refusal is the answer, at once, and goes to the
+    /// player, who may choose to wait.
     /// </summary>
     async Task<Reply<byte[]>> Exchange(HttpMethod method, string path, string? token, object? body, long start)
     {
@@ -106,7 +104,7 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
                 using HttpResponseMessage response = await Client.SendAsync(request, deadline.Token);
                 Outcome outcome = Judge(response.StatusCode);
                 TimeSpan? wait = RetryAfter(response);
-                bool mayTryAgain = attempt < MaxAttempts && wait is { } delay && delay <= MaxRetryWait
+                bool mayTryAgain = attempt < MaxAttempts && wait is { } delay
                     && Stopwatch.GetElapsedTime(start) + delay + MinTimeForACall < allowed;
                 if (outcome is Outcome.TooManyTries or Outcome.Busy && mayTryAgain)
                 {
