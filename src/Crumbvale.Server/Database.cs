@@ -72,9 +72,61 @@ internal sealed class Database : IDisposable
             ('pages', (SELECT COALESCE(SUM((data_bytes + 64 * data_keys + 4095) / 4096), 0) FROM players));
         """;
 
+    /// <summary>
+    /// The address each device player was made from, and the running counts of each address: the players it made, those
+    /// of them that have nothing to lose (no account, no data), and the pages of the data its new players took. Counted
+    /// once for an older file, whose device players count as made from one unknown address.
+    /// </summary>
+    const string AddressUse = """
+        ALTER TABLE players ADD COLUMN made_from TEXT;
+        UPDATE players SET made_from = '' WHERE device IS NOT NULL;
+        CREATE TABLE IF NOT EXISTS addresses (
+            address TEXT PRIMARY KEY, players INTEGER NOT NULL DEFAULT 0, empty INTEGER NOT NULL DEFAULT 0,
+            pages INTEGER NOT NULL DEFAULT 0);
+        INSERT INTO addresses (address, players, empty, pages)
+        SELECT address, SUM(players), SUM(empty), SUM(pages) FROM (
+            SELECT made_from AS address, 1 AS players, account IS NULL AND data_keys = 0 AS empty, 0 AS pages
+            FROM players WHERE made_from IS NOT NULL
+            UNION ALL
+            SELECT share_from, 0, 0, (data_bytes + 64 * data_keys + 4095) / 4096 FROM players WHERE share_from IS NOT NULL)
+        GROUP BY address;
+        """;
+
+    /// <summary>
+    /// The counts of each address follow every change of a player in the statement that makes it, whichever code makes
+    /// it, so that no path can leave them wrong. A row that counts nothing more goes.
+    /// </summary>
     const string Indexes = """
         CREATE INDEX IF NOT EXISTS players_by_share ON players (share_from) WHERE share_from IS NOT NULL;
         CREATE INDEX IF NOT EXISTS idle_players ON players (seen) WHERE account IS NULL;
+        CREATE INDEX IF NOT EXISTS empty_players ON players (made_from, seen) WHERE account IS NULL AND data_keys = 0;
+        CREATE INDEX IF NOT EXISTS addresses_with_empty ON addresses (players) WHERE empty > 0;
+        CREATE TRIGGER IF NOT EXISTS player_made AFTER INSERT ON players BEGIN
+            INSERT INTO addresses (address, players, empty)
+            SELECT NEW.made_from, 1, NEW.account IS NULL AND NEW.data_keys = 0 WHERE NEW.made_from IS NOT NULL
+            ON CONFLICT (address) DO UPDATE SET players = players + 1, empty = empty + excluded.empty;
+            INSERT INTO addresses (address, pages)
+            SELECT NEW.share_from, (NEW.data_bytes + 64 * NEW.data_keys + 4095) / 4096 WHERE NEW.share_from IS NOT NULL
+            ON CONFLICT (address) DO UPDATE SET pages = pages + excluded.pages;
+        END;
+        CREATE TRIGGER IF NOT EXISTS player_changed AFTER UPDATE OF made_from, account, data_keys, data_bytes, share_from ON players BEGIN
+            UPDATE addresses SET players = players - 1, empty = empty - (OLD.account IS NULL AND OLD.data_keys = 0)
+            WHERE address = OLD.made_from;
+            UPDATE addresses SET pages = pages - (OLD.data_bytes + 64 * OLD.data_keys + 4095) / 4096 WHERE address = OLD.share_from;
+            INSERT INTO addresses (address, players, empty)
+            SELECT NEW.made_from, 1, NEW.account IS NULL AND NEW.data_keys = 0 WHERE NEW.made_from IS NOT NULL
+            ON CONFLICT (address) DO UPDATE SET players = players + 1, empty = empty + excluded.empty;
+            INSERT INTO addresses (address, pages)
+            SELECT NEW.share_from, (NEW.data_bytes + 64 * NEW.data_keys + 4095) / 4096 WHERE NEW.share_from IS NOT NULL
+            ON CONFLICT (address) DO UPDATE SET pages = pages + excluded.pages;
+            DELETE FROM addresses WHERE address IN (OLD.made_from, OLD.share_from) AND players = 0 AND pages = 0;
+        END;
+        CREATE TRIGGER IF NOT EXISTS player_removed AFTER DELETE ON players BEGIN
+            UPDATE addresses SET players = players - 1, empty = empty - (OLD.account IS NULL AND OLD.data_keys = 0)
+            WHERE address = OLD.made_from;
+            UPDATE addresses SET pages = pages - (OLD.data_bytes + 64 * OLD.data_keys + 4095) / 4096 WHERE address = OLD.share_from;
+            DELETE FROM addresses WHERE address IN (OLD.made_from, OLD.share_from) AND players = 0 AND pages = 0;
+        END;
         """;
 
     /// <summary>
@@ -144,6 +196,12 @@ internal sealed class Database : IDisposable
         {
             using SqliteTransaction adding = _writer.Begin();
             _writer.Run(PlayerUse, command => command.ExecuteNonQuery(), adding);
+            adding.Commit();
+        }
+        if (!_writer.Run("SELECT 1 FROM pragma_table_info('players') WHERE name = 'made_from'", command => command.ExecuteScalar() is not null))
+        {
+            using SqliteTransaction adding = _writer.Begin();
+            _writer.Run(AddressUse, command => command.ExecuteNonQuery(), adding);
             adding.Commit();
         }
         _writer.Run(Indexes, command => command.ExecuteNonQuery());

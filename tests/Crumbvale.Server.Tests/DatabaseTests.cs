@@ -284,6 +284,10 @@ public sealed class DatabaseTests : IDisposable
             [("empty", 0L, 0L, false), ("saved", 2L, 18L, true)],
             db.Query($"SELECT id, data_keys, data_bytes, share_from IS NOT NULL FROM players ORDER BY id",
                 row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2), row.GetBoolean(3))));
+        // Both count as made from one address that is not known, which holds the page of the one with data.
+        Assert.Equal(
+            [("", 2L, 1L, 1L)],
+            db.Query($"SELECT address, players, empty, pages FROM addresses", row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2), row.GetInt64(3))));
     }
 
     [Fact]

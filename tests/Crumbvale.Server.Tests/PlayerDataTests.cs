@@ -333,6 +333,52 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Equal(0, db.Count($"SELECT COUNT(*) FROM player_data WHERE player = {fresh.Id}"));
     }
 
+    /// <summary>
+    /// At the players' bound a newcomer takes the place of a player that has nothing to lose, the one seen longest ago of the
+    /// address that holds the most; a player with data or an account is never the one, and when none is left the newcomer
+    /// is refused.
+    /// </summary>
+    [Fact]
+    public async Task AtThePlayersBoundANewcomerTakesTheOldestEmptyPlaceOfTheAddressThatHoldsMost()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var server = new LoopbackServer(clock, "--maxPlayers", "6");
+        using var crowd = new Stranger(server.Address, 2);
+        var db = server.Services.GetRequiredService<Database>();
+        List<string> Devices() => db.Query($"SELECT device FROM players ORDER BY device", row => row.GetString(0));
+
+        Assert.Equal(HttpStatusCode.NoContent, await Save(crowd, await TokenOf(crowd, "saved1"), new() { ["level1"] = "3" }));
+        Assert.Equal(HttpStatusCode.NoContent, await Save(crowd, await TokenOf(crowd, "saved2"), new() { ["level1"] = "1" }));
+        Assert.Equal(HttpStatusCode.OK, await Status(crowd.Post(Routes.Link, Device("linked"), (await crowd.SignUp("Ann")).Token)));
+        foreach (string empty in new[] { "empty1", "empty2", "empty3" })
+            await TokenOf(crowd, empty);
+        // The first empty one comes back a day later, so the second is the one seen longest ago.
+        clock.Advance(TimeSpan.FromDays(1));
+        await TokenOf(crowd, "empty1");
+        long today = clock.GetUtcNow().ToUnixTimeSeconds() / 86400;
+        Assert.True(
+            SpinWait.SpinUntil(() => db.Count($"SELECT seen FROM players WHERE device = 'empty1'") == today, TimeSpan.FromSeconds(10)),
+            "the day of a login was not kept");
+
+        string[] gone = ["empty2", "empty3", "empty1"];
+        for (int n = 0; n < gone.Length; n++)
+        {
+            using var newcomer = new Stranger(server.Address, 3 + n);
+            await TokenOf(newcomer, $"newcomer{n}");
+            Assert.DoesNotContain(gone[n], Devices());
+            Assert.Equal(6, db.Count($"SELECT count FROM tallies WHERE name = 'players'"));
+        }
+
+        // The crowd holds the most, but only players with something to lose; every other address holds one, as a newcomer would.
+        using var last = new Stranger(server.Address, 9);
+        Assert.Equal(HttpStatusCode.InsufficientStorage, await Status(last.Post(Routes.DeviceLogin, Device("last"))));
+        Assert.Equal(["linked", "newcomer0", "newcomer1", "newcomer2", "saved1", "saved2"], Devices());
+        Assert.Equal(
+            [("127.0.0.2", 3L, 0L, 2L), ("127.0.0.3", 1L, 1L, 0L), ("127.0.0.4", 1L, 1L, 0L), ("127.0.0.5", 1L, 1L, 0L)],
+            db.Query($"SELECT address, players, empty, pages FROM addresses ORDER BY address",
+                row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2), row.GetInt64(3))));
+    }
+
     static async Task<string> ReadHead(NetworkStream line)
     {
         byte[] buffer = new byte[4096];

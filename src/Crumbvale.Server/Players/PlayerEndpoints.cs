@@ -28,7 +28,7 @@ internal static class PlayerEndpoints
     }
 
     static async Task<IResult> LogInWithDevice(DeviceKey key, HttpContext http, PlayerStore players, NewPlayers newPlayers, Tickets tickets) =>
-        await PlayerOf(key, players, () => newPlayers.Refusal(RateLimits.Address(http))) switch
+        await PlayerOf(key, RateLimits.Address(http), players, () => newPlayers.Refusal(RateLimits.Address(http))) switch
         {
             { Player: { } player } => tickets.Issue(Tickets.Player, player),
             { IsFull: true } => NoMorePlayers(),
@@ -39,8 +39,8 @@ internal static class PlayerEndpoints
     static async Task<IResult> LogInWithAccount(ClaimsPrincipal caller, PlayerStore players, Tickets tickets) =>
         tickets.Issue(Tickets.Player, await players.ForAccount(caller.Id()));
 
-    static async Task<IResult> Link(DeviceKey key, ClaimsPrincipal caller, PlayerStore players, Tickets tickets) =>
-        await PlayerOf(key, players, () => null) switch
+    static async Task<IResult> Link(DeviceKey key, HttpContext http, ClaimsPrincipal caller, PlayerStore players, Tickets tickets) =>
+        await PlayerOf(key, RateLimits.Address(http), players, () => null) switch
         {
             { Player: { } player } => tickets.Issue(Tickets.Player, await players.Link(player, caller.Id())),
             { IsFull: true } => NoMorePlayers(),
@@ -48,8 +48,8 @@ internal static class PlayerEndpoints
         };
 
     /// <param name="refusal">Whether a new player may be made, asked only when the device has none.</param>
-    static async Task<DeviceLogin> PlayerOf(DeviceKey key, PlayerStore players, Func<TimeSpan?> refusal) =>
-        Limits.IsKey(key.DeviceId) && Limits.IsSecret(key.Secret) ? await players.ForDevice(key, refusal) : default;
+    static async Task<DeviceLogin> PlayerOf(DeviceKey key, string address, PlayerStore players, Func<TimeSpan?> refusal) =>
+        Limits.IsKey(key.DeviceId) && Limits.IsSecret(key.Secret) ? await players.ForDevice(key, address, refusal) : default;
 
     static IResult NoMorePlayers() =>
         Results.Problem("The server takes no more new players.", statusCode: StatusCodes.Status507InsufficientStorage);

@@ -90,10 +90,13 @@ internal sealed class PlayerStore
     /// <summary>What a map of so many keys and bytes costs the room for player data.</summary>
     public static long PagesOf(long keys, long bytes) => (bytes + (keys * KeyBytes) + PageBytes - 1) / PageBytes;
 
-    /// <summary>The device's player, made on first sight unless the server has all the players it takes.</summary>
+    /// <summary>
+    /// The device's player, made on first sight unless the server has all the players it takes and none can give way.
+    /// </summary>
     /// <remarks>A login writes only for a new player, and once a day for the day it was seen, which waits for nobody.</remarks>
+    /// <param name="address">Where the login comes from, which a new player is counted against.</param>
     /// <param name="refusal">Asked before a new player is made: when not null, none is, and the caller waits so long.</param>
-    public async Task<DeviceLogin> ForDevice(DeviceKey key, Func<TimeSpan?> refusal)
+    public async Task<DeviceLogin> ForDevice(DeviceKey key, string address, Func<TimeSpan?> refusal)
     {
         // The secret is long and random, so a plain hash guards it as well as a slow one would.
         byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes(key.Secret));
@@ -106,10 +109,14 @@ internal sealed class PlayerStore
             long? players = await _db.Atomically(tx =>
             {
                 long count = Tally(tx, "players");
-                if (count >= _maxPlayers)
+                if (tx.Count($"SELECT COUNT(*) FROM players WHERE device = {key.DeviceId}") > 0)
+                    return count;
+                if (count >= _maxPlayers && !MakeRoom(tx, address))
                     return (long?)null;
-                if (tx.Execute($"INSERT OR IGNORE INTO players (id, device, secret_hash, seen) VALUES ({Database.NewId()}, {key.DeviceId}, {hash}, {today})") > 0)
-                    tx.Execute($"UPDATE tallies SET count = count + 1 WHERE name = 'players'");
+                tx.Execute($"INSERT INTO players (id, device, secret_hash, seen, made_from) VALUES ({Database.NewId()}, {key.DeviceId}, {hash}, {today}, {address})");
+                if (count >= _maxPlayers)
+                    return count;
+                tx.Execute($"UPDATE tallies SET count = count + 1 WHERE name = 'players'");
                 return count + 1;
             }, _ => true);
             if (players is { } count)
@@ -253,7 +260,7 @@ internal sealed class PlayerStore
             int gone = await _db.Atomically(tx =>
             {
                 List<(string Id, long Keys, long Bytes)> idle = tx.Query(
-                    $"SELECT id, data_keys, data_bytes FROM players WHERE account IS NULL AND seen < {before} LIMIT {RemovedAtOnce}",
+                    $"SELECT id, data_keys, data_bytes FROM players INDEXED BY idle_players WHERE account IS NULL AND seen < {before} LIMIT {RemovedAtOnce}",
                     row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2)));
                 if (idle.Count == 0)
                     return 0;
@@ -285,11 +292,30 @@ internal sealed class PlayerStore
     {
         if (taken + grows > _pages - (_pages / KeptForProgress))
             return false;
-        long ofAddress = tx.Count($"""
-            SELECT COALESCE(SUM((data_bytes + {KeyBytes} * data_keys + {PageBytes - 1}) / {PageBytes}), 0)
-            FROM players WHERE share_from = {address}
-            """);
+        long ofAddress = tx.Count($"SELECT COALESCE(MAX(pages), 0) FROM addresses WHERE address = {address}");
         return ofAddress + grows <= Math.Max(MaxPlayerPages, (_pages - taken) / PartOfFreeRoomPerAddress);
+    }
+
+    /// <summary>
+    /// At the players' bound, removes a player that has nothing to lose, for a newcomer from the address: a device player
+    /// with no account and no data, seen longest ago, of the address that holds the most players, unless the newcomer's
+    /// address would then hold as many. Its device's next login makes a new player, to which the game sends its progress.
+    /// </summary>
+    /// <returns>Whether a place was made.</returns>
+    static bool MakeRoom(Database.Transaction tx, string address)
+    {
+        if (tx.Query($"SELECT address, players FROM addresses WHERE empty > 0 ORDER BY players DESC LIMIT 1",
+                row => (Address: row.GetString(0), Players: row.GetInt64(1))) is not [var most])
+            return false;
+        long own = tx.Count($"SELECT COALESCE(MAX(players), 0) FROM addresses WHERE address = {address}");
+        if (own + 1 >= most.Players)
+            return false;
+        string victim = tx.Query(
+            $"SELECT id FROM players INDEXED BY empty_players WHERE made_from = {most.Address} AND account IS NULL AND data_keys = 0 ORDER BY seen, rowid LIMIT 1",
+            row => row.GetString(0))[0];
+        tx.Execute($"DELETE FROM token_stamps WHERE id = {victim}");
+        tx.Execute($"DELETE FROM players WHERE id = {victim}");
+        return true;
     }
 
     /// <summary>Notes the day, so that a player who comes back is not removed; one that fails is tried at the next login.</summary>
