@@ -120,7 +120,7 @@ internal sealed class AccountStore(Database db, IConfiguration settings, Fullnes
                 return true;
             });
         }
-        catch (Exception e) when (e is SqliteException or WriterBusyException)
+        catch (Exception e) when (Troubles.IsOfTheDatabase(e))
         {
             // The old key is still looked up, and the next start tries again.
         }
