@@ -289,12 +289,26 @@ internal sealed class Database : IDisposable
 
     public List<T> Query<T>(FormattableString sql, Func<SqliteDataReader, T> readRow) => Read(sql, command => ReadRows(command, readRow));
 
+    /// <summary>
+    /// Lets the writer finish what waits, as long as its commits end. One that the disk holds past the lock wait does not
+    /// hold the shutdown: what still waits is refused, and the writer's connection is left to the end of the process.
+    /// </summary>
     public void Dispose()
     {
-        _watch.Dispose();
         _turns.Close();
-        _writing.Join();
-        _writer.Dispose();
+        bool isDone;
+        while (!(isDone = _writing.Join(_lockWait)) && !IsStalled())
+            continue;
+        _watch.Dispose();
+        if (isDone)
+        {
+            _writer.Dispose();
+        }
+        else
+        {
+            foreach (Work piece in _turns.TakeAll())
+                piece.Fail(new ObjectDisposedException(nameof(Database)));
+        }
         while (_readers.TryPop(out Connection? reader))
             reader.Dispose();
     }
@@ -373,6 +387,12 @@ internal sealed class Database : IDisposable
         _state.Stalled(took);
         foreach (Work piece in waiting)
             piece.Fail(new DiskSlowException(took));
+    }
+
+    bool IsStalled()
+    {
+        lock (_watching)
+            return _lockedAt != 0 && Stopwatch.GetElapsedTime(_lockedAt) > _lockWait;
     }
 
     void Locked(long at)

@@ -5,8 +5,8 @@ namespace Crumbvale.Server;
 
 /// <summary>
 /// The health check, from what it finds itself: its own write, as large as the largest a caller makes and committed alone; its
-/// own read; and the journal's size. A call that found the file damaged makes it fail for a while too, since its read
-/// covers only a few pages.
+/// own read; and the journal's size. Its read covers only a few pages, so a call that met damage deeper in the file makes
+/// it read the whole file once, and it says what that read found, again every 10 s while the damage stays.
 /// </summary>
 /// <remarks>
 /// The write runs as the server starts, and the first check waits a moment for it if need be; then at most every 10 s, so
@@ -16,16 +16,17 @@ namespace Crumbvale.Server;
 /// </remarks>
 internal sealed class Health(IServiceProvider services, TimeProvider clock)
 {
-    static readonly TimeSpan Memory = TimeSpan.FromMinutes(1);
     static readonly TimeSpan WriteEvery = TimeSpan.FromSeconds(10);
 
     /// <summary>How long a check waits for the first write, before any has ended.</summary>
     static readonly TimeSpan FirstWriteWait = TimeSpan.FromSeconds(1);
 
     readonly object _lock = new();
-    long _damageSeen = DateTimeOffset.MinValue.UtcTicks;
     Write? _writing;
     Write? _written;
+    bool _isDamageSuspected;
+    Scan? _scan;
+    Scan? _scanned;
 
     /// <summary>Makes the first write, so that a server started on a full disk says so from its first check.</summary>
     public void Start()
@@ -40,7 +41,8 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
         }
     }
 
-    public void SawDamage() => Interlocked.Exchange(ref _damageSeen, clock.GetUtcNow().UtcTicks);
+    /// <summary>A call met damage: the next check reads the whole file to see whether it is so.</summary>
+    public void SawDamage() => Volatile.Write(ref _isDamageSuspected, true);
 
     public async Task<IResult> Check()
     {
@@ -51,7 +53,7 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
         string? trouble = write.Done.IsCompleted ? What(write, db) : Waiting(write, db) ?? (last is null ? null : What(last, db));
         if (trouble is null && db.JournalBytes is var journal && journal > db.Bounds.JournalBytes)
             trouble = $"The database's journal has grown to {journal >> 20} MiB: checkpoints can't run.";
-        if (trouble is null && (clock.GetUtcNow().UtcTicks - Interlocked.Read(ref _damageSeen) <= Memory.Ticks || !CanRead(db)))
+        if (trouble is null && (!CanRead(db) || await FindsDamage(db)))
             trouble = "The database cannot be read.";
         return trouble is null
             ? Results.Text(string.Join('\n', ["ok", .. services.GetRequiredService<Fullness>().Warnings]))
@@ -88,6 +90,31 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
             }
             return (_writing!, _written);
         }
+    }
+
+    /// <summary>
+    /// What the last read of the whole file found, once a call has met damage; a read begun now is waited for a moment. None
+    /// is begun while the last found the file whole and no call has met damage since.
+    /// </summary>
+    async Task<bool> FindsDamage(Database db)
+    {
+        Scan? scan, last;
+        lock (_lock)
+        {
+            bool isDue = _scan is not { Damaged.IsCompleted: false }
+                && (Volatile.Read(ref _isDamageSuspected) || (_scan is { Damaged.Result: true } && clock.GetUtcNow() - _scan.Started >= WriteEvery));
+            if (isDue)
+            {
+                Volatile.Write(ref _isDamageSuspected, false);
+                _scanned = _scan;
+                _scan = new Scan(clock.GetUtcNow(), Task.Run(() => !IsWhole(db)));
+            }
+            (scan, last) = (_scan, _scanned);
+        }
+        if (scan is null)
+            return false;
+        await scan.Damaged.WaitAsync(FirstWriteWait).ContinueWith(_ => { }, TaskScheduler.Default);
+        return scan.Damaged.IsCompleted ? scan.Damaged.Result : last is { Damaged.Result: true };
     }
 
     static string? What(Write write, Database db)
@@ -127,6 +154,22 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
             return false;
         }
     }
+
+    /// <summary>Reads every page of the file, which finds damage wherever it is.</summary>
+    static bool IsWhole(Database db)
+    {
+        try
+        {
+            return db.Query($"PRAGMA quick_check", row => row.GetString(0)) is ["ok"];
+        }
+        catch (SqliteException e) when (Troubles.Of(e) != Trouble.Busy)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A read of the whole file: when it began, and whether it found damage.</summary>
+    sealed record Scan(DateTimeOffset Started, Task<bool> Damaged);
 
     /// <summary>One of the check's own writes: when it began, and the error it met, or null once it is on disk.</summary>
     sealed class Write

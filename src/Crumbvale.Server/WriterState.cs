@@ -54,6 +54,9 @@ internal static class Troubles
         _ => Trouble.None,
     };
 
+    /// <summary>True for any error of the database or of the writer, which a caller that can do without its write passes over.</summary>
+    public static bool IsOfTheDatabase(Exception e) => Of(e) != Trouble.None;
+
     /// <summary>True for troubles of the database as a whole, which end the batch that met them.</summary>
     public static bool EndsBatch(this Trouble trouble) => trouble is Trouble.Busy or Trouble.Full or Trouble.Unwritable or Trouble.Damaged;
 }

@@ -16,8 +16,8 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
     readonly Dictionary<string, Line> _lines = [];
     readonly PriorityQueue<Line, long> _next = new();
 
-    /// <summary>How many lines hold each number of pieces, so that the largest is known without looking at every line.</summary>
-    readonly int[] _linesOfSize = new int[mostPerAddress + 1];
+    /// <summary>The lines that hold each number of pieces, so that the largest is found without looking at every line.</summary>
+    readonly LinkedList<Line>[] _linesOfSize = [.. Enumerable.Range(0, mostPerAddress + 1).Select(_ => new LinkedList<Line>())];
     int _largest;
     int _count;
     long _servedUpTo;
@@ -56,7 +56,7 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
             {
                 if (_largest <= own + 1)
                     return new WriterBusyException();
-                Line most = _lines.Values.First(other => other.Pieces.Count == _largest);
+                Line most = _linesOfSize[_largest].First!.Value;
                 takenBack = most.Pieces.Last!.Value;
                 most.Pieces.RemoveLast();
                 Resized(most, -1);
@@ -175,7 +175,8 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
             line.Pieces.Clear();
         }
         _count = 0;
-        Array.Clear(_linesOfSize);
+        foreach (LinkedList<Line> lines in _linesOfSize)
+            lines.Clear();
         _largest = 0;
         return all;
     }
@@ -185,24 +186,33 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
     {
         int size = line.Pieces.Count;
         _count += by;
-        if (size - by > 0)
-            _linesOfSize[size - by]--;
+        if (line.OfSize.List is not null)
+            _linesOfSize[size - by].Remove(line.OfSize);
         if (size > 0)
-            _linesOfSize[size]++;
+            _linesOfSize[size].AddLast(line.OfSize);
         if (size > _largest)
             _largest = size;
-        else if (by < 0 && size + 1 == _largest && _linesOfSize[_largest] == 0)
+        else if (by < 0 && size + 1 == _largest && _linesOfSize[_largest].Count == 0)
             _largest = size;
     }
 
     /// <summary>A piece the writer has taken, and the line whose time it costs.</summary>
     public sealed record Turn(T Piece, Line Line);
 
-    public sealed class Line(string address)
+    public sealed class Line
     {
-        public string Address { get; } = address;
+        public Line(string address)
+        {
+            Address = address;
+            OfSize = new LinkedListNode<Line>(this);
+        }
+
+        public string Address { get; }
 
         public LinkedList<T> Pieces { get; } = [];
+
+        /// <summary>Where the line stands among the lines of its size.</summary>
+        public LinkedListNode<Line> OfSize { get; }
 
         /// <summary>The writer's time this address has had, in ticks, from where it began to wait.</summary>
         public long Used { get; set; }

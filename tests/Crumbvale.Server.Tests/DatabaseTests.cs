@@ -298,6 +298,40 @@ public sealed class DatabaseTests : IDisposable
         await Assert.ThrowsAnyAsync<ObjectDisposedException>(() => _db.Execute(Insert("late")).WaitAsync(TimeSpan.FromSeconds(10)));
     }
 
+    /// <summary>
+    /// A commit that the disk never ends: what waits behind it is refused within the lock wait, and closing the database
+    /// returns rather than waiting for the disk.
+    /// </summary>
+    [Fact]
+    public async Task ACommitThatNeverEndsHoldsUpNeitherWhatWaitsNorTheShutdown()
+    {
+        var db = new Database(System.IO.Path.Combine(_folder, "stuck.db"), lockWait: TimeSpan.FromMilliseconds(300));
+        using var disk = new ManualResetEventSlim();
+        try
+        {
+            await db.Execute($"CREATE TABLE items (name TEXT PRIMARY KEY)");
+            using var entered = new ManualResetEventSlim();
+            db.Committing = () =>
+            {
+                entered.Set();
+                disk.Wait(TimeSpan.FromSeconds(60));
+            };
+            Task<int> stuck = db.Execute(Insert("stuck"));
+            Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
+            Task<int>[] waiting = [.. Enumerable.Range(0, 10).Select(i => db.Execute(Insert($"{i}")))];
+            foreach (Task<int> write in waiting)
+                await Assert.ThrowsAsync<DiskSlowException>(() => write.WaitAsync(TimeSpan.FromSeconds(5)));
+
+            await Task.Run(db.Dispose).WaitAsync(TimeSpan.FromSeconds(5));
+            await Assert.ThrowsAnyAsync<ObjectDisposedException>(() => db.Execute(Insert("late")).WaitAsync(TimeSpan.FromSeconds(5)));
+            Assert.False(stuck.IsCompleted);
+        }
+        finally
+        {
+            disk.Set();
+        }
+    }
+
     /// <summary>Holds the writer in a piece of its own until released, while so many pieces come to wait behind it.</summary>
     Held Hold(int waiting)
     {

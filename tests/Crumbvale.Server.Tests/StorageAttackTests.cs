@@ -279,26 +279,30 @@ public sealed class StorageAttackTests
         Assert.Equal("ok", await HealthSays(health, HttpStatusCode.OK));
     }
 
-    /// <summary>One write that fails for the disk, and then the disk is well: that is no damage, and health says so.</summary>
-    [Fact]
-    public async Task AWriteErrorOnceIsRefusedAsSuchAndIsNoDamage()
+    /// <summary>
+    /// One write that fails for the disk, or one read, and then the disk is well: health reads the file itself, finds no
+    /// damage, and says so.
+    /// </summary>
+    [Theory]
+    [InlineData(10 | (3 << 8), "can't write")]
+    [InlineData(10 | (1 << 8), "can't read")]
+    public async Task AnErrorOnceIsRefusedAsSuchAndIsNoDamage(int ioError, string said)
     {
         using var server = new LoopbackServer(null, LoopbackServer.Hammering);
         var db = server.Services.GetRequiredService<Database>();
         using var stranger = new Stranger(server.Address, 2);
         string token = await TokenOf(stranger, "device");
         int commits = 0;
-        const int IoErrorWrite = 10 | (3 << 8);
         db.Committing = () =>
         {
             if (Interlocked.Increment(ref commits) == 1)
-                throw new SqliteException("disk I/O error", 10, IoErrorWrite);
+                throw new SqliteException("disk I/O error", 10, ioError);
         };
 
         using (HttpResponseMessage failed = await stranger.Send(HttpMethod.Put, Routes.OwnData, Change(new() { ["level1"] = "3" }), token))
         {
             Assert.Equal(HttpStatusCode.ServiceUnavailable, failed.StatusCode);
-            Assert.Contains("can't write", await failed.Content.ReadAsStringAsync());
+            Assert.Contains(said, await failed.Content.ReadAsStringAsync());
         }
         using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
         Assert.Equal("ok", await health.GetStringAsync(Routes.Health));

@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Crumbvale.Server;
 
 /// <summary>
@@ -22,7 +20,7 @@ internal sealed class IdleSweep(IServiceProvider services, TimeProvider clock, I
                     log.LogInformation("Removed {Count} device players not seen for {Days} days.", removed, PlayerStore.IdleDays);
                 services.GetRequiredService<AccountStore>().Look();
             }
-            catch (Exception e) when (e is SqliteException or WriterBusyException or ObjectDisposedException)
+            catch (Exception e) when (Troubles.IsOfTheDatabase(e) || e is ObjectDisposedException)
             {
                 // The writer says why once; the next round tries again.
             }

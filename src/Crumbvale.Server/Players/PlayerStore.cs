@@ -325,7 +325,7 @@ internal sealed class PlayerStore
         {
             await _db.Execute($"UPDATE players SET seen = {today} WHERE id = {player} AND seen < {today}");
         }
-        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or WriterBusyException)
+        catch (Exception e) when (Troubles.IsOfTheDatabase(e))
         {
             // The login stands all the same.
         }

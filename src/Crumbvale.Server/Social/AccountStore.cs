@@ -132,7 +132,7 @@ internal sealed class AccountStore(Database db, IConfiguration settings, Fullnes
                 });
             }
         }
-        catch (Exception e) when (e is SqliteException or WriterBusyException)
+        catch (Exception e) when (Troubles.IsOfTheDatabase(e))
         {
             // The older keys are still looked up, and the next start tries again.
         }

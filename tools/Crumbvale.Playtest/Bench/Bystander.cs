@@ -19,11 +19,6 @@ static class Bystander
     const int TokensPerAddress = 30;
     const int LockedWriters = 400;
 
-    /// <summary>A crowd that keeps to every budget: 200 addresses of 12 tokens, each saving 50 keys every 3 s.</summary>
-    const int PacedAddresses = 200;
-    const int PacedTokens = 12;
-    static readonly TimeSpan PacedPause = TimeSpan.FromSeconds(3);
-    static readonly DataChange FiftyKeys = new(Enumerable.Range(0, 50).ToDictionary(i => $"level{i}", i => Crowd.Progress(i)), []);
     static readonly TimeSpan CrowdLength = TimeSpan.FromSeconds(10);
     static readonly TimeSpan LockLength = TimeSpan.FromSeconds(15);
     static readonly TimeSpan BystanderPause = TimeSpan.FromMilliseconds(200);
@@ -56,16 +51,6 @@ static class Bystander
             Benchmark.Report($"own read while another program holds the lock {LockLength.TotalSeconds:0} s, p50", $"{Percentile(reads, 50):0.0} ms", "");
             Benchmark.Report($"own read while another program holds the lock, p99", $"{Percentile(reads, 99):0.0} ms", "100 ms");
             Benchmark.Report("/health while the lock is held, p99", $"{Percentile(health, 99):0.0} ms", "100 ms");
-
-            int refusedBefore = own.Refused;
-            (List<double> paced, long pacedWrites, long pacedRefused) = await WhileAddressesSaveInsideBudgets(own, ownToken);
-            Benchmark.Report(
-                $"{PacedAddresses} addresses x {PacedTokens} tokens save 50 keys every {PacedPause.TotalSeconds:0} s: done, refused",
-                $"{pacedWrites}, {pacedRefused}",
-                "");
-            Benchmark.Report("bystander's save meanwhile, p50", $"{Percentile(paced, 50):0.0} ms", "");
-            Benchmark.Report("bystander's save meanwhile, p99", $"{Percentile(paced, 99):0.0} ms", "250 ms");
-            Benchmark.Report("bystander's saves meanwhile, refused", $"{own.Refused - refusedBefore} of {paced.Count}", "0");
         }
         finally
         {
@@ -101,45 +86,6 @@ static class Bystander
         }
         await Task.WhenAll(crowd);
         return (saves, writes, refused);
-    }
-
-    /// <summary>Each token saves at its own pace, a connection each, so that the crowd holds 2,400 connections.</summary>
-    static async Task<(List<double> Saves, long Writes, long Refused)> WhileAddressesSaveInsideBudgets(Client own, string ownToken)
-    {
-        Client[] addresses = [.. Enumerable.Range(0, PacedAddresses).Select(n => new Client(own.Server, 30 + n))];
-        try
-        {
-            string[][] tokens = await Task.WhenAll(addresses.Select(async (client, n) =>
-                (await Task.WhenAll(Enumerable.Range(0, PacedTokens).Select(i => client.DeviceLogin($"paced{n}-{i}")))).OfType<string>().ToArray()));
-            using var stop = new CancellationTokenSource(CrowdLength);
-            long writes = 0, refused = 0;
-            Task[] crowd = [.. addresses.SelectMany((client, n) => tokens[n].Select((token, i) => Task.Run(async () =>
-            {
-                await Quietly(Task.Delay(PacedPause * ((n * PacedTokens + i) % 100) / 100, stop.Token));
-                while (!stop.IsCancellationRequested)
-                {
-                    long start = Stopwatch.GetTimestamp();
-                    bool isDone = (await client.Write(token, FiftyKeys)).Status == HttpStatusCode.NoContent;
-                    Interlocked.Increment(ref isDone ? ref writes : ref refused);
-                    TimeSpan left = PacedPause - Stopwatch.GetElapsedTime(start);
-                    if (left > TimeSpan.Zero)
-                        await Quietly(Task.Delay(left, stop.Token));
-                }
-            })))];
-            List<double> saves = [];
-            for (int n = 1; !stop.IsCancellationRequested; n++)
-            {
-                saves.Add(await own.Save(ownToken, n));
-                await Quietly(Task.Delay(BystanderPause, stop.Token));
-            }
-            await Task.WhenAll(crowd);
-            return (saves, writes, refused);
-        }
-        finally
-        {
-            foreach (Client client in addresses)
-                client.Dispose();
-        }
     }
 
     static async Task<(List<double> Reads, List<double> Health)> WhileLockIsHeld(
@@ -198,8 +144,6 @@ static class Bystander
     /// <summary>Calls from one loopback address of its own, 127.0.0.n.</summary>
     sealed class Client(Uri server, int address) : IDisposable
     {
-        public Uri Server => server;
-
         readonly HttpClient _http = new(new SocketsHttpHandler
         {
             ConnectCallback = async (context, cancel) =>

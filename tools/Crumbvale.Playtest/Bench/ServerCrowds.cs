@@ -183,25 +183,13 @@ static partial class ServerCrowds
         Uri server, IPAddress from, string? token, CancellationToken stop, bool isWelcomeAwaited = false)
     {
         var link = new ClientWebSocket();
-        if (token is not null)
-            link.Options.SetRequestHeader("Authorization", $"Bearer {token}");
-        var greeting = new RoomGreeting
-        {
-            AppId = "crumbvale",
-            AppVersion = "1",
-            Region = "eu",
-            UserId = $"idle {from}",
-            Nickname = "idle",
-            SeatKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(24)),
-        };
-        using var invoker = new HttpMessageInvoker(
-            new SocketsHttpHandler { ConnectCallback = (context, cancel) => Crowd.Player.Connect(from, context, cancel) });
         try
         {
-            await link.ConnectAsync(new UriBuilder(new Uri(server, Routes.Rooms)) { Scheme = "ws" }.Uri, invoker, stop);
+            await ConnectToRooms(link, server, from, token, stop);
             await Frame(link, """{"protocol":"json","version":1}""");
             await Frame(link, JsonSerializer.Serialize(
-                new { type = 4, invocationId = "1", target = RoomCalls.Listen, arguments = new object[] { greeting } }, WireFormat.Options));
+                new { type = 4, invocationId = "1", target = RoomCalls.Listen, arguments = new object[] { Greeting(from, "idle") } },
+                WireFormat.Options));
             if (isWelcomeAwaited && !await IsWelcomed(link))
                 throw new WebSocketException("No welcome came.");
             return link;
@@ -212,6 +200,27 @@ static partial class ServerCrowds
             return null;
         }
     }
+
+    /// <summary>Opens the link to the rooms from the address, with the player's token if it has one.</summary>
+    internal static async Task ConnectToRooms(ClientWebSocket link, Uri server, IPAddress from, string? token, CancellationToken stop)
+    {
+        if (token is not null)
+            link.Options.SetRequestHeader("Authorization", $"Bearer {token}");
+        using var invoker = new HttpMessageInvoker(
+            new SocketsHttpHandler { ConnectCallback = (context, cancel) => Crowd.Player.Connect(from, context, cancel) });
+        await link.ConnectAsync(new UriBuilder(new Uri(server, Routes.Rooms)) { Scheme = "ws" }.Uri, invoker, stop);
+    }
+
+    /// <summary>A greeting with a seat key of its own, from a player named for what it does and its address.</summary>
+    internal static RoomGreeting Greeting(IPAddress from, string name) => new()
+    {
+        AppId = "crumbvale",
+        AppVersion = "1",
+        Region = "eu",
+        UserId = $"{name} {from}",
+        Nickname = name,
+        SeatKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(24)),
+    };
 
     static async Task<bool> IsWelcomed(ClientWebSocket link)
     {

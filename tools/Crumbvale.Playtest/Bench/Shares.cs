@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.WebSockets;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Crumbvale.Protocol;
@@ -360,24 +359,12 @@ static class Shares
         public static async Task<RoomLink> Open(Uri server, IPAddress from, string? token, CancellationToken stop)
         {
             var socket = new ClientWebSocket();
-            if (token is not null)
-                socket.Options.SetRequestHeader("Authorization", $"Bearer {token}");
             socket.Options.CollectHttpResponseDetails = true;
-            var greeting = new RoomGreeting
-            {
-                AppId = "crumbvale",
-                AppVersion = "1",
-                Region = "eu",
-                UserId = $"pair {from}",
-                Nickname = "pair",
-                SeatKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(24)),
-            };
-            using var invoker = new HttpMessageInvoker(
-                new SocketsHttpHandler { ConnectCallback = (context, cancel) => Crowd.Player.Connect(from, context, cancel) });
+            RoomGreeting greeting = ServerCrowds.Greeting(from, "pair");
             var link = new RoomLink(socket);
             try
             {
-                await socket.ConnectAsync(new UriBuilder(new Uri(server, Routes.Rooms)) { Scheme = "ws" }.Uri, invoker, stop);
+                await ServerCrowds.ConnectToRooms(socket, server, from, token, stop);
                 TaskCompletionSource<bool> welcome = link._entering = new(TaskCreationOptions.RunContinuationsAsynchronously);
                 _ = Task.Run(link.Listen, CancellationToken.None);
                 await link.Send("""{"protocol":"json","version":1}""");
