@@ -90,7 +90,8 @@ public sealed class BadServerTests
             OrvekLevelParserXML.mee!.AutoShareLevels.Add(1 + win);
             play.Win().Game.Run(4);
             Assert.Equal(isSet, game.Reachable("Share") is not null);
-            Assert.Equal(isSet, LevelComplete.Instance!.ShareToggle.IsOn);
+            // The switch keeps the setting of the level list, hidden; Next then shares nothing.
+            Assert.True(LevelComplete.Instance!.ShareToggle.IsOn);
             LevelComplete.Instance.Next(true);
             game.Run(1);
         }
