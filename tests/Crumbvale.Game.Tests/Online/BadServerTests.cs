@@ -248,13 +248,13 @@ public sealed class BadServerTests
     /// given the patience of a call: a slow link whose round trips fit it gets in, and one whose first does not is given up.
     /// </summary>
     [Theory]
-    [InlineData(0.3, true)]
-    [InlineData(0.7, false)]
+    [InlineData(0.5, true)]
+    [InlineData(1.5, false)]
     public async Task EachStepOfOpeningTheRoomLinkHasThePatienceOfACall(double delaySeconds, bool getsIn)
     {
         using var server = new LoopbackServer();
         using var slow = new SlowLink(server.Address, TimeSpan.FromSeconds(delaySeconds));
-        TimeSpan patience = TimeSpan.FromSeconds(1);
+        TimeSpan patience = TimeSpan.FromSeconds(2);
         string token = (await server.NewPlayer())!;
         var client = new RoomClient(slow.Address) { Patience = patience, PlayerToken = () => Task.FromResult<string?>(token) };
         (client.AppId, client.AppVersion, client.UserId, client.Nickname) = (CrumbvaleGame.PackageId, MemoryGui.AppVersion, "Ann", "Ann");
@@ -265,7 +265,7 @@ public sealed class BadServerTests
         {
             client.Service();
             return client.State is ClientState.JoinedLobby or ClientState.Disconnected;
-        }, TimeSpan.FromSeconds(10)), "The link neither opened nor gave up.");
+        }, TimeSpan.FromSeconds(20)), "The link neither opened nor gave up.");
 
         Assert.Equal(getsIn, client.State == ClientState.JoinedLobby);
         if (!getsIn)
@@ -375,7 +375,7 @@ public sealed class BadServerTests
     {
         var manner = new SpeechlessRooms.Manner(Welcomes: true, failsRequests);
         using WebApplication server = SpeechlessRooms.Serve(manner);
-        TimeSpan patience = TimeSpan.FromSeconds(1);
+        TimeSpan patience = TimeSpan.FromSeconds(2);
         var client = new RoomClient(new Uri(server.Urls.Single())) { Patience = patience };
         (client.AppId, client.AppVersion, client.UserId, client.Nickname) = (CrumbvaleGame.PackageId, MemoryGui.AppVersion, "Ann", "Ann");
         client.Connect(MemoryGui.Region);
@@ -384,7 +384,7 @@ public sealed class BadServerTests
             client.Service();
             return client.State != ClientState.Connecting;
         }, 4 * patience));
-        Assert.Equal(ClientState.JoinedLobby, client.State);
+        Assert.Equal((ClientState.JoinedLobby, DisconnectCause.None), (client.State, client.DisconnectCause));
 
         client.CallWeb(RoomCalls.GetGameList);
         var clock = System.Diagnostics.Stopwatch.StartNew();
