@@ -27,6 +27,9 @@ internal sealed class AccountStore(Database db, IConfiguration settings, Fullnes
     /// </summary>
     readonly Lazy<Task> _refiled = new(() => Task.Run(() => RefileOldNames(db)));
 
+    /// <summary>Ends once every stored name is filed under its new keys, or the file could not be.</summary>
+    public Task Refiled => _refiled.Value;
+
     /// <summary>The new account's id; none when the name is taken or the server keeps no more accounts.</summary>
     public async Task<(string? Id, bool IsFull)> Create(AccountForm form)
     {
