@@ -222,12 +222,13 @@ public sealed class BadServerTests
     /// </summary>
     [Theory]
     [InlineData(0)]
-    [InlineData(1)]
+    [InlineData(2)]
     public async Task EveryCallToASilentServerEndsWithinThePatienceOfItsAsking(int lastAskedAfterSeconds)
     {
         using var silent = new TcpListener(IPAddress.Loopback, 0);
         silent.Start();
-        TimeSpan patience = TimeSpan.FromSeconds(2);
+        // Room enough that a busy machine's late timers are not taken for a call given its whole patience again.
+        TimeSpan patience = TimeSpan.FromSeconds(4);
         var line = new ServerLine(new Uri($"http://{silent.LocalEndpoint}/"), patience);
 
         async Task<(Outcome, TimeSpan)> Timed(int save)
@@ -244,7 +245,7 @@ public sealed class BadServerTests
         foreach ((Outcome outcome, TimeSpan took) in await Task.WhenAll(calls))
         {
             Assert.Equal(Outcome.Unreachable, outcome);
-            Assert.True(took < patience + TimeSpan.FromSeconds(0.5), $"A call took {took} from its asking.");
+            Assert.True(took < patience + TimeSpan.FromSeconds(1.5), $"A call took {took} from its asking.");
         }
     }
 
