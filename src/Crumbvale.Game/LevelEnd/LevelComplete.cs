@@ -150,8 +150,8 @@ public sealed partial class LevelComplete : ResultPage
             ShareButton.AfterClick();
     }
 
-    /// <summary>A share needs an account, and with no server set there is none to be had: a win is no place to say so.</summary>
-    static bool CanShare => SocialSession.IsLoggedIn || OnlineServices.Server is not null;
+    /// <summary>A share needs an account: a win is no place to say that there is none to be had.</summary>
+    static bool CanShare => SocialSession.OffersAccount;
 
     public void ShowDummyFBLeaderboard(int targetScore)
     {

@@ -37,8 +37,11 @@ public abstract class ResultPage : PopupTween
         JoinStack(onBackKey);
     }
 
+    /// <summary>Logged out, the strip only invites to connect, which with no server set leads nowhere.</summary>
     protected void SlideStripIn(Ease ease)
     {
+        if (!SocialSession.OffersAccount)
+            return;
         FBStrip.MoveFrom(y: FBStrip.LocalPosition.Y - 100, time: 0.25f, local: true).Ease(ease);
         FBStrip.SetActive(true);
     }

@@ -103,6 +103,34 @@ public sealed class BadServerTests
         Assert.Equal(isSet, game.Reachable("Name") is not null);
     }
 
+    /// <summary>Logged out, the strip under a result page only invites to connect, and the classic pages to share: with no server, none of it stands.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OffersOfAnAccountStandOnlyWhereOneCanBeHad(bool isSet)
+    {
+        using WebApplication server = Answering(500, "");
+        using (var play = new LevelPlay(new HeadlessGame(isSet ? OptionsFor(server) : null)).Load(LevelEndings.EasyWin).WaitForInput())
+        {
+            play.Win().Game.Run(4);
+            Assert.Equal(isSet, play.Game.Reachable("Connect") is not null);
+            play.Load(LevelEndings.OneMove).WaitForInput();
+            PopUpNavigator.obj!.ShowLevelFail();
+            play.Game.RunUntil(() => play.Game.Reachable("Retry") is not null, what: "the fail page");
+            play.Game.Run(1);
+            Assert.Equal(isSet, play.Game.Reachable("Connect") is not null);
+        }
+
+        using var classic = new HeadlessGame(isSet ? OptionsFor(server) with { ClassicScenes = true } : ClassicLevel.Options);
+        classic.RunUntil(() => classic.Reachable("Menu_Play") is not null, what: "the title's Play");
+        classic.Run(1);
+        Assert.Equal(isSet, classic.Reachable("Share") is not null);
+        var won = new LevelPlay(classic).Load(LevelEndings.EasyWin).WaitForInput();
+        won.StartCornerMatch();
+        won.AwaitButton("LC_Next");
+        Assert.Equal(isSet, classic.Reachable("Share") is not null);
+    }
+
     [Fact]
     public void WithNoServerSetALoginSaysSo()
     {

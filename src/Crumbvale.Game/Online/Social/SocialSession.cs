@@ -17,6 +17,9 @@ public sealed partial class SocialSession : Component
 
     public static bool IsLoggedIn => AccountId != "";
 
+    /// <summary>Whether an account is held or can be asked for; with neither, an offer of one could only say that there is no connection.</summary>
+    public static bool OffersAccount => IsLoggedIn || OnlineServices.Server is not null;
+
     static ISocialNetwork Network => OnlineServices.Social;
 
     static FBMainMenu Hub => FBMainMenu.Instance;

@@ -135,7 +135,10 @@ public sealed class Menu : Component
         DriftAway(Cloud1, -10);
         DriftAway(Cloud2, 12);
         TittleAnimation.Node.ScaleTo(Vec3.One * 0.8f, 3).Delay(2.5f).Then(TittleAnim);
-        Play.MoveTo((-0.0233f, -1.9f, -0.96f)).Delay(3.1f);
+        // With no share under it, Play stands halfway down the room that the share leaves.
+        bool share = SocialSession.OffersAccount;
+        FbShare.SetActive(share);
+        Play.MoveTo((-0.0233f, share ? -1.9f : -2.5f, -0.96f)).Delay(3.1f);
         FbShare.MoveTo((-0.042f, -3.14f, -1.16f)).Delay(3.4f);
         CharAnimation.MoveTo(x: UIResolutionSet.newPosX(-2.252551f)).Delay(3.6f);
         Spin(fanL);

@@ -77,7 +77,9 @@ public static partial class InGameScene
         page.Board2 = body.Child("Board2");
         page.Board2.Face(Small).Plate((330, 250), (0, 28));
 
-        page.NextBtn = page.Board2.Child("NextBtn", (0, 0.74f));
+        page.NextBtnPlace = (0, 0.74f);
+        page.NextBtnWithoutShare = (0, 0.1f);
+        page.NextBtn = page.Board2.Child("NextBtn", page.NextBtnPlace);
         page.NextBtn.Face(Small, 1.45f).Button("LC_Next", "next", default, null, size: (220, 72), icon: "icons/next").Dispatched();
 
         page.FBButton = page.Board2.Child("FBButton", (0, -0.42f));
