@@ -24,19 +24,39 @@ public static class Names
         {
             char shown = shapes.Capital(letter);
             if (shown is >= FirstSyllable and <= LastSyllable)
-            {
-                // A Hangul syllable looks as its letters do, written one after another.
-                int index = shown - FirstSyllable;
-                key.Append(shapes.Of((char)(0x1100 + (index / 588)))).Append(shapes.Of((char)(0x1161 + (index % 588 / 28))));
-                if (index % 28 != 0)
-                    key.Append(shapes.Of((char)(0x11A7 + (index % 28))));
-            }
+                AppendLettersOf(shown, key, shapes);
             else
-            {
                 key.Append(shapes.Of(shown));
-            }
         }
         return key.ToString();
+    }
+
+    /// <summary>
+    /// The key under which a name's look as written is unique: each letter written as its skeleton as it stands, then case
+    /// folded. A name folded to capitals first loses the look of its small letters, so that "BeII" and "Bell", "Amie" and
+    /// "Arnie", or a Cyrillic "Сога" and "Cora" would have different keys though they look the same as written.
+    /// </summary>
+    public static string LookKey(string name)
+    {
+        Shapes shapes = Skeletons.Value;
+        var key = new StringBuilder(name.Length);
+        foreach (char letter in Plain(name))
+        {
+            if (letter is >= FirstSyllable and <= LastSyllable)
+                AppendLettersOf(letter, key, shapes);
+            else
+                key.Append(shapes.Of(letter));
+        }
+        return key.ToString().ToLowerInvariant();
+    }
+
+    /// <summary>A Hangul syllable looks as its letters do, written one after another.</summary>
+    static void AppendLettersOf(char syllable, StringBuilder key, Shapes shapes)
+    {
+        int index = syllable - FirstSyllable;
+        key.Append(shapes.Of((char)(0x1100 + (index / 588)))).Append(shapes.Of((char)(0x1161 + (index % 588 / 28))));
+        if (index % 28 != 0)
+            key.Append(shapes.Of((char)(0x11A7 + (index % 28))));
     }
 
     const char FirstSyllable = '\uAC00';

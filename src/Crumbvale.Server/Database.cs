@@ -93,10 +93,17 @@ internal sealed class Database : IDisposable
         """;
 
     /// <summary>
+    /// The key of each name's look as written, unique beside the key it logs in by; filled in for an older file's names
+    /// when they are refiled.
+    /// </summary>
+    const string NameLooks = "ALTER TABLE accounts ADD COLUMN look_key TEXT;";
+
+    /// <summary>
     /// The counts of each address follow every change of a player in the statement that makes it, whichever code makes
     /// it, so that no path can leave them wrong. A row that counts nothing more goes.
     /// </summary>
     const string Indexes = """
+        CREATE UNIQUE INDEX IF NOT EXISTS accounts_by_look ON accounts (look_key);
         CREATE INDEX IF NOT EXISTS players_by_share ON players (share_from) WHERE share_from IS NOT NULL;
         CREATE INDEX IF NOT EXISTS idle_players ON players (seen) WHERE account IS NULL;
         CREATE INDEX IF NOT EXISTS empty_players ON players (made_from, seen) WHERE account IS NULL AND data_keys = 0;
@@ -204,6 +211,8 @@ internal sealed class Database : IDisposable
             _writer.Run(AddressUse, command => command.ExecuteNonQuery(), adding);
             adding.Commit();
         }
+        if (!_writer.Run("SELECT 1 FROM pragma_table_info('accounts') WHERE name = 'look_key'", command => command.ExecuteScalar() is not null))
+            _writer.Run(NameLooks, command => command.ExecuteNonQuery());
         _writer.Run(Indexes, command => command.ExecuteNonQuery());
         _writing = new Thread(Write) { Name = "Database writer", IsBackground = true };
         _writing.Start();

@@ -19,7 +19,7 @@ public sealed class PostStoreTests : IDisposable
         var posts = new PostStore(_db, keptInAll: 30);
         string[] accounts = ["a", "b", "c"];
         foreach (string account in accounts)
-            await _db.Execute($"INSERT INTO accounts VALUES ({account}, {account}, {account}, '', 0)");
+            await _db.Execute($"INSERT INTO accounts VALUES ({account}, {account}, {account}, '', 0, {account})");
 
         // Without a bound in all, accounts that each keep their own latest add up without end.
         for (int round = 0; round < PostStore.KeptPerAccount + 5; round++)

@@ -71,6 +71,24 @@ public sealed class SocialTests : IDisposable
     }
 
     /// <summary>
+    /// Names that look the same as written are one name even where their capitals differ: a capital I beside a small l, an
+    /// m beside r and n, a small Cyrillic ghe beside an r. Names that only share a look in capitals, or none, stay apart.
+    /// </summary>
+    [Theory]
+    [InlineData("Bell", "BeII", Outcome.NameTaken)]
+    [InlineData("lvan", "Ivan", Outcome.NameTaken)]
+    [InlineData("Arnie", "Amie", Outcome.NameTaken)]
+    [InlineData("Cora", "\u0421\u043E\u0433\u0430", Outcome.NameTaken)]
+    [InlineData("Ella", "Elia", Outcome.Done)]
+    [InlineData("Sofia", "Sofla", Outcome.Done)]
+    [InlineData("Doe", "Cloe", Outcome.Done)]
+    public async Task NamesAreComparedAsTheyLookAsWritten(string taken, string name, Outcome signUp)
+    {
+        await _server.SignUp(taken);
+        Assert.Equal(signUp, (await Stranger.SignUp(Form(name))).Outcome);
+    }
+
+    /// <summary>
     /// Accounts stored under the keys of before (case folded, then compatibility forms folded too) keep logging in by
     /// their own names, and their look-alikes are taken from then on; the oldest account keeps a key two now share.
     /// </summary>
@@ -83,7 +101,9 @@ public sealed class SocialTests : IDisposable
         Member tom = await _server.SignUp("Tom");
         Member cyrillicTom = await _server.SignUp("Cyrillic");
         Member ali = await _server.SignUp("Ali");
+        Member bell = await _server.SignUp("Bell");
         var db = _server.Services.GetRequiredService<Database>();
+        await db.Execute($"UPDATE accounts SET look_key = NULL WHERE id = {bell.Id}");
         await db.Execute($"UPDATE accounts SET name = '\uFF21nn', name_key = '\uFF21NN' WHERE id = {wideAnn.Id}");
         await db.Execute($"UPDATE accounts SET name = '\uFF22ob', name_key = '\uFF22OB' WHERE id = {bob.Id}");
         await db.Execute($"UPDATE accounts SET name_key = 'TOM' WHERE id = {tom.Id}");
@@ -102,6 +122,8 @@ public sealed class SocialTests : IDisposable
         Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("\u03A4\u039F\u039C"))).Outcome);
         Assert.Equal(ali.Id, (await Stranger.LogIn(Form("ali"))).Value?.Id);
         Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("AlI"))).Outcome);
+        Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("BeII"))).Outcome);
+        Assert.Equal(bell.Id, (await Stranger.LogIn(Form("bell"))).Value?.Id);
     }
 
     [Fact]
@@ -134,9 +156,9 @@ public sealed class SocialTests : IDisposable
     [Fact]
     public async Task GuessingPasswordsIsCutOff()
     {
-        // The game waits out each refusal that fits its patience (a game's, not the tests' longer one), so the guesses
-        // stop at the first that does not.
-        var guesser = new SocialNetworkClient(new ServerLine(_server.Address, TimeSpan.FromSeconds(8)));
+        // The game waits out each refusal that fits its patience, so the guesses stop at the first that does not: with 3 s
+        // (not the tests' longer patience, nor a game's 8 s, which only waits out two more doublings) that is the second.
+        var guesser = new SocialNetworkClient(new ServerLine(_server.Address, TimeSpan.FromSeconds(3)));
         List<Outcome> outcomes = [];
         while (outcomes.Count < 45 && outcomes.LastOrDefault() != Outcome.TooManyTries)
             outcomes.Add((await guesser.LogIn(Form("Nobody"))).Outcome);

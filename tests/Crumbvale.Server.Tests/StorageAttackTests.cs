@@ -423,7 +423,7 @@ public sealed class StorageAttackTests
             var inbox = new InboxStore(db, maxFriends: 2);
             string[] crowd = ["a", "b", "c", "d"];
             foreach (string account in crowd)
-                await db.Execute($"INSERT INTO accounts VALUES ({account}, {account}, {account}, '', 0)");
+                await db.Execute($"INSERT INTO accounts VALUES ({account}, {account}, {account}, '', 0, {account})");
             List<Acceptance> answers = [];
             foreach (string sender in crowd[1..])
             {

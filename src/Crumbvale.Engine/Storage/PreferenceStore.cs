@@ -93,6 +93,16 @@ public sealed class PreferenceStore : IDisposable
         }
 
         var lockPath = Path.Combine(folder, "game.lock");
+        // No game locks a FIFO, socket or device, and a socket can't be opened at all, which would read as a game running.
+        try
+        {
+            if (FileKind.IsSpecial(lockPath))
+                Log.Write($"game.lock is not a plain file; it is set aside as {SafeFile.SetAside(lockPath)}.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"The data folder '{folder}' can't be written: {exception.Message}");
+        }
         try
         {
             return Lock(lockPath);

@@ -21,6 +21,12 @@ public sealed partial class LevelComplete : ResultPage
     /// <summary>Whether Next also shares the result.</summary>
     public Toggle ShareToggle = null!;
 
+    /// <summary>Next and what stands with it; with no share row under it, it takes the row's room as well.</summary>
+    public Node? NextRow;
+
+    /// <summary>Where <see cref="NextRow"/> stands when the page has no share row.</summary>
+    public Vec3 NextRowWithoutShare;
+
     public int[] HighScores = [];
     public int ScoreObtaindInLevel;
 
@@ -53,7 +59,9 @@ public sealed partial class LevelComplete : ResultPage
         Buttons.Hide();
         LevelCompleteAnimCharactor?.SetActive(false);
         ShareToggle.Node.SetActive(CanShare);
-        ShareToggle.IsOn = CanShare && OrvekLevelParserXML.mee?.AutoShareLevels.Contains(OrvekLevelParserXML.currentLevel) == true;
+        ShareToggle.IsOn = OrvekLevelParserXML.mee?.AutoShareLevels.Contains(OrvekLevelParserXML.currentLevel) == true;
+        // A challenge's gift takes the share row's place.
+        NextRow?.LocalPosition = CanShare || IsChallenge ? Vec3.Zero : NextRowWithoutShare;
         Enter(Next);
         StartRoutine(ShowButtons());
         if (IsChallenge)

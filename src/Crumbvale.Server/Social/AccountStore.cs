@@ -21,8 +21,14 @@ internal sealed class AccountStore(Database db, IConfiguration settings, Fullnes
     /// <summary>A name that has no account is checked against this, so that the answer takes as long as for one that has.</summary>
     readonly string _nobodysHash = new PasswordHasher<string>().HashPassword("", Database.NewId());
 
-    /// <summary>Names stored under the old key are filed under the new one before the first sign-up or login of a start.</summary>
-    readonly Lazy<Task> _refiled = new(() => RefileOldNames(db));
+    /// <summary>
+    /// Names stored under an old key are filed under the new one from the first sign-up or login of a start, apart from
+    /// it: a sign-up waits for the whole file to be refiled, a login does not, since it looks up the old keys too.
+    /// </summary>
+    readonly Lazy<Task> _refiled = new(() => Task.Run(() => RefileOldNames(db)));
+
+    /// <summary>Ends once every stored name is filed under its new keys, or the file could not be.</summary>
+    public Task Refiled => _refiled.Value;
 
     /// <summary>The new account's id; none when the name is taken or the server keeps no more accounts.</summary>
     public async Task<(string? Id, bool IsFull)> Create(AccountForm form)
@@ -35,7 +41,10 @@ internal sealed class AccountStore(Database db, IConfiguration settings, Fullnes
         (string? Id, bool IsFull) made = await db.Atomically(
             tx => tx.Count($"SELECT COALESCE(MAX(rowid), 0) FROM accounts") >= _maxAccounts
                 ? (null, true)
-                : (tx.Execute($"INSERT OR IGNORE INTO accounts VALUES ({id}, {form.Name}, {NameKey(form.Name)}, {hash}, {form.Picture})") > 0 ? id : null, false),
+                : (tx.Execute($"""
+                    INSERT OR IGNORE INTO accounts (id, name, name_key, password_hash, picture, look_key)
+                    VALUES ({id}, {form.Name}, {NameKey(form.Name)}, {hash}, {form.Picture}, {Names.LookKey(form.Name)})
+                    """) > 0 ? id : null, false),
             _ => true);
         if (made.Id is not null)
             Look();
@@ -49,9 +58,9 @@ internal sealed class AccountStore(Database db, IConfiguration settings, Fullnes
     /// The id of the account with this name and password, or null. An account still stored under a key of before is found
     /// by it first, so that a name that now looks like another's still logs in to its own account.
     /// </summary>
-    public async Task<string?> Verify(AccountForm form)
+    public Task<string?> Verify(AccountForm form)
     {
-        await _refiled.Value;
+        _ = _refiled.Value;
         (string key, string folded, string upper) = (NameKey(form.Name), Names.FoldKey(form.Name), OldNameKey(form.Name));
         List<(string Id, string Hash)> stored = db.Query(
             $"""
@@ -61,7 +70,7 @@ internal sealed class AccountStore(Database db, IConfiguration settings, Fullnes
             row => (row.GetString(0), row.GetString(1)));
         (string? id, string hash) = stored is [var (known, knownHash)] ? (known, knownHash) : (null, _nobodysHash);
         bool isRight = _hasher.VerifyHashedPassword(id ?? "", hash, form.Password) != PasswordVerificationResult.Failed;
-        return isRight ? id : null;
+        return Task.FromResult(isRight ? id : null);
     }
 
     public Account? Find(string id) => db.Query($"SELECT id, name, picture FROM accounts WHERE id = {id}", Read).FirstOrDefault();
@@ -115,19 +124,27 @@ internal sealed class AccountStore(Database db, IConfiguration settings, Fullnes
         {
             for (long after = 0; ;)
             {
-                List<(long Row, string Id, string Name, string Key)> stored = db.Query(
-                    $"SELECT rowid, id, name, name_key FROM accounts WHERE rowid > {after} ORDER BY rowid LIMIT {RefiledAtOnce}",
-                    row => (row.GetInt64(0), row.GetString(1), row.GetString(2), row.GetString(3)));
+                List<(long Row, string Id, string Name, string Key, string? Look)> stored = db.Query(
+                    $"SELECT rowid, id, name, name_key, look_key FROM accounts WHERE rowid > {after} ORDER BY rowid LIMIT {RefiledAtOnce}",
+                    row => (row.GetInt64(0), row.GetString(1), row.GetString(2), row.GetString(3), row.IsDBNull(4) ? null : row.GetString(4)));
                 if (stored.Count == 0)
                     return;
                 after = stored[^1].Row;
-                List<(long Row, string Id, string Name, string Key)> moved = stored.Where(account => account.Key != NameKey(account.Name)).ToList();
+                var moved = stored.Select(account => (account.Id, account.Key, NewKey: NameKey(account.Name), account.Look, NewLook: Names.LookKey(account.Name)))
+                    .Where(account => account.Key != account.NewKey || account.Look != account.NewLook).ToList();
                 if (moved.Count == 0)
                     continue;
+
+                // Each key apart, so that a look another account has already leaves the key it logs in by refiled.
                 await db.Atomically(tx =>
                 {
-                    foreach ((_, string id, string name, string key) in moved)
-                        tx.Execute($"UPDATE OR IGNORE accounts SET name_key = {NameKey(name)} WHERE id = {id} AND name_key = {key}");
+                    foreach ((string id, string key, string newKey, string? look, string newLook) in moved)
+                    {
+                        if (key != newKey)
+                            tx.Execute($"UPDATE OR IGNORE accounts SET name_key = {newKey} WHERE id = {id} AND name_key = {key}");
+                        if (look != newLook)
+                            tx.Execute($"UPDATE OR IGNORE accounts SET look_key = {newLook} WHERE id = {id}");
+                    }
                     return true;
                 });
             }

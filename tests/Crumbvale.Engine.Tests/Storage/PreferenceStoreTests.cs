@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+
 namespace Crumbvale.Engine.Tests;
 
 public sealed class PreferenceStoreTests : IDisposable
@@ -289,19 +292,34 @@ public sealed class PreferenceStoreTests : IDisposable
     const string Unwritable = "/sys/devices/system/cpu/possible";
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ALockThatCannotBeOpenedIsSetAsideAndTheGameStarts(bool isFolder)
+    [InlineData("folder")]
+    [InlineData("unwritable")]
+    [InlineData("socket")]
+    [InlineData("fifo")]
+    public void ALockThatCannotBeOpenedOrIsNoPlainFileIsSetAsideAndTheGameStarts(string kind)
     {
-        if (!isFolder && !File.Exists(Unwritable))
+        if (kind == "unwritable" && !File.Exists(Unwritable) || kind is "socket" or "fifo" && !OperatingSystem.IsLinux())
             return;
         SaveProgress();
         var lockPath = Path.Combine(_folder, "game.lock");
         File.Delete(lockPath);
-        if (isFolder)
-            Directory.CreateDirectory(lockPath);
-        else
-            File.CreateSymbolicLink(lockPath, Unwritable);
+        // Held open to the end, so that the socket's file stays where the lock belongs.
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(lockPath);
+                break;
+            case "unwritable":
+                File.CreateSymbolicLink(lockPath, Unwritable);
+                break;
+            case "socket":
+                socket.Bind(new UnixDomainSocketEndPoint(lockPath));
+                break;
+            case "fifo":
+                Process.Start("mkfifo", [lockPath]).WaitForExit();
+                break;
+        }
 
         using (var store = new PreferenceStore(_folder))
             Assert.Equal(75, store.Get("coins"));

@@ -21,10 +21,12 @@ public sealed class CampaignTutorialTests
         using var play = new LevelPlay(new HeadlessGame(ClassicLevel.Options)).Load(LevelFiles.Campaign, level, tutorial: true);
         List<string> missing = [];
         List<int> shown = [];
+        List<string> said = [];
         play.Game.Step();
         while (play.AwaitStep())
         {
             shown.Add(NewUserHelp.CurrenthelpNumber);
+            said.Add(MessageShown(play));
             if (NewUserHelp.mee!.highlightobjects.Any(cell => cell is null))
                 missing.Add($"step {NewUserHelp.CurrenthelpNumber} points at a cell without the thing it shows");
             play.AnswerStep();
@@ -32,6 +34,21 @@ public sealed class CampaignTutorialTests
 
         Assert.Empty(missing);
         Assert.Equal((string.Join(',', steps), moves), (string.Join(',', shown), play.Gm.moves));
+        // A step that asks for something new does not leave the last step's words and picture up.
+        Assert.DoesNotContain(said.Zip(said.Skip(1)), pair => pair.First != "" && pair.First == pair.Second);
+    }
+
+    /// <summary>The text and picture of the message that the step shows, or nothing.</summary>
+    static string MessageShown(LevelPlay play)
+    {
+        NewUserHelp help = NewUserHelp.mee!;
+        IEnumerable<string> shown =
+            from message in help.messageObject.Concat(help.message_Go).OfType<Node>()
+            let label = message.Descendants().Select(node => node.Find<Label>()).OfType<Label>().FirstOrDefault()
+            where label is not null && play.Game.IsDrawn(label.Node) && label.Node.WorldScale.X > 1e-4f
+            let icon = message.Descendants().FirstOrDefault(node => node.Name is ButtonsHandler.IconName or ButtonsHandler.SweetIconName)
+            select $"{label.Text} {icon?.Find<Picture>()?.Sprite?.Name}";
+        return string.Join(" | ", shown);
     }
 
     /// <summary>A message about what a line makes shows it in the colour of the line that its step brings forward.</summary>

@@ -65,6 +65,9 @@ public sealed class ClassicMapTests : ClassicMapFixture
         Game.Run(opensAfter - 0.2f);
         Assert.Equal((level, false, 0), (IconLevel, map.levels[level - 1].isLocked, Hub.LevelNo));
         Assert.Equal(level == 5, Hub.boostername.Text == "Criss Cross Cutters" && Prefs.GetInt("IsChacoplusUnlocked") == 1);
+        // The notice breaks its lines otherwise than the booster strip does.
+        if (level == 5)
+            Assert.Equal(("Clears one row and", "one column full of pastries"), (Hub.boosternametxt.Text, Hub.boosternametxt2.Text));
 
         Game.Run(2);
         Assert.Equal((true, $"Level {level}", false), (IsBoardOpen, Hub.levelno_text.Text, WinningConditions.Maxlevelplayed));

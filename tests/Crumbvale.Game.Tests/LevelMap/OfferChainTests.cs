@@ -26,6 +26,8 @@ public sealed class OfferChainTests : MapFixture
                     Game.ClickWhenReady($"Level{level:00}");
                 PlayAndWin();
                 entries.Add($"level {level}: " + OffersMet());
+                // Whatever the chain brought or kept back, the walk ends on the next level's popup.
+                Assert.Equal(("TargetPopup", $"Level {level + 1}"), (TopPopup, TargetPopup.Instance?.LevelText.Text));
             }
         }
 

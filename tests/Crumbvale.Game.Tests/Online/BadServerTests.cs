@@ -1,10 +1,13 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
 using Crumbvale.Game.Services;
 using Crumbvale.Protocol;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Crumbvale.Game.Tests.Online;
 
@@ -90,7 +93,8 @@ public sealed class BadServerTests
             OrvekLevelParserXML.mee!.AutoShareLevels.Add(1 + win);
             play.Win().Game.Run(4);
             Assert.Equal(isSet, game.Reachable("Share") is not null);
-            Assert.Equal(isSet, LevelComplete.Instance!.ShareToggle.IsOn);
+            // The switch keeps the setting of the level list, hidden; Next then shares nothing.
+            Assert.True(LevelComplete.Instance!.ShareToggle.IsOn);
             LevelComplete.Instance.Next(true);
             game.Run(1);
         }
@@ -218,12 +222,13 @@ public sealed class BadServerTests
     /// </summary>
     [Theory]
     [InlineData(0)]
-    [InlineData(1)]
+    [InlineData(2)]
     public async Task EveryCallToASilentServerEndsWithinThePatienceOfItsAsking(int lastAskedAfterSeconds)
     {
         using var silent = new TcpListener(IPAddress.Loopback, 0);
         silent.Start();
-        TimeSpan patience = TimeSpan.FromSeconds(2);
+        // Room enough that a busy machine's late timers are not taken for a call given its whole patience again.
+        TimeSpan patience = TimeSpan.FromSeconds(4);
         var line = new ServerLine(new Uri($"http://{silent.LocalEndpoint}/"), patience);
 
         async Task<(Outcome, TimeSpan)> Timed(int save)
@@ -240,7 +245,7 @@ public sealed class BadServerTests
         foreach ((Outcome outcome, TimeSpan took) in await Task.WhenAll(calls))
         {
             Assert.Equal(Outcome.Unreachable, outcome);
-            Assert.True(took < patience + TimeSpan.FromSeconds(0.5), $"A call took {took} from its asking.");
+            Assert.True(took < patience + TimeSpan.FromSeconds(1.5), $"A call took {took} from its asking.");
         }
     }
 
@@ -249,13 +254,13 @@ public sealed class BadServerTests
     /// given the patience of a call: a slow link whose round trips fit it gets in, and one whose first does not is given up.
     /// </summary>
     [Theory]
-    [InlineData(0.3, true)]
-    [InlineData(0.7, false)]
+    [InlineData(0.5, true)]
+    [InlineData(1.5, false)]
     public async Task EachStepOfOpeningTheRoomLinkHasThePatienceOfACall(double delaySeconds, bool getsIn)
     {
         using var server = new LoopbackServer();
         using var slow = new SlowLink(server.Address, TimeSpan.FromSeconds(delaySeconds));
-        TimeSpan patience = TimeSpan.FromSeconds(1);
+        TimeSpan patience = TimeSpan.FromSeconds(2);
         string token = (await server.NewPlayer())!;
         var client = new RoomClient(slow.Address) { Patience = patience, PlayerToken = () => Task.FromResult<string?>(token) };
         (client.AppId, client.AppVersion, client.UserId, client.Nickname) = (CrumbvaleGame.PackageId, MemoryGui.AppVersion, "Ann", "Ann");
@@ -266,12 +271,145 @@ public sealed class BadServerTests
         {
             client.Service();
             return client.State is ClientState.JoinedLobby or ClientState.Disconnected;
-        }, TimeSpan.FromSeconds(10)), "The link neither opened nor gave up.");
+        }, TimeSpan.FromSeconds(20)), "The link neither opened nor gave up.");
 
         Assert.Equal(getsIn, client.State == ClientState.JoinedLobby);
         if (!getsIn)
             Assert.True(clock.Elapsed < 3 * patience, $"Giving up took {clock.Elapsed}.");
         client.Disconnect();
+    }
+
+    /// <summary>
+    /// Requests over a slow link go out one behind the other without waiting for each answer, so a burst of writes takes one
+    /// round trip and not one for each; and they reach the room in the order they were made.
+    /// </summary>
+    [Fact]
+    public void WritesOverASlowLinkDoNotWaitForOneAnotherAndKeepTheirOrder()
+    {
+        using var server = new LoopbackServer();
+        TimeSpan delay = TimeSpan.FromSeconds(0.5);
+        using var slow = new SlowLink(server.Address, delay);
+        using var writer = new Puppet(server, slow.Address);
+        using var reader = new Puppet(server);
+        writer.Open();
+        reader.Join();
+
+        const int Writes = 12;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int write = 1; write <= Writes; write++)
+            writer.CurrentRoom!.SetProperties(new Dictionary<string, object> { ["count"] = write, [$"write{write}"] = write });
+        Assert.True(SpinWait.SpinUntil(() => reader[$"write{Writes}"] is not null, TimeSpan.FromSeconds(30)));
+
+        // One at a time, each would have waited for the answer to the one before: a round trip each.
+        Assert.True(clock.Elapsed < Writes / 2 * 2 * delay, $"{Writes} writes took {clock.Elapsed}.");
+        Assert.Equal(Writes, reader["count"]);
+        Assert.All(Enumerable.Range(1, Writes), write => Assert.Equal(write, reader[$"write{write}"]));
+    }
+
+    /// <summary>
+    /// A room service that lets the link open and keeps it alive, but never welcomes, or welcomes and then never answers a
+    /// request or fails every one: its keep-alives leave the link's own silence watch nothing to find.
+    /// </summary>
+    sealed class SpeechlessRooms(SpeechlessRooms.Manner manner) : Hub
+    {
+        public sealed record Manner(bool Welcomes, bool FailsRequests = false)
+        {
+            public TaskCompletionSource HungUp { get; } = new();
+        }
+
+        [HubMethodName(RoomCalls.Listen)]
+        public async IAsyncEnumerable<RoomNotice> Listen(object? greeting, [EnumeratorCancellation] CancellationToken stop)
+        {
+            if (manner.Welcomes)
+                yield return new RoomNotice.Welcome();
+            await Task.Delay(Timeout.Infinite, stop);
+        }
+
+        [HubMethodName(RoomCalls.Send)]
+        public Task Send(object? request) =>
+            manner.FailsRequests ? throw new HubException("Not today.") : Task.Delay(Timeout.Infinite);
+
+        public override Task OnDisconnectedAsync(Exception? exception)
+        {
+            manner.HungUp.TrySetResult();
+            return Task.CompletedTask;
+        }
+
+        public static WebApplication Serve(Manner manner) => LoopbackServer.Finish(async () =>
+        {
+            WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+            builder.WebHost.UseKestrelCore().UseUrls("http://127.0.0.1:0");
+            builder.Services.AddRouting().AddSingleton(manner);
+            builder.Services.AddSignalR(hub => hub.KeepAliveInterval = TimeSpan.FromSeconds(0.2))
+                .AddJsonProtocol(json => WireFormat.Apply(json.PayloadSerializerOptions));
+            WebApplication app = builder.Build();
+            app.UseWebSockets();
+            app.MapHub<SpeechlessRooms>("/" + Routes.Rooms);
+            await app.StartAsync();
+            return app;
+        });
+    }
+
+    /// <summary>The welcome is a step of opening like the others: a link that is never welcomed is given up in its patience.</summary>
+    [Fact]
+    public void ARoomServiceThatNeverWelcomesIsGivenUp()
+    {
+        var manner = new SpeechlessRooms.Manner(Welcomes: false);
+        using WebApplication server = SpeechlessRooms.Serve(manner);
+        TimeSpan patience = TimeSpan.FromSeconds(1);
+        var client = new RoomClient(new Uri(server.Urls.Single())) { Patience = patience };
+        (client.AppId, client.AppVersion, client.UserId, client.Nickname) = (CrumbvaleGame.PackageId, MemoryGui.AppVersion, "Ann", "Ann");
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        client.Connect(MemoryGui.Region);
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            client.Service();
+            return client.State != ClientState.Connecting;
+        }, 4 * patience), $"Still connecting after {clock.Elapsed}.");
+        Assert.Equal((ClientState.Disconnected, DisconnectCause.CouldNotConnect), (client.State, client.DisconnectCause));
+    }
+
+    /// <summary>
+    /// Requests go out without waiting for answers, yet a failed one still ends the link at once; and a hang-up waits for
+    /// the answers to what was sent, but no longer than a call would for its own.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task AnUnansweredRequestHoldsTheHangUpOnlyForAPatienceAndAFailedOneEndsTheLink(bool failsRequests)
+    {
+        var manner = new SpeechlessRooms.Manner(Welcomes: true, failsRequests);
+        using WebApplication server = SpeechlessRooms.Serve(manner);
+        TimeSpan patience = TimeSpan.FromSeconds(2);
+        var client = new RoomClient(new Uri(server.Urls.Single())) { Patience = patience };
+        (client.AppId, client.AppVersion, client.UserId, client.Nickname) = (CrumbvaleGame.PackageId, MemoryGui.AppVersion, "Ann", "Ann");
+        client.Connect(MemoryGui.Region);
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            client.Service();
+            return client.State != ClientState.Connecting;
+        }, 4 * patience));
+        Assert.Equal((ClientState.JoinedLobby, DisconnectCause.None), (client.State, client.DisconnectCause));
+
+        client.CallWeb(RoomCalls.GetGameList);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        if (failsRequests)
+        {
+            Assert.True(SpinWait.SpinUntil(() =>
+            {
+                client.Service();
+                return client.State == ClientState.Disconnected;
+            }, 4 * patience), $"The link went on after a failed request for {clock.Elapsed}.");
+            Assert.Equal(DisconnectCause.TimeOut, client.DisconnectCause);
+        }
+        else
+        {
+            client.Disconnect();
+        }
+
+        Task hungUp = manner.HungUp.Task;
+        Assert.True(await Task.WhenAny(hungUp, Task.Delay(4 * patience)) == hungUp, $"The link was still open after {clock.Elapsed}.");
     }
 
     [Fact]

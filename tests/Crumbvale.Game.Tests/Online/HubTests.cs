@@ -5,10 +5,10 @@ namespace Crumbvale.Game.Tests.Online;
 
 public sealed class HubTests : OnlineTest
 {
-    static List<JsonNode?> Entries(string names) =>
+    static List<JsonNode?> Entries(string names, string picture = "nowhere") =>
     [
         .. names.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(name =>
-            JsonNode.Parse($$"""{ "id": "{{name}}", "first_name": "{{name}}", "picture": { "data": { "url": "nowhere" } } }""")),
+            JsonNode.Parse($$"""{ "id": "{{name}}", "first_name": "{{name}}", "picture": { "data": { "url": "{{picture}}" } } }""")),
     ];
 
     static string RowsOf(int tab) => string.Join(" | ", Hub.ScrollviewParents[tab].Children.Select(row =>
@@ -173,6 +173,33 @@ public sealed class HubTests : OnlineTest
         OpenFriends("X Y", "");
         Assert.Equal((0, "X"), (FBMainMenu.indexPlayingFriends, FBMainMenu.UserId));
         Assert.Empty(FBMainMenu.friendImages);
+    }
+
+    [Fact]
+    public void AFifoWherePicturesAreFetchedToIsReplacedUnopenedAndEveryFriendGetsTheirs()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var server = new LoopbackServer();
+        string file = StoreManager.PROFILEPIC_PERSISTENT_PATH;
+        System.Diagnostics.Process.Start("mkfifo", [file]).WaitForExit();
+        // Opened for writing, a FIFO would hold each of the walk's downloads until someone read it: a late reader lets them go,
+        // so that the test fails rather than waits for ever.
+        using var done = new CancellationTokenSource();
+        new Thread(() =>
+        {
+            if (!done.Token.WaitHandle.WaitOne(TimeSpan.FromSeconds(10)))
+                while (FileKind.IsSpecial(file))
+                    File.ReadAllBytes(file);
+        })
+        { IsBackground = true }.Start();
+        FBMainMenu.friends = Entries("X Y", $"{server.Address}pictures/3.png");
+        FBMainMenu.invitableFriends = [];
+        Hub.OpenPopup();
+
+        Game.AwaitNetwork(() => FBMainMenu.friendImages.Count == 2, TimeSpan.FromSeconds(15), "both pictures fetched");
+        Assert.False(FileKind.IsSpecial(file));
+        done.Cancel();
     }
 
     [Fact]

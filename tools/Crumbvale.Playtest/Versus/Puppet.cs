@@ -11,7 +11,8 @@ public sealed class Puppet : RoomClient, IDisposable
 
     int _answers;
 
-    public Puppet(LoopbackServer server) : base(server.Address)
+    /// <param name="address">Where the puppet reaches the server, when not straight at its address.</param>
+    public Puppet(LoopbackServer server, Uri? address = null) : base(address ?? server.Address)
     {
         (AppId, AppVersion, UserId, Nickname) = (CrumbvaleGame.PackageId, MemoryGui.AppVersion, Name, Name);
         PlayerToken = server.NewPlayer;

@@ -34,7 +34,8 @@ public sealed partial class FBMainMenu
     {
         try
         {
-            await File.WriteAllBytesAsync(file, await webClient.GetByteArrayAsync(url.Replace("https", "http")));
+            // Written aside and renamed, so that whatever stands at the file, a FIFO that would hold the write say, is replaced.
+            SafeFile.Write(file, await webClient.GetByteArrayAsync(url.Replace("https", "http")));
             return true;
         }
         catch (Exception)

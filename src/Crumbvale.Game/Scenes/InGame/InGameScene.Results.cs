@@ -39,7 +39,7 @@ public static partial class InGameScene
 
         AddCompleteButtons(panel, page);
         AddUnsavedNotice(panel, (0, 400));
-        Celebrants.DancingGingerbread(panel, (84, -62), 76);
+        Celebrants.DancingGingerbread(page.NextRow!, (84, -62), 76);
         Celebrants.CheeringChef(panel, (194, -218), 150);
         page.LevelCompleteAnimCharactor = Mascots.Girl(panel, (-176, -214), 190).Node;
         return page;
@@ -74,7 +74,10 @@ public static partial class InGameScene
 
     static void AddCompleteButtons(Node panel, LevelComplete page)
     {
-        page.nextBtnNew = panel.Button("Next", "next", (0, -88), () => page.Next(true), size: (210, 70), icon: "icons/next").Node;
+        // Alone, Next stands halfway between the coins and the foot of the plate.
+        page.NextRow = panel.Child("NextRow");
+        page.NextRowWithoutShare = (0, -26);
+        page.nextBtnNew = page.NextRow.Button("Next", "next", (0, -88), () => page.Next(true), size: (210, 70), icon: "icons/next").Node;
 
         page.ShareToggle = panel.Switch("ShareOnNext", (92, -154), isOn: false);
         page.ShareToggle.Node.Scaled(0.75f).Text("autoshare", (0, -33), TextStyle.Caption.Sized(17), width: 140);

@@ -47,7 +47,7 @@ public static class StepTutorial
         ("stepcombine", "pieces/star#row"),
         ("helphorizontal", "pieces/doughnut#row"),
         ("stepagain", "panels/jam#strength-1"),
-        ("stepagain", "panels/jam#strength-1"),
+        ("stepagainlast", "panels/jam#strength-1"),
         ("steprow", "pieces/star#plain"),
         ("stepagain", "pieces/star#plain"),
         ("stepdone", "ui/star"),

@@ -84,7 +84,7 @@ internal sealed class RoomLink
         {
             await using HubConnection hub = Build(server, await token().WaitAsync(patience), patience);
             await hub.StartAsync();
-            await await Task.WhenAny(Receive(hub, greeting, patience), Transmit(hub));
+            await await Task.WhenAny(Receive(hub, greeting, patience), Transmit(hub, patience));
         }
         catch (Exception)
         {
@@ -106,19 +106,24 @@ internal sealed class RoomLink
     /// <summary>
     /// Sends each request as it comes, without waiting for the answer to the one before: the hub keeps their order, and on a
     /// slow link a round trip for each would hold every write back by all those before it. A request that fails ends the
-    /// link, and the hang-up waits for every answer, so that a last write reaches the room before it.
+    /// link, and the hang-up waits for every answer, so that a last write reaches the room before it; as a call would wait
+    /// for its own, and no longer, since a server that keeps the link alive and never answers would hold it open for good.
     /// </summary>
-    async Task Transmit(HubConnection hub)
+    async Task Transmit(HubConnection hub, TimeSpan patience)
     {
         Queue<Task> sent = [];
-        await foreach (RoomRequest request in _outgoing.Reader.ReadAllAsync())
+        var failed = new CancellationTokenSource();
+        await foreach (RoomRequest request in _outgoing.Reader.ReadAllAsync(failed.Token))
         {
             while (sent.TryPeek(out Task? answered) && answered.IsCompleted)
                 await sent.Dequeue();
-            sent.Enqueue(hub.InvokeAsync(RoomCalls.Send, request));
+            Task call = hub.InvokeAsync(RoomCalls.Send, request);
+            // A refusal ends the link as soon as it comes, not once the next request is made.
+            _ = call.ContinueWith(_ => failed.Cancel(), CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted,
+                TaskScheduler.Default);
+            sent.Enqueue(call);
         }
 
-        while (sent.TryDequeue(out Task? last))
-            await last;
+        await Task.WhenAll(sent).WaitAsync(patience);
     }
 }

@@ -202,7 +202,7 @@ public sealed partial class ButtonsHandler
             return;
         }
 
-        GamePiece? power = step.Panel is null ? null : step.Cells.Where(cell => cell.Of == Layer.Piece)
+        GamePiece? power = step.Cells.Where(cell => cell.Of == Layer.Piece)
             .Select(cell => gm.CellAt(cell.X, cell.Y)?.piece).FirstOrDefault(piece => piece is { pd: not null and not NormalPiece });
         if (power?.thisPiece?.FindInChildren<Picture>()?.Sprite is { } looks)
             picture.Sprite = looks;
