@@ -30,9 +30,21 @@ static class Benchmark
         return 0;
     }
 
-    /// <summary>A line of figure, measure and target in columns, with a space between them however long each is.</summary>
-    public static void Report(string figure, string measured, string target) =>
-        Console.WriteLine($"{figure.PadRight(57)} {measured.PadRight(23)} {target}".TrimEnd());
+    const int FigureWidth = 57, MeasureWidth = 30;
+
+    /// <summary>
+    /// A line of figure, measure and target in columns; a figure too long for its column stands on a line of its own, so
+    /// that every measure stays beside its target.
+    /// </summary>
+    public static void Report(string figure, string measured, string target)
+    {
+        if (figure.Length > FigureWidth && measured.Length + target.Length > 0)
+        {
+            Console.WriteLine(figure);
+            figure = "";
+        }
+        Console.WriteLine($"{figure.PadRight(FigureWidth)} {measured.PadRight(MeasureWidth)} {target}".TrimEnd());
+    }
 
     /// <summary>The milliseconds that each step of some play takes, with whatever else is done after each step.</summary>
     public static List<double> TimeSteps(HeadlessGame game, Action play)

@@ -63,29 +63,17 @@ static class Bystander
         Client own, string ownToken, Client[] addresses, string[][] tokens)
     {
         using var stop = new CancellationTokenSource(CrowdLength);
-        long writes = 0, refused = 0;
-        Task[] crowd = [.. addresses.SelectMany((client, n) => tokens[n].Select(token => Task.Run(async () =>
-        {
-            while (!stop.IsCancellationRequested)
-            {
-                (HttpStatusCode status, TimeSpan retry) = await client.Write(token, BigChange);
-                if (status == HttpStatusCode.NoContent)
-                {
-                    Interlocked.Increment(ref writes);
-                    continue;
-                }
-                Interlocked.Increment(ref refused);
-                await Quietly(Task.Delay(retry, stop.Token));
-            }
-        })))];
+        var writes = new Writes();
+        Task[] crowd = [.. addresses.SelectMany((client, n) => tokens[n].Select(token =>
+            Task.Run(() => writes.Until(() => client.Write(token, BigChange), retry => retry, stop.Token))))];
         List<double> saves = [];
         for (int n = 1; !stop.IsCancellationRequested; n++)
         {
             saves.Add(await own.Save(ownToken, n));
-            await Quietly(Task.Delay(BystanderPause, stop.Token));
+            await Writes.Wait(BystanderPause, stop.Token);
         }
         await Task.WhenAll(crowd);
-        return (saves, writes, refused);
+        return (saves, writes.Done, writes.Refused);
     }
 
     static async Task<(List<double> Reads, List<double> Health)> WhileLockIsHeld(
@@ -128,17 +116,6 @@ static class Bystander
             return double.NaN;
         List<double> sorted = [.. times.Order()];
         return sorted[Math.Min(sorted.Count - 1, sorted.Count * percent / 100)];
-    }
-
-    static async Task Quietly(Task wait)
-    {
-        try
-        {
-            await wait;
-        }
-        catch (OperationCanceledException)
-        {
-        }
     }
 
     /// <summary>Calls from one loopback address of its own, 127.0.0.n.</summary>

@@ -59,6 +59,44 @@ sealed class Caller(Uri server, IPAddress from) : IDisposable
     public static IPAddress In(int block, int client) => new([127, (byte)block, (byte)(client / 250), (byte)(1 + (client % 250))]);
 }
 
+/// <summary>A crowd's writes, counted as they are answered.</summary>
+sealed class Writes
+{
+    long _done, _refused;
+
+    public long Done => Interlocked.Read(ref _done);
+
+    public long Refused => Interlocked.Read(ref _refused);
+
+    /// <summary>Writes until stopped, after each refusal waiting as long as the pause makes of its Retry-After.</summary>
+    public async Task Until(Func<Task<(HttpStatusCode Status, TimeSpan RetryAfter)>> write, Func<TimeSpan, TimeSpan> pause, CancellationToken stop)
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            (HttpStatusCode status, TimeSpan retry) = await write();
+            if (status == HttpStatusCode.NoContent)
+            {
+                Interlocked.Increment(ref _done);
+                continue;
+            }
+            Interlocked.Increment(ref _refused);
+            await Wait(pause(retry), stop);
+        }
+    }
+
+    /// <summary>Waits as long as asked, or until stopped, which ends the wait and nothing else.</summary>
+    public static async Task Wait(TimeSpan length, CancellationToken stop)
+    {
+        try
+        {
+            await Task.Delay(length, stop);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+}
+
 /// <summary>
 /// One real player who saves a level's progress every 200 ms, as often as a quick player finishes levels, timing each save.
 /// </summary>

@@ -67,21 +67,11 @@ static class MemoryCrowds
             string[][] tokens = await Task.WhenAll(callers.Select(async caller =>
                 (await Task.WhenAll(Enumerable.Range(0, ClientsPerAddress).Select(_ => caller.DeviceLogin()))).OfType<string>().ToArray()));
             using var stop = new CancellationTokenSource();
-            long done = 0, refused = 0;
-            Task[] crowd = [.. callers.SelectMany((caller, n) => tokens[n].Select(token => Task.Run(async () =>
-            {
-                while (!stop.IsCancellationRequested)
-                {
-                    (HttpStatusCode status, TimeSpan retry) = await caller.Write(token, FortyKB);
-                    if (status == HttpStatusCode.NoContent)
-                    {
-                        Interlocked.Increment(ref done);
-                        continue;
-                    }
-                    Interlocked.Increment(ref refused);
-                    await Quietly(Task.Delay(retry > TimeSpan.FromSeconds(4) || retry <= TimeSpan.Zero ? TimeSpan.FromSeconds(1) : retry, stop.Token));
-                }
-            })))];
+            var writes = new Writes();
+            Task[] crowd = [.. callers.SelectMany((caller, n) => tokens[n].Select(token => Task.Run(() => writes.Until(
+                () => caller.Write(token, FortyKB),
+                retry => retry > TimeSpan.FromSeconds(4) || retry <= TimeSpan.Zero ? TimeSpan.FromSeconds(1) : retry,
+                stop.Token))))];
             await Task.Delay(TimeSpan.FromSeconds(2));
             using (var outside = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = database, Pooling = false }.ToString()))
             {
@@ -94,7 +84,7 @@ static class MemoryCrowds
             stop.Cancel();
             await Task.WhenAll(crowd);
             Benchmark.Report($"{Addresses} x {ClientsPerAddress} clients save 40 KB through a {LockLength.TotalSeconds:0} s lock", "", "");
-            Benchmark.Report("  writes done; refused", $"{done}; {refused}", "");
+            Benchmark.Report("  writes done; refused", $"{writes.Done}; {writes.Refused}", "");
         }
         finally
         {
@@ -181,15 +171,4 @@ static class MemoryCrowds
         "  server memory meanwhile, at most; after",
         $"{memory.Most / 1024 / 1024} MB; {(server.HasExited ? "the server has ended" : $"{ServerBenchmark.Memory(server) / 1024 / 1024} MB")}",
         "300 MB");
-
-    static async Task Quietly(Task wait)
-    {
-        try
-        {
-            await wait;
-        }
-        catch (OperationCanceledException)
-        {
-        }
-    }
 }

@@ -58,7 +58,7 @@ static partial class ServerCrowds
         Array.ForEach(homes, home => home.Dispose());
         Benchmark.Report(
             $"a player's own login from home while {OwnLoginAddresses} addresses log in to their own: p50, p99",
-            $"{Median(crowded):0} ms, {crowded[^1]:0} ms", "");
+            $"{Median(crowded):0} ms, {crowded[^1]:0} ms", "as alone");
         Benchmark.Report("  the player's logins not let in within the game's patience", $"{crowded.Count(double.IsInfinity)} of {crowded.Count}", "0");
         Benchmark.Report("  their logins meanwhile: let in, refused", $"{ownLogins}, {refused}", "");
     }

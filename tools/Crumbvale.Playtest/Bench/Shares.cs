@@ -61,19 +61,13 @@ static class Shares
             string[][] tokens = await Task.WhenAll(callers.Select(async caller =>
                 (await Task.WhenAll(Enumerable.Range(0, TokensPerAddress).Select(_ => caller.DeviceLogin()))).OfType<string>().ToArray()));
             using var stop = new CancellationTokenSource(BigLength);
-            long done = 0, refused = 0;
-            Task[] crowd = [.. callers.SelectMany((caller, n) => tokens[n].Select(token => Task.Run(async () =>
-            {
-                while (!stop.IsCancellationRequested)
-                {
-                    (HttpStatusCode status, _) = await caller.Write(token, Bystander.BigChange);
-                    Interlocked.Increment(ref status == HttpStatusCode.NoContent ? ref done : ref refused);
-                }
-            })))];
+            var writes = new Writes();
+            Task[] crowd = [.. callers.SelectMany((caller, n) => tokens[n].Select(token =>
+                Task.Run(() => writes.Until(() => caller.Write(token, Bystander.BigChange), _ => TimeSpan.Zero, stop.Token))))];
             (List<double> saves, List<double> reference) = await SaveMeanwhile(player, alone, stop.Token);
             await Task.WhenAll(crowd);
             Benchmark.Report($"{Addresses} addresses x {TokensPerAddress} tokens send 125 KB, ignoring 429", "", "");
-            Benchmark.Report("  writes done; refused", $"{done}; {refused}", "");
+            Benchmark.Report("  writes done; refused", $"{writes.Done}; {writes.Refused}", "");
             Report(player, saves, alone, reference);
         }
         finally
@@ -83,8 +77,9 @@ static class Shares
     }
 
     /// <summary>
-    /// 200 addresses with 2 tokens each write 50 keys about 4 times a second an address, over 12 connections an address,
-    /// inside every budget a deployed server sets.
+    /// 200 addresses with 2 tokens each write 50 keys about 4 times a second an address, over 12 connections an address:
+    /// inside every budget of calls and bytes, and twice the rows an address may write a minute, which its allowance at
+    /// once covers for most of the run.
     /// </summary>
     static async Task WritesInsideBudgets(Uri server, Saver player, Saver alone)
     {
@@ -111,7 +106,7 @@ static class Shares
                     {
                         TimeSpan due = offset + each * round;
                         if (due > watch.Elapsed)
-                            await Quietly(Task.Delay(due - watch.Elapsed, stop.Token));
+                            await Writes.Wait(due - watch.Elapsed, stop.Token);
                         if (stop.IsCancellationRequested)
                             return;
                         (HttpStatusCode status, _) = await connection.Write(tokens[n][c % tokens[n].Length], change);
@@ -123,7 +118,7 @@ static class Shares
                 });
             }))];
             // The crowd opens its connections first; the saves are timed once all of them are writing.
-            await Quietly(Task.Delay(Warming, stop.Token));
+            await Writes.Wait(Warming, stop.Token);
             (List<double> saves, List<double> reference) = await SaveMeanwhile(player, alone, stop.Token);
             await Task.WhenAll(crowd);
             Benchmark.Report(
@@ -131,7 +126,7 @@ static class Shares
             Benchmark.Report(
                 "  writes a second; 429; other refusals",
                 $"{done / watch.Elapsed.TotalSeconds:0}; {limited}; {refused}",
-                "no 429");
+                "0 other refusals");
             Report(player, saves, alone, reference);
         }
         finally
@@ -195,7 +190,7 @@ static class Shares
             {
                 while (!stop.IsCancellationRequested)
                 {
-                    await Quietly(Task.Delay(TimeSpan.FromSeconds(3), stop.Token));
+                    await Writes.Wait(TimeSpan.FromSeconds(3), stop.Token);
                     foreach (RoomLink link in links.Where(link => link.Refusal is null))
                         await link.Ping();
                 }
@@ -329,17 +324,6 @@ static class Shares
         long start = Stopwatch.GetTimestamp();
         (HttpStatusCode status, _) = await caller.Write(token, new DataChange(new() { [Crowd.LevelKey(1)] = Crowd.Progress(1) }, []));
         return $"{(int)status} in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms";
-    }
-
-    static async Task Quietly(Task wait)
-    {
-        try
-        {
-            await wait;
-        }
-        catch (OperationCanceledException)
-        {
-        }
     }
 
     /// <summary>A room link on a raw web socket, as light as the crowd needs: it greets, pings, and waits for a room.</summary>
