@@ -94,8 +94,9 @@ public static partial class InGameScene
     static void AddUnsavedNotice(Node page, Vec3 at)
     {
         Node strip = page.Child("Unsaved", at);
-        strip.Plate((400, 48));
-        strip.Text("winnotsaved", (0, 0), TextStyle.Title.Sized(19), width: 376, height: 40);
+        strip.Plate((440, 50));
+        // In the toast's lettering: the outlined title type runs its letters together at this size.
+        strip.Text("winnotsaved", (0, 1), TextStyle.Body.Sized(20), width: 400);
         page.Add(new UnsavedNotice { Line = strip.Hidden() });
     }
 
