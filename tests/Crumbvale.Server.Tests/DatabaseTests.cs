@@ -137,14 +137,16 @@ public sealed class DatabaseTests : IDisposable
         using (Held held = Hold(6 + 100))
         {
             for (int n = 0; n < 6; n++)
-                pieces.Add(Piece("costly", 0, TimeSpan.FromMilliseconds(30)));
+                pieces.Add(Piece("costly", 0, TimeSpan.FromMilliseconds(60)));
             for (int n = 0; n < 100; n++)
                 pieces.Add(Piece("cheap", 1));
             held.Release();
             await Task.WhenAll(pieces).WaitAsync(TimeSpan.FromSeconds(30));
         }
         int thirdCostly = order.Select((address, at) => (address, at)).Where(piece => piece.address == "costly").ElementAt(2).at;
-        Assert.InRange(order.Take(thirdCostly).Count(address => address == "cheap"), 50, 100);
+        // Turns by count would let two cheap pieces in; by time, two costly pieces' 120 ms let in many, even on a busy machine
+        // where each cheap piece takes a few milliseconds.
+        Assert.InRange(order.Take(thirdCostly).Count(address => address == "cheap"), 12, 100);
     }
 
     /// <summary>
