@@ -98,41 +98,47 @@ internal sealed class Database : IDisposable
     /// </summary>
     const string NameLooks = "ALTER TABLE accounts ADD COLUMN look_key TEXT;";
 
+    /// <summary>A player's row counted for the addresses it was made from and shares its pages with.</summary>
+    const string CountNew = """
+        INSERT INTO addresses (address, players, empty)
+        SELECT NEW.made_from, 1, NEW.account IS NULL AND NEW.data_keys = 0 WHERE NEW.made_from IS NOT NULL
+        ON CONFLICT (address) DO UPDATE SET players = players + 1, empty = empty + excluded.empty;
+        INSERT INTO addresses (address, pages)
+        SELECT NEW.share_from, (NEW.data_bytes + 64 * NEW.data_keys + 4095) / 4096 WHERE NEW.share_from IS NOT NULL
+        ON CONFLICT (address) DO UPDATE SET pages = pages + excluded.pages;
+        """;
+
+    /// <summary>What <see cref="CountNew"/> counted for the row as it was, taken back.</summary>
+    const string UncountOld = """
+        UPDATE addresses SET players = players - 1, empty = empty - (OLD.account IS NULL AND OLD.data_keys = 0)
+        WHERE address = OLD.made_from;
+        UPDATE addresses SET pages = pages - (OLD.data_bytes + 64 * OLD.data_keys + 4095) / 4096 WHERE address = OLD.share_from;
+        """;
+
+    const string DropCountsOfNothing =
+        "DELETE FROM addresses WHERE address IN (OLD.made_from, OLD.share_from) AND players = 0 AND pages = 0;";
+
     /// <summary>
     /// The counts of each address follow every change of a player in the statement that makes it, whichever code makes
     /// it, so that no path can leave them wrong. A row that counts nothing more goes.
     /// </summary>
-    const string Indexes = """
+    const string Indexes = $"""
         CREATE UNIQUE INDEX IF NOT EXISTS accounts_by_look ON accounts (look_key);
         CREATE INDEX IF NOT EXISTS players_by_share ON players (share_from) WHERE share_from IS NOT NULL;
         CREATE INDEX IF NOT EXISTS idle_players ON players (seen) WHERE account IS NULL;
         CREATE INDEX IF NOT EXISTS empty_players ON players (made_from, seen) WHERE account IS NULL AND data_keys = 0;
         CREATE INDEX IF NOT EXISTS addresses_with_empty ON addresses (players) WHERE empty > 0;
         CREATE TRIGGER IF NOT EXISTS player_made AFTER INSERT ON players BEGIN
-            INSERT INTO addresses (address, players, empty)
-            SELECT NEW.made_from, 1, NEW.account IS NULL AND NEW.data_keys = 0 WHERE NEW.made_from IS NOT NULL
-            ON CONFLICT (address) DO UPDATE SET players = players + 1, empty = empty + excluded.empty;
-            INSERT INTO addresses (address, pages)
-            SELECT NEW.share_from, (NEW.data_bytes + 64 * NEW.data_keys + 4095) / 4096 WHERE NEW.share_from IS NOT NULL
-            ON CONFLICT (address) DO UPDATE SET pages = pages + excluded.pages;
+            {CountNew}
         END;
         CREATE TRIGGER IF NOT EXISTS player_changed AFTER UPDATE OF made_from, account, data_keys, data_bytes, share_from ON players BEGIN
-            UPDATE addresses SET players = players - 1, empty = empty - (OLD.account IS NULL AND OLD.data_keys = 0)
-            WHERE address = OLD.made_from;
-            UPDATE addresses SET pages = pages - (OLD.data_bytes + 64 * OLD.data_keys + 4095) / 4096 WHERE address = OLD.share_from;
-            INSERT INTO addresses (address, players, empty)
-            SELECT NEW.made_from, 1, NEW.account IS NULL AND NEW.data_keys = 0 WHERE NEW.made_from IS NOT NULL
-            ON CONFLICT (address) DO UPDATE SET players = players + 1, empty = empty + excluded.empty;
-            INSERT INTO addresses (address, pages)
-            SELECT NEW.share_from, (NEW.data_bytes + 64 * NEW.data_keys + 4095) / 4096 WHERE NEW.share_from IS NOT NULL
-            ON CONFLICT (address) DO UPDATE SET pages = pages + excluded.pages;
-            DELETE FROM addresses WHERE address IN (OLD.made_from, OLD.share_from) AND players = 0 AND pages = 0;
+            {UncountOld}
+            {CountNew}
+            {DropCountsOfNothing}
         END;
         CREATE TRIGGER IF NOT EXISTS player_removed AFTER DELETE ON players BEGIN
-            UPDATE addresses SET players = players - 1, empty = empty - (OLD.account IS NULL AND OLD.data_keys = 0)
-            WHERE address = OLD.made_from;
-            UPDATE addresses SET pages = pages - (OLD.data_bytes + 64 * OLD.data_keys + 4095) / 4096 WHERE address = OLD.share_from;
-            DELETE FROM addresses WHERE address IN (OLD.made_from, OLD.share_from) AND players = 0 AND pages = 0;
+            {UncountOld}
+            {DropCountsOfNothing}
         END;
         """;
 

@@ -140,18 +140,13 @@ public sealed class PlayerDataTests : IDisposable
     {
         using var server = new LoopbackServer();
         using var stranger = new Stranger(server.Address, 2);
-        string token = await TokenOf(stranger, "device");
-        Dictionary<string, string> big = Enumerable.Range(0, 30).ToDictionary(i => $"level{i}", _ => new string('x', 4000));
-        Assert.Equal(HttpStatusCode.NoContent, await Save(stranger, token, big));
-        Assert.Equal(HttpStatusCode.NoContent, await Save(stranger, token, big));
+        (string token, _) = await SpendMostOfTheBudgets(stranger);
 
         // What is left of 256 KiB at once is less than another 120 KB: the headers, and at most that much, are read.
-        using var raw = new TcpClient(new IPEndPoint(IPAddress.Parse("127.0.0.2"), 0));
-        await raw.ConnectAsync(server.Address.Host, server.Address.Port);
+        using TcpClient raw = await Connect(server);
         NetworkStream line = raw.GetStream();
         string length = isChunked ? "Transfer-Encoding: chunked" : "Content-Length: 120000";
-        await line.WriteAsync(Encoding.ASCII.GetBytes(
-            $"PUT /{Routes.OwnData} HTTP/1.1\r\nHost: x\r\nAuthorization: Bearer {token}\r\nContent-Type: application/json\r\n{length}\r\n\r\n"));
+        await SendPut(line, token, $"{length}\r\n\r\n");
         if (isChunked)
             await line.WriteAsync(Encoding.ASCII.GetBytes($"{60000:x}\r\n{new string(' ', 60000)}\r\n"));
         string answer = await ReadHead(line).WaitAsync(TimeSpan.FromSeconds(5));
@@ -170,19 +165,14 @@ public sealed class PlayerDataTests : IDisposable
     {
         using var server = new LoopbackServer();
         using var stranger = new Stranger(server.Address, 2);
-        string token = await TokenOf(stranger, "device");
-        Dictionary<string, string> big = Enumerable.Range(0, 30).ToDictionary(i => $"level{i}", _ => new string('x', 4000));
-        Assert.Equal(HttpStatusCode.NoContent, await Save(stranger, token, big));
-        Assert.Equal(HttpStatusCode.NoContent, await Save(stranger, token, big));
+        (string token, Dictionary<string, string> big) = await SpendMostOfTheBudgets(stranger);
 
         // A few KiB are left of 256: of a body of unknown length, the server reads no more than a small body's worth.
         Assert.Equal(HttpStatusCode.NoContent, await Save(stranger, token, big.Take(4).ToDictionary()));
-        using var raw = new TcpClient(new IPEndPoint(IPAddress.Parse("127.0.0.2"), 0));
-        await raw.ConnectAsync(server.Address.Host, server.Address.Port);
+        using TcpClient raw = await Connect(server);
         NetworkStream line = raw.GetStream();
         string body = isChunked ? $"Transfer-Encoding: chunked\r\n\r\n{60000:x}\r\n{new string(' ', 60000)}\r\n" : "Content-Length: 60000\r\n\r\n";
-        await line.WriteAsync(Encoding.ASCII.GetBytes(
-            $"PUT /{Routes.OwnData} HTTP/1.1\r\nHost: x\r\nAuthorization: Bearer {token}\r\nContent-Type: application/json\r\n{body}"));
+        await SendPut(line, token, body);
         string answer = await ReadHead(line).WaitAsync(TimeSpan.FromSeconds(5));
         Assert.True(answer.StartsWith("HTTP/1.1 429", StringComparison.Ordinal), answer);
 
@@ -378,6 +368,29 @@ public sealed class PlayerDataTests : IDisposable
             db.Query($"SELECT address, players, empty, pages FROM addresses ORDER BY address",
                 row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2), row.GetInt64(3))));
     }
+
+    /// <summary>A token whose two saves of 120 KB have spent most of the budgets at once, and what it saved.</summary>
+    static async Task<(string Token, Dictionary<string, string> Big)> SpendMostOfTheBudgets(Stranger stranger)
+    {
+        string token = await TokenOf(stranger, "device");
+        Dictionary<string, string> big = Enumerable.Range(0, 30).ToDictionary(i => $"level{i}", _ => new string('x', 4000));
+        Assert.Equal(HttpStatusCode.NoContent, await Save(stranger, token, big));
+        Assert.Equal(HttpStatusCode.NoContent, await Save(stranger, token, big));
+        return (token, big);
+    }
+
+    /// <summary>A connection of its own from the stranger's address, for what a client would not send.</summary>
+    static async Task<TcpClient> Connect(LoopbackServer server)
+    {
+        var raw = new TcpClient(new IPEndPoint(IPAddress.Parse("127.0.0.2"), 0));
+        await raw.ConnectAsync(server.Address.Host, server.Address.Port);
+        return raw;
+    }
+
+    /// <summary>A save written by hand: its head, the given lines that say how long its body is, and what follows them.</summary>
+    static async Task SendPut(NetworkStream line, string token, string rest) =>
+        await line.WriteAsync(Encoding.ASCII.GetBytes(
+            $"PUT /{Routes.OwnData} HTTP/1.1\r\nHost: x\r\nAuthorization: Bearer {token}\r\nContent-Type: application/json\r\n{rest}"));
 
     static async Task<string> ReadHead(NetworkStream line)
     {

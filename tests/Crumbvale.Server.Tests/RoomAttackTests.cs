@@ -52,7 +52,7 @@ public sealed class RoomAttackTests : IDisposable
     {
         int made = 0;
         HashSet<string> refusals = [];
-        List<HubProbe> links = [];
+        using Links links = [];
         for (int player = 1; player <= 10; player++)
         {
             // Logins are limited by address, so each flooding player logs in from one of its own.
@@ -80,7 +80,6 @@ public sealed class RoomAttackTests : IDisposable
         var ann = new RoomPeer(_server, "Ann").InLobby();
         Assert.Equal(RoomResult.Ok, ann.Create("room"));
         Assert.Equal(RoomResult.Ok, new RoomPeer(_server, "Bob").InLobby().Search());
-        links.ForEach(link => link.Dispose());
     }
 
     [Fact]
@@ -125,33 +124,24 @@ public sealed class RoomAttackTests : IDisposable
     {
         using var server = new LoopbackServer(_clock, "--maxRoomLinks", "27");
         (RoomPeer ann, RoomPeer bob) = Pair(server);
-        RoomPeer cat = new RoomPeer(server, "Cat").InLobby();
-        Assert.Equal(RoomResult.Ok, cat.Create("cat", rank: 2));
+        RoomPeer cat = Waits(server);
         _clock.Advance(TimeSpan.FromSeconds(1));
-        List<HubProbe> crowd = [];
-        try
-        {
-            for (int address = 0; address < 3; address++)
-                crowd.AddRange(await OwnMatches(server, $"127.0.0.{2 + address}", pairs: 4, logins: $"127.0.{2 + address}"));
+        using Links crowd = [];
+        for (int address = 0; address < 3; address++)
+            crowd.AddRange(await OwnMatches(server, $"127.0.0.{2 + address}", pairs: 4, logins: $"127.0.{2 + address}"));
 
-            foreach (string newcomer in new[] { "127.0.0.9", "127.0.0.10" })
-            {
-                HubProbe link = await HubProbe.Open(server.Address, await LogIn("127.0.1.1", server), newcomer);
-                crowd.Add(link);
-                Assert.True(link.Status == 101, $"A newcomer was refused {link.Status} while strangers held more than their share.");
-                // Past a turn with no write, a search and the real player's wait in its room: none of them shelters now.
-                _clock.Advance(PastATurnAndASearch);
-            }
-
-            cat.SavedGames();
-            Assert.True(cat.State == ClientState.Joined, $"The player who waited in its room was cut; it is {cat.State}.");
-            AssertPlaysOn(ann, bob);
-            Assert.Equal(2, await Cut(crowd[..24]));
-        }
-        finally
+        foreach (string newcomer in new[] { "127.0.0.9", "127.0.0.10" })
         {
-            crowd.ForEach(link => link.Dispose());
+            HubProbe link = await HubProbe.Open(server.Address, await LogIn("127.0.1.1", server), newcomer);
+            crowd.Add(link);
+            Assert.True(link.Status == 101, $"A newcomer was refused {link.Status} while strangers held more than their share.");
+            // Past a turn with no write, a search and the real player's wait in its room: none of them shelters now.
+            _clock.Advance(PastATurnAndASearch);
         }
+
+        AssertStillWaits(cat);
+        AssertPlaysOn(ann, bob);
+        Assert.Equal(2, await Cut(crowd[..24]));
     }
 
     /// <summary>
@@ -164,42 +154,25 @@ public sealed class RoomAttackTests : IDisposable
     {
         using var server = new LoopbackServer(_clock, "--maxRooms", "40");
         (RoomPeer ann, RoomPeer bob) = Pair(server);
-        RoomPeer cat = new RoomPeer(server, "Cat").InLobby();
-        Assert.Equal(RoomResult.Ok, cat.Create("cat", rank: 2));
-        RoomPeer dan = new RoomPeer(server, "Dan").InLobby();
-        Assert.Equal(RoomResult.Ok, dan.Search("C0 = 2"));
-        dan.Disconnect();
-        cat.ServiceUntil(() => cat.CurrentRoom!.PlayerCount == 2 && cat.CurrentRoom.Players[2].IsInactive);
+        RoomPeer cat = WaitsWithAKeptSeat(server);
         _clock.Advance(TimeSpan.FromSeconds(1));
-        List<HubProbe> links = [];
-        try
+        using Links links = [];
+        // Three rooms a player, 19 an address, each left empty as soon as it is made.
+        for (int made = 0; made < 38; made++)
         {
-            // Three rooms a player, 19 an address, each left empty as soon as it is made.
-            for (int made = 0; made < 38; made++)
-            {
-                if (made % 3 == 0 || made == 19)
-                    links.Add(await Lobby(await LogIn($"127.0.1.{made}", server), from: $"127.0.0.{2 + (made / 19)}", server));
-                await links[^1].Send(new RoomRequest.Create($"flood-{made}", RoomPeer.Lobby, Rules, []));
-                Assert.Equal("entered", (string?)(await Answer(links[^1]))!["$type"]);
-                await links[^1].Send(new RoomRequest.Leave(MayComeBack: true));
-            }
-
-            foreach (string name in new[] { "Eve", "Fay" })
-            {
-                Assert.Equal(RoomResult.Ok, new RoomPeer(server, name).InLobby().Create(name));
-                _clock.Advance(PastATurnAndASearch);
-            }
-
-            cat.SavedGames();
-            Assert.True(
-                cat.State == ClientState.Joined && cat.CurrentRoom!.PlayerCount == 2,
-                $"The room that kept a seat for its player made way; the last word was \"{cat.Answers[^1].Message}\".");
-            AssertPlaysOn(ann, bob);
+            if (made % 3 == 0 || made == 19)
+                links.Add(await Lobby(await LogIn($"127.0.1.{made}", server), from: $"127.0.0.{2 + (made / 19)}", server));
+            await LeaveEmpty(links[^1], $"flood-{made}");
         }
-        finally
+
+        foreach (string name in new[] { "Eve", "Fay" })
         {
-            links.ForEach(link => link.Dispose());
+            Assert.Equal(RoomResult.Ok, new RoomPeer(server, name).InLobby().Create(name));
+            _clock.Advance(PastATurnAndASearch);
         }
+
+        AssertKeptSeatStays(cat);
+        AssertPlaysOn(ann, bob);
     }
 
     /// <summary>
@@ -210,22 +183,15 @@ public sealed class RoomAttackTests : IDisposable
     public async Task AnAddressOverItsShareGivesWayToAnothersNewcomerButNotToItsOwn()
     {
         using var server = new LoopbackServer(_clock, "--maxRoomLinks", "4");
-        List<HubProbe> links = [];
-        try
-        {
-            foreach (string from in new[] { "127.0.0.30", "127.0.0.30", "127.0.0.30", "127.0.0.31" })
-                links.Add(await Lobby(await LogIn($"127.0.1.{links.Count}", server), from, server));
+        using Links links = [];
+        foreach (string from in new[] { "127.0.0.30", "127.0.0.30", "127.0.0.30", "127.0.0.31" })
+            links.Add(await Lobby(await LogIn($"127.0.1.{links.Count}", server), from, server));
 
-            using HubProbe other = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.32");
-            using HubProbe own = await HubProbe.Open(server.Address, await LogIn("127.0.1.11", server), "127.0.0.30");
-            Assert.Equal((101, 503), (other.Status, own.Status));
-            Assert.Equal(1, await Cut(links[..3]));
-            Assert.Equal(0, await Cut(links[3..]));
-        }
-        finally
-        {
-            links.ForEach(link => link.Dispose());
-        }
+        using HubProbe other = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.32");
+        using HubProbe own = await HubProbe.Open(server.Address, await LogIn("127.0.1.11", server), "127.0.0.30");
+        Assert.Equal((101, 503), (other.Status, own.Status));
+        Assert.Equal(1, await Cut(links[..3]));
+        Assert.Equal(0, await Cut(links[3..]));
     }
 
     /// <summary>
@@ -236,28 +202,21 @@ public sealed class RoomAttackTests : IDisposable
     public async Task AMatchOfTwoAddressesShelteredOnlyWhileItsTurnsAreWritten()
     {
         using var server = new LoopbackServer(_clock, "--maxRoomLinks", "4");
-        List<HubProbe> links = [];
-        try
-        {
-            for (int link = 0; link < 4; link++)
-                links.Add(await Lobby(await LogIn($"127.0.1.{link}", server), $"127.0.0.{40 + link}", server));
-            await Match(links[0], links[1], 70);
-            await Match(links[2], links[3], 71);
-            using (HubProbe early = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.50"))
-                Assert.Equal(503, early.Status);
+        using Links links = [];
+        for (int link = 0; link < 4; link++)
+            links.Add(await Lobby(await LogIn($"127.0.1.{link}", server), $"127.0.0.{40 + link}", server));
+        await Match(links[0], links[1], 70);
+        await Match(links[2], links[3], 71);
+        using (HubProbe early = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.50"))
+            Assert.Equal(503, early.Status);
 
-            _clock.Advance(PastATurnAndASearch);
-            await links[0].Send(new RoomRequest.Write(RoomValue.Pack(new Dictionary<string, object> { ["t#"] = 2 })));
-            Assert.NotNull(await links[1].Notice("written"));
-            using HubProbe late = await HubProbe.Open(server.Address, await LogIn("127.0.1.11", server), "127.0.0.51");
-            Assert.Equal(101, late.Status);
-            Assert.Equal(1, await Cut(links[2..]));
-            Assert.Equal(0, await Cut(links[..2]));
-        }
-        finally
-        {
-            links.ForEach(link => link.Dispose());
-        }
+        _clock.Advance(PastATurnAndASearch);
+        await links[0].Send(new RoomRequest.Write(RoomValue.Pack(new Dictionary<string, object> { ["t#"] = 2 })));
+        Assert.NotNull(await links[1].Notice("written"));
+        using HubProbe late = await HubProbe.Open(server.Address, await LogIn("127.0.1.11", server), "127.0.0.51");
+        Assert.Equal(101, late.Status);
+        Assert.Equal(1, await Cut(links[2..]));
+        Assert.Equal(0, await Cut(links[..2]));
     }
 
     /// <summary>
@@ -269,26 +228,17 @@ public sealed class RoomAttackTests : IDisposable
     public async Task AMatchPlayedAcrossACrowdsAddressesDoesNotShelterAnAddressOverItsShare()
     {
         using var server = new LoopbackServer(_clock, "--maxRoomLinks", "9");
-        RoomPeer cat = new RoomPeer(server, "Cat").InLobby();
-        Assert.Equal(RoomResult.Ok, cat.Create("cat", rank: 2));
-        List<HubProbe> crowd = [];
-        try
-        {
-            for (int link = 0; link < 8; link++)
-                crowd.Add(await Lobby(await LogIn($"127.0.1.{link}", server), $"127.0.0.{60 + (link % 2)}", server));
-            for (int pair = 0; pair < 4; pair++)
-                await Match(crowd[2 * pair], crowd[(2 * pair) + 1], 80 + pair);
+        RoomPeer cat = Waits(server);
+        using Links crowd = [];
+        for (int link = 0; link < 8; link++)
+            crowd.Add(await Lobby(await LogIn($"127.0.1.{link}", server), $"127.0.0.{60 + (link % 2)}", server));
+        for (int pair = 0; pair < 4; pair++)
+            await Match(crowd[2 * pair], crowd[(2 * pair) + 1], 80 + pair);
 
-            using HubProbe newcomer = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.62");
-            Assert.True(newcomer.Status == 101, $"A newcomer was refused {newcomer.Status} while the crowd held more than its share.");
-            Assert.Equal(1, await Cut(crowd));
-            cat.SavedGames();
-            Assert.True(cat.State == ClientState.Joined, $"The player who waited in her room was cut; she is {cat.State}.");
-        }
-        finally
-        {
-            crowd.ForEach(link => link.Dispose());
-        }
+        using HubProbe newcomer = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.62");
+        Assert.True(newcomer.Status == 101, $"A newcomer was refused {newcomer.Status} while the crowd held more than its share.");
+        Assert.Equal(1, await Cut(crowd));
+        AssertStillWaits(cat);
     }
 
     /// <summary>
@@ -299,21 +249,14 @@ public sealed class RoomAttackTests : IDisposable
     public async Task ANewcomerDoesNotCutTheWaitingPlayerOfAnAddressThatHoldsNoMoreThanItsOwn()
     {
         using var server = new LoopbackServer(_clock, "--maxRoomLinks", "7");
-        List<HubProbe> links = [];
-        try
-        {
-            // The other address comes to three first, and so would be the first to give among those that hold as much.
-            foreach (string from in new[] { "127.0.0.34", "127.0.0.34", "127.0.0.34", "127.0.0.33", "127.0.0.33", "127.0.0.33", "127.0.0.35" })
-                links.Add(await Lobby(await LogIn($"127.0.1.{links.Count}", server), from, server));
+        using Links links = [];
+        // The other address comes to three first, and so would be the first to give among those that hold as much.
+        foreach (string from in new[] { "127.0.0.34", "127.0.0.34", "127.0.0.34", "127.0.0.33", "127.0.0.33", "127.0.0.33", "127.0.0.35" })
+            links.Add(await Lobby(await LogIn($"127.0.1.{links.Count}", server), from, server));
 
-            using HubProbe own = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.33");
-            Assert.Equal(503, own.Status);
-            Assert.Equal(0, await Cut(links));
-        }
-        finally
-        {
-            links.ForEach(link => link.Dispose());
-        }
+        using HubProbe own = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.33");
+        Assert.Equal(503, own.Status);
+        Assert.Equal(0, await Cut(links));
     }
 
     /// <summary>
@@ -324,24 +267,14 @@ public sealed class RoomAttackTests : IDisposable
     public async Task WhenOneAddressHoldsEveryRoomItsRoomThatSheltersNobodyMakesWay()
     {
         using var server = new LoopbackServer(_clock, "--maxRooms", "2");
-        RoomPeer cat = new RoomPeer(server, "Cat").InLobby();
-        Assert.Equal(RoomResult.Ok, cat.Create("cat", rank: 2));
-        RoomPeer dan = new RoomPeer(server, "Dan").InLobby();
-        Assert.Equal(RoomResult.Ok, dan.Search("C0 = 2"));
-        dan.Disconnect();
-        cat.ServiceUntil(() => cat.CurrentRoom!.PlayerCount == 2 && cat.CurrentRoom.Players[2].IsInactive);
+        RoomPeer cat = WaitsWithAKeptSeat(server);
         _clock.Advance(TimeSpan.FromSeconds(1));
         using HubProbe empty = await Lobby(await LogIn("127.0.1.1", server), server: server);
-        await empty.Send(new RoomRequest.Create("empty", RoomPeer.Lobby, Rules, []));
-        Assert.NotNull(await empty.Notice("entered"));
-        await empty.Send(new RoomRequest.Leave(MayComeBack: true));
+        await LeaveEmpty(empty, "empty");
 
         _clock.Advance(PastATurnAndASearch);
         Assert.Equal(RoomResult.Ok, new RoomPeer(server, "Eve").InLobby().Create("eve"));
-        cat.SavedGames();
-        Assert.True(
-            cat.State == ClientState.Joined && cat.CurrentRoom!.PlayerCount == 2,
-            $"The room that kept a seat for its player made way; the last word was \"{cat.Answers[^1].Message}\".");
+        AssertKeptSeatStays(cat);
     }
 
     /// <summary>
@@ -552,6 +485,47 @@ public sealed class RoomAttackTests : IDisposable
         return (ann, bob);
     }
 
+    /// <summary>Cat alone in a room of two, waiting for an opponent.</summary>
+    static RoomPeer Waits(LoopbackServer server)
+    {
+        RoomPeer cat = new RoomPeer(server, "Cat").InLobby();
+        Assert.Equal(RoomResult.Ok, cat.Create("cat", rank: 2));
+        return cat;
+    }
+
+    /// <summary>Cat in her room with the seat of Dan, who found it and dropped, kept for him.</summary>
+    static RoomPeer WaitsWithAKeptSeat(LoopbackServer server)
+    {
+        RoomPeer cat = Waits(server);
+        RoomPeer dan = new RoomPeer(server, "Dan").InLobby();
+        Assert.Equal(RoomResult.Ok, dan.Search("C0 = 2"));
+        dan.Disconnect();
+        cat.ServiceUntil(() => cat.CurrentRoom!.PlayerCount == 2 && cat.CurrentRoom.Players[2].IsInactive);
+        return cat;
+    }
+
+    static void AssertStillWaits(RoomPeer cat)
+    {
+        cat.SavedGames();
+        Assert.True(cat.State == ClientState.Joined, $"The player who waited in her room was cut; she is {cat.State}.");
+    }
+
+    static void AssertKeptSeatStays(RoomPeer cat)
+    {
+        cat.SavedGames();
+        Assert.True(
+            cat.State == ClientState.Joined && cat.CurrentRoom!.PlayerCount == 2,
+            $"The room that kept a seat for its player made way; the last word was \"{cat.Answers[^1].Message}\".");
+    }
+
+    /// <summary>A new room made on the link and left at once, so that it stands empty.</summary>
+    static async Task LeaveEmpty(HubProbe link, string room)
+    {
+        await link.Send(new RoomRequest.Create(room, RoomPeer.Lobby, Rules, []));
+        Assert.Equal("entered", (string?)(await Answer(link))?["$type"]);
+        await link.Send(new RoomRequest.Leave(MayComeBack: true));
+    }
+
     /// <summary>The match of <see cref="Pair"/> goes on: a turn table written by one reaches the other.</summary>
     static void AssertPlaysOn(RoomPeer ann, RoomPeer bob)
     {
@@ -578,5 +552,11 @@ public sealed class RoomAttackTests : IDisposable
             await http.PostAsJsonAsync(new Uri(server.Address, Routes.DeviceLogin), device, WireFormat.Options);
         response.EnsureSuccessStatusCode();
         return (await response.Content.ReadFromJsonAsync<Ticket>(WireFormat.Options))!.Token;
+    }
+
+    /// <summary>Links a test opens, ended together however it ends.</summary>
+    sealed class Links : List<HubProbe>, IDisposable
+    {
+        public void Dispose() => ForEach(link => link.Dispose());
     }
 }

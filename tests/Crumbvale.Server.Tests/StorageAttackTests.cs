@@ -117,7 +117,7 @@ public sealed class StorageAttackTests
         using (SqliteTransaction holding = other.BeginTransaction(deferred: false))
         {
             writes = [.. Enumerable.Range(0, 300).Select(i => Write((strangers[i % 4], tokens[i % 10]), new() { [$"level{i}"] = "1" }))];
-            using var reader = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+            using HttpClient reader = Plain(server);
             Assert.Equal("ok", await reader.GetStringAsync(Routes.Health));
             using var own = new HttpRequestMessage(HttpMethod.Get, $"{Routes.Players}/{id}/data");
             own.Headers.Authorization = new("Bearer", tokens[0]);
@@ -179,12 +179,11 @@ public sealed class StorageAttackTests
         var clock = new FakeTimeProvider();
         using var server = new LoopbackServer(clock, ["--lockWaitSeconds", "1", .. LoopbackServer.Hammering]);
         var db = server.Services.GetRequiredService<Database>();
-        var errors = new ErrorCount();
-        server.Services.GetRequiredService<ILoggerFactory>().AddProvider(errors);
+        ErrorCount errors = CountErrors(server);
         using var slow = new Stranger(server.Address, 2);
         using var other = new Stranger(server.Address, 3);
         (string slowToken, string otherToken) = (await TokenOf(slow, "slow"), await TokenOf(other, "other"));
-        using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+        using HttpClient health = Plain(server);
         Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
 
         using var done = new ManualResetEventSlim();
@@ -228,9 +227,8 @@ public sealed class StorageAttackTests
     {
         using var server = new LoopbackServer(null, ["--maxJournalMB", "8", .. LoopbackServer.Hammering]);
         var db = server.Services.GetRequiredService<Database>();
-        var errors = new ErrorCount();
-        server.Services.GetRequiredService<ILoggerFactory>().AddProvider(errors);
-        using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+        ErrorCount errors = CountErrors(server);
+        using HttpClient health = Plain(server);
         await db.Execute($"CREATE TABLE filler (text TEXT NOT NULL)");
         Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
 
@@ -266,7 +264,7 @@ public sealed class StorageAttackTests
         string token = await TokenOf(stranger, "device");
         var db = server.Services.GetRequiredService<Database>();
         await FillTheDisk(server, roomLeft: 16);
-        using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+        using HttpClient health = Plain(server);
 
         // Nobody writes: health's own write, due again after 10 s, finds it.
         clock.Advance(TimeSpan.FromSeconds(11));
@@ -304,7 +302,7 @@ public sealed class StorageAttackTests
             Assert.Equal(HttpStatusCode.ServiceUnavailable, failed.StatusCode);
             Assert.Contains(said, await failed.Content.ReadAsStringAsync());
         }
-        using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+        using HttpClient health = Plain(server);
         Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
         Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), new() { ["level1"] = "3" }));
     }
@@ -351,7 +349,7 @@ public sealed class StorageAttackTests
         string token = await TokenOf(stranger, "device");
         var db = server.Services.GetRequiredService<Database>();
         await FillTheDisk(server);
-        using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+        using HttpClient health = Plain(server);
 
         using HttpResponseMessage full = await stranger.Send(HttpMethod.Put, Routes.OwnData, Change(Full), token);
         Assert.Equal(HttpStatusCode.InsufficientStorage, full.StatusCode);
@@ -377,7 +375,7 @@ public sealed class StorageAttackTests
         using var stranger = new Stranger(server.Address, 2);
         string token = await TokenOf(stranger, "device");
         var db = server.Services.GetRequiredService<Database>();
-        using var health = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+        using HttpClient health = Plain(server);
 
         await FillTheDisk(server);
         clock.Advance(TimeSpan.FromSeconds(11));
@@ -397,8 +395,7 @@ public sealed class StorageAttackTests
     public async Task ABodyPastTheBoundIsRefusedClearlyAndLeavesTheLogQuiet()
     {
         using var server = new LoopbackServer(null, LoopbackServer.Hammering);
-        var errors = new ErrorCount();
-        server.Services.GetRequiredService<ILoggerFactory>().AddProvider(errors);
+        ErrorCount errors = CountErrors(server);
         using var stranger = new Stranger(server.Address, 2);
         string token = await TokenOf(stranger, "device");
         var tooBig = new Dictionary<string, string> { ["a"] = new('x', 300 * 1024) };
@@ -513,6 +510,16 @@ public sealed class StorageAttackTests
     }
 
     static DeviceKey Device(string id) => new() { DeviceId = id, Secret = new string('s', 32) };
+
+    /// <summary>A client of no player, as a health check or a reader would be, that waits a few seconds at most.</summary>
+    static HttpClient Plain(LoopbackServer server) => new() { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
+
+    static ErrorCount CountErrors(LoopbackServer server)
+    {
+        var errors = new ErrorCount();
+        server.Services.GetRequiredService<ILoggerFactory>().AddProvider(errors);
+        return errors;
+    }
 
     /// <summary>Counts what the server logs as an error.</summary>
     sealed class ErrorCount : ILoggerProvider, ILogger

@@ -27,19 +27,10 @@ public sealed class StoreTests : MapFixture
     }
 
     [Theory]
-    [InlineData("en", "english")]
-    [InlineData("fr", "french")]
-    [InlineData("de", "german")]
-    [InlineData("es", "spanish")]
-    [InlineData("it", "italian")]
-    [InlineData("pt", "portuguese")]
-    [InlineData("ru", "russian")]
-    [InlineData("tr", "turkish")]
+    [MemberData(nameof(Table.Languages), MemberType = typeof(Table))]
     public void AConfirmedPackSaysInTheLanguageThatItsCoinsAreIn(string code, string language)
     {
-        Prefs.Delete("selectedLanguage");
-        Game.LanguageCode = code;
-        Game.Restart();
+        RestartIn(code);
         Visit(coins: 0);
         Game.ClickAndSettle("Coins");
         Game.ClickAndSettle("Pack2");

@@ -47,6 +47,14 @@ public abstract class MapFixture(GameOptions? options = null) : IDisposable
         return Game.VisitMap(afterNext);
     }
 
+    /// <summary>A start as on a device in the given language, with no language chosen yet.</summary>
+    protected void RestartIn(string code)
+    {
+        Prefs.Delete("selectedLanguage");
+        Game.LanguageCode = code;
+        Game.Restart();
+    }
+
     protected void BootWithoutOffers()
     {
         if (Scene.Name == SceneNames.Map)

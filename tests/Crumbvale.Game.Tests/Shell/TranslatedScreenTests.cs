@@ -6,25 +6,29 @@ static class Table
     static readonly string[][] Rows =
         [.. Content.ReadText("text/MultiLanguagesTexts.tsv").TrimEnd('\n').Split('\n').Select(row => row.Split('\t'))];
 
+    /// <summary>Each language the table holds, by the device's code for it and the table's name for it.</summary>
+    public static TheoryData<string, string> Languages => new()
+    {
+        { "en", "english" },
+        { "fr", "french" },
+        { "de", "german" },
+        { "es", "spanish" },
+        { "it", "italian" },
+        { "pt", "portuguese" },
+        { "ru", "russian" },
+        { "tr", "turkish" },
+    };
+
     public static string Entry(string key, string language) => Rows.Single(row => row[0] == key)[Array.IndexOf(Rows[0], language)];
 }
 
 public sealed class TranslatedMapTests : MapFixture
 {
     [Theory]
-    [InlineData("en", "english")]
-    [InlineData("fr", "french")]
-    [InlineData("de", "german")]
-    [InlineData("es", "spanish")]
-    [InlineData("it", "italian")]
-    [InlineData("pt", "portuguese")]
-    [InlineData("ru", "russian")]
-    [InlineData("tr", "turkish")]
+    [MemberData(nameof(Table.Languages), MemberType = typeof(Table))]
     public void AtFullLivesTheHeartAndTheBarSayFullInTheLanguageAndTheWordFitsTheHeart(string code, string language)
     {
-        Prefs.Delete("selectedLanguage");
-        Game.LanguageCode = code;
-        Game.Restart();
+        RestartIn(code);
         Visit(lives: 5);
 
         var full = Table.Entry("full", language);
