@@ -588,12 +588,14 @@ internal sealed class Database : IDisposable
     {
         switch (outcome)
         {
+            // The state is told first, so that a caller who hears the answer finds the writer as that answer left it.
             case Outcome.Committed { ChangedRows: var changed, Took: var took }:
+                _state.Committed(changed, took);
                 foreach (Work piece in done)
                     piece.Answer();
-                _state.Committed(changed, took);
                 break;
             case Outcome.BatchFailed { Error: var error, Trouble: var trouble }:
+                _state.Failed(error, trouble);
                 foreach (Work piece in batch)
                     piece.Fail(error);
                 if (error is SqliteException && trouble == Trouble.Busy)
@@ -601,7 +603,6 @@ internal sealed class Database : IDisposable
                     foreach (Work waiting in _turns.TakeAll())
                         waiting.Fail(error);
                 }
-                _state.Failed(error, trouble);
                 break;
         }
     }
