@@ -19,9 +19,12 @@ public sealed partial class TargetPopup
     /// <summary>The scores have yet to be asked for; a return from the booster popup keeps the ones it has.</summary>
     bool onLevelClick;
 
+    /// <summary>Logged out, the strip only invites to connect, which with no server set leads nowhere.</summary>
     public void ShowFBStrip()
     {
         PutStripAway();
+        if (!SocialSession.OffersAccount)
+            return;
         FBStrip.SetActive(true);
         FBStrip.MoveFrom(y: stripPlace.Y - StripDrop, time: 0.25f, local: true).Ease(Ease.OutBack);
         if (onLevelClick)

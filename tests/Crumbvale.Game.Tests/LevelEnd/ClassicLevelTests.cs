@@ -82,10 +82,12 @@ public sealed class ClassicLevelTests
         Assert.False(WinningConditions.Maxlevelplayed);
     }
 
+    /// <summary>The strip stands only where an account can be had, so a server is set.</summary>
     [Fact]
     public void TheFriendsStripAndItsButtonBothInvite()
     {
-        using LevelPlay play = Start(LevelEndings.EasyWin);
+        using var server = new LoopbackServer();
+        using LevelPlay play = new LevelPlay(new HeadlessGame(server.GameOptions with { ClassicScenes = true })).Load(LevelEndings.EasyWin).WaitForInput();
         Win(play);
         play.Game.Run(2);
 

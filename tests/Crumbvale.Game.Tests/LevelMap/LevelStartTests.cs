@@ -93,6 +93,8 @@ public sealed class LevelStartTests : MapFixture
     {
         Visit();
         Game.ClickAndSettle("Level01");
+        // The placeholder stands on the strip, which with no server set is left out.
+        Popup.FBStrip.SetActive(true);
         Popup.ShowDummyFBLeaderboard(1000);
         Assert.Equal(["1400", "1066", "733"], Popup._FakeLeaderboardText.Select(text => text.Text));
         Assert.Contains("1400", Game.VisibleTexts());

@@ -103,7 +103,7 @@ public sealed class BadServerTests
         Assert.Equal(isSet, game.Reachable("Name") is not null);
     }
 
-    /// <summary>Logged out, the strip under a result page only invites to connect, and the classic pages to share: with no server, none of it stands.</summary>
+    /// <summary>Logged out, the strips under the result pages and the level-start popup only invite to connect, and the classic pages to connect, share and invite: with no server, none of it stands.</summary>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -121,14 +121,22 @@ public sealed class BadServerTests
             Assert.Equal(isSet, play.Game.Reachable("Connect") is not null);
         }
 
+        using (var map = new HeadlessGame(isSet ? OptionsFor(server) : null))
+        {
+            map.GoToMap();
+            map.OpenLevelPopup(1);
+            Assert.Equal(isSet, map.Reachable("Connect") is not null);
+        }
+
         using var classic = new HeadlessGame(isSet ? OptionsFor(server) with { ClassicScenes = true } : ClassicLevel.Options);
         classic.RunUntil(() => classic.Reachable("Menu_Play") is not null, what: "the title's Play");
-        classic.Run(1);
-        Assert.Equal(isSet, classic.Reachable("Share") is not null);
+        classic.Run(2);
+        Assert.Equal((isSet, isSet), (classic.Reachable("Share") is not null, classic.Reachable("Connect") is not null));
         var won = new LevelPlay(classic).Load(LevelEndings.EasyWin).WaitForInput();
         won.StartCornerMatch();
         won.AwaitButton("LC_Next");
-        Assert.Equal(isSet, classic.Reachable("Share") is not null);
+        classic.Run(1);
+        Assert.Equal((isSet, isSet), (classic.Reachable("Share") is not null, classic.Reachable("InviteFriends") is not null));
     }
 
     [Fact]

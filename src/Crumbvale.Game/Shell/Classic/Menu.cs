@@ -68,7 +68,9 @@ public sealed class Menu : Component
     public IEnumerator<Wait> showPlayGameButtons(float waitTime)
     {
         yield return Wait.Seconds(waitTime);
-        SlideIn(GplusParent, -SideX);
+        // The sign-in corner could only say that there is no connection.
+        if (SocialSession.OffersAccount)
+            SlideIn(GplusParent, -SideX);
         SlideIn(Ach, SideX);
         yield return Wait.Seconds(0.25f);
         SlideIn(LB, SideX);
