@@ -130,6 +130,8 @@ public sealed class TurnTests : MatchTest
 
         DragAnyMove();
         AwaitEntry(RoomKeys.PlayerToMove, Rival.Actor);
+        // The turn is handed over as the move starts; the rival's move is taken from the board once it rests.
+        Game.RunUntil(() => Play.Gm.IsAtRest);
         Rival.Move(Play.Gm.PossibleMoves().First());
         Game.AwaitNetwork(() => MatchSteps.IsMyMove);
         DragAnyMove();
