@@ -117,8 +117,9 @@ sealed class HubProbe : IDisposable
                 read.Append(Encoding.UTF8.GetString(buffer, 0, result.Count));
             }
         }
-        catch (OperationCanceledException)
+        catch (Exception failure) when (failure is OperationCanceledException || deadline.IsCancellationRequested)
         {
+            // The time-out aborts the socket; a message that arrives just then leaves the next read to find it aborted.
             return (false, Answers(), read.ToString());
         }
         catch (WebSocketException)
