@@ -596,13 +596,10 @@ internal sealed class Database : IDisposable
                 break;
             case Outcome.BatchFailed { Error: var error, Trouble: var trouble }:
                 _state.Failed(error, trouble);
-                foreach (Work piece in batch)
+                // Taken before anyone hears the answer: a write that comes after it may find the lock free again.
+                List<Work> waiting = error is SqliteException && trouble == Trouble.Busy ? _turns.TakeAll() : [];
+                foreach (Work piece in batch.Concat(waiting))
                     piece.Fail(error);
-                if (error is SqliteException && trouble == Trouble.Busy)
-                {
-                    foreach (Work waiting in _turns.TakeAll())
-                        waiting.Fail(error);
-                }
                 break;
         }
     }

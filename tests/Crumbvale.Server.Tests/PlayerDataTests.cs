@@ -204,7 +204,7 @@ public sealed class PlayerDataTests : IDisposable
             // 32 MiB holds some 280 of these: every one of them is either waiting or answered.
             theirs = [.. Enumerable.Range(0, 320).Select(i => Save(crowd[i % 4], tokens[i % 40], big))];
             Assert.True(
-                SpinWait.SpinUntil(() => theirs.Count(write => write.IsCompleted) + (budgets.Waiting / size) == theirs.Length, TimeSpan.FromSeconds(15)),
+                SpinWait.SpinUntil(() => theirs.Count(write => write.IsCompleted) + (budgets.Waiting / size) == theirs.Length, Waits.Patience),
                 "the crowd's writes were neither refused nor waiting");
             long crowds = budgets.Waiting;
             mine = Save(bystander, own, big);

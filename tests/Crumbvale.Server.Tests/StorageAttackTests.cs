@@ -152,11 +152,11 @@ public sealed class StorageAttackTests
                 release.Wait(TimeSpan.FromSeconds(30));
         };
         Task<HttpStatusCode> first = Write((bystander, own), new() { ["first"] = "1" });
-        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref commits) == 1, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref commits) == 1, Waits.Patience));
         Task<HttpStatusCode>[] saves = [.. Enumerable.Range(0, 600).Select(i => Write((crowd[i % 10], tokens[i % 30]), new() { [$"level{i}"] = "1" }))];
         Assert.True(SpinWait.SpinUntil(() => db.Waiting == 600, TimeSpan.FromSeconds(20)), $"{db.Waiting} saves waiting");
         Task<HttpStatusCode> bystanders = Write((bystander, own), new() { ["level1"] = "3" });
-        Assert.True(SpinWait.SpinUntil(() => db.Waiting == 601, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => db.Waiting == 601, Waits.Patience));
         release.Set();
 
         Assert.All(await Task.WhenAll([first, bystanders, .. saves]).WaitAsync(TimeSpan.FromSeconds(30)), status => Assert.Equal(HttpStatusCode.NoContent, status));
@@ -329,7 +329,7 @@ public sealed class StorageAttackTests
             // Past the bound, an address under its share of it may add one more.
             long refusedAtLeast = Writes - (MostWaiting / size) - strangers.Length;
             Assert.True(
-                SpinWait.SpinUntil(() => writes.Count(write => write.IsCompleted) >= refusedAtLeast, TimeSpan.FromSeconds(10)),
+                SpinWait.SpinUntil(() => writes.Count(write => write.IsCompleted) >= refusedAtLeast, Waits.Patience),
                 $"Of {Writes} changes of {size} bytes, {writes.Count(write => write.IsCompleted)} were answered while the writer waited.");
             Assert.All(writes.Where(write => write.IsCompleted), write => Assert.Equal(HttpStatusCode.ServiceUnavailable, write.Result));
             holding.Commit();
