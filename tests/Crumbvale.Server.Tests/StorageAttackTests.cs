@@ -322,14 +322,23 @@ public sealed class StorageAttackTests
         const int Writes = 400;
         using var other = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False");
         other.Open();
-        Task<HttpStatusCode>[] writes;
+        var budgets = server.Services.GetRequiredService<WriteBudgets>();
+        List<Task<HttpStatusCode>> writes = [];
         using (SqliteTransaction holding = other.BeginTransaction(deferred: false))
         {
-            writes = [.. Enumerable.Range(0, Writes).Select(i => Write((strangers[i % 8], tokens[i % 40]), Full))];
+            // A change from each address a round, each round waiting or answered before the next: so the addresses hold as
+            // much as each other when the bound is reached, however a busy machine orders the requests of one round.
+            for (int round = 0; round < Writes / strangers.Length; round++)
+            {
+                writes.AddRange(strangers.Select((stranger, n) => Write((stranger, tokens[((round * 8) + n) % 40]), Full)));
+                Assert.True(
+                    SpinWait.SpinUntil(() => writes.Count(write => write.IsCompleted) + (budgets.Waiting / size) == writes.Count, Waits.Patience),
+                    $"Of {writes.Count} changes, {writes.Count(write => write.IsCompleted)} were answered and {budgets.Waiting / size} wait.");
+            }
             // Past the bound, an address under its share of it may add one more.
             long refusedAtLeast = Writes - (MostWaiting / size) - strangers.Length;
             Assert.True(
-                SpinWait.SpinUntil(() => writes.Count(write => write.IsCompleted) >= refusedAtLeast, Waits.Patience),
+                writes.Count(write => write.IsCompleted) >= refusedAtLeast,
                 $"Of {Writes} changes of {size} bytes, {writes.Count(write => write.IsCompleted)} were answered while the writer waited.");
             Assert.All(writes.Where(write => write.IsCompleted), write => Assert.Equal(HttpStatusCode.ServiceUnavailable, write.Result));
             holding.Commit();
