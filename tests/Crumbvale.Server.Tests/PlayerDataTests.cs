@@ -208,7 +208,7 @@ public sealed class PlayerDataTests : IDisposable
                 "the crowd's writes were neither refused nor waiting");
             long crowds = budgets.Waiting;
             mine = Save(bystander, own, big);
-            SpinWait.SpinUntil(() => mine.IsCompleted || budgets.Waiting > crowds, TimeSpan.FromSeconds(10));
+            SpinWait.SpinUntil(() => mine.IsCompleted || budgets.Waiting > crowds, Waits.Patience);
             Assert.False(mine.IsCompleted, "the bystander's write was answered while the writer waited");
             holding.Commit();
         }
@@ -254,7 +254,7 @@ public sealed class PlayerDataTests : IDisposable
                     (long before, int answered) = (budgets.Waiting, all.Count(write => write.IsCompleted));
                     Task<HttpStatusCode> write = Save(crowd[n], tokens[n], change);
                     Assert.True(
-                        SpinWait.SpinUntil(() => write.IsCompleted || budgets.Waiting != before || all.Count(write => write.IsCompleted) > answered, TimeSpan.FromSeconds(10)),
+                        SpinWait.SpinUntil(() => write.IsCompleted || budgets.Waiting != before || all.Count(write => write.IsCompleted) > answered, Waits.Patience),
                         "a write was neither refused nor waiting");
                     all.Add(write);
                     if (n == 0)
@@ -269,7 +269,7 @@ public sealed class PlayerDataTests : IDisposable
             Task<HttpStatusCode>[] waiting = [.. firsts.Where(write => !write.IsCompleted)];
             Assert.All(firsts.Where(write => write.IsCompleted), write => Assert.Equal(HttpStatusCode.ServiceUnavailable, write.Result));
             mine = Save(newcomer, own, eight);
-            Assert.True(SpinWait.SpinUntil(() => mine.IsCompleted || waiting.Any(write => write.IsCompleted), TimeSpan.FromSeconds(10)), "nothing gave way");
+            Assert.True(SpinWait.SpinUntil(() => mine.IsCompleted || waiting.Any(write => write.IsCompleted), Waits.Patience), "nothing gave way");
             Assert.False(mine.IsCompleted, "the newcomer was refused");
             Assert.Equal(HttpStatusCode.ServiceUnavailable, await waiting.First(write => write.IsCompleted));
             holding.Commit();
