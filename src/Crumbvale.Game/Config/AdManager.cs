@@ -32,7 +32,21 @@ public sealed partial class AdManager : Component
 
     public void ShowAppOpenad() => ShowAndReload(AdvertKind.AppOpen, "Show Open Ad", Requestappopenad, 0.5f);
 
-    public void ShowRewarded() => Adverts?.Show(AdvertKind.Rewarded);
+    /// <param name="ended">Runs when the advert has left the screen, or at once when none could be shown.</param>
+    public void ShowRewarded(Action? ended = null)
+    {
+        if (Adverts?.Show(AdvertKind.Rewarded, ended) != true)
+            ended?.Invoke();
+    }
+
+    /// <summary>A reward's announcement waits for its advert, and is not lost without one.</summary>
+    public static void ShowRewardedOrGoOn(Action then)
+    {
+        if (Instance is { } adverts)
+            adverts.ShowRewarded(then);
+        else
+            then();
+    }
 
     public void ShowBanner()
     {

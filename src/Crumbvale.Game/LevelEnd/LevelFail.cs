@@ -78,20 +78,21 @@ public sealed class LevelFail : ResultPage
         ShowingFriendsProfiles();
     }
 
-    /// <summary>The life comes with the press, whatever the advert then does.</summary>
+    /// <summary>The life comes with the press, whatever the advert then does, and is announced once the advert is over.</summary>
     public void ShowVideoAd()
     {
         WatchedVideoSuccessEvent();
-        AdManager.Instance?.ShowRewarded();
+        AdManager.ShowRewardedOrGoOn(AnnounceLife);
     }
 
     public void WatchedVideoSuccessEvent()
     {
         VideoButton.Interactable = false;
         CountTimer.Instance.AddLives(1);
-        gameConfigs.jarToast("onelife");
         ShowLives();
     }
+
+    static void AnnounceLife() => gameConfigs.jarToast("onelife");
 
     public new void Close()
     {

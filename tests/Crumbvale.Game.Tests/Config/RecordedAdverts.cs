@@ -9,9 +9,10 @@ sealed class RecordedAdverts : IAdvertService
 
     public void Load(AdvertKind kind) { }
 
-    public bool Show(AdvertKind kind)
+    public bool Show(AdvertKind kind, Action? ended = null)
     {
         Shown.Add(kind);
+        ended?.Invoke();
         return true;
     }
 

@@ -1,3 +1,5 @@
+using Crumbvale.Game.Services;
+
 namespace Crumbvale.Game.Tests;
 
 public sealed class ResultPageTests
@@ -103,14 +105,25 @@ public sealed class ResultPageTests
     }
 
     [Fact]
-    public void TheVideoGivesOneLifeOnce()
+    public void TheVideoGivesOneLifeOnceAndSaysSoWhenItsAdvertIsOver()
     {
         using var play = LevelPlay.Start(LevelEndings.OneMove);
         Prefs.SetInt("GameLifes", 3);
         PopUpNavigator.obj!.ShowLevelFail();
         play.AwaitFailPage().Game.Click("VideoLife");
 
+        var adverts = (HouseAdverts)AdManager.Instance!.Adverts!;
+        CustomToastPopup toast = CustomToastPopup.Instance!;
         Assert.Equal(3, Prefs.GetInt("GameLifes"));
         Assert.False(LevelFail.Instance!.VideoButton.Interactable);
+        for (var second = 0; second < 5; second++)
+        {
+            Assert.Equal((AdvertKind.Rewarded, false), (adverts.Showing, toast.Node.Active));
+            play.Game.Run(1);
+        }
+
+        play.Game.RunUntil(() => adverts.Showing is null, 2);
+        play.Game.Run(0.1f);
+        Assert.Equal((true, "You got one more life!"), (toast.Node.Active, toast.Description.Text));
     }
 }

@@ -26,9 +26,9 @@ public sealed class OffersTour : ITour
         var canvas = MoreGames.Instance.Node.Parent;
         new Template("Classic", node => PromotionPages.MoreGamesPanel(node)).Spawn(canvas);
         Popup("more-games-strip", MoregamesTween.myScript!.MGTween_In);
-        Popup("advert", AdManager.Instance!.ShowRewarded);
+        Popup("advert", () => AdManager.Instance!.ShowRewarded());
 
-        AdManager.Instance.ShowBanner();
+        AdManager.Instance!.ShowBanner();
         new Template("Classic", node => PromotionPages.FreeLivesPage(node).Page.SetActive(true)).Spawn(canvas);
         Scene.Find("FreeLivesPopup")!.FindChild("Poster")!.Get<Picture>().Sprite = GameConfigs2015.newGamePic;
         game.Step();

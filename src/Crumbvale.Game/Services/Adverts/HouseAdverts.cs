@@ -29,12 +29,13 @@ public sealed class HouseAdverts : Component, IAdvertService
     public Sprite?[] Posters = [];
 
     int _turn;
+    Action? _ended;
 
     public AdvertKind? Showing { get; private set; }
 
     public void Load(AdvertKind kind) => _loaded.Add(kind);
 
-    public bool Show(AdvertKind kind)
+    public bool Show(AdvertKind kind, Action? ended = null)
     {
         // Nothing asks for a rewarded advert to be loaded, so there always is one.
         if (kind != AdvertKind.Rewarded && !_loaded.Remove(kind))
@@ -42,7 +43,10 @@ public sealed class HouseAdverts : Component, IAdvertService
             Log.Write($"No {kind} advert is ready.");
             return false;
         }
+        if (Showing is not null)
+            Dismiss();
         Showing = kind;
+        _ended = ended;
         Poster.Sprite = SmallPoster.Sprite = Posters[_turn++ % Posters.Length];
         Cover.SetActive(true);
         BringIn(kind == AdvertKind.Interstitial ? SmallCard : Card);
@@ -57,6 +61,9 @@ public sealed class HouseAdverts : Component, IAdvertService
         Showing = null;
         BackButton.Interceptor = null;
         Cover.SetActive(false);
+        var ended = _ended;
+        _ended = null;
+        ended?.Invoke();
     }
 
     public void ShowBanner() => Banner.SetActive(true);

@@ -9,7 +9,9 @@ public interface IAdvertService
     void Load(AdvertKind kind);
 
     /// <summary>Shows an advert that has been loaded; false when there is none.</summary>
-    bool Show(AdvertKind kind);
+    /// <param name="kind">Which advert.</param>
+    /// <param name="ended">Runs once when a shown advert has left the screen, however it ended.</param>
+    bool Show(AdvertKind kind, Action? ended = null);
 
     void ShowBanner();
 
