@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Crumbvale.Engine;
 
 /// <summary>Shows outlined text, centred on its node vertically. Text that doesn't fit its limits shrinks until it does.</summary>
@@ -32,6 +30,9 @@ public sealed class Label : Graphic
     public bool Wrap { get; set; }
 
     public override Rect Area => Placed(Block.TextSize);
+
+    /// <summary>The text with the line breaks that it is drawn with.</summary>
+    public string Lines => Block.Text;
 
     TextBlock Block
     {
@@ -74,23 +75,80 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>
+    /// Breaks each paragraph into as many lines as taking as many words as fit gives, but chooses where: as few lines of a
+    /// lone word as can be, never the last one if that helps, and then lines as even as they go.
+    /// </summary>
     string Wrapped(float width)
     {
-        var text = new StringBuilder();
-        foreach (var paragraph in Text.Split('\n'))
+        var space = Font.Measure(" ");
+        return string.Join('\n', Text.Split('\n').Select(paragraph =>
         {
-            var line = "";
-            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (line.Length > 0 && Font.Measure($"{line} {word}") > width)
-                {
-                    text.Append(line).Append('\n');
-                    line = "";
-                }
-                line = line.Length > 0 ? $"{line} {word}" : word;
-            }
-            text.Append(line).Append('\n');
+            var words = Words(paragraph);
+            var starts = Breaks([.. words.Select(word => Font.Measure(word))], space, width);
+            return string.Join('\n', starts.Select((start, line) =>
+                string.Join(' ', words[start..(line + 1 < starts.Length ? starts[line + 1] : words.Length)])));
+        }));
+    }
+
+    /// <summary>A mark that stands apart, as French puts "!" and "?", goes with the word before it.</summary>
+    static string[] Words(string paragraph)
+    {
+        List<string> words = [];
+        foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (words.Count > 0 && word.All(char.IsPunctuation))
+                words[^1] += " " + word;
+            else
+                words.Add(word);
         }
-        return text.ToString(0, text.Length - 1);
+        return [.. words];
+    }
+
+    /// <summary>The index of the first word of each line.</summary>
+    static int[] Breaks(float[] widths, float space, float width)
+    {
+        var count = widths.Length;
+        var lines = 1;
+        var filled = 0f;
+        foreach (var word in widths)
+        {
+            var wider = filled + space + word;
+            (lines, filled) = filled > 0 && wider > width ? (lines + 1, word) : (lines, filled > 0 ? wider : word);
+        }
+        if (lines == 1 || lines >= count)
+            return [.. Enumerable.Range(0, Math.Min(lines, Math.Max(count, 1)))];
+
+        var before = new float[count + 1];
+        for (var word = 0; word < count; word++)
+            before[word + 1] = before[word] + widths[word];
+
+        // The best way to put the first j words on k lines: its cost, and the first word of its last line.
+        var cost = new (int Lone, float Squares)?[lines + 1, count + 1];
+        var lastStart = new int[lines + 1, count + 1];
+        cost[0, 0] = (0, 0);
+        for (var k = 1; k <= lines; k++)
+        {
+            for (var end = k; end <= count - (lines - k); end++)
+            {
+                for (var start = end - 1; start >= k - 1; start--)
+                {
+                    var line = before[end] - before[start] + space * (end - start - 1);
+                    if (line > width && end - start > 1)
+                        break;
+                    if (cost[k - 1, start] is not { } earlier)
+                        continue;
+                    var alone = end - start > 1 ? 0 : end == count ? 2 : 1;
+                    var here = (Lone: earlier.Lone + alone, Squares: earlier.Squares + line * line);
+                    if (cost[k, end] is not { } found || here.CompareTo(found) < 0)
+                        (cost[k, end], lastStart[k, end]) = (here, start);
+                }
+            }
+        }
+
+        var starts = new int[lines];
+        for (int k = lines, end = count; k > 0; k--)
+            end = starts[k - 1] = lastStart[k, end];
+        return starts;
     }
 }

@@ -73,6 +73,32 @@ public sealed class ContentTests
     }
 
     [Fact]
+    public void NoWrappedTextOfAnyLanguageEndsInALoneWordThatTheLineAboveCouldJoin()
+    {
+        using var host = new HeadlessHost();
+        var canvas = new Node("page").OverlayCanvas("canvas");
+        var texts = Content.ReadText("text/MultiLanguagesTexts.tsv").TrimEnd('\n').Split('\n').Skip(1)
+            .SelectMany(row => row.Split('\t').Skip(1)).Where(text => text.Contains(' ')).Distinct().ToList();
+        // The last is the toast's, which asks whether to close with the disk full.
+        (int Size, int Width, float Height)[] boxes = [(21, 160, 50), (21, 220, 50), (21, 280, 75), (21, 400, 100), (25, 326, 76)];
+        List<string> lone = [];
+        foreach (var (size, width, height) in boxes)
+        {
+            var style = TextStyle.Body.Sized(size);
+            foreach (var text in texts)
+            {
+                var lines = canvas.Label(text, style: style, width: width, height: height).Lines.Split('\n');
+                var last = lines[^1].Split(' ');
+                string[] above = lines.Length > 1 ? lines[^2].Split(' ') : [];
+                if (last.Length == 1 && above.Length > 1 && style.Font.Measure($"{above[^1]} {last[0]}") * size <= width)
+                    lone.Add($"{width}: {string.Join(" / ", lines)}");
+            }
+        }
+
+        Assert.Empty(lone);
+    }
+
+    [Fact]
     public void SoundKeepsItsTimeWhenMutedOrPausedAndReachesADevice()
     {
         using var host = new HeadlessHost();
