@@ -25,6 +25,9 @@ public sealed class ComboPopUp : Component
 
     public static ComboPopUp? obj { get => field.OrNull(); private set; }
 
+    /// <summary>A praise is on the screen, from its coming in to its going.</summary>
+    public bool IsShowing => isShowingAlready;
+
     protected override void OnStart()
     {
         obj = this;

@@ -38,6 +38,25 @@ public sealed class CampaignTutorialTests
         Assert.DoesNotContain(said.Zip(said.Skip(1)), pair => pair.First != "" && pair.First == pair.Second);
     }
 
+    [Fact]
+    public void APraiseForALessonsMoveHasItsMomentBeforeTheNextMessageComesIn()
+    {
+        // On this seed the move of step 29 of the jam lesson sets off a cascade long enough for praise.
+        using var play = new LevelPlay(new HeadlessGame(ClassicLevel.Options, seed: 49)).Load(LevelFiles.Campaign, 6, tutorial: true);
+        ComboPopUp praise = ComboPopUp.obj!;
+        List<int> praised = [];
+        play.Game.Step();
+        while (play.AwaitStep())
+        {
+            Assert.False(praise.comboObj.Active, $"Step {NewUserHelp.CurrenthelpNumber} comes in under a praise.");
+            play.AnswerStep();
+            if (play.Game.TryRunUntil(() => praise.IsShowing || play.Gm.transparentBg!.Active, 5) && praise.IsShowing)
+                praised.Add(NewUserHelp.CurrenthelpNumber);
+        }
+
+        Assert.Equal([29], praised);
+    }
+
     /// <summary>The text and picture of the message that the step shows, or nothing.</summary>
     static string MessageShown(LevelPlay play)
     {

@@ -116,7 +116,9 @@ public sealed partial class ButtonsHandler : Component
         // The board is uncovered for the player to see what comes of the move.
         Help.Shield.SetActive(true);
         HideMessage();
-        while (!gm.IsAtRest)
+
+        // A praise for the move has its moment before the next message comes in where it sweeps.
+        while (!gm.IsAtRest || ComboPopUp.obj is { IsShowing: true })
             yield return Wait.NextStep;
 
         if (Step == 0)
