@@ -4,6 +4,7 @@ namespace Crumbvale.Engine;
 public sealed class Label : Graphic
 {
     TextBlock? _block;
+    (TextBlock Fitted, float Size, TextBlock Block)? _alike;
     (string, Font, float, TextAlign, Color, Color, float, float, float, bool) _laidOutFor;
 
     public string Text { get; set; } = "";
@@ -34,14 +35,32 @@ public sealed class Label : Graphic
     /// <summary>The text with the line breaks that it is drawn with.</summary>
     public string Lines => Block.Text;
 
+    /// <summary>Labels to be lettered alike, such as those of buttons side by side: all take the size of the one that shrinks most.</summary>
+    public IReadOnlyList<Label> Alike { get; set; } = [];
+
     TextBlock Block
+    {
+        get
+        {
+            var own = Fitted;
+            var size = Alike.Count == 0 ? own.FontSize : Alike.Min(label => label.Fitted.FontSize);
+            if (size >= own.FontSize)
+                return own;
+            if (_alike is not var (fitted, shrunkTo, block) || !ReferenceEquals(fitted, own) || shrunkTo != size)
+                _alike = (own, size, block = LayOut(size));
+            return block;
+        }
+    }
+
+    /// <summary>As large as its own text lets it be.</summary>
+    TextBlock Fitted
     {
         get
         {
             var state = (Text, Font, (float)FontSize, Align, Color with { A = 1 }, Outline, OutlineWidth,
                 MaxWidth / UnitsPerPixel, MaxHeight / UnitsPerPixel, Wrap);
             if (_block is null || state != _laidOutFor)
-                (_block, _laidOutFor) = (LayOut(), state);
+                (_block, _laidOutFor) = (LayOut(FontSize), state);
             return _block;
         }
     }
@@ -63,10 +82,10 @@ public sealed class Label : Graphic
         return new(-size.X * (int)Align / 2, -size.Y / 2, size.X, size.Y);
     }
 
-    TextBlock LayOut()
+    TextBlock LayOut(float largest)
     {
         var (width, height) = (MaxWidth / UnitsPerPixel, MaxHeight / UnitsPerPixel);
-        for (float size = FontSize; ; size *= 0.96f)
+        for (float size = largest; ; size *= 0.96f)
         {
             var text = Wrap ? Wrapped(width / size) : Text;
             var extent = TextBlock.Measure(text, Font) * size;

@@ -28,12 +28,16 @@ public sealed class StoreTests : MapFixture
 
     [Theory]
     [MemberData(nameof(Table.Languages), MemberType = typeof(Table))]
-    public void AConfirmedPackSaysInTheLanguageThatItsCoinsAreIn(string code, string language)
+    public void TheCheckoutLettersItsButtonsAlikeAndAConfirmedPackSaysInTheLanguageThatItsCoinsAreIn(string code, string language)
     {
         RestartIn(code);
         Visit(coins: 0);
         Game.ClickAndSettle("Coins");
         Game.ClickAndSettle("Pack2");
+        List<DrawItem> checkout = Game.Frame().Items;
+        float[] lettering = [.. new[] { "Cancel", "Confirm" }.Select(button => Game.Reachable(button)!.FindChild("Text")!.Get<Label>())
+            .Select(text => ((TextBlock)checkout.Single(item => item.Owner == text).Image).FontSize)];
+        Assert.Equal(lettering[0], lettering[1]);
         Game.Click("Confirm");
         Game.Run(0.6f);
 

@@ -72,8 +72,11 @@ static class BoosterShelf
         strip.Discription = box.Label("", (0, -20), TextStyle.Body, width: 320);
         strip.boostercost = box.Label("", (-160, -80), TextStyle.Body.Left, width: 140);
         strip.availablecoins = box.Label("", (160, -80), TextStyle.Body.Right, width: 170);
-        box.Button("Boo_Conf_No", "no", (-85, -155), null, Flavour.Pink, (150, 60)).Node.Add<onMouseDownFun>();
-        box.Button("Boo_Conf_Yes", "yes", (85, -155), null, size: (150, 60)).Node.Add<onMouseDownFun>();
+        var (no, yes) = (box.Button("Boo_Conf_No", "no", (-85, -155), null, Flavour.Pink, (150, 60)),
+            box.Button("Boo_Conf_Yes", "yes", (85, -155), null, size: (150, 60)));
+        Controls.LetterAlike(no, yes);
+        no.Node.Add<onMouseDownFun>();
+        yes.Node.Add<onMouseDownFun>();
 
         Node Display(int slot) => box.Picture(SpriteOf(slot), (0, 80), (120, 120)).Node;
     }

@@ -23,8 +23,9 @@ static class ClassicServices
         exit.ExitImg = page.PictureButton("Promotion", "title/treats#cake", (0, 80), (170, 170), null).Node;
         exit.ExitImg.Add<ExitPageImage>();
         page.Text("exitquestion", (0, -62), width: 330, height: 54);
-        page.Button("ExtiYes", "quit", (-112, -150), null, Flavour.Pink, (126, 64)).ByName();
-        page.Button("ExitNo", "keepbaking", (68, -150), null, size: (214, 64)).ByName();
+        Controls.LetterAlike(
+            page.Button("ExtiYes", "quit", (-112, -150), null, Flavour.Pink, (126, 64)).ByName(),
+            page.Button("ExitNo", "keepbaking", (68, -150), null, size: (214, 64)).ByName());
     }
 
     static void AddFriends(Node page, ExitPage exit)

@@ -49,8 +49,9 @@ public static partial class InGameScene
         board.Picture("ui/coin", (-44, -18), (46, 46));
         hub.skiplevelcost = board.Label("", (-14, -17), TextStyle.Number.Sized(34).Left);
         hub.skiptotalmoney = board.Label("", (0, -68), TextStyle.Body, width: 320);
-        board.Button("Skip_Level_No", "no", (-86, -142), null, Flavour.Pink, (156, 64)).Dispatched();
-        board.Button("Skip_Level_Yes", "yes", (86, -142), null, size: (156, 64)).Dispatched();
+        Controls.LetterAlike(
+            board.Button("Skip_Level_No", "no", (-86, -142), null, Flavour.Pink, (156, 64)).Dispatched(),
+            board.Button("Skip_Level_Yes", "yes", (86, -142), null, size: (156, 64)).Dispatched());
     }
 
     static void AddCoinPage(Node canvas, PopUpNavigator hub)

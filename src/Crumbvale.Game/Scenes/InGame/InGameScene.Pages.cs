@@ -75,10 +75,13 @@ public static partial class InGameScene
 
         // A match costs no life.
         page.Text(MainMenu.IsMultiPlayer ? "quitmatchcost" : "quitcost", (0, -18), width: 320, height: 56);
+        var (yes, no) = (page.Button("QuitYes", "yes", (-86, -90), board.Yes, Flavour.Pink, (156, 64)),
+            page.Button("QuitNo", "no", (86, -90), board.No, size: (156, 64)));
+        Controls.LetterAlike(yes, no);
         board.Buttons =
         [
-            page.Button("QuitYes", "yes", (-86, -90), board.Yes, Flavour.Pink, (156, 64)).Node.Pulsing(),
-            page.Button("QuitNo", "no", (86, -90), board.No, size: (156, 64)).Node.Pulsing(),
+            yes.Node.Pulsing(),
+            no.Node.Pulsing(),
             page.Button("Feedback", "feedback", (0, -160), board.OpenFeedBack, Flavour.Blue, (200, 48), "icons/mail")
                 .Node.Pulsing(),
         ];

@@ -64,8 +64,9 @@ public static partial class SocialHub
         card.Inset((344, 116), (0, -42));
         dialog.Quote = card.Label("", (0, -42), TextStyle.Body.Sized(19), width: 316, height: 100);
         dialog.Explanation = card.Text("", (0, -42), width: 316, height: 100).txtRef!;
-        card.Button("Decline", "no", (-90, -152), () => dialog.Answer(isYes: false), Flavour.Pink, (164, 62));
+        Button decline = card.Button("Decline", "no", (-90, -152), () => dialog.Answer(isYes: false), Flavour.Pink, (164, 62));
         Button agree = card.Button("Agree", "yes", (90, -152), () => dialog.Answer(isYes: true), size: (164, 62));
+        Controls.LetterAlike(decline, agree);
         dialog.YesText = agree.Node.GetInChildren<Label>();
     }
 }

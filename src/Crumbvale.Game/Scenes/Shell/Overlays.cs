@@ -38,6 +38,7 @@ public static class Overlays
             toast.Description = card.Text("", (14, 2), TextStyle.Body.Sized(25), 326, 76, "Description").txtRef!;
             toast.Yes = card.Button("Yes", "yes", (85, -76), () => toast.ButtonClickedEvent(false), size: (150, 58));
             toast.No = card.Button("No", "no", (-85, -76), () => toast.ButtonClickedEvent(true), Flavour.Pink, (150, 58));
+            Controls.LetterAlike(toast.No, toast.Yes);
         }, size: (430, 136));
         toast.Node.LocalPosition = (0, -570);
         return toast;
@@ -49,7 +50,8 @@ public static class Overlays
             for (var i = -2; i <= 2; i++)
                 page.Picture("ui/star", (i * 58, 150 - i * i * 4), Vec2.One * (74 - Math.Abs(i) * 9));
             dialog.Prompt = page.Label("", (0, 32), TextStyle.Body.Sized(20), 350, 130);
-            page.Button("RateNo", "no", (-85, -88), dialog.Decline, Flavour.Pink, (150, 60));
-            page.Button("RateYes", "yes", (85, -88), dialog.Accept, size: (150, 60));
+            Controls.LetterAlike(
+                page.Button("RateNo", "no", (-85, -88), dialog.Decline, Flavour.Pink, (150, 60)),
+                page.Button("RateYes", "yes", (85, -88), dialog.Accept, size: (150, 60)));
         }, size: (390, 300));
 }

@@ -86,7 +86,8 @@ static class StorePage
         checkout.CoinsText = page.Label("", (92, 96), TextStyle.Number.Sized(44));
         checkout.PriceText = page.Label("", (92, 48), TextStyle.Heading);
         page.Inset((340, 84), (0, -48)).Node.Text("nomoneytaken", width: 316, height: 70);
-        page.Button("Cancel", "cancel", (-86, -146), checkout.Decline, Flavour.Pink, (164, 62));
-        page.Button("Confirm", "confirm", (86, -146), checkout.Confirm, size: (164, 62));
+        Controls.LetterAlike(
+            page.Button("Cancel", "cancel", (-86, -146), checkout.Decline, Flavour.Pink, (164, 62)),
+            page.Button("Confirm", "confirm", (86, -146), checkout.Confirm, size: (164, 62)));
     });
 }

@@ -73,11 +73,14 @@ static partial class TitleScene
             page.Picture("title/treats#cupcake", (-132, 100), (78, 78)).Node.Tilted(12),
             page.Picture("title/treats#macaron", (132, 100), (74, 74)).Node.Tilted(8),
         ];
+        var feedback = page.Button("Feedback", "feedback", (-86, -172), popup.OpenFeedBack, Flavour.Blue, (160, 58));
+        var quit = page.Button("Quit", "quit", (86, -172), popup.Quit, Flavour.Pink, (160, 58));
+        Controls.LetterAlike(feedback, quit);
         popup.Buttons =
         [
             page.Button("Stay", "keepbaking", (0, -88), popup.hideNewExitU5, size: (270, 68)).Node.Pulsing(),
-            page.Button("Feedback", "feedback", (-86, -172), popup.OpenFeedBack, Flavour.Blue, (160, 58)).Node.Pulsing(),
-            page.Button("Quit", "quit", (86, -172), popup.Quit, Flavour.Pink, (160, 58)).Node.Pulsing(),
+            feedback.Node.Pulsing(),
+            quit.Node.Pulsing(),
         ];
         popup.CloseButton = page.CloseButton(popup.hideNewExitU5).Node;
     }, size: (400, 490));

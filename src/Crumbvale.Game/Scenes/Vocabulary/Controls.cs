@@ -22,6 +22,17 @@ public static class Controls
         string Art(string shape) => $"ui/{shape}-{flavour.ToString().ToLowerInvariant()}";
     }
 
+    /// <summary>Letters the texts of buttons that stand together at one size, that of the text that must shrink most.</summary>
+    public static void LetterAlike(params Button[] buttons) => LetterAlike([.. buttons.Select(button => button.Node)]);
+
+    /// <inheritdoc cref="LetterAlike(Button[])"/>
+    public static void LetterAlike(params Node[] buttons)
+    {
+        Label[] texts = [.. buttons.Select(button => button.FindChild("Text")!.Get<Label>())];
+        foreach (var text in texts)
+            text.Alike = texts;
+    }
+
     extension(Node parent)
     {
         /// <summary>Makes this node itself a button.</summary>
