@@ -10,7 +10,12 @@ public sealed class SettingsTests : ShellFixture
     [Fact]
     public void RussianRedrawsTheTextsAtOnceAndSurvivesARestart()
     {
-        Press("Settings", "Languages");
+        Press("Settings", "Languages", "CloseLanguages");
+        Assert.False(SettingPanel.Instance!.MultiLanguagesObj.Active);
+        Assert.Equal(["SettingPanel"], Stack);
+        Assert.NotNull(Game.Reachable("Music"));
+
+        Press("Languages");
         Game.Click("russian");
         Assert.Contains("Настройки", Game.VisibleTexts());
 

@@ -96,6 +96,12 @@ static partial class MapScene
         panel.MultiLanguagesObj = page.Child("LanguageList", (0, -18)).Hidden();
         panel.MultiLanguagesObj.Inset((262, 566)).BlocksInput = true;
         LanguageButtons(panel.MultiLanguagesObj, index => (0, 238 - index * 68), 236, panel.SetLanguage);
+
+        // On the drawer's corner, as a popup has its own, but in from the screen's edge; it comes and goes with the list.
+        var closeList = drawer.CloseButton(panel.CloseAllLanguages, "CloseLanguages");
+        closeList.Node.LocalPosition -= (Margin + 14, 0, 0);
+        closeList.Clicked += () => AudioClipManager.Instance?.Play(LevelSelectionSounds.Button);
+        closeList.Node.SetParent(panel.MultiLanguagesObj);
         return panel;
     }
 
