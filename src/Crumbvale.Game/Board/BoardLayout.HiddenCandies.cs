@@ -135,6 +135,7 @@ public sealed partial class BoardLayout
         if (cells.Count == 1)
             candy.Name = "SingleCandy";
 
+        CandyWindows.Cut(candy, cells);
         return candy;
     }
 

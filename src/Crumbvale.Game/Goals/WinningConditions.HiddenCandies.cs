@@ -31,6 +31,7 @@ public sealed partial class WinningConditions
     public IEnumerator<Wait> collectHiddenCandy(Node candy, Vec3 pos, Vec3 localScale, Node? parent, bool isTwoBlocks)
     {
         Vec3 shownScale = Vec3.One * (isTwoBlocks ? 1.5f : 1);
+        candy.Get<CandyWindows>()?.Open();
         candy.Parent = parent;
         candy.LocalScale = localScale * 2;
         candy.ScaleTo(shownScale, 0.8f).Ease(Ease.OutBounce);

@@ -55,6 +55,37 @@ public sealed class GoalKindTests
         Assert.Equal(LevelOutcome.Lost, play.Goals.Outcome);
     }
 
+    /// <summary>Drawn whole under its covers, a candy would show in the seams between them.</summary>
+    [Fact]
+    public void AHiddenCandyShowsOnlyThroughTheCellsWhoseCoverIsGone()
+    {
+        using var play = LevelPlay.Start(new LevelSketch { Goals = """findCandy="1_1_0" """, Panels = Jam, ColoursInPlay = 4, Moves = 400 });
+        Node candy = Assert.Single(WinningConditions.HiddenCandies);
+        List<Board> cells = WinningConditions.HiddenCandiesLevel[0];
+        float pitch = Vec2.Distance(LevelPlay.PointOf(play[0, 0]), LevelPlay.PointOf(play[1, 0]));
+        Assert.Empty(Drawn());
+
+        bool sawPart = false;
+        var chooser = new Rng(3);
+        while (candy.Parent == play.Gm.Node && !play.IsOver)
+        {
+            Board[] open = [.. cells.Where(cell => !BoardLayout.isValidPanel(cell, canOccupied: true))];
+            if (open.Length is > 0 and < 4)
+            {
+                List<DrawItem> shown = Drawn();
+                Assert.Equal(open.Length, shown.Count);
+                Assert.All(shown, item => Assert.True(item.Clip.Width < pitch && open.Any(cell => item.Clip.Contains(LevelPlay.PointOf(cell)))));
+                sawPart = true;
+            }
+            play.PlayAnyMove(chooser);
+        }
+
+        Assert.True(sawPart);
+
+        List<DrawItem> Drawn() =>
+            [.. play.Game.Frame().Items.Where(item => item.Owner.Node == candy || item.Owner.Node.IsUnder(candy))];
+    }
+
     [Fact]
     public void AScoreGoalIsNamedOnTheBannerAndWinsTheLevel()
     {
