@@ -14,6 +14,8 @@ static class Program
         (SlowLink.Command, "--server URL [--delay SECONDS] [--port N]   a proxy that delays every chunk, until its input closes",
             SlowLink.Run),
         ("window", "--data DIR   play from the title through level 1 in a real window, with xdotool for hands", WindowCheck.Run),
+        ("look", "--screen checkout|languages|advert|question --out DIR [--language NAME]   bring a screen up in the real window and save it",
+            WindowLook.Run),
         ("bench", "[--only NAME] [--part crowds|shares|memory]   measure speed and memory; needs a display, but not for --only server",
             Benchmark.Run),
         (ServerBenchmark.Command, "--data DIR   the server of a benchmark, until its input closes", ServerBenchmark.Serve),

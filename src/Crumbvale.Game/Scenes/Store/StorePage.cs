@@ -87,7 +87,7 @@ static class StorePage
         checkout.PriceText = page.Label("", (92, 48), TextStyle.Heading);
         page.Inset((340, 84), (0, -48)).Node.Text("nomoneytaken", width: 316, height: 70);
         Controls.LetterAlike(
-            page.Button("Cancel", "cancel", (-86, -146), checkout.Decline, Flavour.Pink, (164, 62)),
-            page.Button("Confirm", "confirm", (86, -146), checkout.Confirm, size: (164, 62)));
+            page.Button("Cancel", "cancel", (-88, -146), checkout.Decline, Flavour.Pink, (170, 62)),
+            page.Button("Confirm", "confirm", (88, -146), checkout.Confirm, size: (170, 62)));
     });
 }

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Crumbvale.Desktop;
+
+namespace Crumbvale.Playtest;
+
+/// <summary>
+/// Brings one screen up in the real window, pressing through the X server, and saves what the X server shows. What cannot
+/// be reached by presses in a moment, a lost level or a question, is asked for as the game itself would.
+/// </summary>
+sealed class WindowLook(DesktopHost host, string folder)
+{
+    const int StepsPerFrame = 2;
+    const float Patience = 60;
+
+    readonly XHands _hands = new();
+
+    public static int Run(Arguments arguments)
+    {
+        var folder = arguments.Required("out");
+        var screen = arguments.Required("screen");
+        var language = arguments.Text("language") ?? "english";
+        var data = Path.Combine(Path.GetTempPath(), $"crumbvale-look-{Environment.ProcessId}");
+        using (var host = new DesktopHost(CrumbvaleGame.Title, data, seed: 1, waitsForDisplay: false))
+        {
+            CrumbvaleGame.Start(host.Stage, new GameOptions());
+            var look = new WindowLook(host, folder);
+            look.Await(() => Scene.Name == SceneNames.Title);
+            look.Pass(3);
+            LanguageSetup.langObj.setLanguage(language);
+            look.Show(screen, $"{screen}-{language}");
+        }
+        Directory.Delete(data, recursive: true);
+        return 0;
+    }
+
+    void Show(string screen, string name)
+    {
+        switch (screen)
+        {
+            case "checkout":
+                Click("Play");
+                Click("Coins");
+                Click("Pack2");
+                Shot(name);
+                break;
+            case "languages":
+                Click("Play");
+                Click("Settings");
+                Click("Languages");
+                Shot(name);
+                if (HitTest.Reachable("CloseLanguages") is null)
+                    return;
+                Click("CloseLanguages");
+                Shot($"{name}-closed");
+                break;
+            case "advert":
+                // The first level's tutorial would come in over the page.
+                SETTINGUTILS.Hint = false;
+                SETTINGUTILS.saveHintKey();
+                Click("Play");
+                Click("Level01");
+                Click("Play");
+                Await(() => Scene.Name == SceneNames.Level);
+                Pass(8);
+                PopUpNavigator.obj!.ShowLevelFail();
+                Click("VideoLife");
+                Shot($"{name}-running");
+                Pass(5.5f);
+                Shot($"{name}-over");
+                break;
+            case "question":
+                Click("Play");
+                Await(() => Scene.Name == SceneNames.Map);
+                Pass(2);
+                CustomToastPopup.Instance!.Show("quitunsaved", true, true, SaveNotice.QuitUnsaved);
+                Pass(1.5f);
+                Shot(name);
+                break;
+            default:
+                throw new ArgumentException($"No screen '{screen}'.");
+        }
+    }
+
+    void Shot(string name)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, $"{name}.png");
+        using var process = Process.Start("import", ["-window", "root", path]);
+        process.WaitForExit();
+        Console.WriteLine(path);
+    }
+
+    void Click(string name)
+    {
+        Await(() => HitTest.Reachable(name) is not null, $"able to press '{name}'");
+        Pass(1.5f);
+        _hands.Click(HitTest.PressPoint(HitTest.Reachable(name)!));
+        Pass(1.5f);
+    }
+
+    void Pass(float seconds)
+    {
+        var end = Time.Unscaled + seconds;
+        Await(() => Time.Unscaled >= end);
+    }
+
+    void Await(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        for (var deadline = Time.Unscaled + Patience; !condition(); host.RunFrame(StepsPerFrame))
+        {
+            if (Time.Unscaled > deadline)
+                throw new TimeoutException($"Still not {what} in scene '{Scene.Name}'.");
+        }
+    }
+}
