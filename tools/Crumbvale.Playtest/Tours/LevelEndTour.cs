@@ -17,6 +17,9 @@ public sealed class LevelEndTour : ITour
         play.Game.Click("GiveUp");
         play.AwaitFailPage();
         Shot("fail");
+        play.Game.Click("VideoLife");
+        Shot("fail-free-life-advert", after: 1);
+        Shot("fail-free-life-given", after: 5.6f);
 
         play.Load(LevelEndings.OneMove with { Goals = LevelSketch.NoEnd + """timebase="4" """ }).AwaitOffer();
         Shot("out-of-time", after: 0.5f);

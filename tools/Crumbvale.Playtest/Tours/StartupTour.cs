@@ -30,6 +30,9 @@ public sealed class StartupTour : ITour
         CustomToastPopup.Instance.Show("write", yes: true, no: true, "");
         Shot("question", after: 1);
         game.Back();
+        CustomToastPopup.Instance.Show("quitunsaved", yes: true, no: true, SaveNotice.QuitUnsaved);
+        Shot("question-disk-full", after: 1);
+        game.Back();
         gameConfigs.mee!.updatePopup!.SetActive(true);
         Shot("update", after: 1);
         game.Click("Close");
