@@ -1,15 +1,10 @@
-using System.Runtime.CompilerServices;
 using Crumbvale.Desktop;
 
 namespace Crumbvale.Playtest;
 
 /// <summary>A new player's first level in the real window. The game's state is only read: all input comes from the X server.</summary>
-sealed class WindowCheck(DesktopHost host)
+sealed class WindowCheck(DesktopHost host) : WindowScript(host, stepsPerFrame: 6, patience: 120)
 {
-    const int StepsPerFrame = 6;
-    const float Patience = 120;
-
-    readonly XHands _hands = new();
     readonly AutoPlayer _player = new();
 
     public static int Run(Arguments arguments)
@@ -36,7 +31,7 @@ sealed class WindowCheck(DesktopHost host)
         DragAcrossColliders();
         Click("Play");
         Click("Level01");
-        _hands.Resize(700, 800);
+        Hands.Resize(700, 800);
         Click("Play");
         Await(() => Scene.Name == SceneNames.Level);
         WinLevel();
@@ -49,7 +44,7 @@ sealed class WindowCheck(DesktopHost host)
         var clicks = 0;
         var pad = new Node("Pad").Add(new Canvas { IsOverlay = true }).Node;
         pad.Add(new Button { Size = (100, 100) }).Clicked += () => clicks++;
-        _hands.Click(Screen.Area.Center, times: 10);
+        Hands.Click(Screen.Area.Center, times: 10);
         Await(() => clicks == 10);
         pad.Destroy();
         Console.WriteLine("Ten quick clicks were ten presses.");
@@ -72,7 +67,7 @@ sealed class WindowCheck(DesktopHost host)
             cell.Add(new Listener(heard));
         }
 
-        _hands.Drag(points[0], points[^1]);
+        Hands.Drag(points[0], points[^1]);
         Await(() => heard.Contains("0 release"));
         row.Destroy();
         canvases.ForEach(canvas => canvas.InputEnabled = true);
@@ -96,24 +91,9 @@ sealed class WindowCheck(DesktopHost host)
             }
             var (from, to) = _player.ChooseMove();
             var made = QMBUtils.gm.moves;
-            _hands.Drag(LevelPlay.PointOf(from), LevelPlay.PointOf(to));
+            Hands.Drag(LevelPlay.PointOf(from), LevelPlay.PointOf(to));
             Await(() => QMBUtils.gm.moves > made);
         }
-    }
-
-    // Pages bounce in, so the button is aimed at once it has come to rest.
-    void Click(string name)
-    {
-        Await(() => HitTest.Reachable(name) is not null, $"able to press '{name}'");
-        Pass(2);
-        _hands.Click(HitTest.PressPoint(HitTest.Reachable(name)!));
-        Pass(1.5f);
-    }
-
-    void Pass(float seconds)
-    {
-        var end = Time.Unscaled + seconds;
-        Await(() => Time.Unscaled >= end);
     }
 
     sealed class Listener(List<string> heard) : Component
@@ -121,14 +101,5 @@ sealed class WindowCheck(DesktopHost host)
         protected override void OnPress() => heard.Add($"{Node.Name} press");
         protected override void OnPointerEnter() => heard.Add($"{Node.Name} enter");
         protected override void OnRelease() => heard.Add($"{Node.Name} release");
-    }
-
-    void Await(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "")
-    {
-        for (var deadline = Time.Unscaled + Patience; !condition(); host.RunFrame(StepsPerFrame))
-        {
-            if (Time.Unscaled > deadline)
-                throw new TimeoutException($"Still not {what} in scene '{Scene.Name}'.");
-        }
     }
 }

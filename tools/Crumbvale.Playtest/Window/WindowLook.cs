@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using Crumbvale.Desktop;
 
 namespace Crumbvale.Playtest;
@@ -8,12 +7,8 @@ namespace Crumbvale.Playtest;
 /// Brings one screen up in the real window, pressing through the X server, and saves what the X server shows. What cannot
 /// be reached by presses in a moment, a lost level or a question, is asked for as the game itself would.
 /// </summary>
-sealed class WindowLook(DesktopHost host, string folder)
+sealed class WindowLook(DesktopHost host, string folder) : WindowScript(host, stepsPerFrame: 2, patience: 60)
 {
-    const int StepsPerFrame = 2;
-    const float Patience = 60;
-
-    readonly XHands _hands = new();
 
     public static int Run(Arguments arguments)
     {
@@ -89,28 +84,5 @@ sealed class WindowLook(DesktopHost host, string folder)
         using var process = Process.Start("import", ["-window", "root", path]);
         process.WaitForExit();
         Console.WriteLine(path);
-    }
-
-    void Click(string name)
-    {
-        Await(() => HitTest.Reachable(name) is not null, $"able to press '{name}'");
-        Pass(1.5f);
-        _hands.Click(HitTest.PressPoint(HitTest.Reachable(name)!));
-        Pass(1.5f);
-    }
-
-    void Pass(float seconds)
-    {
-        var end = Time.Unscaled + seconds;
-        Await(() => Time.Unscaled >= end);
-    }
-
-    void Await(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "")
-    {
-        for (var deadline = Time.Unscaled + Patience; !condition(); host.RunFrame(StepsPerFrame))
-        {
-            if (Time.Unscaled > deadline)
-                throw new TimeoutException($"Still not {what} in scene '{Scene.Name}'.");
-        }
     }
 }
