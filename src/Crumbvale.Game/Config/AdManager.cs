@@ -40,12 +40,12 @@ public sealed partial class AdManager : Component
     }
 
     /// <summary>A reward's announcement waits for its advert, and is not lost without one.</summary>
-    public static void ShowRewardedOrGoOn(Action then)
+    public static void ShowRewardedOrGoOn(Action? then)
     {
         if (Instance is { } adverts)
             adverts.ShowRewarded(then);
         else
-            then();
+            then?.Invoke();
     }
 
     public void ShowBanner()

@@ -1,3 +1,5 @@
+using Crumbvale.Game.Services;
+
 namespace Crumbvale.Game.Tests;
 
 public sealed class LivesTests : MapFixture
@@ -123,6 +125,19 @@ public sealed class LivesTests : MapFixture
         Assert.Equal(("1", 0), (TextOf("VideosLeft"), Lives));
         Game.Click("Video");
         Assert.Equal((5, 0), (Lives, Prefs.GetInt("VideoAds")));
+
+        // The lives come with the press; the popup says so and goes once the advert has left the screen.
+        var adverts = (HouseAdverts)AdManager.Instance!.Adverts!;
+        var toast = CustomToastPopup.Instance!;
+        for (var second = 0; second < 5; second++)
+        {
+            Assert.Equal((AdvertKind.Rewarded, false, "BuyLives"), (adverts.Showing, toast.Node.Active, TopPopup));
+            Game.Run(1);
+        }
+        Game.RunUntil(() => adverts.Showing is null, 2);
+        Game.Run(0.1f);
+        Assert.Equal((true, "Congrats, you got unlimited lives for two hours!", null),
+            (toast.Node.Active, toast.Description.Text, TopPopup));
 
         Game.Calendar.Advance(TimeSpan.FromMinutes(119));
         CountTimer.Instance.DecreaseLive();

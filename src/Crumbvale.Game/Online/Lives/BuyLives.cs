@@ -105,19 +105,35 @@ public sealed class BuyLives : PopupTween
         store.OpenStore();
     }
 
-    /// <summary>Counts one video; the fifth pays out.</summary>
+    /// <summary>Counts one video; the fifth pays out, says so and closes the popup.</summary>
     public void ShowVideoAd(Node? VideoButton = null)
+    {
+        if (CountVideo())
+            AnnounceUnlimitedLives();
+    }
+
+    /// <summary>The video button: the video counts with the press, and a payout is told once its advert has left the screen.</summary>
+    public void WatchVideo() => AdManager.ShowRewardedOrGoOn(CountVideo() ? AnnounceUnlimitedLives : null);
+
+    /// <summary>Counts one video; true when it was the fifth, whose lives are then given.</summary>
+    bool CountVideo()
     {
         int watched = Prefs.GetInt(VIDEO_AD) + 1;
         bool isLast = watched >= TARGET_VIDEOS;
         Prefs.SetInt(VIDEO_AD, isLast ? 0 : watched);
         ShowVideosLeft();
         if (!isLast)
-            return;
+            return false;
         CountTimer.GrantUnlimitedLives(UnlimitedHours);
         CountTimer.Instance.AddLives(CountTimer.MAX_NO_OF_LIVES);
+        return true;
+    }
+
+    void AnnounceUnlimitedLives()
+    {
         CustomToastPopup.Instance?.ShowToast("Congrats you got unlimited lives for two hours");
-        HideLivesPage();
+        if (this.IsAlive())
+            HideLivesPage();
     }
 
     public IEnumerator<Wait> ShowButtons(float waitTime)

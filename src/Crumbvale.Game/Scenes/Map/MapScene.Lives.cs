@@ -13,8 +13,7 @@ static partial class MapScene
             var refill = LivesOption(page, -18, "map/heart-refill", "refilllives")
                 .PriceButton("Refill", BuyLives.RefillPrice, (114, 0), popup.PurchaseLives, size: OptionButtonSize);
             var video = LivesOption(page, -134, "map/heart-endless", "videosforlives")
-                .BlankButton("Video", (114, 0), () => popup.ShowVideoAd(), Flavour.Blue, OptionButtonSize);
-            video.Clicked += () => AdManager.Instance?.ShowRewarded();
+                .BlankButton("Video", (114, 0), popup.WatchVideo, Flavour.Blue, OptionButtonSize);
             video.Node.Picture("icons/video", (-20, 2), (34, 34));
             popup.FreeVideosText = video.Node.Label("", (22, 2), Flavour.Blue.Lettering(26), name: "VideosLeft");
 
