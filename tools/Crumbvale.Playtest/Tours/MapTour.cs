@@ -57,6 +57,17 @@ public sealed class MapTour : ITour
         game.VisitMap();
         game.Run(2);
         guide.Shot(game, "map-challenges-announced");
+
+        // The fifth video of the out-of-lives popup: its advert, and then what it gave.
+        game.Back();
+        game.Run(1);
+        Prefs.SetInt(BuyLives.VIDEO_AD, BuyLives.TARGET_VIDEOS - 1);
+        game.ClickAndSettle("Lives");
+        game.Click("Video");
+        game.Run(1);
+        guide.Shot(game, "map-lives-fifth-video-advert");
+        game.Run(5.6f);
+        guide.Shot(game, "map-lives-unlimited-given");
     }
 
     internal static void StoreProgress(int unlocked)
