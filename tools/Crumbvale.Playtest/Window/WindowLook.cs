@@ -64,6 +64,16 @@ sealed class WindowLook(DesktopHost host, string folder) : WindowScript(host, st
                 Pass(5.5f);
                 Shot($"{name}-over");
                 break;
+            case "lives-video":
+                Prefs.SetInt(BuyLives.VIDEO_AD, BuyLives.TARGET_VIDEOS - 1);
+                Click("Play");
+                Click("Lives");
+                Pass(1.5f);
+                Click("Video");
+                Shot($"{name}-running");
+                Pass(5.5f);
+                Shot($"{name}-over");
+                break;
             case "question":
                 Click("Play");
                 Await(() => Scene.Name == SceneNames.Map);
