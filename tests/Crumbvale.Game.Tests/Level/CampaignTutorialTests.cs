@@ -57,6 +57,26 @@ public sealed class CampaignTutorialTests
         Assert.Equal([29], praised);
     }
 
+    [Fact]
+    public void APraiseCutOffBeforeItHasGoneHoldsTheLessonNoLongerThanAPraiseLasts()
+    {
+        using var play = new LevelPlay(new HeadlessGame(ClassicLevel.Options)).Load(LevelFiles.Campaign, 6, tutorial: true);
+        ComboPopUp praise = ComboPopUp.obj!;
+        play.Game.Step();
+        while (play.AwaitStep())
+        {
+            // Stopped on the screen, it never says that it has gone.
+            praise.StartRoutine(praise.displayCombo(5));
+            praise.StopRoutines();
+            Assert.True(praise.IsShowing);
+            play.AnswerStep();
+            Assert.True(play.Game.TryRunUntil(() => play.Gm.transparentBg!.Active || NewUserHelp.CurrenthelpNumber == End, 8),
+                $"The lesson is held after step {NewUserHelp.CurrenthelpNumber}.");
+        }
+
+        Assert.Equal(End, NewUserHelp.CurrenthelpNumber);
+    }
+
     /// <summary>The text and picture of the message that the step shows, or nothing.</summary>
     static string MessageShown(LevelPlay play)
     {

@@ -6,6 +6,9 @@ public sealed partial class ButtonsHandler : Component
     public const float FullScale = 2.5f;
     const float ShrinkTime = 0.4f;
 
+    /// <summary>A praise's time on the screen, from its coming in to its going.</summary>
+    const float PraiseSeconds = 2;
+
     /// <summary>These steps only clear the tutorial away.</summary>
     static readonly int[] Endings = [40, 46, NewUserHelp.Finished];
 
@@ -117,8 +120,10 @@ public sealed partial class ButtonsHandler : Component
         Help.Shield.SetActive(true);
         HideMessage();
 
-        // A praise for the move has its moment before the next message comes in where it sweeps.
-        while (!gm.IsAtRest || ComboPopUp.obj is { IsShowing: true })
+        // A praise for the move has its moment before the next message comes in where it sweeps; one that was cut off
+        // and never said it had gone holds the lesson no longer than a praise lasts.
+        float? restedAt = null;
+        while (!gm.IsAtRest || (ComboPopUp.obj is { IsShowing: true } && Time.Now < (restedAt ??= Time.Now) + PraiseSeconds))
             yield return Wait.NextStep;
 
         if (Step == 0)
