@@ -1,3 +1,4 @@
+using Crumbvale.Game.Services;
 using Crumbvale.Protocol;
 
 namespace Crumbvale.Game.Scenes;
@@ -34,7 +35,8 @@ public static class SocialWidgets
 
     /// <summary>
     /// A small round login button, which goes away once the player is logged in. Its badge sits on the rim of the upper corner
-    /// that faces the middle of its parent, where there is room, and covers no more of the button than its edge.
+    /// that faces the middle of its parent, where there is room, and covers no more of the button than its edge. With no
+    /// server set it is greyed out and promises nothing, and a press says that online play is not set up.
     /// </summary>
     public static FBLoginButton ConnectCorner(Node parent, Vec3 at)
     {
@@ -42,6 +44,9 @@ public static class SocialWidgets
         var login = new FBLoginButton { ShouldBeActive = false };
         Node button = parent.RoundButton("Connect", "icons/friends", at, login.Press, Flavour.Blue, Size).Node;
         login.LoginStatusText = button.Text("connect", (0, -40), Flavour.Blue.Lettering(18), width: 96).txtRef;
+        if (!OnlineServices.IsSetUp)
+            return button.Dimmed().Add(login);
+
         float reach = (Size / 2 + BadgeSize / 2 - RimOverlap) / MathF.Sqrt(2);
         login.EarnCoinsText = FreeCoinsBadge(button, (at.X > 0 ? -reach : reach, reach));
         return button.Add(login);
