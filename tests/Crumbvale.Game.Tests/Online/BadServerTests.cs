@@ -320,6 +320,54 @@ public sealed class BadServerTests
     }
 
     /// <summary>
+    /// A server that has stopped answering keeps a call waiting for its whole patience. Once the game has seen one go
+    /// unanswered, the win's upload here, a press for something online says at once, and once, that there is no
+    /// connection, rather than wait as long again in silence; a patience later the server is asked again.
+    /// </summary>
+    [Fact]
+    public void APressAfterTheServerWentSilentSaysSoAtOnceAndTheServerIsAskedAgainLater()
+    {
+        using var server = new LoopbackServer();
+        using var link = new SlowLink(server.Address, TimeSpan.Zero);
+        TimeSpan patience = TimeSpan.FromSeconds(4);
+        using var game = new HeadlessGame(new GameOptions { ServerUrl = link.Address.ToString(), ServerPatience = patience });
+        game.GoToMap();
+        game.OpenFriendsPage();
+        game.SignIn("Ann", isNew: true);
+        Assert.True(SocialSession.IsLoggedIn);
+
+        link.IsSilent = true;
+        var play = new LevelPlay(game).Load(LevelEndings.EasyWin).WaitForInput();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        play.Win().Game.Run(4);
+        Assert.True(clock.Elapsed >= patience, $"The upload of the win was given up after {clock.Elapsed}.");
+        List<string> toasts = [];
+        gameConfigs.ShowToastEvent += toasts.Add;
+        game.ClickWhenReady("Share");
+        game.ClickWhenReady("Agree");
+        clock.Restart();
+        game.RunUntil(() => toasts.Count > 0, what: "word of the share");
+        Assert.True(clock.Elapsed < patience / 2, $"The share was said to fail after {clock.Elapsed}.");
+        game.Run(3);
+        Assert.Equal(["nonet"], toasts);
+
+        // A press ended at once does not put off asking again; the one after the patience goes to the server.
+        link.IsSilent = false;
+        Assert.Equal("nonet", ShareAfter(patience / 2));
+        Assert.Equal("posted", ShareAfter(patience * 3 / 4));
+
+        string ShareAfter(TimeSpan pause)
+        {
+            Thread.Sleep(pause);
+            toasts.Clear();
+            game.ClickWhenReady("Share");
+            game.ClickWhenReady("Agree");
+            game.RunUntil(() => toasts.Count > 0, what: "word of the share");
+            return toasts.Single();
+        }
+    }
+
+    /// <summary>
     /// Calls wait for those before them, so that writes keep their order; the patience counts from when the game asked. A
     /// server that has gone silent must not make the player's next call wait for every call queued before it, nor give a
     /// call asked while others wait its whole patience once they are over.

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
@@ -32,6 +33,14 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
         Timeout = Timeout.InfiniteTimeSpan,
         MaxResponseContentBufferSize = MaxAnswerBytes,
     };
+
+    /// <summary>
+    /// When a call to each server last went unanswered for its whole patience, by the monotonic clock. A call asked within a
+    /// patience of that ends at once, since it would only wait as long to fail: a player who presses for something online
+    /// hears at once that the server is not answering. Any answer clears it; the calls ended at once leave it as it is, so
+    /// that the first call asked a patience after it tries the server again.
+    /// </summary>
+    static readonly ConcurrentDictionary<string, long> UnansweredAt = new();
 
     Task _last = Task.CompletedTask;
 
@@ -90,8 +99,12 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     {
         TimeSpan allowed = patience ?? UsualPatience;
         TimeSpan left = allowed - Stopwatch.GetElapsedTime(start);
+        if (address is null)
+            return new Reply<byte[]>(Outcome.Unreachable);
         // Its patience went on waiting behind the calls before it: a server that kept them so long is not answering.
-        if (address is null || left <= TimeSpan.Zero)
+        if (left <= TimeSpan.Zero)
+            return Unanswered();
+        if (WentUnansweredWithin(allowed))
             return new Reply<byte[]>(Outcome.Unreachable);
         using var deadline = new CancellationTokenSource(left);
         try
@@ -102,6 +115,7 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
                 request.Headers.Authorization = token is null ? null : new AuthenticationHeaderValue("Bearer", token);
                 request.Content = body is null ? null : JsonContent.Create(body, body.GetType(), options: WireFormat.Options);
                 using HttpResponseMessage response = await Client.SendAsync(request, deadline.Token);
+                UnansweredAt.TryRemove(address.Authority, out _);
                 Outcome outcome = Judge(response.StatusCode);
                 TimeSpan? wait = RetryAfter(response);
                 bool mayTryAgain = attempt < MaxAttempts && wait is { } delay
@@ -114,10 +128,23 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
                 return new Reply<byte[]>(outcome, outcome == Outcome.Done ? await response.Content.ReadAsByteArrayAsync() : null);
             }
         }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            return Unanswered();
+        }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or FormatException)
         {
             return new Reply<byte[]>(Outcome.Unreachable);
         }
+    }
+
+    bool WentUnansweredWithin(TimeSpan allowed) =>
+        UnansweredAt.TryGetValue(address!.Authority, out long at) && Stopwatch.GetElapsedTime(at) < allowed;
+
+    Reply<byte[]> Unanswered()
+    {
+        UnansweredAt[address!.Authority] = Stopwatch.GetTimestamp();
+        return new Reply<byte[]>(Outcome.Unreachable);
     }
 
     /// <summary>The wait the server asks for; a time already past asks for none.</summary>
