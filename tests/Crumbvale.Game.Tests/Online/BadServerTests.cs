@@ -322,14 +322,15 @@ public sealed class BadServerTests
     /// <summary>
     /// A server that has stopped answering keeps a call waiting for its whole patience. Once the game has seen one go
     /// unanswered, the win's upload here, a press for something online says at once, and once, that there is no
-    /// connection, rather than wait as long again in silence; a patience later the server is asked again.
+    /// connection, however long after, rather than wait as long again in silence; once the server answers again, so do
+    /// the presses.
     /// </summary>
     [Fact]
-    public void APressAfterTheServerWentSilentSaysSoAtOnceAndTheServerIsAskedAgainLater()
+    public void APressAfterTheServerWentSilentSaysSoAtOnceUntilItAnswersAgain()
     {
         using var server = new LoopbackServer();
         using var link = new SlowLink(server.Address, TimeSpan.Zero);
-        TimeSpan patience = TimeSpan.FromSeconds(4);
+        TimeSpan patience = TimeSpan.FromSeconds(2);
         using var game = new HeadlessGame(new GameOptions { ServerUrl = link.Address.ToString(), ServerPatience = patience });
         game.GoToMap();
         game.OpenFriendsPage();
@@ -343,28 +344,34 @@ public sealed class BadServerTests
         Assert.True(clock.Elapsed >= patience, $"The upload of the win was given up after {clock.Elapsed}.");
         List<string> toasts = [];
         gameConfigs.ShowToastEvent += toasts.Add;
-        game.ClickWhenReady("Share");
-        game.ClickWhenReady("Agree");
-        clock.Restart();
-        game.RunUntil(() => toasts.Count > 0, what: "word of the share");
-        Assert.True(clock.Elapsed < patience / 2, $"The share was said to fail after {clock.Elapsed}.");
-        game.Run(3);
-        Assert.Equal(["nonet"], toasts);
-
-        // A press ended at once does not put off asking again; the one after the patience goes to the server.
-        link.IsSilent = false;
-        Assert.Equal("nonet", ShareAfter(patience / 2));
-        Assert.Equal("posted", ShareAfter(patience * 3 / 4));
-
-        string ShareAfter(TimeSpan pause)
+        // Long after the server fell silent, a press still hears it at once.
+        Thread.Sleep(patience * 2);
+        foreach (int press in (int[])[1, 2])
         {
-            Thread.Sleep(pause);
+            toasts.Clear();
+            game.ClickWhenReady("Share");
+            game.ClickWhenReady("Agree");
+            clock.Restart();
+            game.RunUntil(() => toasts.Count > 0, what: "word of the share");
+            Assert.True(clock.Elapsed < patience / 2, $"Share {press} was said to fail after {clock.Elapsed}.");
+            game.Run(3);
+            Assert.Equal(["nonet"], toasts);
+        }
+
+        link.IsSilent = false;
+        clock.Restart();
+        string said;
+        do
+        {
+            Thread.Sleep(patience / 4);
             toasts.Clear();
             game.ClickWhenReady("Share");
             game.ClickWhenReady("Agree");
             game.RunUntil(() => toasts.Count > 0, what: "word of the share");
-            return toasts.Single();
+            said = toasts.Single();
         }
+        while (said == "nonet" && clock.Elapsed < patience * 4);
+        Assert.Equal("posted", said);
     }
 
     /// <summary>

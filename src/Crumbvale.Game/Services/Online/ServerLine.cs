@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
@@ -35,12 +34,17 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     };
 
     /// <summary>
-    /// When a call to each server last went unanswered for its whole patience, by the monotonic clock. A call asked within a
-    /// patience of that ends at once, since it would only wait as long to fail: a player who presses for something online
-    /// hears at once that the server is not answering. Any answer clears it; the calls ended at once leave it as it is, so
-    /// that the first call asked a patience after it tries the server again.
+    /// The servers that have let a call go unanswered for its whole patience and have not answered since. A call to one of
+    /// them ends at once, without being sent, since it would only wait as long to fail: a player who presses for something
+    /// online hears at once that the server is not answering, however long ago it fell silent. Meanwhile one small question
+    /// after another goes to the server, each with its patience, until one is answered, which clears it.
     /// </summary>
-    static readonly ConcurrentDictionary<string, long> UnansweredAt = new();
+    static readonly HashSet<string> SilentServers = [];
+
+    /// <summary>The servers that are being asked whether they answer again, one question at a time.</summary>
+    static readonly HashSet<string> Probed = [];
+
+    static readonly Lock Gate = new();
 
     Task _last = Task.CompletedTask;
 
@@ -104,7 +108,7 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
         // Its patience went on waiting behind the calls before it: a server that kept them so long is not answering.
         if (left <= TimeSpan.Zero)
             return Unanswered();
-        if (WentUnansweredWithin(allowed))
+        if (IsSilent(address))
             return new Reply<byte[]>(Outcome.Unreachable);
         using var deadline = new CancellationTokenSource(left);
         try
@@ -115,7 +119,7 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
                 request.Headers.Authorization = token is null ? null : new AuthenticationHeaderValue("Bearer", token);
                 request.Content = body is null ? null : JsonContent.Create(body, body.GetType(), options: WireFormat.Options);
                 using HttpResponseMessage response = await Client.SendAsync(request, deadline.Token);
-                UnansweredAt.TryRemove(address.Authority, out _);
+                Answered(address);
                 Outcome outcome = Judge(response.StatusCode);
                 TimeSpan? wait = RetryAfter(response);
                 bool mayTryAgain = attempt < MaxAttempts && wait is { } delay
@@ -138,13 +142,63 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
         }
     }
 
-    bool WentUnansweredWithin(TimeSpan allowed) =>
-        UnansweredAt.TryGetValue(address!.Authority, out long at) && Stopwatch.GetElapsedTime(at) < allowed;
+    static bool IsSilent(Uri server)
+    {
+        lock (Gate)
+            return SilentServers.Contains(server.Authority);
+    }
+
+    static void Answered(Uri server)
+    {
+        lock (Gate)
+            SilentServers.Remove(server.Authority);
+    }
 
     Reply<byte[]> Unanswered()
     {
-        UnansweredAt[address!.Authority] = Stopwatch.GetTimestamp();
+        bool starts;
+        lock (Gate)
+        {
+            SilentServers.Add(address!.Authority);
+            starts = Probed.Add(address.Authority);
+        }
+        if (starts)
+            _ = Task.Run(() => AskUntilAnswered(address, patience ?? UsualPatience));
         return new Reply<byte[]>(Outcome.Unreachable);
+    }
+
+    /// <summary>
+    /// Asks a silent server, one question after another, whether it answers. Any answer at all, or a refused connection,
+    /// which every call finds out at once by itself, ends its silence.
+    /// </summary>
+    static async Task AskUntilAnswered(Uri server, TimeSpan patience)
+    {
+        while (true)
+        {
+            lock (Gate)
+            {
+                if (!SilentServers.Contains(server.Authority))
+                {
+                    Probed.Remove(server.Authority);
+                    return;
+                }
+            }
+            using var deadline = new CancellationTokenSource(patience);
+            try
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Head, server);
+                using HttpResponseMessage response =
+                    await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+                Answered(server);
+            }
+            catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+            {
+            }
+            catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
+            {
+                Answered(server);
+            }
+        }
     }
 
     /// <summary>The wait the server asks for; a time already past asks for none.</summary>
