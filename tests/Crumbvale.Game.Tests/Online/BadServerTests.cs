@@ -148,6 +148,13 @@ public sealed class BadServerTests
         float pitch = Between("LS_Help", "Moregames");
         Assert.Equal(isSet ? 2 : 1, Between("Moregames", "Setting_HomeBT") / pitch, tolerance: 0.4f);
         classic.ClickAndSettle("Setting_Close");
+        classic.ClickAndSettle("Lives");
+        Assert.Equal(isSet, classic.Reachable("GetLives") is not null);
+        // Alone, the free lives stand in the middle of the page.
+        Node freeLives = classic.Reachable("FreeLives")!;
+        float offCentre = HeadlessGame.PointOf(freeLives).X - HitTest.ScreenPoint(freeLives.Parent!, default).X;
+        Assert.Equal(isSet, Math.Abs(offCentre) > 40);
+        classic.ClickAndSettle("Close");
 
         var won = new LevelPlay(classic).Load(LevelEndings.EasyWin).WaitForInput();
         won.StartCornerMatch();
