@@ -222,6 +222,9 @@ public sealed class BadServerTests
         gameConfigs.ShowToastEvent += toasts.Add;
         game.GoToMap();
         game.OpenFriendsPage();
+        // The friends page's Connect is greyed out, as on the title, and promises no coins.
+        Node connect = game.Reachable("Connect")!;
+        Assert.Equal((false, null), (connect.Tint == Color.White, connect.FindChild("FreeCoins")));
         game.Visit("Connect");
 
         Assert.Equal([SocialSession.NotSetUpText], toasts);

@@ -25,11 +25,17 @@ public static class SocialWidgets
         marker.Add(new FBProfile { ProfileRenderer = face });
     });
 
-    /// <summary>Logs in, with a promise of coins the first time; after that it logs out.</summary>
+    /// <summary>
+    /// Logs in, with a promise of coins the first time; after that it logs out. With no server set it is greyed out and
+    /// promises nothing, and a press says that online play is not set up.
+    /// </summary>
     public static FBLoginButton ConnectButton(Node parent, Vec3 at, Vec2? size = null)
     {
         FBLoginButton login = LoginButton(parent, "Connect", "connect", "icons/friends", at, Flavour.Blue, size ?? (230, 58));
-        login.EarnCoinsText = FreeCoinsBadge(login.Node);
+        if (OnlineServices.IsSetUp)
+            login.EarnCoinsText = FreeCoinsBadge(login.Node);
+        else
+            login.Node.Dimmed();
         return login;
     }
 
