@@ -168,8 +168,8 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     }
 
     /// <summary>
-    /// Asks a silent server, one question after another, whether it answers. Any answer at all, or a refused connection,
-    /// which every call finds out at once by itself, ends its silence.
+    /// Asks a silent server, one question after another, whether it answers: its health, the smallest thing it tells
+    /// anyone. Any answer at all, or a refused connection, which every call finds out at once by itself, ends its silence.
     /// </summary>
     static async Task AskUntilAnswered(Uri server, TimeSpan patience)
     {
@@ -186,7 +186,7 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
             using var deadline = new CancellationTokenSource(patience);
             try
             {
-                using var request = new HttpRequestMessage(HttpMethod.Head, server);
+                using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(server, Routes.Health));
                 using HttpResponseMessage response =
                     await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
                 Answered(server);
