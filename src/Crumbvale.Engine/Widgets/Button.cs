@@ -6,6 +6,7 @@ public class Button : Widget
     const float HeldShade = 0.82f;
 
     bool _held;
+    Color _restShade = Color.White;
 
     public event Action? Clicked;
 
@@ -29,13 +30,16 @@ public class Button : Widget
 
     protected override void OnDisable() => Hold(false);
 
+    // The button's own shade, a greyed-out one say, comes back when the press ends; its alpha is left to any fade.
     void Hold(bool held)
     {
         if (held == _held)
             return;
         _held = held;
-        var shade = held ? HeldShade : 1;
-        Node.Tint = new(shade, shade, shade, Node.Tint.A);
+        if (held)
+            _restShade = Node.Tint;
+        var shade = held ? _restShade * new Color(HeldShade, HeldShade, HeldShade, 1) : _restShade;
+        Node.Tint = shade with { A = Node.Tint.A };
         (held ? Pressed : Released)?.Invoke();
     }
 }

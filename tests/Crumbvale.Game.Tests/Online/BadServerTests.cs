@@ -103,14 +103,19 @@ public sealed class BadServerTests
         Assert.Equal(isSet, game.Reachable("Name") is not null);
     }
 
-    /// <summary>Logged out, the strips under the result pages and the level-start popup only invite to connect, and the classic pages to connect, share and invite: with no server, none of it stands.</summary>
+    /// <summary>
+    /// Logged out, the strips under the result pages and the level-start popups only invite to connect, and the classic pages
+    /// to connect, share, invite and get lives from friends: with no server, none of it stands, and the boards close up
+    /// where it stood.
+    /// </summary>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void OffersOfAnAccountStandOnlyWhereOneCanBeHad(bool isSet)
     {
         using WebApplication server = Answering(500, "");
-        using (var play = new LevelPlay(new HeadlessGame(isSet ? OptionsFor(server) : null)).Load(LevelEndings.EasyWin).WaitForInput())
+        GameOptions? options = isSet ? OptionsFor(server) : null;
+        using (var play = new LevelPlay(new HeadlessGame(options)).Load(LevelEndings.EasyWin).WaitForInput())
         {
             play.Win().Game.Run(4);
             Assert.Equal(isSet, play.Game.Reachable("Connect") is not null);
@@ -121,22 +126,92 @@ public sealed class BadServerTests
             Assert.Equal(isSet, play.Game.Reachable("Connect") is not null);
         }
 
-        using (var map = new HeadlessGame(isSet ? OptionsFor(server) : null))
+        using (var map = new HeadlessGame(options))
         {
             map.GoToMap();
             map.OpenLevelPopup(1);
             Assert.Equal(isSet, map.Reachable("Connect") is not null);
         }
 
-        using var classic = new HeadlessGame(isSet ? OptionsFor(server) with { ClassicScenes = true } : ClassicLevel.Options);
+        using var classic = new HeadlessGame((options ?? new GameOptions()) with { ClassicScenes = true });
         classic.RunUntil(() => classic.Reachable("Menu_Play") is not null, what: "the title's Play");
         classic.Run(2);
         Assert.Equal((isSet, isSet), (classic.Reachable("Share") is not null, classic.Reachable("Connect") is not null));
+
+        classic.VisitClassicMap(seconds: 6);
+        classic.ClickAndSettle("Level1");
+        Assert.Equal((true, isSet), (classic.Reachable("TR_Play") is not null, classic.Reachable("Connect") is not null));
+        classic.ClickAndSettle("TR_Close");
+        classic.ClickAndSettle("Setting_Btn");
+        Assert.Equal(isSet, classic.Reachable("Connect") is not null);
+        // The row under More games is the connect row, or else the one that was under it.
+        float pitch = Between("LS_Help", "Moregames");
+        Assert.Equal(isSet ? 2 : 1, Between("Moregames", "Setting_HomeBT") / pitch, tolerance: 0.4f);
+        classic.ClickAndSettle("Setting_Close");
+        classic.ClickAndSettle("Lives");
+        Assert.Equal(isSet, classic.Reachable("GetLives") is not null);
+        // Alone, the free lives stand in the middle of the page.
+        Node freeLives = classic.Reachable("FreeLives")!;
+        float offCentre = HeadlessGame.PointOf(freeLives).X - HitTest.ScreenPoint(freeLives.Parent!, default).X;
+        Assert.Equal(isSet, Math.Abs(offCentre) > 40);
+        classic.ClickAndSettle("Close");
+
         var won = new LevelPlay(classic).Load(LevelEndings.EasyWin).WaitForInput();
         won.StartCornerMatch();
         won.AwaitButton("LC_Next");
         classic.Run(1);
         Assert.Equal((isSet, isSet), (classic.Reachable("Share") is not null, classic.Reachable("InviteFriends") is not null));
+        AssertBoardEndsUnder(LcAnim.Obj!.Board2, isSet ? "Share" : "LC_Next");
+
+        won.Load(LevelEndings.OneMove).WaitForInput();
+        PopUpNavigator.obj!.ShowLevelFail();
+        won.AwaitButton("LF_Replay");
+        classic.Run(1);
+        Assert.Equal(isSet, classic.Reachable("GetLives") is not null);
+        AssertBoardEndsUnder(LFAnim.obj!.Board2, isSet ? "GetLives" : "LF_Replay");
+
+        float Between(string upper, string lower) =>
+            HeadlessGame.PointOf(classic.Reachable(lower)!).Y - HeadlessGame.PointOf(classic.Reachable(upper)!).Y;
+
+        // No more of the board than a button's height shows under its lowest button.
+        void AssertBoardEndsUnder(Node board, string lowest)
+        {
+            Node button = classic.Reachable(lowest)!;
+            Node plate = board.FindChild("Face/Plate")!;
+            float room = Foot(plate, plate.Get<Picture>().Area) - Foot(button, button.Get<Button>().Area);
+            float height = Foot(button, button.Get<Button>().Area) - HitTest.ScreenPoint(button, (0, button.Get<Button>().Area.MaxY)).Y;
+            Assert.InRange(room / height, 0.2f, 1);
+        }
+
+        static float Foot(Node node, Rect area) => HitTest.ScreenPoint(node, (area.Center.X, area.Y)).Y;
+    }
+
+    /// <summary>With no server set, the title's ways online are greyed out and say that online play is not set up.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTitleSaysWhenOnlinePlayIsNotSetUp(bool isSet)
+    {
+        using WebApplication server = Answering(500, "");
+        using var game = new HeadlessGame(isSet ? OptionsFor(server) : null);
+        List<string> toasts = [];
+        gameConfigs.ShowToastEvent += toasts.Add;
+        game.RunUntil(() => game.Reachable("TwoPlayers") is not null && game.Reachable("Connect") is not null, what: "the title's buttons");
+        game.Run(1);
+        Assert.All(["TwoPlayers", "Connect"], name => Assert.Equal(isSet, game.Reachable(name)!.Tint == Color.White));
+
+        game.ClickAndSettle("Connect");
+        Assert.Equal(isSet, game.Reachable("Name") is not null);
+        if (isSet)
+            return;
+        game.Run(3);
+        game.ClickAndSettle("TwoPlayers");
+        Assert.Contains("Online play is not set up.", game.VisibleTexts());
+        // A press lets go of the button's shade, not of the grey.
+        Assert.True(game.Reachable("TwoPlayers")!.Tint.R < 1);
+        game.Run(3);
+        Assert.Equal([SocialSession.NotSetUpText, SocialSession.NotSetUpText], toasts);
+        Assert.False(MainMenu.IsMultiPlayer);
     }
 
     [Fact]
@@ -147,9 +222,12 @@ public sealed class BadServerTests
         gameConfigs.ShowToastEvent += toasts.Add;
         game.GoToMap();
         game.OpenFriendsPage();
+        // The friends page's Connect is greyed out, as on the title, and promises no coins.
+        Node connect = game.Reachable("Connect")!;
+        Assert.Equal((false, null), (connect.Tint == Color.White, connect.FindChild("FreeCoins")));
         game.Visit("Connect");
 
-        Assert.Equal(["nonet"], toasts);
+        Assert.Equal([SocialSession.NotSetUpText], toasts);
         Assert.False(FBMainMenu.IsInternetON);
         AssertPlayGoesOn(game);
     }
@@ -249,6 +327,61 @@ public sealed class BadServerTests
 
         Assert.Contains(game.VisibleTexts(), text => text.StartsWith("Login failed"));
         Assert.False(FBMainMenu.IsInternetON);
+    }
+
+    /// <summary>
+    /// A server that has stopped answering keeps a call waiting for its whole patience. Once the game has seen one go
+    /// unanswered, the win's upload here, a press for something online says at once, and once, that there is no
+    /// connection, however long after, rather than wait as long again in silence; once the server answers again, so do
+    /// the presses.
+    /// </summary>
+    [Fact]
+    public void APressAfterTheServerWentSilentSaysSoAtOnceUntilItAnswersAgain()
+    {
+        using var server = new LoopbackServer();
+        using var link = new SlowLink(server.Address, TimeSpan.Zero);
+        TimeSpan patience = TimeSpan.FromSeconds(2);
+        using var game = new HeadlessGame(new GameOptions { ServerUrl = link.Address.ToString(), ServerPatience = patience });
+        game.GoToMap();
+        game.OpenFriendsPage();
+        game.SignIn("Ann", isNew: true);
+        Assert.True(SocialSession.IsLoggedIn);
+
+        link.IsSilent = true;
+        var play = new LevelPlay(game).Load(LevelEndings.EasyWin).WaitForInput();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        play.Win().Game.Run(4);
+        Assert.True(clock.Elapsed >= patience, $"The upload of the win was given up after {clock.Elapsed}.");
+        List<string> toasts = [];
+        gameConfigs.ShowToastEvent += toasts.Add;
+        // Long after the server fell silent, a press still hears it at once.
+        Thread.Sleep(patience * 2);
+        foreach (int press in (int[])[1, 2])
+        {
+            toasts.Clear();
+            game.ClickWhenReady("Share");
+            game.ClickWhenReady("Agree");
+            clock.Restart();
+            game.RunUntil(() => toasts.Count > 0, what: "word of the share");
+            Assert.True(clock.Elapsed < patience / 2, $"Share {press} was said to fail after {clock.Elapsed}.");
+            game.Run(3);
+            Assert.Equal(["nonet"], toasts);
+        }
+
+        link.IsSilent = false;
+        clock.Restart();
+        string said;
+        do
+        {
+            Thread.Sleep(patience / 4);
+            toasts.Clear();
+            game.ClickWhenReady("Share");
+            game.ClickWhenReady("Agree");
+            game.RunUntil(() => toasts.Count > 0, what: "word of the share");
+            said = toasts.Single();
+        }
+        while (said == "nonet" && clock.Elapsed < patience * 4);
+        Assert.Equal("posted", said);
     }
 
     /// <summary>

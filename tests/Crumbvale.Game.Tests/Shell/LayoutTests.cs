@@ -55,7 +55,8 @@ public sealed class LayoutTests
     [Fact]
     public void TheTitlesPromiseOfCoinsCoversNeitherTheButtonsNorTheirNames()
     {
-        using var game = new HeadlessGame();
+        // The coins are promised only where a login can be had; nothing need answer at the address for the title to show it.
+        using var game = new HeadlessGame(new GameOptions { ServerUrl = "http://127.0.0.1:1/" });
         game.RunUntilScene(SceneNames.Title);
         game.Run(6);
         Node connect = Scene.Find("Connect")!, profile = Scene.Find("Profile")!;

@@ -30,6 +30,9 @@ public sealed class SlowLink : IDisposable
     /// <summary>What the game is given in place of the server's address.</summary>
     public Uri Address { get; }
 
+    /// <summary>From now on nothing more is carried either way and new connections are taken but go nowhere, as over a link that has died.</summary>
+    public bool IsSilent { get; set; }
+
     /// <summary>Stands in front of a server for games in windows, until its input closes.</summary>
     public static int Run(Arguments arguments)
     {
@@ -72,6 +75,8 @@ public sealed class SlowLink : IDisposable
         {
             try
             {
+                if (IsSilent)
+                    await Task.Delay(Timeout.Infinite, _stop.Token);
                 await far.ConnectAsync(_server.Host, _server.Port, _stop.Token);
                 (near.NoDelay, far.NoDelay) = (true, true);
                 await Task.WhenAny(Pass(near.GetStream(), far.GetStream()), Pass(far.GetStream(), near.GetStream()));
@@ -93,6 +98,8 @@ public sealed class SlowLink : IDisposable
                 TimeSpan left = _delay - Stopwatch.GetElapsedTime(arrived);
                 if (left > TimeSpan.Zero)
                     await Task.Delay(left, _stop.Token);
+                if (IsSilent)
+                    await Task.Delay(Timeout.Infinite, _stop.Token);
                 if (bytes is null)
                     return;
                 await to.WriteAsync(bytes, _stop.Token);

@@ -21,6 +21,10 @@ public sealed class StartupTour : ITour
         game.RunUntilScene(SceneNames.Title);
         Shot("title-intro", after: 1);
         Shot("title", after: 3.4f);
+        // The game as packed has no server, so Two players says that online play is not set up.
+        game.Click("TwoPlayers");
+        Shot("title-offline", after: 1);
+        game.Run(2);
 
         game.Back();
         Shot("exit", after: 2);

@@ -5,8 +5,8 @@ public sealed class LFAnim : Component
 {
     const float ParkedX = -30;
 
-    /// <summary>Announces the coins for the first social login.</summary>
-    public Node FreeCoinsImage = null!;
+    /// <summary>Announces the coins for the first social login; none where no login is offered.</summary>
+    public Node? FreeCoinsImage;
     public Node Board1 = null!;
     public Node Board2 = null!;
     public Node Cake = null!;
@@ -21,7 +21,7 @@ public sealed class LFAnim : Component
         HidePageAnimation();
     }
 
-    protected override void OnStart() => FreeCoinsImage.SetActive(Prefs.GetInt(StoreManager.FBLOGIN_FIRSTTIME) == 0);
+    protected override void OnStart() => FreeCoinsImage?.SetActive(Prefs.GetInt(StoreManager.FBLOGIN_FIRSTTIME) == 0);
 
     public void HidePageAnimation()
     {

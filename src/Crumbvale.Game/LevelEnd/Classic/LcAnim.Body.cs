@@ -13,8 +13,6 @@ public sealed partial class LcAnim
     public Node NextBtn = null!;
     public Node FBButton = null!;
 
-    /// <summary>Where <see cref="NextBtn"/> stands with the share under it, and alone.</summary>
-    public Vec3 NextBtnPlace, NextBtnWithoutShare;
     public Node FbLike = null!;
     public Node Cake = null!;
     public Node Invitefrnd = null!;

@@ -49,10 +49,9 @@ public sealed partial class LcAnim : Component
     {
         HidePageAnimation();
         IsFBscoreBeated = false;
-        // A share and an invitation need an account; without it, Next takes the share's room as well.
+        // A share and an invitation need an account; without it, the scene leaves no room for them.
         FBButton.SetActive(SocialSession.OffersAccount);
         Invitefrnd.SetActive(SocialSession.OffersAccount);
-        NextBtn.LocalPosition = SocialSession.OffersAccount ? NextBtnPlace : NextBtnWithoutShare;
         if (Prefs.GetInt(StoreManager.FBLOGIN_FIRSTTIME) == 1)
             FbfreecoinsImg.SetActive(false);
         if (IsChallenge)

@@ -5,7 +5,10 @@ public sealed class TargetPage : Component
 {
     const float ParkedX = -10;
     const float TuckedY = 3.2f;
-    const float LoweredY = -0.87f;
+
+    /// <summary>Where the tray comes to rest under the board.</summary>
+    public const float LoweredY = -0.87f;
+
     const float Seconds = 0.5f;
     const float LastDelay = 1.3f;
 

@@ -9,6 +9,9 @@ public sealed partial class SocialSession : Component
 {
     public const int FirstLoginCoins = 50;
 
+    /// <summary>The text that online play is not set up.</summary>
+    public const string NotSetUpText = "noonline";
+
     public SignInDialog? SignIn;
     public QuestionDialog? Question;
 
@@ -18,7 +21,7 @@ public sealed partial class SocialSession : Component
     public static bool IsLoggedIn => AccountId != "";
 
     /// <summary>Whether an account is held or can be asked for; with neither, an offer of one could only say that there is no connection.</summary>
-    public static bool OffersAccount => IsLoggedIn || OnlineServices.Server is not null;
+    public static bool OffersAccount => IsLoggedIn || OnlineServices.IsSetUp;
 
     static ISocialNetwork Network => OnlineServices.Social;
 
@@ -29,9 +32,10 @@ public sealed partial class SocialSession : Component
     {
         if (IsLoggedIn)
             return;
-        if (OnlineServices.Server is null)
+        if (!OnlineServices.IsSetUp)
         {
-            FailLogin();
+            CancelLogin();
+            SayNotSetUp();
             return;
         }
         ResumeLogin(outcome =>
@@ -76,6 +80,9 @@ public sealed partial class SocialSession : Component
 
     static void CancelLogin() =>
         FBMainMenu.IsShareOnLoggedIn = FBMainMenu.OpenPopupOnLoggedIn = FBMainMenu.ShoouldShowScores = false;
+
+    /// <summary>Tells a player who asked for something online that this game has no server to ask, which no retry mends.</summary>
+    public static void SayNotSetUp() => gameConfigs.jarToast(NotSetUpText);
 
     static void FailLogin()
     {

@@ -37,8 +37,11 @@ static partial class ClassicMapScene
         var close = page.CloseButton(null).AsCollider().ClosesOnBack().Add<Closeit>();
         MapScene.LivesOption(page, -18, "map/heart-refill", "refilllives")
             .PriceButton("Refill", BuyLives.RefillPrice, (114, 0), null, size: (126, 56)).AsCollider().Add<RefillLives>();
-        SocialWidgets.GetLivesButton(page, (-96, -138), (184, 62)).Node.Add<Buttonfbasklives>();
-        page.Button("FreeLives", "freelives", (96, -138), OfferFreeLives, Flavour.Gold, (184, 62), "icons/gift");
+        // Lives from friends need an account; with none to be had, the free lives stand alone in the middle.
+        bool asksFriends = SocialSession.OffersAccount;
+        if (asksFriends)
+            SocialWidgets.GetLivesButton(page, (-96, -138), (184, 62)).Node.Add<Buttonfbasklives>();
+        page.Button("FreeLives", "freelives", (asksFriends ? 96 : 0, -138), OfferFreeLives, Flavour.Gold, (184, 62), "icons/gift");
 
         void OfferFreeLives()
         {

@@ -27,18 +27,23 @@ static partial class ClassicMapScene
 
     static void AddSettingPage(Node page, SettingPageAnim pages, TargetBoard hub)
     {
-        page.Plate((380, 650));
+        // With no account to be had the connect row is left out, and the page closes up around the gap, about its middle.
+        const float ConnectRow = 72;
+        bool connects = SocialSession.OffersAccount;
+        float drop = connects ? 0 : ConnectRow / 2;
+        page.Plate((380, 650 - 2 * drop));
         page.Title("settings");
         page.CloseButton(null, "Setting_Close").ByName().ClosesOnBack();
-        (hub.sound_on, hub.sound_off) = SwitchRow(page, "Sound", "sound", "icons/sound", 240);
-        (hub.music_on, hub.music_off) = SwitchRow(page, "Music", "music", "icons/music", 178);
-        (hub.Notific_on, hub.Notific_off) = SwitchRow(page, "Notific", "notifications", "icons/bell", 116);
-        (hub.Hints_on, hub.Hints_off) = SwitchRow(page, "Hints", "hints", "icons/hint", 54);
-        page.Button("LS_Help", "howtoplay", (0, -20), null, Flavour.Green, RowButtonSize, "icons/help").ByName();
-        page.Button("Moregames", "moregames", (0, -88), null, Flavour.Gold, RowButtonSize, "icons/gift").ByName();
-        pages.FreeCoinsImg = SocialWidgets.ConnectButton(page, (0, -160), RowButtonSize).EarnCoinsText!;
-        page.RoundButton("Setting_HomeBT", "icons/home", (-46, -248), null, Flavour.Gold, 68).ByName();
-        page.RoundButton("About_Btn", "icons/info", (46, -248), null, Flavour.Blue, 68).ByName();
+        (hub.sound_on, hub.sound_off) = SwitchRow(page, "Sound", "sound", "icons/sound", 240 - drop);
+        (hub.music_on, hub.music_off) = SwitchRow(page, "Music", "music", "icons/music", 178 - drop);
+        (hub.Notific_on, hub.Notific_off) = SwitchRow(page, "Notific", "notifications", "icons/bell", 116 - drop);
+        (hub.Hints_on, hub.Hints_off) = SwitchRow(page, "Hints", "hints", "icons/hint", 54 - drop);
+        page.Button("LS_Help", "howtoplay", (0, -20 - drop), null, Flavour.Green, RowButtonSize, "icons/help").ByName();
+        page.Button("Moregames", "moregames", (0, -88 - drop), null, Flavour.Gold, RowButtonSize, "icons/gift").ByName();
+        if (connects)
+            pages.FreeCoinsImg = SocialWidgets.ConnectButton(page, (0, -160), RowButtonSize).EarnCoinsText;
+        page.RoundButton("Setting_HomeBT", "icons/home", (-46, -248 + drop), null, Flavour.Gold, 68).ByName();
+        page.RoundButton("About_Btn", "icons/info", (46, -248 + drop), null, Flavour.Blue, 68).ByName();
     }
 
     static (Node On, Node Off) SwitchRow(Node page, string name, string key, Sprite icon, float y)

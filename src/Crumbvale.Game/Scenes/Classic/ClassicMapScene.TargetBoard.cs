@@ -3,20 +3,33 @@ namespace Crumbvale.Game.Scenes;
 // The level board with its booster tray, the page that sells a booster, and the notices.
 static partial class ClassicMapScene
 {
+    const float TrayHeight = 310, TrayCentre = 15;
+
     static void AddTargetBoard(Node root, TargetBoard hub)
     {
+        const float LoginY = -3.95f, LoginHeight = 58, TrayY = -0.45f;
         hub.LS_TargetBoard = root;
         var page = root.Add(new TargetPage
         {
             Board2 = root.Child("Board2"),
             Board1 = root.Child("Board1", (0, 2.2f, -0.1f)),
             InviteBtn = root.Child("Invite", (0, -4.9f)),
-            FbBtn = root.Child("Login", (0, -3.95f)),
+            FbBtn = root.Child("Login", (0, LoginY)),
         });
         AddLevelCard(page.Board1.Face(), hub, page);
-        AddBoosterTray(page.Board2.Face((0, -0.45f)), hub, page);
-        SocialWidgets.ConnectButton(page.FbBtn.Face(), default).ShouldBeActive = false;
-        SocialWidgets.GetLivesButton(page.InviteBtn.Face(), default, (230, 58));
+        AddBoosterTray(page.Board2.Face((0, TrayY)), hub, page);
+        if (SocialSession.OffersAccount)
+        {
+            SocialWidgets.ConnectButton(page.FbBtn.Face(), default).ShouldBeActive = false;
+            SocialWidgets.GetLivesButton(page.InviteBtn.Face(), default, (230, 58));
+        }
+        else
+        {
+            // With no account to be had there is no strip under the board, which stands lower, in the middle of its room.
+            float trayFoot = TargetPage.LoweredY + TrayY + (TrayCentre - TrayHeight / 2) * ClassicKit.Unit;
+            float stripFoot = LoginY - LoginHeight / 2 * ClassicKit.Unit;
+            root.LocalPosition += (0, (stripFoot - trayFoot) / 2);
+        }
 
         var footer = root.Face((0, -4.9f));
         hub.FB_Share = SocialWidgets.ShareButton(footer, default).Node.Hidden();
@@ -41,7 +54,7 @@ static partial class ClassicMapScene
 
     static void AddBoosterTray(Node tray, TargetBoard hub, TargetPage page)
     {
-        tray.Plate((360, 310), (0, 15));
+        tray.Plate((360, TrayHeight), (0, TrayCentre));
         tray.Text("pickboosters", (0, 88), TextStyle.Caption.Sized(18), width: 310);
         var ticks = tray.Add<SelectedBoosterAnim>();
         (page.ColorBomb, hub.B_plus1, hub.Booster1_Unlock, hub.Booster1_Lock, hub.BS_PlusImg1,

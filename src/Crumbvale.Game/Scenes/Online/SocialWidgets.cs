@@ -1,3 +1,4 @@
+using Crumbvale.Game.Services;
 using Crumbvale.Protocol;
 
 namespace Crumbvale.Game.Scenes;
@@ -24,17 +25,24 @@ public static class SocialWidgets
         marker.Add(new FBProfile { ProfileRenderer = face });
     });
 
-    /// <summary>Logs in, with a promise of coins the first time; after that it logs out.</summary>
+    /// <summary>
+    /// Logs in, with a promise of coins the first time; after that it logs out. With no server set it is greyed out and
+    /// promises nothing, and a press says that online play is not set up.
+    /// </summary>
     public static FBLoginButton ConnectButton(Node parent, Vec3 at, Vec2? size = null)
     {
         FBLoginButton login = LoginButton(parent, "Connect", "connect", "icons/friends", at, Flavour.Blue, size ?? (230, 58));
-        login.EarnCoinsText = FreeCoinsBadge(login.Node);
+        if (OnlineServices.IsSetUp)
+            login.EarnCoinsText = FreeCoinsBadge(login.Node);
+        else
+            login.Node.Dimmed();
         return login;
     }
 
     /// <summary>
     /// A small round login button, which goes away once the player is logged in. Its badge sits on the rim of the upper corner
-    /// that faces the middle of its parent, where there is room, and covers no more of the button than its edge.
+    /// that faces the middle of its parent, where there is room, and covers no more of the button than its edge. With no
+    /// server set it is greyed out and promises nothing, and a press says that online play is not set up.
     /// </summary>
     public static FBLoginButton ConnectCorner(Node parent, Vec3 at)
     {
@@ -42,6 +50,9 @@ public static class SocialWidgets
         var login = new FBLoginButton { ShouldBeActive = false };
         Node button = parent.RoundButton("Connect", "icons/friends", at, login.Press, Flavour.Blue, Size).Node;
         login.LoginStatusText = button.Text("connect", (0, -40), Flavour.Blue.Lettering(18), width: 96).txtRef;
+        if (!OnlineServices.IsSetUp)
+            return button.Dimmed().Add(login);
+
         float reach = (Size / 2 + BadgeSize / 2 - RimOverlap) / MathF.Sqrt(2);
         login.EarnCoinsText = FreeCoinsBadge(button, (at.X > 0 ? -reach : reach, reach));
         return button.Add(login);

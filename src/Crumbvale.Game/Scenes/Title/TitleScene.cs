@@ -1,3 +1,5 @@
+using Crumbvale.Game.Services;
+
 namespace Crumbvale.Game.Scenes;
 
 /// <summary>The title: the shop in its valley, the bakers in front of it, the logo, and the ways into the game.</summary>
@@ -36,7 +38,8 @@ static partial class TitleScene
         var versus =
             stage.Button("TwoPlayers", "twoplayers", (0, -368), menu.PlayTwoPlayers, Flavour.Blue, (226, 60), "icons/versus");
         play.Node.Add(new Tweens { ScaleEffectType = EffectType.HEARTBEAT, ChangeAmount = 0.09f, TotalTime = 0.7f });
-        menu.MainButtons = [play.Node, versus.Node.Pulsing()];
+        // With no server, a match can't be had: the button says so when pressed, and does not call for a press.
+        menu.MainButtons = [play.Node, OnlineServices.IsSetUp ? versus.Node.Pulsing() : versus.Node.Dimmed()];
         intro.PGSbuttons =
             [TryGameTile(stage, menu), ProfileButton(stage, (184, -256)), SocialWidgets.ConnectCorner(stage, (184, -368)).Node];
     }

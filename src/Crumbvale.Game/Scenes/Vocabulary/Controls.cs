@@ -7,6 +7,7 @@ public enum Flavour { Green, Pink, Blue, Gold }
 public static class Controls
 {
     static readonly Vec2 UsualSize = new(200, 66);
+    static readonly Color DimShade = new(0.7f, 0.7f, 0.7f, 0.75f);
 
     extension(Flavour flavour)
     {
@@ -90,6 +91,13 @@ public static class Controls
             var button = parent.PictureButton(name, flavour.Art("round"), at, (size, size), click);
             button.Node.Picture(icon, (0, size * 0.03f), Vec2.One * (size * 0.58f), "Icon");
             return button;
+        }
+
+        /// <summary>Greys a button out. It still takes a press, to say why it leads nowhere.</summary>
+        public Node Dimmed()
+        {
+            parent.Tint = DimShade;
+            return parent;
         }
 
         /// <summary>A sliding on/off switch.</summary>

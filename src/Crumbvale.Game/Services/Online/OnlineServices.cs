@@ -7,6 +7,9 @@ public static class OnlineServices
     public static Uri? Server =>
         Uri.TryCreate(Addresses.On(Setting, "/"), UriKind.Absolute, out Uri? url) && url.Scheme is "http" or "https" ? url : null;
 
+    /// <summary>Whether a server is set. Without one there is no online play: no account, no friends and no matches.</summary>
+    public static bool IsSetUp => Server is not null;
+
     public static ISocialNetwork Social => field ??= new SocialNetworkClient(NewLine());
 
     public static IPlayerDataService PlayerData => field ??= new PlayerDataClient(NewLine());

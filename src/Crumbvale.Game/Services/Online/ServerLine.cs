@@ -33,6 +33,19 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
         MaxResponseContentBufferSize = MaxAnswerBytes,
     };
 
+    /// <summary>
+    /// The servers that have let a call go unanswered for its whole patience and have not answered since. A call to one of
+    /// them ends at once, without being sent, since it would only wait as long to fail: a player who presses for something
+    /// online hears at once that the server is not answering, however long ago it fell silent. Meanwhile one small question
+    /// after another goes to the server, each with its patience, until one is answered, which clears it.
+    /// </summary>
+    static readonly HashSet<string> SilentServers = [];
+
+    /// <summary>The servers that are being asked whether they answer again, one question at a time.</summary>
+    static readonly HashSet<string> Probed = [];
+
+    static readonly Lock Gate = new();
+
     Task _last = Task.CompletedTask;
 
     /// <summary>A call whose answer is JSON.</summary>
@@ -90,8 +103,12 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     {
         TimeSpan allowed = patience ?? UsualPatience;
         TimeSpan left = allowed - Stopwatch.GetElapsedTime(start);
+        if (address is null)
+            return new Reply<byte[]>(Outcome.Unreachable);
         // Its patience went on waiting behind the calls before it: a server that kept them so long is not answering.
-        if (address is null || left <= TimeSpan.Zero)
+        if (left <= TimeSpan.Zero)
+            return Unanswered();
+        if (IsSilent(address))
             return new Reply<byte[]>(Outcome.Unreachable);
         using var deadline = new CancellationTokenSource(left);
         try
@@ -102,6 +119,7 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
                 request.Headers.Authorization = token is null ? null : new AuthenticationHeaderValue("Bearer", token);
                 request.Content = body is null ? null : JsonContent.Create(body, body.GetType(), options: WireFormat.Options);
                 using HttpResponseMessage response = await Client.SendAsync(request, deadline.Token);
+                Answered(address);
                 Outcome outcome = Judge(response.StatusCode);
                 TimeSpan? wait = RetryAfter(response);
                 bool mayTryAgain = attempt < MaxAttempts && wait is { } delay
@@ -114,9 +132,72 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
                 return new Reply<byte[]>(outcome, outcome == Outcome.Done ? await response.Content.ReadAsByteArrayAsync() : null);
             }
         }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            return Unanswered();
+        }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or FormatException)
         {
             return new Reply<byte[]>(Outcome.Unreachable);
+        }
+    }
+
+    static bool IsSilent(Uri server)
+    {
+        lock (Gate)
+            return SilentServers.Contains(server.Authority);
+    }
+
+    static void Answered(Uri server)
+    {
+        lock (Gate)
+            SilentServers.Remove(server.Authority);
+    }
+
+    Reply<byte[]> Unanswered()
+    {
+        bool starts;
+        lock (Gate)
+        {
+            SilentServers.Add(address!.Authority);
+            starts = Probed.Add(address.Authority);
+        }
+        if (starts)
+            _ = Task.Run(() => AskUntilAnswered(address, patience ?? UsualPatience));
+        return new Reply<byte[]>(Outcome.Unreachable);
+    }
+
+    /// <summary>
+    /// Asks a silent server, one question after another, whether it answers: its health, the smallest thing it tells
+    /// anyone. Any answer at all, or a refused connection, which every call finds out at once by itself, ends its silence.
+    /// </summary>
+    static async Task AskUntilAnswered(Uri server, TimeSpan patience)
+    {
+        while (true)
+        {
+            lock (Gate)
+            {
+                if (!SilentServers.Contains(server.Authority))
+                {
+                    Probed.Remove(server.Authority);
+                    return;
+                }
+            }
+            using var deadline = new CancellationTokenSource(patience);
+            try
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(server, Routes.Health));
+                using HttpResponseMessage response =
+                    await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+                Answered(server);
+            }
+            catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+            {
+            }
+            catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
+            {
+                Answered(server);
+            }
         }
     }
 

@@ -14,8 +14,8 @@ public sealed class SettingPageAnim : Component
     public Node MgCamera = null!;
     public Node HelpCam = null!;
 
-    /// <summary>The badge that promises coins for a first login.</summary>
-    public Node FreeCoinsImg = null!;
+    /// <summary>The badge that promises coins for a first login; none where no login is offered.</summary>
+    public Node? FreeCoinsImg;
 
     public static SettingPageAnim? obj { get => field.OrNull(); private set; }
 
@@ -105,6 +105,6 @@ public sealed class SettingPageAnim : Component
     void OfferFreeCoins()
     {
         if (Prefs.GetInt("FBLoginForFirstTime") == 0)
-            FreeCoinsImg.SetActive(true);
+            FreeCoinsImg?.SetActive(true);
     }
 }

@@ -1,3 +1,5 @@
+using Crumbvale.Game.Services;
+
 namespace Crumbvale.Game;
 
 /// <summary>The title: the camera glides in, the jingle gives way to the music, and the buttons lead into the game.</summary>
@@ -40,11 +42,16 @@ public sealed class MainMenu : Component
         After(0.3f, () => LoadLevelSelection(false));
     }
 
-    /// <summary>The search for an opponent runs on the title; a match never visits the map.</summary>
+    /// <summary>The search for an opponent runs on the title; a match never visits the map. Without a server there is none.</summary>
     public void PlayTwoPlayers()
     {
-        IsMultiPlayer = true;
         AudioClipManager.Instance?.Play(MenuSounds.Button);
+        if (!OnlineServices.IsSetUp)
+        {
+            SocialSession.SayNotSetUp();
+            return;
+        }
+        IsMultiPlayer = true;
         MemoryGui.Instance?.ConnectToServer();
     }
 

@@ -74,15 +74,16 @@ public static partial class InGameScene
     /// <summary>The lower board, which slides out from behind the upper one.</summary>
     static void AddClassicButtons(Node body, LcAnim page)
     {
+        const float NextY = 0.74f, ShareY = -0.42f;
         page.Board2 = body.Child("Board2");
-        page.Board2.Face(Small).Plate((330, 250), (0, 28));
+        // A share needs an account; with none to be had, the lower board ends under Next.
+        float closedUp = SocialSession.OffersAccount ? 0 : (NextY - ShareY) * Canvas.Height / 2 / Small;
+        page.Board2.Face(Small).Plate((330, 250 - closedUp), (0, 28 + closedUp / 2));
 
-        page.NextBtnPlace = (0, 0.74f);
-        page.NextBtnWithoutShare = (0, 0.1f);
-        page.NextBtn = page.Board2.Child("NextBtn", page.NextBtnPlace);
+        page.NextBtn = page.Board2.Child("NextBtn", (0, NextY));
         page.NextBtn.Face(Small, 1.45f).Button("LC_Next", "next", default, null, size: (220, 72), icon: "icons/next").Dispatched();
 
-        page.FBButton = page.Board2.Child("FBButton", (0, -0.42f));
+        page.FBButton = page.Board2.Child("FBButton", (0, ShareY));
         FBLoginButton share = SocialWidgets.ShareButton(page.FBButton.Face(Small), default);
         page.FbfreecoinsImg = share.EarnCoinsText = SocialWidgets.FreeCoinsBadge(share.Node);
     }

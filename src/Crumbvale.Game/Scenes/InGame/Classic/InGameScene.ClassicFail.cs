@@ -9,13 +9,20 @@ public static partial class InGameScene
         Node space = root.Space("Space", HalfHeight);
         LFAnim page = root.Add(new LFAnim { Board2 = space.Child("Board2", (0, 1.6f)), Board1 = space.Child("Board1", (0, 3.6f)) });
 
-        page.Board2.Face(HalfHeight).Plate((330, 250), (0, 50));
-        page.RetryBtn = page.Board2.Child("RetryBtn", (0, 2.9f));
+        const float RetryY = 2.9f, LivesY = -0.8f;
+        // Lives from friends need an account; with none to be had, the lower board ends under the retry.
+        bool offersLives = SocialSession.OffersAccount;
+        float closedUp = offersLives ? 0 : (RetryY - LivesY) * Canvas.Height / 2 / HalfHeight;
+        page.Board2.Face(HalfHeight).Plate((330, 250 - closedUp), (0, 50 + closedUp / 2));
+        page.RetryBtn = page.Board2.Child("RetryBtn", (0, RetryY));
         page.RetryBtn.Face(HalfHeight, 3.36f).Button("LF_Replay", "retry", default, null, size: (230, 70), icon: "icons/retry")
             .Dispatched();
-        page.FbButton = page.Board2.Child("FbButton", (0, -0.8f));
-        FBLoginButton lives = SocialWidgets.GetLivesButton(page.FbButton.Face(HalfHeight, 2.8f), default, (230, 54));
-        page.FreeCoinsImage = lives.EarnCoinsText = SocialWidgets.FreeCoinsBadge(lives.Node);
+        page.FbButton = page.Board2.Child("FbButton", (0, LivesY));
+        if (offersLives)
+        {
+            FBLoginButton lives = SocialWidgets.GetLivesButton(page.FbButton.Face(HalfHeight, 2.8f), default, (230, 54));
+            page.FreeCoinsImage = lives.EarnCoinsText = SocialWidgets.FreeCoinsBadge(lives.Node);
+        }
 
         Node board = page.Board1.Face(HalfHeight);
         board.Plate((380, 370));
