@@ -26,6 +26,71 @@ public sealed class SilentOpponentTests : MatchTest
         Assert.Equal((true, "oppleft"), (MultiplayerFinishPanel.Instance!.IsWinner, Toast));
         Assert.Equal((1, 1), (Session.Played, Session.Won));
         Game.AwaitNetwork(() => Rival[RoomKeys.Level] is not null && Rival.CurrentRoom!.Players[Rival.OtherActor].IsInactive);
+
+        // It said so before it left, of the turn that its last table opened.
+        Assert.Equal(Rival[RoomKeys.TurnNumber], Rival[RoomKeys.JudgedSilent]);
+    }
+
+    /// <summary>
+    /// The opponent judged this side's turn silent, its table having reached them late, and left: this side plays its turn
+    /// out, loses and says why, whether the word comes while its clock runs or after. A word of another turn is no word.
+    /// </summary>
+    [Theory]
+    [InlineData(10f, 0, false)]
+    [InlineData(MemoryGui.TIME_TO_TURN + 3f, 0, false)]
+    [InlineData(10f, -1, true)]
+    public void APlayerJudgedSilentByTheOpponentLosesTheMatch(float wordAfter, int turnOffset, bool isWon)
+    {
+        JoinMatch(rivalMovesFirst: true);
+        Rival.Move("");
+        Game.AwaitNetwork(() => Client.MayMove);
+        float opened = Time.Now;
+        int turn = Client.TurnNumber;
+
+        Game.Run(wordAfter);
+        Rival.Write((RoomKeys.JudgedSilent, turn + turnOffset));
+        Rival.LeaveRoom(mayComeBack: true);
+
+        Assert.Equal(isWon, AwaitResult());
+        Assert.True(Time.Now - opened >= MemoryGui.TIME_TO_TURN, "The turn was not played out.");
+        Assert.Equal((1, isWon ? 1 : 0, isWon ? "oppleft" : "judgedsilent"), (Session.Played, Session.Won, Toast));
+    }
+
+    /// <summary>
+    /// An opponent who goes without a word once this side's turn has ended here, and before they have started their own
+    /// clock, may have judged it silent: neither side wins. Gone while this side's turn ran, or once their own clock had
+    /// started, they left before they could judge, and this side wins.
+    /// </summary>
+    [Theory]
+    [InlineData("while this side's turn runs", true)]
+    [InlineData("once their clock has started", true)]
+    [InlineData("before their clock has started", null)]
+    public void AnOpponentWhoGoesAfterThisSidesTurnEndedWithoutStartingTheirsLeavesNoResult(string when, bool? isWon)
+    {
+        int lives = Prefs.GetInt(CountTimer.LivesKey);
+        JoinMatch(rivalMovesFirst: true);
+        Rival.Move("");
+        Game.AwaitNetwork(() => Client.MayMove);
+        if (when != "while this side's turn runs")
+        {
+            int sent = (int)Rival[RoomKeys.TurnNumber]! + 1;
+            Game.RunUntil(() => !Client.IsMyTurn, limit: MemoryGui.TIME_TO_TURN + 1);
+            AwaitEntry(RoomKeys.TurnNumber, sent);
+            if (when == "once their clock has started")
+                Rival.Write((RoomKeys.TurnOpened, sent));
+            AwaitDelivery();
+        }
+
+        Rival.LeaveRoom(mayComeBack: true);
+        if (isWon is { } won)
+        {
+            Assert.Equal(won, AwaitResult());
+            Assert.Equal((1, 1, "oppleft"), (Session.Played, Session.Won, Toast));
+            return;
+        }
+
+        Game.AwaitNetwork(() => Scene.Name == SceneNames.Title && Session.GameClientInstance is null);
+        Assert.Equal(("matchvoid", 0, 0, lives), (Toast, Session.Played, Session.Won, Prefs.GetInt(CountTimer.LivesKey)));
     }
 
     /// <summary>
@@ -157,25 +222,45 @@ public sealed class IdleRoomTests : MatchTest
         : base(clock) => _clock = clock;
 
     [Fact]
-    public void TheServersEndOfARoomThatNobodyWroteToIsNoLossForThePlayerWhoWaited()
+    public void TheServersEndOfARoomThatNobodyWroteToIsNoResultForEither()
     {
         JoinMatch(rivalMovesFirst: true);
         int lives = Prefs.GetInt(CountTimer.LivesKey);
-        _clock.Shift = TimeSpan.FromMinutes(5);
+        _clock.Steady = TimeSpan.FromMinutes(5);
 
         // Any message makes the server look at the rooms whose time has come.
         using var other = new Puppet(Server);
         other.Open(name: "another");
 
-        Assert.Equal((true, "oppleft"), (AwaitResult(), Toast));
-        Assert.Equal(lives, Prefs.GetInt(CountTimer.LivesKey));
+        Game.AwaitNetwork(() => Scene.Name == SceneNames.Title && Session.GameClientInstance is null);
+        Assert.Equal(("matchvoid", 0, lives), (Toast, Session.Played, Prefs.GetInt(CountTimer.LivesKey)));
     }
 
-    /// <summary>The server's clock, which a test can move on.</summary>
+    /// <summary>The server's wall clock set an hour on or back ends no match: it times a room's idleness steadily.</summary>
+    [Theory]
+    [InlineData(60)]
+    [InlineData(-60)]
+    public void AServerClockThatJumpsEndsNoMatch(int minutes)
+    {
+        JoinMatch(rivalMovesFirst: true);
+        _clock.Wall = TimeSpan.FromMinutes(minutes);
+        using var other = new Puppet(Server);
+        other.Open(name: "another");
+
+        Rival.Move("");
+        Game.AwaitNetwork(() => Client.MayMove);
+        Assert.False(MatchSteps.HasResult);
+    }
+
+    /// <summary>The server's clock, whose steady time and wall time a test can move on apart.</summary>
     sealed class MovableClock : TimeProvider
     {
-        public TimeSpan Shift { get; set; }
+        public TimeSpan Steady { get; set; }
 
-        public override DateTimeOffset GetUtcNow() => base.GetUtcNow() + Shift;
+        public TimeSpan Wall { get; set; }
+
+        public override DateTimeOffset GetUtcNow() => base.GetUtcNow() + Steady + Wall;
+
+        public override long GetTimestamp() => base.GetTimestamp() + (long)(Steady.TotalSeconds * TimestampFrequency);
     }
 }

@@ -35,6 +35,15 @@ public sealed partial class MemoryGameClient
     int _openedTurn;
     float _openedWordAt;
 
+    /// <summary>The turn number at which this side's own clock last started; 0 before its first turn of the match.</summary>
+    int _ownOpenedTurn;
+
+    /// <summary>The opponent wrote that this side's last turn never reached them: it lost the match there.</summary>
+    bool _isJudgedSilent;
+
+    /// <summary>The opponent's departure reached this side while its own turn was still running here.</summary>
+    bool _leftInOwnTurn;
+
     enum Phase
     {
         Intro,
@@ -58,6 +67,28 @@ public sealed partial class MemoryGameClient
 
     /// <summary>The opponent may move, and nothing of theirs is waiting here to be played.</summary>
     public bool IsAwaitingOpponent => IsOpponentsTurnOpen && !HasUnplayedTurns;
+
+    /// <summary>
+    /// What the match comes to once the opponent has gone from it. Having judged this side silent, they have won. Having
+    /// left while this side's turn ran here, or after they had started their own clock, they left before they could judge
+    /// it: this side wins. Gone otherwise, once this side's turn has ended here and before it has reached them, they may
+    /// have judged it silent without a word, so neither side wins.
+    /// </summary>
+    public MatchOutcome OutcomeWithoutOpponent =>
+        _isJudgedSilent ? MatchOutcome.Lost
+        : _ownOpenedTurn == 0 || _leftInOwnTurn || _openedTurn > _ownOpenedTurn ? MatchOutcome.Won
+        : MatchOutcome.None;
+
+    /// <summary>Tells the opponent, as this side leaves, that their turn <paramref name="turn"/> never came.</summary>
+    public void SayJudgedSilent(int turn) => Write(new() { [RoomKeys.JudgedSilent] = turn });
+
+    /// <summary>The opponent has judged this side silent: the match is lost, and the player told why.</summary>
+    public void LoseForSilence(WinningConditions goals)
+    {
+        _isJudgedSilent = false;
+        gameConfigs.jarToast("judgedsilent");
+        EndMatch(MemoryBoard.WriterWon, goals);
+    }
 
     /// <summary>Writes the turn table, for a new match on top of its set-up.</summary>
     public void SaveBoardToProperties(bool hasNoLevelData)
@@ -89,6 +120,7 @@ public sealed partial class MemoryGameClient
         if (IsMyTurn)
         {
             ControlTimer.PlayerInstance?.StartTimer();
+            _ownOpenedTurn = TurnNumber;
             Write(new() { [RoomKeys.TurnOpened] = TurnNumber });
         }
         else
@@ -167,7 +199,11 @@ public sealed partial class MemoryGameClient
         else if (_phase != Phase.Intro && goals.gm.IsReadyForSwap && !board.IsEndingTurn)
         {
             SettleAnotherTurn();
-            if (_isWinClaimed)
+
+            // This side's turn plays out in full first: the word of its silence may come while its clock still runs.
+            if (_isJudgedSilent && TurnNumber > _ownOpenedTurn && !board.HasResult)
+                LoseForSilence(goals);
+            else if (_isWinClaimed)
                 SettleClaimedWin(goals);
             else if (_received.TryDequeue(out Turn? turn))
                 Play(turn, goals);
@@ -181,6 +217,7 @@ public sealed partial class MemoryGameClient
         _received.Clear();
         (_phase, _isAskedForRematch, _openedTurn) = (Phase.Intro, false, 0);
         (_lastMover, _askedForAnotherTurn, _replayMadePower, _isWinClaimed) = (0, 0, false, false);
+        (_ownOpenedTurn, _isJudgedSilent, _leftInOwnTurn) = (0, false, false);
     }
 
     /// <summary>The opponent's move has played out: without a power piece from it, the turn they kept passes on after all.</summary>
@@ -226,6 +263,13 @@ public sealed partial class MemoryGameClient
         // Only the first word of a turn's start counts, so that saying it again and again gains no time.
         if (table.Number(RoomKeys.TurnOpened) is { } opened && opened > _openedTurn)
             (_openedTurn, _openedWordAt) = (opened, Time.Now);
+
+        // Only of this side's last turn, before the opponent has made one since.
+        if (table.Number(RoomKeys.JudgedSilent) is { } silent && silent == _ownOpenedTurn && silent > 0
+            && _opponentsTurn <= silent)
+        {
+            _isJudgedSilent = true;
+        }
 
         // An answer cannot wait in the queue: the next set-up may be right behind it.
         if (board.RematchRequestString != "" && table.Text(RoomKeys.RematchAnswer) is [_, ..] answer)
@@ -303,6 +347,13 @@ public sealed partial class MemoryGameClient
             _isAskedForRematch = false;
             CustomToastPopup.Instance?.Show("rematchoffer", true, true, CustomToastPopup.REMATCH);
         }
+    }
+
+    /// <summary>The opponent's seat has been let go, or is kept for their return.</summary>
+    void TakeDeparture(int actor)
+    {
+        if (memoryGui.bothReachedGamePlay && actor != LocalPlayer.Actor)
+            _leftInOwnTurn = IsMyTurn;
     }
 
     /// <summary>A turn table that the other side wrote.</summary>

@@ -32,6 +32,12 @@ public static class RoomKeys
     /// <summary>The turn number at which the writer's own clock has started; the other side times its silence from it.</summary>
     public const string TurnOpened = "opened";
 
+    /// <summary>
+    /// The turn, numbered as <see cref="TurnOpened"/> numbers it, whose table the writer waited for in vain: written as it
+    /// ends the match as won for want of the other side, just before it leaves.
+    /// </summary>
+    public const string JudgedSilent = "silent";
+
     // The other side may have written anything, so an entry of the wrong type reads as a missing one.
     extension(IReadOnlyDictionary<string, object> table)
     {
