@@ -86,6 +86,7 @@ public sealed partial class MemoryGameClient
     public void LoseForSilence(WinningConditions goals)
     {
         _isJudgedSilent = false;
+        Log.Write("Judged silent by the other player");
         gameConfigs.jarToast("judgedsilent");
         EndMatch(MemoryBoard.WriterWon, goals);
     }

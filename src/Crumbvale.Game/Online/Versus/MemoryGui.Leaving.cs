@@ -194,7 +194,6 @@ public sealed partial class MemoryGui
         switch (isUndecided ? GameClientInstance?.OutcomeWithoutOpponent : MatchOutcome.Won)
         {
             case MatchOutcome.Lost:
-                Log.Write("Judged silent by the other player");
                 GameClientInstance!.LoseForSilence(WinningConditions.obj!);
                 DisconnectAfter(loadScene: false);
                 break;

@@ -95,8 +95,13 @@ internal sealed class WatchedSocket : WebSocket
         {
             while (!_over.IsCancellationRequested && _inner.State is WebSocketState.Open or WebSocketState.Connecting)
             {
+                long looked = Stopwatch.GetTimestamp();
                 await Task.Delay(look, _over.Token);
-                if (Stopwatch.GetElapsedTime(Volatile.Read(ref _heard)) > silence)
+
+                // A look that came far too late found this process held up, stopped or starved, with what the server sent
+                // meanwhile still unread: it is read before the silence is judged.
+                bool wasHeldUp = Stopwatch.GetElapsedTime(looked) > 4 * look + TimeSpan.FromSeconds(1);
+                if (!wasHeldUp && Stopwatch.GetElapsedTime(Volatile.Read(ref _heard)) > silence)
                 {
                     _inner.Abort();
                     return;
