@@ -47,7 +47,8 @@ public sealed class Duel : IDisposable
             Console.WriteLine($"{match,3}  level {here.Level,3}  {here.Positions.Count - 1,3} moves  "
                 + $"{here.ColourBombs} colour bombs  {here.Reshuffles} reshuffles  "
                 + $"{here.LastSecondDrags + there.LastSecondDrags} late drags  "
-                + (difference ?? (here.IsWon ? "won here" : "won there")));
+                + (difference ?? (here.IsWon ? "won here" : "won there"))
+                + (here.Toast is null && there.Toast is null ? "" : $" ({here.Toast ?? "-"} here, {there.Toast ?? "-"} there)"));
         }
 
         Console.WriteLine($"{faulty} matches went wrong.");

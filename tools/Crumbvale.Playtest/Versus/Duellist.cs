@@ -80,6 +80,9 @@ public sealed class Duellist(HeadlessGame game, int seed, bool isStuck = false)
         Note(report, isMine);
         report.IsWon = MultiplayerFinishPanel.Instance!.IsWinner;
         (report.PlayedBooked, report.WonBooked) = (Session.Played - played, Session.Won - won);
+        report.Toast = CustomToastPopup.Instance is { Node.Active: true } toast
+            ? toast.Description.Node.Get<SetLanguageText>().txtAttribute
+            : null;
         report.ColourBombs = _play.Gm.matchPowerupCount[3];
         return report;
     }

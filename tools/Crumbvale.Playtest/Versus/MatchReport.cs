@@ -13,6 +13,9 @@ public sealed class MatchReport
     public int PlayedBooked { get; set; }
     public int WonBooked { get; set; }
 
+    /// <summary>The word that the game showed as the match ended, if any: why it ended so.</summary>
+    public string? Toast { get; set; }
+
     /// <summary>The board with both scores and goal counts, the creator's first: at the start, and after every move.</summary>
     public List<string> Positions { get; init; } = [];
 
