@@ -57,6 +57,66 @@ public sealed class SilentOpponentTests : MatchTest
     }
 
     /// <summary>
+    /// This side's own move wins the match by its count, in a turn whose table may have reached the opponent after they
+    /// judged it silent: the win counts once they answer it. Their word of the loss, or of their own clock started after
+    /// it, lets it stand; their word of this side's silence makes it a loss; gone without a word, neither side wins; a
+    /// peer that never answers and stays is given the longest time its word of silence could take.
+    /// </summary>
+    [Theory]
+    [InlineData("lost to it", true)]
+    [InlineData("opened after it", true)]
+    [InlineData("judged silent", false)]
+    [InlineData("gone", null)]
+    [InlineData("stays silent", true)]
+    public void AWinByThisSidesOwnMoveCountsOnceTheOpponentHasAnsweredItsTable(string answer, bool? isWon)
+    {
+        int lives = Prefs.GetInt(CountTimer.LivesKey);
+        JoinMatch(rivalMovesFirst: false, CandyLevel, Candies);
+        Game.AwaitNetwork(() => Client.MayMove);
+        int turn = Client.TurnNumber;
+        float opened = Time.Now - (MemoryGui.TIME_TO_TURN - ControlTimer.PlayerInstance!.TimeCount);
+        WinningMove();
+        Play.Drag(3, 3, 3, 2);
+        AwaitEntry(RoomKeys.Result, MemoryBoard.WriterWon);
+        Game.Run(1);
+        Assert.False(MatchSteps.HasResult);
+
+        switch (answer)
+        {
+            case "lost to it":
+                Rival.Write((RoomKeys.LostTo, turn + 1));
+                break;
+            case "opened after it":
+                Rival.Write((RoomKeys.TurnOpened, turn + 1));
+                break;
+            case "judged silent":
+                Rival.Write((RoomKeys.JudgedSilent, turn));
+                Rival.LeaveRoom(mayComeBack: true);
+                break;
+            case "gone":
+                Rival.LeaveRoom(mayComeBack: true);
+                break;
+        }
+
+        if (isWon is not { } won)
+        {
+            Game.AwaitNetwork(() => Scene.Name == SceneNames.Title && Session.GameClientInstance is null);
+            Assert.Equal(("matchvoid", 0, 0, lives), (Toast, Session.Played, Session.Won, Prefs.GetInt(CountTimer.LivesKey)));
+            return;
+        }
+
+        Assert.Equal(won, AwaitResult());
+        Assert.Equal((1, won ? 1 : 0), (Session.Played, Session.Won));
+        if (!won)
+            Assert.Equal("judgedsilent", Toast);
+        float waited = Time.Now - opened;
+        if (answer == "stays silent")
+            Assert.InRange(waited, MemoryGameClient.WinAnswerWait - 0.5f, MemoryGameClient.WinAnswerWait + 1);
+        else
+            Assert.True(waited < MemoryGui.TIME_TO_TURN, $"The answer was waited for {waited} s.");
+    }
+
+    /// <summary>
     /// An opponent who goes without a word once this side's turn has ended here, and before they have started their own
     /// clock, may have judged it silent: neither side wins. Gone while this side's turn ran, or once their own clock had
     /// started, they left before they could judge, and this side wins.

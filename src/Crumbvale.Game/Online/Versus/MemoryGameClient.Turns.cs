@@ -44,6 +44,15 @@ public sealed partial class MemoryGameClient
     /// <summary>The opponent's departure reached this side while its own turn was still running here.</summary>
     bool _leftInOwnTurn;
 
+    /// <summary>When this side's own clock last started, on the game's clock.</summary>
+    float _ownOpenedAt;
+
+    /// <summary>The last turn of this side's whose table won the match by the opponent's count, as they said.</summary>
+    int _lostToTurn;
+
+    /// <summary>A win by this side's own move waits for the opponent's answer to its table before it is booked.</summary>
+    public bool IsWinHeld { get; private set; }
+
     enum Phase
     {
         Intro,
@@ -78,6 +87,27 @@ public sealed partial class MemoryGameClient
         _isJudgedSilent ? MatchOutcome.Lost
         : _ownOpenedTurn == 0 || _leftInOwnTurn || _openedTurn > _ownOpenedTurn ? MatchOutcome.Won
         : MatchOutcome.None;
+
+    /// <summary>
+    /// What a win by this side's own move comes to, or null while it waits. Its table may have reached the opponent after
+    /// they judged this side silent, so it counts once they have answered it: with their word that it won them nothing
+    /// but a loss, or by starting their own clock after it. Their word of this side's silence makes it a loss. Gone
+    /// without a word, they may have judged it silently, so neither side wins, unless they left while this side's turn
+    /// still ran here. A peer that never answers, and stays, has not judged it: it wins once their word of silence could
+    /// have come over the slowest link that is waited for.
+    /// </summary>
+    public MatchOutcome? HeldWinOutcome =>
+        _isJudgedSilent ? MatchOutcome.Lost
+        : _lostToTurn > _ownOpenedTurn || _openedTurn > _ownOpenedTurn ? MatchOutcome.Won
+        : !HasOpponent ? _leftInOwnTurn ? MatchOutcome.Won : MatchOutcome.None
+        : Time.Now >= _ownOpenedAt + WinAnswerWait ? MatchOutcome.Won
+        : null;
+
+    /// <summary>From this side's clock start: its turn, the opponent's grace, the latest start and as long again back.</summary>
+    public const float WinAnswerWait = MemoryGui.TIME_TO_TURN + MemoryGui.SILENCE_GRACE + 2 * MemoryGui.LATEST_START;
+
+    /// <summary>Holds a win by this side's own move, just written, until <see cref="HeldWinOutcome"/> decides it.</summary>
+    public void HoldWin(bool isHeld) => IsWinHeld = isHeld;
 
     /// <summary>Tells the opponent, as this side leaves, that their turn <paramref name="turn"/> never came.</summary>
     public void SayJudgedSilent(int turn) => Write(new() { [RoomKeys.JudgedSilent] = turn });
@@ -121,7 +151,7 @@ public sealed partial class MemoryGameClient
         if (IsMyTurn)
         {
             ControlTimer.PlayerInstance?.StartTimer();
-            _ownOpenedTurn = TurnNumber;
+            (_ownOpenedTurn, _ownOpenedAt) = (TurnNumber, Time.Now);
             Write(new() { [RoomKeys.TurnOpened] = TurnNumber });
         }
         else
@@ -218,7 +248,7 @@ public sealed partial class MemoryGameClient
         _received.Clear();
         (_phase, _isAskedForRematch, _openedTurn) = (Phase.Intro, false, 0);
         (_lastMover, _askedForAnotherTurn, _replayMadePower, _isWinClaimed) = (0, 0, false, false);
-        (_ownOpenedTurn, _isJudgedSilent, _leftInOwnTurn) = (0, false, false);
+        (_ownOpenedTurn, _isJudgedSilent, _leftInOwnTurn, _lostToTurn, IsWinHeld) = (0, false, false, 0, false);
     }
 
     /// <summary>The opponent's move has played out: without a power piece from it, the turn they kept passes on after all.</summary>
@@ -241,7 +271,7 @@ public sealed partial class MemoryGameClient
         if (!goals.IsWonByOpponent)
             OpenTurn();
         else if (!board.HasResult)
-            EndMatch(MemoryBoard.WriterWon, goals);
+            LoseToOpponentsMove(goals);
     }
 
     /// <summary>The move before the opponent's word of a win has settled here: the win stands if this side agrees.</summary>
@@ -249,7 +279,14 @@ public sealed partial class MemoryGameClient
     {
         _isWinClaimed = false;
         if (goals.IsWonByOpponent)
-            EndMatch(MemoryBoard.WriterWon, goals);
+            LoseToOpponentsMove(goals);
+    }
+
+    /// <summary>The opponent's move has won them the match here; they hear so, and book their win on that word.</summary>
+    void LoseToOpponentsMove(WinningConditions goals)
+    {
+        Write(new() { [RoomKeys.LostTo] = TurnNumber });
+        EndMatch(MemoryBoard.WriterWon, goals);
     }
 
     bool IsSeated(int actor) => CurrentRoom?.Players.ContainsKey(actor) == true;
@@ -271,6 +308,9 @@ public sealed partial class MemoryGameClient
         {
             _isJudgedSilent = true;
         }
+
+        if (table.Number(RoomKeys.LostTo) is { } lostTo && lostTo > _lostToTurn)
+            _lostToTurn = lostTo;
 
         // An answer cannot wait in the queue: the next set-up may be right behind it.
         if (board.RematchRequestString != "" && table.Text(RoomKeys.RematchAnswer) is [_, ..] answer)

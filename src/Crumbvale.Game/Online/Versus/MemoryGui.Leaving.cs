@@ -162,6 +162,10 @@ public sealed partial class MemoryGui
         if (GameClientInstance is not { CurrentRoom: not null } client || client.HasOpponent || client.HasUnplayedTurns)
             return;
 
+        // A win by this side's own move is decided by what the opponent answered to it, gone or not.
+        if (client.IsWinHeld || (WinningConditions.islevelfinish && !board.HasResult))
+            return;
+
         bool isStillSearching = client.Opponent is null && IsMaster && !IsLoadedGamePlay && Scene.Name == SceneNames.Title;
         if (isStillSearching)
             return;
@@ -205,6 +209,37 @@ public sealed partial class MemoryGui
                 WinWithoutOpponent();
                 break;
         }
+    }
+
+    /// <summary>
+    /// This side's own move has won the match here, and its table is out: the win is booked once the opponent's answer to it
+    /// has come, or they have gone, or the wait for it is over. Its outcome is null when the win stands.
+    /// </summary>
+    public IEnumerable<Wait> AwaitHeldWin(Action<MatchOutcome> settle)
+    {
+        if (GameClientInstance is not { CurrentRoom: not null } held)
+            yield break;
+
+        held.HoldWin(true);
+        MatchOutcome? outcome;
+        while ((outcome = GameClientInstance == held ? held.HeldWinOutcome : MatchOutcome.None) is null)
+            yield return Wait.NextStep;
+
+        held.HoldWin(false);
+        switch (outcome)
+        {
+            case MatchOutcome.Lost:
+                Log.Write("Judged silent by the other player after this side's winning move");
+                gameConfigs.jarToast("judgedsilent");
+                break;
+            case MatchOutcome.None:
+                Log.Write("The other player left without a word after this side's winning move");
+                gameConfigs.jarToast("matchvoid");
+                DisconnectAfter(loadScene: true);
+                break;
+        }
+
+        settle(outcome.Value);
     }
 
     /// <summary>A match under way ends with no result for either side: no life, rank or experience changes.</summary>

@@ -38,6 +38,12 @@ public static class RoomKeys
     /// </summary>
     public const string JudgedSilent = "silent";
 
+    /// <summary>
+    /// The turn whose table won the match for the writer's opponent by the writer's own count: written as the writer books
+    /// its loss, so that the winner knows its last table came in time.
+    /// </summary>
+    public const string LostTo = "lostto";
+
     // The other side may have written anything, so an entry of the wrong type reads as a missing one.
     extension(IReadOnlyDictionary<string, object> table)
     {
