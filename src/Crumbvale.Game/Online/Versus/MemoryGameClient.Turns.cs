@@ -394,7 +394,7 @@ public sealed partial class MemoryGameClient
     void TakeDeparture(int actor)
     {
         if (memoryGui.bothReachedGamePlay && actor != LocalPlayer.Actor)
-            _leftInOwnTurn = IsMyTurn;
+            _leftInOwnTurn = MayMove;
     }
 
     /// <summary>A turn table that the other side wrote.</summary>
