@@ -43,7 +43,7 @@ internal static class ConnectionLimits
         // A body must keep coming too, at a rate that any game's line manages, after a short grace.
         kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(bytesPerSecond: 240, gracePeriod: HeadersTimeout);
 
-        var door = new Door(Bound(settings), kestrel.ApplicationServices.GetRequiredService<TimeProvider>());
+        var door = new Door(Bound(settings), kestrel.ApplicationServices.GetRequiredService<SteadyClock>());
         kestrel.Limits.MaxConcurrentConnections = null;
         kestrel.ApplicationServices.GetRequiredService<ConnectionDoor>().Door = door;
         HashSet<IPAddress> proxies = [.. RateLimits.Proxies(settings)];

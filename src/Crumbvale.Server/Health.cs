@@ -14,7 +14,7 @@ namespace Crumbvale.Server;
 /// ended found, so that a lock held elsewhere or a slow disk never holds up the answer; a write still unanswered after the
 /// lock wait says that the disk is slow.
 /// </remarks>
-internal sealed class Health(IServiceProvider services, TimeProvider clock)
+internal sealed class Health(IServiceProvider services, SteadyClock clock)
 {
     static readonly TimeSpan WriteEvery = TimeSpan.FromSeconds(10);
 

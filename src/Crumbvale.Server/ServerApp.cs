@@ -75,6 +75,7 @@ public static class ServerApp
     static void AddServices(IServiceCollection services, string folder, TimeProvider clock)
     {
         services.AddSingleton(clock);
+        services.AddSingleton(new SteadyClock(clock));
         services.AddSingleton<ConnectionDoor>();
         services.AddSingleton(provider => new Database(
             Path.Combine(folder, DatabaseFile),

@@ -9,7 +9,7 @@ public sealed class PasswordGuardTests
     public void AFloodOfNamesStaysBoundedAndTheNameUnderAttackStaysSlowed()
     {
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
-        var guard = new PasswordGuard(clock);
+        var guard = new PasswordGuard(new SteadyClock(clock));
         for (int i = 0; i < 5; i++)
             Assert.True(guard.TryBegin("Ann", "10.0.0.1", out _));
 
@@ -36,7 +36,7 @@ public sealed class PasswordGuardTests
     public void APasswordFoundRightForgivesTheFailuresOfItsOwnAddressOnly()
     {
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
-        var guard = new PasswordGuard(clock);
+        var guard = new PasswordGuard(new SteadyClock(clock));
         Assert.True(guard.TryBegin("ANN", "home", out _));
         guard.End("ANN", "home", isRight: true);
         for (int i = 0; i < 4; i++)

@@ -22,7 +22,7 @@ public sealed class RoomAttackTests : IDisposable
     /// <summary>Past a turn of 20 s and a search that a link is given 20 s for, and within a kept seat's minute.</summary>
     static readonly TimeSpan PastATurnAndASearch = TimeSpan.FromSeconds(21);
 
-    readonly FakeTimeProvider _clock = new();
+    readonly JumpingClock _clock = new();
     readonly LoopbackServer _server;
 
     public RoomAttackTests() => _server = new LoopbackServer(_clock);
@@ -461,6 +461,44 @@ public sealed class RoomAttackTests : IDisposable
             player.ServiceUntil(() => player.State == ClientState.Disconnected);
             Assert.Equal("The room has been idle too long.", player.Answers[^1].Message);
         }
+    }
+
+    /// <summary>The wall clock set an hour on or back ends no match: the idle end, like every wait here, counts steady time.</summary>
+    [Theory]
+    [InlineData(60)]
+    [InlineData(-60)]
+    public void AWallClockThatJumpsEndsNoRoom(int minutes)
+    {
+        (RoomPeer ann, RoomPeer bob) = Pair();
+        _clock.Jump = TimeSpan.FromMinutes(minutes);
+        _clock.Advance(TimeSpan.FromSeconds(1));
+
+        // Any message makes the server look at the rooms whose time has come.
+        RoomPeer cat = new RoomPeer(_server, "Cat").InLobby();
+        Assert.Equal(RoomResult.Ok, cat.Create("another"));
+        bob.CurrentRoom!.SetProperties(new Dictionary<string, object> { ["t#"] = 2 });
+        bob.SavedGames();
+        ann.ServiceUntil(() => ann.CurrentRoom?.Properties.GetValueOrDefault("t#") is 2);
+        Assert.Equal((ClientState.Joined, ClientState.Joined), (ann.State, bob.State));
+    }
+
+    /// <summary>A fake clock whose wall time the test can also set on or back, while its steady time moves only with the fake.</summary>
+    sealed class JumpingClock : TimeProvider
+    {
+        readonly FakeTimeProvider _fake = new();
+
+        public TimeSpan Jump { get; set; }
+
+        public void Advance(TimeSpan delta) => _fake.Advance(delta);
+
+        public override DateTimeOffset GetUtcNow() => _fake.GetUtcNow() + Jump;
+
+        public override long GetTimestamp() => _fake.GetTimestamp();
+
+        public override long TimestampFrequency => _fake.TimestampFrequency;
+
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period) =>
+            _fake.CreateTimer(callback, state, dueTime, period);
     }
 
     RoomService Rooms => _server.Services.GetRequiredService<RoomService>();

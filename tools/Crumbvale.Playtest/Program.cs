@@ -8,11 +8,13 @@ static class Program
         ("levels", "[--from A] [--to B] [--seeds N] [--jobs N] [--file XML] [--spare MOVES] [--runs FILE]   prove the levels",
             LevelProof.Run),
         (TrialWorker.Command, "[--file XML] [--spare MOVES]   play each \"LEVEL SEED\" line of the input", TrialWorker.Serve),
-        ("duel", "[--matches N] [--seed N] [--stuck] [--delay SECONDS]   play matches between two processes and compare their "
-            + "boards; the second one's link delayed each way", Duel.Run),
-        (RemoteDuellist.Command, "--server URL --seed N [--delay SECONDS]   the second process of a duel", RemoteDuellist.Run),
-        (SlowLink.Command, "--server URL [--delay SECONDS] [--port N]   a proxy that delays every chunk, until its input closes",
-            SlowLink.Run),
+        ("duel", "[--matches N] [--seed N] [--stuck] [--delay SECONDS] [--stall SECONDS]   play matches between two processes "
+            + "and compare their boards and results; the second one's link delayed each way, or held from the 19th second of "
+            + "its first turn, which it lets run out", Duel.Run),
+        (RemoteDuellist.Command, "--server URL --seed N [--delay SECONDS] [--stall]   the second process of a duel",
+            RemoteDuellist.Run),
+        (SlowLink.Command, "--server URL [--delay SECONDS] [--port N]   a proxy that delays every chunk, until its input closes; "
+            + "\"delay SECONDS\" and \"stall SECONDS\" on its input change it", SlowLink.Run),
         ("window", "--data DIR   play from the title through level 1 in a real window, with xdotool for hands", WindowCheck.Run),
         ("look", "--screen checkout|languages|advert|lives-video|question --out DIR [--language NAME]   bring a screen up in the real window and save it",
             WindowLook.Run),

@@ -49,15 +49,23 @@ public sealed partial class PopUpNavigator : Component
         if (!ClaimResult(LevelOutcome.Won))
             yield break;
 
-        if (MainMenu.IsMultiPlayer)
-            AnnounceWinToOpponent();
-        else if (!LevelProgress.IsChallenge)
+        MatchOutcome outcome = MatchOutcome.Won;
+        if (MainMenu.IsMultiPlayer && AnnounceWinToOpponent() && MemoryGui.Instance is { } match)
+        {
+            foreach (Wait wait in match.AwaitHeldWin(settled => outcome = settled))
+                yield return wait;
+            if (outcome == MatchOutcome.None)
+                yield break;
+        }
+        else if (!MainMenu.IsMultiPlayer && !LevelProgress.IsChallenge)
+        {
             StoreStars();
+        }
 
         Remember("ShowLeveComplete");
         HideAllPages();
         if (MainMenu.IsMultiPlayer)
-            MutiPlayerFinishPanelRef?.Open(true);
+            MutiPlayerFinishPanelRef?.Open(outcome == MatchOutcome.Won);
         else
             Levelcomplete.SetActive(true);
         yield return Wait.NextStep;
@@ -146,19 +154,20 @@ public sealed partial class PopUpNavigator : Component
 
     static void Remember(string operation) => (prevPop2, prevPop1) = (prevPop1, operation);
 
-    static void AnnounceWinToOpponent()
+    /// <returns>Whether the win was this side's own word, which the opponent must answer.</returns>
+    static bool AnnounceWinToOpponent()
     {
         WinningConditions.islevelfinish = true;
         if (MemoryGui.Instance is { board.HasResult: false } match)
         {
             match.board.IsOpponentWon = MemoryBoard.WriterWon;
             match.GameClientInstance?.SaveBoardToProperties(false);
+            return true;
         }
-        else
-        {
-            Log.Write("Opponent quit");
-            gameConfigs.jarToast("oppquit");
-        }
+
+        Log.Write("Opponent quit");
+        gameConfigs.jarToast("oppquit");
+        return false;
     }
 
     static void StoreStars()

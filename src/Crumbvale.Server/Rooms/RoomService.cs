@@ -1,7 +1,7 @@
 namespace Crumbvale.Server;
 
 /// <summary>All rooms, in memory. One lock orders everything, so both players see the same sequence of events.</summary>
-internal sealed class RoomService(TimeProvider clock, IConfiguration settings)
+internal sealed class RoomService(SteadyClock clock, IConfiguration settings)
 {
     public const int MaxRooms = 2000;
 

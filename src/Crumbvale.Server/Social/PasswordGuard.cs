@@ -8,7 +8,7 @@ namespace Crumbvale.Server;
 /// only: guessers elsewhere stay held back however often the player logs in.
 /// </summary>
 /// <remarks>Names are watched whether or not an account has them, so that the answers tell neither apart.</remarks>
-internal sealed class PasswordGuard(TimeProvider clock)
+internal sealed class PasswordGuard(SteadyClock clock)
 {
     const int FreeFailures = 5;
     const int TrustedPerName = 4;

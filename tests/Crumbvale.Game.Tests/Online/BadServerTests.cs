@@ -481,7 +481,7 @@ public sealed class BadServerTests
     /// </summary>
     sealed class SpeechlessRooms(SpeechlessRooms.Manner manner) : Hub
     {
-        public sealed record Manner(bool Welcomes, bool FailsRequests = false)
+        public sealed record Manner(bool Welcomes, bool FailsRequests = false, bool KeepsAlive = true)
         {
             public TaskCompletionSource HungUp { get; } = new();
         }
@@ -509,7 +509,11 @@ public sealed class BadServerTests
             WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
             builder.WebHost.UseKestrelCore().UseUrls("http://127.0.0.1:0");
             builder.Services.AddRouting().AddSingleton(manner);
-            builder.Services.AddSignalR(hub => hub.KeepAliveInterval = TimeSpan.FromSeconds(0.2))
+            builder.Services.AddSignalR(hub =>
+                {
+                    hub.KeepAliveInterval = TimeSpan.FromSeconds(manner.KeepsAlive ? 0.2 : 3600);
+                    hub.ClientTimeoutInterval = TimeSpan.FromHours(2);
+                })
                 .AddJsonProtocol(json => WireFormat.Apply(json.PayloadSerializerOptions));
             WebApplication app = builder.Build();
             app.UseWebSockets();
@@ -517,6 +521,34 @@ public sealed class BadServerTests
             await app.StartAsync();
             return app;
         });
+    }
+
+    /// <summary>
+    /// A server that welcomes and then falls silent, its connection kept up, is given up after the link's 12 s of silence,
+    /// counted on the monotonic clock: the hub's own watch, which reads the wall clock, is not what ends it.
+    /// </summary>
+    [Fact]
+    public void AServerThatFallsSilentIsGivenUpAfterTheLinksSilence()
+    {
+        var manner = new SpeechlessRooms.Manner(Welcomes: true, KeepsAlive: false);
+        using WebApplication server = SpeechlessRooms.Serve(manner);
+        var client = new RoomClient(new Uri(server.Urls.Single())) { Patience = TimeSpan.FromSeconds(2) };
+        (client.AppId, client.AppVersion, client.UserId, client.Nickname) = (CrumbvaleGame.PackageId, MemoryGui.AppVersion, "Ann", "Ann");
+        client.Connect(MemoryGui.Region);
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            client.Service();
+            return client.State != ClientState.Connecting;
+        }, TimeSpan.FromSeconds(8)));
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            client.Service();
+            return client.State == ClientState.Disconnected;
+        }, TimeSpan.FromSeconds(20)), "The link to a silent server was still open after 20 s.");
+        Assert.InRange(clock.Elapsed.TotalSeconds, 10, 14);
+        Assert.Equal(DisconnectCause.TimeOut, client.DisconnectCause);
     }
 
     /// <summary>The welcome is a step of opening like the others: a link that is never welcomed is given up in its patience.</summary>

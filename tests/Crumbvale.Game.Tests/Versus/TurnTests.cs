@@ -206,6 +206,10 @@ public sealed class TurnTests : MatchTest
 
         Assert.False(AwaitResult());
         Assert.Equal((1, 0, MemoryBoard.WriterWon), (Session.Played, Session.Won, Session.board.IsOpponentWon));
+
+        // The winner books its win on this word: its table came in time.
+        if (!dropsAfterIt)
+            AwaitEntry(RoomKeys.LostTo, Rival[RoomKeys.TurnNumber]!);
     }
 
     [Fact]

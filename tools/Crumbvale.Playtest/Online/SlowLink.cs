@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Threading.Channels;
@@ -7,7 +8,9 @@ namespace Crumbvale.Playtest;
 
 /// <summary>
 /// A loopback proxy in front of a server that holds back every chunk, each way, for the same time, as a distant link would.
-/// Chunks keep their order and are not slowed by one another, so the link is slow but not narrow.
+/// Chunks keep their order and are not slowed by one another, so the link is slow but not narrow. Its delay may change as
+/// it runs, and it may stall for a while: then nothing is passed on either way until the stall ends, and the connections
+/// stay up.
 /// </summary>
 public sealed class SlowLink : IDisposable
 {
@@ -15,12 +18,13 @@ public sealed class SlowLink : IDisposable
 
     readonly TcpListener _listener;
     readonly Uri _server;
-    readonly TimeSpan _delay;
+    long _delayTicks;
+    long _heldUntil;
     readonly CancellationTokenSource _stop = new();
 
     public SlowLink(Uri server, TimeSpan delay, int port = 0)
     {
-        (_server, _delay) = (server, delay);
+        (_server, Delay) = (server, delay);
         _listener = new TcpListener(IPAddress.Loopback, port);
         _listener.Start();
         Address = new Uri($"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/");
@@ -33,15 +37,51 @@ public sealed class SlowLink : IDisposable
     /// <summary>From now on nothing more is carried either way and new connections are taken but go nowhere, as over a link that has died.</summary>
     public bool IsSilent { get; set; }
 
-    /// <summary>Stands in front of a server for games in windows, until its input closes.</summary>
+    /// <summary>How long each chunk is held back, from when it arrived.</summary>
+    public TimeSpan Delay
+    {
+        get => TimeSpan.FromTicks(Interlocked.Read(ref _delayTicks));
+        set => Interlocked.Exchange(ref _delayTicks, value.Ticks);
+    }
+
+    /// <summary>Holds back everything, each way, for <paramref name="length"/> from now, besides the delay.</summary>
+    public void Stall(TimeSpan length) =>
+        Interlocked.Exchange(ref _heldUntil, Stopwatch.GetTimestamp() + (long)(length.TotalSeconds * Stopwatch.Frequency));
+
+    /// <summary>How long a chunk that arrived then must still wait.</summary>
+    TimeSpan Wait(long arrived)
+    {
+        TimeSpan delayed = Delay - Stopwatch.GetElapsedTime(arrived);
+        TimeSpan held = -Stopwatch.GetElapsedTime(Interlocked.Read(ref _heldUntil));
+        return delayed > held ? delayed : held;
+    }
+
+    /// <summary>
+    /// Stands in front of a server for games in windows, until its input closes. A line "delay SECONDS" sets a new delay, and
+    /// "stall SECONDS" holds everything back for that long from now.
+    /// </summary>
     public static int Run(Arguments arguments)
     {
         double seconds = arguments.Decimal("delay", 1);
         using var link = new SlowLink(new Uri(arguments.Required("server")), TimeSpan.FromSeconds(seconds),
             arguments.Number("port", 0));
         Console.WriteLine($"{link.Address} holds every chunk {seconds} s each way");
-        while (Console.ReadLine() is not null)
+        while (Console.ReadLine() is { } line)
         {
+            switch (line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                case ["delay", var delay] when double.TryParse(delay, CultureInfo.InvariantCulture, out double each):
+                    link.Delay = TimeSpan.FromSeconds(each);
+                    Console.WriteLine($"every chunk is held {each} s each way");
+                    break;
+                case ["stall", var stall] when double.TryParse(stall, CultureInfo.InvariantCulture, out double held):
+                    link.Stall(TimeSpan.FromSeconds(held));
+                    Console.WriteLine($"everything is held for {held} s");
+                    break;
+                case [_, ..]:
+                    Console.WriteLine("say \"delay SECONDS\" or \"stall SECONDS\"");
+                    break;
+            }
         }
         return 0;
     }
@@ -95,8 +135,8 @@ public sealed class SlowLink : IDisposable
         {
             await foreach ((long arrived, byte[]? bytes) in chunks.Reader.ReadAllAsync(_stop.Token))
             {
-                TimeSpan left = _delay - Stopwatch.GetElapsedTime(arrived);
-                if (left > TimeSpan.Zero)
+                // A stall may begin while the chunk waits out its delay.
+                for (TimeSpan left = Wait(arrived); left > TimeSpan.Zero; left = Wait(arrived))
                     await Task.Delay(left, _stop.Token);
                 if (IsSilent)
                     await Task.Delay(Timeout.Infinite, _stop.Token);

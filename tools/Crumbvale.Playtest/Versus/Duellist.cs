@@ -12,6 +12,12 @@ public sealed class Duellist(HeadlessGame game, int seed, bool isStuck = false)
 
     static MemoryGui Session => MemoryGui.Instance!;
 
+    /// <summary>Called at every step of a match.</summary>
+    public Action? EveryStep { get; init; }
+
+    /// <summary>Lets its first turn of each match run out without a move, its own turns at the real clock's pace.</summary>
+    public bool IsIdleFirst { get; init; }
+
     public void GoToTitle()
     {
         if (Scene.Name == SceneNames.Level)
@@ -29,6 +35,7 @@ public sealed class Duellist(HeadlessGame game, int seed, bool isStuck = false)
     public MatchReport Play()
     {
         _scores = default;
+        (int played, int won) = (Session.Played, Session.Won);
         game.AwaitMatch();
         bool isShuffledFirst = false;
         game.RunUntil(() =>
@@ -43,9 +50,16 @@ public sealed class Duellist(HeadlessGame game, int seed, bool isStuck = false)
             Reshuffles = isShuffledFirst ? 1 : 0,
         };
         (bool wasPlayingOut, bool wasShuffling, bool isMine) = (false, false, false);
+        (bool isIdling, int idleTurns) = (false, IsIdleFirst ? 1 : 0);
         int actsIn = Think(report);
         game.AwaitNetwork(() =>
         {
+            EveryStep?.Invoke();
+            if (MatchSteps.IsMyMove && idleTurns > 0)
+                isIdling = true;
+            else if (isIdling && !MatchSteps.IsMyMove)
+                (isIdling, idleTurns) = (false, idleTurns - 1);
+
             // A swap that was taken back is seen by one side only, and leaves the position as it was.
             if (wasPlayingOut && !_play.Gm.IsSwapUncounted)
                 Note(report, isMine);
@@ -54,17 +68,21 @@ public sealed class Duellist(HeadlessGame game, int seed, bool isStuck = false)
             isMine &= !_play.Gm.isOpponentsSide;
             (wasPlayingOut, wasShuffling) = (_play.Gm.IsSwapUncounted, Board.IsShuffling);
 
-            if (MatchSteps.IsMyMove && actsIn-- <= 0)
+            if (!isIdling && MatchSteps.IsMyMove && actsIn-- <= 0)
             {
                 Act();
                 (wasPlayingOut, actsIn, isMine) = (true, Think(report), true);
             }
 
             return MatchSteps.HasResult;
-        }, patience: TimeSpan.FromMinutes(10), isOwnTurnFree: true);
+        }, patience: TimeSpan.FromMinutes(10), isOwnTurnFree: !IsIdleFirst);
 
         Note(report, isMine);
         report.IsWon = MultiplayerFinishPanel.Instance!.IsWinner;
+        (report.PlayedBooked, report.WonBooked) = (Session.Played - played, Session.Won - won);
+        report.Toast = CustomToastPopup.Instance is { Node.Active: true } toast
+            ? toast.Description.Node.Get<SetLanguageText>().txtAttribute
+            : null;
         report.ColourBombs = _play.Gm.matchPowerupCount[3];
         return report;
     }

@@ -9,6 +9,13 @@ public sealed class MatchReport
     public int Reshuffles { get; set; }
     public int LastSecondDrags { get; set; }
 
+    /// <summary>How far the stored counts of matches played and won went up with this match.</summary>
+    public int PlayedBooked { get; set; }
+    public int WonBooked { get; set; }
+
+    /// <summary>The word that the game showed as the match ended, if any: why it ended so.</summary>
+    public string? Toast { get; set; }
+
     /// <summary>The board with both scores and goal counts, the creator's first: at the start, and after every move.</summary>
     public List<string> Positions { get; init; } = [];
 
@@ -28,6 +35,10 @@ public sealed class MatchReport
                 return $"the boards differ after move {move}:\n{here}\n\n{there}";
         }
 
-        return IsWon == other.IsWon ? $"both {(IsWon ? "won" : "lost")}" : null;
+        if (IsWon == other.IsWon)
+            return $"both {(IsWon ? "won" : "lost")}";
+        if ((PlayedBooked, other.PlayedBooked) != (1, 1) || WonBooked != (IsWon ? 1 : 0) || other.WonBooked != (other.IsWon ? 1 : 0))
+            return $"booked {PlayedBooked} played, {WonBooked} won here and {other.PlayedBooked} played, {other.WonBooked} won there";
+        return null;
     }
 }

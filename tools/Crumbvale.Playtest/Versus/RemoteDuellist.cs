@@ -6,7 +6,8 @@ namespace Crumbvale.Playtest;
 
 /// <summary>A duellist in a process of its own. It takes an order a line, and answers each with a line when it is done.</summary>
 /// <param name="delay">The seconds by which its link holds back everything, each way; it then keeps the game's own patience.</param>
-public sealed class RemoteDuellist(Uri server, int seed, bool isStuck, double delay = 0) : IDisposable
+/// <param name="isIdleFirst">It lets its first turn of each match run out, and keeps the game's own patience.</param>
+public sealed class RemoteDuellist(Uri server, int seed, bool isStuck, double delay = 0, bool isIdleFirst = false) : IDisposable
 {
     public const string Command = "duellist";
 
@@ -16,6 +17,7 @@ public sealed class RemoteDuellist(Uri server, int seed, bool isStuck, double de
             [
                 typeof(Duel).Assembly.Location, Command, "--server", $"{server}", "--seed", $"{seed}",
                 "--delay", delay.ToString(CultureInfo.InvariantCulture), .. isStuck ? ["--stuck"] : Array.Empty<string>(),
+                .. isIdleFirst ? ["--stall"] : Array.Empty<string>(),
             ])
         {
             RedirectStandardInput = true,
@@ -26,7 +28,7 @@ public sealed class RemoteDuellist(Uri server, int seed, bool isStuck, double de
     public static int Run(Arguments arguments)
     {
         int seed = arguments.Number("seed", 1);
-        bool isSlow = arguments.Decimal("delay", 0) > 0;
+        bool isSlow = arguments.Decimal("delay", 0) > 0 || arguments.Has("stall");
         var options = new GameOptions
         {
             ServerUrl = arguments.Required("server"),
@@ -35,7 +37,7 @@ public sealed class RemoteDuellist(Uri server, int seed, bool isStuck, double de
         if (isSlow)
             MatchSteps.WaitingSpeed = 1;
         using var game = new HeadlessGame(options, seed);
-        var duellist = new Duellist(game, seed, arguments.Has("stuck"));
+        var duellist = new Duellist(game, seed, arguments.Has("stuck")) { IsIdleFirst = arguments.Has("stall") };
         while (Console.ReadLine() is { } order)
             Console.WriteLine(JsonSerializer.Serialize(Obey(duellist, order)));
         return 0;

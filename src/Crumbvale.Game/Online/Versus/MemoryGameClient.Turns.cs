@@ -35,6 +35,24 @@ public sealed partial class MemoryGameClient
     int _openedTurn;
     float _openedWordAt;
 
+    /// <summary>The turn number at which this side's own clock last started; 0 before its first turn of the match.</summary>
+    int _ownOpenedTurn;
+
+    /// <summary>The opponent wrote that this side's last turn never reached them: it lost the match there.</summary>
+    bool _isJudgedSilent;
+
+    /// <summary>The opponent's departure reached this side while its own turn was still running here.</summary>
+    bool _leftInOwnTurn;
+
+    /// <summary>When this side's own clock last started, on the game's clock.</summary>
+    float _ownOpenedAt;
+
+    /// <summary>The last turn of this side's whose table won the match by the opponent's count, as they said.</summary>
+    int _lostToTurn;
+
+    /// <summary>A win by this side's own move waits for the opponent's answer to its table before it is booked.</summary>
+    public bool IsWinHeld { get; private set; }
+
     enum Phase
     {
         Intro,
@@ -58,6 +76,50 @@ public sealed partial class MemoryGameClient
 
     /// <summary>The opponent may move, and nothing of theirs is waiting here to be played.</summary>
     public bool IsAwaitingOpponent => IsOpponentsTurnOpen && !HasUnplayedTurns;
+
+    /// <summary>
+    /// What the match comes to once the opponent has gone from it. Having judged this side silent, they have won. Having
+    /// left while this side's turn ran here, or after they had started their own clock, they left before they could judge
+    /// it: this side wins. Gone otherwise, once this side's turn has ended here and before it has reached them, they may
+    /// have judged it silent without a word, so neither side wins.
+    /// </summary>
+    public MatchOutcome OutcomeWithoutOpponent =>
+        _isJudgedSilent ? MatchOutcome.Lost
+        : _ownOpenedTurn == 0 || _leftInOwnTurn || _openedTurn > _ownOpenedTurn ? MatchOutcome.Won
+        : MatchOutcome.None;
+
+    /// <summary>
+    /// What a win by this side's own move comes to, or null while it waits. Its table may have reached the opponent after
+    /// they judged this side silent, so it counts once they have answered it: with their word that it won them nothing
+    /// but a loss, or by starting their own clock after it. Their word of this side's silence makes it a loss. Gone
+    /// without a word, they may have judged it silently, so neither side wins, unless they left while this side's turn
+    /// still ran here. A peer that never answers, and stays, has not judged it: it wins once their word of silence could
+    /// have come over the slowest link that is waited for.
+    /// </summary>
+    public MatchOutcome? HeldWinOutcome =>
+        _isJudgedSilent ? MatchOutcome.Lost
+        : _lostToTurn > _ownOpenedTurn || _openedTurn > _ownOpenedTurn ? MatchOutcome.Won
+        : !HasOpponent ? _leftInOwnTurn ? MatchOutcome.Won : MatchOutcome.None
+        : Time.Now >= _ownOpenedAt + WinAnswerWait ? MatchOutcome.Won
+        : null;
+
+    /// <summary>From this side's clock start: its turn, the opponent's grace, the latest start and as long again back.</summary>
+    public const float WinAnswerWait = MemoryGui.TIME_TO_TURN + MemoryGui.SILENCE_GRACE + 2 * MemoryGui.LATEST_START;
+
+    /// <summary>Holds a win by this side's own move, just written, until <see cref="HeldWinOutcome"/> decides it.</summary>
+    public void HoldWin(bool isHeld) => IsWinHeld = isHeld;
+
+    /// <summary>Tells the opponent, as this side leaves, that their turn <paramref name="turn"/> never came.</summary>
+    public void SayJudgedSilent(int turn) => Write(new() { [RoomKeys.JudgedSilent] = turn });
+
+    /// <summary>The opponent has judged this side silent: the match is lost, and the player told why.</summary>
+    public void LoseForSilence(WinningConditions goals)
+    {
+        _isJudgedSilent = false;
+        Log.Write("Judged silent by the other player");
+        gameConfigs.jarToast("judgedsilent");
+        EndMatch(MemoryBoard.WriterWon, goals);
+    }
 
     /// <summary>Writes the turn table, for a new match on top of its set-up.</summary>
     public void SaveBoardToProperties(bool hasNoLevelData)
@@ -89,6 +151,7 @@ public sealed partial class MemoryGameClient
         if (IsMyTurn)
         {
             ControlTimer.PlayerInstance?.StartTimer();
+            (_ownOpenedTurn, _ownOpenedAt) = (TurnNumber, Time.Now);
             Write(new() { [RoomKeys.TurnOpened] = TurnNumber });
         }
         else
@@ -167,7 +230,11 @@ public sealed partial class MemoryGameClient
         else if (_phase != Phase.Intro && goals.gm.IsReadyForSwap && !board.IsEndingTurn)
         {
             SettleAnotherTurn();
-            if (_isWinClaimed)
+
+            // This side's turn plays out in full first: the word of its silence may come while its clock still runs.
+            if (_isJudgedSilent && TurnNumber > _ownOpenedTurn && !board.HasResult)
+                LoseForSilence(goals);
+            else if (_isWinClaimed)
                 SettleClaimedWin(goals);
             else if (_received.TryDequeue(out Turn? turn))
                 Play(turn, goals);
@@ -181,6 +248,7 @@ public sealed partial class MemoryGameClient
         _received.Clear();
         (_phase, _isAskedForRematch, _openedTurn) = (Phase.Intro, false, 0);
         (_lastMover, _askedForAnotherTurn, _replayMadePower, _isWinClaimed) = (0, 0, false, false);
+        (_ownOpenedTurn, _isJudgedSilent, _leftInOwnTurn, _lostToTurn, IsWinHeld) = (0, false, false, 0, false);
     }
 
     /// <summary>The opponent's move has played out: without a power piece from it, the turn they kept passes on after all.</summary>
@@ -203,7 +271,7 @@ public sealed partial class MemoryGameClient
         if (!goals.IsWonByOpponent)
             OpenTurn();
         else if (!board.HasResult)
-            EndMatch(MemoryBoard.WriterWon, goals);
+            LoseToOpponentsMove(goals);
     }
 
     /// <summary>The move before the opponent's word of a win has settled here: the win stands if this side agrees.</summary>
@@ -211,7 +279,14 @@ public sealed partial class MemoryGameClient
     {
         _isWinClaimed = false;
         if (goals.IsWonByOpponent)
-            EndMatch(MemoryBoard.WriterWon, goals);
+            LoseToOpponentsMove(goals);
+    }
+
+    /// <summary>The opponent's move has won them the match here; they hear so, and book their win on that word.</summary>
+    void LoseToOpponentsMove(WinningConditions goals)
+    {
+        Write(new() { [RoomKeys.LostTo] = TurnNumber });
+        EndMatch(MemoryBoard.WriterWon, goals);
     }
 
     bool IsSeated(int actor) => CurrentRoom?.Players.ContainsKey(actor) == true;
@@ -226,6 +301,16 @@ public sealed partial class MemoryGameClient
         // Only the first word of a turn's start counts, so that saying it again and again gains no time.
         if (table.Number(RoomKeys.TurnOpened) is { } opened && opened > _openedTurn)
             (_openedTurn, _openedWordAt) = (opened, Time.Now);
+
+        // Only of this side's last turn, before the opponent has made one since.
+        if (table.Number(RoomKeys.JudgedSilent) is { } silent && silent == _ownOpenedTurn && silent > 0
+            && _opponentsTurn <= silent)
+        {
+            _isJudgedSilent = true;
+        }
+
+        if (table.Number(RoomKeys.LostTo) is { } lostTo && lostTo > _lostToTurn)
+            _lostToTurn = lostTo;
 
         // An answer cannot wait in the queue: the next set-up may be right behind it.
         if (board.RematchRequestString != "" && table.Text(RoomKeys.RematchAnswer) is [_, ..] answer)
@@ -303,6 +388,13 @@ public sealed partial class MemoryGameClient
             _isAskedForRematch = false;
             CustomToastPopup.Instance?.Show("rematchoffer", true, true, CustomToastPopup.REMATCH);
         }
+    }
+
+    /// <summary>The opponent's seat has been let go, or is kept for their return.</summary>
+    void TakeDeparture(int actor)
+    {
+        if (memoryGui.bothReachedGamePlay && actor != LocalPlayer.Actor)
+            _leftInOwnTurn = MayMove;
     }
 
     /// <summary>A turn table that the other side wrote.</summary>

@@ -115,9 +115,9 @@ public sealed partial class MemoryGameClient(MemoryGui memoryGui) : RoomClient(O
                 _isCreator = true;
                 OfferSetUp();
                 break;
-            // Only a room that has ended refuses what this game writes: its tables are small and few.
+            // Only a room that the server has ended refuses what this game writes: its tables are small and few.
             case (RoomOperation.ChangeRoom, RoomResult.NotAllowed) when CurrentRoom is not null:
-                memoryGui.OnRoomEnded();
+                memoryGui.OnRoomEnded(answer.Message);
                 break;
             case (RoomOperation.JoinRoom or RoomOperation.CreateRoom, not RoomResult.Ok):
                 Log.Write($"Join or Create failed for: '{CurrentRoom}' Code: {(int)answer.Result} Msg: {answer.Message}");
@@ -163,8 +163,10 @@ public sealed partial class MemoryGameClient(MemoryGui memoryGui) : RoomClient(O
                 full.IsOpen = full.IsVisible = false;
                 SavePlayersInProps();
                 break;
-            case RoomEventCode.PlayerLeft when CurrentRoom is { PlayerCount: 1 } room:
-                room.IsOpen = room.IsVisible = true;
+            case RoomEventCode.PlayerLeft:
+                TakeDeparture(roomEvent.Actor);
+                if (CurrentRoom is { PlayerCount: 1 } room)
+                    room.IsOpen = room.IsVisible = true;
                 break;
             case RoomEventCode.PropertiesChanged when memoryGui.bothReachedGamePlay:
                 TakeTurnTable(roomEvent.Actor, roomEvent.Changed);

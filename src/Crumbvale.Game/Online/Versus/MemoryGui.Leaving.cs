@@ -120,13 +120,16 @@ public sealed partial class MemoryGui
     }
 
     /// <summary>
-    /// The server ends a room that nobody has written to for a while, and refuses what is written to it after that. Since
-    /// every turn here ends in time with a write, it was the opponent who stayed silent.
+    /// The server has ended the room, and says why: it ends one that nobody has written to for a while, or that made way
+    /// for another. Neither side was judged for it, so neither wins.
     /// </summary>
-    public void OnRoomEnded()
+    public void OnRoomEnded(string? why)
     {
-        Log.Write("The room has ended");
-        EndOrLeaveWithoutOpponent();
+        Log.Write($"The room has ended: {why}");
+        if (bothReachedGamePlay)
+            EndWithoutResult();
+        else
+            LeaveForWantOfOpponent();
     }
 
     void EndWithSilentOpponent()
@@ -148,13 +151,19 @@ public sealed partial class MemoryGui
             return;
         }
 
+        // They must hear that they lost it, whenever their late turn does come; the word goes before this side leaves.
         Log.Write("Other player is silent");
-        EndWithoutOpponent();
+        client.SayJudgedSilent(_silentTurn);
+        WinWithoutOpponent();
     }
 
     void WatchOpponent()
     {
         if (GameClientInstance is not { CurrentRoom: not null } client || client.HasOpponent || client.HasUnplayedTurns)
+            return;
+
+        // A win by this side's own move is decided by what the opponent answered to it, gone or not.
+        if (client.IsWinHeld || (WinningConditions.islevelfinish && !board.HasResult))
             return;
 
         bool isStillSearching = client.Opponent is null && IsMaster && !IsLoadedGamePlay && Scene.Name == SceneNames.Title;
@@ -182,7 +191,71 @@ public sealed partial class MemoryGui
             LeaveForWantOfOpponent();
     }
 
+    /// <summary>The opponent has gone: the match ends as the turns that reached each side decide.</summary>
     void EndWithoutOpponent()
+    {
+        bool isUndecided = !board.HasResult && !WinningConditions.islevelfinish && WinningConditions.obj is not null;
+        switch (isUndecided ? GameClientInstance?.OutcomeWithoutOpponent : MatchOutcome.Won)
+        {
+            case MatchOutcome.Lost:
+                GameClientInstance!.LoseForSilence(WinningConditions.obj!);
+                DisconnectAfter(loadScene: false);
+                break;
+            case MatchOutcome.None:
+                Log.Write("The other player left after this side's turn ended, before it reached them");
+                EndWithoutResult();
+                break;
+            default:
+                WinWithoutOpponent();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// This side's own move has won the match here, and its table is out: the win is booked once the opponent's answer to it
+    /// has come, or they have gone, or the wait for it is over. Its outcome is null when the win stands.
+    /// </summary>
+    public IEnumerable<Wait> AwaitHeldWin(Action<MatchOutcome> settle)
+    {
+        if (GameClientInstance is not { CurrentRoom: not null } held)
+            yield break;
+
+        held.HoldWin(true);
+        MatchOutcome? outcome;
+        while ((outcome = GameClientInstance == held ? held.HeldWinOutcome : MatchOutcome.None) is null)
+            yield return Wait.NextStep;
+
+        held.HoldWin(false);
+        switch (outcome)
+        {
+            case MatchOutcome.Lost:
+                Log.Write("Judged silent by the other player after this side's winning move");
+                gameConfigs.jarToast("judgedsilent");
+                break;
+            case MatchOutcome.None:
+                Log.Write("The other player left without a word after this side's winning move");
+                gameConfigs.jarToast("matchvoid");
+                DisconnectAfter(loadScene: true);
+                break;
+        }
+
+        settle(outcome.Value);
+    }
+
+    /// <summary>A match under way ends with no result for either side: no life, rank or experience changes.</summary>
+    void EndWithoutResult()
+    {
+        if (board.HasResult || WinningConditions.islevelfinish)
+        {
+            DisconnectAfter(loadScene: false);
+            return;
+        }
+
+        gameConfigs.jarToast("matchvoid");
+        DisconnectAfter(loadScene: true);
+    }
+
+    void WinWithoutOpponent()
     {
         if (!board.HasResult && !WinningConditions.islevelfinish && WinningConditions.obj is { } goals)
         {

@@ -32,6 +32,18 @@ public static class RoomKeys
     /// <summary>The turn number at which the writer's own clock has started; the other side times its silence from it.</summary>
     public const string TurnOpened = "opened";
 
+    /// <summary>
+    /// The turn, numbered as <see cref="TurnOpened"/> numbers it, whose table the writer waited for in vain: written as it
+    /// ends the match as won for want of the other side, just before it leaves.
+    /// </summary>
+    public const string JudgedSilent = "silent";
+
+    /// <summary>
+    /// The turn whose table won the match for the writer's opponent by the writer's own count: written as the writer books
+    /// its loss, so that the winner knows its last table came in time.
+    /// </summary>
+    public const string LostTo = "lostto";
+
     // The other side may have written anything, so an entry of the wrong type reads as a missing one.
     extension(IReadOnlyDictionary<string, object> table)
     {

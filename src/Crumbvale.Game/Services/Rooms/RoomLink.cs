@@ -20,6 +20,12 @@ internal sealed class RoomLink
     static readonly TimeSpan KeepAlive = TimeSpan.FromSeconds(3);
     static readonly TimeSpan Silence = TimeSpan.FromSeconds(12);
 
+    /// <summary>
+    /// The hub's own watch on the server's silence reads the wall clock, which may be set on by any amount: it is left a
+    /// century, and <see cref="WatchedSocket"/> keeps the watch instead.
+    /// </summary>
+    static readonly TimeSpan WallClockSilence = TimeSpan.FromDays(36_500);
+
     readonly Channel<RoomRequest> _outgoing = Channel.CreateUnbounded<RoomRequest>();
     readonly ConcurrentQueue<RoomNotice> _incoming = new();
     readonly Task _run;
@@ -49,7 +55,7 @@ internal sealed class RoomLink
                 http.WebSocketFactory = (context, stop) => OpenSocket(context.Uri, token, patience, stop);
             })
             .WithKeepAliveInterval(KeepAlive)
-            .WithServerTimeout(Silence)
+            .WithServerTimeout(WallClockSilence)
             .AddJsonProtocol(json => WireFormat.Apply(json.PayloadSerializerOptions))
             .Build();
         hub.HandshakeTimeout = patience;
@@ -68,7 +74,7 @@ internal sealed class RoomLink
         try
         {
             await socket.ConnectAsync(address, deadline.Token);
-            return socket;
+            return new WatchedSocket(socket, Silence, KeepAlive);
         }
         catch (WebSocketException) when (socket.HttpStatusCode is not 0)
         {
