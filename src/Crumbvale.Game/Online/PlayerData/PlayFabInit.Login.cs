@@ -11,6 +11,9 @@ public sealed partial class PlayFabInit
     /// <summary>Counts logins, so that the late answers to an earlier one are dropped.</summary>
     int _login;
 
+    /// <summary>The last login asked for, answered or not.</summary>
+    Task<Reply<Ticket>>? _loginCall;
+
     static IPlayerDataService Service => OnlineServices.PlayerData;
 
     public string GetCustomerID() => Prefs.GetText(DeviceIdKey, "");
@@ -52,14 +55,19 @@ public sealed partial class PlayFabInit
         Login();
     }
 
-    /// <summary>What proves the player to the room service: this run's login, or a login of the device when there is none yet.</summary>
+    /// <summary>
+    /// What proves the player to the room service: this run's login, the one on its way (a slow link may still be carrying the
+    /// start's), or else a new one, which is kept as any login is.
+    /// </summary>
     public Func<Task<string?>> PlayerToken()
     {
         string ticket = SessionTicket;
         if (ticket != "")
             return () => Task.FromResult<string?>(ticket);
-        DeviceKey device = OwnDeviceKey();
-        return async () => (await Service.LogInWithDevice(device)).Value?.Token;
+        if (_loginCall is null or { IsCompleted: true, Result.Value: null })
+            AuthenticateWithPlayFab();
+        Task<Reply<Ticket>>? call = _loginCall;
+        return async () => call is null ? null : (await call).Value?.Token;
     }
 
     public void GetFacebookFriends()
@@ -101,6 +109,8 @@ public sealed partial class PlayFabInit
     void ForgetLogin()
     {
         _login++;
+        _loginCall = null;
+        PlayFabHandler.Instance.ForgetUnsent();
         PlayfabID = SessionTicket = "";
         PlayerFBFriends = null;
         isGettingFriendsData = true;
@@ -111,6 +121,7 @@ public sealed partial class PlayFabInit
     void BeginLogin(Task<Reply<Ticket>> login)
     {
         ForgetLogin();
+        _loginCall = login;
         WhileLoginLasts(login, ticket => WhileLoginLasts(Service.Read(ticket.Token, ticket.Id, []), remote =>
         {
             (PlayfabID, SessionTicket) = (ticket.Id, ticket.Token);

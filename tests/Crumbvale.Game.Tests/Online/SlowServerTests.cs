@@ -1,0 +1,146 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net.Http.Json;
+using Crumbvale.Game.Services;
+using Crumbvale.Protocol;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+
+namespace Crumbvale.Game.Tests.Online;
+
+/// <summary>A server far away: it answers every call, each a while after it came.</summary>
+public sealed class SlowServerTests
+{
+    /// <summary>Answers the device's login, its read and its writes after the delay, keeping what is written.</summary>
+    sealed class FarServer : IDisposable
+    {
+        readonly WebApplication _app;
+
+        /// <param name="holdsLogins">Logins are answered only once <see cref="LetLoginsThrough"/> is called.</param>
+        public FarServer(TimeSpan delay, bool holdsLogins = false)
+        {
+            if (!holdsLogins)
+                LetLoginsThrough();
+            _app = LoopbackServer.Finish(async () =>
+            {
+                WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+                builder.WebHost.UseKestrelCore().UseUrls("http://127.0.0.1:0");
+                WebApplication app = builder.Build();
+                app.Run(async http =>
+                {
+                    string path = http.Request.Path.Value!.TrimStart('/');
+                    if (path == Routes.DeviceLogin)
+                    {
+                        Interlocked.Increment(ref _logins);
+                        await _loginsHeld.Task;
+                    }
+                    DataChange? change = path == Routes.OwnData
+                        ? await http.Request.ReadFromJsonAsync<DataChange>(WireFormat.Options)
+                        : null;
+                    await Task.Delay(delay);
+                    Interlocked.Increment(ref _answered);
+                    if (path == Routes.DeviceLogin)
+                    {
+                        await http.Response.WriteAsJsonAsync(new Ticket { Id = "far", Token = "token" }, WireFormat.Options);
+                    }
+                    else if (path.StartsWith(Routes.Players + "/far/data", StringComparison.Ordinal))
+                    {
+                        await http.Response.WriteAsJsonAsync(new Dictionary<string, string>(Data), WireFormat.Options);
+                    }
+                    else if (change is not null)
+                    {
+                        foreach ((string key, string value) in change.Set)
+                            Data[key] = value;
+                        foreach (string key in change.Remove)
+                            Data.TryRemove(key, out _);
+                        http.Response.StatusCode = StatusCodes.Status204NoContent;
+                    }
+                    else
+                    {
+                        http.Response.StatusCode = StatusCodes.Status404NotFound;
+                    }
+                });
+                await app.StartAsync();
+                return app;
+            });
+        }
+
+        readonly TaskCompletionSource _loginsHeld = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        int _logins;
+        int _answered;
+
+        public void LetLoginsThrough() => _loginsHeld.TrySetResult();
+
+        public int Logins => _logins;
+
+        public int Answered => _answered;
+
+        public ConcurrentDictionary<string, string> Data { get; } = [];
+
+        public Uri Address => new(_app.Urls.Single() + "/");
+
+        public void Dispose() => LoopbackServer.Finish(async () =>
+        {
+            await _app.DisposeAsync();
+            return 0;
+        });
+    }
+
+    /// <summary>
+    /// Calls go one after the other, so that writes keep their order, and each has its whole patience from when it is sent.
+    /// One that waited behind another is given that wait, up to a patience: past that the server is not answering them.
+    /// </summary>
+    [Fact]
+    public async Task ACallThatWaitsBehindAnotherIsGivenTheTimeItWaitedUpToAPatience()
+    {
+        using var server = new FarServer(TimeSpan.FromSeconds(2));
+        var line = new ServerLine(server.Address, TimeSpan.FromSeconds(3));
+
+        Task<Outcome>[] writes =
+        [
+            .. Enumerable.Range(0, 3).Select(write => line.Tell(HttpMethod.Put, Routes.OwnData, "token",
+                new DataChange(new() { ["key"] = $"{write}" }, []))),
+        ];
+
+        Assert.Equal([Outcome.Done, Outcome.Done, Outcome.Unreachable], await Task.WhenAll(writes));
+        Assert.Equal((2, "1"), (server.Answered, server.Data["key"]));
+    }
+
+    /// <summary>
+    /// A start through a slow link merges the progress and uploads it in several writes, more than fit in one patience; the
+    /// writes that could not go are sent again, with the latest values, until the server has all that the device has.
+    /// </summary>
+    [Fact]
+    public void AStartThroughASlowLinkUploadsEverythingInTheEnd()
+    {
+        using var server = new FarServer(TimeSpan.FromSeconds(1.5));
+        var options = new GameOptions { ServerUrl = server.Address.ToString(), ServerPatience = TimeSpan.FromSeconds(2) };
+        using var game = new HeadlessGame(options, prepare: () => Prefs.SetInt(StoreManager.levelsUnlockedStr, 40));
+        game.GoToMap();
+        game.AwaitNetwork(() => PlayFabInit.Instance.PlayfabID != "");
+
+        Dictionary<string, string> device = PlayFabInit.Instance.LocalPlayerData;
+        Assert.Contains(PlayFabInit.ScoreKey(39), device.Keys);
+        game.AwaitNetwork(() => device.All(entry => server.Data.GetValueOrDefault(entry.Key) == entry.Value), TimeSpan.FromSeconds(40));
+        Assert.Contains(game.LogLines, line => line == "Progress was not uploaded: Unreachable");
+    }
+
+    /// <summary>A player who presses Two players before the start's login has come back waits for that login, and makes none of their own.</summary>
+    [Fact]
+    public void TwoPlayersPressedWhileTheStartsLoginIsOnItsWayLogsInOnce()
+    {
+        using var server = new FarServer(TimeSpan.Zero, holdsLogins: true);
+        using var game = new HeadlessGame(new GameOptions { ServerUrl = server.Address.ToString(), ServerPatience = TimeSpan.FromMinutes(1) })
+        {
+            WaitsForBackground = false,
+        };
+        game.ClickAtRest("TwoPlayers");
+        var clock = Stopwatch.StartNew();
+        game.AwaitNetwork(() => clock.Elapsed > TimeSpan.FromSeconds(1));
+        server.LetLoginsThrough();
+        game.AwaitNetwork(() => PlayFabInit.Instance.PlayfabID != "");
+
+        Assert.Equal(1, server.Logins);
+    }
+}
