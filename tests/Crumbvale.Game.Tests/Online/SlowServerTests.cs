@@ -143,4 +143,27 @@ public sealed class SlowServerTests
 
         Assert.Equal(1, server.Logins);
     }
+
+    /// <summary>
+    /// Over a slow link the room is reached long after the press; the 15 seconds that a player waits alone for an opponent
+    /// count from the room, so the slow player's room is not given up before anyone could find it.
+    /// </summary>
+    [Fact]
+    public void TheWaitForAnOpponentCountsFromTheRoomNotFromThePress()
+    {
+        using var server = new LoopbackServer();
+        using var slow = new SlowLink(server.Address, TimeSpan.FromSeconds(1));
+        using var game = new HeadlessGame(new GameOptions { ServerUrl = slow.Address.ToString() }) { WaitsForBackground = false };
+        game.RunUntilScene(SceneNames.Title);
+        game.AwaitNetwork(() => PlayFabInit.Instance.PlayfabID != "");
+        game.ClickAtRest("TwoPlayers");
+        float pressed = Time.Now;
+        game.AwaitNetwork(() => MemoryGui.Instance?.GameClientInstance?.CurrentRoom is not null);
+        Assert.True(Time.Now - pressed > MemoryGui.WAIT_TIME_FOR_OPPONENT, $"The room was reached {Time.Now - pressed} s after the press.");
+
+        game.Run(MemoryGui.WAIT_TIME_FOR_OPPONENT - 0.5f);
+        Assert.NotNull(MemoryGui.Instance!.GameClientInstance);
+        game.Run(1);
+        Assert.Null(MemoryGui.Instance.GameClientInstance);
+    }
 }
