@@ -168,28 +168,12 @@ public sealed class ConnectionAttackTests
                 socket.Bind(new IPEndPoint(IPAddress.Parse($"127.0.1.{1 + i / PerAddress}"), 0));
                 return socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, server.Address.Port));
             }));
-            bool[] answered = await Task.WhenAll(crowd.Select(IsAnswered));
+            bool[] answered = await Task.WhenAll(crowd.Select(socket => IsAnswered(socket, "HTTP/1.1 ")));
             Assert.Equal(Crowd, answered.Count(isAnswered => isAnswered));
         }
         finally
         {
             Array.ForEach(crowd, socket => socket.Dispose());
-        }
-
-        static async Task<bool> IsAnswered(Socket socket)
-        {
-            try
-            {
-                await socket.SendAsync(Encoding.ASCII.GetBytes("GET /health HTTP/1.1\r\nHost: localhost\r\n\r\n"));
-                var answer = new byte[16];
-                using var patience = new CancellationTokenSource(Waits.Patience);
-                int read = await socket.ReceiveAsync(answer, patience.Token);
-                return Encoding.ASCII.GetString(answer, 0, read).StartsWith("HTTP/1.1 ", StringComparison.Ordinal);
-            }
-            catch (Exception e) when (e is SocketException or OperationCanceledException)
-            {
-                return false;
-            }
         }
     }
 
@@ -286,7 +270,10 @@ public sealed class ConnectionAttackTests
     }
 
     /// <summary>Whether a request on the connection is answered; false when the server has closed it unread.</summary>
-    static async Task<bool> IsServed(Socket socket)
+    static Task<bool> IsServed(Socket socket) => IsAnswered(socket, "HTTP/1.1 200");
+
+    /// <summary>Whether a request on the connection gets an answer that starts so.</summary>
+    static async Task<bool> IsAnswered(Socket socket, string answerStart)
     {
         try
         {
@@ -294,7 +281,7 @@ public sealed class ConnectionAttackTests
             var answer = new byte[256];
             using var patience = new CancellationTokenSource(Waits.Patience);
             int read = await socket.ReceiveAsync(answer, patience.Token);
-            return Encoding.ASCII.GetString(answer, 0, read).StartsWith("HTTP/1.1 200", StringComparison.Ordinal);
+            return Encoding.ASCII.GetString(answer, 0, read).StartsWith(answerStart, StringComparison.Ordinal);
         }
         catch (SocketException)
         {
