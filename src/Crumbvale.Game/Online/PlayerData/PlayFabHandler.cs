@@ -92,8 +92,9 @@ public sealed class PlayFabHandler : Component
         string[] removals = [.. _unsentRemovals.Take(Limits.MaxKeysPerCall - keys.Length)];
         _unsent.ExceptWith(keys);
         _unsentRemovals.ExceptWith(removals);
+        Dictionary<string, string> latest = Holder.LocalPlayerData;
         if (keys.Length + removals.Length > 0)
-            Upload(new DataChange(keys.Where(Holder.LocalPlayerData.ContainsKey).ToDictionary(key => key, key => Holder.LocalPlayerData[key]), removals));
+            Upload(new DataChange(keys.Where(latest.ContainsKey).ToDictionary(key => key, key => latest[key]), removals));
     }
 
     /// <summary>Reads keys of a player, the own ones for an empty id. A read that fails answers with no keys.</summary>
