@@ -153,9 +153,12 @@ public sealed class SlowServerTests
     {
         using var server = new LoopbackServer();
         using var slow = new SlowLink(server.Address, TimeSpan.FromSeconds(1));
-        using var game = new HeadlessGame(new GameOptions { ServerUrl = slow.Address.ToString() }) { WaitsForBackground = false };
+        using var game = new HeadlessGame(new GameOptions { ServerUrl = slow.Address.ToString() });
         game.RunUntilScene(SceneNames.Title);
         game.AwaitNetwork(() => PlayFabInit.Instance.PlayfabID != "");
+
+        // From here the game's clock runs on while the link to the rooms opens, as a player's does.
+        game.WaitsForBackground = false;
         game.ClickAtRest("TwoPlayers");
         float pressed = Time.Now;
         game.AwaitNetwork(() => MemoryGui.Instance?.GameClientInstance?.CurrentRoom is not null);
