@@ -18,7 +18,11 @@ public sealed class SlowServerTests
         readonly WebApplication _app;
 
         /// <param name="holdsLogins">Logins are answered only once <see cref="LetLoginsThrough"/> is called.</param>
-        public FarServer(TimeSpan delay, bool holdsLogins = false)
+        /// <param name="lostLogins">
+        /// So many logins are lost: the first is never answered, the others are cut at once, as a line that has just lost
+        /// one call fails the next ones.
+        /// </param>
+        public FarServer(TimeSpan delay, bool holdsLogins = false, int lostLogins = 0)
         {
             if (!holdsLogins)
                 LetLoginsThrough();
@@ -32,7 +36,14 @@ public sealed class SlowServerTests
                     string path = http.Request.Path.Value!.TrimStart('/');
                     if (path == Routes.DeviceLogin)
                     {
-                        Interlocked.Increment(ref _logins);
+                        int login = Interlocked.Increment(ref _logins);
+                        if (login == 1 && lostLogins > 0)
+                            await Task.Delay(Timeout.Infinite, http.RequestAborted).ContinueWith(_ => { });
+                        if (login <= lostLogins)
+                        {
+                            http.Abort();
+                            return;
+                        }
                         await _loginsHeld.Task;
                     }
                     DataChange? change = path == Routes.OwnData
@@ -109,16 +120,20 @@ public sealed class SlowServerTests
 
     /// <summary>
     /// A start through a slow link merges the progress and uploads it in several writes, more than fit in one patience; the
-    /// writes that could not go are sent again, with the latest values, until the server has all that the device has.
+    /// writes that could not go are sent again, with the latest values, until the server has all that the device has. A
+    /// login that is lost, unanswered or cut at once, is asked again until it gets through, and then the same holds.
     /// </summary>
-    [Fact]
-    public void AStartThroughASlowLinkUploadsEverythingInTheEnd()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void AStartThroughASlowLinkUploadsEverythingInTheEnd(int lostLogins)
     {
-        using var server = new FarServer(TimeSpan.FromSeconds(1.5));
+        using var server = new FarServer(TimeSpan.FromSeconds(1.5), lostLogins: lostLogins);
         var options = new GameOptions { ServerUrl = server.Address.ToString(), ServerPatience = TimeSpan.FromSeconds(2) };
         using var game = new HeadlessGame(options, prepare: () => Prefs.SetInt(StoreManager.levelsUnlockedStr, 40));
         game.GoToMap();
-        game.AwaitNetwork(() => PlayFabInit.Instance.PlayfabID != "");
+        game.AwaitNetwork(() => PlayFabInit.Instance.PlayfabID != "", TimeSpan.FromSeconds(40));
+        Assert.Equal(lostLogins + 1, server.Logins);
 
         Dictionary<string, string> device = PlayFabInit.Instance.LocalPlayerData;
         Assert.Contains(PlayFabInit.ScoreKey(39), device.Keys);

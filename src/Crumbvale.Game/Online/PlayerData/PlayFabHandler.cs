@@ -13,9 +13,9 @@ public sealed class PlayFabHandler : Component
 
     static PlayFabInit Holder => PlayFabInit.Instance;
 
-    /// <summary>The first wait before an upload that failed for the link is tried again; it doubles up to the longest.</summary>
+    /// <summary>The first wait before a call that failed for the link is tried again; it doubles up to the longest.</summary>
     const float FirstRetryWait = 1;
-    const float LongestRetryWait = 30;
+    const float LongestRetryWait = 15;
 
     /// <summary>Keys whose upload failed for the link, to be sent again with their latest values, and keys to be removed.</summary>
     readonly HashSet<string> _unsent = [], _unsentRemovals = [];
@@ -23,6 +23,12 @@ public sealed class PlayFabHandler : Component
     int _uploading;
     float _retryWait;
     bool _isRoundFailed;
+
+    /// <summary>A failure that the same call may get past later: the server was not reached, or asked for a pause.</summary>
+    public static bool IsForTheLink(Outcome outcome) => outcome is Outcome.Unreachable or Outcome.Busy or Outcome.TooManyTries;
+
+    /// <summary>The wait before the next try after one more failure, from the wait before the last one (0 for none).</summary>
+    public static float NextRetryWait(float last) => Math.Clamp(2 * last, FirstRetryWait, LongestRetryWait);
 
     public void SetPlayerData(string[] keys, string[] values, List<string>? KeysToRemove)
     {
@@ -63,7 +69,7 @@ public sealed class PlayFabHandler : Component
                 return;
             if (outcome != Outcome.Done)
                 Log.Write($"Progress was not uploaded: {outcome}");
-            if (outcome is Outcome.Unreachable or Outcome.Busy or Outcome.TooManyTries)
+            if (IsForTheLink(outcome))
             {
                 _unsent.UnionWith(change.Set.Keys);
                 _unsentRemovals.UnionWith(change.Remove);
@@ -77,7 +83,7 @@ public sealed class PlayFabHandler : Component
                 return;
 
             // A round of uploads that all got through lets the rest follow at once; each round that failed waits longer.
-            _retryWait = _isRoundFailed ? Math.Clamp(2 * _retryWait, FirstRetryWait, LongestRetryWait) : 0;
+            _retryWait = _isRoundFailed ? NextRetryWait(_retryWait) : 0;
             _isRoundFailed = false;
             After(_retryWait, SendUnsent);
         });

@@ -14,6 +14,10 @@ public sealed partial class PlayFabInit
     /// <summary>The last login asked for, answered or not.</summary>
     Task<Reply<Ticket>>? _loginCall;
 
+    /// <summary>How the last login was asked for, so that one that fails for the link is asked again; and the wait before that.</summary>
+    Func<Task<Reply<Ticket>>>? _askLogin;
+    float _loginRetryWait;
+
     static IPlayerDataService Service => OnlineServices.PlayerData;
 
     public string GetCustomerID() => Prefs.GetText(DeviceIdKey, "");
@@ -30,19 +34,19 @@ public sealed partial class PlayFabInit
     public void Login()
     {
         if (OnlineServices.Server is not null)
-            BeginLogin(Service.LogInWithDevice(OwnDeviceKey()));
+            BeginLogin(() => Service.LogInWithDevice(OwnDeviceKey()));
     }
 
     public void LoginWithFacebook()
     {
         if (OnlineServices.Social.Token is { } token)
-            BeginLogin(Service.LogInWithAccount(token));
+            BeginLogin(() => Service.LogInWithAccount(token));
     }
 
     public void LinkWithFacebook()
     {
         if (OnlineServices.Social.Token is { } token)
-            BeginLogin(Service.Link(OwnDeviceKey(), token));
+            BeginLogin(() => Service.Link(OwnDeviceKey(), token));
     }
 
     /// <summary>The device's player may be linked to the account that is leaving, so the device starts afresh.</summary>
@@ -110,6 +114,8 @@ public sealed partial class PlayFabInit
     {
         _login++;
         _loginCall = null;
+        _askLogin = null;
+        Cancel(RetryLogin);
         PlayFabHandler.Instance.ForgetUnsent();
         PlayfabID = SessionTicket = "";
         PlayerFBFriends = null;
@@ -117,13 +123,26 @@ public sealed partial class PlayFabInit
         CurrentIndex = -1;
     }
 
-    /// <summary>A login counts only once the remote data is here: an earlier write could bury a better score.</summary>
-    void BeginLogin(Task<Reply<Ticket>> login)
+    /// <summary>A login that the player or the game asks for begins with the shortest wait before a try again.</summary>
+    void BeginLogin(Func<Task<Reply<Ticket>>> ask)
+    {
+        _loginRetryWait = 0;
+        AskLogin(ask);
+    }
+
+    /// <summary>
+    /// A login counts only once the remote data is here: an earlier write could bury a better score. One that fails for the
+    /// link, in either call, is asked again after a wait that grows, until it gets through, another login is asked for, or
+    /// the game closes; a failure that comes at once is no answer either.
+    /// </summary>
+    void AskLogin(Func<Task<Reply<Ticket>>> ask)
     {
         ForgetLogin();
-        _loginCall = login;
+        Task<Reply<Ticket>> login = ask();
+        (_loginCall, _askLogin) = (login, ask);
         WhileLoginLasts(login, ticket => WhileLoginLasts(Service.Read(ticket.Token, ticket.Id, []), remote =>
         {
+            _loginRetryWait = 0;
             (PlayfabID, SessionTicket) = (ticket.Id, ticket.Token);
             TakeRemoteData(remote);
             if (SocialSession.IsLoggedIn)
@@ -148,10 +167,25 @@ public sealed partial class PlayFabInit
         {
             if (login != _login)
                 return;
-            if (reply.Value is null)
-                ReportFailure(reply.Outcome);
-            else
+            if (reply.Value is not null)
+            {
                 next(reply.Value);
+                return;
+            }
+
+            // Told once for a run of failures, not at every try.
+            if (_loginRetryWait == 0)
+                ReportFailure(reply.Outcome);
+            if (!PlayFabHandler.IsForTheLink(reply.Outcome))
+                return;
+            _loginRetryWait = PlayFabHandler.NextRetryWait(_loginRetryWait);
+            After(_loginRetryWait, RetryLogin);
         });
+    }
+
+    void RetryLogin()
+    {
+        if (_askLogin is { } ask)
+            AskLogin(ask);
     }
 }
