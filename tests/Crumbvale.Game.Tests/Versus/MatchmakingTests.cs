@@ -19,6 +19,7 @@ public sealed class MatchmakingTests : MatchTest
     [Theory]
     [InlineData(10, 10)]
     [InlineData(57, 10)]
+    [InlineData(0, 1)]
     [InlineData(-3, 1)]
     public void TheCreatorOffersALevelOfItsRankAndGoesHomeAfterFifteenSecondsAlone(int stored, int rank)
     {
