@@ -147,7 +147,7 @@ public sealed partial class PlayFabInit
             TakeRemoteData(remote);
             if (SocialSession.IsLoggedIn)
                 GetFacebookFriends();
-        }));
+        }, RetryLoginLater), RetryLoginLater);
     }
 
     /// <summary>The merge takes the local copy for what the service holds, so writes made while logged out make way.</summary>
@@ -160,7 +160,8 @@ public sealed partial class PlayFabInit
         GetPlayFabData.Instance.GotDataWithFB = true;
     }
 
-    void WhileLoginLasts<T>(Task<Reply<T>> call, Action<T> next) where T : class
+    /// <param name="failed">What follows a failure, once it is told.</param>
+    void WhileLoginLasts<T>(Task<Reply<T>> call, Action<T> next, Action<Outcome>? failed = null) where T : class
     {
         int login = _login;
         call.OnAnswer(reply =>
@@ -173,14 +174,19 @@ public sealed partial class PlayFabInit
                 return;
             }
 
-            // Told once for a run of failures, not at every try.
+            // Told once for a run of failed logins, not at every try.
             if (_loginRetryWait == 0)
                 ReportFailure(reply.Outcome);
-            if (!PlayFabHandler.IsForTheLink(reply.Outcome))
-                return;
-            _loginRetryWait = PlayFabHandler.NextRetryWait(_loginRetryWait);
-            After(_loginRetryWait, RetryLogin);
+            failed?.Invoke(reply.Outcome);
         });
+    }
+
+    void RetryLoginLater(Outcome outcome)
+    {
+        if (!PlayFabHandler.IsForTheLink(outcome))
+            return;
+        _loginRetryWait = PlayFabHandler.NextRetryWait(_loginRetryWait);
+        After(_loginRetryWait, RetryLogin);
     }
 
     void RetryLogin()
