@@ -149,16 +149,32 @@ public sealed class ConnectionAttackTests
 
     /// <summary>
     /// A crowd that arrives at once waits to be taken, and is answered, if only to be refused: the queue of arrivals holds as
-    /// many as may be open. With the usual queue of 512, some of 2,000 sign-ups at once found it full and were reset.
+    /// many as may be open. With the usual queue of 512, some of 2,000 sign-ups at once found it full and were reset; here
+    /// the server may take them as fast as they come, so the queue is checked to hold the crowd as well.
     /// </summary>
-    [Theory]
-    [InlineData]
-    [InlineData("--maxConnections", "3000")]
-    public void TheQueueOfArrivalsHoldsAsManyAsMayBeOpen(params string[] settings)
+    [Fact]
+    public async Task TheQueueOfArrivalsHoldsAsManyAsMayBeOpen()
     {
-        using var server = new LoopbackServer(null, settings);
-        int open = server.Services.GetRequiredService<ConnectionDoor>().Door!.Max;
-        Assert.Equal(open, server.Services.GetRequiredService<IOptions<SocketTransportOptions>>().Value.Backlog);
+        const int Crowd = 2000;
+        using var server = new LoopbackServer(null, "--maxConnections", "3000");
+        Assert.True(server.Services.GetRequiredService<IOptions<SocketTransportOptions>>().Value.Backlog >= Crowd);
+
+        // A hundred an address, as many as one address may hold.
+        Socket[] crowd = [.. Enumerable.Range(0, Crowd).Select(_ => new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp))];
+        try
+        {
+            await Task.WhenAll(crowd.Select((socket, i) =>
+            {
+                socket.Bind(new IPEndPoint(IPAddress.Parse($"127.0.1.{1 + i / PerAddress}"), 0));
+                return socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, server.Address.Port));
+            }));
+            bool[] answered = await Task.WhenAll(crowd.Select(socket => IsAnswered(socket, "HTTP/1.1 ")));
+            Assert.Equal(Crowd, answered.Count(isAnswered => isAnswered));
+        }
+        finally
+        {
+            Array.ForEach(crowd, socket => socket.Dispose());
+        }
     }
 
     /// <summary>
@@ -254,7 +270,10 @@ public sealed class ConnectionAttackTests
     }
 
     /// <summary>Whether a request on the connection is answered; false when the server has closed it unread.</summary>
-    static async Task<bool> IsServed(Socket socket)
+    static Task<bool> IsServed(Socket socket) => IsAnswered(socket, "HTTP/1.1 200");
+
+    /// <summary>Whether a request on the connection gets an answer that starts so.</summary>
+    static async Task<bool> IsAnswered(Socket socket, string answerStart)
     {
         try
         {
@@ -262,7 +281,7 @@ public sealed class ConnectionAttackTests
             var answer = new byte[256];
             using var patience = new CancellationTokenSource(Waits.Patience);
             int read = await socket.ReceiveAsync(answer, patience.Token);
-            return Encoding.ASCII.GetString(answer, 0, read).StartsWith("HTTP/1.1 200", StringComparison.Ordinal);
+            return Encoding.ASCII.GetString(answer, 0, read).StartsWith(answerStart, StringComparison.Ordinal);
         }
         catch (SocketException)
         {

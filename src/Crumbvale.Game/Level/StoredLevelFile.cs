@@ -19,8 +19,14 @@ public static class StoredLevelFile
 
     static string FilePath => StoreManager.APP_PERSISTENT_PATH;
 
-    public static void Write(ReadOnlySpan<byte> file) =>
+    /// <summary>Set once this game has stored the file with a check: from then on, one without a check is damaged.</summary>
+    const string CheckedKey = "levelfilechecked";
+
+    public static void Write(ReadOnlySpan<byte> file)
+    {
         SafeFile.Write(FilePath, [.. file, .. Encoding.ASCII.GetBytes(CheckStart + CheckOf(file) + CheckEnd)]);
+        Prefs.SetInt(CheckedKey, 1);
+    }
 
     /// <summary>The file as it was downloaded.</summary>
     /// <exception cref="LevelFormatException">It has no check, or does not match it.</exception>
@@ -30,16 +36,20 @@ public static class StoredLevelFile
 
     /// <summary>
     /// The file as it was downloaded, and whether a check vouches for it: earlier versions of the game stored their downloads
-    /// with none, so a file without one is only as good as its levels.
+    /// with none, so a file without one is only as good as its levels, until this game has stored one with a check.
     /// </summary>
-    /// <exception cref="LevelFormatException">It does not match its check.</exception>
+    /// <exception cref="LevelFormatException">It does not match its check, or has lost it.</exception>
     /// <exception cref="IOException">It can't be read, a folder stands in its place say, or it is larger than a download may be.</exception>
     public static (string Text, bool Checked) ReadAny()
     {
         byte[] bytes = SafeFile.Read(FilePath, Http.UsualLargest + CheckRoom);
         int start = bytes.AsSpan().LastIndexOf(Encoding.ASCII.GetBytes(CheckStart));
         if (start < 0)
-            return (Text(bytes), false);
+        {
+            return Prefs.GetInt(CheckedKey) == 1
+                ? throw new LevelFormatException("it has lost the check it was stored with")
+                : (Text(bytes), false);
+        }
         var file = bytes.AsSpan(0, start);
         if (!bytes.AsSpan(start).SequenceEqual(Encoding.ASCII.GetBytes(CheckStart + CheckOf(file) + CheckEnd)))
             throw new LevelFormatException("it does not match its check");

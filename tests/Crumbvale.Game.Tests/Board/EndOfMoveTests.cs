@@ -75,6 +75,7 @@ public sealed class EndOfMoveTests
         play.AssertSound();
     }
 
+    /// <summary>The destroyed cell is a gap that nothing can fill, and stays one: the piece over the hole waits.</summary>
     [Theory]
     [InlineData("1 7")] // an exit that nothing feeds
     [InlineData("1 64 .4....7")] // a full entrance over a gap that nothing fills
@@ -86,6 +87,7 @@ public sealed class EndOfMoveTests
         play.Gm.destroyInTime(play[0, 0], 0, 0);
         play.Game.Run(0.5f);
 
+        Assert.False(play[0, 0].isFilled, "The piece was not destroyed.");
         Assert.Same(waiting, overHole.piece);
     }
 

@@ -173,13 +173,24 @@ public sealed class LevelReaderTests : IDisposable
     [InlineData("count=\"108\"", "count=\"100\"")]
     [InlineData("moves=\"24\"", "moves=\"94\"")]
     [InlineData("<!-- check ", "<!-- check 0")]
-    public void AStoredFileChangedOnDiskIsSetAsideAndNoStarIsLost(string stored, string changed)
+    [InlineData("moves=\"24\"", "moves=\"999\"", true)]
+    public void AStoredFileChangedOnDiskIsSetAsideAndNoStarIsLost(string stored, string changed, bool losesItsCheck = false)
     {
         string stars = new('3', 108);
         Prefs.SetText(StoreManager.levelstarsStr, stars);
         Store(Packed.Replace("moves=\"23\"", "moves=\"24\""));
-        File.WriteAllText(StoreManager.APP_PERSISTENT_PATH, File.ReadAllText(StoreManager.APP_PERSISTENT_PATH).Replace(stored, changed));
-        OrvekLevelParserXML.mee!.loadXmlData();
+        string text = File.ReadAllText(StoreManager.APP_PERSISTENT_PATH).Replace(stored, changed);
+        // Once this game has stored the file with a check, one without it is no file of ours, even after a restart.
+        if (losesItsCheck)
+        {
+            File.WriteAllText(StoreManager.APP_PERSISTENT_PATH, text[..text.LastIndexOf("\n<!-- check ", StringComparison.Ordinal)]);
+            game.Restart();
+        }
+        else
+        {
+            File.WriteAllText(StoreManager.APP_PERSISTENT_PATH, text);
+            OrvekLevelParserXML.mee!.loadXmlData();
+        }
         game.VisitMap();
 
         Assert.False(StoredLevelFile.Exists);

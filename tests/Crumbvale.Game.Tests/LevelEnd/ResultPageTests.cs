@@ -90,8 +90,12 @@ public sealed class ResultPageTests
         {
             GameManager attempt = play.Gm;
             PopUpNavigator.obj!.ShowLevelFail();
-            while (!play.Game.TryRunUntil(() => play.Game.Reachable("Retry") != null, 2))
+            // A popup that the fail page brought up goes with the back key; a few are all there are.
+            for (int popups = 0; !play.Game.TryRunUntil(() => play.Game.Reachable("Retry") != null, 2); popups++)
+            {
+                Assert.True(popups < 5, "Retry could not be reached.");
                 play.Game.Back();
+            }
 
             LevelFail page = LevelFail.Instance!;
             Assert.Equal(lives, page.Lives.Count(heart => heart.Sprite == page.Heart));

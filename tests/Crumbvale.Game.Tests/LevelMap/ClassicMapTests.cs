@@ -99,6 +99,7 @@ public sealed class ClassicMapTests : ClassicMapFixture
         VisitClassic();
         Press("Challenges", "Challenge3");
         Assert.Equal((false, false), (IsBoardOpen, LController.isEnabled));
+        Assert.Equal((1002, 3), (OrvekLevelParserXML.currentLevel, LoadThisLevel.lvlnum));
 
         Press("Challenge2");
         Assert.Equal((true, "Level 2", 1001), (IsBoardOpen, Hub.levelno_text.Text, OrvekLevelParserXML.currentLevel));

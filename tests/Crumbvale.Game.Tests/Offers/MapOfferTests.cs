@@ -53,6 +53,16 @@ public sealed class MapOfferTests : OffersFixture
         Assert.Empty(Stack);
     }
 
+    [Fact]
+    public void TheRatePopupSaysTheSettingsTextInEveryLanguage()
+    {
+        LanguageSetup.langObj.setLanguage("german");
+        ArriveFrom(17);
+
+        Assert.Contains("It'll help us a lot!", Game.VisibleTexts());
+        Assert.DoesNotContain(Table.Entry("ratenow", "german"), Game.VisibleTexts());
+    }
+
     [Theory]
     [InlineData(20, true)]
     [InlineData(0, false)]

@@ -385,14 +385,14 @@ public sealed class BadServerTests
     }
 
     /// <summary>
-    /// Calls wait for those before them, so that writes keep their order; the patience counts from when the game asked. A
-    /// server that has gone silent must not make the player's next call wait for every call queued before it, nor give a
-    /// call asked while others wait its whole patience once they are over.
+    /// Calls wait for those before them, so that writes keep their order; each has its patience from when it is sent, and a
+    /// wait in line of a patience at most. A server that has gone silent must not make the player's next call wait for every
+    /// call queued before it.
     /// </summary>
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
-    public async Task EveryCallToASilentServerEndsWithinThePatienceOfItsAsking(int lastAskedAfterSeconds)
+    public async Task EveryCallToASilentServerEndsWithinTwoPatiencesOfItsAsking(int lastAskedAfterSeconds)
     {
         using var silent = new TcpListener(IPAddress.Loopback, 0);
         silent.Start();
@@ -414,7 +414,7 @@ public sealed class BadServerTests
         foreach ((Outcome outcome, TimeSpan took) in await Task.WhenAll(calls))
         {
             Assert.Equal(Outcome.Unreachable, outcome);
-            Assert.True(took < patience + TimeSpan.FromSeconds(1.5), $"A call took {took} from its asking.");
+            Assert.True(took < 2 * patience + TimeSpan.FromSeconds(1.5), $"A call took {took} from its asking.");
         }
     }
 

@@ -70,6 +70,8 @@ public sealed class ClassicPageTests : ShellFixture
     [Fact]
     public void TheLoadingScreenFillsItsBarAndLeadsWhereItWasToldOnce()
     {
+        // Its tips are shown as they stand, whatever the language.
+        LanguageSetup.langObj.setLanguage("german");
         var root = new Node("screen");
         Loading.LoadScene = SceneNames.OlderTitle;
         var screen = root.Add(

@@ -70,6 +70,16 @@ public sealed class StepTutorialTests
         Assert.False(TargetBoard.IsHelpShowing);
     }
 
+    /// <summary>Nothing presents the first level's step: it is armed, with its OK button hidden, and play goes on.</summary>
+    [Fact]
+    public void TheFirstLevelArmsItsStepAndShowsNothing()
+    {
+        using LevelPlay play = Load(Lesson(1));
+        Assert.Empty(play.FollowTutorial());
+        Assert.Equal((0, false, 0f), (NewUserHelp.CurrenthelpNumber, TargetBoard.IsHelpShowing, NewUserHelp.mee!.okbtn.LocalScale.X));
+        AssertPlayIsHandedBack(play);
+    }
+
     [Fact]
     public void OkStartsNoSecondClock()
     {

@@ -15,14 +15,20 @@ public sealed class MatchmakingTests : MatchTest
         Assert.Equal(meets, Client.GameCanStart);
     }
 
-    [Fact]
-    public void TheCreatorOffersALevelOfItsRankAndGoesHomeAfterFifteenSecondsAlone()
+    /// <summary>A stored rank past either end is read as the nearest one, which has levels.</summary>
+    [Theory]
+    [InlineData(10, 10)]
+    [InlineData(57, 10)]
+    [InlineData(0, 1)]
+    [InlineData(-3, 1)]
+    public void TheCreatorOffersALevelOfItsRankAndGoesHomeAfterFifteenSecondsAlone(int stored, int rank)
     {
-        Prefs.SetInt(MemoryGui.RANK, 10);
+        Prefs.SetInt(MemoryGui.RANK, stored);
         Game.SearchForOpponent();
-        Assert.InRange(Client.CurrentRoom!.Properties.Number(RoomKeys.Level) ?? 0, 181, 200);
+        Assert.InRange(Client.CurrentRoom!.Properties.Number(RoomKeys.Level) ?? 0, 20 * rank - 19, 20 * rank);
+        Assert.Equal(rank, Client.CurrentRoom.Properties.Number(RoomKeys.LobbyRank) ?? 0);
         Assert.Matches(@"^Chef\d\d?-0\d\d\d$", Client.CurrentRoom.Name);
-        Assert.Matches(@"^10#0#0#0#\d\d-\d\d\d#1$", Client.CurrentRoom.Properties.Text(RoomKeys.CreatorRecord));
+        Assert.Matches($@"^{rank}#0#0#0#\d\d-\d\d\d#1$", Client.CurrentRoom.Properties.Text(RoomKeys.CreatorRecord));
 
         Game.Run(14.5f);
         Assert.NotNull(Game.Reachable("CancelSearch"));

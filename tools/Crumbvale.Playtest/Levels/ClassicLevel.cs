@@ -15,7 +15,8 @@ public static class ClassicLevel
             play.Game.Run(isShowing ? 1.1f : 0);
             return isShowing;
 
-            bool IsTutorialOver() => NewUserHelp.CurrenthelpNumber == NewUserHelp.Finished && !TargetBoard.IsHelpShowing;
+            // A step that is only armed, as the first level's, is never shown: play is handed back at once.
+            bool IsTutorialOver() => !TargetBoard.IsHelpShowing && (play.TakesInput || play.IsOver);
 
             bool SkipCards()
             {

@@ -26,9 +26,8 @@ public sealed class RatePopup : SingleButtonOffer
         base.Open();
         HelpText.Show("ratenow");
 
-        // The settings' text is English; while it says what the table says, the translation stands.
-        if (gameConfigs.rateText != HelpText.englishtextFrmXml)
-            HelpText.txtRef?.Text = gameConfigs.rateText;
+        // The settings' text is what the popup says, in every language.
+        HelpText.txtRef?.Text = gameConfigs.rateText;
     }
 
     /// <summary>Only the first rating counts: the button can still be pressed while the popup slides out.</summary>

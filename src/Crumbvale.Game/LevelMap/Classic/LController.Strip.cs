@@ -43,7 +43,7 @@ public sealed partial class LController
             if (Dcno <= LcAnim.DailyChallengeMoney.Length)
                 button.Node.FindChild("Coins")?.Get<Label>().Text = $"{LcAnim.DailyChallengeMoney[Dcno - 1]}";
             button.Node.Name = $"Challenge{Dcno}";
-            button.Number = Dcno++;
+            button.Number = button.clevel = Dcno++;
             Dclevels.Add(button);
         }
     }

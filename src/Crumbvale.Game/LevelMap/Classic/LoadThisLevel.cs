@@ -136,13 +136,16 @@ public sealed class LoadThisLevel : Component
         hub.ShowElements(lvlnum);
     }
 
-    // The challenge page opens the board once it has closed.
+    // The pick is noted as for a level, and then as the challenge, before its lock is asked. The challenge page opens the
+    // board once it has closed.
     void PickChallenge(TargetBoard hub)
     {
+        lvlnum = clevel;
+        OrvekLevelParserXML.currentLevel = LevelProgress.ClassicChallengeBase + clevelDcm;
         if (LevelProgress.ChallengesUnlocked < clevelDcm)
             return;
 
-        OrvekLevelParserXML.currentLevel = lvlnum = LevelProgress.ClassicChallengeBase + clevelDcm;
+        lvlnum = OrvekLevelParserXML.currentLevel;
         LController.ChallengeMode = true;
         LController.obj?.HidePieces();
         hub.HideChallengeMode();

@@ -11,6 +11,13 @@ public sealed partial class PlayFabInit
     /// <summary>Counts logins, so that the late answers to an earlier one are dropped.</summary>
     int _login;
 
+    /// <summary>The last login asked for, answered or not.</summary>
+    Task<Reply<Ticket>>? _loginCall;
+
+    /// <summary>How the last login was asked for, so that one that fails for the link is asked again; and the wait before that.</summary>
+    Func<Task<Reply<Ticket>>>? _askLogin;
+    float _loginRetryWait;
+
     static IPlayerDataService Service => OnlineServices.PlayerData;
 
     public string GetCustomerID() => Prefs.GetText(DeviceIdKey, "");
@@ -27,19 +34,19 @@ public sealed partial class PlayFabInit
     public void Login()
     {
         if (OnlineServices.Server is not null)
-            BeginLogin(Service.LogInWithDevice(OwnDeviceKey()));
+            BeginLogin(() => Service.LogInWithDevice(OwnDeviceKey()));
     }
 
     public void LoginWithFacebook()
     {
         if (OnlineServices.Social.Token is { } token)
-            BeginLogin(Service.LogInWithAccount(token));
+            BeginLogin(() => Service.LogInWithAccount(token));
     }
 
     public void LinkWithFacebook()
     {
         if (OnlineServices.Social.Token is { } token)
-            BeginLogin(Service.Link(OwnDeviceKey(), token));
+            BeginLogin(() => Service.Link(OwnDeviceKey(), token));
     }
 
     /// <summary>The device's player may be linked to the account that is leaving, so the device starts afresh.</summary>
@@ -52,14 +59,19 @@ public sealed partial class PlayFabInit
         Login();
     }
 
-    /// <summary>What proves the player to the room service: this run's login, or a login of the device when there is none yet.</summary>
+    /// <summary>
+    /// What proves the player to the room service: this run's login, the one on its way (a slow link may still be carrying the
+    /// start's), or else a new one, which is kept as any login is.
+    /// </summary>
     public Func<Task<string?>> PlayerToken()
     {
         string ticket = SessionTicket;
         if (ticket != "")
             return () => Task.FromResult<string?>(ticket);
-        DeviceKey device = OwnDeviceKey();
-        return async () => (await Service.LogInWithDevice(device)).Value?.Token;
+        if (_loginCall is null or { IsCompleted: true, Result.Value: null })
+            AuthenticateWithPlayFab();
+        Task<Reply<Ticket>>? call = _loginCall;
+        return async () => call is null ? null : (await call).Value?.Token;
     }
 
     public void GetFacebookFriends()
@@ -101,23 +113,41 @@ public sealed partial class PlayFabInit
     void ForgetLogin()
     {
         _login++;
+        _loginCall = null;
+        _askLogin = null;
+        Cancel(RetryLogin);
+        PlayFabHandler.Instance.ForgetUnsent();
         PlayfabID = SessionTicket = "";
         PlayerFBFriends = null;
         isGettingFriendsData = true;
         CurrentIndex = -1;
     }
 
-    /// <summary>A login counts only once the remote data is here: an earlier write could bury a better score.</summary>
-    void BeginLogin(Task<Reply<Ticket>> login)
+    /// <summary>A login that the player or the game asks for begins with the shortest wait before a try again.</summary>
+    void BeginLogin(Func<Task<Reply<Ticket>>> ask)
+    {
+        _loginRetryWait = 0;
+        AskLogin(ask);
+    }
+
+    /// <summary>
+    /// A login counts only once the remote data is here: an earlier write could bury a better score. One that fails for the
+    /// link, in either call, is asked again after a wait that grows, until it gets through, another login is asked for, or
+    /// the game closes; a failure that comes at once is no answer either.
+    /// </summary>
+    void AskLogin(Func<Task<Reply<Ticket>>> ask)
     {
         ForgetLogin();
+        Task<Reply<Ticket>> login = ask();
+        (_loginCall, _askLogin) = (login, ask);
         WhileLoginLasts(login, ticket => WhileLoginLasts(Service.Read(ticket.Token, ticket.Id, []), remote =>
         {
+            _loginRetryWait = 0;
             (PlayfabID, SessionTicket) = (ticket.Id, ticket.Token);
             TakeRemoteData(remote);
             if (SocialSession.IsLoggedIn)
                 GetFacebookFriends();
-        }));
+        }, RetryLoginLater), RetryLoginLater);
     }
 
     /// <summary>The merge takes the local copy for what the service holds, so writes made while logged out make way.</summary>
@@ -130,17 +160,38 @@ public sealed partial class PlayFabInit
         GetPlayFabData.Instance.GotDataWithFB = true;
     }
 
-    void WhileLoginLasts<T>(Task<Reply<T>> call, Action<T> next) where T : class
+    /// <param name="failed">What follows a failure, once it is told.</param>
+    void WhileLoginLasts<T>(Task<Reply<T>> call, Action<T> next, Action<Outcome>? failed = null) where T : class
     {
         int login = _login;
         call.OnAnswer(reply =>
         {
             if (login != _login)
                 return;
-            if (reply.Value is null)
-                ReportFailure(reply.Outcome);
-            else
+            if (reply.Value is not null)
+            {
                 next(reply.Value);
+                return;
+            }
+
+            // Told once for a run of failed logins, not at every try.
+            if (_loginRetryWait == 0)
+                ReportFailure(reply.Outcome);
+            failed?.Invoke(reply.Outcome);
         });
+    }
+
+    void RetryLoginLater(Outcome outcome)
+    {
+        if (!PlayFabHandler.IsForTheLink(outcome))
+            return;
+        _loginRetryWait = PlayFabHandler.NextRetryWait(_loginRetryWait);
+        After(_loginRetryWait, RetryLogin);
+    }
+
+    void RetryLogin()
+    {
+        if (_askLogin is { } ask)
+            AskLogin(ask);
     }
 }

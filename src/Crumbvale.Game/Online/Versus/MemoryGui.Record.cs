@@ -67,7 +67,8 @@ public sealed partial class MemoryGui
         }
     }
 
-    public int GetRank() => MyRank = Prefs.GetInt(RANK, 1);
+    /// <summary>A stored rank past either end is read as the nearest one, so that a search never offers levels that do not exist.</summary>
+    public int GetRank() => MyRank = Math.Clamp(Prefs.GetInt(RANK, 1), 1, MAX_RANK);
 
     public string GetName()
     {
@@ -85,7 +86,7 @@ public sealed partial class MemoryGui
         int points = Prefs.GetInt(XP) + 1;
         Prefs.SetInt(XP, points < RANK_UP_LEVELS ? points : 0);
         if (points >= RANK_UP_LEVELS)
-            Prefs.SetInt(RANK, Math.Min(Prefs.GetInt(RANK, 1) + 1, MAX_RANK));
+            Prefs.SetInt(RANK, Math.Min(GetRank() + 1, MAX_RANK));
     }
 
     public RankRecord RecordOf(bool isOpponent) => isOpponent

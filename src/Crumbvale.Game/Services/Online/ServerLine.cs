@@ -9,7 +9,10 @@ namespace Crumbvale.Game.Services;
 
 /// <summary>Calls to our server, made one after another so that a later write can never overtake an earlier one.</summary>
 /// <param name="address">With no address every call ends as <see cref="Outcome.Unreachable"/>.</param>
-/// <param name="patience">How long one call may take, from when it is asked, its wait behind the calls before it included.</param>
+/// <param name="patience">
+/// How long one call may take from when it is sent. A call that waits behind the calls before it is given that wait too, up
+/// to a patience more; past that the server is not answering them, and it gives up unsent.
+/// </param>
 public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
 {
     const int MaxAnswerBytes = 1024 * 1024;
@@ -46,7 +49,10 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
 
     static readonly Lock Gate = new();
 
-    Task _last = Task.CompletedTask;
+    /// <summary>Ends once the calls asked so far are over: a call that gave up in line is over when the one before it is.</summary>
+    Task _clear = Task.CompletedTask;
+
+    TimeSpan Allowed => patience ?? UsualPatience;
 
     /// <summary>A call whose answer is JSON.</summary>
     public async Task<Reply<T>> Ask<T>(HttpMethod method, string path, string? token, object? body = null) where T : class
@@ -75,11 +81,33 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     /// <summary>A call whose answer is bytes.</summary>
     public Task<Reply<byte[]>> Fetch(HttpMethod method, string path, string? token, object? body = null)
     {
-        long asked = Stopwatch.GetTimestamp();
-        Task<Reply<byte[]>> call = _last.ContinueWith(_ => Exchange(method, path, token, body, asked), TaskScheduler.Default)
-            .Unwrap();
-        _last = call;
-        return call;
+        var over = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Task before = Interlocked.Exchange(ref _clear, over.Task);
+        return Take(before, over, method, path, token, body);
+    }
+
+    /// <summary>Waits its turn, then makes the call with the whole patience.</summary>
+    async Task<Reply<byte[]>> Take(Task before, TaskCompletionSource over, HttpMethod method, string path, string? token, object? body)
+    {
+        try
+        {
+            await before.WaitAsync(Allowed).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            // Unsent, so nothing after it may go before the calls it waited for are over.
+            _ = before.ContinueWith(_ => over.SetResult(), TaskScheduler.Default);
+            return new Reply<byte[]>(Outcome.Unreachable);
+        }
+
+        try
+        {
+            return await Exchange(method, path, token, body, Stopwatch.GetTimestamp()).ConfigureAwait(false);
+        }
+        finally
+        {
+            over.SetResult();
+        }
     }
 
     static Outcome Judge(HttpStatusCode status) => status switch
@@ -101,16 +129,10 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     /// </summary>
     async Task<Reply<byte[]>> Exchange(HttpMethod method, string path, string? token, object? body, long start)
     {
-        TimeSpan allowed = patience ?? UsualPatience;
-        TimeSpan left = allowed - Stopwatch.GetElapsedTime(start);
-        if (address is null)
+        TimeSpan allowed = Allowed;
+        if (address is null || IsSilent(address))
             return new Reply<byte[]>(Outcome.Unreachable);
-        // Its patience went on waiting behind the calls before it: a server that kept them so long is not answering.
-        if (left <= TimeSpan.Zero)
-            return Unanswered();
-        if (IsSilent(address))
-            return new Reply<byte[]>(Outcome.Unreachable);
-        using var deadline = new CancellationTokenSource(left);
+        using var deadline = new CancellationTokenSource(allowed);
         try
         {
             for (int attempt = 1; ; attempt++)
@@ -200,6 +222,7 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
             }
         }
     }
+
 
     /// <summary>The wait the server asks for; a time already past asks for none.</summary>
     static TimeSpan? RetryAfter(HttpResponseMessage response) => response.Headers.RetryAfter switch

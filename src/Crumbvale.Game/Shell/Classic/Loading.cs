@@ -7,13 +7,11 @@ public sealed class Loading : Component
 
     static readonly Vec3 EmptyBar = new(0, 1.268882f, -7.727454f);
 
+    /// <summary>The tips, shown as they stand in every language.</summary>
     public readonly string[] Loadtext =
     [
         "Baking the pastries...", "Filling the icing...", "Boxing the treats...", "Tasting the dough...", "Glazing the donuts...",
     ];
-
-    /// <summary>Of each tip, its key in the language table.</summary>
-    static readonly string[] TipKeys = ["tippastries", "tipicing", "tipboxing", "tipdough", "tipdonuts"];
 
     public Node LoadingBar = null!;
     public Label Loadingtxt = null!;
@@ -26,7 +24,7 @@ public sealed class Loading : Component
 
     public void Randomtext()
     {
-        Loadingtxt.Text = LanguageSetup.Phrase(TipKeys[Rng.Effects.Range(0, Loadtext.Length)]);
+        Loadingtxt.Text = Loadtext[Rng.Effects.Range(0, Loadtext.Length)];
         After(TipTime, Randomtext);
     }
 

@@ -9,6 +9,9 @@ public sealed class NewUserHelp : Component
     const int ByLevel = 1;
     const int HiddenOkFace = 25;
 
+    /// <summary>The first level's step, which the level arms and nothing presents.</summary>
+    const int ArmedOnly = 0;
+
     static readonly Dictionary<int, int> StepOfHelp = new() { [2] = 26, [3] = 33, [4] = 34, [5] = 35, [6] = 36 };
 
     static readonly Dictionary<int, (int Step, bool Chimes)> StepOfLevel = new()
@@ -62,8 +65,10 @@ public sealed class NewUserHelp : Component
             return;
 
         CurrenthelpNumber = step;
-        TargetBoard.IsHelpShowing = true;
-        Shield.SetActive(true);
+        // Step 0 is only armed: nothing presents it, so the level plays on with pause, quit and hints as ever.
+        bool isPresented = step != ArmedOnly;
+        TargetBoard.IsHelpShowing = isPresented;
+        Shield.SetActive(isPresented);
         StartRoutine(Begin(chimes));
     }
 
@@ -90,12 +95,11 @@ public sealed class NewUserHelp : Component
 
         if (chimes)
             RPlayer.obj?.PlayClip(0, 1000);
-        if (CurrenthelpNumber == 0)
+        if (CurrenthelpNumber == ArmedOnly)
         {
             okbtn.LocalPosition = new Vec3(-43.05876f, -6.76f, -1);
             okbtn.Get<Picture>().Sprite = messageTexture[HiddenOkFace];
             okbtn.LocalScale = Vec3.Zero;
-            QMBUtils.gm.callToNextInstruction();
         }
         else if (ButtonsHandler.mee is { } presenter)
         {
