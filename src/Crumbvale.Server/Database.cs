@@ -20,7 +20,6 @@ internal sealed partial class Database : IDisposable
     public static readonly TimeSpan DefaultLockWait = TimeSpan.FromSeconds(5);
 
     const string Schema = """
-        PRAGMA journal_mode = WAL;
         CREATE TABLE IF NOT EXISTS accounts (
             id TEXT PRIMARY KEY, name TEXT NOT NULL, name_key TEXT NOT NULL UNIQUE,
             password_hash TEXT NOT NULL, picture INTEGER NOT NULL);
@@ -142,6 +141,26 @@ internal sealed partial class Database : IDisposable
         """;
 
     /// <summary>
+    /// The changes of the file's layout, in order: a file whose user_version is n has had the first n, and each of the rest
+    /// runs once, in a transaction of its own that also sets the version.
+    /// </summary>
+    static readonly string[] Steps = [Schema, PlayerSizes, PlayerUse, AddressUse, NameLooks, Indexes];
+
+    /// <summary>
+    /// A file of the versions before steps were counted has user_version 0. Such a version made its tables, indexes and
+    /// triggers if they were missing, at every start, so the first step runs for it as for a new file; the columns each
+    /// later step adds say how far it got.
+    /// </summary>
+    const string StepsOfAnUncountedFile = """
+        SELECT CASE
+            WHEN NOT EXISTS (SELECT 1 FROM pragma_table_info('players') WHERE name = 'data_bytes') THEN 1
+            WHEN NOT EXISTS (SELECT 1 FROM pragma_table_info('players') WHERE name = 'seen') THEN 2
+            WHEN NOT EXISTS (SELECT 1 FROM pragma_table_info('players') WHERE name = 'made_from') THEN 3
+            WHEN NOT EXISTS (SELECT 1 FROM pragma_table_info('accounts') WHERE name = 'look_key') THEN 4
+            ELSE 5 END
+        """;
+
+    /// <summary>
     /// Every write waits for its commit, and a commit waits for the disk. The journal is cut back to a few megabytes after
     /// each checkpoint, however far a long read let it grow.
     /// </summary>
@@ -183,32 +202,33 @@ internal sealed partial class Database : IDisposable
             DefaultTimeout = Math.Max(1, (int)Math.Ceiling(_lockWait.TotalSeconds)),
         }.ToString();
         _writer = Open();
-        _writer.Run(Schema, command => command.ExecuteNonQuery());
-        if (!_writer.Run("SELECT 1 FROM pragma_table_info('players') WHERE name = 'data_bytes'", command => command.ExecuteScalar() is not null))
-        {
-            using SqliteTransaction adding = _writer.Begin();
-            _writer.Run(PlayerSizes, command => command.ExecuteNonQuery(), adding);
-            adding.Commit();
-        }
-        if (!_writer.Run("SELECT 1 FROM pragma_table_info('players') WHERE name = 'seen'", command => command.ExecuteScalar() is not null))
-        {
-            using SqliteTransaction adding = _writer.Begin();
-            _writer.Run(PlayerUse, command => command.ExecuteNonQuery(), adding);
-            adding.Commit();
-        }
-        if (!_writer.Run("SELECT 1 FROM pragma_table_info('players') WHERE name = 'made_from'", command => command.ExecuteScalar() is not null))
-        {
-            using SqliteTransaction adding = _writer.Begin();
-            _writer.Run(AddressUse, command => command.ExecuteNonQuery(), adding);
-            adding.Commit();
-        }
-        if (!_writer.Run("SELECT 1 FROM pragma_table_info('accounts') WHERE name = 'look_key'", command => command.ExecuteScalar() is not null))
-            _writer.Run(NameLooks, command => command.ExecuteNonQuery());
-        _writer.Run(Indexes, command => command.ExecuteNonQuery());
+        Migrate();
         _writing = new Thread(Write) { Name = "Database writer", IsBackground = true };
         _writing.Start();
         TimeSpan every = TimeSpan.FromTicks(Math.Clamp(_lockWait.Ticks / 4, TimeSpan.TicksPerMillisecond * 50, TimeSpan.TicksPerSecond));
         _watch = new Timer(_ => WatchTheCommit(), null, every, every);
+    }
+
+    /// <summary>Brings the file's layout to this version's, a numbered step at a time.</summary>
+    void Migrate()
+    {
+        _writer.Run("PRAGMA journal_mode = WAL", command => command.ExecuteNonQuery());
+        long version = _writer.Run("PRAGMA user_version", command => (long)command.ExecuteScalar()!);
+        if (version == 0)
+        {
+            Step(0);
+            version = _writer.Run(StepsOfAnUncountedFile, command => (long)command.ExecuteScalar()!);
+        }
+        for (int step = (int)version; step < Steps.Length; step++)
+            Step(step);
+    }
+
+    void Step(int step)
+    {
+        using SqliteTransaction stepping = _writer.Begin();
+        _writer.Run(Steps[step], command => command.ExecuteNonQuery(), stepping);
+        _writer.Run("PRAGMA user_version = " + (step + 1).ToString(CultureInfo.InvariantCulture), command => command.ExecuteNonQuery(), stepping);
+        stepping.Commit();
     }
 
     /// <summary>Whether the writer's commits succeed, as the log last said.</summary>
