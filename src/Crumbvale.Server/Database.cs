@@ -140,11 +140,17 @@ internal sealed partial class Database : IDisposable
         END;
         """;
 
+    /// <summary>Who took each request lately, so that a claim asked again is answered as the first was.</summary>
+    const string Claims = """
+        CREATE TABLE claims (id TEXT PRIMARY KEY, recipient TEXT NOT NULL, claimer BLOB NOT NULL, at INTEGER NOT NULL);
+        CREATE INDEX claims_by_age ON claims (at);
+        """;
+
     /// <summary>
     /// The changes of the file's layout, in order: a file whose user_version is n has had the first n, and each of the rest
     /// runs once, in a transaction of its own that also sets the version.
     /// </summary>
-    static readonly string[] Steps = [Schema, PlayerSizes, PlayerUse, AddressUse, NameLooks, Indexes];
+    static readonly string[] Steps = [Schema, PlayerSizes, PlayerUse, AddressUse, NameLooks, Indexes, Claims];
 
     /// <summary>
     /// A file of the versions before steps were counted has user_version 0. Such a version made its tables, indexes and
@@ -180,7 +186,7 @@ internal sealed partial class Database : IDisposable
     readonly TimeSpan _lockWait;
     readonly WriterBounds _bounds;
     readonly WriterState _state;
-    readonly Connection _writer;
+    Connection _writer;
     readonly ConcurrentStack<Connection> _readers = new();
     readonly WriterTurns<Work> _turns;
     readonly Thread _writing;
@@ -206,7 +212,7 @@ internal sealed partial class Database : IDisposable
         _writing = new Thread(Write) { Name = "Database writer", IsBackground = true };
         _writing.Start();
         TimeSpan every = TimeSpan.FromTicks(Math.Clamp(_lockWait.Ticks / 4, TimeSpan.TicksPerMillisecond * 50, TimeSpan.TicksPerSecond));
-        _watch = new Timer(_ => WatchTheCommit(), null, every, every);
+        _watch = new Timer(_ => Watch(), null, every, every);
     }
 
     /// <summary>Brings the file's layout to this version's, a numbered step at a time.</summary>
@@ -306,26 +312,11 @@ internal sealed partial class Database : IDisposable
 
     public List<T> Query<T>(FormattableString sql, Func<SqliteDataReader, T> readRow) => Read(sql, command => ReadRows(command, readRow));
 
-    /// <summary>
-    /// Lets the writer finish what waits, as long as its commits end. One that the disk holds past the lock wait does not
-    /// hold the shutdown: what still waits is refused, and the writer's connection is left to the end of the process.
-    /// </summary>
+    /// <summary>Lets the writer finish what waits, for as long as a stop may take (see <see cref="Stop"/>).</summary>
     public void Dispose()
     {
-        _turns.Close();
-        bool isDone;
-        while (!(isDone = _writing.Join(_lockWait)) && !IsStalled())
-            continue;
-        _watch.Dispose();
-        if (isDone)
-        {
+        if (Stop())
             _writer.Dispose();
-        }
-        else
-        {
-            foreach (Work piece in _turns.TakeAll())
-                piece.Fail(new ObjectDisposedException(nameof(Database)));
-        }
         while (_readers.TryPop(out Connection? reader))
             reader.Dispose();
     }
@@ -355,6 +346,7 @@ internal sealed partial class Database : IDisposable
         connection.Run(
             FormattableStringFactory.Create($"{Settings} PRAGMA busy_timeout = {(int)_lockWait.TotalMilliseconds};"),
             command => command.ExecuteNonQuery());
+        connection.Generation = Volatile.Read(ref _generation);
         return connection;
     }
 
@@ -369,7 +361,7 @@ internal sealed partial class Database : IDisposable
         }
         finally
         {
-            if (_readers.Count < MaxReaders)
+            if (_readers.Count < MaxReaders && reader.Generation == Volatile.Read(ref _generation))
                 _readers.Push(reader);
             else
                 reader.Dispose();
@@ -386,7 +378,23 @@ internal sealed partial class Database : IDisposable
         {
             _connection = connection;
             _connection.Open();
+            int isPersistent = 1;
+            _ = FileControl(_connection.Handle!.DangerousGetHandle(), "main", PersistJournal, ref isPersistent);
         }
+
+        /// <summary>
+        /// The journal and its index outlast the last connection, emptied rather than removed, as they do after a crash: so
+        /// a start on a disk that has filled since a clean stop opens the file as after a crash, and reads are served.
+        /// </summary>
+        const int PersistJournal = 10;
+
+        [System.Runtime.InteropServices.DllImport("e_sqlite3", EntryPoint = "sqlite3_file_control")]
+        static extern int FileControl(IntPtr db, [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string name, int op, ref int value);
+
+        public SQLitePCL.sqlite3 Handle => _connection.Handle!;
+
+        /// <summary>Which opening of the file this connection belongs to (see <see cref="ReopenIfDue"/>).</summary>
+        public int Generation { get; set; }
 
         /// <summary>The rows changed on this connection so far.</summary>
         public long Changes => SQLitePCL.raw.sqlite3_total_changes(_connection.Handle);

@@ -178,7 +178,7 @@ public sealed class DatabaseTests : IDisposable
     }
 
     [Fact]
-    public async Task ADiskThatFillsEndsItsBatchWithItsOwnErrorIsLoggedOnceAndTheWriterGoesOn()
+    public async Task ADiskThatFillsRefusesOnlyThePiecesThatDoNotFitIsLoggedOnceAndTheWriterGoesOn()
     {
         await _db.Execute(Insert("first"));
         long pages = _db.Count($"PRAGMA page_count");
@@ -194,12 +194,11 @@ public sealed class DatabaseTests : IDisposable
             held.Release();
         }
 
+        // The batch failed for space: each of its pieces is tried alone, and only the one that does not fit is refused.
         SqliteException full = await Assert.ThrowsAsync<SqliteException>(() => tooBig);
         Assert.Equal(13, full.SqliteErrorCode);
-        Assert.Same(full, await Assert.ThrowsAsync<SqliteException>(() => early));
-        Assert.Equal(0, Count("early"));
-
-        // What the writer had not taken yet was no part of that commit: it is tried in the next, and fits.
+        await early;
+        Assert.Equal(1, Count("early"));
         await late;
         Assert.Equal(1, Count("late"));
 
@@ -307,7 +306,7 @@ public sealed class DatabaseTests : IDisposable
         {
             connection.Open();
             using SqliteCommand uncounted = connection.CreateCommand();
-            uncounted.CommandText = "PRAGMA user_version = 0";
+            uncounted.CommandText = "DROP TABLE claims; PRAGMA user_version = 0";
             uncounted.ExecuteNonQuery();
         }
 
@@ -331,7 +330,7 @@ public sealed class DatabaseTests : IDisposable
 
     /// <summary>
     /// A commit that the disk never ends: what waits behind it is refused within the lock wait, and closing the database
-    /// returns rather than waiting for the disk.
+    /// returns rather than waiting for the disk, telling the commit's callers to ask again.
     /// </summary>
     [Fact]
     public async Task ACommitThatNeverEndsHoldsUpNeitherWhatWaitsNorTheShutdown()
@@ -355,7 +354,8 @@ public sealed class DatabaseTests : IDisposable
 
             await Task.Run(db.Dispose).WaitAsync(TimeSpan.FromSeconds(5));
             await Assert.ThrowsAnyAsync<ObjectDisposedException>(() => db.Execute(Insert("late")).WaitAsync(TimeSpan.FromSeconds(5)));
-            Assert.False(stuck.IsCompleted);
+            // The commit the disk holds is not answered as done: its caller is told to ask again.
+            await Assert.ThrowsAsync<OutcomeUnknownException>(() => stuck.WaitAsync(TimeSpan.FromSeconds(5)));
         }
         finally
         {

@@ -278,13 +278,13 @@ public sealed class StorageAttackTests
     }
 
     /// <summary>
-    /// One write that fails for the disk, or one read, and then the disk is well: health reads the file itself, finds no
-    /// damage, and says so.
+    /// One write that fails for the disk, or one read, and then the disk is well. Health says at once what the writer met,
+    /// and that writes succeed again as soon as one does; a read error makes it read the file itself, which finds no damage.
     /// </summary>
     [Theory]
-    [InlineData(10 | (3 << 8), "can't write")]
-    [InlineData(10 | (1 << 8), "can't read")]
-    public async Task AnErrorOnceIsRefusedAsSuchAndIsNoDamage(int ioError, string said)
+    [InlineData(10 | (3 << 8), "can't write", HttpStatusCode.ServiceUnavailable)]
+    [InlineData(10 | (1 << 8), "can't read", HttpStatusCode.OK)]
+    public async Task AnErrorOnceIsRefusedAsSuchAndIsNoDamage(int ioError, string said, HttpStatusCode healthAfter)
     {
         using var server = new LoopbackServer(null, LoopbackServer.Hammering);
         var db = server.Services.GetRequiredService<Database>();
@@ -303,8 +303,285 @@ public sealed class StorageAttackTests
             Assert.Contains(said, await failed.Content.ReadAsStringAsync());
         }
         using HttpClient health = Plain(server);
-        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+        Assert.Equal(healthAfter, (await health.GetAsync(Routes.Health)).StatusCode);
         Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), new() { ["level1"] = "3" }));
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+    }
+
+    /// <summary>
+    /// Health trails neither way what the writer has seen: it fails from the first caller's write that the full disk
+    /// refuses, and is well again from the first that succeeds, with no wait for its own next write.
+    /// </summary>
+    [Fact]
+    public async Task HealthSaysAtOnceThatWritesFailAndThatTheySucceedAgain()
+    {
+        var clock = new FakeTimeProvider();
+        using var server = new LoopbackServer(clock, LoopbackServer.Hammering);
+        using var stranger = new Stranger(server.Address, 2);
+        string token = await TokenOf(stranger, "device");
+        var db = server.Services.GetRequiredService<Database>();
+        using HttpClient health = Plain(server);
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+
+        await FillTheDisk(server, roomLeft: 16);
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+        Assert.Equal(HttpStatusCode.InsufficientStorage, await Write((stranger, token), Full));
+        using (HttpResponseMessage failing = await health.GetAsync(Routes.Health))
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, failing.StatusCode);
+            Assert.Contains("full", await failing.Content.ReadAsStringAsync());
+        }
+
+        await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
+        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), Full));
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+    }
+
+    /// <summary>
+    /// An outside reader holds the journal back while players save, on a disk of 24 MB. Past four times its bound writes
+    /// are refused as busy before the disk fills; with a bound the disk can't hold, the disk fills. Either way, once the
+    /// reader lets go, the server's own checkpoint cuts the journal back and saves succeed, with no restart and no help.
+    /// </summary>
+    [Theory]
+    [InlineData("2", HttpStatusCode.ServiceUnavailable)]
+    [InlineData("64", HttpStatusCode.InsufficientStorage)]
+    public async Task AJournalThatFilledTheDiskOrItsBoundIsCutBackByTheServerOnceTheReaderLetsGo(string maxJournalMB, HttpStatusCode refused)
+    {
+        using var disk = new SmallDisk(24);
+        using var server = new LoopbackServer(null, ["--data", disk.Folder, "--maxJournalMB", maxJournalMB, .. LoopbackServer.Hammering]);
+        Stranger[] strangers = [.. Enumerable.Range(2, 4).Select(n => new Stranger(server.Address, n))];
+        string[] tokens = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => TokenOf(strangers[i % 4], $"device{i}")));
+        string journal = Path.Combine(disk.Folder, "crumbvale.db-wal");
+        using HttpClient health = Plain(server);
+
+        // Each player's map is in the file already: the saves held back change its pages, as players' saves do.
+        for (int i = 0; i < 8; i++)
+            Assert.Equal(HttpStatusCode.NoContent, await Write((strangers[i % 4], tokens[i]), Full));
+        using (var outside = new SqliteConnection($"Data Source={Path.Combine(disk.Folder, "crumbvale.db")};Pooling=False"))
+        {
+            outside.Open();
+            using SqliteCommand checkpoint = outside.CreateCommand();
+            checkpoint.CommandText = "PRAGMA busy_timeout = 5000; PRAGMA wal_checkpoint(TRUNCATE);";
+            checkpoint.ExecuteNonQuery();
+        }
+
+        using (var reader = new SqliteConnection($"Data Source={Path.Combine(disk.Folder, "crumbvale.db")};Pooling=False"))
+        {
+            reader.Open();
+            using SqliteTransaction reading = reader.BeginTransaction(deferred: true);
+            using SqliteCommand read = reader.CreateCommand();
+            read.CommandText = "SELECT COUNT(*) FROM players";
+            read.ExecuteScalar();
+            HttpStatusCode answer = HttpStatusCode.NoContent;
+            for (int i = 0; i < 400 && answer == HttpStatusCode.NoContent; i++)
+            {
+                var change = Full.ToDictionary(entry => entry.Key, entry => $"{i}{entry.Value}"[..4000]);
+                answer = await Write((strangers[i % 4], tokens[i % 8]), change);
+            }
+            Assert.Equal(refused, answer);
+            using HttpResponseMessage said = await health.GetAsync(Routes.Health);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, said.StatusCode);
+            if (refused == HttpStatusCode.ServiceUnavailable)
+            {
+                Assert.Contains("writes are refused", await said.Content.ReadAsStringAsync());
+                Assert.InRange(new FileInfo(journal).Length, 8L << 20, 12L << 20);
+            }
+        }
+
+        // Nobody writes: the server's own checkpoint finds the reader gone.
+        Assert.True(SpinWait.SpinUntil(() => new FileInfo(journal).Length == 0, Waits.Patience), $"the journal holds {new FileInfo(journal).Length} bytes");
+        using (HttpResponseMessage after = await strangers[0].Send(HttpMethod.Put, Routes.OwnData, Change(new() { ["level1"] = "3" }), tokens[0]))
+            Assert.True(after.StatusCode == HttpStatusCode.NoContent, await after.Content.ReadAsStringAsync());
+        Assert.Equal("ok", await HealthSays(health, HttpStatusCode.OK));
+        foreach (Stranger stranger in strangers)
+            stranger.Dispose();
+    }
+
+    /// <summary>
+    /// A disk that fails the sync after the commit's frames are written: the caller is told to ask again, never that
+    /// nothing was written, and the game does. A save asked again is the same save; a gift asked again by the call that
+    /// took it is paid, once, and another device that asks for it is told it is gone. A restart finds both as answered.
+    /// </summary>
+    [Fact]
+    public async Task AWriteWhoseSyncFailedIsAskedAgainAndAGiftAskedAgainIsPaidOnce()
+    {
+        using var server = new LoopbackServer(null, LoopbackServer.Hammering);
+        Member ann = await server.SignUp("Ann");
+        Member bob = await server.SignUp("Bob");
+        await ann.Befriend(bob);
+        await ann.Social.Send(RequestKinds.GiveLife, [bob.Id]);
+        InboxItem gift = Assert.Single(await bob.Inbox());
+        var db = server.Services.GetRequiredService<Database>();
+        int failedSyncs = 0;
+        db.Disk = commit =>
+        {
+            commit();
+            if (Interlocked.Increment(ref failedSyncs) == 1)
+                throw new SqliteException("disk I/O error", 10, 10 | (4 << 8));
+        };
+
+        using (var caller = new HttpClient { BaseAddress = server.Address })
+        {
+            using var save = new HttpRequestMessage(HttpMethod.Put, Routes.OwnData) { Content = JsonContent.Create(Change(new() { ["level1"] = "3" }), options: WireFormat.Options) };
+            save.Headers.Authorization = new("Bearer", bob.Player.Token);
+            using HttpResponseMessage unknown = await caller.SendAsync(save);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, unknown.StatusCode);
+            Assert.Contains("ask again", await unknown.Content.ReadAsStringAsync());
+            Assert.Equal(TimeSpan.FromSeconds(1), unknown.Headers.RetryAfter?.Delta);
+        }
+        Assert.Equal(Outcome.Done, await bob.Write(("level1", "3")));
+
+        failedSyncs = 0;
+        Assert.Equal(Outcome.Done, await bob.Social.Delete(gift.Id));
+        Assert.Equal(2, failedSyncs);
+        var tablet = new SocialNetworkClient(server.NewLine()) { Token = bob.Social.Token };
+        Assert.Equal(Outcome.Refused, await tablet.Delete(gift.Id));
+
+        db.Disk = commit => commit();
+        server.Stop();
+        server.Start();
+        Assert.Empty(await bob.Inbox());
+        Assert.Equal("3", (await bob.Read(bob, "level1")).Value!["level1"]);
+    }
+
+    /// <summary>
+    /// A clean stop, then a start on that disk once it is full, and once it is read-only: the server starts as after a
+    /// crash, serves logins and reads, refuses writes clearly, health says so, and writes resume once the disk takes them,
+    /// with no restart.
+    /// </summary>
+    [Fact]
+    public async Task AStartOnAFullOrReadOnlyDiskServesReadsAndTakesWritesOnceItCan()
+    {
+        using var disk = new SmallDisk(8);
+        using var server = new LoopbackServer(null, ["--data", disk.Folder, .. LoopbackServer.Hammering]);
+        using var stranger = new Stranger(server.Address, 2);
+        string token = await TokenOf(stranger, "device");
+        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), new() { ["level1"] = "3" }));
+        using HttpClient health = Plain(server);
+
+        foreach (bool isFull in new[] { true, false })
+        {
+            server.Stop();
+            if (isFull)
+                disk.Fill();
+            else
+                disk.MakeReadOnly(true);
+            server.Start();
+
+            token = await TokenOf(stranger, "device");
+            string id = server.Services.GetRequiredService<Database>().Query($"SELECT id FROM players WHERE device = 'device'", row => row.GetString(0))[0];
+            using (HttpResponseMessage read = await stranger.Send(HttpMethod.Get, $"{Routes.Players}/{id}/data", new { }, token))
+                Assert.Equal(HttpStatusCode.OK, read.StatusCode);
+            Assert.Equal(isFull ? HttpStatusCode.InsufficientStorage : HttpStatusCode.ServiceUnavailable, await Write((stranger, token), new() { ["level2"] = "1" }));
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, (await health.GetAsync(Routes.Health)).StatusCode);
+
+            if (isFull)
+                disk.Free();
+            else
+                disk.MakeReadOnly(false);
+            HttpStatusCode last = HttpStatusCode.ServiceUnavailable;
+            for (var watch = System.Diagnostics.Stopwatch.StartNew(); last != HttpStatusCode.NoContent && watch.Elapsed < Waits.Patience; await Task.Delay(100))
+                last = await Write((stranger, token), new() { ["level2"] = "1" });
+            Assert.True(last == HttpStatusCode.NoContent, $"writes did not resume on the {(isFull ? "full" : "read-only")} disk: {last}");
+            Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+        }
+    }
+
+    /// <summary>
+    /// A page of the players' data is garbage: the first call that meets it is refused, the log says once what it was,
+    /// and health says at once that the file is damaged. Health's own write, which the page does not touch, succeeds, and
+    /// the log never says that writes succeed again while the callers' fail.
+    /// </summary>
+    [Fact]
+    public async Task DamageMetByACallIsLoggedOnceAndHealthSaysSoAtOnce()
+    {
+        var clock = new FakeTimeProvider();
+        using var server = new LoopbackServer(clock, LoopbackServer.Hammering);
+        using var stranger = new Stranger(server.Address, 2);
+        string token = await TokenOf(stranger, "device");
+        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), new() { ["level1"] = "3" }));
+        var db = server.Services.GetRequiredService<Database>();
+        string id = db.Query($"SELECT id FROM players WHERE device = 'device'", row => row.GetString(0))[0];
+        long[] pages = [.. db.Query($"SELECT rootpage FROM sqlite_master WHERE tbl_name = 'player_data' AND rootpage > 0", row => row.GetInt64(0))];
+        server.Stop();
+        using (var file = new FileStream(Path.Combine(server.Folder, "crumbvale.db"), FileMode.Open))
+        {
+            foreach (long page in pages)
+            {
+                file.Position = (page - 1) * 4096;
+                file.Write(Enumerable.Repeat((byte)0x5a, 4096).ToArray());
+            }
+        }
+        server.Start();
+        var log = new LogLines();
+        server.Services.GetRequiredService<ILoggerFactory>().AddProvider(log);
+        using HttpClient health = Plain(server);
+
+        for (int i = 0; i < 3; i++)
+        {
+            using HttpResponseMessage read = await stranger.Send(HttpMethod.Get, $"{Routes.Players}/{id}/data", new { }, token);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, read.StatusCode);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, await Write((stranger, token), new() { ["level1"] = $"{i}" }));
+        }
+        using (HttpResponseMessage said = await health.GetAsync(Routes.Health))
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, said.StatusCode);
+            Assert.Contains("damaged", await said.Content.ReadAsStringAsync());
+        }
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Contains("damaged", await HealthSays(health, HttpStatusCode.ServiceUnavailable));
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await Write((stranger, token), new() { ["level1"] = "4" }));
+
+        string damage = Assert.Single(log.Errors);
+        Assert.Contains("damaged", damage);
+        Assert.Contains("malformed", damage);
+        Assert.DoesNotContain(log.Lines, line => line.Contains("succeed again"));
+    }
+
+    /// <summary>
+    /// A stop while the disk holds a commit far past the lock wait, with writes waiting behind it: the stop takes no more
+    /// than twice the lock wait, what waits is refused, the held commit's caller is told to ask again, and every write that
+    /// was answered as done is there after the restart.
+    /// </summary>
+    [Fact]
+    public async Task AStopWaitsAtMostTwiceTheLockWaitAndLosesNoWriteItAnswered()
+    {
+        using var server = new LoopbackServer(null, ["--lockWaitSeconds", "1", .. LoopbackServer.Hammering]);
+        Stranger[] strangers = [.. Enumerable.Range(2, 4).Select(n => new Stranger(server.Address, n))];
+        string[] tokens = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => TokenOf(strangers[i % 4], $"device{i}")));
+        var db = server.Services.GetRequiredService<Database>();
+        for (int i = 0; i < 8; i++)
+            Assert.Equal(HttpStatusCode.NoContent, await Write((strangers[i % 4], tokens[i]), new() { ["before"] = $"{i}" }));
+
+        using var release = new ManualResetEventSlim();
+        using var entered = new ManualResetEventSlim();
+        db.Committing = () =>
+        {
+            entered.Set();
+            release.Wait(TimeSpan.FromSeconds(15));
+        };
+        Task<HttpStatusCode> held = Write((strangers[0], tokens[0]), new() { ["held"] = "1" });
+        Assert.True(entered.Wait(Waits.Patience));
+        Task<HttpStatusCode>[] waiting = [.. Enumerable.Range(0, 20).Select(i => Write((strangers[i % 4], tokens[i % 8]), new() { [$"k{i}"] = "1" }))];
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        server.Stop();
+        TimeSpan took = watch.Elapsed;
+        release.Set();
+        Assert.True(took < TimeSpan.FromSeconds(4), $"the stop took {took.TotalSeconds:0.0} s");
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await held);
+        HttpStatusCode[] answers = await Task.WhenAll(waiting);
+
+        server.Start();
+        var reopened = server.Services.GetRequiredService<Database>();
+        Assert.Equal(8, reopened.Count($"SELECT COUNT(*) FROM player_data WHERE key = 'before'"));
+        for (int i = 0; i < 20; i++)
+        {
+            if (answers[i] == HttpStatusCode.NoContent)
+                Assert.Equal(1, reopened.Count(System.Runtime.CompilerServices.FormattableStringFactory.Create($"SELECT COUNT(*) FROM player_data WHERE key = 'k{i}'")));
+        }
+        foreach (Stranger stranger in strangers)
+            stranger.Dispose();
     }
 
     /// <summary>
@@ -528,6 +805,50 @@ public sealed class StorageAttackTests
         var errors = new ErrorCount();
         server.Services.GetRequiredService<ILoggerFactory>().AddProvider(errors);
         return errors;
+    }
+
+    /// <summary>What the server logs, and which of it are errors.</summary>
+    sealed class LogLines : ILoggerProvider, ILogger
+    {
+        readonly List<(LogLevel Level, string Line)> _lines = [];
+
+        public string[] Lines
+        {
+            get
+            {
+                lock (_lines)
+                    return [.. _lines.Select(line => line.Line)];
+            }
+        }
+
+        public string[] Errors
+        {
+            get
+            {
+                lock (_lines)
+                    return [.. _lines.Where(line => line.Level >= LogLevel.Error).Select(line => line.Line)];
+            }
+        }
+
+        public ILogger CreateLogger(string categoryName) => this;
+
+        public IDisposable? BeginScope<TState>(TState state)
+            where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Warning;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            if (IsEnabled(logLevel))
+            {
+                lock (_lines)
+                    _lines.Add((logLevel, formatter(state, exception)));
+            }
+        }
+
+        public void Dispose()
+        {
+        }
     }
 
     /// <summary>Counts what the server logs as an error.</summary>
