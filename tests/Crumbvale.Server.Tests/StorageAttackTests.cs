@@ -310,7 +310,8 @@ public sealed class StorageAttackTests
 
     /// <summary>
     /// Health trails neither way what the writer has seen: it fails from the first caller's write that the full disk
-    /// refuses, and is well again from the first that succeeds, with no wait for its own next write.
+    /// refuses, and is well again from the first that succeeds, with no wait for its own next write, also when its own
+    /// last write found the disk full.
     /// </summary>
     [Fact]
     public async Task HealthSaysAtOnceThatWritesFailAndThatTheySucceedAgain()
@@ -334,6 +335,14 @@ public sealed class StorageAttackTests
 
         await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
         Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), Full));
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+
+        // Health's own write found the disk full: the first caller's write that succeeds makes it write again at once.
+        await FillTheDisk(server);
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Contains("full", await HealthSays(health, HttpStatusCode.ServiceUnavailable));
+        await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
+        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), new() { ["level1"] = "4" }));
         Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
     }
 
