@@ -179,7 +179,7 @@ public sealed class StorageAttackTests
         var clock = new FakeTimeProvider();
         using var server = new LoopbackServer(clock, ["--lockWaitSeconds", "1", .. LoopbackServer.Hammering]);
         var db = server.Services.GetRequiredService<Database>();
-        ErrorCount errors = CountErrors(server);
+        LogLines errors = CountErrors(server);
         using var slow = new Stranger(server.Address, 2);
         using var other = new Stranger(server.Address, 3);
         (string slowToken, string otherToken) = (await TokenOf(slow, "slow"), await TokenOf(other, "other"));
@@ -227,18 +227,13 @@ public sealed class StorageAttackTests
     {
         using var server = new LoopbackServer(null, ["--maxJournalMB", "8", .. LoopbackServer.Hammering]);
         var db = server.Services.GetRequiredService<Database>();
-        ErrorCount errors = CountErrors(server);
+        LogLines errors = CountErrors(server);
         using HttpClient health = Plain(server);
         await db.Execute($"CREATE TABLE filler (text TEXT NOT NULL)");
         Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
 
-        using (var reader = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False"))
+        using (new OutsideRead(Path.Combine(server.Folder, "crumbvale.db")))
         {
-            reader.Open();
-            using SqliteTransaction reading = reader.BeginTransaction(deferred: true);
-            using SqliteCommand read = reader.CreateCommand();
-            read.CommandText = "SELECT COUNT(*) FROM players";
-            read.ExecuteScalar();
             for (int i = 0; i < 16; i++)
                 await db.Execute($"INSERT INTO filler VALUES ({new string('x', 1 << 20)})");
             using HttpResponseMessage said = await health.GetAsync(Routes.Health);
@@ -316,12 +311,8 @@ public sealed class StorageAttackTests
     [Fact]
     public async Task HealthSaysAtOnceThatWritesFailAndThatTheySucceedAgain()
     {
-        var clock = new FakeTimeProvider();
-        using var server = new LoopbackServer(clock, LoopbackServer.Hammering);
-        using var stranger = new Stranger(server.Address, 2);
-        string token = await TokenOf(stranger, "device");
-        var db = server.Services.GetRequiredService<Database>();
-        using HttpClient health = Plain(server);
+        using var one = await OnePlayer.Start();
+        (FakeTimeProvider clock, LoopbackServer server, Stranger stranger, string token, Database db, HttpClient health) = one;
         Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
 
         await FillTheDisk(server, roomLeft: 16);
@@ -374,13 +365,8 @@ public sealed class StorageAttackTests
             checkpoint.ExecuteNonQuery();
         }
 
-        using (var reader = new SqliteConnection($"Data Source={Path.Combine(disk.Folder, "crumbvale.db")};Pooling=False"))
+        using (new OutsideRead(Path.Combine(disk.Folder, "crumbvale.db")))
         {
-            reader.Open();
-            using SqliteTransaction reading = reader.BeginTransaction(deferred: true);
-            using SqliteCommand read = reader.CreateCommand();
-            read.CommandText = "SELECT COUNT(*) FROM players";
-            read.ExecuteScalar();
             HttpStatusCode answer = HttpStatusCode.NoContent;
             for (int i = 0; i < 400 && answer == HttpStatusCode.NoContent; i++)
             {
@@ -504,12 +490,9 @@ public sealed class StorageAttackTests
     [Fact]
     public async Task DamageMetByACallIsLoggedOnceAndHealthSaysSoAtOnce()
     {
-        var clock = new FakeTimeProvider();
-        using var server = new LoopbackServer(clock, LoopbackServer.Hammering);
-        using var stranger = new Stranger(server.Address, 2);
-        string token = await TokenOf(stranger, "device");
+        using var one = await OnePlayer.Start();
+        (FakeTimeProvider clock, LoopbackServer server, Stranger stranger, string token, Database db, HttpClient health) = one;
         Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), new() { ["level1"] = "3" }));
-        var db = server.Services.GetRequiredService<Database>();
         string id = db.Query($"SELECT id FROM players WHERE device = 'device'", row => row.GetString(0))[0];
         long[] pages = [.. db.Query($"SELECT rootpage FROM sqlite_master WHERE tbl_name = 'player_data' AND rootpage > 0", row => row.GetInt64(0))];
         server.Stop();
@@ -524,7 +507,6 @@ public sealed class StorageAttackTests
         server.Start();
         var log = new LogLines();
         server.Services.GetRequiredService<ILoggerFactory>().AddProvider(log);
-        using HttpClient health = Plain(server);
 
         for (int i = 0; i < 3; i++)
         {
@@ -690,7 +672,7 @@ public sealed class StorageAttackTests
     public async Task ABodyPastTheBoundIsRefusedClearlyAndLeavesTheLogQuiet()
     {
         using var server = new LoopbackServer(null, LoopbackServer.Hammering);
-        ErrorCount errors = CountErrors(server);
+        LogLines errors = CountErrors(server);
         using var stranger = new Stranger(server.Address, 2);
         string token = await TokenOf(stranger, "device");
         var tooBig = new Dictionary<string, string> { ["a"] = new('x', 300 * 1024) };
@@ -809,11 +791,56 @@ public sealed class StorageAttackTests
     /// <summary>A client of no player, as a health check or a reader would be, that waits a few seconds at most.</summary>
     static HttpClient Plain(LoopbackServer server) => new() { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
 
-    static ErrorCount CountErrors(LoopbackServer server)
+    static LogLines CountErrors(LoopbackServer server)
     {
-        var errors = new ErrorCount();
+        var errors = new LogLines();
         server.Services.GetRequiredService<ILoggerFactory>().AddProvider(errors);
         return errors;
+    }
+
+    /// <summary>A server on a stepped clock, one device player of an address of its own, and a client for its health.</summary>
+    sealed record OnePlayer(FakeTimeProvider Clock, LoopbackServer Server, Stranger Stranger, string Token, Database Db, HttpClient Health)
+        : IDisposable
+    {
+        public static async Task<OnePlayer> Start()
+        {
+            var clock = new FakeTimeProvider();
+            var server = new LoopbackServer(clock, LoopbackServer.Hammering);
+            var stranger = new Stranger(server.Address, 2);
+            return new OnePlayer(
+                clock, server, stranger, await TokenOf(stranger, "device"), server.Services.GetRequiredService<Database>(), Plain(server));
+        }
+
+        public void Dispose()
+        {
+            Health.Dispose();
+            Stranger.Dispose();
+            Server.Dispose();
+        }
+    }
+
+    /// <summary>Another program's read, held open until disposed: no checkpoint can pass it.</summary>
+    sealed class OutsideRead : IDisposable
+    {
+        readonly SqliteConnection _connection;
+        readonly SqliteTransaction _reading;
+
+        public OutsideRead(string file)
+        {
+            _connection = new SqliteConnection($"Data Source={file};Pooling=False");
+            _connection.Open();
+            _reading = _connection.BeginTransaction(deferred: true);
+            using SqliteCommand read = _connection.CreateCommand();
+            read.Transaction = _reading;
+            read.CommandText = "SELECT COUNT(*) FROM players";
+            read.ExecuteScalar();
+        }
+
+        public void Dispose()
+        {
+            _reading.Dispose();
+            _connection.Dispose();
+        }
     }
 
     /// <summary>What the server logs, and which of it are errors.</summary>
@@ -829,6 +856,9 @@ public sealed class StorageAttackTests
                     return [.. _lines.Select(line => line.Line)];
             }
         }
+
+        /// <summary>How many errors were logged.</summary>
+        public int Count => Errors.Length;
 
         public string[] Errors
         {
@@ -853,31 +883,6 @@ public sealed class StorageAttackTests
                 lock (_lines)
                     _lines.Add((logLevel, formatter(state, exception)));
             }
-        }
-
-        public void Dispose()
-        {
-        }
-    }
-
-    /// <summary>Counts what the server logs as an error.</summary>
-    sealed class ErrorCount : ILoggerProvider, ILogger
-    {
-        int _count;
-
-        public int Count => Volatile.Read(ref _count);
-
-        public ILogger CreateLogger(string categoryName) => this;
-
-        public IDisposable? BeginScope<TState>(TState state)
-            where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Error;
-
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-        {
-            if (IsEnabled(logLevel))
-                Interlocked.Increment(ref _count);
         }
 
         public void Dispose()
