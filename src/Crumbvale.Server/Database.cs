@@ -379,7 +379,14 @@ internal sealed partial class Database : IDisposable
             _connection = connection;
             _connection.Open();
             int isPersistent = 1;
-            _ = FileControl(_connection.Handle!.DangerousGetHandle(), "main", PersistJournal, ref isPersistent);
+            try
+            {
+                _ = FileControl(_connection.Handle!.DangerousGetHandle(), "main", PersistJournal, ref isPersistent);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // A build of SQLite that can't be asked removes its journal as it closes, as SQLite does by default.
+            }
         }
 
         /// <summary>

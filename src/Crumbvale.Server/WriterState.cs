@@ -110,6 +110,8 @@ internal sealed class WriterState(ILogger log, TimeSpan lockWait)
     {
         lock (_lock)
         {
+            // A commit after a lock held elsewhere says that the lock is free again, whatever it wrote.
+            bool isLockFree = Now == Condition.LockedOut;
             if (took > lockWait)
             {
                 BeSlow(took);
@@ -124,7 +126,7 @@ internal sealed class WriterState(ILogger log, TimeSpan lockWait)
             {
                 Become(Condition.Succeeding, LogLevel.Warning, "Writes to the database succeed again.");
             }
-            if (!isOwn && changedRows > 0 && took <= lockWait)
+            if (!isOwn && (changedRows > 0 || isLockFree) && took <= lockWait)
                 Seen = (null, System.Diagnostics.Stopwatch.GetTimestamp());
         }
     }
