@@ -140,17 +140,11 @@ internal sealed partial class Database : IDisposable
         END;
         """;
 
-    /// <summary>Who took each request lately, so that a claim asked again is answered as the first was.</summary>
-    const string Claims = """
-        CREATE TABLE claims (id TEXT PRIMARY KEY, recipient TEXT NOT NULL, claimer BLOB NOT NULL, at INTEGER NOT NULL);
-        CREATE INDEX claims_by_age ON claims (at);
-        """;
-
     /// <summary>
     /// The changes of the file's layout, in order: a file whose user_version is n has had the first n, and each of the rest
     /// runs once, in a transaction of its own that also sets the version.
     /// </summary>
-    static readonly string[] Steps = [Schema, PlayerSizes, PlayerUse, AddressUse, NameLooks, Indexes, Claims];
+    static readonly string[] Steps = [Schema, PlayerSizes, PlayerUse, AddressUse, NameLooks, Indexes, Call.Table];
 
     /// <summary>
     /// A file of the versions before steps were counted has user_version 0. Such a version made its tables, indexes and
@@ -180,6 +174,9 @@ internal sealed partial class Database : IDisposable
 
     /// <summary>Whose pieces of work the writer is given, for its turns: the caller's address, set for each request.</summary>
     static readonly AsyncLocal<string?> Caller = new();
+
+    /// <summary>The call that the writes made from here on, in this flow, belong to, if it names itself.</summary>
+    static readonly AsyncLocal<Call?> Named = new();
 
     readonly string _connectionString;
     readonly string _journal;
@@ -269,11 +266,16 @@ internal sealed partial class Database : IDisposable
     /// <summary>Gives the writer's turns of the calls made from here on, in this flow, to the address.</summary>
     public static void CallFrom(string address) => Caller.Value = address;
 
+    /// <summary>Makes the writes of the calls made from here on, in this flow, those of the call (see <see cref="Call"/>).</summary>
+    public static void CallNamed(Call? call) => Named.Value = call;
+
     /// <summary>Runs one statement and gives the number of rows it changed.</summary>
-    public Task<int> Execute(FormattableString sql) => Atomically(tx => tx.Execute(sql), _ => true);
+    public Task<int> Execute(FormattableString sql, [CallerMemberName] string member = "", [CallerLineNumber] int line = 0) =>
+        Atomically(tx => tx.Execute(sql), _ => true, member, line);
 
     /// <summary>Runs statements with no other caller between them, and keeps them only if the work returns true.</summary>
-    public Task<bool> Atomically(Func<Transaction, bool> work) => Atomically(work, kept => kept);
+    public Task<bool> Atomically(Func<Transaction, bool> work, [CallerMemberName] string member = "", [CallerLineNumber] int line = 0) =>
+        Atomically(work, kept => kept, member, line);
 
     /// <summary>
     /// Runs statements with no other caller between them, and keeps them only if <paramref name="keeps"/> says so of the
@@ -282,9 +284,12 @@ internal sealed partial class Database : IDisposable
     /// <remarks>
     /// All writes are made by one thread, one piece of work after another, taking turns between the callers' addresses.
     /// Pieces are committed together, each in a savepoint of its own, and none is answered before its commit is on disk.
+    /// A call that names itself has each of its writes done once, however often it is made.
     /// </remarks>
-    public Task<T> Atomically<T>(Func<Transaction, T> work, Func<T, bool> keeps)
+    public Task<T> Atomically<T>(Func<Transaction, T> work, Func<T, bool> keeps, [CallerMemberName] string member = "", [CallerLineNumber] int line = 0)
     {
+        if (Named.Value is { } call)
+            work = call.Once(work, $"{member}:{line.ToString(CultureInfo.InvariantCulture)}");
         var piece = new Piece<T>(work, keeps);
         return Enqueue(Caller.Value ?? "", piece) is { } refusal ? Task.FromException<T>(refusal) : piece.Done;
     }

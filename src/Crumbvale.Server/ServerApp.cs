@@ -51,10 +51,13 @@ public static class ServerApp
         app.UseConnectionActivity();
         app.UseTrustedProxies();
 
-        // The writer takes turns between addresses, grouped as every other bound groups them.
+        // The writer takes turns between addresses, grouped as every other bound groups them, and a write call made again
+        // is answered as it was the first time.
         app.Use((http, next) =>
         {
-            Database.CallFrom(RateLimits.Address(http));
+            string address = RateLimits.Address(http);
+            Database.CallFrom(address);
+            Database.CallNamed(Call.Of(http, address));
             return next(http);
         });
         app.UseHealth();

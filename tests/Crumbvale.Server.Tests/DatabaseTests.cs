@@ -306,7 +306,7 @@ public sealed class DatabaseTests : IDisposable
         {
             connection.Open();
             using SqliteCommand uncounted = connection.CreateCommand();
-            uncounted.CommandText = "DROP TABLE claims; PRAGMA user_version = 0";
+            uncounted.CommandText = "DROP TABLE calls; PRAGMA user_version = 0";
             uncounted.ExecuteNonQuery();
         }
 

@@ -440,6 +440,58 @@ public sealed class StorageAttackTests
     }
 
     /// <summary>
+    /// A life sent while the disk fails the sync after the commit's frames are written: the game asks again with the key it
+    /// named the call by, and the friend is given one life, also when the server restarted between the two; the same key
+    /// from another token is another call. Each token's calls are remembered so far, the oldest giving way.
+    /// </summary>
+    [Fact]
+    public async Task AWriteCallMadeAgainIsDoneOnceAndAnsweredAsTheFirstWas()
+    {
+        using var server = new LoopbackServer(null, LoopbackServer.Hammering);
+        Member ann = await server.SignUp("Ann");
+        Member bob = await server.SignUp("Bob");
+        await ann.Befriend(bob);
+        var db = server.Services.GetRequiredService<Database>();
+        int syncs = 0;
+        db.Disk = commit =>
+        {
+            commit();
+            if (Interlocked.Increment(ref syncs) == 1)
+                throw new SqliteException("disk I/O error", 10, 10 | (4 << 8));
+        };
+        Assert.Equal(Outcome.Done, await ann.Social.Send(RequestKinds.GiveLife, [bob.Id]));
+        Assert.Single(await bob.Inbox());
+        syncs = 0;
+        Member cy = await server.SignUp("Cy");
+        Assert.Equal(cy.Id, Assert.Single(db.Query($"SELECT id FROM accounts WHERE name = 'Cy'", row => row.GetString(0))));
+
+        syncs = 0;
+        using var caller = new HttpClient { BaseAddress = server.Address };
+        async Task<HttpStatusCode> GiveLife(Member from, Member to, string key)
+        {
+            using var call = new HttpRequestMessage(HttpMethod.Post, Routes.Inbox) { Content = JsonContent.Create(new OutgoingRequest(RequestKinds.GiveLife, [to.Id]), options: WireFormat.Options) };
+            call.Headers.Authorization = new("Bearer", from.Social.Token);
+            call.Headers.Add(Routes.CallKey, key);
+            using HttpResponseMessage answer = await caller.SendAsync(call);
+            return answer.StatusCode;
+        }
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await GiveLife(ann, bob, "again"));
+        db.Disk = commit => commit();
+        server.Stop();
+        server.Start();
+        Assert.Equal(HttpStatusCode.NoContent, await GiveLife(ann, bob, "again"));
+        Assert.Equal(2, (await bob.Inbox()).Length);
+        Assert.Equal(HttpStatusCode.NoContent, await GiveLife(bob, ann, "again"));
+        Assert.Single(await ann.Inbox());
+
+        db = server.Services.GetRequiredService<Database>();
+        for (int i = 0; i < Call.PerCaller; i++)
+            Assert.Equal(Outcome.Refused, await ann.Social.Delete($"gone{i}"));
+        Assert.Equal(Call.PerCaller, db.Count($"SELECT MAX(calls) FROM (SELECT COUNT(*) AS calls FROM calls GROUP BY caller)"));
+        Assert.Equal(1, db.Count($"SELECT COUNT(*) FROM calls WHERE key = 'again'"));
+    }
+
+    /// <summary>
     /// A clean stop, then a start on that disk once it is full, and once it is read-only: the server starts as after a
     /// crash, serves logins and reads, refuses writes clearly, health says so, and writes resume once the disk takes them,
     /// with no restart.

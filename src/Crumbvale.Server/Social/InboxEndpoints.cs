@@ -1,15 +1,10 @@
 using System.Security.Claims;
-using System.Security.Cryptography;
-using System.Text;
 
 namespace Crumbvale.Server;
 
 /// <summary>Sending requests, and reading and answering one's own.</summary>
 internal static class InboxEndpoints
 {
-    /// <summary>The longest key a call names itself by that is remembered; a game's is 32 characters.</summary>
-    const int MaxCallKey = 64;
-
     public static void MapInbox(this WebApplication app)
     {
         RouteGroupBuilder inbox = app.MapGroup(Routes.Inbox).RequireAuthorization(Tickets.Account);
@@ -30,19 +25,9 @@ internal static class InboxEndpoints
         return await store.Send(caller.Id(), request) ? Results.NoContent() : Results.Forbid();
     }
 
-    /// <summary>
-    /// Answers whether this call took the request: a life given is paid to the caller that took it, and only once. The
-    /// call is known by its token and the key it names itself by, the same each time it is made: so a call made again is
-    /// answered as it was, and another device of the account, or another call, is not.
-    /// </summary>
-    static async Task<IResult> Delete(string id, ClaimsPrincipal caller, HttpRequest request, InboxStore store)
-    {
-        string key = request.Headers[Routes.CallKey].ToString();
-        byte[]? claimer = key.Length is > 0 and <= MaxCallKey
-            ? SHA256.HashData(Encoding.UTF8.GetBytes($"{request.Headers.Authorization}\n{key}"))
-            : null;
-        return await store.Delete(caller.Id(), id, claimer) ? Results.NoContent() : Results.NotFound();
-    }
+    /// <summary>Answers whether this call took the request: a life given is paid to the caller that took it, and only once.</summary>
+    static async Task<IResult> Delete(string id, ClaimsPrincipal caller, InboxStore store) =>
+        await store.Delete(caller.Id(), id) ? Results.NoContent() : Results.NotFound();
 
     static async Task<IResult> Accept(string id, ClaimsPrincipal caller, InboxStore store) =>
         await store.AcceptInvitation(caller.Id(), id) switch

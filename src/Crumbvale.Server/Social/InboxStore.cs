@@ -18,9 +18,6 @@ internal sealed class InboxStore(Database db, int maxFriends = InboxStore.MaxFri
 {
     public const int MaxFriends = 500;
 
-    /// <summary>How long a claim is remembered, so that the caller that took a request and asks again is told so.</summary>
-    const int ClaimKeptSeconds = 600;
-
     /// <summary>
     /// Anyone may invite, so what one account has waiting in others' inboxes is bounded, rather than what an inbox holds:
     /// then no crowd of strangers, before or after, can keep a friend's invitation out or push it out.
@@ -43,22 +40,12 @@ internal sealed class InboxStore(Database db, int maxFriends = InboxStore.MaxFri
         row => new InboxItem(row.GetString(0), row.GetString(1), row.GetString(2), row.GetString(3), row.GetInt32(4)));
 
     /// <summary>
-    /// Takes the request out of the inbox; true for the one claimer that took it, also when it asks again, as it does when
-    /// it could not be told whether its claim was written. A life given is claimed by this, so two devices of one account
-    /// can never both be paid for it.
+    /// Takes the request out of the inbox; true for the one call that took it, also when that call is made again, as the
+    /// game does when it could not be told whether its claim was written. A life given is claimed by this, so two devices
+    /// of one account can never both be paid for it.
     /// </summary>
-    public Task<bool> Delete(string recipient, string id, byte[]? claimer) => db.Atomically(tx =>
-    {
-        tx.Execute($"DELETE FROM claims WHERE at < unixepoch() - {ClaimKeptSeconds}");
-        if (tx.Execute($"DELETE FROM requests WHERE id = {id} AND recipient = {recipient}") == 0)
-        {
-            return claimer is not null
-                && tx.Count($"SELECT COUNT(*) FROM claims WHERE id = {id} AND recipient = {recipient} AND claimer = {claimer}") > 0;
-        }
-        if (claimer is not null)
-            tx.Execute($"INSERT OR REPLACE INTO claims VALUES ({id}, {recipient}, {claimer}, unixepoch())");
-        return true;
-    }, _ => true);
+    public async Task<bool> Delete(string recipient, string id) =>
+        await db.Execute($"DELETE FROM requests WHERE id = {id} AND recipient = {recipient}") > 0;
 
     /// <summary>Makes friends of the two, unless the recipient has no such invitation or either has all the friends it may keep.</summary>
     public Task<Acceptance> AcceptInvitation(string recipient, string id) => db.Atomically(tx =>
