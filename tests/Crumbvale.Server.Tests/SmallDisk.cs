@@ -4,14 +4,23 @@ namespace Crumbvale.Server.Tests;
 
 /// <summary>
 /// A file system of its own, a few megabytes of memory mounted on a temporary folder, that can be filled and made
-/// read-only as a real disk would be. Mounting needs root, as the tests run in CI.
+/// read-only as a real disk would be. Mounting needs root, as the tests run in CI; the tests that use it are skipped
+/// otherwise (see <see cref="FactAsRootAttribute"/>).
 /// </summary>
 internal sealed class SmallDisk : IDisposable
 {
     public SmallDisk(int megabytes)
     {
         Folder = Directory.CreateTempSubdirectory("crumbvale-disk-").FullName;
-        Run("mount", "-t", "tmpfs", "-o", $"size={megabytes}m,mode=0700", "tmpfs", Folder);
+        try
+        {
+            Run("mount", "-t", "tmpfs", "-o", $"size={megabytes}m,mode=0700", "tmpfs", Folder);
+        }
+        catch
+        {
+            Directory.Delete(Folder);
+            throw;
+        }
     }
 
     public string Folder { get; }

@@ -342,7 +342,7 @@ public sealed class StorageAttackTests
     /// are refused as busy before the disk fills; with a bound the disk can't hold, the disk fills. Either way, once the
     /// reader lets go, the server's own checkpoint cuts the journal back and saves succeed, with no restart and no help.
     /// </summary>
-    [Theory]
+    [TheoryAsRoot]
     [InlineData("2", HttpStatusCode.ServiceUnavailable)]
     [InlineData("64", HttpStatusCode.InsufficientStorage)]
     public async Task AJournalThatFilledTheDiskOrItsBoundIsCutBackByTheServerOnceTheReaderLetsGo(string maxJournalMB, HttpStatusCode refused)
@@ -496,7 +496,7 @@ public sealed class StorageAttackTests
     /// crash, serves logins and reads, refuses writes clearly, health says so, and writes resume once the disk takes them,
     /// with no restart.
     /// </summary>
-    [Fact]
+    [FactAsRoot]
     public async Task AStartOnAFullOrReadOnlyDiskServesReadsAndTakesWritesOnceItCan()
     {
         using var disk = new SmallDisk(8);
