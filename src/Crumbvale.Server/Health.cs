@@ -26,6 +26,7 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
     Write? _written;
     bool _isDamageSuspected;
     bool _isDamageLogged;
+    string? _damageMet;
     Scan? _scan;
     Scan? _scanned;
 
@@ -50,6 +51,7 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
     {
         if (!Interlocked.Exchange(ref _isDamageLogged, true))
             services.GetRequiredService<ILogger<Health>>().LogError("The database is damaged: {What}", damage.Message);
+        Volatile.Write(ref _damageMet, damage.Message);
         Volatile.Write(ref _isDamageSuspected, true);
     }
 
@@ -77,7 +79,7 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
         }
         if (trouble is null && CanRead(db) is { } unreadable)
             trouble = $"The database is damaged: {unreadable}";
-        if (trouble is null && await FindsDamage(db) is { } damage)
+        if (trouble is null && await FindsDamage(db, seen, seenAt) is { } damage)
             trouble = $"The database is damaged: {damage}";
         return trouble is null
             ? Results.Text(string.Join('\n', ["ok", .. services.GetRequiredService<Fullness>().Warnings]))
@@ -123,10 +125,13 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
     }
 
     /// <summary>
-    /// What the last read of the whole file found, once a call has met damage; a read begun now is waited for a moment. None
-    /// is begun while the last found the file whole and no call has met damage since.
+    /// What the last read of the whole file found, once a call has met damage; a read begun now is waited for a moment, and
+    /// while it goes on the damage that the call met is the answer. None is begun while the last found the file whole and
+    /// no call has met damage since. A caller's write that met damage after the last read that found the file whole began
+    /// is damage that read missed.
     /// </summary>
-    async Task<string?> FindsDamage(Database db)
+    /// <param name="seen">What the callers' last commit that said anything of the disk met, and when.</param>
+    async Task<string?> FindsDamage(Database db, Exception? seen, long seenAt)
     {
         Scan? scan, last;
         lock (_lock)
@@ -135,18 +140,23 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
                 && (Volatile.Read(ref _isDamageSuspected) || (_scan is { Damaged.Result: not null } && clock.GetUtcNow() - _scan.Started >= WriteEvery));
             if (isDue)
             {
+                bool isSuspected = Volatile.Read(ref _isDamageSuspected);
                 Volatile.Write(ref _isDamageSuspected, false);
                 _scanned = _scan;
-                _scan = new Scan(clock.GetUtcNow(), Task.Run(() => Damage(db)));
+                _scan = new Scan(clock.GetUtcNow(), Stopwatch.GetTimestamp(), isSuspected ? Volatile.Read(ref _damageMet) : null, Task.Run(() => Damage(db)));
             }
             (scan, last) = (_scan, _scanned);
         }
         if (scan is null)
             return null;
         await scan.Damaged.WaitAsync(FirstWriteWait).ContinueWith(_ => { }, TaskScheduler.Default);
-        if (scan.Damaged.IsCompleted && scan.Damaged.Result is null)
+        if (!scan.Damaged.IsCompleted)
+            return last?.Damaged.Result ?? scan.Met;
+        if (scan.Damaged.Result is null && seen is not null && Troubles.Of(seen) == Trouble.Damaged && seenAt > scan.Begun)
+            return seen.Message;
+        if (scan.Damaged.Result is null)
             Volatile.Write(ref _isDamageLogged, false);
-        return scan.Damaged.IsCompleted ? scan.Damaged.Result : last?.Damaged.Result;
+        return scan.Damaged.Result;
     }
 
     static string? What(Write write, Database db)
@@ -206,8 +216,11 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
         }
     }
 
-    /// <summary>A read of the whole file: when it began, and the damage it found, or null.</summary>
-    sealed record Scan(DateTimeOffset Started, Task<string?> Damaged);
+    /// <summary>
+    /// A read of the whole file: when it began, by the clock and as a timestamp; the damage a call met that it was begun for,
+    /// if it was; and the damage it found, or null.
+    /// </summary>
+    sealed record Scan(DateTimeOffset Started, long Begun, string? Met, Task<string?> Damaged);
 
     /// <summary>One of the check's own writes: when it began, and the error it met, or null once it is on disk.</summary>
     sealed class Write
