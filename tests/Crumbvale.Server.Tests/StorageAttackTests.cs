@@ -407,13 +407,7 @@ public sealed class StorageAttackTests
         await ann.Social.Send(RequestKinds.GiveLife, [bob.Id]);
         InboxItem gift = Assert.Single(await bob.Inbox());
         var db = server.Services.GetRequiredService<Database>();
-        int failedSyncs = 0;
-        db.Disk = commit =>
-        {
-            commit();
-            if (Interlocked.Increment(ref failedSyncs) == 1)
-                throw new SqliteException("disk I/O error", 10, 10 | (4 << 8));
-        };
+        System.Runtime.CompilerServices.StrongBox<int> failedSyncs = FailTheFirstSync(db);
 
         using (var caller = new HttpClient { BaseAddress = server.Address })
         {
@@ -426,9 +420,9 @@ public sealed class StorageAttackTests
         }
         Assert.Equal(Outcome.Done, await bob.Write(("level1", "3")));
 
-        failedSyncs = 0;
+        failedSyncs.Value = 0;
         Assert.Equal(Outcome.Done, await bob.Social.Delete(gift.Id));
-        Assert.Equal(2, failedSyncs);
+        Assert.Equal(2, failedSyncs.Value);
         var tablet = new SocialNetworkClient(server.NewLine()) { Token = bob.Social.Token };
         Assert.Equal(Outcome.Refused, await tablet.Delete(gift.Id));
 
@@ -452,20 +446,14 @@ public sealed class StorageAttackTests
         Member bob = await server.SignUp("Bob");
         await ann.Befriend(bob);
         var db = server.Services.GetRequiredService<Database>();
-        int syncs = 0;
-        db.Disk = commit =>
-        {
-            commit();
-            if (Interlocked.Increment(ref syncs) == 1)
-                throw new SqliteException("disk I/O error", 10, 10 | (4 << 8));
-        };
+        System.Runtime.CompilerServices.StrongBox<int> syncs = FailTheFirstSync(db);
         Assert.Equal(Outcome.Done, await ann.Social.Send(RequestKinds.GiveLife, [bob.Id]));
         Assert.Single(await bob.Inbox());
-        syncs = 0;
+        syncs.Value = 0;
         Member cy = await server.SignUp("Cy");
         Assert.Equal(cy.Id, Assert.Single(db.Query($"SELECT id FROM accounts WHERE name = 'Cy'", row => row.GetString(0))));
 
-        syncs = 0;
+        syncs.Value = 0;
         using var caller = new HttpClient { BaseAddress = server.Address };
         async Task<HttpStatusCode> GiveLife(Member from, Member to, string key)
         {
@@ -807,6 +795,22 @@ public sealed class StorageAttackTests
     /// Leaves the database no room beyond so many pages: the room inside the file, which health's own writes leave free
     /// again, is given back first, and the writer may then add no more pages.
     /// </summary>
+    /// <summary>
+    /// Fails the sync of the first commit from now, and from each time the count is set back to 0, after its frames are
+    /// written, as a disk that fails an fsync would. The count is of the commits since.
+    /// </summary>
+    static System.Runtime.CompilerServices.StrongBox<int> FailTheFirstSync(Database db)
+    {
+        var commits = new System.Runtime.CompilerServices.StrongBox<int>();
+        db.Disk = commit =>
+        {
+            commit();
+            if (Interlocked.Increment(ref commits.Value) == 1)
+                throw new SqliteException("disk I/O error", 10, 10 | (4 << 8));
+        };
+        return commits;
+    }
+
     static async Task FillTheDisk(LoopbackServer server, int roomLeft = 0)
     {
         using (var outside = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False"))
