@@ -77,9 +77,13 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
                 ? $"The database's journal has grown to {journal >> 20} MiB: checkpoints can't run, and writes are refused until one does."
                 : $"The database's journal has grown to {journal >> 20} MiB: checkpoints can't run.";
         }
+        // Damage that the callers' writes meet may lie where neither the check's own write nor its read goes: while they
+        // meet it, it is the answer. A quiet server is answered from the check's own work again a moment later.
+        if (trouble is null && seen is not null && Troubles.Of(seen) == Trouble.Damaged && Stopwatch.GetElapsedTime(seenAt) < WriteEvery)
+            trouble = Says(seen);
         if (trouble is null && CanRead(db) is { } unreadable)
             trouble = $"The database is damaged: {unreadable}";
-        if (trouble is null && await FindsDamage(db, seen, seenAt) is { } damage)
+        if (trouble is null && await FindsDamage(db) is { } damage)
             trouble = $"The database is damaged: {damage}";
         return trouble is null
             ? Results.Text(string.Join('\n', ["ok", .. services.GetRequiredService<Fullness>().Warnings]))
@@ -127,11 +131,9 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
     /// <summary>
     /// What the last read of the whole file found, once a call has met damage; a read begun now is waited for a moment, and
     /// while it goes on the damage that the call met is the answer. None is begun while the last found the file whole and
-    /// no call has met damage since. A caller's write that met damage after the last read that found the file whole began
-    /// is damage that read missed.
+    /// no call has met damage since.
     /// </summary>
-    /// <param name="seen">What the callers' last commit that said anything of the disk met, and when.</param>
-    async Task<string?> FindsDamage(Database db, Exception? seen, long seenAt)
+    async Task<string?> FindsDamage(Database db)
     {
         Scan? scan, last;
         lock (_lock)
@@ -143,7 +145,7 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
                 bool isSuspected = Volatile.Read(ref _isDamageSuspected);
                 Volatile.Write(ref _isDamageSuspected, false);
                 _scanned = _scan;
-                _scan = new Scan(clock.GetUtcNow(), Stopwatch.GetTimestamp(), isSuspected ? Volatile.Read(ref _damageMet) : null, Task.Run(() => Damage(db)));
+                _scan = new Scan(clock.GetUtcNow(), isSuspected ? Volatile.Read(ref _damageMet) : null, Task.Run(() => Damage(db)));
             }
             (scan, last) = (_scan, _scanned);
         }
@@ -152,8 +154,6 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
         await scan.Damaged.WaitAsync(FirstWriteWait).ContinueWith(_ => { }, TaskScheduler.Default);
         if (!scan.Damaged.IsCompleted)
             return last?.Damaged.Result ?? scan.Met;
-        if (scan.Damaged.Result is null && seen is not null && Troubles.Of(seen) == Trouble.Damaged && seenAt > scan.Begun)
-            return seen.Message;
         if (scan.Damaged.Result is null)
             Volatile.Write(ref _isDamageLogged, false);
         return scan.Damaged.Result;
@@ -217,10 +217,10 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
     }
 
     /// <summary>
-    /// A read of the whole file: when it began, by the clock and as a timestamp; the damage a call met that it was begun for,
-    /// if it was; and the damage it found, or null.
+    /// A read of the whole file: when it began; the damage a call met that it was begun for, if it was; and the damage it
+    /// found, or null.
     /// </summary>
-    sealed record Scan(DateTimeOffset Started, long Begun, string? Met, Task<string?> Damaged);
+    sealed record Scan(DateTimeOffset Started, string? Met, Task<string?> Damaged);
 
     /// <summary>One of the check's own writes: when it began, and the error it met, or null once it is on disk.</summary>
     sealed class Write

@@ -570,6 +570,26 @@ public sealed class StorageAttackTests
     }
 
     /// <summary>
+    /// The callers' writes meet damage where neither health's own write nor its read of the whole file finds any: health
+    /// says at once that the file is damaged, every time, while they do.
+    /// </summary>
+    [Fact]
+    public async Task HealthSaysDamagedWhileTheCallersWritesMeetDamageThatItsOwnWorkMisses()
+    {
+        using var one = await OnePlayer.Start();
+        (_, _, Stranger stranger, string token, Database db, HttpClient health) = one;
+        Assert.Equal("ok", await HealthSays(health, HttpStatusCode.OK));
+        db.Committing = () => throw new SqliteException("database disk image is malformed", 11, 11);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, await Write((stranger, token), new() { ["level1"] = $"{i}" }));
+            using HttpResponseMessage said = await health.GetAsync(Routes.Health);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, said.StatusCode);
+            Assert.Contains("damaged", await said.Content.ReadAsStringAsync());
+        }
+    }
+
+    /// <summary>
     /// A stop while the disk holds a commit far past the lock wait, with writes waiting behind it: the stop takes no more
     /// than twice the lock wait, what waits is refused, the held commit's caller is told to ask again, and every write that
     /// was answered as done is there after the restart.
