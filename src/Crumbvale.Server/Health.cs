@@ -27,6 +27,9 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
     bool _isDamageSuspected;
     bool _isDamageLogged;
     string? _damageMet;
+
+    /// <summary>When calls met damage the last time and the time before, as timestamps; 0 before they have.</summary>
+    (long Last, long Before) _damageSeen;
     Scan? _scan;
     Scan? _scanned;
 
@@ -52,6 +55,8 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
         if (!Interlocked.Exchange(ref _isDamageLogged, true))
             services.GetRequiredService<ILogger<Health>>().LogError("The database is damaged: {What}", damage.Message);
         Volatile.Write(ref _damageMet, damage.Message);
+        lock (_lock)
+            _damageSeen = (Stopwatch.GetTimestamp(), _damageSeen.Last);
         Volatile.Write(ref _isDamageSuspected, true);
     }
 
@@ -77,14 +82,16 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
                 ? $"The database's journal has grown to {journal >> 20} MiB: checkpoints can't run, and writes are refused until one does."
                 : $"The database's journal has grown to {journal >> 20} MiB: checkpoints can't run.";
         }
-        // Damage that the callers' writes meet may lie where neither the check's own write nor its read goes: while they
-        // meet it, it is the answer. A quiet server is answered from the check's own work again a moment later.
-        if (trouble is null && seen is not null && Troubles.Of(seen) == Trouble.Damaged && Stopwatch.GetElapsedTime(seenAt) < WriteEvery)
-            trouble = Says(seen);
         if (trouble is null && CanRead(db) is { } unreadable)
             trouble = $"The database is damaged: {unreadable}";
         if (trouble is null && await FindsDamage(db) is { } damage)
             trouble = $"The database is damaged: {damage}";
+
+        // Damage that calls meet may lie where neither the check's own write nor its read goes. Met once, it may have been
+        // the disk's error of a moment, which the read of the whole file then settles; met again within a while, it is
+        // the answer whatever that read found, until calls have not met it for that while.
+        if (trouble is null && IsDamageMetAgain())
+            trouble = $"The database is damaged: {Volatile.Read(ref _damageMet)}";
         return trouble is null
             ? Results.Text(string.Join('\n', ["ok", .. services.GetRequiredService<Fullness>().Warnings]))
             : Results.Text(trouble, statusCode: StatusCodes.Status503ServiceUnavailable);
@@ -157,6 +164,12 @@ internal sealed class Health(IServiceProvider services, TimeProvider clock)
         if (scan.Damaged.Result is null)
             Volatile.Write(ref _isDamageLogged, false);
         return scan.Damaged.Result;
+    }
+
+    bool IsDamageMetAgain()
+    {
+        lock (_lock)
+            return _damageSeen.Before != 0 && Stopwatch.GetElapsedTime(_damageSeen.Before) < WriteEvery;
     }
 
     static string? What(Write write, Database db)

@@ -570,8 +570,9 @@ public sealed class StorageAttackTests
     }
 
     /// <summary>
-    /// The callers' writes meet damage where neither health's own write nor its read of the whole file finds any: health
-    /// says at once that the file is damaged, every time, while they do.
+    /// The callers' writes meet damage where neither health's own write nor its read of the whole file finds any. Once may
+    /// be the disk's error of a moment; from the second time, health says at once that the file is damaged, every time,
+    /// while they do.
     /// </summary>
     [Fact]
     public async Task HealthSaysDamagedWhileTheCallersWritesMeetDamageThatItsOwnWorkMisses()
@@ -584,6 +585,8 @@ public sealed class StorageAttackTests
         {
             Assert.Equal(HttpStatusCode.ServiceUnavailable, await Write((stranger, token), new() { ["level1"] = $"{i}" }));
             using HttpResponseMessage said = await health.GetAsync(Routes.Health);
+            if (i == 0)
+                continue;
             Assert.Equal(HttpStatusCode.ServiceUnavailable, said.StatusCode);
             Assert.Contains("damaged", await said.Content.ReadAsStringAsync());
         }
