@@ -80,6 +80,9 @@ public sealed class ConcurrentWriteTests
             ConcurrentDictionary<(string Player, string Key), string> acknowledged = [];
             Ticket[] players = [];
             int n = 0;
+
+            // Writes answered as done, however many keys they share: the keys are a few hundred in all.
+            int done = 0;
             for (int kill = 0; kill < Kills; kill++)
             {
                 if (kill % 2 == 1)
@@ -90,7 +93,7 @@ public sealed class ConcurrentWriteTests
                     players = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => LogIn(server.Address, $"device{i}")));
                     Assert.DoesNotContain(null, players);
                 }
-                int before = acknowledged.Count;
+                int before = Volatile.Read(ref done);
                 ConcurrentBag<Outcome> stopped = [];
                 using var writing = new CancellationTokenSource();
                 Task[] writers = [.. players.Select(player => Task.Run(async () =>
@@ -107,11 +110,12 @@ public sealed class ConcurrentWriteTests
                             return;
                         }
                         acknowledged.AddOrUpdate((player.Id, key), $"{value}", (_, was) => int.Parse(was) > value ? was : $"{value}");
+                        Interlocked.Increment(ref done);
                     }
                 }))];
 
                 // Right after the start the sweep is at work; later, the checkpoints.
-                bool isBusy = kill % 2 == 1 || SpinWait.SpinUntil(() => acknowledged.Count >= before + 200, TimeSpan.FromSeconds(30));
+                bool isBusy = kill % 2 == 1 || SpinWait.SpinUntil(() => Volatile.Read(ref done) >= before + 200, TimeSpan.FromSeconds(30));
                 Thread.Sleep(Random.Shared.Next(kill % 2 == 1 ? 300 : 1200));
                 server.Kill();
                 writing.Cancel();
