@@ -3,6 +3,12 @@ namespace Crumbvale.Protocol;
 /// <summary>The server's paths, relative to its address.</summary>
 public static class Routes
 {
+    /// <summary>
+    /// A header that names one call, the same on each time it is made: a server that could not tell whether the call was
+    /// written answers it again as it did the first time.
+    /// </summary>
+    public const string CallKey = "Idempotency-Key";
+
     /// <summary>Answers anyone; the game's connectivity check reads it.</summary>
     public const string Health = "health";
 

@@ -25,6 +25,11 @@ internal sealed class Health(IServiceProvider services, SteadyClock clock)
     Write? _writing;
     Write? _written;
     bool _isDamageSuspected;
+    bool _isDamageLogged;
+    string? _damageMet;
+
+    /// <summary>When calls met damage the last time and the time before, as timestamps; 0 before they have.</summary>
+    (long Last, long Before) _damageSeen;
     Scan? _scan;
     Scan? _scanned;
 
@@ -41,20 +46,52 @@ internal sealed class Health(IServiceProvider services, SteadyClock clock)
         }
     }
 
-    /// <summary>A call met damage: the next check reads the whole file to see whether it is so.</summary>
-    public void SawDamage() => Volatile.Write(ref _isDamageSuspected, true);
+    /// <summary>
+    /// A call met damage: the log says what it was, once until a read of the whole file finds it whole, and the next check
+    /// reads the whole file to see whether it is so.
+    /// </summary>
+    public void SawDamage(Exception damage)
+    {
+        if (!Interlocked.Exchange(ref _isDamageLogged, true))
+            services.GetRequiredService<ILogger<Health>>().LogError("The database is damaged: {What}", damage.Message);
+        Volatile.Write(ref _damageMet, damage.Message);
+        lock (_lock)
+            _damageSeen = (Stopwatch.GetTimestamp(), _damageSeen.Last);
+        Volatile.Write(ref _isDamageSuspected, true);
+    }
 
     public async Task<IResult> Check()
     {
         var db = services.GetRequiredService<Database>();
-        (Write write, Write? last) = OwnWrite(db);
-        if (last is null)
+        (Exception? seen, long seenAt) = db.Seen;
+        (Write write, Write? last) = OwnWrite(db, seen is null ? seenAt : 0);
+        // The first write, or one made because a caller's write succeeded since the last found trouble, is waited for a moment.
+        if (last is null || (!write.Done.IsCompleted && What(last, db) is not null))
             await write.Done.WaitAsync(FirstWriteWait).ContinueWith(_ => { }, TaskScheduler.Default);
-        string? trouble = write.Done.IsCompleted ? What(write, db) : Waiting(write, db) ?? (last is null ? null : What(last, db));
+        Write answered = write.Done.IsCompleted || last is null ? write : last;
+        if (answered.Done is { IsCompletedSuccessfully: true, Result: { } met } && Troubles.Of(met) == Trouble.Damaged)
+            SawDamage(met);
+
+        // What the writer met since the write that the check answers from began is newer, and is the answer.
+        string? trouble = seen is not null && seenAt > answered.Begun && Troubles.Of(seen) != Trouble.Damaged
+            ? Says(seen)
+            : write.Done.IsCompleted ? What(write, db) : Waiting(write, db) ?? (last is null ? null : What(last, db));
         if (trouble is null && db.JournalBytes is var journal && journal > db.Bounds.JournalBytes)
-            trouble = $"The database's journal has grown to {journal >> 20} MiB: checkpoints can't run.";
-        if (trouble is null && (!CanRead(db) || await FindsDamage(db)))
-            trouble = "The database cannot be read.";
+        {
+            trouble = db.IsJournalFull
+                ? $"The database's journal has grown to {journal >> 20} MiB: checkpoints can't run, and writes are refused until one does."
+                : $"The database's journal has grown to {journal >> 20} MiB: checkpoints can't run.";
+        }
+        if (trouble is null && CanRead(db) is { } unreadable)
+            trouble = $"The database is damaged: {unreadable}";
+        if (trouble is null && await FindsDamage(db) is { } damage)
+            trouble = $"The database is damaged: {damage}";
+
+        // Damage that calls meet may lie where neither the check's own write nor its read goes. Met once, it may have been
+        // the disk's error of a moment, which the read of the whole file then settles; met again within a while, it is
+        // the answer whatever that read found, until calls have not met it for that while.
+        if (trouble is null && IsDamageMetAgain())
+            trouble = $"The database is damaged: {Volatile.Read(ref _damageMet)}";
         return trouble is null
             ? Results.Text(string.Join('\n', ["ok", .. services.GetRequiredService<Fullness>().Warnings]))
             : Results.Text(trouble, statusCode: StatusCodes.Status503ServiceUnavailable);
@@ -65,23 +102,29 @@ internal sealed class Health(IServiceProvider services, SteadyClock clock)
     /// the lock held elsewhere or a slow disk past the wait, or too many writes waiting. The writer's log says once what the
     /// disk said.
     /// </summary>
-    public static IResult? Refusal(Exception e) => Troubles.Of(e) switch
-    {
-        Trouble.Full => Results.Problem(
-            "The server's disk is full: nothing can be saved now.", statusCode: StatusCodes.Status507InsufficientStorage),
-        Trouble.Unwritable => Results.Problem("The server can't write its data now.", statusCode: StatusCodes.Status503ServiceUnavailable),
-        Trouble.Damaged => Results.Problem("The server can't read its data now.", statusCode: StatusCodes.Status503ServiceUnavailable),
-        Trouble.Busy => Results.Problem("The server is busy: try again shortly.", statusCode: StatusCodes.Status503ServiceUnavailable),
-        _ => null,
-    };
+    public static IResult? Refusal(Exception e) => e is OutcomeUnknownException
+        ? Results.Problem(e.Message, statusCode: StatusCodes.Status503ServiceUnavailable)
+        : Troubles.Of(e) switch
+        {
+            Trouble.Full => Results.Problem(
+                "The server's disk is full: nothing can be saved now.", statusCode: StatusCodes.Status507InsufficientStorage),
+            Trouble.Unwritable => Results.Problem("The server can't write its data now.", statusCode: StatusCodes.Status503ServiceUnavailable),
+            Trouble.Damaged => Results.Problem("The server can't read its data now.", statusCode: StatusCodes.Status503ServiceUnavailable),
+            Trouble.Busy => Results.Problem("The server is busy: try again shortly.", statusCode: StatusCodes.Status503ServiceUnavailable),
+            _ => null,
+        };
 
-    /// <summary>The write under way, or the last one while it is recent, a new one when it is not; and the one before.</summary>
-    (Write Write, Write? Last) OwnWrite(Database db)
+    /// <summary>
+    /// The write under way, or the last one while it is recent, a new one when it is not or when it found trouble and a
+    /// caller's write has succeeded since it began; and the one before.
+    /// </summary>
+    (Write Write, Write? Last) OwnWrite(Database db, long succeededAt = 0)
     {
         lock (_lock)
         {
             bool isDue = _writing is null
-                || (_writing.Done.IsCompleted && clock.GetUtcNow() - _writing.Started >= WriteEvery);
+                || (_writing.Done.IsCompleted
+                    && (clock.GetUtcNow() - _writing.Started >= WriteEvery || (succeededAt > _writing.Begun && What(_writing, db) is not null)));
             if (isDue)
             {
                 if (_writing is { Done.IsCompleted: true })
@@ -93,28 +136,40 @@ internal sealed class Health(IServiceProvider services, SteadyClock clock)
     }
 
     /// <summary>
-    /// What the last read of the whole file found, once a call has met damage; a read begun now is waited for a moment. None
-    /// is begun while the last found the file whole and no call has met damage since.
+    /// What the last read of the whole file found, once a call has met damage; a read begun now is waited for a moment, and
+    /// while it goes on the damage that the call met is the answer. None is begun while the last found the file whole and
+    /// no call has met damage since.
     /// </summary>
-    async Task<bool> FindsDamage(Database db)
+    async Task<string?> FindsDamage(Database db)
     {
         Scan? scan, last;
         lock (_lock)
         {
             bool isDue = _scan is not { Damaged.IsCompleted: false }
-                && (Volatile.Read(ref _isDamageSuspected) || (_scan is { Damaged.Result: true } && clock.GetUtcNow() - _scan.Started >= WriteEvery));
+                && (Volatile.Read(ref _isDamageSuspected) || (_scan is { Damaged.Result: not null } && clock.GetUtcNow() - _scan.Started >= WriteEvery));
             if (isDue)
             {
+                bool isSuspected = Volatile.Read(ref _isDamageSuspected);
                 Volatile.Write(ref _isDamageSuspected, false);
                 _scanned = _scan;
-                _scan = new Scan(clock.GetUtcNow(), Task.Run(() => !IsWhole(db)));
+                _scan = new Scan(clock.GetUtcNow(), isSuspected ? Volatile.Read(ref _damageMet) : null, Task.Run(() => Damage(db)));
             }
             (scan, last) = (_scan, _scanned);
         }
         if (scan is null)
-            return false;
+            return null;
         await scan.Damaged.WaitAsync(FirstWriteWait).ContinueWith(_ => { }, TaskScheduler.Default);
-        return scan.Damaged.IsCompleted ? scan.Damaged.Result : last is { Damaged.Result: true };
+        if (!scan.Damaged.IsCompleted)
+            return last?.Damaged.Result ?? scan.Met;
+        if (scan.Damaged.Result is null)
+            Volatile.Write(ref _isDamageLogged, false);
+        return scan.Damaged.Result;
+    }
+
+    bool IsDamageMetAgain()
+    {
+        lock (_lock)
+            return _damageSeen.Before != 0 && Stopwatch.GetElapsedTime(_damageSeen.Before) < WriteEvery;
     }
 
     static string? What(Write write, Database db)
@@ -122,21 +177,26 @@ internal sealed class Health(IServiceProvider services, SteadyClock clock)
         TimeSpan took = write.Took ?? TimeSpan.Zero;
         return write.Done.Result is not { } error
             ? (took > db.LockWait ? $"The database's disk is slow: its own write took {took.TotalSeconds:0.0} s." : null)
-            : Troubles.Of(error) switch
-            {
-                Trouble.Full => "The database cannot be written: the disk is full.",
-                Trouble.Damaged => "The database cannot be read.",
-                Trouble.Busy => $"The database's writes are held up: {error.Message}",
-                _ => $"The database cannot be written: {error.Message}",
-            };
+            : Says(error);
     }
+
+    static string Says(Exception error) => Troubles.Of(error) switch
+    {
+        Trouble.Full => "The database cannot be written: the disk is full.",
+        Trouble.Damaged => $"The database is damaged: {error.Message}",
+        Trouble.Busy => $"The database's writes are held up: {error.Message}",
+        _ => $"The database cannot be written: {(error is OutcomeUnknownException ? error.InnerException!.Message : error.Message)}",
+    };
 
     static string? Waiting(Write write, Database db) => Stopwatch.GetElapsedTime(write.Begun) is var waited && waited > db.LockWait
         ? $"The database's disk is slow: its own write has waited {waited.TotalSeconds:0.0} s."
         : null;
 
-    /// <summary>Reads the schema and the first row of every table, which finds a file that is not a database or is cut.</summary>
-    static bool CanRead(Database db)
+    /// <summary>
+    /// Reads the schema and the first row of every table, which finds a file that is not a database or is cut; gives what
+    /// it met, or null.
+    /// </summary>
+    static string? CanRead(Database db)
     {
         try
         {
@@ -147,29 +207,33 @@ internal sealed class Health(IServiceProvider services, SteadyClock clock)
                     + (SELECT COUNT(*) FROM (SELECT 1 FROM requests LIMIT 1))
                     + (SELECT COUNT(*) FROM (SELECT 1 FROM players LIMIT 1))
                     + (SELECT COUNT(*) FROM (SELECT 1 FROM player_data LIMIT 1))
-                """) > 0;
+                """) > 0 ? null : "it has no tables.";
         }
-        catch (SqliteException)
+        catch (SqliteException e)
         {
-            return false;
+            return e.Message;
         }
     }
 
-    /// <summary>Reads every page of the file, which finds damage wherever it is.</summary>
-    static bool IsWhole(Database db)
+    /// <summary>Reads every page of the file, which finds damage wherever it is; gives the first it found, or null.</summary>
+    static string? Damage(Database db)
     {
         try
         {
-            return db.Query($"PRAGMA quick_check", row => row.GetString(0)) is ["ok"];
+            List<string> found = db.Query($"PRAGMA quick_check", row => row.GetString(0));
+            return found is ["ok"] ? null : found.FirstOrDefault() ?? "a read of the whole file found nothing.";
         }
         catch (SqliteException e) when (Troubles.Of(e) != Trouble.Busy)
         {
-            return false;
+            return e.Message;
         }
     }
 
-    /// <summary>A read of the whole file: when it began, and whether it found damage.</summary>
-    sealed record Scan(DateTimeOffset Started, Task<bool> Damaged);
+    /// <summary>
+    /// A read of the whole file: when it began; the damage a call met that it was begun for, if it was; and the damage it
+    /// found, or null.
+    /// </summary>
+    sealed record Scan(DateTimeOffset Started, string? Met, Task<string?> Damaged);
 
     /// <summary>One of the check's own writes: when it began, and the error it met, or null once it is on disk.</summary>
     sealed class Write
@@ -210,9 +274,10 @@ internal static class HealthExtensions
             catch (Exception e) when (Health.Refusal(e) is { } refusal && !http.Response.HasStarted)
             {
                 if (Troubles.Of(e) == Trouble.Damaged)
-                    http.RequestServices.GetRequiredService<Health>().SawDamage();
+                    http.RequestServices.GetRequiredService<Health>().SawDamage(e);
                 http.Response.Clear();
-                http.Response.Headers.RetryAfter = "5";
+                // A write whose outcome is unknown is to be asked again at once: the game repeats it within its patience.
+                http.Response.Headers.RetryAfter = e is OutcomeUnknownException ? "1" : "5";
                 await refusal.ExecuteAsync(http);
             }
             catch (BadHttpRequestException bad) when (!http.Response.HasStarted)

@@ -32,15 +32,32 @@ public static class ServerApp
 
         WebApplication app = builder.Build();
         OpenDatabase(app, folder);
+
+        // A stop answers or refuses every write that waits within twice the lock wait, so that the requests waiting for
+        // them end and the stop is not held for as long as a slow disk holds a commit.
+        app.Lifetime.ApplicationStopping.Register(() =>
+        {
+            try
+            {
+                app.Services.GetRequiredService<Database>().Stop();
+            }
+            catch (Microsoft.Data.Sqlite.SqliteException)
+            {
+                // A file that could not be opened has no writer to stop.
+            }
+        });
         foreach (string line in setAside)
             app.Logger.LogWarning("{What}", line);
         app.UseConnectionActivity();
         app.UseTrustedProxies();
 
-        // The writer takes turns between addresses, grouped as every other bound groups them.
+        // The writer takes turns between addresses, grouped as every other bound groups them, and a write call made again
+        // is answered as it was the first time.
         app.Use((http, next) =>
         {
-            Database.CallFrom(RateLimits.Address(http));
+            string address = RateLimits.Address(http);
+            Database.CallFrom(address);
+            Database.CallNamed(Call.Of(http, address));
             return next(http);
         });
         app.UseHealth();
@@ -176,11 +193,19 @@ public static class ServerApp
         if (DatabaseFiles(folder).FirstOrDefault(file => new FileInfo(file).LinkTarget is not null) is { } link)
             throw new IOException($"{Path.GetFileName(link)} is a symbolic link; the database must be a file in the folder itself.");
         foreach (string path in new[] { folder, keys }.Where(path => new DirectoryInfo(path).LinkTarget is null))
-            File.SetUnixFileMode(path, PrivateFolder);
+            MakeMode(path, PrivateFolder);
         IEnumerable<string> files = DatabaseFiles(folder).Where(File.Exists).Concat(Directory.EnumerateFiles(keys));
         foreach (string file in files.Where(file => new FileInfo(file).LinkTarget is null))
-            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            MakeMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         return folder;
+    }
+
+    /// <summary>Changes only a mode that differs, so that a disk that has gone read-only still starts with private files.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    static void MakeMode(string path, UnixFileMode mode)
+    {
+        if (File.GetUnixFileMode(path) != mode)
+            File.SetUnixFileMode(path, mode);
     }
 
     static string[] DatabaseFiles(string folder)

@@ -41,7 +41,11 @@ internal static class Troubles
 
     public static Trouble Of(Exception e) => e switch
     {
-        WriterBusyException or DiskSlowException => Trouble.Busy,
+        WriterBusyException or DiskSlowException or JournalFullException => Trouble.Busy,
+
+        // The writer has stopped, as the server does.
+        ObjectDisposedException { ObjectName: nameof(Database) } => Trouble.Busy,
+        OutcomeUnknownException unknown => Of(unknown.InnerException!),
         SqliteException sqlite => sqlite.SqliteErrorCode switch
         {
             Busy or Locked => Trouble.Busy,
@@ -69,6 +73,11 @@ internal sealed class WriterState(ILogger log, TimeSpan lockWait)
 {
     readonly object _lock = new();
     bool _isJournalTooBig;
+    bool _isJournalFull;
+    bool _isCheckpointHeld;
+
+    /// <summary>What the writes that failed last met, while they fail.</summary>
+    Trouble _trouble;
 
     public enum Condition
     {
@@ -87,24 +96,49 @@ internal sealed class WriterState(ILogger log, TimeSpan lockWait)
     public Condition Now { get; private set; }
 
     /// <summary>
-    /// A commit that changed nothing wrote nothing, and so says nothing of the disk; it did get the lock. One that wrote
-    /// says the disk takes writes, and whether quickly.
+    /// What the callers' last commit that said anything of the disk met: its error, or null once one wrote; and when, as a
+    /// timestamp. The health check answers from it at once, and runs its own write when it says that writes succeed again.
     /// </summary>
-    public void Committed(long changedRows, TimeSpan took)
+    public (Exception? Error, long At) Seen { get; private set; } = (null, 0);
+
+    /// <summary>
+    /// A commit that changed nothing wrote nothing, and so says nothing of the disk; it did get the lock. One that wrote
+    /// says the disk takes writes, and whether quickly. The health check's own write touches none of the pages that the
+    /// callers' do, so it says nothing of damage that fails theirs.
+    /// </summary>
+    public void Committed(long changedRows, TimeSpan took, bool isOwn = false)
     {
         lock (_lock)
         {
+            // A commit after a lock held elsewhere says that the lock is free again, whatever it wrote.
+            bool isLockFree = Now == Condition.LockedOut;
             if (took > lockWait)
+            {
                 BeSlow(took);
+                if (!isOwn)
+                    Seen = (new DiskSlowException(took), System.Diagnostics.Stopwatch.GetTimestamp());
+            }
+            else if (isOwn && Now == Condition.Failing && _trouble == Trouble.Damaged)
+            {
+                return;
+            }
             else if (Now == Condition.LockedOut || (changedRows > 0 && Now != Condition.Succeeding))
+            {
                 Become(Condition.Succeeding, LogLevel.Warning, "Writes to the database succeed again.");
+            }
+            if (!isOwn && (changedRows > 0 || isLockFree) && took <= lockWait)
+                Seen = (null, System.Diagnostics.Stopwatch.GetTimestamp());
         }
     }
 
-    public void Failed(Exception failure, Trouble trouble)
+    public void Failed(Exception failure, Trouble trouble, bool isOwn = false)
     {
         lock (_lock)
         {
+            if (!isOwn && trouble.EndsBatch())
+                Seen = (failure, System.Diagnostics.Stopwatch.GetTimestamp());
+            if (trouble.EndsBatch())
+                _trouble = trouble;
             if (trouble == Trouble.Busy && failure is SqliteException && Now != Condition.LockedOut)
             {
                 log.LogError("Writes to the database wait past {Seconds} s for a lock that another program holds.", lockWait.TotalSeconds);
@@ -112,7 +146,9 @@ internal sealed class WriterState(ILogger log, TimeSpan lockWait)
             }
             else if (trouble is Trouble.Full or Trouble.Unwritable or Trouble.Damaged && Now != Condition.Failing)
             {
-                log.LogError("Writes to the database fail, and are refused until one succeeds: {Reason}", failure.Message);
+                // Damage is logged once by whoever meets it, reads and writes alike, with what it was.
+                if (trouble != Trouble.Damaged)
+                    log.LogError("Writes to the database fail, and are refused until one succeeds: {Reason}", failure.Message);
                 Now = Condition.Failing;
             }
         }
@@ -122,14 +158,41 @@ internal sealed class WriterState(ILogger log, TimeSpan lockWait)
     public void Stalled(TimeSpan took)
     {
         lock (_lock)
+        {
             BeSlow(took);
+            Seen = (new DiskSlowException(took), System.Diagnostics.Stopwatch.GetTimestamp());
+        }
     }
 
-    /// <summary>Says once when the journal grows past its bound, since checkpoints can't keep up, and once when it is back.</summary>
-    public void Journal(long bytes, long bound)
+    /// <summary>
+    /// Says once when the server's own checkpoints are held back while the journal is past its bound, and once when one
+    /// cuts it back.
+    /// </summary>
+    public void Checkpointed(bool isDone, long before, long after, long bound)
     {
         lock (_lock)
         {
+            if (!isDone && before <= bound && !_isCheckpointHeld)
+                return;
+            if (!isDone && !_isCheckpointHeld)
+                log.LogWarning("The server's own checkpoint of the database is held back, by an outside reader or the disk; it is tried again every moment.");
+            else if (isDone && _isCheckpointHeld)
+                log.LogWarning("The server's own checkpoint has cut the database's journal back from {MiB} MiB to {After} MiB.", before >> 20, after >> 20);
+            _isCheckpointHeld = !isDone;
+        }
+    }
+
+    /// <summary>
+    /// Says once when the journal grows past its bound, since checkpoints can't keep up, and once when it is back; and once
+    /// when it grows past the bound at which writes are refused.
+    /// </summary>
+    public void Journal(long bytes, long bound, long hardBound)
+    {
+        lock (_lock)
+        {
+            if (bytes > hardBound && !_isJournalFull)
+                log.LogError("The database's journal has grown to {MiB} MiB, past {Bound} MiB: writes are refused until a checkpoint cuts it back.", bytes >> 20, hardBound >> 20);
+            _isJournalFull = bytes > hardBound;
             if (bytes > bound && !_isJournalTooBig)
             {
                 log.LogError(
@@ -162,6 +225,17 @@ internal sealed class WriterState(ILogger log, TimeSpan lockWait)
         Now = condition;
     }
 }
+
+/// <summary>The journal is past the bound at which writes are refused, since checkpoints can't cut it back.</summary>
+internal sealed class JournalFullException(long bytes, long bound)
+    : Exception($"The database's journal has grown to {bytes >> 20} MiB, past {bound >> 20} MiB, and checkpoints can't cut it back.");
+
+/// <summary>
+/// A commit whose sync failed after its frames were written: it may be on disk or not, and the caller is to ask again.
+/// Every write is safe to repeat.
+/// </summary>
+internal sealed class OutcomeUnknownException(Exception failure)
+    : Exception("The server can't tell whether this was written: ask again.", failure);
 
 /// <summary>So many writes wait already that one more would wait past any caller's patience.</summary>
 internal sealed class WriterBusyException() : Exception("The server has too many writes waiting.");

@@ -63,36 +63,65 @@ public sealed class ConcurrentWriteTests
         Assert.Equal(32, stored.Count);
     }
 
-    /// <summary>The server in a process of its own, killed without warning while it is being written to.</summary>
+    /// <summary>
+    /// The server in a process of its own, killed without warning again and again while it is being written to: with a
+    /// journal bound of 2 MB its own checkpoints run all the while, and before some starts thousands of players have been
+    /// idle for longer than the sweep keeps them, so that a kill lands while it removes them. After every kill, every
+    /// write answered as done is there, and the running count of players is the real one.
+    /// </summary>
     [Fact]
     public async Task AKilledServerKeepsEveryWriteItAcknowledged()
     {
+        const int Kills = 4;
         string folder = Directory.CreateTempSubdirectory("crumbvale-kill-").FullName;
+        string file = Path.Combine(folder, "crumbvale.db");
         try
         {
             ConcurrentDictionary<(string Player, string Key), string> acknowledged = [];
-            Ticket[] players;
-            using (var server = new ServerProcess(folder))
+            Ticket[] players = [];
+            int n = 0;
+
+            // Writes answered as done, however many keys they share: the keys are a few hundred in all.
+            int done = 0;
+            for (int kill = 0; kill < Kills; kill++)
             {
-                players = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => LogIn(server.Address, $"device{i}")));
-                Assert.DoesNotContain(null, players);
+                if (kill % 2 == 1)
+                    MakeIdlePlayers(file, kill, 3000);
+                using var server = new ServerProcess(folder);
+                if (kill == 0)
+                {
+                    players = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => LogIn(server.Address, $"device{i}")));
+                    Assert.DoesNotContain(null, players);
+                }
+                int before = Volatile.Read(ref done);
+                ConcurrentBag<Outcome> stopped = [];
                 using var writing = new CancellationTokenSource();
                 Task[] writers = [.. players.Select(player => Task.Run(async () =>
                 {
                     var data = new PlayerDataClient(new ServerLine(server.Address, TimeSpan.FromSeconds(5)));
-                    for (int n = 0; !writing.IsCancellationRequested; n++)
+                    while (!writing.IsCancellationRequested)
                     {
-                        string key = $"level{n % 100}";
-                        if (await data.Write(player.Token, new DataChange(new() { [key] = $"{n}" }, [])) != Outcome.Done)
+                        int value = Interlocked.Increment(ref n);
+                        string key = $"level{value % 100}";
+                        Outcome outcome = await data.Write(player.Token, new DataChange(new() { [key] = $"{value}{new string('x', 1000)}" }, []));
+                        if (outcome != Outcome.Done)
+                        {
+                            stopped.Add(outcome);
                             return;
-                        acknowledged[(player.Id, key)] = $"{n}";
+                        }
+                        acknowledged.AddOrUpdate((player.Id, key), $"{value}", (_, was) => int.Parse(was) > value ? was : $"{value}");
+                        Interlocked.Increment(ref done);
                     }
                 }))];
-                bool isBusy = SpinWait.SpinUntil(() => acknowledged.Count >= 400, TimeSpan.FromSeconds(30));
+
+                // Right after the start the sweep is at work; later, the checkpoints.
+                bool isBusy = kill % 2 == 1 || SpinWait.SpinUntil(() => Volatile.Read(ref done) >= before + 200, TimeSpan.FromSeconds(30));
+                Thread.Sleep(Random.Shared.Next(kill % 2 == 1 ? 300 : 1200));
                 server.Kill();
                 writing.Cancel();
                 await Task.WhenAll(writers);
-                Assert.True(isBusy);
+                Assert.True(isBusy, $"the writers stopped: {string.Join(", ", stopped)}");
+                Assert.Equal(Count(file, "SELECT count FROM tallies WHERE name = 'players'"), Count(file, "SELECT COUNT(*) FROM players"));
             }
 
             using var again = new ServerProcess(folder);
@@ -101,13 +130,39 @@ public sealed class ConcurrentWriteTests
             {
                 Dictionary<string, string> stored = (await reader.Read(player.Token, player.Id, [])).Value!;
                 foreach (((string id, string key), string value) in acknowledged.Where(entry => entry.Key.Player == player.Id))
-                    Assert.True(stored.TryGetValue(key, out string? kept) && int.Parse(kept) >= int.Parse(value), $"{key} lost");
+                    Assert.True(stored.TryGetValue(key, out string? kept) && int.Parse(kept[..^1000]) >= int.Parse(value), $"{key} lost");
             }
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>Device players last seen long ago, counted as the server counts them, for its sweep to remove.</summary>
+    static void MakeIdlePlayers(string file, int round, int count)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        connection.Open();
+        using var adding = connection.BeginTransaction();
+        using var command = connection.CreateCommand();
+        command.Transaction = adding;
+        command.CommandText = $"""
+            WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < {count})
+            INSERT INTO players (id, device, seen, made_from) SELECT 'idle{round}-' || i, 'idle{round}-' || i, 1, '10.0.0.{round}' FROM n;
+            UPDATE tallies SET count = count + {count} WHERE name = 'players';
+            """;
+        command.ExecuteNonQuery();
+        adding.Commit();
+    }
+
+    static long Count(string file, string sql)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return (long)command.ExecuteScalar()!;
     }
 
     static Task<Ticket> LogIn(LoopbackServer server, string device) => LogIn(server.Address, device);
@@ -122,12 +177,16 @@ public sealed class ConcurrentWriteTests
 
         public ServerProcess(string folder)
         {
-            _process = Process.Start(new ProcessStartInfo("dotnet", [typeof(LoopbackServer).Assembly.Location, ServerBenchmark.Command, "--data", folder, .. LoopbackServer.Hammering])
+            _process = Process.Start(new ProcessStartInfo("dotnet", [typeof(LoopbackServer).Assembly.Location, ServerBenchmark.Command, "--data", folder, "--maxJournalMB", "2", .. LoopbackServer.Hammering])
             {
                 RedirectStandardInput = true,
                 RedirectStandardOutput = true,
             })!;
-            Address = new Uri(_process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The server did not start."));
+            // What the server logs as it starts comes before its address.
+            string? line;
+            while ((line = _process.StandardOutput.ReadLine()) is not null && !line.StartsWith("http://", StringComparison.Ordinal))
+                continue;
+            Address = new Uri(line ?? throw new InvalidOperationException("The server did not start."));
         }
 
         public Uri Address { get; }

@@ -178,7 +178,7 @@ public sealed class DatabaseTests : IDisposable
     }
 
     [Fact]
-    public async Task ADiskThatFillsEndsItsBatchWithItsOwnErrorIsLoggedOnceAndTheWriterGoesOn()
+    public async Task ADiskThatFillsRefusesOnlyThePiecesThatDoNotFitIsLoggedOnceAndTheWriterGoesOn()
     {
         await _db.Execute(Insert("first"));
         long pages = _db.Count($"PRAGMA page_count");
@@ -194,12 +194,11 @@ public sealed class DatabaseTests : IDisposable
             held.Release();
         }
 
+        // The batch failed for space: each of its pieces is tried alone, and only the one that does not fit is refused.
         SqliteException full = await Assert.ThrowsAsync<SqliteException>(() => tooBig);
         Assert.Equal(13, full.SqliteErrorCode);
-        Assert.Same(full, await Assert.ThrowsAsync<SqliteException>(() => early));
-        Assert.Equal(0, Count("early"));
-
-        // What the writer had not taken yet was no part of that commit: it is tried in the next, and fits.
+        await early;
+        Assert.Equal(1, Count("early"));
         await late;
         Assert.Equal(1, Count("late"));
 
@@ -282,6 +281,7 @@ public sealed class DatabaseTests : IDisposable
         }
 
         using var db = new Database(old);
+        Assert.Equal(_db.Count($"PRAGMA user_version"), db.Count($"PRAGMA user_version"));
         Assert.Equal(
             [("empty", 0L, 0L, false), ("saved", 2L, 18L, true)],
             db.Query($"SELECT id, data_keys, data_bytes, share_from IS NOT NULL FROM players ORDER BY id",
@@ -290,6 +290,34 @@ public sealed class DatabaseTests : IDisposable
         Assert.Equal(
             [("", 2L, 1L, 1L)],
             db.Query($"SELECT address, players, empty, pages FROM addresses", row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2), row.GetInt64(3))));
+    }
+
+    /// <summary>
+    /// A file that the last version wrote, whose steps were told by its columns, has user_version 0: it is found to have
+    /// had them all and is given the number, running none again.
+    /// </summary>
+    [Fact]
+    public async Task EachStepOfTheLayoutRunsOnceWhateverVersionWroteTheFile()
+    {
+        long last = _db.Count($"PRAGMA user_version");
+        await _db.Execute($"INSERT INTO players (id, device, made_from) VALUES ('kept', 'd', '1.2.3.4')");
+        _db.Dispose();
+        using (var connection = new SqliteConnection($"Data Source={Path};Pooling=False"))
+        {
+            connection.Open();
+            using SqliteCommand uncounted = connection.CreateCommand();
+            uncounted.CommandText = "DROP TABLE calls; PRAGMA user_version = 0";
+            uncounted.ExecuteNonQuery();
+        }
+
+        using (var reopened = new Database(Path))
+        {
+            Assert.Equal(last, reopened.Count($"PRAGMA user_version"));
+            Assert.Equal([("1.2.3.4", 1L)], reopened.Query($"SELECT address, players FROM addresses", row => (row.GetString(0), row.GetInt64(1))));
+        }
+        using var again = new Database(Path);
+        Assert.Equal(last, again.Count($"PRAGMA user_version"));
+        Assert.True(last > 1);
     }
 
     [Fact]
@@ -302,7 +330,7 @@ public sealed class DatabaseTests : IDisposable
 
     /// <summary>
     /// A commit that the disk never ends: what waits behind it is refused within the lock wait, and closing the database
-    /// returns rather than waiting for the disk.
+    /// returns rather than waiting for the disk, telling the commit's callers to ask again.
     /// </summary>
     [Fact]
     public async Task ACommitThatNeverEndsHoldsUpNeitherWhatWaitsNorTheShutdown()
@@ -326,7 +354,8 @@ public sealed class DatabaseTests : IDisposable
 
             await Task.Run(db.Dispose).WaitAsync(TimeSpan.FromSeconds(5));
             await Assert.ThrowsAnyAsync<ObjectDisposedException>(() => db.Execute(Insert("late")).WaitAsync(TimeSpan.FromSeconds(5)));
-            Assert.False(stuck.IsCompleted);
+            // The commit the disk holds is not answered as done: its caller is told to ask again.
+            await Assert.ThrowsAsync<OutcomeUnknownException>(() => stuck.WaitAsync(TimeSpan.FromSeconds(5)));
         }
         finally
         {

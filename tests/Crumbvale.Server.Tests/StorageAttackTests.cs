@@ -179,7 +179,7 @@ public sealed class StorageAttackTests
         var clock = new FakeTimeProvider();
         using var server = new LoopbackServer(clock, ["--lockWaitSeconds", "1", .. LoopbackServer.Hammering]);
         var db = server.Services.GetRequiredService<Database>();
-        ErrorCount errors = CountErrors(server);
+        LogLines errors = CountErrors(server);
         using var slow = new Stranger(server.Address, 2);
         using var other = new Stranger(server.Address, 3);
         (string slowToken, string otherToken) = (await TokenOf(slow, "slow"), await TokenOf(other, "other"));
@@ -227,18 +227,13 @@ public sealed class StorageAttackTests
     {
         using var server = new LoopbackServer(null, ["--maxJournalMB", "8", .. LoopbackServer.Hammering]);
         var db = server.Services.GetRequiredService<Database>();
-        ErrorCount errors = CountErrors(server);
+        LogLines errors = CountErrors(server);
         using HttpClient health = Plain(server);
         await db.Execute($"CREATE TABLE filler (text TEXT NOT NULL)");
         Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
 
-        using (var reader = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False"))
+        using (new OutsideRead(Path.Combine(server.Folder, "crumbvale.db")))
         {
-            reader.Open();
-            using SqliteTransaction reading = reader.BeginTransaction(deferred: true);
-            using SqliteCommand read = reader.CreateCommand();
-            read.CommandText = "SELECT COUNT(*) FROM players";
-            read.ExecuteScalar();
             for (int i = 0; i < 16; i++)
                 await db.Execute($"INSERT INTO filler VALUES ({new string('x', 1 << 20)})");
             using HttpResponseMessage said = await health.GetAsync(Routes.Health);
@@ -278,13 +273,13 @@ public sealed class StorageAttackTests
     }
 
     /// <summary>
-    /// One write that fails for the disk, or one read, and then the disk is well: health reads the file itself, finds no
-    /// damage, and says so.
+    /// One write that fails for the disk, or one read, and then the disk is well. Health says at once what the writer met,
+    /// and that writes succeed again as soon as one does; a read error makes it read the file itself, which finds no damage.
     /// </summary>
     [Theory]
-    [InlineData(10 | (3 << 8), "can't write")]
-    [InlineData(10 | (1 << 8), "can't read")]
-    public async Task AnErrorOnceIsRefusedAsSuchAndIsNoDamage(int ioError, string said)
+    [InlineData(10 | (3 << 8), "can't write", HttpStatusCode.ServiceUnavailable)]
+    [InlineData(10 | (1 << 8), "can't read", HttpStatusCode.OK)]
+    public async Task AnErrorOnceIsRefusedAsSuchAndIsNoDamage(int ioError, string said, HttpStatusCode healthAfter)
     {
         using var server = new LoopbackServer(null, LoopbackServer.Hammering);
         var db = server.Services.GetRequiredService<Database>();
@@ -303,8 +298,344 @@ public sealed class StorageAttackTests
             Assert.Contains(said, await failed.Content.ReadAsStringAsync());
         }
         using HttpClient health = Plain(server);
-        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+        Assert.Equal(healthAfter, (await health.GetAsync(Routes.Health)).StatusCode);
         Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), new() { ["level1"] = "3" }));
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+    }
+
+    /// <summary>
+    /// Health trails neither way what the writer has seen: it fails from the first caller's write that the full disk
+    /// refuses, and is well again from the first that succeeds, with no wait for its own next write, also when its own
+    /// last write found the disk full.
+    /// </summary>
+    [Fact]
+    public async Task HealthSaysAtOnceThatWritesFailAndThatTheySucceedAgain()
+    {
+        using var one = await OnePlayer.Start();
+        (FakeTimeProvider clock, LoopbackServer server, Stranger stranger, string token, Database db, HttpClient health) = one;
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+
+        await FillTheDisk(server, roomLeft: 16);
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+        Assert.Equal(HttpStatusCode.InsufficientStorage, await Write((stranger, token), Full));
+        using (HttpResponseMessage failing = await health.GetAsync(Routes.Health))
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, failing.StatusCode);
+            Assert.Contains("full", await failing.Content.ReadAsStringAsync());
+        }
+
+        await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
+        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), Full));
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+
+        // Health's own write found the disk full: the first caller's write that succeeds makes it write again at once.
+        await FillTheDisk(server);
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Contains("full", await HealthSays(health, HttpStatusCode.ServiceUnavailable));
+        await db.Atomically(tx => tx.Count($"PRAGMA max_page_count = 1000000") > 0);
+        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), new() { ["level1"] = "4" }));
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+    }
+
+    /// <summary>
+    /// An outside reader holds the journal back while players save, on a disk of 24 MB. Past four times its bound writes
+    /// are refused as busy before the disk fills; with a bound the disk can't hold, the disk fills. Either way, once the
+    /// reader lets go, the server's own checkpoint cuts the journal back and saves succeed, with no restart and no help.
+    /// </summary>
+    [TheoryAsRoot]
+    [InlineData("2", HttpStatusCode.ServiceUnavailable)]
+    [InlineData("64", HttpStatusCode.InsufficientStorage)]
+    public async Task AJournalThatFilledTheDiskOrItsBoundIsCutBackByTheServerOnceTheReaderLetsGo(string maxJournalMB, HttpStatusCode refused)
+    {
+        using var disk = new SmallDisk(24);
+        using var server = new LoopbackServer(null, ["--data", disk.Folder, "--maxJournalMB", maxJournalMB, .. LoopbackServer.Hammering]);
+        Stranger[] strangers = [.. Enumerable.Range(2, 4).Select(n => new Stranger(server.Address, n))];
+        string[] tokens = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => TokenOf(strangers[i % 4], $"device{i}")));
+        string journal = Path.Combine(disk.Folder, "crumbvale.db-wal");
+        using HttpClient health = Plain(server);
+
+        // Each player's map is in the file already: the saves held back change its pages, as players' saves do.
+        for (int i = 0; i < 8; i++)
+            Assert.Equal(HttpStatusCode.NoContent, await Write((strangers[i % 4], tokens[i]), Full));
+        using (var outside = new SqliteConnection($"Data Source={Path.Combine(disk.Folder, "crumbvale.db")};Pooling=False"))
+        {
+            outside.Open();
+            using SqliteCommand checkpoint = outside.CreateCommand();
+            checkpoint.CommandText = "PRAGMA busy_timeout = 5000; PRAGMA wal_checkpoint(TRUNCATE);";
+            checkpoint.ExecuteNonQuery();
+        }
+
+        using (new OutsideRead(Path.Combine(disk.Folder, "crumbvale.db")))
+        {
+            HttpStatusCode answer = HttpStatusCode.NoContent;
+            for (int i = 0; i < 400 && answer == HttpStatusCode.NoContent; i++)
+            {
+                var change = Full.ToDictionary(entry => entry.Key, entry => $"{i}{entry.Value}"[..4000]);
+                answer = await Write((strangers[i % 4], tokens[i % 8]), change);
+            }
+            Assert.Equal(refused, answer);
+            using HttpResponseMessage said = await health.GetAsync(Routes.Health);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, said.StatusCode);
+            if (refused == HttpStatusCode.ServiceUnavailable)
+            {
+                Assert.Contains("writes are refused", await said.Content.ReadAsStringAsync());
+                Assert.InRange(new FileInfo(journal).Length, 8L << 20, 12L << 20);
+            }
+        }
+
+        // Nobody writes: the server's own checkpoint finds the reader gone.
+        Assert.True(SpinWait.SpinUntil(() => new FileInfo(journal).Length == 0, Waits.Patience), $"the journal holds {new FileInfo(journal).Length} bytes");
+        using (HttpResponseMessage after = await strangers[0].Send(HttpMethod.Put, Routes.OwnData, Change(new() { ["level1"] = "3" }), tokens[0]))
+            Assert.True(after.StatusCode == HttpStatusCode.NoContent, await after.Content.ReadAsStringAsync());
+        Assert.Equal("ok", await HealthSays(health, HttpStatusCode.OK));
+        foreach (Stranger stranger in strangers)
+            stranger.Dispose();
+    }
+
+    /// <summary>
+    /// A disk that fails the sync after the commit's frames are written: the caller is told to ask again, never that
+    /// nothing was written, and the game does. A save asked again is the same save; a gift asked again by the call that
+    /// took it is paid, once, and another device that asks for it is told it is gone. A restart finds both as answered.
+    /// </summary>
+    [Fact]
+    public async Task AWriteWhoseSyncFailedIsAskedAgainAndAGiftAskedAgainIsPaidOnce()
+    {
+        using var server = new LoopbackServer(null, LoopbackServer.Hammering);
+        Member ann = await server.SignUp("Ann");
+        Member bob = await server.SignUp("Bob");
+        await ann.Befriend(bob);
+        await ann.Social.Send(RequestKinds.GiveLife, [bob.Id]);
+        InboxItem gift = Assert.Single(await bob.Inbox());
+        var db = server.Services.GetRequiredService<Database>();
+        System.Runtime.CompilerServices.StrongBox<int> failedSyncs = FailTheFirstSync(db);
+
+        using (var caller = new HttpClient { BaseAddress = server.Address })
+        {
+            using var save = new HttpRequestMessage(HttpMethod.Put, Routes.OwnData) { Content = JsonContent.Create(Change(new() { ["level1"] = "3" }), options: WireFormat.Options) };
+            save.Headers.Authorization = new("Bearer", bob.Player.Token);
+            using HttpResponseMessage unknown = await caller.SendAsync(save);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, unknown.StatusCode);
+            Assert.Contains("ask again", await unknown.Content.ReadAsStringAsync());
+            Assert.Equal(TimeSpan.FromSeconds(1), unknown.Headers.RetryAfter?.Delta);
+        }
+        Assert.Equal(Outcome.Done, await bob.Write(("level1", "3")));
+
+        failedSyncs.Value = 0;
+        Assert.Equal(Outcome.Done, await bob.Social.Delete(gift.Id));
+        Assert.Equal(2, failedSyncs.Value);
+        var tablet = new SocialNetworkClient(server.NewLine()) { Token = bob.Social.Token };
+        Assert.Equal(Outcome.Refused, await tablet.Delete(gift.Id));
+
+        db.Disk = commit => commit();
+        server.Stop();
+        server.Start();
+        Assert.Empty(await bob.Inbox());
+        Assert.Equal("3", (await bob.Read(bob, "level1")).Value!["level1"]);
+    }
+
+    /// <summary>
+    /// A life sent while the disk fails the sync after the commit's frames are written: the game asks again with the key it
+    /// named the call by, and the friend is given one life, also when the server restarted between the two; the same key
+    /// from another token is another call. Each token's calls are remembered so far, the oldest giving way.
+    /// </summary>
+    [Fact]
+    public async Task AWriteCallMadeAgainIsDoneOnceAndAnsweredAsTheFirstWas()
+    {
+        using var server = new LoopbackServer(null, LoopbackServer.Hammering);
+        Member ann = await server.SignUp("Ann");
+        Member bob = await server.SignUp("Bob");
+        await ann.Befriend(bob);
+        var db = server.Services.GetRequiredService<Database>();
+        System.Runtime.CompilerServices.StrongBox<int> syncs = FailTheFirstSync(db);
+        Assert.Equal(Outcome.Done, await ann.Social.Send(RequestKinds.GiveLife, [bob.Id]));
+        Assert.Single(await bob.Inbox());
+        syncs.Value = 0;
+        Member cy = await server.SignUp("Cy");
+        Assert.Equal(cy.Id, Assert.Single(db.Query($"SELECT id FROM accounts WHERE name = 'Cy'", row => row.GetString(0))));
+
+        syncs.Value = 0;
+        using var caller = new HttpClient { BaseAddress = server.Address };
+        async Task<HttpStatusCode> GiveLife(Member from, Member to, string key)
+        {
+            using var call = new HttpRequestMessage(HttpMethod.Post, Routes.Inbox) { Content = JsonContent.Create(new OutgoingRequest(RequestKinds.GiveLife, [to.Id]), options: WireFormat.Options) };
+            call.Headers.Authorization = new("Bearer", from.Social.Token);
+            call.Headers.Add(Routes.CallKey, key);
+            using HttpResponseMessage answer = await caller.SendAsync(call);
+            return answer.StatusCode;
+        }
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await GiveLife(ann, bob, "again"));
+        db.Disk = commit => commit();
+        server.Stop();
+        server.Start();
+        Assert.Equal(HttpStatusCode.NoContent, await GiveLife(ann, bob, "again"));
+        Assert.Equal(2, (await bob.Inbox()).Length);
+        Assert.Equal(HttpStatusCode.NoContent, await GiveLife(bob, ann, "again"));
+        Assert.Single(await ann.Inbox());
+
+        db = server.Services.GetRequiredService<Database>();
+        for (int i = 0; i < Call.PerCaller; i++)
+            Assert.Equal(Outcome.Refused, await ann.Social.Delete($"gone{i}"));
+        Assert.Equal(Call.PerCaller, db.Count($"SELECT MAX(calls) FROM (SELECT COUNT(*) AS calls FROM calls GROUP BY caller)"));
+        Assert.Equal(1, db.Count($"SELECT COUNT(*) FROM calls WHERE key = 'again'"));
+    }
+
+    /// <summary>
+    /// A clean stop, then a start on that disk once it is full, and once it is read-only: the server starts as after a
+    /// crash, serves logins and reads, refuses writes clearly, health says so, and writes resume once the disk takes them,
+    /// with no restart.
+    /// </summary>
+    [FactAsRoot]
+    public async Task AStartOnAFullOrReadOnlyDiskServesReadsAndTakesWritesOnceItCan()
+    {
+        using var disk = new SmallDisk(8);
+        using var server = new LoopbackServer(null, ["--data", disk.Folder, .. LoopbackServer.Hammering]);
+        using var stranger = new Stranger(server.Address, 2);
+        string token = await TokenOf(stranger, "device");
+        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), new() { ["level1"] = "3" }));
+        using HttpClient health = Plain(server);
+
+        foreach (bool isFull in new[] { true, false })
+        {
+            server.Stop();
+            if (isFull)
+                disk.Fill();
+            else
+                disk.MakeReadOnly(true);
+            server.Start();
+
+            token = await TokenOf(stranger, "device");
+            string id = server.Services.GetRequiredService<Database>().Query($"SELECT id FROM players WHERE device = 'device'", row => row.GetString(0))[0];
+            using (HttpResponseMessage read = await stranger.Send(HttpMethod.Get, $"{Routes.Players}/{id}/data", new { }, token))
+                Assert.Equal(HttpStatusCode.OK, read.StatusCode);
+            Assert.Equal(isFull ? HttpStatusCode.InsufficientStorage : HttpStatusCode.ServiceUnavailable, await Write((stranger, token), new() { ["level2"] = "1" }));
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, (await health.GetAsync(Routes.Health)).StatusCode);
+
+            if (isFull)
+                disk.Free();
+            else
+                disk.MakeReadOnly(false);
+            HttpStatusCode last = HttpStatusCode.ServiceUnavailable;
+            for (var watch = System.Diagnostics.Stopwatch.StartNew(); last != HttpStatusCode.NoContent && watch.Elapsed < Waits.Patience; await Task.Delay(100))
+                last = await Write((stranger, token), new() { ["level2"] = "1" });
+            Assert.True(last == HttpStatusCode.NoContent, $"writes did not resume on the {(isFull ? "full" : "read-only")} disk: {last}");
+            Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+        }
+    }
+
+    /// <summary>
+    /// A page of the players' data is garbage: the first call that meets it is refused, the log says once what it was,
+    /// and health says at once that the file is damaged. Health's own write, which the page does not touch, succeeds, and
+    /// the log never says that writes succeed again while the callers' fail.
+    /// </summary>
+    [Fact]
+    public async Task DamageMetByACallIsLoggedOnceAndHealthSaysSoAtOnce()
+    {
+        using var one = await OnePlayer.Start();
+        (FakeTimeProvider clock, LoopbackServer server, Stranger stranger, string token, Database db, HttpClient health) = one;
+        Assert.Equal(HttpStatusCode.NoContent, await Write((stranger, token), new() { ["level1"] = "3" }));
+        string id = db.Query($"SELECT id FROM players WHERE device = 'device'", row => row.GetString(0))[0];
+        long[] pages = [.. db.Query($"SELECT rootpage FROM sqlite_master WHERE tbl_name = 'player_data' AND rootpage > 0", row => row.GetInt64(0))];
+        server.Stop();
+        using (var file = new FileStream(Path.Combine(server.Folder, "crumbvale.db"), FileMode.Open))
+        {
+            foreach (long page in pages)
+            {
+                file.Position = (page - 1) * 4096;
+                file.Write(Enumerable.Repeat((byte)0x5a, 4096).ToArray());
+            }
+        }
+        server.Start();
+        var log = new LogLines();
+        server.Services.GetRequiredService<ILoggerFactory>().AddProvider(log);
+
+        for (int i = 0; i < 3; i++)
+        {
+            using HttpResponseMessage read = await stranger.Send(HttpMethod.Get, $"{Routes.Players}/{id}/data", new { }, token);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, read.StatusCode);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, await Write((stranger, token), new() { ["level1"] = $"{i}" }));
+        }
+        using (HttpResponseMessage said = await health.GetAsync(Routes.Health))
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, said.StatusCode);
+            Assert.Contains("damaged", await said.Content.ReadAsStringAsync());
+        }
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Contains("damaged", await HealthSays(health, HttpStatusCode.ServiceUnavailable));
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await Write((stranger, token), new() { ["level1"] = "4" }));
+
+        string damage = Assert.Single(log.Errors);
+        Assert.Contains("damaged", damage);
+        Assert.Contains("malformed", damage);
+        Assert.DoesNotContain(log.Lines, line => line.Contains("succeed again"));
+    }
+
+    /// <summary>
+    /// The callers' writes meet damage where neither health's own write nor its read of the whole file finds any. Once may
+    /// be the disk's error of a moment; from the second time, health says at once that the file is damaged, every time,
+    /// while they do.
+    /// </summary>
+    [Fact]
+    public async Task HealthSaysDamagedWhileTheCallersWritesMeetDamageThatItsOwnWorkMisses()
+    {
+        using var one = await OnePlayer.Start();
+        (_, _, Stranger stranger, string token, Database db, HttpClient health) = one;
+        Assert.Equal("ok", await HealthSays(health, HttpStatusCode.OK));
+        db.Committing = () => throw new SqliteException("database disk image is malformed", 11, 11);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, await Write((stranger, token), new() { ["level1"] = $"{i}" }));
+            using HttpResponseMessage said = await health.GetAsync(Routes.Health);
+            if (i == 0)
+                continue;
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, said.StatusCode);
+            Assert.Contains("damaged", await said.Content.ReadAsStringAsync());
+        }
+    }
+
+    /// <summary>
+    /// A stop while the disk holds a commit far past the lock wait, with writes waiting behind it: the stop takes no more
+    /// than twice the lock wait, what waits is refused, the held commit's caller is told to ask again, and every write that
+    /// was answered as done is there after the restart.
+    /// </summary>
+    [Fact]
+    public async Task AStopWaitsAtMostTwiceTheLockWaitAndLosesNoWriteItAnswered()
+    {
+        using var server = new LoopbackServer(null, ["--lockWaitSeconds", "1", .. LoopbackServer.Hammering]);
+        Stranger[] strangers = [.. Enumerable.Range(2, 4).Select(n => new Stranger(server.Address, n))];
+        string[] tokens = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => TokenOf(strangers[i % 4], $"device{i}")));
+        var db = server.Services.GetRequiredService<Database>();
+        for (int i = 0; i < 8; i++)
+            Assert.Equal(HttpStatusCode.NoContent, await Write((strangers[i % 4], tokens[i]), new() { ["before"] = $"{i}" }));
+
+        using var release = new ManualResetEventSlim();
+        using var entered = new ManualResetEventSlim();
+        db.Committing = () =>
+        {
+            entered.Set();
+            release.Wait(TimeSpan.FromSeconds(15));
+        };
+        Task<HttpStatusCode> held = Write((strangers[0], tokens[0]), new() { ["held"] = "1" });
+        Assert.True(entered.Wait(Waits.Patience));
+        Task<HttpStatusCode>[] waiting = [.. Enumerable.Range(0, 20).Select(i => Write((strangers[i % 4], tokens[i % 8]), new() { [$"k{i}"] = "1" }))];
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        server.Stop();
+        TimeSpan took = watch.Elapsed;
+        release.Set();
+        Assert.True(took < TimeSpan.FromSeconds(4), $"the stop took {took.TotalSeconds:0.0} s");
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await held);
+        HttpStatusCode[] answers = await Task.WhenAll(waiting);
+
+        server.Start();
+        var reopened = server.Services.GetRequiredService<Database>();
+        Assert.Equal(8, reopened.Count($"SELECT COUNT(*) FROM player_data WHERE key = 'before'"));
+        for (int i = 0; i < 20; i++)
+        {
+            if (answers[i] == HttpStatusCode.NoContent)
+                Assert.Equal(1, reopened.Count(System.Runtime.CompilerServices.FormattableStringFactory.Create($"SELECT COUNT(*) FROM player_data WHERE key = 'k{i}'")));
+        }
+        foreach (Stranger stranger in strangers)
+            stranger.Dispose();
     }
 
     /// <summary>
@@ -404,7 +735,7 @@ public sealed class StorageAttackTests
     public async Task ABodyPastTheBoundIsRefusedClearlyAndLeavesTheLogQuiet()
     {
         using var server = new LoopbackServer(null, LoopbackServer.Hammering);
-        ErrorCount errors = CountErrors(server);
+        LogLines errors = CountErrors(server);
         using var stranger = new Stranger(server.Address, 2);
         string token = await TokenOf(stranger, "device");
         var tooBig = new Dictionary<string, string> { ["a"] = new('x', 300 * 1024) };
@@ -487,6 +818,22 @@ public sealed class StorageAttackTests
     /// Leaves the database no room beyond so many pages: the room inside the file, which health's own writes leave free
     /// again, is given back first, and the writer may then add no more pages.
     /// </summary>
+    /// <summary>
+    /// Fails the sync of the first commit from now, and from each time the count is set back to 0, after its frames are
+    /// written, as a disk that fails an fsync would. The count is of the commits since.
+    /// </summary>
+    static System.Runtime.CompilerServices.StrongBox<int> FailTheFirstSync(Database db)
+    {
+        var commits = new System.Runtime.CompilerServices.StrongBox<int>();
+        db.Disk = commit =>
+        {
+            commit();
+            if (Interlocked.Increment(ref commits.Value) == 1)
+                throw new SqliteException("disk I/O error", 10, 10 | (4 << 8));
+        };
+        return commits;
+    }
+
     static async Task FillTheDisk(LoopbackServer server, int roomLeft = 0)
     {
         using (var outside = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False"))
@@ -523,31 +870,98 @@ public sealed class StorageAttackTests
     /// <summary>A client of no player, as a health check or a reader would be, that waits a few seconds at most.</summary>
     static HttpClient Plain(LoopbackServer server) => new() { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(5) };
 
-    static ErrorCount CountErrors(LoopbackServer server)
+    static LogLines CountErrors(LoopbackServer server)
     {
-        var errors = new ErrorCount();
+        var errors = new LogLines();
         server.Services.GetRequiredService<ILoggerFactory>().AddProvider(errors);
         return errors;
     }
 
-    /// <summary>Counts what the server logs as an error.</summary>
-    sealed class ErrorCount : ILoggerProvider, ILogger
+    /// <summary>A server on a stepped clock, one device player of an address of its own, and a client for its health.</summary>
+    sealed record OnePlayer(FakeTimeProvider Clock, LoopbackServer Server, Stranger Stranger, string Token, Database Db, HttpClient Health)
+        : IDisposable
     {
-        int _count;
+        public static async Task<OnePlayer> Start()
+        {
+            var clock = new FakeTimeProvider();
+            var server = new LoopbackServer(clock, LoopbackServer.Hammering);
+            var stranger = new Stranger(server.Address, 2);
+            return new OnePlayer(
+                clock, server, stranger, await TokenOf(stranger, "device"), server.Services.GetRequiredService<Database>(), Plain(server));
+        }
 
-        public int Count => Volatile.Read(ref _count);
+        public void Dispose()
+        {
+            Health.Dispose();
+            Stranger.Dispose();
+            Server.Dispose();
+        }
+    }
+
+    /// <summary>Another program's read, held open until disposed: no checkpoint can pass it.</summary>
+    sealed class OutsideRead : IDisposable
+    {
+        readonly SqliteConnection _connection;
+        readonly SqliteTransaction _reading;
+
+        public OutsideRead(string file)
+        {
+            _connection = new SqliteConnection($"Data Source={file};Pooling=False");
+            _connection.Open();
+            _reading = _connection.BeginTransaction(deferred: true);
+            using SqliteCommand read = _connection.CreateCommand();
+            read.Transaction = _reading;
+            read.CommandText = "SELECT COUNT(*) FROM players";
+            read.ExecuteScalar();
+        }
+
+        public void Dispose()
+        {
+            _reading.Dispose();
+            _connection.Dispose();
+        }
+    }
+
+    /// <summary>What the server logs, and which of it are errors.</summary>
+    sealed class LogLines : ILoggerProvider, ILogger
+    {
+        readonly List<(LogLevel Level, string Line)> _lines = [];
+
+        public string[] Lines
+        {
+            get
+            {
+                lock (_lines)
+                    return [.. _lines.Select(line => line.Line)];
+            }
+        }
+
+        /// <summary>How many errors were logged.</summary>
+        public int Count => Errors.Length;
+
+        public string[] Errors
+        {
+            get
+            {
+                lock (_lines)
+                    return [.. _lines.Where(line => line.Level >= LogLevel.Error).Select(line => line.Line)];
+            }
+        }
 
         public ILogger CreateLogger(string categoryName) => this;
 
         public IDisposable? BeginScope<TState>(TState state)
             where TState : notnull => null;
 
-        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Error;
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Warning;
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
         {
             if (IsEnabled(logLevel))
-                Interlocked.Increment(ref _count);
+            {
+                lock (_lines)
+                    _lines.Add((logLevel, formatter(state, exception)));
+            }
         }
 
         public void Dispose()

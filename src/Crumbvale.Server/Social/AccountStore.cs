@@ -23,9 +23,14 @@ internal sealed class AccountStore(Database db, IConfiguration settings, Fullnes
 
     /// <summary>
     /// Names stored under an old key are filed under the new one from the first sign-up or login of a start, apart from
-    /// it: a sign-up waits for the whole file to be refiled, a login does not, since it looks up the old keys too.
+    /// it: a sign-up waits for the whole file to be refiled, a login does not, since it looks up the old keys too. Its
+    /// writes are not those of the call that started it, which is done once however often it is made.
     /// </summary>
-    readonly Lazy<Task> _refiled = new(() => Task.Run(() => RefileOldNames(db)));
+    readonly Lazy<Task> _refiled = new(() => Task.Run(() =>
+    {
+        Database.CallNamed(null);
+        return RefileOldNames(db);
+    }));
 
     /// <summary>Ends once every stored name is filed under its new keys, or the file could not be.</summary>
     public Task Refiled => _refiled.Value;

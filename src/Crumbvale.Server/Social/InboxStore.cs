@@ -40,8 +40,9 @@ internal sealed class InboxStore(Database db, int maxFriends = InboxStore.MaxFri
         row => new InboxItem(row.GetString(0), row.GetString(1), row.GetString(2), row.GetString(3), row.GetInt32(4)));
 
     /// <summary>
-    /// Takes the request out of the inbox; true for the one call that took it. A life given is claimed by this, so two
-    /// devices of one account can never both be paid for it.
+    /// Takes the request out of the inbox; true for the one call that took it, also when that call is made again, as the
+    /// game does when it could not be told whether its claim was written. A life given is claimed by this, so two devices
+    /// of one account can never both be paid for it.
     /// </summary>
     public async Task<bool> Delete(string recipient, string id) =>
         await db.Execute($"DELETE FROM requests WHERE id = {id} AND recipient = {recipient}") > 0;

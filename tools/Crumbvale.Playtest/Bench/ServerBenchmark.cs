@@ -26,6 +26,7 @@ public static class ServerBenchmark
         [
             "--urls", "http://127.0.0.1:0", "--data", arguments.Required("data"), "--Logging:LogLevel:Default", "Warning",
             "--writeBudgetTimes", $"{arguments.Number("writeBudgetTimes", 1)}",
+            "--maxJournalMB", $"{arguments.Number("maxJournalMB", 64)}",
         ];
         WebApplication app = ServerApp.Build(args);
         app.StartAsync().GetAwaiter().GetResult();

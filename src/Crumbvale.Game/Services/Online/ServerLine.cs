@@ -133,12 +133,14 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
         if (address is null || IsSilent(address))
             return new Reply<byte[]>(Outcome.Unreachable);
         using var deadline = new CancellationTokenSource(allowed);
+        string callKey = Guid.NewGuid().ToString("N");
         try
         {
             for (int attempt = 1; ; attempt++)
             {
                 using var request = new HttpRequestMessage(method, new Uri(address, path));
                 request.Headers.Authorization = token is null ? null : new AuthenticationHeaderValue("Bearer", token);
+                request.Headers.Add(Routes.CallKey, callKey);
                 request.Content = body is null ? null : JsonContent.Create(body, body.GetType(), options: WireFormat.Options);
                 using HttpResponseMessage response = await Client.SendAsync(request, deadline.Token);
                 Answered(address);
