@@ -1,11 +1,12 @@
 namespace Crumbvale.Server;
 
 /// <summary>
-/// Slows the guessing of one account's password, from however many addresses: after a few failures each try waits longer
-/// than the last. An address that logged in to the account lately is held back by its own failures only, not by those of
-/// others, so a stranger can slow the guessing at a player's account but cannot shut the player out of it, and one who
-/// shares the player's address is slowed all the same. A password found right forgives the failures of its own address
-/// only: guessers elsewhere stay held back however often the player logs in.
+/// Slows the guessing of one account's password, from however many addresses: failures count for the name and for the
+/// address they came from, and after a few each try of an address that failed waits longer than the last. An address
+/// that has not failed at the name is not held back, so a stranger can slow the guessing at a player's account but cannot
+/// shut the player out of it, wherever the player logs in from; an address that logged in to the account lately is held
+/// back by its own failures only, so one who shares the player's address is slowed all the same. A password found right
+/// forgives the failures of its own address only: guessers elsewhere stay held back however often the player logs in.
 /// </summary>
 /// <remarks>Names are watched whether or not an account has them, so that the answers tell neither apart.</remarks>
 internal sealed class PasswordGuard(TimeProvider clock)
@@ -13,8 +14,11 @@ internal sealed class PasswordGuard(TimeProvider clock)
     const int FreeFailures = 5;
     const int TrustedPerName = 4;
 
-    /// <summary>Addresses whose share of a name's failures is remembered; the failures of any others stay counted.</summary>
-    const int CountedPerName = 16;
+    /// <summary>
+    /// Addresses whose failures at one name are remembered. Past it, the failures of any others stay counted for the name,
+    /// and an address not remembered is held back by the name's failures, since it cannot be told from one that failed.
+    /// </summary>
+    const int CountedPerName = 64;
     const int MaxWatched = 100_000;
     static readonly TimeSpan FirstDelay = TimeSpan.FromSeconds(1);
     static readonly TimeSpan MaxDelay = TimeSpan.FromMinutes(5);
@@ -39,7 +43,10 @@ internal sealed class PasswordGuard(TimeProvider clock)
             }
             tries.Seen = now;
             Failures? home = tries.Trusted.Find(trusted => trusted.Address == address);
-            wait = (home ?? tries.All).WaitAt(now);
+            wait = home is not null ? home.WaitAt(now)
+                : tries.FailuresOf(address, now) is { } own ? Later(own.WaitAt(now), tries.All.WaitAt(now))
+                : tries.IsFull(now) ? tries.All.WaitAt(now)
+                : TimeSpan.Zero;
             if (wait > TimeSpan.Zero)
                 return false;
 
@@ -50,6 +57,8 @@ internal sealed class PasswordGuard(TimeProvider clock)
             return true;
         }
     }
+
+    static TimeSpan Later(TimeSpan one, TimeSpan other) => one > other ? one : other;
 
     /// <summary>Whether the address logged in to the name lately.</summary>
     public bool IsTrusted(string name, string address)
@@ -113,7 +122,7 @@ internal sealed class PasswordGuard(TimeProvider clock)
             Last = now;
         }
 
-        bool IsForgiven(DateTimeOffset now) => now - Last > Memory;
+        public bool IsForgiven(DateTimeOffset now) => now - Last > Memory || Count == 0;
 
         static TimeSpan DelayAfter(int failures) =>
             failures < FreeFailures ? TimeSpan.Zero : TimeSpan.FromTicks(Math.Min(
@@ -128,8 +137,22 @@ internal sealed class PasswordGuard(TimeProvider clock)
         public readonly Failures All = new();
         public readonly List<Failures> Trusted = [];
 
-        /// <summary>How many of the failures in <see cref="All"/> each address made.</summary>
-        readonly Dictionary<string, int> _byAddress = [];
+        /// <summary>The failures at the name that each address made, of those in <see cref="All"/>.</summary>
+        readonly Dictionary<string, Failures> _byAddress = [];
+
+        /// <summary>The address's own failures at the name, if it has any that are not forgiven.</summary>
+        public Failures? FailuresOf(string address, DateTimeOffset now) =>
+            _byAddress.TryGetValue(address, out Failures? own) && !own.IsForgiven(now) ? own : null;
+
+        /// <summary>Whether no more addresses' failures can be remembered, once those forgiven are forgotten.</summary>
+        public bool IsFull(DateTimeOffset now)
+        {
+            if (_byAddress.Count < CountedPerName)
+                return false;
+            foreach (string forgiven in _byAddress.Where(entry => entry.Value.IsForgiven(now)).Select(entry => entry.Key).ToList())
+                _byAddress.Remove(forgiven);
+            return _byAddress.Count >= CountedPerName;
+        }
 
         public void Add(string address, DateTimeOffset now)
         {
@@ -137,17 +160,17 @@ internal sealed class PasswordGuard(TimeProvider clock)
             All.Add(now);
             if (All.Count <= before)
                 _byAddress.Clear();
-            if (_byAddress.TryGetValue(address, out int count))
-                _byAddress[address] = count + 1;
-            else if (_byAddress.Count < CountedPerName)
-                _byAddress[address] = 1;
+            if (_byAddress.TryGetValue(address, out Failures? own))
+                own.Add(now);
+            else if (!IsFull(now))
+                (_byAddress[address] = new Failures(address)).Add(now);
         }
 
         /// <summary>Takes back the failures of the address whose password was found right, and no one else's.</summary>
         public void Forgive(string address)
         {
-            if (_byAddress.Remove(address, out int count))
-                All.Count = Math.Max(0, All.Count - count);
+            if (_byAddress.Remove(address, out Failures? own))
+                All.Count = Math.Max(0, All.Count - own.Count);
         }
     }
 }
