@@ -50,6 +50,54 @@ public sealed class StorageAttackTests
             client.Dispose();
     }
 
+    /// <summary>
+    /// A crowd spread thin over many addresses fills the room for new players' data, no address over its part. A newcomer
+    /// from an address that made no player still makes its first save: device players that never linked an account and
+    /// have not been seen for an hour give way, of the address that made the most of them first, whatever they store and
+    /// however lately they saved; among addresses that made as many, the one seen longest ago. While none can give way,
+    /// the newcomer is refused and /health says so.
+    /// </summary>
+    [Fact]
+    public async Task AtAFullRoomForNewPlayersUnlinkedPlayersOfTheAddressThatMadeMostGiveWayForANewcomer()
+    {
+        // 1 MB is 256 pages, and new players start until 240 are taken: seven full maps of 30 pages and three of 10.
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var server = new LoopbackServer(clock, ["--maxPlayerDataMB", "1", .. LoopbackServer.Hammering]);
+        using var health = new HttpClient { BaseAddress = server.Address, Timeout = Waits.Patience };
+        var db = server.Services.GetRequiredService<Database>();
+        Dictionary<string, string> ten = Enumerable.Range(0, 10).ToDictionary(i => $"k{i}", _ => new string('x', 4000));
+        List<(Stranger Client, string Token)> crowd = [];
+        foreach (int address in new[] { 11, 12, 13, 14, 15, 16, 17, 10, 10, 10 })
+        {
+            var client = new Stranger(server.Address, address);
+            crowd.Add((client, await TokenOf(client, $"crowd{crowd.Count}")));
+            Assert.Equal(HttpStatusCode.NoContent, await Write(crowd[^1], address == 10 ? ten : Full));
+            clock.Advance(TimeSpan.FromSeconds(1));
+        }
+        List<string> Devices() => db.Query($"SELECT device FROM players ORDER BY rowid", row => row.GetString(0));
+        Assert.Equal(240, db.Count($"SELECT count FROM tallies WHERE name = 'pages'"));
+
+        // Everyone was seen within the hour: the newcomer is refused, and /health says that new players are.
+        using var early = new Stranger(server.Address, 19);
+        Assert.Equal(HttpStatusCode.InsufficientStorage, await Write((early, await TokenOf(early, "early")), ten));
+        Assert.StartsWith("full\nNew players are refused", await health.GetStringAsync(Routes.Health));
+
+        clock.Advance(TimeSpan.FromHours(2));
+        string[] gone = ["crowd7", "crowd8", "crowd0"];
+        for (int n = 0; n < gone.Length; n++)
+        {
+            using var newcomer = new Stranger(server.Address, 20 + n);
+            Assert.Equal(HttpStatusCode.NoContent, await Write((newcomer, await TokenOf(newcomer, $"newcomer{n}")), ten));
+            Assert.DoesNotContain(gone[n], Devices());
+            Assert.StartsWith("ok", await health.GetStringAsync(Routes.Health));
+        }
+        Assert.Equal(HttpStatusCode.Unauthorized, await Write(crowd[7], ten));
+        Assert.Equal(HttpStatusCode.NoContent, await Write(crowd[9], new() { ["k0"] = "1" }));
+        Assert.True(db.Count($"SELECT count FROM tallies WHERE name = 'pages'") <= 240);
+        foreach ((Stranger client, _) in crowd)
+            client.Dispose();
+    }
+
     [Theory]
     [InlineData("--maxAccounts", "accounts")]
     [InlineData("--maxPlayers", "players")]

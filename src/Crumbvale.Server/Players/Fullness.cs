@@ -13,7 +13,29 @@ internal sealed class Fullness(ILogger<Fullness> log)
     public const string Players = "Players (--maxPlayers)";
     public const string Accounts = "Accounts (--maxAccounts)";
 
+    /// <summary>The line <c>/health</c> adds while new players are refused, since none could give way for them.</summary>
+    public const string RefusingNew = "New players are refused: no player gives way for them.";
+
     readonly Dictionary<string, int> _nearlyFull = [];
+    bool _isRefusingNew;
+
+    /// <summary>Whether the last new player, or the last new player's first save, was refused for want of room.</summary>
+    public bool IsRefusingNew => Volatile.Read(ref _isRefusingNew);
+
+    /// <summary>Takes whether a new player, or its first save, was refused; the log says so once, and once when one is not.</summary>
+    public void NewPlayer(bool isRefused)
+    {
+        lock (_nearlyFull)
+        {
+            if (_isRefusingNew == isRefused)
+                return;
+            Volatile.Write(ref _isRefusingNew, isRefused);
+        }
+        if (isRefused)
+            log.LogWarning("{Line}", RefusingNew);
+        else
+            log.LogWarning("New players are taken again.");
+    }
 
     /// <summary>One line for each bound past the mark, with how full it is.</summary>
     public List<string> Warnings
@@ -21,7 +43,10 @@ internal sealed class Fullness(ILogger<Fullness> log)
         get
         {
             lock (_nearlyFull)
-                return [.. _nearlyFull.OrderBy(bound => bound.Key, StringComparer.Ordinal).Select(bound => Line(bound.Key, bound.Value))];
+            {
+                return [.. _isRefusingNew ? [RefusingNew] : Array.Empty<string>(),
+                    .. _nearlyFull.OrderBy(bound => bound.Key, StringComparer.Ordinal).Select(bound => Line(bound.Key, bound.Value))];
+            }
         }
     }
 
