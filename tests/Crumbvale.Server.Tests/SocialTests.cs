@@ -108,8 +108,8 @@ public sealed class SocialTests : IDisposable
         Member lea = await _server.SignUp("Lea");
         Member spacedLea = await _server.SignUp("Spaced");
         var db = _server.Services.GetRequiredService<Database>();
-        await db.Execute($"UPDATE accounts SET name = 'Ann Lea', name_key = 'ANN LEA', look_key = 'ann lea' WHERE id = {lea.Id}");
-        await db.Execute($"UPDATE accounts SET name = 'Ann  Lea', name_key = 'ANN  LEA', look_key = 'ann  lea' WHERE id = {spacedLea.Id}");
+        await db.Execute($"UPDATE accounts SET name = 'Tom Lea', name_key = 'TOM LEA', look_key = 'tom lea' WHERE id = {lea.Id}");
+        await db.Execute($"UPDATE accounts SET name = 'T0m  Lea', name_key = 'TOM  LEA', look_key = 'tom  lea' WHERE id = {spacedLea.Id}");
         await db.Execute($"UPDATE accounts SET look_key = NULL WHERE id = {bell.Id}");
         await db.Execute($"UPDATE accounts SET name = '\uFF21nn', name_key = '\uFF21NN' WHERE id = {wideAnn.Id}");
         await db.Execute($"UPDATE accounts SET name = '\uFF22ob', name_key = '\uFF22OB' WHERE id = {bob.Id}");
@@ -131,9 +131,9 @@ public sealed class SocialTests : IDisposable
         Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("AlI"))).Outcome);
         Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("BeII"))).Outcome);
         Assert.Equal(bell.Id, (await Stranger.LogIn(Form("bell"))).Value?.Id);
-        Assert.Equal(lea.Id, (await Stranger.LogIn(Form("ann lea"))).Value?.Id);
-        Assert.Equal(spacedLea.Id, (await Stranger.LogIn(Form("Ann  Lea"))).Value?.Id);
-        Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("Ann   Lea"))).Outcome);
+        Assert.Equal(lea.Id, (await Stranger.LogIn(Form("tom lea"))).Value?.Id);
+        Assert.Equal(spacedLea.Id, (await Stranger.LogIn(Form("T0m  Lea"))).Value?.Id);
+        Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("Tom   Lea"))).Outcome);
     }
 
     [Fact]
