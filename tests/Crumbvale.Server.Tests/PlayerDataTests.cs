@@ -327,11 +327,11 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     /// <summary>
-    /// At the players' bound a newcomer takes the place of a device player that never linked an account and has not been
-    /// seen for an hour, whatever it stores: of the address that made the most of them, the one seen longest ago. A player
-    /// of an account never gives way, nor one seen within the hour. Once every address holds one, a newcomer from an
-    /// address that made none still gets in, in the place of the one seen longest ago, and one from an address that holds
-    /// as many as the most is refused.
+    /// At the players' bound a newcomer takes the place of a device player that never linked an account, whatever it
+    /// stores: of the address that made the most of them, the one seen longest ago. A player of an account never gives
+    /// way. Once every address holds one, a newcomer from an address that made none still gets in, in the place of the one
+    /// seen longest ago, though all were seen within the hour, and one from an address that holds as many as the most is
+    /// refused.
     /// </summary>
     [Fact]
     public async Task AtThePlayersBoundANewcomerTakesThePlaceOfTheUnlinkedPlayerSeenLongestAgoOfTheAddressThatMadeMost()
@@ -349,8 +349,6 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Equal(HttpStatusCode.OK, await Status(crowd.Post(Routes.Link, Device("linked"), (await crowd.SignUp("Ann")).Token)));
         foreach (string empty in new[] { "empty1", "empty2", "empty3" })
             await TokenOf(crowd, empty);
-        using (var early = new Stranger(server.Address, 3))
-            Assert.Equal(HttpStatusCode.InsufficientStorage, await Status(early.Post(Routes.DeviceLogin, Device("early"))));
 
         // The first empty one comes back a day later, so the others were seen longer ago.
         clock.Advance(TimeSpan.FromDays(1));
@@ -377,9 +375,12 @@ public sealed class PlayerDataTests : IDisposable
             Assert.Equal(HttpStatusCode.InsufficientStorage, await Status(second.Post(Routes.DeviceLogin, Device("second"))));
         using (var fresh = new Stranger(server.Address, 7))
             await TokenOf(fresh, "fresh");
-        Assert.Equal(["fresh", "linked", "newcomer0", "newcomer1", "newcomer2", "newcomer3"], Devices());
+        Assert.DoesNotContain("empty1", Devices());
+        using (var another = new Stranger(server.Address, 8))
+            await TokenOf(another, "another");
+        Assert.Equal(["another", "fresh", "linked", "newcomer1", "newcomer2", "newcomer3"], Devices());
         Assert.Equal(
-            [("127.0.0.2", 1L, 0L), ("127.0.0.3", 1L, 1L), ("127.0.0.4", 1L, 1L), ("127.0.0.5", 1L, 1L), ("127.0.0.6", 1L, 1L), ("127.0.0.7", 1L, 1L)],
+            [("127.0.0.2", 1L, 0L), ("127.0.0.4", 1L, 1L), ("127.0.0.5", 1L, 1L), ("127.0.0.6", 1L, 1L), ("127.0.0.7", 1L, 1L), ("127.0.0.8", 1L, 1L)],
             db.Query($"SELECT address, players, unlinked FROM addresses ORDER BY address",
                 row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2))));
     }

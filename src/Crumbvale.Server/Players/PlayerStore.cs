@@ -71,9 +71,9 @@ internal sealed class PlayerStore
     const int RemovedAtOnce = 100;
 
     /// <summary>
-    /// How long a device player that never linked an account must have been unseen before it gives way at a full bound: its
-    /// data is a copy of what its device keeps, which the game sends whole again at its next login, and one that plays
-    /// now is left alone.
+    /// At a full bound, device players that never linked an account and have been unseen this long give way before any
+    /// seen since, who may be playing now: a player's data is a copy of what its device keeps, which the game sends whole
+    /// again at its next login.
     /// </summary>
     public static readonly TimeSpan GivesWayAfter = TimeSpan.FromHours(1);
 
@@ -327,22 +327,39 @@ internal sealed class PlayerStore
     }
 
     /// <summary>
-    /// At a full bound, removes a device player that never linked an account and has not been seen for
-    /// <see cref="GivesWayAfter"/>, for a newcomer or a write from the address: of the address that made the most such
-    /// players (for the room for data, those that hold data), while it made more than the newcomer's address, the one seen
-    /// longest ago. Of addresses that made as many, the one whose player has been unseen longest gives way, then the first
-    /// by its text, so that a tie goes the same way every time. Its device's next login makes a new player, to which the
-    /// game sends its progress again.
+    /// At a full bound, removes a device player that never linked an account, for a newcomer or a write from the address:
+    /// of the address that made the most such players (for the room for data, those that hold data), while it made more
+    /// than the newcomer's address, the one seen longest ago, whatever it stores; those unseen for
+    /// <see cref="GivesWayAfter"/> before any seen since. Of addresses that made as many, the one whose player has been
+    /// unseen longest gives way, then the first by its text, so that a tie goes the same way every time. Its device's next
+    /// login makes a new player, to which the game sends its progress again.
     /// </summary>
     /// <param name="except">The player that writes, which never gives way to itself.</param>
     /// <returns>The pages of data that went with it, or null when none gives way.</returns>
     static long? GiveWay(Database.Transaction tx, string address, string except, long now, bool isForData)
     {
-        long before = now - (long)GivesWayAfter.TotalSeconds;
         long own = isForData
             ? tx.Count($"SELECT COALESCE(MAX(unlinked_holding), 0) FROM addresses WHERE address = {address}")
                 - tx.Count($"SELECT COUNT(*) FROM players WHERE id = {except} AND made_from = {address} AND account IS NULL AND data_keys > 0")
             : tx.Count($"SELECT COALESCE(MAX(unlinked), 0) FROM addresses WHERE address = {address}");
+        if ((Victim(tx, own, except, now - (long)GivesWayAfter.TotalSeconds, isForData) ?? Victim(tx, own, except, long.MaxValue, isForData))
+            is not var (victim, keys, bytes))
+        {
+            return null;
+        }
+        long pages = PagesOf(keys, bytes);
+        Remove(tx, victim);
+        tx.Execute($"UPDATE tallies SET count = count - 1 WHERE name = 'players'");
+        tx.Execute($"UPDATE tallies SET count = count - {pages} WHERE name = 'pages'");
+        return pages;
+    }
+
+    /// <summary>
+    /// The player that gives way of those last seen before <paramref name="before"/>: see <see cref="GiveWay"/>. The counts
+    /// of players an address made are looked through from the most down, to no more than the newcomer's address holds.
+    /// </summary>
+    static (string Id, long Keys, long Bytes)? Victim(Database.Transaction tx, long own, string except, long before, bool isForData)
+    {
         long level = long.MaxValue;
         for (int looked = 0; looked < MostLevelsLooked; looked++)
         {
@@ -374,14 +391,8 @@ internal sealed class PlayerStore
                     ORDER BY p.seen_at, a.address LIMIT 1
                     """,
                     row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2)));
-            if (found is [var (victim, keys, bytes)])
-            {
-                long pages = PagesOf(keys, bytes);
-                Remove(tx, victim);
-                tx.Execute($"UPDATE tallies SET count = count - 1 WHERE name = 'players'");
-                tx.Execute($"UPDATE tallies SET count = count - {pages} WHERE name = 'pages'");
-                return pages;
-            }
+            if (found is [var one])
+                return one;
         }
         return null;
     }
