@@ -234,8 +234,11 @@ internal sealed class PasswordTurns
             _byAddress.Values.Select(waiting => waiting.First!.Value)
                 .MinBy(waiter => (usedBy(waiter.Address), waiter.Arrival));
 
-        /// <summary>The newest call of the address that has the most waiting, or of those the one that has had most turns.</summary>
+        /// <summary>
+        /// The newest call of the address that has the most waiting, or of those the one that has had most turns, or of
+        /// those the one whose newest call came last: the call that has waited least.
+        /// </summary>
         public Waiter? Crowdest(Func<string, double> usedBy) =>
-            _byAddress.Values.MaxBy(waiting => (waiting.Count, usedBy(waiting.First!.Value.Address)))?.Last!.Value;
+            _byAddress.Values.MaxBy(waiting => (waiting.Count, usedBy(waiting.First!.Value.Address), waiting.Last!.Value.Arrival))?.Last!.Value;
     }
 }

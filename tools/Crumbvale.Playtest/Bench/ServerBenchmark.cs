@@ -37,7 +37,10 @@ public static class ServerBenchmark
         return 0;
     }
 
-    /// <summary>Every part, or the one named: the crowd of players and its bystander, the crowds that take shares, memory.</summary>
+    /// <summary>
+    /// Every part, or the one named: the crowd of players and its bystander, the crowds that take shares, the crowds spread
+    /// thin over many addresses, memory.
+    /// </summary>
     public static void Measure(string? part)
     {
         string folder = Directory.CreateTempSubdirectory("crumbvale-bench-").FullName;
@@ -47,6 +50,8 @@ public static class ServerBenchmark
                 Crowds(folder);
             if (part is null or "shares")
                 Shares.Run(folder).GetAwaiter().GetResult();
+            if (part is null or "thin")
+                ServerCrowds.RunThin(folder).GetAwaiter().GetResult();
             if (part is null or "memory")
                 MemoryCrowds.Run(folder).GetAwaiter().GetResult();
             Benchmark.Report("server memory through every crowd, at most", $"{MemoryWatch.MostOfAll / 1024 / 1024} MB", "300 MB");
