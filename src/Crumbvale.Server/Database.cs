@@ -152,6 +152,8 @@ internal sealed class Database : IDisposable
         CREATE INDEX IF NOT EXISTS idle_players ON players (seen) WHERE account IS NULL;
         CREATE INDEX IF NOT EXISTS unlinked_players ON players (made_from, seen_at) WHERE account IS NULL;
         CREATE INDEX IF NOT EXISTS unlinked_holding ON players (made_from, seen_at) WHERE account IS NULL AND data_keys > 0;
+        CREATE INDEX IF NOT EXISTS unlinked_by_seen ON players (seen_at) WHERE account IS NULL;
+        CREATE INDEX IF NOT EXISTS unlinked_holding_by_seen ON players (seen_at) WHERE account IS NULL AND data_keys > 0;
         CREATE INDEX IF NOT EXISTS addresses_by_unlinked ON addresses (unlinked) WHERE unlinked > 0;
         CREATE INDEX IF NOT EXISTS addresses_by_unlinked_holding ON addresses (unlinked_holding) WHERE unlinked_holding > 0;
         CREATE TRIGGER IF NOT EXISTS player_made AFTER INSERT ON players BEGIN

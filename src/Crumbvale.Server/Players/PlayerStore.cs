@@ -84,7 +84,13 @@ internal sealed class PlayerStore
     const int MostGivingWay = 64;
 
     /// <summary>The most counts of players an address may hold that are looked through for one that gives way.</summary>
-    const int MostLevelsLooked = 32;
+    const int MostLevelsLooked = 8;
+
+    /// <summary>
+    /// The most addresses of one count that are looked through, those counted first, so that a crowd of thousands of
+    /// addresses that made as many costs each write at the bound no more than this.
+    /// </summary>
+    const int MostTiedLooked = 64;
 
     static readonly long MaxPlayerPages = PagesOf(0, MaxBytes);
 
@@ -330,9 +336,10 @@ internal sealed class PlayerStore
     /// At a full bound, removes a device player that never linked an account, for a newcomer or a write from the address:
     /// of the address that made the most such players (for the room for data, those that hold data), while it made more
     /// than the newcomer's address, the one seen longest ago, whatever it stores; those unseen for
-    /// <see cref="GivesWayAfter"/> before any seen since. Of addresses that made as many, the one whose player has been
-    /// unseen longest gives way, then the first by its text, so that a tie goes the same way every time. Its device's next
-    /// login makes a new player, to which the game sends its progress again.
+    /// <see cref="GivesWayAfter"/> before any seen since. Of addresses that made as many (the first
+    /// <see cref="MostTiedLooked"/> of them counted), the one whose player has been unseen longest gives way, then the first
+    /// by its text, so that a tie goes the same way every time. Its device's next login makes a new player, to which the
+    /// game sends its progress again.
     /// </summary>
     /// <param name="except">The player that writes, which never gives way to itself.</param>
     /// <returns>The pages of data that went with it, or null when none gives way.</returns>
@@ -342,7 +349,13 @@ internal sealed class PlayerStore
             ? tx.Count($"SELECT COALESCE(MAX(unlinked_holding), 0) FROM addresses WHERE address = {address}")
                 - tx.Count($"SELECT COUNT(*) FROM players WHERE id = {except} AND made_from = {address} AND account IS NULL AND data_keys > 0")
             : tx.Count($"SELECT COALESCE(MAX(unlinked), 0) FROM addresses WHERE address = {address}");
-        if ((Victim(tx, own, except, now - (long)GivesWayAfter.TotalSeconds, isForData) ?? Victim(tx, own, except, long.MaxValue, isForData))
+        long anHourAgo = now - (long)GivesWayAfter.TotalSeconds;
+        // Whether anyone has been unseen that long is found at once, so that a crowd of players all seen lately costs a
+        // write at the bound one look through the addresses, not two.
+        bool isAnyUnseen = isForData
+            ? tx.Count($"SELECT COUNT(*) FROM (SELECT 1 FROM players INDEXED BY unlinked_holding_by_seen WHERE account IS NULL AND data_keys > 0 AND seen_at < {anHourAgo} LIMIT 1)") > 0
+            : tx.Count($"SELECT COUNT(*) FROM (SELECT 1 FROM players INDEXED BY unlinked_by_seen WHERE account IS NULL AND seen_at < {anHourAgo} LIMIT 1)") > 0;
+        if (((isAnyUnseen ? Victim(tx, own, except, anHourAgo, isForData) : null) ?? Victim(tx, own, except, long.MaxValue, isForData))
             is not var (victim, keys, bytes))
         {
             return null;
@@ -364,30 +377,32 @@ internal sealed class PlayerStore
         for (int looked = 0; looked < MostLevelsLooked; looked++)
         {
             level = isForData
-                ? tx.Count($"SELECT COALESCE(MAX(unlinked_holding), 0) FROM addresses WHERE unlinked_holding > {own} AND unlinked_holding < {level}")
-                : tx.Count($"SELECT COALESCE(MAX(unlinked), 0) FROM addresses WHERE unlinked > {own} AND unlinked < {level}");
+                ? tx.Count($"SELECT COALESCE(MAX(unlinked_holding), 0) FROM addresses WHERE unlinked_holding > 0 AND unlinked_holding > {own} AND unlinked_holding < {level}")
+                : tx.Count($"SELECT COALESCE(MAX(unlinked), 0) FROM addresses WHERE unlinked > 0 AND unlinked > {own} AND unlinked < {level}");
             if (level <= own)
                 return null;
             List<(string Id, long Keys, long Bytes)> found = isForData
                 ? tx.Query(
                     $"""
-                    SELECT p.id, p.data_keys, p.data_bytes FROM addresses a
+                    SELECT p.id, p.data_keys, p.data_bytes
+                    FROM (SELECT address FROM addresses WHERE unlinked_holding > 0 AND unlinked_holding = {level} ORDER BY rowid LIMIT {MostTiedLooked}) a
                     JOIN players p ON p.id = (
                         SELECT id FROM players INDEXED BY unlinked_holding
                         WHERE made_from = a.address AND account IS NULL AND data_keys > 0 AND id <> {except}
                         ORDER BY seen_at, rowid LIMIT 1)
-                    WHERE a.unlinked_holding = {level} AND p.seen_at < {before}
+                    WHERE p.seen_at < {before}
                     ORDER BY p.seen_at, a.address LIMIT 1
                     """,
                     row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2)))
                 : tx.Query(
                     $"""
-                    SELECT p.id, p.data_keys, p.data_bytes FROM addresses a
+                    SELECT p.id, p.data_keys, p.data_bytes
+                    FROM (SELECT address FROM addresses WHERE unlinked > 0 AND unlinked = {level} ORDER BY rowid LIMIT {MostTiedLooked}) a
                     JOIN players p ON p.id = (
                         SELECT id FROM players INDEXED BY unlinked_players
                         WHERE made_from = a.address AND account IS NULL AND id <> {except}
                         ORDER BY seen_at, rowid LIMIT 1)
-                    WHERE a.unlinked = {level} AND p.seen_at < {before}
+                    WHERE p.seen_at < {before}
                     ORDER BY p.seen_at, a.address LIMIT 1
                     """,
                     row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2)));

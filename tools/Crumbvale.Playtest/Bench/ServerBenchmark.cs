@@ -26,6 +26,7 @@ public static class ServerBenchmark
         [
             "--urls", "http://127.0.0.1:0", "--data", arguments.Required("data"), "--Logging:LogLevel:Default", "Warning",
             "--writeBudgetTimes", $"{arguments.Number("writeBudgetTimes", 1)}",
+            .. arguments.Text("maxPlayerDataMB") is { } megabytes ? ["--maxPlayerDataMB", megabytes] : Array.Empty<string>(),
         ];
         WebApplication app = ServerApp.Build(args);
         app.StartAsync().GetAwaiter().GetResult();
