@@ -317,7 +317,7 @@ internal sealed class PlayerStore
         }
         // What was refused for want of room may find it now; the next refusal says so again.
         if (removed > 0)
-            _fullness.NewPlayer(isRefused: false);
+            _fullness.NewPlayer(isRefused: false, isRoomMade: true);
         _fullness.Saw(Fullness.Players, _db.Count($"SELECT count FROM tallies WHERE name = 'players'"), _maxPlayers);
         _fullness.Saw(Fullness.PlayerData, _db.Count($"SELECT count FROM tallies WHERE name = 'pages'"), _pages);
         return removed;

@@ -159,6 +159,8 @@ public static class ServerBenchmark
         Process server = Process.Start(start)!;
         address = new Uri(server.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The server did not start."));
         string collector = server.StandardOutput.ReadLine() ?? "";
+        // What the server logs after that is read and let go, so that a full pipe never holds up the server that writes it.
+        _ = server.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
         if (collector != _collector)
             Benchmark.Report("server's collector", _collector = collector, "");
         return server;
