@@ -329,9 +329,8 @@ public sealed class PlayerDataTests : IDisposable
     /// <summary>
     /// At the players' bound a newcomer takes the place of a device player that never linked an account, whatever it
     /// stores: of the address that made the most of them, the one seen longest ago. A player of an account never gives
-    /// way. Once every address holds one, a newcomer from an address that made none still gets in, in the place of the one
-    /// seen longest ago, though all were seen within the hour, and one from an address that holds as many as the most is
-    /// refused.
+    /// way. Once every address holds one, a newcomer still gets in, in the place of the one seen longest ago of another
+    /// address, though all were seen within the hour, whether its own address made none or as many as the most.
     /// </summary>
     [Fact]
     public async Task AtThePlayersBoundANewcomerTakesThePlaceOfTheUnlinkedPlayerSeenLongestAgoOfTheAddressThatMadeMost()
@@ -344,7 +343,9 @@ public sealed class PlayerDataTests : IDisposable
 
         Ticket saved = await TicketOf(crowd, "saved1");
         Assert.Equal(HttpStatusCode.NoContent, await Save(crowd, saved.Token, new() { ["level1"] = "3" }));
-        Assert.Equal((HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.NoContent), await Reads(crowd, saved));
+        Assert.Equal(
+            (HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.SwitchingProtocols, HttpStatusCode.NoContent),
+            await Reads(server.Address, crowd, saved));
         Assert.Equal(HttpStatusCode.NoContent, await Save(crowd, await TokenOf(crowd, "saved2"), new() { ["level1"] = "1" }));
         Assert.Equal(HttpStatusCode.OK, await Status(crowd.Post(Routes.Link, Device("linked"), (await crowd.SignUp("Ann")).Token)));
         foreach (string empty in new[] { "empty1", "empty2", "empty3" })
@@ -368,28 +369,37 @@ public sealed class PlayerDataTests : IDisposable
             clock.Advance(TimeSpan.FromMinutes(1));
         }
         Assert.Equal((0, 0), (db.Count($"SELECT COUNT(*) FROM player_data"), db.Count($"SELECT count FROM tallies WHERE name = 'pages'")));
-        Assert.Equal((HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized), await Reads(crowd, saved));
+        Assert.Equal(
+            (HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized),
+            await Reads(server.Address, crowd, saved));
 
-        // Every address holds one now: a tie, which the newcomer's address would join.
+        // Every address holds one now: a tie, which the newcomer's address is in; another address's player seen longest
+        // ago gives way, not one of its own.
         using (var second = new Stranger(server.Address, 6))
-            Assert.Equal(HttpStatusCode.InsufficientStorage, await Status(second.Post(Routes.DeviceLogin, Device("second"))));
+            await TokenOf(second, "second");
+        Assert.Equal(["linked", "newcomer0", "newcomer1", "newcomer2", "newcomer3", "second"], Devices());
         using (var fresh = new Stranger(server.Address, 7))
             await TokenOf(fresh, "fresh");
-        Assert.DoesNotContain("empty1", Devices());
+        Assert.DoesNotContain("newcomer3", Devices());
         using (var another = new Stranger(server.Address, 8))
             await TokenOf(another, "another");
-        Assert.Equal(["another", "fresh", "linked", "newcomer1", "newcomer2", "newcomer3"], Devices());
+        Assert.Equal(["another", "fresh", "linked", "newcomer1", "newcomer2", "second"], Devices());
         Assert.Equal(
             [("127.0.0.2", 1L, 0L), ("127.0.0.4", 1L, 1L), ("127.0.0.5", 1L, 1L), ("127.0.0.6", 1L, 1L), ("127.0.0.7", 1L, 1L), ("127.0.0.8", 1L, 1L)],
             db.Query($"SELECT address, players, unlinked FROM addresses ORDER BY address",
                 row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2))));
     }
 
-    /// <summary>What a player's token is answered for its own read, its friends' list and a save.</summary>
-    static async Task<(HttpStatusCode Read, HttpStatusCode Friends, HttpStatusCode Save)> Reads(Stranger client, Ticket player) =>
-        (await Status(client.Get($"{Routes.Players}/{player.Id}/data", player.Token)),
+    /// <summary>What a player's token is answered for its own read, its friends' list, a room link and a save.</summary>
+    static async Task<(HttpStatusCode Read, HttpStatusCode Friends, HttpStatusCode Link, HttpStatusCode Save)> Reads(
+        Uri server, Stranger client, Ticket player)
+    {
+        using HubProbe link = await HubProbe.Open(server, player.Token, "127.0.0.2");
+        return (await Status(client.Get($"{Routes.Players}/{player.Id}/data", player.Token)),
             await Status(client.Get(Routes.PlayingFriends, player.Token)),
+            (HttpStatusCode)link.Status,
             await Save(client, player.Token, new() { ["level1"] = "1" }));
+    }
 
     /// <summary>A token whose two saves of 120 KB have spent most of the budgets at once, and what it saved.</summary>
     static async Task<(string Token, Dictionary<string, string> Big)> SpendMostOfTheBudgets(Stranger stranger)

@@ -22,9 +22,8 @@ internal static class PlayerEndpoints
         account.MapPost(Routes.Link, Link).RequireRateLimiting(RateLimits.Devices);
 
         RouteGroupBuilder player = app.MapGroup("").RequireAuthorization(Tickets.Player);
-        player.MapGet(Routes.PlayingFriends, (ClaimsPrincipal caller, PlayerStore players) => players.FriendsOf(caller.Id()))
-            .AddEndpointFilter(OfAPlayerThatExists);
-        player.MapGet(Routes.Players + "/{id}/data", Read).AddEndpointFilter(OfAPlayerThatExists);
+        player.MapGet(Routes.PlayingFriends, (ClaimsPrincipal caller, PlayerStore players) => players.FriendsOf(caller.Id()));
+        player.MapGet(Routes.Players + "/{id}/data", Read);
         player.MapPut(Routes.OwnData, Write);
     }
 
@@ -47,15 +46,6 @@ internal static class PlayerEndpoints
             { IsFull: true } => NoMorePlayers(),
             _ => Results.Unauthorized(),
         };
-
-    /// <summary>
-    /// A token outlives its player, which goes once it has been idle long or gives way at a full bound: a read with it is
-    /// refused as a write is, not answered as for a player with nothing stored: the caller is not logged in.
-    /// </summary>
-    static async ValueTask<object?> OfAPlayerThatExists(EndpointFilterInvocationContext context, EndpointFilterDelegate next) =>
-        context.HttpContext.RequestServices.GetRequiredService<PlayerStore>().Exists(context.HttpContext.User.Id())
-            ? await next(context)
-            : Results.Unauthorized();
 
     /// <param name="refusal">Whether a new player may be made, asked only when the device has none.</param>
     static async Task<DeviceLogin> PlayerOf(DeviceKey key, string address, PlayerStore players, Func<TimeSpan?> refusal) =>

@@ -185,8 +185,6 @@ internal sealed class PlayerStore
     public Task ForgetDevices(string account) =>
         _db.Execute($"UPDATE players SET device = NULL, secret_hash = NULL WHERE account = {account}");
 
-    public bool Exists(string player) => _db.Count($"SELECT COUNT(*) FROM players WHERE id = {player}") > 0;
-
     public List<string> OfAccount(string account) =>
         _db.Query($"SELECT id FROM players WHERE account = {account}", row => row.GetString(0));
 
@@ -334,11 +332,12 @@ internal sealed class PlayerStore
 
     /// <summary>
     /// At a full bound, removes a device player that never linked an account, for a newcomer or a write from the address:
-    /// of the address that made the most such players (for the room for data, those that hold data), while it made more
-    /// than the newcomer's address, the one seen longest ago, whatever it stores; those unseen for
+    /// of the address that made the most such players (for the room for data, those that hold data), while it made at
+    /// least as many as the newcomer's address, the one seen longest ago, whatever it stores; those unseen for
     /// <see cref="GivesWayAfter"/> before any seen since. Of addresses that made as many (the first
     /// <see cref="MostTiedLooked"/> of them counted), the one whose player has been unseen longest gives way, then the first
-    /// by its text, so that a tie goes the same way every time. Its device's next login makes a new player, to which the
+    /// by its text, so that a tie goes the same way every time. At a tie with the newcomer's own address another address
+    /// gives way, never its own: the newcomer is refused only while its address alone made the most. Its device's next login makes a new player, to which the
     /// game sends its progress again.
     /// </summary>
     /// <param name="except">The player that writes, which never gives way to itself.</param>
@@ -355,7 +354,7 @@ internal sealed class PlayerStore
         bool isAnyUnseen = isForData
             ? tx.Count($"SELECT COUNT(*) FROM (SELECT 1 FROM players INDEXED BY unlinked_holding_by_seen WHERE account IS NULL AND data_keys > 0 AND seen_at < {anHourAgo} LIMIT 1)") > 0
             : tx.Count($"SELECT COUNT(*) FROM (SELECT 1 FROM players INDEXED BY unlinked_by_seen WHERE account IS NULL AND seen_at < {anHourAgo} LIMIT 1)") > 0;
-        if (((isAnyUnseen ? Victim(tx, own, except, anHourAgo, isForData) : null) ?? Victim(tx, own, except, long.MaxValue, isForData))
+        if (((isAnyUnseen ? Victim(tx, address, own, except, anHourAgo, isForData) : null) ?? Victim(tx, address, own, except, long.MaxValue, isForData))
             is not var (victim, keys, bytes))
         {
             return null;
@@ -369,23 +368,24 @@ internal sealed class PlayerStore
 
     /// <summary>
     /// The player that gives way of those last seen before <paramref name="before"/>: see <see cref="GiveWay"/>. The counts
-    /// of players an address made are looked through from the most down, to no more than the newcomer's address holds.
+    /// of players an address made are looked through from the most down, to as many as the newcomer's address holds.
     /// </summary>
-    static (string Id, long Keys, long Bytes)? Victim(Database.Transaction tx, long own, string except, long before, bool isForData)
+    static (string Id, long Keys, long Bytes)? Victim(
+        Database.Transaction tx, string address, long own, string except, long before, bool isForData)
     {
         long level = long.MaxValue;
         for (int looked = 0; looked < MostLevelsLooked; looked++)
         {
             level = isForData
-                ? tx.Count($"SELECT COALESCE(MAX(unlinked_holding), 0) FROM addresses WHERE unlinked_holding > 0 AND unlinked_holding > {own} AND unlinked_holding < {level}")
-                : tx.Count($"SELECT COALESCE(MAX(unlinked), 0) FROM addresses WHERE unlinked > 0 AND unlinked > {own} AND unlinked < {level}");
-            if (level <= own)
+                ? tx.Count($"SELECT COALESCE(MAX(unlinked_holding), 0) FROM addresses WHERE unlinked_holding > 0 AND unlinked_holding >= {own} AND unlinked_holding < {level}")
+                : tx.Count($"SELECT COALESCE(MAX(unlinked), 0) FROM addresses WHERE unlinked > 0 AND unlinked >= {own} AND unlinked < {level}");
+            if (level == 0 || level < own)
                 return null;
             List<(string Id, long Keys, long Bytes)> found = isForData
                 ? tx.Query(
                     $"""
                     SELECT p.id, p.data_keys, p.data_bytes
-                    FROM (SELECT address FROM addresses WHERE unlinked_holding > 0 AND unlinked_holding = {level} ORDER BY rowid LIMIT {MostTiedLooked}) a
+                    FROM (SELECT address FROM addresses WHERE unlinked_holding > 0 AND unlinked_holding = {level} AND ({level} > {own} OR address <> {address}) ORDER BY rowid LIMIT {MostTiedLooked}) a
                     JOIN players p ON p.id = (
                         SELECT id FROM players INDEXED BY unlinked_holding
                         WHERE made_from = a.address AND account IS NULL AND data_keys > 0 AND id <> {except}
@@ -397,7 +397,7 @@ internal sealed class PlayerStore
                 : tx.Query(
                     $"""
                     SELECT p.id, p.data_keys, p.data_bytes
-                    FROM (SELECT address FROM addresses WHERE unlinked > 0 AND unlinked = {level} ORDER BY rowid LIMIT {MostTiedLooked}) a
+                    FROM (SELECT address FROM addresses WHERE unlinked > 0 AND unlinked = {level} AND ({level} > {own} OR address <> {address}) ORDER BY rowid LIMIT {MostTiedLooked}) a
                     JOIN players p ON p.id = (
                         SELECT id FROM players INDEXED BY unlinked_players
                         WHERE made_from = a.address AND account IS NULL AND id <> {except}
