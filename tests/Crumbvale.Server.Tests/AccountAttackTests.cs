@@ -17,7 +17,8 @@ public sealed class AccountAttackTests
     /// <summary>
     /// Failures count for the name and for the address: after the first five, an address that has failed is held back by
     /// them, while one that has not is not. So guessers from many addresses each get a try and no more, and a guesser that
-    /// follows every Retry-After never shuts the player out: the right password gets in from any new address.
+    /// follows every Retry-After never shuts the player out: the right password gets in from any new address, however many
+    /// addresses guess.
     /// </summary>
     [Fact]
     public async Task GuessesAtAnAccountAreSlowedFromEveryAddressButDoNotShutItsPlayerOut()
@@ -37,6 +38,15 @@ public sealed class AccountAttackTests
         Assert.Equal(5 + 19, answers.Count(status => status == HttpStatusCode.Unauthorized));
         Assert.All(answers, status => Assert.True(status is HttpStatusCode.Unauthorized or HttpStatusCode.TooManyRequests));
         Assert.Equal(HttpStatusCode.OK, await Status(elsewhere.LogIn("Ann")));
+
+        // A guesser spread over many more addresses: a new one is still told from every one of them.
+        for (int address = 100; address < 160; address++)
+        {
+            using var guesser = new Stranger(server.Address, address);
+            Assert.Equal(HttpStatusCode.Unauthorized, await Status(guesser.LogIn("Ann", Wrong)));
+        }
+        using (var newPhone = new Stranger(server.Address, 200))
+            Assert.Equal(HttpStatusCode.OK, await Status(newPhone.LogIn("Ann")));
 
         using var follower = new Stranger(server.Address, 10);
         for (int round = 0; round < 3; round++)

@@ -15,10 +15,14 @@ internal sealed class PasswordGuard(TimeProvider clock)
     const int TrustedPerName = 4;
 
     /// <summary>
-    /// Addresses whose failures at one name are remembered. Past it, the failures of any others stay counted for the name,
-    /// and an address not remembered is held back by the name's failures, since it cannot be told from one that failed.
+    /// The failures of addresses at names that are told apart, at all names together, for each processor: more than the
+    /// password checks can make in <see cref="Memory"/> (a check takes a turn of about a tenth of a second, and two
+    /// processors are kept from them), so that however many addresses guess, an address that has not failed is told from
+    /// them. Past it, the failures of any others stay counted for the name, and an address not told apart is held back by
+    /// the name's failures, since it cannot be told from one that failed.
     /// </summary>
-    const int CountedPerName = 64;
+    const int CountedPerProcessor = 20_000;
+    static readonly int MostCounted = CountedPerProcessor * Environment.ProcessorCount;
     const int MaxWatched = 100_000;
     static readonly TimeSpan FirstDelay = TimeSpan.FromSeconds(1);
     static readonly TimeSpan MaxDelay = TimeSpan.FromMinutes(5);
@@ -28,6 +32,12 @@ internal sealed class PasswordGuard(TimeProvider clock)
 
     readonly Lock _gate = new();
     readonly Dictionary<string, Tries> _names = [];
+
+    /// <summary>The addresses' failures told apart at every name, under the lock.</summary>
+    int _counted;
+
+    /// <summary>When the names were last looked through for failures forgiven, at most once a minute at the bound.</summary>
+    DateTimeOffset _swept = DateTimeOffset.MinValue;
 
     /// <summary>Whether a password for the name may be checked now, and if not, how long until it may.</summary>
     public bool TryBegin(string name, string address, out TimeSpan wait)
@@ -39,7 +49,7 @@ internal sealed class PasswordGuard(TimeProvider clock)
             {
                 if (_names.Count >= MaxWatched)
                     Forget(now);
-                _names[name] = tries = new Tries();
+                _names[name] = tries = new Tries(this);
             }
             tries.Seen = now;
             Failures? home = tries.Trusted.Find(trusted => trusted.Address == address);
@@ -100,11 +110,28 @@ internal sealed class PasswordGuard(TimeProvider clock)
     void Forget(DateTimeOffset now)
     {
         foreach (string name in _names.Where(entry => now - entry.Value.All.Last > Memory).Select(entry => entry.Key).ToList())
-            _names.Remove(name);
+            Remove(name);
         if (_names.Count < MaxWatched)
             return;
         foreach (string name in _names.OrderBy(entry => entry.Value.Seen).Take(MaxWatched / 10).Select(entry => entry.Key).ToList())
-            _names.Remove(name);
+            Remove(name);
+    }
+
+    void Remove(string name)
+    {
+        if (_names.Remove(name, out Tries? tries))
+            tries.Clear();
+    }
+
+    /// <summary>Whether no more addresses' failures can be told apart, once those forgiven at any name are forgotten.</summary>
+    bool IsFull(DateTimeOffset now)
+    {
+        if (_counted < MostCounted || now - _swept < TimeSpan.FromMinutes(1))
+            return _counted >= MostCounted;
+        _swept = now;
+        foreach (Tries tries in _names.Values)
+            tries.ForgetForgiven(now);
+        return _counted >= MostCounted;
     }
 
     /// <summary>The failures of all addresses at a name, or of one address that the player logged in from.</summary>
@@ -129,7 +156,7 @@ internal sealed class PasswordGuard(TimeProvider clock)
                 MaxDelay.Ticks, FirstDelay.Ticks << Math.Min(failures - FreeFailures, 20)));
     }
 
-    sealed class Tries
+    sealed class Tries(PasswordGuard guard)
     {
         /// <summary>The last try, held back or not: a name under attack is refused on and on, and must not look idle.</summary>
         public DateTimeOffset Seen;
@@ -144,33 +171,46 @@ internal sealed class PasswordGuard(TimeProvider clock)
         public Failures? FailuresOf(string address, DateTimeOffset now) =>
             _byAddress.TryGetValue(address, out Failures? own) && !own.IsForgiven(now) ? own : null;
 
-        /// <summary>Whether no more addresses' failures can be remembered, once those forgiven are forgotten.</summary>
-        public bool IsFull(DateTimeOffset now)
-        {
-            if (_byAddress.Count < CountedPerName)
-                return false;
-            foreach (string forgiven in _byAddress.Where(entry => entry.Value.IsForgiven(now)).Select(entry => entry.Key).ToList())
-                _byAddress.Remove(forgiven);
-            return _byAddress.Count >= CountedPerName;
-        }
+        /// <summary>Whether no more addresses' failures can be told apart, at this name or at all of them.</summary>
+        public bool IsFull(DateTimeOffset now) => guard._counted >= MostCounted && guard.IsFull(now);
 
         public void Add(string address, DateTimeOffset now)
         {
             int before = All.Count;
             All.Add(now);
             if (All.Count <= before)
-                _byAddress.Clear();
+                Clear();
             if (_byAddress.TryGetValue(address, out Failures? own))
                 own.Add(now);
             else if (!IsFull(now))
+            {
                 (_byAddress[address] = new Failures(address)).Add(now);
+                guard._counted++;
+            }
         }
 
         /// <summary>Takes back the failures of the address whose password was found right, and no one else's.</summary>
         public void Forgive(string address)
         {
-            if (_byAddress.Remove(address, out Failures? own))
-                All.Count = Math.Max(0, All.Count - own.Count);
+            if (!_byAddress.Remove(address, out Failures? own))
+                return;
+            guard._counted--;
+            All.Count = Math.Max(0, All.Count - own.Count);
+        }
+
+        public void ForgetForgiven(DateTimeOffset now)
+        {
+            foreach (string forgiven in _byAddress.Where(entry => entry.Value.IsForgiven(now)).Select(entry => entry.Key).ToList())
+            {
+                _byAddress.Remove(forgiven);
+                guard._counted--;
+            }
+        }
+
+        public void Clear()
+        {
+            guard._counted -= _byAddress.Count;
+            _byAddress.Clear();
         }
     }
 }
