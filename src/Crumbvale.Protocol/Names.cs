@@ -15,8 +15,14 @@ public static class Names
     static readonly Lazy<Dictionary<char, string>> Folds = new(() => ReadTable("NameFolds.txt"));
     static readonly Lazy<Shapes> Skeletons = new(() => new Shapes(ReadTable("NameSkeletons.txt")));
 
-    /// <summary>The key under which a name is unique.</summary>
-    public static string Key(string name)
+    /// <summary>The key under which a name is unique. A run of spaces looks like one, and counts as one.</summary>
+    public static string Key(string name) => OneSpaceEach(SpacedKey(name));
+
+    /// <summary>
+    /// The key that names were unique under before a run of spaces counted as one, each space kept: a name stored under it
+    /// is looked up by it, so that it still logs in by its own name when another took the key it would be refiled under.
+    /// </summary>
+    public static string SpacedKey(string name)
     {
         Shapes shapes = Skeletons.Value;
         var key = new StringBuilder(name.Length);
@@ -29,6 +35,20 @@ public static class Names
                 key.Append(shapes.Of(shown));
         }
         return key.ToString();
+    }
+
+    /// <summary>The text with each run of spaces written as one space.</summary>
+    static string OneSpaceEach(string text)
+    {
+        if (!text.Contains("  ", StringComparison.Ordinal))
+            return text;
+        var one = new StringBuilder(text.Length);
+        foreach (char letter in text)
+        {
+            if (letter != ' ' || one.Length == 0 || one[^1] != ' ')
+                one.Append(letter);
+        }
+        return one.ToString();
     }
 
     /// <summary>
@@ -47,7 +67,7 @@ public static class Names
             else
                 key.Append(shapes.Of(letter));
         }
-        return key.ToString().ToLowerInvariant();
+        return OneSpaceEach(key.ToString().ToLowerInvariant());
     }
 
     /// <summary>A Hangul syllable looks as its letters do, written one after another.</summary>

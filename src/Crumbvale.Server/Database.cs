@@ -96,11 +96,34 @@ internal sealed partial class Database : IDisposable
     /// </summary>
     const string NameLooks = "ALTER TABLE accounts ADD COLUMN look_key TEXT;";
 
+    /// <summary>
+    /// When a player was last seen, to the second, so that at a full bound the one seen longest ago gives way, and how many
+    /// of each address's players never linked an account, and of those how many hold data, so that the address that made
+    /// the most of them gives way first. An older file's players count as seen at the start of the day it kept. The
+    /// counts' triggers are made anew with them.
+    /// </summary>
+    const string SeenTimes = """
+        ALTER TABLE players ADD COLUMN seen_at INTEGER NOT NULL DEFAULT 0;
+        UPDATE players SET seen_at = seen * 86400;
+        ALTER TABLE addresses ADD COLUMN unlinked INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE addresses ADD COLUMN unlinked_holding INTEGER NOT NULL DEFAULT 0;
+        UPDATE addresses SET
+            unlinked = (SELECT COUNT(*) FROM players WHERE made_from = addresses.address AND account IS NULL),
+            unlinked_holding = (SELECT COUNT(*) FROM players WHERE made_from = addresses.address AND account IS NULL AND data_keys > 0);
+        DROP TRIGGER IF EXISTS player_made;
+        DROP TRIGGER IF EXISTS player_changed;
+        DROP TRIGGER IF EXISTS player_removed;
+        DROP INDEX IF EXISTS empty_players;
+        DROP INDEX IF EXISTS addresses_with_empty;
+        """;
+
     /// <summary>A player's row counted for the addresses it was made from and shares its pages with.</summary>
     const string CountNew = """
-        INSERT INTO addresses (address, players, empty)
-        SELECT NEW.made_from, 1, NEW.account IS NULL AND NEW.data_keys = 0 WHERE NEW.made_from IS NOT NULL
-        ON CONFLICT (address) DO UPDATE SET players = players + 1, empty = empty + excluded.empty;
+        INSERT INTO addresses (address, players, empty, unlinked, unlinked_holding)
+        SELECT NEW.made_from, 1, NEW.account IS NULL AND NEW.data_keys = 0, NEW.account IS NULL, NEW.account IS NULL AND NEW.data_keys > 0
+        WHERE NEW.made_from IS NOT NULL
+        ON CONFLICT (address) DO UPDATE SET players = players + 1, empty = empty + excluded.empty,
+            unlinked = unlinked + excluded.unlinked, unlinked_holding = unlinked_holding + excluded.unlinked_holding;
         INSERT INTO addresses (address, pages)
         SELECT NEW.share_from, (NEW.data_bytes + 64 * NEW.data_keys + 4095) / 4096 WHERE NEW.share_from IS NOT NULL
         ON CONFLICT (address) DO UPDATE SET pages = pages + excluded.pages;
@@ -108,7 +131,8 @@ internal sealed partial class Database : IDisposable
 
     /// <summary>What <see cref="CountNew"/> counted for the row as it was, taken back.</summary>
     const string UncountOld = """
-        UPDATE addresses SET players = players - 1, empty = empty - (OLD.account IS NULL AND OLD.data_keys = 0)
+        UPDATE addresses SET players = players - 1, empty = empty - (OLD.account IS NULL AND OLD.data_keys = 0),
+            unlinked = unlinked - (OLD.account IS NULL), unlinked_holding = unlinked_holding - (OLD.account IS NULL AND OLD.data_keys > 0)
         WHERE address = OLD.made_from;
         UPDATE addresses SET pages = pages - (OLD.data_bytes + 64 * OLD.data_keys + 4095) / 4096 WHERE address = OLD.share_from;
         """;
@@ -124,8 +148,12 @@ internal sealed partial class Database : IDisposable
         CREATE UNIQUE INDEX IF NOT EXISTS accounts_by_look ON accounts (look_key);
         CREATE INDEX IF NOT EXISTS players_by_share ON players (share_from) WHERE share_from IS NOT NULL;
         CREATE INDEX IF NOT EXISTS idle_players ON players (seen) WHERE account IS NULL;
-        CREATE INDEX IF NOT EXISTS empty_players ON players (made_from, seen) WHERE account IS NULL AND data_keys = 0;
-        CREATE INDEX IF NOT EXISTS addresses_with_empty ON addresses (players) WHERE empty > 0;
+        CREATE INDEX IF NOT EXISTS unlinked_players ON players (made_from, seen_at) WHERE account IS NULL;
+        CREATE INDEX IF NOT EXISTS unlinked_holding ON players (made_from, seen_at) WHERE account IS NULL AND data_keys > 0;
+        CREATE INDEX IF NOT EXISTS unlinked_by_seen ON players (seen_at) WHERE account IS NULL;
+        CREATE INDEX IF NOT EXISTS unlinked_holding_by_seen ON players (seen_at) WHERE account IS NULL AND data_keys > 0;
+        CREATE INDEX IF NOT EXISTS addresses_by_unlinked ON addresses (unlinked) WHERE unlinked > 0;
+        CREATE INDEX IF NOT EXISTS addresses_by_unlinked_holding ON addresses (unlinked_holding) WHERE unlinked_holding > 0;
         CREATE TRIGGER IF NOT EXISTS player_made AFTER INSERT ON players BEGIN
             {CountNew}
         END;
@@ -141,10 +169,49 @@ internal sealed partial class Database : IDisposable
         """;
 
     /// <summary>
+    /// The counts and indexes as they were while players were seen by the day; a later step drops the triggers and
+    /// indexes that follow from them and makes them anew.
+    /// </summary>
+    const string CountNewByDay = """
+        INSERT INTO addresses (address, players, empty)
+        SELECT NEW.made_from, 1, NEW.account IS NULL AND NEW.data_keys = 0 WHERE NEW.made_from IS NOT NULL
+        ON CONFLICT (address) DO UPDATE SET players = players + 1, empty = empty + excluded.empty;
+        INSERT INTO addresses (address, pages)
+        SELECT NEW.share_from, (NEW.data_bytes + 64 * NEW.data_keys + 4095) / 4096 WHERE NEW.share_from IS NOT NULL
+        ON CONFLICT (address) DO UPDATE SET pages = pages + excluded.pages;
+        """;
+
+    const string UncountOldByDay = """
+        UPDATE addresses SET players = players - 1, empty = empty - (OLD.account IS NULL AND OLD.data_keys = 0)
+        WHERE address = OLD.made_from;
+        UPDATE addresses SET pages = pages - (OLD.data_bytes + 64 * OLD.data_keys + 4095) / 4096 WHERE address = OLD.share_from;
+        """;
+
+    const string IndexesByDay = $"""
+        CREATE UNIQUE INDEX IF NOT EXISTS accounts_by_look ON accounts (look_key);
+        CREATE INDEX IF NOT EXISTS players_by_share ON players (share_from) WHERE share_from IS NOT NULL;
+        CREATE INDEX IF NOT EXISTS idle_players ON players (seen) WHERE account IS NULL;
+        CREATE INDEX IF NOT EXISTS empty_players ON players (made_from, seen) WHERE account IS NULL AND data_keys = 0;
+        CREATE INDEX IF NOT EXISTS addresses_with_empty ON addresses (players) WHERE empty > 0;
+        CREATE TRIGGER IF NOT EXISTS player_made AFTER INSERT ON players BEGIN
+            {CountNewByDay}
+        END;
+        CREATE TRIGGER IF NOT EXISTS player_changed AFTER UPDATE OF made_from, account, data_keys, data_bytes, share_from ON players BEGIN
+            {UncountOldByDay}
+            {CountNewByDay}
+            {DropCountsOfNothing}
+        END;
+        CREATE TRIGGER IF NOT EXISTS player_removed AFTER DELETE ON players BEGIN
+            {UncountOldByDay}
+            {DropCountsOfNothing}
+        END;
+        """;
+
+    /// <summary>
     /// The changes of the file's layout, in order: a file whose user_version is n has had the first n, and each of the rest
     /// runs once, in a transaction of its own that also sets the version.
     /// </summary>
-    static readonly string[] Steps = [Schema, PlayerSizes, PlayerUse, AddressUse, NameLooks, Indexes, Call.Table];
+    static readonly string[] Steps = [Schema, PlayerSizes, PlayerUse, AddressUse, NameLooks, IndexesByDay, Call.Table, SeenTimes + Indexes];
 
     /// <summary>
     /// A file of the versions before steps were counted has user_version 0. Such a version made its tables, indexes and

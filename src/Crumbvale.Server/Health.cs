@@ -93,9 +93,15 @@ internal sealed class Health(IServiceProvider services, SteadyClock clock)
         if (trouble is null && IsDamageMetAgain())
             trouble = $"The database is damaged: {Volatile.Read(ref _damageMet)}";
         return trouble is null
-            ? Results.Text(string.Join('\n', ["ok", .. services.GetRequiredService<Fullness>().Warnings]))
+            ? Results.Text(string.Join('\n', [Fine(services.GetRequiredService<Fullness>()), .. services.GetRequiredService<Fullness>().Warnings]))
             : Results.Text(trouble, statusCode: StatusCodes.Status503ServiceUnavailable);
     }
+
+    /// <summary>
+    /// The first line of a check that found the database well: "ok", unless new players are refused, which a server that
+    /// takes its players' saves is all the same, so the answer is not an error.
+    /// </summary>
+    static string Fine(Fullness fullness) => fullness.IsRefusingNew ? "full" : "ok";
 
     /// <summary>
     /// A clear answer for what stops the database rather than the one call: a full disk, a file that can't be written or read,

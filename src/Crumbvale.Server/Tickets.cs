@@ -44,12 +44,26 @@ internal sealed class Tickets(IOptionsMonitor<BearerTokenOptions> options, TimeP
         return true;
     });
 
-    /// <summary>Whether the caller's token has not been revoked. Tokens from before stamps were kept have stamp 0.</summary>
+    /// <summary>
+    /// Whether the caller's token has not been revoked and its holder is still kept: a player removed once idle long, or
+    /// given way at a full bound, leaves tokens that stand for nobody. Tokens from before stamps were kept have stamp 0.
+    /// </summary>
     public bool IsCurrent(ClaimsPrincipal caller) =>
         long.TryParse(caller.FindFirstValue(StampClaim) ?? "0", CultureInfo.InvariantCulture, out long stamp)
-        && stamp == StampOf(caller.Id());
+        && stamp == KeptStampOf(caller);
 
     long StampOf(string id) => db.Count($"SELECT COALESCE(MAX(stamp), 0) FROM token_stamps WHERE id = {id}");
+
+    /// <summary>The stamp of the token's holder, or -1 when no account or player of its role is kept by its id.</summary>
+    long KeptStampOf(ClaimsPrincipal caller)
+    {
+        string id = caller.Id();
+        if (caller.IsInRole(Player))
+            return db.Count($"SELECT CASE WHEN EXISTS (SELECT 1 FROM players WHERE id = {id}) THEN (SELECT COALESCE(MAX(stamp), 0) FROM token_stamps WHERE id = {id}) ELSE -1 END");
+        if (caller.IsInRole(Account))
+            return db.Count($"SELECT CASE WHEN EXISTS (SELECT 1 FROM accounts WHERE id = {id}) THEN (SELECT COALESCE(MAX(stamp), 0) FROM token_stamps WHERE id = {id}) ELSE -1 END");
+        return -1;
+    }
 }
 
 internal static class TicketExtensions
@@ -63,7 +77,10 @@ internal static class TicketExtensions
             .AddPolicy(Tickets.Player, policy => policy.RequireRole(Tickets.Player));
     }
 
-    /// <summary>A revoked token is taken for none: the call goes on as anonymous, and is refused where a login is needed.</summary>
+    /// <summary>
+    /// A revoked token, or one whose holder is gone, is taken for none: the call goes on as anonymous, and is refused
+    /// wherever a login is needed, as a read, a save, a list of friends, a room link or an inbox.
+    /// </summary>
     public static void UseRevocations(this WebApplication app) => app.Use((http, next) =>
     {
         if (http.User.Identity?.IsAuthenticated == true && !http.RequestServices.GetRequiredService<Tickets>().IsCurrent(http.User))

@@ -14,6 +14,12 @@ public sealed class AccountAttackTests
 {
     static readonly string Wrong = "wrong password";
 
+    /// <summary>
+    /// Failures count for the name and for the address: after the first five, an address that has failed is held back by
+    /// them, while one that has not is not. So guessers from many addresses each get a try and no more, and a guesser that
+    /// follows every Retry-After never shuts the player out: the right password gets in from any new address, however many
+    /// addresses guess.
+    /// </summary>
     [Fact]
     public async Task GuessesAtAnAccountAreSlowedFromEveryAddressButDoNotShutItsPlayerOut()
     {
@@ -29,13 +35,32 @@ public sealed class AccountAttackTests
             for (int i = 0; i < 5; i++)
                 answers.Add(await Status(guesser.LogIn("Ann", Wrong)));
         }
-        Assert.InRange(answers.Count(status => status == HttpStatusCode.Unauthorized), 1, 6);
+        Assert.Equal(5 + 19, answers.Count(status => status == HttpStatusCode.Unauthorized));
         Assert.All(answers, status => Assert.True(status is HttpStatusCode.Unauthorized or HttpStatusCode.TooManyRequests));
-
-        Assert.Equal(HttpStatusCode.TooManyRequests, await Status(elsewhere.LogIn("Ann")));
-        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
-        clock.Advance(TimeSpan.FromMinutes(5));
         Assert.Equal(HttpStatusCode.OK, await Status(elsewhere.LogIn("Ann")));
+
+        // A guesser spread over many more addresses: a new one is still told from every one of them.
+        for (int address = 100; address < 160; address++)
+        {
+            using var guesser = new Stranger(server.Address, address);
+            Assert.Equal(HttpStatusCode.Unauthorized, await Status(guesser.LogIn("Ann", Wrong)));
+        }
+        using (var newPhone = new Stranger(server.Address, 200))
+            Assert.Equal(HttpStatusCode.OK, await Status(newPhone.LogIn("Ann")));
+
+        using var follower = new Stranger(server.Address, 10);
+        for (int round = 0; round < 3; round++)
+        {
+            using (HttpResponseMessage held = await follower.LogIn("Ann", Wrong))
+            {
+                Assert.Equal(HttpStatusCode.TooManyRequests, held.StatusCode);
+                clock.Advance(held.Headers.RetryAfter!.Delta!.Value);
+            }
+            Assert.Equal(HttpStatusCode.Unauthorized, await Status(follower.LogIn("Ann", Wrong)));
+            using var travelling = new Stranger(server.Address, 40 + round);
+            Assert.Equal(HttpStatusCode.OK, await Status(travelling.LogIn("Ann")));
+        }
+        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
     }
 
     /// <summary>A stranger may share the player's address, behind one router or one proxy.</summary>
@@ -73,11 +98,14 @@ public sealed class AccountAttackTests
     [Fact]
     public async Task ACrowdAtThePasswordChecksIsRefusedAtOnceAndThePlayerAtHomeGoesFirst()
     {
-        using var server = new LoopbackServer(null, "--passwordTurns", "1");
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var server = new LoopbackServer(clock, "--passwordTurns", "1");
         await server.SignUp("Ann");
         await server.SignUp("Bob");
         using var home = new Stranger(server.Address, 2);
         Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
+        // The player logs in now and then: the last turn of her address has faded.
+        clock.Advance(TimeSpan.FromMinutes(3));
 
         var answers = new System.Collections.Concurrent.ConcurrentQueue<string>();
         var full = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -112,9 +140,11 @@ public sealed class AccountAttackTests
     /// Addresses that log in to their own accounts again and again are each trusted by their own account, and fill the
     /// lane that goes first. A player who logs in now and then is let in all the same, before them: within a lane the
     /// address that has had fewest turns lately goes next, and a full lane refuses the calls of the address that holds most.
+    /// A newcomer's sign-up and the player's login from a new address go before them too, though neither is trusted: a
+    /// call from an address that has had no turn lately goes first.
     /// </summary>
     [Fact]
-    public async Task APlayerWhoLogsInNowAndThenGoesBeforeAddressesThatLogInAgainAndAgain()
+    public async Task APlayerWhoLogsInNowAndThenAndNewcomersGoBeforeAddressesThatLogInAgainAndAgain()
     {
         const int CrowdAddresses = 10, LoginsEach = 15;
         // An address may make 20 password calls a minute; the crowd's are a sign-up, three logins and the crowd's fifteen.
@@ -143,8 +173,18 @@ public sealed class AccountAttackTests
         await full.Task.WaitAsync(Waits.Patience);
 
         int before = Volatile.Read(ref letIn);
-        Assert.Equal(HttpStatusCode.OK, await Status(home.LogIn("Ann")));
-        Assert.InRange(Volatile.Read(ref letIn) - before, 0, 2);
+        using var newcomer = new Stranger(server.Address, 3);
+        using var travelling = new Stranger(server.Address, 4);
+        Task<int>[] ahead =
+        [
+            .. new[] { home.LogIn("Ann"), newcomer.Post(Routes.Accounts, new AccountForm { Name = "Cat", Password = LoopbackServer.Password }), travelling.LogIn("Ann") }
+                .Select(async call =>
+                {
+                    Assert.Equal(HttpStatusCode.OK, await Status(call));
+                    return Volatile.Read(ref letIn) - before;
+                }),
+        ];
+        Assert.All(await Task.WhenAll(ahead), crowdFirst => Assert.InRange(crowdFirst, 0, 3));
         await Task.WhenAll(logins).WaitAsync(Waits.Patience);
         Array.ForEach(crowd, stranger => stranger.Dispose());
     }

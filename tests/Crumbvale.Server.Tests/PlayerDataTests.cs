@@ -284,7 +284,8 @@ public sealed class PlayerDataTests : IDisposable
 
     /// <summary>
     /// A device player with no account that has not logged in for 90 days goes with its data, so that the bounds free up
-    /// again; one that came back, or that is linked to an account, stays. /health says so before the bound is full.
+    /// again; one that came back, or that is linked to an account, stays. /health says so before the bound is full, and
+    /// while new players are refused.
     /// </summary>
     [Fact]
     public async Task DevicePlayersLongGoneAreRemovedAndTheirBoundsFreeUp()
@@ -299,7 +300,9 @@ public sealed class PlayerDataTests : IDisposable
         string account = (await stranger.SignUp("Ann")).Token;
         Assert.Equal(HttpStatusCode.OK, await Status(stranger.Post(Routes.Link, Device("linked"), account)));
         Assert.Equal(HttpStatusCode.InsufficientStorage, await Status(stranger.Post(Routes.DeviceLogin, Device("new"))));
-        Assert.Equal("ok\nPlayers (--maxPlayers) at 100 % of its bound: new ones are refused as it fills up.", await health.GetStringAsync(Routes.Health));
+        Assert.Equal(
+            "full\nNew players are refused: no player gives way for them.\nPlayers (--maxPlayers) at 100 % of its bound: new ones are refused as it fills up.",
+            await health.GetStringAsync(Routes.Health));
 
         clock.Advance(TimeSpan.FromDays(60));
         await TokenOf(stranger, "back");
@@ -324,12 +327,13 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     /// <summary>
-    /// At the players' bound a newcomer takes the place of a player that has nothing to lose, the one seen longest ago of the
-    /// address that holds the most; a player with data or an account is never the one, and when none is left the newcomer
-    /// is refused.
+    /// At the players' bound a newcomer takes the place of a device player that never linked an account, whatever it
+    /// stores: of the address that made the most of them, the one seen longest ago. A player of an account never gives
+    /// way. Once every address holds one, a newcomer still gets in, in the place of the one seen longest ago of another
+    /// address, though all were seen within the hour, whether its own address made none or as many as the most.
     /// </summary>
     [Fact]
-    public async Task AtThePlayersBoundANewcomerTakesTheOldestEmptyPlaceOfTheAddressThatHoldsMost()
+    public async Task AtThePlayersBoundANewcomerTakesThePlaceOfTheUnlinkedPlayerSeenLongestAgoOfTheAddressThatMadeMost()
     {
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
         using var server = new LoopbackServer(clock, "--maxPlayers", "6");
@@ -337,36 +341,64 @@ public sealed class PlayerDataTests : IDisposable
         var db = server.Services.GetRequiredService<Database>();
         List<string> Devices() => db.Query($"SELECT device FROM players ORDER BY device", row => row.GetString(0));
 
-        Assert.Equal(HttpStatusCode.NoContent, await Save(crowd, await TokenOf(crowd, "saved1"), new() { ["level1"] = "3" }));
+        Ticket saved = await TicketOf(crowd, "saved1");
+        Assert.Equal(HttpStatusCode.NoContent, await Save(crowd, saved.Token, new() { ["level1"] = "3" }));
+        Assert.Equal(
+            (HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.SwitchingProtocols, HttpStatusCode.NoContent),
+            await Reads(server.Address, crowd, saved));
         Assert.Equal(HttpStatusCode.NoContent, await Save(crowd, await TokenOf(crowd, "saved2"), new() { ["level1"] = "1" }));
         Assert.Equal(HttpStatusCode.OK, await Status(crowd.Post(Routes.Link, Device("linked"), (await crowd.SignUp("Ann")).Token)));
         foreach (string empty in new[] { "empty1", "empty2", "empty3" })
             await TokenOf(crowd, empty);
-        // The first empty one comes back a day later, so the second is the one seen longest ago.
+
+        // The first empty one comes back a day later, so the others were seen longer ago.
         clock.Advance(TimeSpan.FromDays(1));
         await TokenOf(crowd, "empty1");
-        long today = clock.GetUtcNow().ToUnixTimeSeconds() / 86400;
+        long now = clock.GetUtcNow().ToUnixTimeSeconds();
         Assert.True(
-            SpinWait.SpinUntil(() => db.Count($"SELECT seen FROM players WHERE device = 'empty1'") == today, TimeSpan.FromSeconds(10)),
-            "the day of a login was not kept");
-
-        string[] gone = ["empty2", "empty3", "empty1"];
+            SpinWait.SpinUntil(() => db.Count($"SELECT seen_at FROM players WHERE device = 'empty1'") == now, TimeSpan.FromSeconds(10)),
+            "the time of a login was not kept");
+        clock.Advance(TimeSpan.FromHours(2));
+        string[] gone = ["saved1", "saved2", "empty2", "empty3"];
         for (int n = 0; n < gone.Length; n++)
         {
             using var newcomer = new Stranger(server.Address, 3 + n);
             await TokenOf(newcomer, $"newcomer{n}");
             Assert.DoesNotContain(gone[n], Devices());
             Assert.Equal(6, db.Count($"SELECT count FROM tallies WHERE name = 'players'"));
+            clock.Advance(TimeSpan.FromMinutes(1));
         }
-
-        // The crowd holds the most, but only players with something to lose; every other address holds one, as a newcomer would.
-        using var last = new Stranger(server.Address, 9);
-        Assert.Equal(HttpStatusCode.InsufficientStorage, await Status(last.Post(Routes.DeviceLogin, Device("last"))));
-        Assert.Equal(["linked", "newcomer0", "newcomer1", "newcomer2", "saved1", "saved2"], Devices());
+        Assert.Equal((0, 0), (db.Count($"SELECT COUNT(*) FROM player_data"), db.Count($"SELECT count FROM tallies WHERE name = 'pages'")));
         Assert.Equal(
-            [("127.0.0.2", 3L, 0L, 2L), ("127.0.0.3", 1L, 1L, 0L), ("127.0.0.4", 1L, 1L, 0L), ("127.0.0.5", 1L, 1L, 0L)],
-            db.Query($"SELECT address, players, empty, pages FROM addresses ORDER BY address",
-                row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2), row.GetInt64(3))));
+            (HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized),
+            await Reads(server.Address, crowd, saved));
+
+        // Every address holds one now: a tie, which the newcomer's address is in; another address's player seen longest
+        // ago gives way, not one of its own.
+        using (var second = new Stranger(server.Address, 6))
+            await TokenOf(second, "second");
+        Assert.Equal(["linked", "newcomer0", "newcomer1", "newcomer2", "newcomer3", "second"], Devices());
+        using (var fresh = new Stranger(server.Address, 7))
+            await TokenOf(fresh, "fresh");
+        Assert.DoesNotContain("newcomer3", Devices());
+        using (var another = new Stranger(server.Address, 8))
+            await TokenOf(another, "another");
+        Assert.Equal(["another", "fresh", "linked", "newcomer1", "newcomer2", "second"], Devices());
+        Assert.Equal(
+            [("127.0.0.2", 1L, 0L), ("127.0.0.4", 1L, 1L), ("127.0.0.5", 1L, 1L), ("127.0.0.6", 1L, 1L), ("127.0.0.7", 1L, 1L), ("127.0.0.8", 1L, 1L)],
+            db.Query($"SELECT address, players, unlinked FROM addresses ORDER BY address",
+                row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2))));
+    }
+
+    /// <summary>What a player's token is answered for its own read, its friends' list, a room link and a save.</summary>
+    static async Task<(HttpStatusCode Read, HttpStatusCode Friends, HttpStatusCode Link, HttpStatusCode Save)> Reads(
+        Uri server, Stranger client, Ticket player)
+    {
+        using HubProbe link = await HubProbe.Open(server, player.Token, "127.0.0.2");
+        return (await Status(client.Get($"{Routes.Players}/{player.Id}/data", player.Token)),
+            await Status(client.Get(Routes.PlayingFriends, player.Token)),
+            (HttpStatusCode)link.Status,
+            await Save(client, player.Token, new() { ["level1"] = "1" }));
     }
 
     /// <summary>A token whose two saves of 120 KB have spent most of the budgets at once, and what it saved.</summary>
@@ -422,10 +454,12 @@ public sealed class PlayerDataTests : IDisposable
         return true;
     }
 
-    static async Task<string> TokenOf(Stranger client, string device)
+    static async Task<string> TokenOf(Stranger client, string device) => (await TicketOf(client, device)).Token;
+
+    static async Task<Ticket> TicketOf(Stranger client, string device)
     {
         using HttpResponseMessage login = await client.Post(Routes.DeviceLogin, Device(device));
-        return (await login.EnsureSuccessStatusCode().Content.ReadFromJsonAsync<Ticket>(WireFormat.Options))!.Token;
+        return (await login.EnsureSuccessStatusCode().Content.ReadFromJsonAsync<Ticket>(WireFormat.Options))!;
     }
 
     static Task<HttpStatusCode> Save(Stranger client, string token, Dictionary<string, string> set) =>

@@ -176,8 +176,8 @@ public sealed class RoomAttackTests : IDisposable
     }
 
     /// <summary>
-    /// An address over its share gives way to another's newcomer though its links have only just greeted, but not to a
-    /// newcomer of its own: that one is refused, and nobody who waits within a search is cut for it.
+    /// An address over its share gives way to another's newcomer though its links have only just begun to search, but not
+    /// to a newcomer of its own: that one is refused, and nobody who waits within a search is cut for it.
     /// </summary>
     [Fact]
     public async Task AnAddressOverItsShareGivesWayToAnothersNewcomerButNotToItsOwn()
@@ -185,9 +185,9 @@ public sealed class RoomAttackTests : IDisposable
         using var server = new LoopbackServer(_clock, "--maxRoomLinks", "4");
         using Links links = [];
         foreach (string from in new[] { "127.0.0.30", "127.0.0.30", "127.0.0.30", "127.0.0.31" })
-            links.Add(await Lobby(await LogIn($"127.0.1.{links.Count}", server), from, server));
+            links.Add(await Searching(await LogIn($"127.0.1.{links.Count}", server), from, server));
 
-        using HubProbe other = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.32");
+        using HubProbe other = await Searching(await LogIn("127.0.1.10", server), "127.0.0.32", server);
         using HubProbe own = await HubProbe.Open(server.Address, await LogIn("127.0.1.11", server), "127.0.0.30");
         Assert.Equal((101, 503), (other.Status, own.Status));
         Assert.Equal(1, await Cut(links[..3]));
@@ -243,7 +243,7 @@ public sealed class RoomAttackTests : IDisposable
 
     /// <summary>
     /// Two addresses hold as many links as each other, more than their share. A newcomer of one of them is refused: it
-    /// does not cut a waiting player of the other, which would then hold less than its own.
+    /// does not cut a searching player of the other, which would then hold less than its own.
     /// </summary>
     [Fact]
     public async Task ANewcomerDoesNotCutTheWaitingPlayerOfAnAddressThatHoldsNoMoreThanItsOwn()
@@ -252,11 +252,45 @@ public sealed class RoomAttackTests : IDisposable
         using Links links = [];
         // The other address comes to three first, and so would be the first to give among those that hold as much.
         foreach (string from in new[] { "127.0.0.34", "127.0.0.34", "127.0.0.34", "127.0.0.33", "127.0.0.33", "127.0.0.33", "127.0.0.35" })
-            links.Add(await Lobby(await LogIn($"127.0.1.{links.Count}", server), from, server));
+            links.Add(await Searching(await LogIn($"127.0.1.{links.Count}", server), from, server));
 
         using HubProbe own = await HubProbe.Open(server.Address, await LogIn("127.0.1.10", server), "127.0.0.33");
         Assert.Equal(503, own.Status);
         Assert.Equal(0, await Cut(links));
+    }
+
+    /// <summary>
+    /// Every address holds one link, as many as the newcomer's will, so nobody is over a share. A link that has asked for
+    /// no room shelters nobody, however lately it opened or greeted, and reopening it every moment renews nothing: the
+    /// oldest of them gives way to the real player, who links and opens a room. A player who searches is not cut, and once
+    /// nothing is left that shelters nobody, the next newcomer is refused.
+    /// </summary>
+    [Fact]
+    public async Task OnlyALinkThatSearchesOrWaitsInItsRoomIsSheltered()
+    {
+        using var server = new LoopbackServer(_clock, "--maxRoomLinks", "4");
+        using Links idle = [];
+        using HubProbe searching = await Searching(await LogIn("127.0.1.1", server), "127.0.0.70", server);
+        RoomPeer cat = Waits(server);
+        idle.Add(await HubProbe.Open(server.Address, await LogIn("127.0.1.2", server), "127.0.0.71"));
+        idle.Add(await Lobby(await LogIn("127.0.1.3", server), "127.0.0.72", server));
+        Assert.Equal([101, 101], idle.Select(link => link.Status));
+
+        // A moment later the oldest idle link is opened again: it is the newest now, and shelters no more for it.
+        idle[0].Dispose();
+        idle[0] = await HubProbe.Open(server.Address, await LogIn("127.0.1.4", server), "127.0.0.71");
+        Assert.Equal(101, idle[0].Status);
+        using HubProbe eve = await Lobby(await LogIn("127.0.1.7", server), "127.0.0.80", server);
+        await eve.Send(new RoomRequest.Create("eve", RoomPeer.Lobby, Rules, []));
+        Assert.Equal("entered", (string?)(await Answer(eve))?["$type"]);
+        Assert.Equal(1, await Cut([idle[1]]));
+
+        using HubProbe next = await Searching(await LogIn("127.0.1.5", server), "127.0.0.81", server);
+        Assert.Equal(1, await Cut([idle[0]]));
+        using HubProbe refused = await HubProbe.Open(server.Address, await LogIn("127.0.1.6", server), "127.0.0.82");
+        Assert.Equal(503, refused.Status);
+        Assert.Equal(0, await Cut([searching, eve, next]));
+        AssertStillWaits(cat);
     }
 
     /// <summary>
@@ -577,6 +611,15 @@ public sealed class RoomAttackTests : IDisposable
         HubProbe link = await HubProbe.Open((server ?? _server).Address, token, from);
         await link.Listen("Flood");
         Assert.NotNull(await link.Notice("welcome"));
+        return link;
+    }
+
+    /// <summary>A link in the lobby that has searched, and been told that no room waits: a player within a search.</summary>
+    async Task<HubProbe> Searching(string token, string from, LoopbackServer server)
+    {
+        HubProbe link = await Lobby(token, from, server);
+        await link.Send(new RoomRequest.JoinRandom(RoomPeer.Lobby, "C0 = 999"));
+        Assert.Equal("refused", (string?)(await Answer(link))?["$type"]);
         return link;
     }
 

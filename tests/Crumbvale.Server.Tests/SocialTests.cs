@@ -59,6 +59,8 @@ public sealed class SocialTests : IDisposable
     [InlineData("Ann", "\u115FAnn", Outcome.Refused)]
     [InlineData("Ann", "An\u1160n", Outcome.Refused)]
     [InlineData("Ann", "Ann\uFFA0", Outcome.Refused)]
+    [InlineData("Ann Lea", "Ann  Lea", Outcome.NameTaken)]
+    [InlineData("Ann   Lea", "Ann Lea", Outcome.NameTaken)]
     [InlineData("Ann", "Anne", Outcome.Done)]
     [InlineData("Ruby", "Yuri", Outcome.Done)]
     [InlineData("Bill", "Bell", Outcome.Done)]
@@ -89,8 +91,9 @@ public sealed class SocialTests : IDisposable
     }
 
     /// <summary>
-    /// Accounts stored under the keys of before (case folded, then compatibility forms folded too) keep logging in by
-    /// their own names, and their look-alikes are taken from then on; the oldest account keeps a key two now share.
+    /// Accounts stored under the keys of before (case folded, then compatibility forms folded too, then each space kept)
+    /// keep logging in by their own names, and their look-alikes are taken from then on; the oldest account keeps a key two
+    /// now share.
     /// </summary>
     [Fact]
     public async Task NamesStoredUnderTheOldKeyStillLogIn()
@@ -102,7 +105,11 @@ public sealed class SocialTests : IDisposable
         Member cyrillicTom = await _server.SignUp("Cyrillic");
         Member ali = await _server.SignUp("Ali");
         Member bell = await _server.SignUp("Bell");
+        Member lea = await _server.SignUp("Lea");
+        Member spacedLea = await _server.SignUp("Spaced");
         var db = _server.Services.GetRequiredService<Database>();
+        await db.Execute($"UPDATE accounts SET name = 'Tom Lea', name_key = 'TOM LEA', look_key = 'tom lea' WHERE id = {lea.Id}");
+        await db.Execute($"UPDATE accounts SET name = 'T0m  Lea', name_key = 'TOM  LEA', look_key = 'tom  lea' WHERE id = {spacedLea.Id}");
         await db.Execute($"UPDATE accounts SET look_key = NULL WHERE id = {bell.Id}");
         await db.Execute($"UPDATE accounts SET name = '\uFF21nn', name_key = '\uFF21NN' WHERE id = {wideAnn.Id}");
         await db.Execute($"UPDATE accounts SET name = '\uFF22ob', name_key = '\uFF22OB' WHERE id = {bob.Id}");
@@ -124,6 +131,9 @@ public sealed class SocialTests : IDisposable
         Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("AlI"))).Outcome);
         Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("BeII"))).Outcome);
         Assert.Equal(bell.Id, (await Stranger.LogIn(Form("bell"))).Value?.Id);
+        Assert.Equal(lea.Id, (await Stranger.LogIn(Form("tom lea"))).Value?.Id);
+        Assert.Equal(spacedLea.Id, (await Stranger.LogIn(Form("T0m  Lea"))).Value?.Id);
+        Assert.Equal(Outcome.NameTaken, (await Stranger.SignUp(Form("Tom   Lea"))).Outcome);
     }
 
     [Fact]

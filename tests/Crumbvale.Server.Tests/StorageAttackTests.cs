@@ -19,17 +19,17 @@ public sealed class StorageAttackTests
         // 1 MB is 256 pages: new players start until 240 are taken, and one address's new players take 32 at most while
         // less than 512 are free. A full map is 30 pages.
         using var server = new LoopbackServer(null, ["--maxPlayerDataMB", "1", .. LoopbackServer.Hammering]);
+        // Every player here is an account's, so none gives way for a newcomer.
         (Stranger Client, string Token)[] players = await Task.WhenAll(Enumerable.Range(2, 10).Select(async n =>
         {
             var client = new Stranger(server.Address, n);
-            using HttpResponseMessage login = await client.Post(Routes.DeviceLogin, Device($"device{n}"));
-            return (client, (await login.Content.ReadFromJsonAsync<Ticket>(WireFormat.Options))!.Token);
+            return (client, await LinkedTokenOf(client, $"device{n}"));
         }));
         ((Stranger, string) progressed, (Stranger, string) second) = (players[0], players[1]);
         using var sameAddress = new Stranger(server.Address, 2);
 
         Assert.Equal(HttpStatusCode.NoContent, await Write(progressed, new() { ["level1"] = "3" }));
-        Assert.Equal(HttpStatusCode.NoContent, await Write((sameAddress, await TokenOf(sameAddress, "device2b")), Full));
+        Assert.Equal(HttpStatusCode.NoContent, await Write((sameAddress, await LinkedTokenOf(sameAddress, "device2b")), Full));
         Assert.Equal(HttpStatusCode.InsufficientStorage, await Write((sameAddress, await TokenOf(sameAddress, "device2c")), Full));
         foreach ((Stranger, string) other in players[1..7])
             Assert.Equal(HttpStatusCode.NoContent, await Write(other, Full));
@@ -50,6 +50,55 @@ public sealed class StorageAttackTests
             client.Dispose();
     }
 
+    /// <summary>
+    /// A crowd spread thin over many addresses fills the room for new players' data, no address over its part. A newcomer
+    /// from an address that made no player still makes its first save: device players that never linked an account give
+    /// way, of the address that made the most of them first, whatever they store and however lately they saved; among
+    /// addresses that made as many, the one seen longest ago, and one unseen for an hour before one that may play now.
+    /// </summary>
+    [Fact]
+    public async Task AtAFullRoomForNewPlayersUnlinkedPlayersOfTheAddressThatMadeMostGiveWayForANewcomer()
+    {
+        // 1 MB is 256 pages, and new players start until 240 are taken: seven full maps of 30 pages and three of 10.
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var server = new LoopbackServer(clock, ["--maxPlayerDataMB", "1", .. LoopbackServer.Hammering]);
+        using var health = new HttpClient { BaseAddress = server.Address, Timeout = Waits.Patience };
+        var db = server.Services.GetRequiredService<Database>();
+        Dictionary<string, string> ten = Enumerable.Range(0, 10).ToDictionary(i => $"k{i}", _ => new string('x', 4000));
+        List<(Stranger Client, string Token)> crowd = [];
+        foreach (int address in new[] { 11, 12, 13, 14, 15, 16, 17, 10, 10, 10 })
+        {
+            var client = new Stranger(server.Address, address);
+            crowd.Add((client, await TokenOf(client, $"crowd{crowd.Count}")));
+            Assert.Equal(HttpStatusCode.NoContent, await Write(crowd[^1], address == 10 ? ten : Full));
+            clock.Advance(TimeSpan.FromSeconds(1));
+        }
+        List<string> Devices() => db.Query($"SELECT device FROM players ORDER BY rowid", row => row.GetString(0));
+        Assert.Equal(240, db.Count($"SELECT count FROM tallies WHERE name = 'pages'"));
+
+        clock.Advance(TimeSpan.FromHours(2));
+        string[] gone = ["crowd7", "crowd8", "crowd0", "newcomer0"];
+        for (int n = 0; n < gone.Length; n++)
+        {
+            // Past the first three, the crowd has come back and been seen: the newcomers seen since the crowd go first.
+            if (n == 3)
+            {
+                foreach ((Stranger client, string token) in crowd[1..7].Concat(crowd[9..]))
+                    Assert.Equal(HttpStatusCode.NoContent, await Write((client, token), new() { ["k0"] = "y" }));
+            }
+            using var newcomer = new Stranger(server.Address, 20 + n);
+            Assert.Equal(HttpStatusCode.NoContent, await Write((newcomer, await TokenOf(newcomer, $"newcomer{n}")), n == 3 ? Full : ten));
+            Assert.DoesNotContain(gone[n], Devices());
+            Assert.StartsWith("ok", await health.GetStringAsync(Routes.Health));
+            clock.Advance(TimeSpan.FromMinutes(1));
+        }
+        Assert.Equal(HttpStatusCode.Unauthorized, await Write(crowd[7], ten));
+        Assert.Equal(HttpStatusCode.NoContent, await Write(crowd[9], new() { ["k0"] = "1" }));
+        Assert.True(db.Count($"SELECT count FROM tallies WHERE name = 'pages'") <= 240);
+        foreach ((Stranger client, _) in crowd)
+            client.Dispose();
+    }
+
     [Theory]
     [InlineData("--maxAccounts", "accounts")]
     [InlineData("--maxPlayers", "players")]
@@ -59,7 +108,8 @@ public sealed class StorageAttackTests
         List<HttpStatusCode> answers = [];
         for (int n = 2; n < 7; n++)
         {
-            using var stranger = new Stranger(server.Address, n);
+            // Device players of one address: a newcomer from another would take the place of one of them.
+            using var stranger = new Stranger(server.Address, table == "accounts" ? n : 2);
             answers.Add(table == "accounts"
                 ? await Status(stranger.Post(Routes.Accounts, new AccountForm { Name = $"Name {n}", Password = LoopbackServer.Password }))
                 : await Status(stranger.Post(Routes.DeviceLogin, Device($"device{n}"))));
@@ -970,6 +1020,14 @@ public sealed class StorageAttackTests
     }
 
     static DataChange Change(Dictionary<string, string> set, string[]? remove = null) => new(set, remove ?? []);
+
+    /// <summary>The token of a device's player once linked to an account of its own.</summary>
+    static async Task<string> LinkedTokenOf(Stranger client, string device)
+    {
+        string account = (await client.SignUp($"Owner {device}")).Token;
+        using HttpResponseMessage linked = await client.Post(Routes.Link, Device(device), account);
+        return (await linked.EnsureSuccessStatusCode().Content.ReadFromJsonAsync<Ticket>(WireFormat.Options))!.Token;
+    }
 
     static async Task<string> TokenOf(Stranger client, string device)
     {

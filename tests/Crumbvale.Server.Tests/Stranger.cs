@@ -58,5 +58,12 @@ public sealed class Stranger(Uri server, int address) : IDisposable
 
     public Task<HttpResponseMessage> Get(string path) => _http.GetAsync(path);
 
+    public Task<HttpResponseMessage> Get(string path, string token)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, path);
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        return _http.SendAsync(request);
+    }
+
     public void Dispose() => _http.Dispose();
 }

@@ -70,6 +70,28 @@ internal sealed class PlayerStore
     /// <summary>Idle players are removed this many in a piece of work, so that the writer goes on between them.</summary>
     const int RemovedAtOnce = 100;
 
+    /// <summary>
+    /// At a full bound, device players that never linked an account and have been unseen this long give way before any
+    /// seen since, who may be playing now: a player's data is a copy of what its device keeps, which the game sends whole
+    /// again at its next login.
+    /// </summary>
+    public static readonly TimeSpan GivesWayAfter = TimeSpan.FromHours(1);
+
+    /// <summary>A login notes when the player was seen at most this often, so that logins write little.</summary>
+    static readonly TimeSpan SeenEvery = TimeSpan.FromMinutes(5);
+
+    /// <summary>The most players that give way for one write, enough for a full map in the place of players of a page each.</summary>
+    const int MostGivingWay = 64;
+
+    /// <summary>The most counts of players an address may hold that are looked through for one that gives way.</summary>
+    const int MostLevelsLooked = 8;
+
+    /// <summary>
+    /// The most addresses of one count that are looked through, those counted first, so that a crowd of thousands of
+    /// addresses that made as many costs each write at the bound no more than this.
+    /// </summary>
+    const int MostTiedLooked = 64;
+
     static readonly long MaxPlayerPages = PagesOf(0, MaxBytes);
 
     readonly Database _db;
@@ -100,7 +122,8 @@ internal sealed class PlayerStore
     {
         // The secret is long and random, so a plain hash guards it as well as a slow one would.
         byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes(key.Secret));
-        long today = Today();
+        long now = Now();
+        long today = now / 86400;
         var stored = FindDevice(key.DeviceId);
         if (stored is null)
         {
@@ -108,28 +131,26 @@ internal sealed class PlayerStore
                 return new DeviceLogin(null, IsFull: false, wait);
             long? players = await _db.Atomically(tx =>
             {
-                long count = Tally(tx, "players");
                 if (tx.Count($"SELECT COUNT(*) FROM players WHERE device = {key.DeviceId}") > 0)
-                    return count;
-                if (count >= _maxPlayers && !MakeRoom(tx, address))
+                    return Tally(tx, "players");
+                if (Tally(tx, "players") >= _maxPlayers && GiveWay(tx, address, "", now, isForData: false) is null)
                     return (long?)null;
-                tx.Execute($"INSERT INTO players (id, device, secret_hash, seen, made_from) VALUES ({Database.NewId()}, {key.DeviceId}, {hash}, {today}, {address})");
-                if (count >= _maxPlayers)
-                    return count;
+                tx.Execute($"INSERT INTO players (id, device, secret_hash, seen, seen_at, made_from) VALUES ({Database.NewId()}, {key.DeviceId}, {hash}, {today}, {now}, {address})");
                 tx.Execute($"UPDATE tallies SET count = count + 1 WHERE name = 'players'");
-                return count + 1;
+                return Tally(tx, "players");
             }, _ => true);
             if (players is { } count)
                 _fullness.Saw(Fullness.Players, count, _maxPlayers);
             stored = FindDevice(key.DeviceId);
+            _fullness.NewPlayer(isRefused: players is null && stored is null);
             if (players is null && stored is null)
                 return new DeviceLogin(null, IsFull: true);
         }
-        (string id, byte[] secret, long seen) = stored!.Value;
+        (string id, byte[] secret, long seen, long seenAt) = stored!.Value;
         if (!CryptographicOperations.FixedTimeEquals(hash, secret))
             return new DeviceLogin(null, IsFull: false);
-        if (seen < today)
-            _ = See(id, today);
+        if (seen < today || now - seenAt >= SeenEvery.TotalSeconds)
+            _ = See(id, now);
         return new DeviceLogin(id, IsFull: false);
     }
 
@@ -196,6 +217,8 @@ internal sealed class PlayerStore
     public async Task<WriteResult> Write(string player, string address, Func<DataChange?> take)
     {
         long? total = null;
+        bool isNew = false;
+        long now = Now();
         WriteResult result = await _db.Atomically(tx =>
         {
             if (take() is not { } change)
@@ -227,14 +250,27 @@ internal sealed class PlayerStore
 
             long grows = PagesOf(keys, bytes) - PagesOf(keysBefore, bytesBefore);
             long taken = Tally(tx, "pages");
-            bool isNew = !hasShare && keys > 0;
-            if (grows > 0 && !(isNew ? HasRoomForNew(tx, address, taken, grows) : taken + grows <= _pages))
-                return WriteResult.Full;
+            isNew = !hasShare && keys > 0;
+            if (grows > 0)
+            {
+                if (isNew && !IsWithinItsAddresssPart(tx, address, taken, grows))
+                    return WriteResult.Full;
+                // At the bound, device players that never linked an account make room, as many as it takes; a write that
+                // is refused all the same takes none of them away, since its piece is undone.
+                long room = isNew ? _pages - (_pages / KeptForProgress) : _pages;
+                for (int given = 0; taken + grows > room; given++)
+                {
+                    if (given >= MostGivingWay || GiveWay(tx, address, player, now, isForData: true) is not { } freed)
+                        return WriteResult.Full;
+                    taken -= freed;
+                }
+            }
 
             // An empty map gives its address's part back: the player is a new one again.
             tx.Execute($"""
                 UPDATE players SET data_keys = {keys}, data_bytes = {bytes},
-                    share_from = CASE WHEN {keys} = 0 THEN NULL WHEN share_from IS NULL THEN {address} ELSE share_from END
+                    share_from = CASE WHEN {keys} = 0 THEN NULL WHEN share_from IS NULL THEN {address} ELSE share_from END,
+                    seen_at = {now}
                 WHERE id = {player}
                 """);
             if (grows != 0)
@@ -244,6 +280,8 @@ internal sealed class PlayerStore
         }, result => result == WriteResult.Done);
         if (total is { } pages)
             _fullness.Saw(Fullness.PlayerData, pages, _pages);
+        if (isNew && result is WriteResult.Done or WriteResult.Full)
+            _fullness.NewPlayer(isRefused: result == WriteResult.Full);
         return result;
     }
 
@@ -265,11 +303,7 @@ internal sealed class PlayerStore
                 if (idle.Count == 0)
                     return 0;
                 foreach ((string id, _, _) in idle)
-                {
-                    tx.Execute($"DELETE FROM player_data WHERE player = {id}");
-                    tx.Execute($"DELETE FROM token_stamps WHERE id = {id}");
-                    tx.Execute($"DELETE FROM players WHERE id = {id}");
-                }
+                    Remove(tx, id);
                 long pages = idle.Sum(player => PagesOf(player.Keys, player.Bytes));
                 tx.Execute($"UPDATE tallies SET count = count - {idle.Count} WHERE name = 'players'");
                 tx.Execute($"UPDATE tallies SET count = count - {pages} WHERE name = 'pages'");
@@ -279,51 +313,122 @@ internal sealed class PlayerStore
             if (gone < RemovedAtOnce)
                 break;
         }
+        // What was refused for want of room may find it now; the next refusal says so again.
+        if (removed > 0)
+            _fullness.NewPlayer(isRefused: false, isRoomMade: true);
         _fullness.Saw(Fullness.Players, _db.Count($"SELECT count FROM tallies WHERE name = 'players'"), _maxPlayers);
         _fullness.Saw(Fullness.PlayerData, _db.Count($"SELECT count FROM tallies WHERE name = 'pages'"), _pages);
         return removed;
     }
 
     /// <summary>
-    /// A new player may start while the room has more free than the part kept for progress, and while the players its
-    /// address started hold less than a sixteenth of what is free, or less than one player's bound.
+    /// The players a new player's address started may hold less than a sixteenth of what is free, or one player's bound.
     /// </summary>
-    bool HasRoomForNew(Database.Transaction tx, string address, long taken, long grows)
+    bool IsWithinItsAddresssPart(Database.Transaction tx, string address, long taken, long grows)
     {
-        if (taken + grows > _pages - (_pages / KeptForProgress))
-            return false;
         long ofAddress = tx.Count($"SELECT COALESCE(MAX(pages), 0) FROM addresses WHERE address = {address}");
         return ofAddress + grows <= Math.Max(MaxPlayerPages, (_pages - taken) / PartOfFreeRoomPerAddress);
     }
 
     /// <summary>
-    /// At the players' bound, removes a player that has nothing to lose, for a newcomer from the address: a device player
-    /// with no account and no data, seen longest ago, of the address that holds the most players, unless the newcomer's
-    /// address would then hold as many. Its device's next login makes a new player, to which the game sends its progress.
+    /// At a full bound, removes a device player that never linked an account, for a newcomer or a write from the address:
+    /// of the address that made the most such players (for the room for data, those that hold data), while it made at
+    /// least as many as the newcomer's address, the one seen longest ago, whatever it stores; those unseen for
+    /// <see cref="GivesWayAfter"/> before any seen since. Of addresses that made as many (the first
+    /// <see cref="MostTiedLooked"/> of them counted), the one whose player has been unseen longest gives way, then the first
+    /// by its text, so that a tie goes the same way every time. At a tie with the newcomer's own address another address
+    /// gives way, never its own: the newcomer is refused only while its address alone made the most. Its device's next login makes a new player, to which the
+    /// game sends its progress again.
     /// </summary>
-    /// <returns>Whether a place was made.</returns>
-    static bool MakeRoom(Database.Transaction tx, string address)
+    /// <param name="except">The player that writes, which never gives way to itself.</param>
+    /// <returns>The pages of data that went with it, or null when none gives way.</returns>
+    static long? GiveWay(Database.Transaction tx, string address, string except, long now, bool isForData)
     {
-        if (tx.Query($"SELECT address, players FROM addresses WHERE empty > 0 ORDER BY players DESC LIMIT 1",
-                row => (Address: row.GetString(0), Players: row.GetInt64(1))) is not [var most])
-            return false;
-        long own = tx.Count($"SELECT COALESCE(MAX(players), 0) FROM addresses WHERE address = {address}");
-        if (own + 1 >= most.Players)
-            return false;
-        string victim = tx.Query(
-            $"SELECT id FROM players INDEXED BY empty_players WHERE made_from = {most.Address} AND account IS NULL AND data_keys = 0 ORDER BY seen, rowid LIMIT 1",
-            row => row.GetString(0))[0];
-        tx.Execute($"DELETE FROM token_stamps WHERE id = {victim}");
-        tx.Execute($"DELETE FROM players WHERE id = {victim}");
-        return true;
+        long own = isForData
+            ? tx.Count($"SELECT COALESCE(MAX(unlinked_holding), 0) FROM addresses WHERE address = {address}")
+                - tx.Count($"SELECT COUNT(*) FROM players WHERE id = {except} AND made_from = {address} AND account IS NULL AND data_keys > 0")
+            : tx.Count($"SELECT COALESCE(MAX(unlinked), 0) FROM addresses WHERE address = {address}");
+        long anHourAgo = now - (long)GivesWayAfter.TotalSeconds;
+        // Whether anyone has been unseen that long is found at once, so that a crowd of players all seen lately costs a
+        // write at the bound one look through the addresses, not two.
+        bool isAnyUnseen = isForData
+            ? tx.Count($"SELECT COUNT(*) FROM (SELECT 1 FROM players INDEXED BY unlinked_holding_by_seen WHERE account IS NULL AND data_keys > 0 AND seen_at < {anHourAgo} LIMIT 1)") > 0
+            : tx.Count($"SELECT COUNT(*) FROM (SELECT 1 FROM players INDEXED BY unlinked_by_seen WHERE account IS NULL AND seen_at < {anHourAgo} LIMIT 1)") > 0;
+        if (((isAnyUnseen ? Victim(tx, address, own, except, anHourAgo, isForData) : null) ?? Victim(tx, address, own, except, long.MaxValue, isForData))
+            is not var (victim, keys, bytes))
+        {
+            return null;
+        }
+        long pages = PagesOf(keys, bytes);
+        Remove(tx, victim);
+        tx.Execute($"UPDATE tallies SET count = count - 1 WHERE name = 'players'");
+        tx.Execute($"UPDATE tallies SET count = count - {pages} WHERE name = 'pages'");
+        return pages;
     }
 
-    /// <summary>Notes the day, so that a player who comes back is not removed; one that fails is tried at the next login.</summary>
-    async Task See(string player, long today)
+    /// <summary>
+    /// The player that gives way of those last seen before <paramref name="before"/>: see <see cref="GiveWay"/>. The counts
+    /// of players an address made are looked through from the most down, to as many as the newcomer's address holds.
+    /// </summary>
+    static (string Id, long Keys, long Bytes)? Victim(
+        Database.Transaction tx, string address, long own, string except, long before, bool isForData)
+    {
+        long level = long.MaxValue;
+        for (int looked = 0; looked < MostLevelsLooked; looked++)
+        {
+            level = isForData
+                ? tx.Count($"SELECT COALESCE(MAX(unlinked_holding), 0) FROM addresses WHERE unlinked_holding > 0 AND unlinked_holding >= {own} AND unlinked_holding < {level}")
+                : tx.Count($"SELECT COALESCE(MAX(unlinked), 0) FROM addresses WHERE unlinked > 0 AND unlinked >= {own} AND unlinked < {level}");
+            if (level == 0 || level < own)
+                return null;
+            List<(string Id, long Keys, long Bytes)> found = isForData
+                ? tx.Query(
+                    $"""
+                    SELECT p.id, p.data_keys, p.data_bytes
+                    FROM (SELECT address FROM addresses WHERE unlinked_holding > 0 AND unlinked_holding = {level} AND ({level} > {own} OR address <> {address}) ORDER BY rowid LIMIT {MostTiedLooked}) a
+                    JOIN players p ON p.id = (
+                        SELECT id FROM players INDEXED BY unlinked_holding
+                        WHERE made_from = a.address AND account IS NULL AND data_keys > 0 AND id <> {except}
+                        ORDER BY seen_at, rowid LIMIT 1)
+                    WHERE p.seen_at < {before}
+                    ORDER BY p.seen_at, a.address LIMIT 1
+                    """,
+                    row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2)))
+                : tx.Query(
+                    $"""
+                    SELECT p.id, p.data_keys, p.data_bytes
+                    FROM (SELECT address FROM addresses WHERE unlinked > 0 AND unlinked = {level} AND ({level} > {own} OR address <> {address}) ORDER BY rowid LIMIT {MostTiedLooked}) a
+                    JOIN players p ON p.id = (
+                        SELECT id FROM players INDEXED BY unlinked_players
+                        WHERE made_from = a.address AND account IS NULL AND id <> {except}
+                        ORDER BY seen_at, rowid LIMIT 1)
+                    WHERE p.seen_at < {before}
+                    ORDER BY p.seen_at, a.address LIMIT 1
+                    """,
+                    row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2)));
+            if (found is [var one])
+                return one;
+        }
+        return null;
+    }
+
+    /// <summary>Removes a player with its data and its token stamp; the tallies are the caller's to count.</summary>
+    static void Remove(Database.Transaction tx, string player)
+    {
+        tx.Execute($"DELETE FROM player_data WHERE player = {player}");
+        tx.Execute($"DELETE FROM token_stamps WHERE id = {player}");
+        tx.Execute($"DELETE FROM players WHERE id = {player}");
+    }
+
+    /// <summary>
+    /// Notes the day and the time, so that a player who comes back is not removed, nor gives way while it plays; one that
+    /// fails is tried at the next login.
+    /// </summary>
+    async Task See(string player, long now)
     {
         try
         {
-            await _db.Execute($"UPDATE players SET seen = {today} WHERE id = {player} AND seen < {today}");
+            await _db.Execute($"UPDATE players SET seen = {now / 86400}, seen_at = MAX(seen_at, {now}) WHERE id = {player}");
         }
         catch (Exception e) when (Troubles.IsOfTheDatabase(e))
         {
@@ -331,11 +436,13 @@ internal sealed class PlayerStore
         }
     }
 
-    long Today() => _clock.GetUtcNow().ToUnixTimeSeconds() / 86400;
+    long Now() => _clock.GetUtcNow().ToUnixTimeSeconds();
+
+    long Today() => Now() / 86400;
 
     static long Tally(Database.Transaction tx, string name) => tx.Count($"SELECT count FROM tallies WHERE name = {name}");
 
-    (string Id, byte[] Secret, long Seen)? FindDevice(string device) => _db.Query(
-        $"SELECT id, secret_hash, seen FROM players WHERE device = {device}",
-        row => ((string Id, byte[] Secret, long Seen)?)(row.GetString(0), (byte[])row[1], row.GetInt64(2))).FirstOrDefault();
+    (string Id, byte[] Secret, long Seen, long SeenAt)? FindDevice(string device) => _db.Query(
+        $"SELECT id, secret_hash, seen, seen_at FROM players WHERE device = {device}",
+        row => ((string Id, byte[] Secret, long Seen, long SeenAt)?)(row.GetString(0), (byte[])row[1], row.GetInt64(2), row.GetInt64(3))).FirstOrDefault();
 }

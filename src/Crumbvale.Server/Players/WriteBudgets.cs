@@ -126,7 +126,8 @@ internal sealed class WriteBudgets : IDisposable
                     return null;
                 while (_waiting + bytes > _hardMostWaiting)
                 {
-                    Holding most = _waitingOf.Values.MaxBy(other => other.Bytes)!;
+                    // Of addresses that hold as much, the one whose newest change came last: it has waited least.
+                    Holding most = _waitingOf.Values.MaxBy(other => (other.Bytes, other.Newest))!;
                     if (most == holding || most.Bytes <= mine + bytes || most.TakeBackNewest() is not { } newest)
                         break;
                     Forget(newest);
@@ -137,7 +138,7 @@ internal sealed class WriteBudgets : IDisposable
                 if (holding is null)
                     _waitingOf[address] = holding = new Holding();
                 var waiting = new Waiting(address, bytes, change);
-                holding.Add(waiting);
+                holding.Add(waiting, ++_arrivals);
                 _waiting += bytes;
                 return waiting;
             }
@@ -203,6 +204,9 @@ internal sealed class WriteBudgets : IDisposable
             QueueLimit = 0,
         }));
 
+    /// <summary>Counts the changes in the order they came, under the budgets' lock.</summary>
+    long _arrivals;
+
     /// <summary>What one address has waiting, newest last.</summary>
     sealed class Holding
     {
@@ -210,10 +214,14 @@ internal sealed class WriteBudgets : IDisposable
 
         public long Bytes { get; private set; }
 
-        public void Add(Waiting waiting)
+        /// <summary>When its newest change came, in the order of all changes.</summary>
+        public long Newest { get; private set; }
+
+        public void Add(Waiting waiting, long arrival)
         {
             _changes.AddLast(waiting);
             Bytes += waiting.Bytes;
+            Newest = arrival;
         }
 
         public void Remove(Waiting waiting)

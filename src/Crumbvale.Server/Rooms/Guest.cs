@@ -35,6 +35,9 @@ internal sealed class Guest(RoomGreeting greeting, Caller caller, RoomService ro
 
     public void SawMatch(DateTimeOffset now) => MatchSeen = now;
 
+    /// <summary>When the guest last asked for a room (a search, a room of its own or a kept seat); null if never.</summary>
+    public DateTimeOffset? Asked { get; set; }
+
     /// <summary>Set once the link has been let go: its requests are no longer heard.</summary>
     public bool IsDropped { get; private set; }
 

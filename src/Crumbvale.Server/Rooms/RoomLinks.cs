@@ -55,7 +55,7 @@ internal static class RoomLinks
                 await Results.BadRequest("Links open straight as WebSockets.").ExecuteAsync(http);
                 return;
             }
-            var link = new Link(http, CallerOf(http), gate.Rooms.Clock.GetUtcNow());
+            var link = new Link(http, CallerOf(http), gate.NextNumber());
             if (gate.Refusal(link) is { } refusal)
             {
                 await refusal.ExecuteAsync(http);
@@ -92,12 +92,15 @@ internal static class RoomLinks
     public static Caller CallerOf(HttpContext http) =>
         new(http.User.Id() ?? "", RateLimits.Address(http));
 
-    /// <summary>One open link: who holds it, since when, and who greeted on it.</summary>
-    sealed class Link(HttpContext http, Caller caller, DateTimeOffset opened)
+    /// <summary>One open link: who holds it, and who greeted on it.</summary>
+    /// <param name="number">Counts the links in the order they opened, which breaks a tie at the bound.</param>
+    sealed class Link(HttpContext http, Caller caller, long number)
     {
+        public static readonly IComparer<Link> ByAge = Comparer<Link>.Create((one, other) => one.Number.CompareTo(other.Number));
+
+        public long Number => number;
         public HttpContext Http => http;
         public Caller Caller => caller;
-        public DateTimeOffset Opened => opened;
         public Guest? Guest { get; set; }
 
         /// <summary>Set while the link is counted; a link closed to make room is counted off at once.</summary>
@@ -110,8 +113,11 @@ internal static class RoomLinks
         readonly Holdings<Link> _byAddress = new();
         readonly Dictionary<string, int> _byPlayer = [];
         int _count;
+        long _opened;
 
         public RoomService Rooms => rooms;
+
+        public long NextNumber() => Interlocked.Increment(ref _opened);
 
         /// <summary>
         /// Null when the link may open, and is then counted. When the server is full, a link of the address that holds the
@@ -129,7 +135,7 @@ internal static class RoomLinks
                     return Results.Problem("Too many links for one player.", statusCode: StatusCodes.Status429TooManyRequests);
                 if (_count >= max)
                 {
-                    closed = rooms.MakingRoom(_byAddress, caller.Address, max, each => (each.Guest, each.Opened));
+                    closed = rooms.MakingRoom(_byAddress, caller.Address, max, each => each.Guest, Link.ByAge);
                     if (closed is null)
                         return Results.Problem("The server is full.", statusCode: StatusCodes.Status503ServiceUnavailable);
                     Forget(closed);

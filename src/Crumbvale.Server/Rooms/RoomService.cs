@@ -56,6 +56,8 @@ internal sealed class RoomService(SteadyClock clock, IConfiguration settings)
             Room? before = guest.Room;
             (Lobby Lobby, LobbyFilter Filter)? search = guest.FruitlessSearch;
             guest.FruitlessSearch = null;
+            if (request is RoomRequest.JoinRandom or RoomRequest.Create or RoomRequest.Rejoin)
+                guest.Asked = now;
             switch (request)
             {
                 case RoomRequest.WebCall call:
@@ -99,25 +101,33 @@ internal sealed class RoomService(SteadyClock clock, IConfiguration settings)
     /// The link that makes room for a newcomer's when every link is taken, if any. The address that holds the most links
     /// gives way while it holds more than its share and than the newcomer's address, its least sheltered link first, a
     /// played match between two addresses last. Otherwise only a link that shelters nobody goes, from the address that
-    /// holds the most, the one out of a match longest first. A link that has not greeted counts from when it opened.
+    /// holds the most, one that has asked for no room first, then the one out of a match longest; of links alike, the
+    /// one opened first (<paramref name="byAge"/>), so that a tie goes the same way every time.
     /// </summary>
-    public T? MakingRoom<T>(Holdings<T> links, string newcomer, int bound, Func<T, (Guest? Guest, DateTimeOffset Opened)> state)
+    public T? MakingRoom<T>(
+        Holdings<T> links, string newcomer, int bound, Func<T, Guest?> guestOf, IComparer<T> byAge)
         where T : class
     {
         lock (_gate)
         {
             DateTimeOffset now = clock.GetUtcNow();
-            return Weakest(links, newcomer, bound, link => ShelterOf(state(link), now));
+            return Weakest(links, newcomer, bound, link => ShelterOf(guestOf(link), now), byAge);
         }
     }
 
-    (Shelter Shelter, DateTimeOffset Since) ShelterOf((Guest? Guest, DateTimeOffset Opened) link, DateTimeOffset now)
+    /// <summary>
+    /// Only a link that searches (asked for a room within a search) or waits in a room of its own shelters its player; a
+    /// link that has asked for nothing shelters nobody, and is the first to go, however lately it opened or greeted.
+    /// </summary>
+    static (Shelter Shelter, DateTimeOffset Since) ShelterOf(Guest? guest, DateTimeOffset now)
     {
-        if (link.Guest is not { } guest)
-            return (now - link.Opened < RoomLinks.LongestSearch ? Shelter.Waiting : Shelter.None, link.Opened);
+        if (guest?.Asked is not { } asked)
+            return (Shelter.None, DateTimeOffset.MinValue);
         if (guest.Room is { IsMatch: true } match)
             return match.ShelterAt(now);
-        DateTimeOffset since = guest.Room?.OutOfMatchSince is { } roomSince && roomSince > guest.MatchSeen ? roomSince : guest.MatchSeen;
+        DateTimeOffset since = asked > guest.MatchSeen ? asked : guest.MatchSeen;
+        if (guest.Room?.OutOfMatchSince is { } roomSince && roomSince > since)
+            since = roomSince;
         bool waits = now - since < RoomLinks.LongestSearch || guest.Room?.KeepsSeatAt(now) == true;
         return (waits ? Shelter.Waiting : Shelter.None, since);
     }
@@ -126,9 +136,11 @@ internal sealed class RoomService(SteadyClock clock, IConfiguration settings)
     /// Of what the addresses hold, what gives way at the bound: see <see cref="MakingRoom"/>. Only the addresses that hold
     /// more than their share are looked through, and then, rarely, those that hold less, until one has something to give.
     /// </summary>
+    /// <param name="byAge">Of two that shelter alike since the same moment, the one that goes is the first by this.</param>
     /// <param name="isAnyUnsheltered">False when it is known that everything shelters someone.</param>
     static T? Weakest<T>(
-        Holdings<T> held, string newcomer, int bound, Func<T, (Shelter Shelter, DateTimeOffset Since)> shelter, bool isAnyUnsheltered = true)
+        Holdings<T> held, string newcomer, int bound, Func<T, (Shelter Shelter, DateTimeOffset Since)> shelter, IComparer<T> byAge,
+        bool isAnyUnsheltered = true)
         where T : class
     {
         foreach ((string address, Holdings<T>.Held items) in held.MostFirst())
@@ -144,7 +156,10 @@ internal sealed class RoomService(SteadyClock clock, IConfiguration settings)
             foreach (T item in items)
             {
                 (Shelter Shelter, DateTimeOffset Since) its = shelter(item);
-                if (its.Shelter <= most && (weakest is null || its.CompareTo(least) < 0))
+                if (its.Shelter > most)
+                    continue;
+                int order = weakest is null ? -1 : its.CompareTo(least);
+                if (order < 0 || (order == 0 && byAge.Compare(item, weakest!) < 0))
                     (weakest, least) = (item, its);
             }
             if (weakest is not null)
@@ -303,7 +318,7 @@ internal sealed class RoomService(SteadyClock clock, IConfiguration settings)
     Room? MakingWay(Guest maker, DateTimeOffset now)
     {
         bool isAnyUnsheltered = _allSheltered is not { } known || known.Changes != _changes || now >= known.Until;
-        Room? way = Weakest(_byAddress, maker.Caller.Address, _maxRooms, room => room.ShelterAt(now), isAnyUnsheltered);
+        Room? way = Weakest(_byAddress, maker.Caller.Address, _maxRooms, room => room.ShelterAt(now), Room.ByAge, isAnyUnsheltered);
         if (way is null && isAnyUnsheltered)
         {
             // Every room was looked at and shelters someone: until one of them lapses, a crowd's attempts cost a step each.

@@ -8,7 +8,7 @@ internal static class AccountEndpoints
 {
     public static void MapAccounts(this WebApplication app)
     {
-        var turns = new PasswordTurns(app.Configuration);
+        var turns = new PasswordTurns(app.Configuration, app.Services.GetRequiredService<TimeProvider>());
         // A sign-up waits for the stored names to be refiled before it takes a turn, so that it holds none meanwhile.
         turns.For(app.MapPost(Routes.Accounts, SignUp).RequireRateLimiting(RateLimits.Passwords).AddEndpointFilter(async (context, next) =>
         {

@@ -66,11 +66,12 @@ internal sealed class AccountStore(Database db, IConfiguration settings, Fullnes
     public Task<string?> Verify(AccountForm form)
     {
         _ = _refiled.Value;
-        (string key, string folded, string upper) = (NameKey(form.Name), Names.FoldKey(form.Name), OldNameKey(form.Name));
+        (string key, string spaced, string folded, string upper) =
+            (NameKey(form.Name), Names.SpacedKey(form.Name), Names.FoldKey(form.Name), OldNameKey(form.Name));
         List<(string Id, string Hash)> stored = db.Query(
             $"""
-            SELECT id, password_hash FROM accounts WHERE name_key IN ({key}, {folded}, {upper})
-            ORDER BY name_key = {upper} DESC, name_key = {folded} DESC LIMIT 1
+            SELECT id, password_hash FROM accounts WHERE name_key IN ({key}, {spaced}, {folded}, {upper})
+            ORDER BY name_key = {upper} DESC, name_key = {folded} DESC, name_key = {spaced} DESC LIMIT 1
             """,
             row => (row.GetString(0), row.GetString(1)));
         (string? id, string hash) = stored is [var (known, knownHash)] ? (known, knownHash) : (null, _nobodysHash);

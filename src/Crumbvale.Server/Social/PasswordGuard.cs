@@ -1,11 +1,12 @@
 namespace Crumbvale.Server;
 
 /// <summary>
-/// Slows the guessing of one account's password, from however many addresses: after a few failures each try waits longer
-/// than the last. An address that logged in to the account lately is held back by its own failures only, not by those of
-/// others, so a stranger can slow the guessing at a player's account but cannot shut the player out of it, and one who
-/// shares the player's address is slowed all the same. A password found right forgives the failures of its own address
-/// only: guessers elsewhere stay held back however often the player logs in.
+/// Slows the guessing of one account's password, from however many addresses: failures count for the name and for the
+/// address they came from, and after a few each try of an address that failed waits longer than the last. An address
+/// that has not failed at the name is not held back, so a stranger can slow the guessing at a player's account but cannot
+/// shut the player out of it, wherever the player logs in from; an address that logged in to the account lately is held
+/// back by its own failures only, so one who shares the player's address is slowed all the same. A password found right
+/// forgives the failures of its own address only: guessers elsewhere stay held back however often the player logs in.
 /// </summary>
 /// <remarks>Names are watched whether or not an account has them, so that the answers tell neither apart.</remarks>
 internal sealed class PasswordGuard(SteadyClock clock)
@@ -13,8 +14,15 @@ internal sealed class PasswordGuard(SteadyClock clock)
     const int FreeFailures = 5;
     const int TrustedPerName = 4;
 
-    /// <summary>Addresses whose share of a name's failures is remembered; the failures of any others stay counted.</summary>
-    const int CountedPerName = 16;
+    /// <summary>
+    /// The failures of addresses at names that are told apart, at all names together, for each processor: more than the
+    /// password checks can make in <see cref="Memory"/> (a check takes a turn of about a tenth of a second, and two
+    /// processors are kept from them), so that however many addresses guess, an address that has not failed is told from
+    /// them. Past it, the failures of any others stay counted for the name, and an address not told apart is held back by
+    /// the name's failures, since it cannot be told from one that failed.
+    /// </summary>
+    const int CountedPerProcessor = 20_000;
+    static readonly int MostCounted = CountedPerProcessor * Environment.ProcessorCount;
     const int MaxWatched = 100_000;
     static readonly TimeSpan FirstDelay = TimeSpan.FromSeconds(1);
     static readonly TimeSpan MaxDelay = TimeSpan.FromMinutes(5);
@@ -24,6 +32,12 @@ internal sealed class PasswordGuard(SteadyClock clock)
 
     readonly Lock _gate = new();
     readonly Dictionary<string, Tries> _names = [];
+
+    /// <summary>The addresses' failures told apart at every name, under the lock.</summary>
+    int _counted;
+
+    /// <summary>When the names were last looked through for failures forgiven, at most once a minute at the bound.</summary>
+    DateTimeOffset _swept = DateTimeOffset.MinValue;
 
     /// <summary>Whether a password for the name may be checked now, and if not, how long until it may.</summary>
     public bool TryBegin(string name, string address, out TimeSpan wait)
@@ -35,11 +49,14 @@ internal sealed class PasswordGuard(SteadyClock clock)
             {
                 if (_names.Count >= MaxWatched)
                     Forget(now);
-                _names[name] = tries = new Tries();
+                _names[name] = tries = new Tries(this);
             }
             tries.Seen = now;
             Failures? home = tries.Trusted.Find(trusted => trusted.Address == address);
-            wait = (home ?? tries.All).WaitAt(now);
+            wait = home is not null ? home.WaitAt(now)
+                : tries.FailuresOf(address, now) is { } own ? Later(own.WaitAt(now), tries.All.WaitAt(now))
+                : tries.IsFull(now) ? tries.All.WaitAt(now)
+                : TimeSpan.Zero;
             if (wait > TimeSpan.Zero)
                 return false;
 
@@ -50,6 +67,8 @@ internal sealed class PasswordGuard(SteadyClock clock)
             return true;
         }
     }
+
+    static TimeSpan Later(TimeSpan one, TimeSpan other) => one > other ? one : other;
 
     /// <summary>Whether the address logged in to the name lately.</summary>
     public bool IsTrusted(string name, string address)
@@ -91,11 +110,28 @@ internal sealed class PasswordGuard(SteadyClock clock)
     void Forget(DateTimeOffset now)
     {
         foreach (string name in _names.Where(entry => now - entry.Value.All.Last > Memory).Select(entry => entry.Key).ToList())
-            _names.Remove(name);
+            Remove(name);
         if (_names.Count < MaxWatched)
             return;
         foreach (string name in _names.OrderBy(entry => entry.Value.Seen).Take(MaxWatched / 10).Select(entry => entry.Key).ToList())
-            _names.Remove(name);
+            Remove(name);
+    }
+
+    void Remove(string name)
+    {
+        if (_names.Remove(name, out Tries? tries))
+            tries.Clear();
+    }
+
+    /// <summary>Whether no more addresses' failures can be told apart, once those forgiven at any name are forgotten.</summary>
+    bool IsFull(DateTimeOffset now)
+    {
+        if (_counted < MostCounted || now - _swept < TimeSpan.FromMinutes(1))
+            return _counted >= MostCounted;
+        _swept = now;
+        foreach (Tries tries in _names.Values)
+            tries.ForgetForgiven(now);
+        return _counted >= MostCounted;
     }
 
     /// <summary>The failures of all addresses at a name, or of one address that the player logged in from.</summary>
@@ -113,14 +149,14 @@ internal sealed class PasswordGuard(SteadyClock clock)
             Last = now;
         }
 
-        bool IsForgiven(DateTimeOffset now) => now - Last > Memory;
+        public bool IsForgiven(DateTimeOffset now) => now - Last > Memory || Count == 0;
 
         static TimeSpan DelayAfter(int failures) =>
             failures < FreeFailures ? TimeSpan.Zero : TimeSpan.FromTicks(Math.Min(
                 MaxDelay.Ticks, FirstDelay.Ticks << Math.Min(failures - FreeFailures, 20)));
     }
 
-    sealed class Tries
+    sealed class Tries(PasswordGuard guard)
     {
         /// <summary>The last try, held back or not: a name under attack is refused on and on, and must not look idle.</summary>
         public DateTimeOffset Seen;
@@ -128,26 +164,53 @@ internal sealed class PasswordGuard(SteadyClock clock)
         public readonly Failures All = new();
         public readonly List<Failures> Trusted = [];
 
-        /// <summary>How many of the failures in <see cref="All"/> each address made.</summary>
-        readonly Dictionary<string, int> _byAddress = [];
+        /// <summary>The failures at the name that each address made, of those in <see cref="All"/>.</summary>
+        readonly Dictionary<string, Failures> _byAddress = [];
+
+        /// <summary>The address's own failures at the name, if it has any that are not forgiven.</summary>
+        public Failures? FailuresOf(string address, DateTimeOffset now) =>
+            _byAddress.TryGetValue(address, out Failures? own) && !own.IsForgiven(now) ? own : null;
+
+        /// <summary>Whether no more addresses' failures can be told apart, at this name or at all of them.</summary>
+        public bool IsFull(DateTimeOffset now) => guard._counted >= MostCounted && guard.IsFull(now);
 
         public void Add(string address, DateTimeOffset now)
         {
             int before = All.Count;
             All.Add(now);
             if (All.Count <= before)
-                _byAddress.Clear();
-            if (_byAddress.TryGetValue(address, out int count))
-                _byAddress[address] = count + 1;
-            else if (_byAddress.Count < CountedPerName)
-                _byAddress[address] = 1;
+                Clear();
+            if (_byAddress.TryGetValue(address, out Failures? own))
+                own.Add(now);
+            else if (!IsFull(now))
+            {
+                (_byAddress[address] = new Failures(address)).Add(now);
+                guard._counted++;
+            }
         }
 
         /// <summary>Takes back the failures of the address whose password was found right, and no one else's.</summary>
         public void Forgive(string address)
         {
-            if (_byAddress.Remove(address, out int count))
-                All.Count = Math.Max(0, All.Count - count);
+            if (!_byAddress.Remove(address, out Failures? own))
+                return;
+            guard._counted--;
+            All.Count = Math.Max(0, All.Count - own.Count);
+        }
+
+        public void ForgetForgiven(DateTimeOffset now)
+        {
+            foreach (string forgiven in _byAddress.Where(entry => entry.Value.IsForgiven(now)).Select(entry => entry.Key).ToList())
+            {
+                _byAddress.Remove(forgiven);
+                guard._counted--;
+            }
+        }
+
+        public void Clear()
+        {
+            guard._counted -= _byAddress.Count;
+            _byAddress.Clear();
         }
     }
 }

@@ -7,10 +7,11 @@ namespace Crumbvale.Server;
 /// A password hash is slow on purpose. Calls that make one take turns, a few at once, and wait for their turn without
 /// holding a thread, so that a crowd signing up leaves the processors and threads to everyone else. Only a short queue
 /// waits: beyond it, or past a short wait, a call is refused at once and told when to come back, so that no caller waits
-/// past a game's patience. A player who logs in from an address that logged in to the account lately goes before
-/// everyone else, so that a crowd of strangers cannot slow that player down. Within each lane addresses take turns: the
-/// call whose address has had fewest turns lately goes next, so that a crowd of addresses that log in to their own accounts
-/// again and again, each trusted by its own, cannot keep a player who logs in now and then behind them.
+/// past a game's patience. A call from an address that has had no turn lately goes before any address that has; then a
+/// player who logs in from an address that logged in to the account lately goes before everyone else, so that a crowd of
+/// strangers cannot slow that player down. Within each lane addresses take turns: the call whose address has had fewest
+/// turns lately goes next, so that a crowd of addresses that log in to their own accounts again and again, each trusted by
+/// its own, can keep neither a newcomer nor a player who logs in now and then behind them.
 /// </summary>
 internal sealed class PasswordTurns
 {
@@ -26,7 +27,12 @@ internal sealed class PasswordTurns
     const string Busy = "The server is busy; try again in a moment.";
 
     /// <summary>How long an address's turns are remembered, in a share that fades: about a minute.</summary>
-    static readonly double UseFadesInTicks = TimeSpan.FromMinutes(1).TotalSeconds * Stopwatch.Frequency;
+    static readonly TimeSpan UseFades = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// An address whose turns have faded below this has had none lately: one turn fades so in about a minute and a half.
+    /// </summary>
+    const double NoneLately = 0.25;
 
     /// <summary>Addresses whose turns are remembered; past it, those whose turns have faded are forgotten.</summary>
     const int MaxRemembered = 10_000;
@@ -43,8 +49,12 @@ internal sealed class PasswordTurns
     /// <summary>How long one hash has taken lately, in milliseconds; it tells a refused caller when to come back.</summary>
     double _hashMs = 100;
 
-    public PasswordTurns(IConfiguration settings)
+    /// <summary>Counts the fading of turns; a call's own wait is counted in real time.</summary>
+    readonly TimeProvider _clock;
+
+    public PasswordTurns(IConfiguration settings, TimeProvider clock)
     {
+        _clock = clock;
         // Two processors stay free of hashes for the database's writer and the requests that wait on it.
         _turns = int.TryParse(settings[TurnsSetting], NumberStyles.None, CultureInfo.InvariantCulture, out int turns) && turns > 0
             ? turns
@@ -103,7 +113,7 @@ internal sealed class PasswordTurns
         Waiter? next;
         lock (_gate)
         {
-            next = _trusted.Next(UsedBy) ?? _others.Next(UsedBy);
+            next = Next();
             if (next is null)
             {
                 _free++;
@@ -116,11 +126,24 @@ internal sealed class PasswordTurns
         next.Turn.TrySetResult(true);
     }
 
+    /// <summary>
+    /// The call that goes next: one whose address has had no turn lately before any other, then one of the first lane, and
+    /// within each the one whose address has had fewest turns lately, of two the one that came first.
+    /// </summary>
+    Waiter? Next()
+    {
+        Waiter? trusted = _trusted.Next(UsedBy);
+        Waiter? other = _others.Next(UsedBy);
+        if (trusted is null || other is null)
+            return trusted ?? other;
+        return UsedBy(other.Address) < NoneLately && UsedBy(trusted.Address) >= NoneLately ? other : trusted;
+    }
+
     /// <summary>The turns an address has had lately, fading with time; the address that has had fewest goes next.</summary>
     double UsedBy(string address) =>
-        _used.TryGetValue(address, out var used) ? used.Turns * Fade(Stopwatch.GetTimestamp() - used.At) : 0;
+        _used.TryGetValue(address, out var used) ? used.Turns * Fade(_clock.GetElapsedTime(used.At)) : 0;
 
-    static double Fade(long ticks) => Math.Exp(-ticks / UseFadesInTicks);
+    static double Fade(TimeSpan since) => Math.Exp(-since / UseFades);
 
     void Used(string address)
     {
@@ -131,7 +154,7 @@ internal sealed class PasswordTurns
             if (_used.Count >= MaxRemembered)
                 _used.Clear();
         }
-        _used[address] = (UsedBy(address) + 1, Stopwatch.GetTimestamp());
+        _used[address] = (UsedBy(address) + 1, _clock.GetTimestamp());
     }
 
     /// <summary>Whole seconds until a refused caller may well find a turn: the queue's length in hashes, spread a little.</summary>
@@ -211,8 +234,11 @@ internal sealed class PasswordTurns
             _byAddress.Values.Select(waiting => waiting.First!.Value)
                 .MinBy(waiter => (usedBy(waiter.Address), waiter.Arrival));
 
-        /// <summary>The newest call of the address that has the most waiting, or of those the one that has had most turns.</summary>
+        /// <summary>
+        /// The newest call of the address that has the most waiting, or of those the one that has had most turns, or of
+        /// those the one whose newest call came last: the call that has waited least.
+        /// </summary>
         public Waiter? Crowdest(Func<string, double> usedBy) =>
-            _byAddress.Values.MaxBy(waiting => (waiting.Count, usedBy(waiting.First!.Value.Address)))?.Last!.Value;
+            _byAddress.Values.MaxBy(waiting => (waiting.Count, usedBy(waiting.First!.Value.Address), waiting.Last!.Value.Arrival))?.Last!.Value;
     }
 }

@@ -27,6 +27,7 @@ public static class ServerBenchmark
             "--urls", "http://127.0.0.1:0", "--data", arguments.Required("data"), "--Logging:LogLevel:Default", "Warning",
             "--writeBudgetTimes", $"{arguments.Number("writeBudgetTimes", 1)}",
             "--maxJournalMB", $"{arguments.Number("maxJournalMB", 64)}",
+            .. arguments.Text("maxPlayerDataMB") is { } megabytes ? ["--maxPlayerDataMB", megabytes] : Array.Empty<string>(),
         ];
         WebApplication app = ServerApp.Build(args);
         app.StartAsync().GetAwaiter().GetResult();
@@ -38,7 +39,10 @@ public static class ServerBenchmark
         return 0;
     }
 
-    /// <summary>Every part, or the one named: the crowd of players and its bystander, the crowds that take shares, memory.</summary>
+    /// <summary>
+    /// Every part, or the one named: the crowd of players and its bystander, the crowds that take shares, the crowds spread
+    /// thin over many addresses, memory.
+    /// </summary>
     public static void Measure(string? part)
     {
         string folder = Directory.CreateTempSubdirectory("crumbvale-bench-").FullName;
@@ -48,6 +52,8 @@ public static class ServerBenchmark
                 Crowds(folder);
             if (part is null or "shares")
                 Shares.Run(folder).GetAwaiter().GetResult();
+            if (part is null or "thin")
+                ServerCrowds.RunThin(folder).GetAwaiter().GetResult();
             if (part is null or "memory")
                 MemoryCrowds.Run(folder).GetAwaiter().GetResult();
             Benchmark.Report("server memory through every crowd, at most", $"{MemoryWatch.MostOfAll / 1024 / 1024} MB", "300 MB");
@@ -154,6 +160,8 @@ public static class ServerBenchmark
         Process server = Process.Start(start)!;
         address = new Uri(server.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The server did not start."));
         string collector = server.StandardOutput.ReadLine() ?? "";
+        // What the server logs after that is read and let go, so that a full pipe never holds up the server that writes it.
+        _ = server.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
         if (collector != _collector)
             Benchmark.Report("server's collector", _collector = collector, "");
         return server;
