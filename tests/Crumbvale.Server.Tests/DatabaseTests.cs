@@ -306,7 +306,16 @@ public sealed class DatabaseTests : IDisposable
         {
             connection.Open();
             using SqliteCommand uncounted = connection.CreateCommand();
-            uncounted.CommandText = "DROP TABLE calls; PRAGMA user_version = 0";
+            // What the last version had not: the calls made again, and players seen to the second.
+            uncounted.CommandText = """
+                DROP TABLE calls;
+                DROP INDEX unlinked_players; DROP INDEX unlinked_holding; DROP INDEX unlinked_by_seen;
+                DROP INDEX unlinked_holding_by_seen; DROP INDEX addresses_by_unlinked; DROP INDEX addresses_by_unlinked_holding;
+                DROP TRIGGER player_made; DROP TRIGGER player_changed; DROP TRIGGER player_removed;
+                ALTER TABLE players DROP COLUMN seen_at;
+                ALTER TABLE addresses DROP COLUMN unlinked; ALTER TABLE addresses DROP COLUMN unlinked_holding;
+                PRAGMA user_version = 0;
+                """;
             uncounted.ExecuteNonQuery();
         }
 
