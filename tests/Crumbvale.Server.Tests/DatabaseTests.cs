@@ -282,6 +282,7 @@ public sealed class DatabaseTests : IDisposable
         }
 
         using var db = new Database(old);
+        Assert.Equal(_db.Count($"PRAGMA user_version"), db.Count($"PRAGMA user_version"));
         Assert.Equal(
             [("empty", 0L, 0L, false), ("saved", 2L, 18L, true)],
             db.Query($"SELECT id, data_keys, data_bytes, share_from IS NOT NULL FROM players ORDER BY id",
@@ -290,6 +291,34 @@ public sealed class DatabaseTests : IDisposable
         Assert.Equal(
             [("", 2L, 1L, 1L)],
             db.Query($"SELECT address, players, empty, pages FROM addresses", row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2), row.GetInt64(3))));
+    }
+
+    /// <summary>
+    /// A file that the last version wrote, whose steps were told by its columns, has user_version 0: it is found to have
+    /// had them all and is given the number, running none again.
+    /// </summary>
+    [Fact]
+    public async Task EachStepOfTheLayoutRunsOnceWhateverVersionWroteTheFile()
+    {
+        long last = _db.Count($"PRAGMA user_version");
+        await _db.Execute($"INSERT INTO players (id, device, made_from) VALUES ('kept', 'd', '1.2.3.4')");
+        _db.Dispose();
+        using (var connection = new SqliteConnection($"Data Source={Path};Pooling=False"))
+        {
+            connection.Open();
+            using SqliteCommand uncounted = connection.CreateCommand();
+            uncounted.CommandText = "PRAGMA user_version = 0";
+            uncounted.ExecuteNonQuery();
+        }
+
+        using (var reopened = new Database(Path))
+        {
+            Assert.Equal(last, reopened.Count($"PRAGMA user_version"));
+            Assert.Equal([("1.2.3.4", 1L)], reopened.Query($"SELECT address, players FROM addresses", row => (row.GetString(0), row.GetInt64(1))));
+        }
+        using var again = new Database(Path);
+        Assert.Equal(last, again.Count($"PRAGMA user_version"));
+        Assert.True(last > 1);
     }
 
     [Fact]
