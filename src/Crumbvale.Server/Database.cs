@@ -277,10 +277,24 @@ internal sealed partial class Database : IDisposable
     /// All writes are made by one thread, one piece of work after another, taking turns between the callers' addresses.
     /// Pieces are committed together, each in a savepoint of its own, and none is answered before its commit is on disk.
     /// </remarks>
-    public Task<T> Atomically<T>(Func<Transaction, T> work, Func<T, bool> keeps)
+    public Task<T> Atomically<T>(Func<Transaction, T> work, Func<T, bool> keeps) => Atomically(work, keeps, CancellationToken.None);
+
+    /// <summary>
+    /// The same, for a caller that may go: once <paramref name="gone"/> is cancelled, the work is taken out of its line
+    /// unrun, or passed over when the writer comes to it, and its task is cancelled.
+    /// </summary>
+    public Task<T> Atomically<T>(Func<Transaction, T> work, Func<T, bool> keeps, CancellationToken gone)
     {
-        var piece = new Piece<T>(work, keeps);
-        return Enqueue(Caller.Value ?? "", piece) is { } refusal ? Task.FromException<T>(refusal) : piece.Done;
+        var piece = new Piece<T>(work, keeps, gone);
+        string address = Caller.Value ?? "";
+        if (Enqueue(address, piece) is { } refusal)
+            return Task.FromException<T>(refusal);
+        piece.WhenGone(() =>
+        {
+            if (_turns.TryRemove(address, piece))
+                piece.Fail(new OperationCanceledException(gone));
+        });
+        return piece.Done;
     }
 
     /// <summary>

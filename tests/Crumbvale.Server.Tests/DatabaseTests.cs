@@ -150,6 +150,40 @@ public sealed class DatabaseTests : IDisposable
     }
 
     /// <summary>
+    /// A caller that goes while its work waits takes the work out of its line: it is never run, its task is cancelled, and
+    /// its address's next piece waits behind nothing of it.
+    /// </summary>
+    [Fact]
+    public async Task WorkWhoseCallerHasGoneIsDroppedUnrun()
+    {
+        using var gone = new CancellationTokenSource();
+        List<string> order = [];
+        Task<bool> Piece(string address, string name, CancellationToken until = default)
+        {
+            Database.CallFrom(address);
+            return _db.Atomically(tx =>
+            {
+                order.Add(name);
+                return tx.Execute(Insert(name)) == 1;
+            }, kept => kept, until);
+        }
+
+        Task<bool> abandoned, other, next;
+        using (Held held = Hold(2))
+        {
+            abandoned = Piece("caller", "abandoned", gone.Token);
+            other = Piece("other", "other");
+            next = Piece("caller", "next");
+            gone.Cancel();
+            held.Release();
+            await Assert.ThrowsAnyAsync<OperationCanceledException>(() => abandoned);
+            Assert.True(await next && await other);
+        }
+        Assert.Equal(["next", "other"], order);
+        Assert.Equal(0, Count("abandoned"));
+    }
+
+    /// <summary>
     /// One address fills its own bound and is refused; at the bound in all, a newcomer takes the place of the newest piece of
     /// the address that holds the most, and an address that holds the most itself is refused.
     /// </summary>
