@@ -131,6 +131,10 @@ internal static class ConnectionLimits
     /// connection is idle or in a request past any game's patience: a crowd that keeps every connection in a young request
     /// is refused at once.
     /// </summary>
+    /// <remarks>
+    /// Of addresses that hold as many, the one whose idle connection has been idle longest gives way, else the one whose
+    /// request has run longest: the same every time, whatever order the connections were counted in.
+    /// </remarks>
     internal sealed class Door(int max, TimeProvider clock)
     {
         readonly Lock _lock = new();
@@ -138,9 +142,13 @@ internal static class ConnectionLimits
         readonly Holdings<Open> _byAddress = new();
         readonly Dictionary<string, Lines> _lines = [];
 
+        /// <summary>The addresses in the order they give way: those that hold the most first, and among them as above.</summary>
+        readonly SortedSet<Lines> _order = new(Lines.GivesWayFirst);
+
         /// <summary>Every request other than a room link, in the order it began.</summary>
         readonly LinkedList<Open> _running = [];
         int _idle;
+        long _lastChange;
 
         public int Max => max;
 
@@ -166,8 +174,11 @@ internal static class ConnectionLimits
                 _byId[connection.ConnectionId] = open;
                 _byAddress.Add(open.Holder, open);
                 if (!_lines.TryGetValue(open.Holder, out Lines? lines))
-                    _lines[open.Holder] = lines = new Lines();
+                    _lines[open.Holder] = lines = new Lines(open.Holder);
+                _order.Remove(lines);
+                lines.Count++;
                 FallIdle(open, lines);
+                _order.Add(lines);
             }
             closed?.Connection.Abort(new ConnectionAbortedException("Closed to make room for a new connection."));
             return open;
@@ -183,10 +194,9 @@ internal static class ConnectionLimits
         {
             DateTimeOffset now = clock.GetUtcNow();
             bool isAnyStale = _running.First is { } oldest && now - oldest.Value.Began > LongestCall;
-            foreach ((string address, Holdings<Open>.Held held) in _byAddress.MostFirst())
+            foreach (Lines lines in _order)
             {
-                Lines lines = _lines[address];
-                bool givesWay = _byAddress.GivesWayTo(newcomer, held.Count, max);
+                bool givesWay = _byAddress.GivesWayTo(newcomer, lines.Count, max);
                 if (lines.Idle.First is { } idle)
                     return idle.Value;
                 if (lines.Running.First is { } running && (givesWay || now - running.Value.Began > LongestCall))
@@ -210,12 +220,17 @@ internal static class ConnectionLimits
             {
                 if (!_byId.TryGetValue(connection, out Open? open) || open.Requests++ > 0)
                     return;
+                Lines lines = _lines[open.Holder];
+                _order.Remove(lines);
                 Unlist(open);
-                if (isLink)
-                    return;
-                open.Began = clock.GetUtcNow();
-                open.Place = _lines[open.Holder].Running.AddLast(open);
-                open.RunningPlace = _running.AddLast(open);
+                if (!isLink)
+                {
+                    open.Began = clock.GetUtcNow();
+                    open.Since = ++_lastChange;
+                    open.Place = lines.Running.AddLast(open);
+                    open.RunningPlace = _running.AddLast(open);
+                }
+                _order.Add(lines);
             }
         }
 
@@ -225,13 +240,18 @@ internal static class ConnectionLimits
             {
                 if (!_byId.TryGetValue(connection, out Open? open) || --open.Requests > 0)
                     return;
+                Lines lines = _lines[open.Holder];
+                _order.Remove(lines);
                 Unlist(open);
-                FallIdle(open, _lines[open.Holder]);
+                FallIdle(open, lines);
+                _order.Add(lines);
             }
         }
 
+        /// <summary>Lists the connection as idle; the caller takes its address out of the order first, and puts it back.</summary>
         void FallIdle(Open open, Lines lines)
         {
+            open.Since = ++_lastChange;
             open.Place = lines.Idle.AddLast(open);
             _idle++;
         }
@@ -255,17 +275,38 @@ internal static class ConnectionLimits
         {
             if (!_byId.Remove(open.Connection.ConnectionId))
                 return;
+            Lines lines = _lines[open.Holder];
+            _order.Remove(lines);
             Unlist(open);
             _byAddress.Remove(open.Holder, open);
-            if (_byAddress.CountOf(open.Holder) == 0)
+            if (--lines.Count == 0)
                 _lines.Remove(open.Holder);
+            else
+                _order.Add(lines);
         }
 
         /// <summary>An address's connections that are idle, and those in a request other than a room link.</summary>
-        sealed class Lines
+        sealed class Lines(string address)
         {
+            /// <summary>
+            /// The most connections first; among as many, the longest idle first, then the longest running request; then by
+            /// address, so that no two are alike.
+            /// </summary>
+            public static readonly IComparer<Lines> GivesWayFirst = Comparer<Lines>.Create((one, other) =>
+                other.Count != one.Count ? other.Count.CompareTo(one.Count)
+                : one.Since(one.Idle) != other.Since(other.Idle) ? one.Since(one.Idle).CompareTo(other.Since(other.Idle))
+                : one.Since(one.Running) != other.Since(other.Running) ? one.Since(one.Running).CompareTo(other.Since(other.Running))
+                : string.CompareOrdinal(one.Address, other.Address));
+
+            public string Address => address;
+
+            /// <summary>Its open connections, room links included.</summary>
+            public int Count;
+
             public LinkedList<Open> Idle { get; } = [];
             public LinkedList<Open> Running { get; } = [];
+
+            long Since(LinkedList<Open> connections) => connections.First?.Value.Since ?? long.MaxValue;
         }
     }
 
@@ -281,6 +322,9 @@ internal static class ConnectionLimits
 
         /// <summary>When its request began, while it has one.</summary>
         public DateTimeOffset Began;
+
+        /// <summary>When it fell idle or began its request, in the order of all such changes.</summary>
+        public long Since;
 
         /// <summary>Its place among its address's idle or running connections; none while it holds a room link.</summary>
         public LinkedListNode<Open>? Place;

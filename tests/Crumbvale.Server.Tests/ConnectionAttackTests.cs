@@ -60,8 +60,11 @@ public sealed class ConnectionAttackTests
         {
             for (int i = 0; i < 40; i++)
                 idle.Add(await Connect(server, $"127.0.0.{20 + (i / 10)}"));
-            // One request each, one after another, so that the first is the longest idle.
             foreach (Socket socket in idle)
+                Assert.True(await IsServed(socket), "An idle connection below the bound was not served.");
+            // The four addresses hold ten each, a tie; every connection but the first is served again, one after another,
+            // so that the first is the longest idle by many requests, whatever order the server counted them in.
+            foreach (Socket socket in idle.Skip(1))
                 Assert.True(await IsServed(socket), "An idle connection below the bound was not served.");
 
             using var player = new Stranger(server.Address, 50);
@@ -77,6 +80,44 @@ public sealed class ConnectionAttackTests
         {
             idle.ForEach(socket => socket.Dispose());
         }
+    }
+
+    /// <summary>
+    /// Addresses that hold as many connections, counted in an order of their own: the one whose connection has been idle
+    /// longest gives way, the same every time, and, with none idle, the one whose request has run longest.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(5, false)]
+    [InlineData(11, false)]
+    [InlineData(7, true)]
+    public void AtATieTheLongestIdleConnectionGivesWayWhateverOrderItsAddressWasCounted(int longest, bool isAllRunning)
+    {
+        var door = new ConnectionLimits.Door(12, new FakeTimeProvider());
+        // Four addresses, three connections each, opened in turn so that every address reaches three in a different order.
+        var connections = Enumerable.Range(0, 12).Select(n => new Counted($"{n}")).ToArray();
+        int[] opening = [3, 0, 6, 9, 1, 4, 10, 7, 11, 2, 8, 5];
+        foreach (int n in opening)
+            Assert.NotNull(door.Open(connections[n], $"10.0.0.{n / 3}"));
+        // Each in a request once, the chosen one first; then idle again, or all in requests but the chosen one's the oldest.
+        foreach (Counted connection in connections.OrderBy(connection => connection.ConnectionId != $"{longest}"))
+        {
+            door.Begin(connection.ConnectionId, isLink: false);
+            if (!isAllRunning)
+                door.End(connection.ConnectionId);
+        }
+
+        Counted newcomer = new("newcomer");
+        Assert.NotNull(door.Open(newcomer, "10.0.0.99"));
+        Assert.Equal([$"{longest}"], connections.Where(connection => connection.IsAborted).Select(connection => connection.ConnectionId));
+    }
+
+    /// <summary>A connection as the door sees it, which says whether it was closed.</summary>
+    sealed class Counted(string id) : DefaultConnectionContext(id)
+    {
+        public bool IsAborted { get; private set; }
+
+        public override void Abort(ConnectionAbortedException abortReason) => IsAborted = true;
     }
 
     /// <summary>
