@@ -133,7 +133,7 @@ internal sealed partial class Database
     WriterTurns<Work>.Turn? CommitAlone(WriterTurns<Work>.Turn turn)
     {
         var probe = (OwnCommit)turn.Piece;
-        long started = Stopwatch.GetTimestamp();
+        long started = WriterTime.Now();
         Outcome outcome = Commit(transaction => Alone(transaction, tx =>
         {
             tx.Execute($"DELETE FROM health_probe");
@@ -141,7 +141,7 @@ internal sealed partial class Database
         }));
         if (outcome is Outcome.Committed)
             outcome = Commit(transaction => Alone(transaction, tx => tx.Execute($"DELETE FROM health_probe")));
-        _turns.Served(turn, Stopwatch.GetTimestamp() - started);
+        _turns.Served(turn, WriterTime.Now() - started);
         Answer([probe], [probe], outcome);
         return null;
     }
@@ -163,7 +163,7 @@ internal sealed partial class Database
     Outcome RunPiece(WriterTurns<Work>.Turn turn, SqliteTransaction transaction)
     {
         var tx = new Transaction(_writer, transaction);
-        long started = Stopwatch.GetTimestamp();
+        long started = WriterTime.Now();
         long changesBefore = _writer.Changes;
         try
         {
@@ -182,7 +182,7 @@ internal sealed partial class Database
         finally
         {
             tx.Close();
-            _turns.Served(turn, Stopwatch.GetTimestamp() - started);
+            _turns.Served(turn, WriterTime.Now() - started);
         }
     }
 

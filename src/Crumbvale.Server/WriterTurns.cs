@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
 namespace Crumbvale.Server;
 
 /// <summary>
@@ -274,5 +277,47 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
 
         /// <summary>True while the line is queued for a turn, or its piece is being served.</summary>
         public bool IsInTurn { get; set; }
+    }
+}
+
+/// <summary>
+/// The writer's own time, by which its turns are counted: the processor time of the calling thread where the system
+/// gives it, so that a piece the machine's other work held up, between its statements, costs its address no more than
+/// the work it did; the time that passed elsewhere.
+/// </summary>
+internal static class WriterTime
+{
+    const int ThreadCpuTime = 3;
+
+    static readonly bool IsThreadTimeKept = OperatingSystem.IsLinux() && TryThreadTime(out _);
+
+    /// <summary>A reading in nanoseconds, to be taken from another on the same thread.</summary>
+    public static long Now() =>
+        IsThreadTimeKept && TryThreadTime(out long nanoseconds) ? nanoseconds : (long)(Stopwatch.GetTimestamp() * (1e9 / Stopwatch.Frequency));
+
+    static bool TryThreadTime(out long nanoseconds)
+    {
+        nanoseconds = 0;
+        try
+        {
+            if (ClockTime(ThreadCpuTime, out TimeSpec time) != 0)
+                return false;
+            nanoseconds = (time.Seconds * 1_000_000_000) + time.Nanoseconds;
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockTime(int clock, out TimeSpec time);
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
     }
 }

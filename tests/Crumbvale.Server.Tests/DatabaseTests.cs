@@ -102,7 +102,8 @@ public sealed class DatabaseTests : IDisposable
 
     /// <summary>
     /// Many addresses with long lines of costly pieces: one who comes later is served within a round, one piece of each, and
-    /// an address of costly pieces gets no more of the writer's time than one of cheap pieces.
+    /// an address of costly pieces gets no more of the writer's time than one of cheap pieces, its time counted as what
+    /// the writer works on it.
     /// </summary>
     [Fact]
     public async Task TheWriterTakesTurnsBetweenAddressesByTheTimeEachHasHad()
@@ -114,7 +115,9 @@ public sealed class DatabaseTests : IDisposable
             return _db.Atomically(tx =>
             {
                 order.Add(address);
-                Thread.Sleep(cost);
+                // Work, not a wait: the writer's time is counted as the work it does.
+                for (long start = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(start) < cost;)
+                    continue;
                 for (int row = 0; row < rows; row++)
                     tx.Execute(Insert(Guid.NewGuid().ToString()));
                 return rows;

@@ -73,4 +73,25 @@ public sealed class WriterTurnsTests
         }
         Assert.Equal(["c", "a", "d", "b", "a next"], order);
     }
+
+    /// <summary>
+    /// A piece is charged the work the writer did on it, not the time the busy machine held the writer's thread elsewhere,
+    /// which would send an unlucky address to the back for many rounds.
+    /// </summary>
+    [Fact]
+    public void TheWritersTimeCountsItsWorkAndNotItsWaits()
+    {
+        // Elsewhere the writer's time is the time that passed.
+        if (!OperatingSystem.IsLinux())
+            return;
+        long before = WriterTime.Now();
+        Thread.Sleep(200);
+        long slept = WriterTime.Now() - before;
+        before = WriterTime.Now();
+        for (long start = System.Diagnostics.Stopwatch.GetTimestamp(); System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < 20;)
+            continue;
+        long worked = WriterTime.Now() - before;
+        Assert.InRange(slept, 0, 20_000_000);
+        Assert.InRange(worked, 1, 200_000_000);
+    }
 }
