@@ -31,13 +31,20 @@ public static class ServerBenchmark
         app.StartAsync().GetAwaiter().GetResult();
         Console.WriteLine(app.Urls.Single());
         Console.WriteLine(Collector());
-        while (Console.ReadLine() is not null)
-            continue;
+        var pauses = new Pauses();
+        while (Console.ReadLine() is { } line)
+        {
+            if (line == Pauses.Ask)
+                Console.WriteLine(pauses.Since());
+        }
         app.StopAsync().GetAwaiter().GetResult();
         return 0;
     }
 
-    /// <summary>Every part, or the one named: the crowd of players and its bystander, the crowds that take shares, memory.</summary>
+    /// <summary>
+    /// Every part, or the one named: the crowd of players and its bystander, the crowds that take shares, memory, the
+    /// writer's turns and the door under thin crowds.
+    /// </summary>
     public static void Measure(string? part)
     {
         string folder = Directory.CreateTempSubdirectory("crumbvale-bench-").FullName;
@@ -49,6 +56,8 @@ public static class ServerBenchmark
                 Shares.Run(folder).GetAwaiter().GetResult();
             if (part is null or "memory")
                 MemoryCrowds.Run(folder).GetAwaiter().GetResult();
+            if (part is null or "turns")
+                FairTurns.Run(folder).GetAwaiter().GetResult();
             Benchmark.Report("server memory through every crowd, at most", $"{MemoryWatch.MostOfAll / 1024 / 1024} MB", "300 MB");
         }
         finally
@@ -160,6 +169,13 @@ public static class ServerBenchmark
 
     static string? _collector;
 
+    /// <summary>What the server's collector and thread pool did since last asked, as the server tells it.</summary>
+    public static string PausesOf(Process server)
+    {
+        server.StandardInput.WriteLine(Playtest.Pauses.Ask);
+        return server.StandardOutput.ReadLine() ?? "";
+    }
+
     public static void Stop(Process server)
     {
         if (server.HasExited)
@@ -225,6 +241,53 @@ public static class ServerBenchmark
             foreach ((string value, string name) in values.Zip(["$p", "$k", "$v"]))
                 command.Parameters.AddWithValue(name, value);
             command.ExecuteNonQuery();
+        }
+    }
+}
+
+/// <summary>
+/// The collector's pauses in the server's own process, sampled every 10 ms: their sum, the most that one sample saw, and
+/// the blocking full collections; and the threads of the pool.
+/// </summary>
+sealed class Pauses
+{
+    public const string Ask = "pauses";
+
+    readonly Lock _lock = new();
+    TimeSpan _total = GC.GetTotalPauseDuration();
+    TimeSpan _longest;
+    int _full = GC.CollectionCount(2);
+    int _mostThreads;
+
+    public Pauses() => new Thread(Sample) { IsBackground = true, Name = "Pause sampler" }.Start();
+
+    public string Since()
+    {
+        lock (_lock)
+        {
+            TimeSpan total = GC.GetTotalPauseDuration();
+            int full = GC.CollectionCount(2);
+            string said = $"collector paused {(total - _total).TotalMilliseconds:0} ms, at most {_longest.TotalMilliseconds:0} ms in 10 ms; "
+                + $"{full - _full} full collections; pool threads up to {_mostThreads}";
+            (_total, _longest, _full, _mostThreads) = (total, TimeSpan.Zero, full, 0);
+            return said;
+        }
+    }
+
+    void Sample()
+    {
+        TimeSpan last = GC.GetTotalPauseDuration();
+        while (true)
+        {
+            Thread.Sleep(10);
+            TimeSpan now = GC.GetTotalPauseDuration();
+            lock (_lock)
+            {
+                if (now - last > _longest)
+                    _longest = now - last;
+                _mostThreads = Math.Max(_mostThreads, ThreadPool.ThreadCount);
+            }
+            last = now;
         }
     }
 }

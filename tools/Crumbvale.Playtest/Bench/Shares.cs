@@ -136,14 +136,14 @@ static class Shares
         }
     }
 
-    static async Task<(List<double>, List<double>)> SaveMeanwhile(Saver player, Saver alone, CancellationToken stop)
+    internal static async Task<(List<double>, List<double>)> SaveMeanwhile(Saver player, Saver alone, CancellationToken stop)
     {
         Task<List<double>> reference = alone.SaveUntil(stop);
         List<double> saves = await player.SaveUntil(stop);
         return (saves, await reference);
     }
 
-    static void Report(Saver player, List<double> saves, Saver alone, List<double> reference)
+    internal static void Report(Saver player, List<double> saves, Saver alone, List<double> reference)
     {
         Benchmark.Report(
             "  bystander's save: p50, p99, refused",
