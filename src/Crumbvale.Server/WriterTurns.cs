@@ -12,8 +12,9 @@ namespace Crumbvale.Server;
 /// An address that begins to wait starts level with the address served last, so a newcomer is served within a round,
 /// however long the others' lines are. An address whose line empties keeps its time until the others have caught up with
 /// it: one that has one piece waiting at a time, and sends the next when it is answered, comes back behind those that
-/// waited while it was served, not level with them. Of lines that have had as much, the one that has waited longest goes
-/// first. So no address waits more than one round of the addresses that have pieces waiting.
+/// waited while it was served, not level with them; time that no other address waited for counts against no one. Of lines
+/// that have had as much, the one that has waited longest goes first. So no address waits more than one round of the
+/// addresses that have pieces waiting.
 /// </remarks>
 internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
     where T : class
@@ -118,6 +119,9 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
         {
             Line line = turn.Line;
             line.Used += Math.Max(1, cost);
+            // Time that no one else waited for is no one's loss: the others start level with it.
+            if (_count == line.Pieces.Count)
+                _servedUpTo = Math.Max(_servedUpTo, line.Used);
             if (line.Pieces.Count > 0)
                 Queue(line);
             else
