@@ -1,3 +1,4 @@
+using System.Buffers;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.Extensions.Options;
@@ -91,23 +92,33 @@ internal static class PlayerEndpoints
         // after a refusal, to find the next call, is only as much as a body that is read on at no cost.
         if (declared is null)
             ReadNoFurther(http, bound + 1 + SmallBody);
-        byte[]? body = await ReadAtMost(http.Request.Body, bound, http.RequestAborted);
-        if (body is null)
-            return bound < ServerApp.MaxBodyBytes ? RateLimits.TooMany(http, budgets.WaitFor(bound + 1, bound)) : TooBig(http);
-        if (declared is null)
-        {
-            if (!budgets.TryTake(token, address, body.Length, out TimeSpan wait))
-                return RateLimits.TooMany(http, wait);
-        }
-
+        // The body is read into a buffer that the next call reuses: a crowd of big bodies would otherwise fill the heap
+        // for large objects, twice a call, and keep the collector in full collections.
+        int size;
         DataChange? change;
+        byte[] buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min(bound, ServerApp.MaxBodyBytes) + 1);
         try
         {
-            change = JsonSerializer.Deserialize<DataChange>(body, json.Value.SerializerOptions);
+            if (await ReadAtMost(http.Request.Body, buffer, bound, http.RequestAborted) is not { } read)
+                return bound < ServerApp.MaxBodyBytes ? RateLimits.TooMany(http, budgets.WaitFor(bound + 1, bound)) : TooBig(http);
+            size = read;
+            if (declared is null)
+            {
+                if (!budgets.TryTake(token, address, size, out TimeSpan wait))
+                    return RateLimits.TooMany(http, wait);
+            }
+            try
+            {
+                change = JsonSerializer.Deserialize<DataChange>(buffer.AsSpan(0, size), json.Value.SerializerOptions);
+            }
+            catch (JsonException)
+            {
+                return Results.BadRequest();
+            }
         }
-        catch (JsonException)
+        finally
         {
-            return Results.BadRequest();
+            ArrayPool<byte>.Shared.Return(buffer);
         }
         if (change is not { Set: not null, Remove: not null })
             return Results.BadRequest();
@@ -118,7 +129,7 @@ internal static class PlayerEndpoints
             return Results.BadRequest();
         if (!budgets.TryTakeRows(token, address, change.Set.Count + change.Remove.Length, out TimeSpan rowsWait))
             return RateLimits.TooMany(http, rowsWait);
-        if (budgets.TryWait(address, body.Length, change) is not { } waiting)
+        if (budgets.TryWait(address, size, change) is not { } waiting)
             throw new WriterBusyException();
         try
         {
@@ -145,18 +156,18 @@ internal static class PlayerEndpoints
     }
 
     /// <summary>
-    /// The bytes of the body, or null if it has more than the bound: what is past that is never read. A caller that is
-    /// still sending then finds its connection ended.
+    /// The length of the body, read into the buffer, or null if it has more than the bound: what is past that is never
+    /// read. A caller that is still sending then finds its connection ended.
     /// </summary>
-    static async Task<byte[]?> ReadAtMost(Stream body, long bound, CancellationToken cancel)
+    static async Task<int?> ReadAtMost(Stream body, byte[] buffer, long bound, CancellationToken cancel)
     {
-        byte[] buffer = new byte[Math.Min(bound, ServerApp.MaxBodyBytes) + 1];
+        int most = (int)Math.Min(bound, ServerApp.MaxBodyBytes) + 1;
         int read = 0;
         try
         {
-            while (read < buffer.Length)
+            while (read < most)
             {
-                int got = await body.ReadAsync(buffer.AsMemory(read), cancel);
+                int got = await body.ReadAsync(buffer.AsMemory(read, most - read), cancel);
                 if (got == 0)
                     break;
                 read += got;
@@ -167,7 +178,7 @@ internal static class PlayerEndpoints
             // The server's own bound on the body, which it reaches as it reads ahead of the call.
             return null;
         }
-        return read == buffer.Length ? null : buffer[..read];
+        return read == most ? null : read;
     }
 
     /// <summary>
