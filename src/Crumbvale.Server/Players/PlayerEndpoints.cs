@@ -92,11 +92,14 @@ internal static class PlayerEndpoints
         // after a refusal, to find the next call, is only as much as a body that is read on at no cost.
         if (declared is null)
             ReadNoFurther(http, bound + 1 + SmallBody);
-        // The body is read into a buffer that the next call reuses: a crowd of big bodies would otherwise fill the heap
-        // for large objects, twice a call, and keep the collector in full collections.
+        // A big body is read into a buffer that the next call reuses: a crowd of big bodies would otherwise fill the heap
+        // for large objects and keep the collector in full collections. A smaller one gets a buffer of its own size, so
+        // that a crowd that trickles its bodies holds no more than it sent.
         int size;
         DataChange? change;
-        byte[] buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min(bound, ServerApp.MaxBodyBytes) + 1);
+        int most = (int)Math.Min(bound, ServerApp.MaxBodyBytes) + 1;
+        bool isPooled = most >= LargeObject;
+        byte[] buffer = isPooled ? ArrayPool<byte>.Shared.Rent(most) : new byte[most];
         try
         {
             if (await ReadAtMost(http.Request.Body, buffer, bound, http.RequestAborted) is not { } read)
@@ -118,7 +121,8 @@ internal static class PlayerEndpoints
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            if (isPooled)
+                ArrayPool<byte>.Shared.Return(buffer);
         }
         if (change is not { Set: not null, Remove: not null })
             return Results.BadRequest();
@@ -213,6 +217,9 @@ internal static class PlayerEndpoints
         if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
             size.MaxRequestBodySize = bytes;
     }
+
+    /// <summary>The size from which the runtime puts an array in the heap for large objects, which only a full collection sweeps.</summary>
+    const int LargeObject = 85_000;
 
     /// <summary>A body this small is read on at no cost worth a new connection, which a game would otherwise have to make.</summary>
     const int SmallBody = 16 * 1024;
