@@ -118,16 +118,13 @@ static class FairTurns
         Caller[] callers = [.. Enumerable.Range(0, ReconnectingAddresses).Select(n => new Caller(server, Caller.In(242, n)))];
         try
         {
-            string[][] tokens = await Task.WhenAll(callers.Select(async caller =>
-                (await Task.WhenAll(Enumerable.Range(0, TokensPerAddress).Select(_ => caller.DeviceLogin()))).OfType<string>().ToArray()));
-            using var stop = new CancellationTokenSource(Length);
-            var writes = new Writes();
-            Task[] crowd = [.. callers.SelectMany((caller, n) => tokens[n].Select(token =>
-                Task.Run(() => writes.Until(() => caller.Write(token, Bystander.BigChange), _ => TimeSpan.Zero, stop.Token))))];
-            Task<List<double>> idle = FirstAnswers(reference, Caller.In(243, 2), stop.Token);
-            List<double> fresh = await FirstAnswers(server, Caller.In(243, 1), stop.Token);
-            List<double> beside = await idle;
-            await Task.WhenAll(crowd);
+            (List<double> fresh, List<double> beside) = ([], []);
+            Writes writes = await Shares.IgnoringRefusals(callers, TokensPerAddress, Length, async stop =>
+            {
+                Task<List<double>> idle = FirstAnswers(reference, Caller.In(243, 2), stop);
+                fresh = await FirstAnswers(server, Caller.In(243, 1), stop);
+                beside = await idle;
+            });
             Benchmark.Report(
                 $"{ReconnectingAddresses} addresses x {TokensPerAddress} tokens reconnect with 125 KB, ignoring 429: done; refused",
                 $"{writes.Done}; {writes.Refused}",

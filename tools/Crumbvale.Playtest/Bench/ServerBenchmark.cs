@@ -172,8 +172,14 @@ public static class ServerBenchmark
     /// <summary>What the server's collector and thread pool did since last asked, as the server tells it.</summary>
     public static string PausesOf(Process server)
     {
+        // The server's log shares its output: the answer is the line that starts as asked.
         server.StandardInput.WriteLine(Playtest.Pauses.Ask);
-        return server.StandardOutput.ReadLine() ?? "";
+        while (server.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith(Playtest.Pauses.Ask, StringComparison.Ordinal))
+                return line[(Playtest.Pauses.Ask.Length + 1)..];
+        }
+        return "";
     }
 
     public static void Stop(Process server)
@@ -247,7 +253,8 @@ public static class ServerBenchmark
 
 /// <summary>
 /// The collector's pauses in the server's own process, sampled every 10 ms: their sum, the most that one sample saw, and
-/// the blocking full collections; and the threads of the pool.
+/// the full collections; the threads of the pool; and where the memory went: the most the collector's heap held and
+/// committed, and the most SQLite held.
 /// </summary>
 sealed class Pauses
 {
@@ -258,6 +265,7 @@ sealed class Pauses
     TimeSpan _longest;
     int _full = GC.CollectionCount(2);
     int _mostThreads;
+    long _mostHeap, _mostCommitted;
 
     public Pauses() => new Thread(Sample) { IsBackground = true, Name = "Pause sampler" }.Start();
 
@@ -267,9 +275,10 @@ sealed class Pauses
         {
             TimeSpan total = GC.GetTotalPauseDuration();
             int full = GC.CollectionCount(2);
-            string said = $"collector paused {(total - _total).TotalMilliseconds:0} ms, at most {_longest.TotalMilliseconds:0} ms in 10 ms; "
-                + $"{full - _full} full collections; pool threads up to {_mostThreads}";
-            (_total, _longest, _full, _mostThreads) = (total, TimeSpan.Zero, full, 0);
+            string said = $"{Ask} collector paused {(total - _total).TotalMilliseconds:0} ms, at most {_longest.TotalMilliseconds:0} ms in 10 ms; "
+                + $"{full - _full} full collections; pool threads up to {_mostThreads}; "
+                + $"heap up to {_mostHeap >> 20} MB, committed {_mostCommitted >> 20} MB; SQLite up to {SQLitePCL.raw.sqlite3_memory_highwater(1) >> 20} MB";
+            (_total, _longest, _full, _mostThreads, _mostHeap, _mostCommitted) = (total, TimeSpan.Zero, full, 0, 0, 0);
             return said;
         }
     }
@@ -286,6 +295,9 @@ sealed class Pauses
                 if (now - last > _longest)
                     _longest = now - last;
                 _mostThreads = Math.Max(_mostThreads, ThreadPool.ThreadCount);
+                GCMemoryInfo heap = GC.GetGCMemoryInfo();
+                _mostHeap = Math.Max(_mostHeap, Math.Max(heap.HeapSizeBytes, GC.GetTotalMemory(false)));
+                _mostCommitted = Math.Max(_mostCommitted, heap.TotalCommittedBytes);
             }
             last = now;
         }
