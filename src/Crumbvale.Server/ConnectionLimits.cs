@@ -133,7 +133,8 @@ internal static class ConnectionLimits
     /// </summary>
     /// <remarks>
     /// Of addresses that hold as many, the one whose idle connection has been idle longest gives way, else the one whose
-    /// request has run longest: the same every time, whatever order the connections were counted in.
+    /// request has run longest: the same whatever order the connections were counted in. So that a tie costs a bounded
+    /// look, only the first <see cref="TieLook"/> of them are compared.
     /// </remarks>
     internal sealed class Door(int max, TimeProvider clock)
     {
@@ -142,13 +143,13 @@ internal static class ConnectionLimits
         readonly Holdings<Open> _byAddress = new();
         readonly Dictionary<string, Lines> _lines = [];
 
-        /// <summary>The addresses in the order they give way: those that hold the most first, and among them as above.</summary>
-        readonly SortedSet<Lines> _order = new(Lines.GivesWayFirst);
-
         /// <summary>Every request other than a room link, in the order it began.</summary>
         readonly LinkedList<Open> _running = [];
         int _idle;
         long _lastChange;
+
+        /// <summary>How many addresses that hold as many as the first that has a connection to give are compared with it.</summary>
+        const int TieLook = 64;
 
         public int Max => max;
 
@@ -174,11 +175,8 @@ internal static class ConnectionLimits
                 _byId[connection.ConnectionId] = open;
                 _byAddress.Add(open.Holder, open);
                 if (!_lines.TryGetValue(open.Holder, out Lines? lines))
-                    _lines[open.Holder] = lines = new Lines(open.Holder);
-                _order.Remove(lines);
-                lines.Count++;
+                    _lines[open.Holder] = lines = new Lines();
                 FallIdle(open, lines);
-                _order.Add(lines);
             }
             closed?.Connection.Abort(new ConnectionAbortedException("Closed to make room for a new connection."));
             return open;
@@ -194,18 +192,34 @@ internal static class ConnectionLimits
         {
             DateTimeOffset now = clock.GetUtcNow();
             bool isAnyStale = _running.First is { } oldest && now - oldest.Value.Began > LongestCall;
-            foreach (Lines lines in _order)
+            Open? longestIdle = null, longestRunning = null;
+            int? tie = null;
+            int looked = 0;
+            foreach ((string address, Holdings<Open>.Held held) in _byAddress.MostFirst())
             {
-                bool givesWay = _byAddress.GivesWayTo(newcomer, lines.Count, max);
-                if (lines.Idle.First is { } idle)
-                    return idle.Value;
-                if (lines.Running.First is { } running && (givesWay || now - running.Value.Began > LongestCall))
-                    return running.Value;
-                // The addresses are in order of what they hold, so none further gives way, and there is nothing else to give.
-                if (!givesWay && _idle == 0 && !isAnyStale)
+                if (tie is { } count && (held.Count < count || ++looked > TieLook))
+                    break;
+                Lines lines = _lines[address];
+                bool givesWay = _byAddress.GivesWayTo(newcomer, held.Count, max);
+                if (lines.Idle.First is { Value: var idle })
+                {
+                    if (longestIdle is null || idle.Since < longestIdle.Since)
+                        longestIdle = idle;
+                    tie ??= held.Count;
+                }
+                else if (lines.Running.First is { Value: var running } && (givesWay || now - running.Began > LongestCall))
+                {
+                    if (longestRunning is null || running.Since < longestRunning.Since)
+                        longestRunning = running;
+                    tie ??= held.Count;
+                }
+                else if (tie is null && !givesWay && _idle == 0 && !isAnyStale)
+                {
+                    // The addresses are in order of what they hold, so none further gives way, and there is nothing else to give.
                     return null;
+                }
             }
-            return null;
+            return longestIdle ?? longestRunning;
         }
 
         public void Close(Open open)
@@ -220,17 +234,13 @@ internal static class ConnectionLimits
             {
                 if (!_byId.TryGetValue(connection, out Open? open) || open.Requests++ > 0)
                     return;
-                Lines lines = _lines[open.Holder];
-                _order.Remove(lines);
                 Unlist(open);
-                if (!isLink)
-                {
-                    open.Began = clock.GetUtcNow();
-                    open.Since = ++_lastChange;
-                    open.Place = lines.Running.AddLast(open);
-                    open.RunningPlace = _running.AddLast(open);
-                }
-                _order.Add(lines);
+                if (isLink)
+                    return;
+                open.Began = clock.GetUtcNow();
+                open.Since = ++_lastChange;
+                open.Place = _lines[open.Holder].Running.AddLast(open);
+                open.RunningPlace = _running.AddLast(open);
             }
         }
 
@@ -240,15 +250,11 @@ internal static class ConnectionLimits
             {
                 if (!_byId.TryGetValue(connection, out Open? open) || --open.Requests > 0)
                     return;
-                Lines lines = _lines[open.Holder];
-                _order.Remove(lines);
                 Unlist(open);
-                FallIdle(open, lines);
-                _order.Add(lines);
+                FallIdle(open, _lines[open.Holder]);
             }
         }
 
-        /// <summary>Lists the connection as idle; the caller takes its address out of the order first, and puts it back.</summary>
         void FallIdle(Open open, Lines lines)
         {
             open.Since = ++_lastChange;
@@ -275,38 +281,17 @@ internal static class ConnectionLimits
         {
             if (!_byId.Remove(open.Connection.ConnectionId))
                 return;
-            Lines lines = _lines[open.Holder];
-            _order.Remove(lines);
             Unlist(open);
             _byAddress.Remove(open.Holder, open);
-            if (--lines.Count == 0)
+            if (_byAddress.CountOf(open.Holder) == 0)
                 _lines.Remove(open.Holder);
-            else
-                _order.Add(lines);
         }
 
         /// <summary>An address's connections that are idle, and those in a request other than a room link.</summary>
-        sealed class Lines(string address)
+        sealed class Lines
         {
-            /// <summary>
-            /// The most connections first; among as many, the longest idle first, then the longest running request; then by
-            /// address, so that no two are alike.
-            /// </summary>
-            public static readonly IComparer<Lines> GivesWayFirst = Comparer<Lines>.Create((one, other) =>
-                other.Count != one.Count ? other.Count.CompareTo(one.Count)
-                : one.Since(one.Idle) != other.Since(other.Idle) ? one.Since(one.Idle).CompareTo(other.Since(other.Idle))
-                : one.Since(one.Running) != other.Since(other.Running) ? one.Since(one.Running).CompareTo(other.Since(other.Running))
-                : string.CompareOrdinal(one.Address, other.Address));
-
-            public string Address => address;
-
-            /// <summary>Its open connections, room links included.</summary>
-            public int Count;
-
             public LinkedList<Open> Idle { get; } = [];
             public LinkedList<Open> Running { get; } = [];
-
-            long Since(LinkedList<Open> connections) => connections.First?.Value.Since ?? long.MaxValue;
         }
     }
 
