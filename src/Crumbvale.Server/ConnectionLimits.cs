@@ -13,7 +13,8 @@ namespace Crumbvale.Server;
 /// longest idle or else its longest running request; otherwise only an idle connection, or a request that no game still waits for, goes, from the address
 /// that holds the most of those. So neither a crowd of idle connections nor one that trickles its bodies can keep new
 /// callers out. Only when every connection is in a young request of an address within its share, or a room link, is the
-/// newcomer closed instead.
+/// newcomer closed instead. An address's connections are taken in their first request a few at a time, the rest waiting
+/// unread, so that a crowd that reconnects at every refusal keeps no more of them in progress than a game does.
 /// </summary>
 internal static class ConnectionLimits
 {
@@ -25,6 +26,14 @@ internal static class ConnectionLimits
 
     /// <summary>Many times what one game keeps open; a proxy named in the settings speaks for many and is not bounded.</summary>
     public const int MaxConnectionsPerAddress = 100;
+
+    /// <summary>
+    /// How many of an address's connections are taken in their first request at once; the rest wait, unread, for one of
+    /// those to end. A game opens a connection or two and keeps them; a crowd that opens hundreds at once and again at
+    /// every refusal would otherwise have all of them in progress, and a newcomer from another address would wait behind
+    /// all of their work.
+    /// </summary>
+    public const int FirstRequestsAtOnce = 4;
 
     /// <summary>A game sends its whole request at once; a caller that takes longer is holding the connection.</summary>
     public static readonly TimeSpan HeadersTimeout = TimeSpan.FromSeconds(5);
@@ -55,7 +64,13 @@ internal static class ConnectionLimits
                 return;
             try
             {
+                if (open.Turn is { } turn)
+                    await turn.Task.WaitAsync(connection.ConnectionClosed);
                 await next(connection);
+            }
+            catch (OperationCanceledException) when (open.Turn is { Task.IsCompletedSuccessfully: false })
+            {
+                // Closed, by its caller or to make room, while it waited for its address's turn.
             }
             finally
             {
@@ -177,6 +192,17 @@ internal static class ConnectionLimits
                 if (!_lines.TryGetValue(open.Holder, out Lines? lines))
                     _lines[open.Holder] = lines = new Lines();
                 FallIdle(open, lines);
+                // A proxy's connections each stand for a client of their own, and so each has its turn at once.
+                if (address is null || lines.Starting < FirstRequestsAtOnce)
+                {
+                    open.IsStarting = address is not null;
+                    lines.Starting += open.IsStarting ? 1 : 0;
+                }
+                else
+                {
+                    open.Turn = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                    open.TurnPlace = lines.Waiting.AddLast(open);
+                }
             }
             closed?.Connection.Abort(new ConnectionAbortedException("Closed to make room for a new connection."));
             return open;
@@ -236,7 +262,11 @@ internal static class ConnectionLimits
                     return;
                 Unlist(open);
                 if (isLink)
+                {
+                    // A link lasts as long as its room; its address's next connection need not wait for that.
+                    Started(open);
                     return;
+                }
                 open.Began = clock.GetUtcNow();
                 open.Since = ++_lastChange;
                 open.Place = _lines[open.Holder].Running.AddLast(open);
@@ -252,6 +282,27 @@ internal static class ConnectionLimits
                     return;
                 Unlist(open);
                 FallIdle(open, _lines[open.Holder]);
+                Started(open);
+            }
+        }
+
+        /// <summary>Ends the connection's first request's turn, if it has one, and gives it to its address's next waiting.</summary>
+        void Started(Open open)
+        {
+            if (!open.IsStarting)
+                return;
+            open.IsStarting = false;
+            Lines lines = _lines[open.Holder];
+            if (lines.Waiting.First is { Value: var next })
+            {
+                lines.Waiting.RemoveFirst();
+                next.TurnPlace = null;
+                next.IsStarting = true;
+                next.Turn!.TrySetResult();
+            }
+            else
+            {
+                lines.Starting--;
             }
         }
 
@@ -282,6 +333,13 @@ internal static class ConnectionLimits
             if (!_byId.Remove(open.Connection.ConnectionId))
                 return;
             Unlist(open);
+            Started(open);
+            if (open.TurnPlace is { List: { } waiting } place)
+            {
+                waiting.Remove(place);
+                open.Turn!.TrySetCanceled();
+            }
+            open.TurnPlace = null;
             _byAddress.Remove(open.Holder, open);
             if (_byAddress.CountOf(open.Holder) == 0)
                 _lines.Remove(open.Holder);
@@ -292,6 +350,12 @@ internal static class ConnectionLimits
         {
             public LinkedList<Open> Idle { get; } = [];
             public LinkedList<Open> Running { get; } = [];
+
+            /// <summary>How many of its connections are in their first request, or may begin it.</summary>
+            public int Starting;
+
+            /// <summary>Its connections that wait for one of those to end, in the order they came.</summary>
+            public LinkedList<Open> Waiting { get; } = [];
         }
     }
 
@@ -316,6 +380,15 @@ internal static class ConnectionLimits
 
         /// <summary>Its place among all running requests, while it is in one other than a room link.</summary>
         public LinkedListNode<Open>? RunningPlace;
+
+        /// <summary>Whether it holds one of its address's turns for a first request.</summary>
+        public bool IsStarting;
+
+        /// <summary>Set when its turn for a first request comes; null when it had one at once.</summary>
+        public TaskCompletionSource? Turn;
+
+        /// <summary>Its place among its address's connections that wait for a turn, while it waits.</summary>
+        public LinkedListNode<Open>? TurnPlace;
     }
 }
 
