@@ -13,8 +13,8 @@ namespace Crumbvale.Server;
 /// longest idle or else its longest running request; otherwise only an idle connection, or a request that no game still waits for, goes, from the address
 /// that holds the most of those. So neither a crowd of idle connections nor one that trickles its bodies can keep new
 /// callers out. Only when every connection is in a young request of an address within its share, or a room link, is the
-/// newcomer closed instead. An address's connections are taken in their first request a few at a time, the rest waiting
-/// unread, so that a crowd that reconnects at every refusal keeps no more of them in progress than a game does.
+/// newcomer closed instead. An address's new connections are read a few at a time until each one's first request has
+/// come, the rest waiting unread, so that a crowd that reconnects at every refusal has no more of them read than a game.
 /// </summary>
 internal static class ConnectionLimits
 {
@@ -28,10 +28,10 @@ internal static class ConnectionLimits
     public const int MaxConnectionsPerAddress = 100;
 
     /// <summary>
-    /// How many of an address's connections are taken in their first request at once; the rest wait, unread, for one of
-    /// those to end. A game opens a connection or two and keeps them; a crowd that opens hundreds at once and again at
-    /// every refusal would otherwise have all of them in progress, and a newcomer from another address would wait behind
-    /// all of their work.
+    /// How many of an address's new connections are read at once, until each one's first request has come; the rest wait,
+    /// unread, for one of those. A game opens a connection or two and keeps them; a crowd that opens hundreds at once and
+    /// again at every refusal would otherwise have all of them read, and a newcomer from another address would wait behind
+    /// all of that work.
     /// </summary>
     public const int FirstRequestsAtOnce = 4;
 
@@ -48,6 +48,8 @@ internal static class ConnectionLimits
     {
         kestrel.Limits.RequestHeadersTimeout = HeadersTimeout;
         kestrel.Limits.KeepAliveTimeout = KeepAliveTimeout;
+        // A connection that waits its turn has no more of its body read ahead than its headers may take.
+        kestrel.Limits.MaxRequestBufferSize = kestrel.Limits.MaxRequestHeadersTotalSize;
 
         // A body must keep coming too, at a rate that any game's line manages, after a short grace.
         kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(bytesPerSecond: 240, gracePeriod: HeadersTimeout);
@@ -261,12 +263,9 @@ internal static class ConnectionLimits
                 if (!_byId.TryGetValue(connection, out Open? open) || open.Requests++ > 0)
                     return;
                 Unlist(open);
+                Started(open);
                 if (isLink)
-                {
-                    // A link lasts as long as its room; its address's next connection need not wait for that.
-                    Started(open);
                     return;
-                }
                 open.Began = clock.GetUtcNow();
                 open.Since = ++_lastChange;
                 open.Place = _lines[open.Holder].Running.AddLast(open);
@@ -282,11 +281,13 @@ internal static class ConnectionLimits
                     return;
                 Unlist(open);
                 FallIdle(open, _lines[open.Holder]);
-                Started(open);
             }
         }
 
-        /// <summary>Ends the connection's first request's turn, if it has one, and gives it to its address's next waiting.</summary>
+        /// <summary>
+        /// Ends the connection's turn, if it has one, now that its first request has come whole, or it has closed, and gives
+        /// the turn to its address's next waiting.
+        /// </summary>
         void Started(Open open)
         {
             if (!open.IsStarting)
@@ -351,7 +352,7 @@ internal static class ConnectionLimits
             public LinkedList<Open> Idle { get; } = [];
             public LinkedList<Open> Running { get; } = [];
 
-            /// <summary>How many of its connections are in their first request, or may begin it.</summary>
+            /// <summary>How many of its connections are read for their first request.</summary>
             public int Starting;
 
             /// <summary>Its connections that wait for one of those to end, in the order they came.</summary>
@@ -381,7 +382,7 @@ internal static class ConnectionLimits
         /// <summary>Its place among all running requests, while it is in one other than a room link.</summary>
         public LinkedListNode<Open>? RunningPlace;
 
-        /// <summary>Whether it holds one of its address's turns for a first request.</summary>
+        /// <summary>Whether it holds one of its address's turns to be read for a first request.</summary>
         public bool IsStarting;
 
         /// <summary>Set when its turn for a first request comes; null when it had one at once.</summary>

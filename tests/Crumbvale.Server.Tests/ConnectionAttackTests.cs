@@ -155,17 +155,14 @@ public sealed class ConnectionAttackTests
     }
 
     /// <summary>
-    /// Two addresses fill the server with young requests whose bodies trickle in, as many as each may have in a first
-    /// request, and more connections that wait their turn, beside a player's idle connection and another's young request.
-    /// A newcomer gets in at once, and the address that holds the most gives up a connection: while it has one waiting,
-    /// that one, else its oldest request; neither player's connection, though one of them is the longest idle.
+    /// Two addresses fill the server with young requests whose bodies trickle in, beside a player's idle connection and
+    /// another's young request. A newcomer gets in at once, and the address that holds the most gives up its oldest
+    /// request: neither player's connection, though one of them is the longest idle.
     /// </summary>
-    [Theory]
-    [InlineData(10, 8)]
-    [InlineData(ConnectionLimits.FirstRequestsAtOnce, ConnectionLimits.FirstRequestsAtOnce - 1)]
-    public async Task AtTheBoundTheAddressThatHoldsTheMostGivesWayBeforeAPlayersConnection(int most, int next)
+    [Fact]
+    public async Task AtTheBoundTheAddressThatHoldsTheMostGivesWayBeforeAPlayersConnection()
     {
-        using var server = new LoopbackServer(new FakeTimeProvider(), "--maxConnections", $"{2 + most + next}");
+        using var server = new LoopbackServer(new FakeTimeProvider(), "--maxConnections", "20");
         List<Socket> held = [];
         try
         {
@@ -175,18 +172,13 @@ public sealed class ConnectionAttackTests
             Socket waiting = await Trickle(server, "127.0.0.41");
             held.Add(waiting);
             List<Socket> crowd = [];
-            for (int i = 0; i < most + next; i++)
-            {
-                (string from, int nth) = i < most ? ("127.0.0.31", i) : ("127.0.0.32", i - most);
-                crowd.Add(nth < ConnectionLimits.FirstRequestsAtOnce ? await Trickle(server, from) : await Connect(server, from));
-            }
+            for (int i = 0; i < 18; i++)
+                crowd.Add(await Trickle(server, i < 10 ? "127.0.0.31" : "127.0.0.32"));
             held.AddRange(crowd);
 
             using Socket newcomer = await Connect(server, "127.0.0.50");
             Assert.True(await IsServed(newcomer), "A newcomer was turned away while an address held more than its share.");
-            // Connections that wait their turn were counted in whatever order the server took them.
-            List<Socket> givers = most > ConnectionLimits.FirstRequestsAtOnce ? crowd[ConnectionLimits.FirstRequestsAtOnce..most] : [crowd[0]];
-            Assert.True(await IsAnyClosed(givers), "The address that holds the most did not give up a waiting connection, else its oldest request.");
+            Assert.True(await IsClosed(crowd[0]), "The oldest request of the address that holds the most was not closed.");
             Assert.True(await IsServed(idle), "A player's idle connection was closed while an address held more than its share.");
             Assert.False(await IsClosed(waiting, TimeSpan.FromSeconds(1)), "A player's young request was closed.");
         }
@@ -197,30 +189,34 @@ public sealed class ConnectionAttackTests
     }
 
     /// <summary>
-    /// An address's connections are taken in their first request a few at a time. A crowd that opens hundreds at once, and
-    /// again at every refusal, then keeps only those few in progress, and a newcomer from another address is not answered
-    /// behind all of their work. While as many of an address's requests trickle in, its next connection waits unread and a
-    /// newcomer elsewhere is answered; when one of the first ends, the next is taken.
+    /// An address's new connections are read a few at a time, until each one's first request has come. A crowd that opens
+    /// hundreds at once, and again at every refusal, then has only those few read, and a newcomer from another address is
+    /// not answered behind all of their work. While as many of an address's connections have sent half their headers, its
+    /// next waits unread and a newcomer elsewhere is answered; when one of the first closes, the next is taken.
     /// </summary>
     [Fact]
-    public async Task AnAddressesConnectionsAreTakenInTheirFirstRequestAFewAtATime()
+    public async Task AnAddressesNewConnectionsAreReadAFewAtATime()
     {
         using var server = new LoopbackServer();
         List<Socket> held = [];
         try
         {
             for (int i = 0; i < ConnectionLimits.FirstRequestsAtOnce; i++)
-                held.Add(await Trickle(server, Attacker));
+            {
+                Socket half = await Connect(server, Attacker);
+                await half.SendAsync(Encoding.ASCII.GetBytes("GET /health HTTP/1.1\r\nHost: localhost\r\n"));
+                held.Add(half);
+            }
             Socket next = await Connect(server, Attacker);
             held.Add(next);
             Task<bool> isNextServed = IsServed(next);
 
             using Socket newcomer = await Connect(server, "127.0.0.10");
             Assert.True(await IsServed(newcomer), "A newcomer from another address was not answered.");
-            Assert.False(isNextServed.IsCompleted, "An address's connection was taken while as many of its first requests were in progress.");
+            Assert.False(isNextServed.IsCompleted, "An address's connection was read while as many of its others had sent half a request.");
 
             held[0].Dispose();
-            Assert.True(await isNextServed, "An address's waiting connection was not taken when one of its first requests ended.");
+            Assert.True(await isNextServed, "An address's waiting connection was not read when one of those before it closed.");
         }
         finally
         {
@@ -324,17 +320,6 @@ public sealed class ConnectionAttackTests
         {
             return false;
         }
-    }
-
-    /// <summary>Whether the server closes one of the connections within the tests' patience.</summary>
-    static async Task<bool> IsAnyClosed(List<Socket> sockets)
-    {
-        for (DateTime end = DateTime.UtcNow + Waits.Patience; DateTime.UtcNow < end; await Task.Delay(20))
-        {
-            if (sockets.Any(socket => socket.Poll(0, SelectMode.SelectRead) && socket.Available == 0))
-                return true;
-        }
-        return false;
     }
 
     static async Task<Socket> Connect(LoopbackServer server, string from)
