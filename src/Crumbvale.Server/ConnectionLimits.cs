@@ -13,7 +13,8 @@ namespace Crumbvale.Server;
 /// longest idle or else its longest running request; otherwise only an idle connection, or a request that no game still waits for, goes, from the address
 /// that holds the most of those. So neither a crowd of idle connections nor one that trickles its bodies can keep new
 /// callers out. Only when every connection is in a young request of an address within its share, or a room link, is the
-/// newcomer closed instead.
+/// newcomer closed instead. An address's new connections are read a few at a time until each one's first request has
+/// come, the rest waiting unread, so that a crowd that reconnects at every refusal has no more of them read than a game.
 /// </summary>
 internal static class ConnectionLimits
 {
@@ -25,6 +26,14 @@ internal static class ConnectionLimits
 
     /// <summary>Many times what one game keeps open; a proxy named in the settings speaks for many and is not bounded.</summary>
     public const int MaxConnectionsPerAddress = 100;
+
+    /// <summary>
+    /// How many of an address's new connections are read at once, until each one's first request has come; the rest wait,
+    /// unread, for one of those. A game opens a connection or two and keeps them; a crowd that opens hundreds at once and
+    /// again at every refusal would otherwise have all of them read, and a newcomer from another address would wait behind
+    /// all of that work.
+    /// </summary>
+    public const int FirstRequestsAtOnce = 4;
 
     /// <summary>A game sends its whole request at once; a caller that takes longer is holding the connection.</summary>
     public static readonly TimeSpan HeadersTimeout = TimeSpan.FromSeconds(5);
@@ -39,6 +48,8 @@ internal static class ConnectionLimits
     {
         kestrel.Limits.RequestHeadersTimeout = HeadersTimeout;
         kestrel.Limits.KeepAliveTimeout = KeepAliveTimeout;
+        // A connection that waits its turn has no more of its body read ahead than its headers may take.
+        kestrel.Limits.MaxRequestBufferSize = kestrel.Limits.MaxRequestHeadersTotalSize;
 
         // A body must keep coming too, at a rate that any game's line manages, after a short grace.
         kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(bytesPerSecond: 240, gracePeriod: HeadersTimeout);
@@ -55,7 +66,13 @@ internal static class ConnectionLimits
                 return;
             try
             {
+                if (open.Turn is { } turn)
+                    await turn.Task.WaitAsync(connection.ConnectionClosed);
                 await next(connection);
+            }
+            catch (OperationCanceledException) when (open.Turn is { Task.IsCompletedSuccessfully: false })
+            {
+                // Closed, by its caller or to make room, while it waited for its address's turn.
             }
             finally
             {
@@ -131,6 +148,11 @@ internal static class ConnectionLimits
     /// connection is idle or in a request past any game's patience: a crowd that keeps every connection in a young request
     /// is refused at once.
     /// </summary>
+    /// <remarks>
+    /// Of addresses that hold as many, the one whose idle connection has been idle longest gives way, else the one whose
+    /// request has run longest: the same whatever order the connections were counted in. So that a tie costs a bounded
+    /// look, only the first <see cref="TieLook"/> of them are compared.
+    /// </remarks>
     internal sealed class Door(int max, TimeProvider clock)
     {
         readonly Lock _lock = new();
@@ -141,6 +163,10 @@ internal static class ConnectionLimits
         /// <summary>Every request other than a room link, in the order it began.</summary>
         readonly LinkedList<Open> _running = [];
         int _idle;
+        long _lastChange;
+
+        /// <summary>How many addresses that hold as many as the first that has a connection to give are compared with it.</summary>
+        const int TieLook = 64;
 
         public int Max => max;
 
@@ -168,6 +194,17 @@ internal static class ConnectionLimits
                 if (!_lines.TryGetValue(open.Holder, out Lines? lines))
                     _lines[open.Holder] = lines = new Lines();
                 FallIdle(open, lines);
+                // A proxy's connections each stand for a client of their own, and so each has its turn at once.
+                if (address is null || lines.Starting < FirstRequestsAtOnce)
+                {
+                    open.IsStarting = address is not null;
+                    lines.Starting += open.IsStarting ? 1 : 0;
+                }
+                else
+                {
+                    open.Turn = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                    open.TurnPlace = lines.Waiting.AddLast(open);
+                }
             }
             closed?.Connection.Abort(new ConnectionAbortedException("Closed to make room for a new connection."));
             return open;
@@ -183,19 +220,34 @@ internal static class ConnectionLimits
         {
             DateTimeOffset now = clock.GetUtcNow();
             bool isAnyStale = _running.First is { } oldest && now - oldest.Value.Began > LongestCall;
+            Open? longestIdle = null, longestRunning = null;
+            int? tie = null;
+            int looked = 0;
             foreach ((string address, Holdings<Open>.Held held) in _byAddress.MostFirst())
             {
+                if (tie is { } count && (held.Count < count || ++looked > TieLook))
+                    break;
                 Lines lines = _lines[address];
                 bool givesWay = _byAddress.GivesWayTo(newcomer, held.Count, max);
-                if (lines.Idle.First is { } idle)
-                    return idle.Value;
-                if (lines.Running.First is { } running && (givesWay || now - running.Value.Began > LongestCall))
-                    return running.Value;
-                // The addresses are in order of what they hold, so none further gives way, and there is nothing else to give.
-                if (!givesWay && _idle == 0 && !isAnyStale)
+                if (lines.Idle.First is { Value: var idle })
+                {
+                    if (longestIdle is null || idle.Since < longestIdle.Since)
+                        longestIdle = idle;
+                    tie ??= held.Count;
+                }
+                else if (lines.Running.First is { Value: var running } && (givesWay || now - running.Began > LongestCall))
+                {
+                    if (longestRunning is null || running.Since < longestRunning.Since)
+                        longestRunning = running;
+                    tie ??= held.Count;
+                }
+                else if (tie is null && !givesWay && _idle == 0 && !isAnyStale)
+                {
+                    // The addresses are in order of what they hold, so none further gives way, and there is nothing else to give.
                     return null;
+                }
             }
-            return null;
+            return longestIdle ?? longestRunning;
         }
 
         public void Close(Open open)
@@ -211,9 +263,11 @@ internal static class ConnectionLimits
                 if (!_byId.TryGetValue(connection, out Open? open) || open.Requests++ > 0)
                     return;
                 Unlist(open);
+                Started(open);
                 if (isLink)
                     return;
                 open.Began = clock.GetUtcNow();
+                open.Since = ++_lastChange;
                 open.Place = _lines[open.Holder].Running.AddLast(open);
                 open.RunningPlace = _running.AddLast(open);
             }
@@ -230,8 +284,32 @@ internal static class ConnectionLimits
             }
         }
 
+        /// <summary>
+        /// Ends the connection's turn, if it has one, now that its first request has come whole, or it has closed, and gives
+        /// the turn to its address's next waiting.
+        /// </summary>
+        void Started(Open open)
+        {
+            if (!open.IsStarting)
+                return;
+            open.IsStarting = false;
+            Lines lines = _lines[open.Holder];
+            if (lines.Waiting.First is { Value: var next })
+            {
+                lines.Waiting.RemoveFirst();
+                next.TurnPlace = null;
+                next.IsStarting = true;
+                next.Turn!.TrySetResult();
+            }
+            else
+            {
+                lines.Starting--;
+            }
+        }
+
         void FallIdle(Open open, Lines lines)
         {
+            open.Since = ++_lastChange;
             open.Place = lines.Idle.AddLast(open);
             _idle++;
         }
@@ -256,6 +334,13 @@ internal static class ConnectionLimits
             if (!_byId.Remove(open.Connection.ConnectionId))
                 return;
             Unlist(open);
+            Started(open);
+            if (open.TurnPlace is { List: { } waiting } place)
+            {
+                waiting.Remove(place);
+                open.Turn!.TrySetCanceled();
+            }
+            open.TurnPlace = null;
             _byAddress.Remove(open.Holder, open);
             if (_byAddress.CountOf(open.Holder) == 0)
                 _lines.Remove(open.Holder);
@@ -266,6 +351,12 @@ internal static class ConnectionLimits
         {
             public LinkedList<Open> Idle { get; } = [];
             public LinkedList<Open> Running { get; } = [];
+
+            /// <summary>How many of its connections are read for their first request.</summary>
+            public int Starting;
+
+            /// <summary>Its connections that wait for one of those to end, in the order they came.</summary>
+            public LinkedList<Open> Waiting { get; } = [];
         }
     }
 
@@ -282,11 +373,23 @@ internal static class ConnectionLimits
         /// <summary>When its request began, while it has one.</summary>
         public DateTimeOffset Began;
 
+        /// <summary>When it fell idle or began its request, in the order of all such changes.</summary>
+        public long Since;
+
         /// <summary>Its place among its address's idle or running connections; none while it holds a room link.</summary>
         public LinkedListNode<Open>? Place;
 
         /// <summary>Its place among all running requests, while it is in one other than a room link.</summary>
         public LinkedListNode<Open>? RunningPlace;
+
+        /// <summary>Whether it holds one of its address's turns to be read for a first request.</summary>
+        public bool IsStarting;
+
+        /// <summary>Set when its turn for a first request comes; null when it had one at once.</summary>
+        public TaskCompletionSource? Turn;
+
+        /// <summary>Its place among its address's connections that wait for a turn, while it waits.</summary>
+        public LinkedListNode<Open>? TurnPlace;
     }
 }
 

@@ -353,12 +353,28 @@ internal sealed partial class Database : IDisposable
     /// Pieces are committed together, each in a savepoint of its own, and none is answered before its commit is on disk.
     /// A call that names itself has each of its writes done once, however often it is made.
     /// </remarks>
-    public Task<T> Atomically<T>(Func<Transaction, T> work, Func<T, bool> keeps, [CallerMemberName] string member = "", [CallerLineNumber] int line = 0)
+    public Task<T> Atomically<T>(Func<Transaction, T> work, Func<T, bool> keeps, [CallerMemberName] string member = "", [CallerLineNumber] int line = 0) =>
+        Atomically(work, keeps, CancellationToken.None, member, line);
+
+    /// <summary>
+    /// The same, for a caller that may go: once <paramref name="gone"/> is cancelled, the work is taken out of its line
+    /// unrun, or passed over when the writer comes to it, and its task is cancelled.
+    /// </summary>
+    public Task<T> Atomically<T>(Func<Transaction, T> work, Func<T, bool> keeps, CancellationToken gone,
+        [CallerMemberName] string member = "", [CallerLineNumber] int line = 0)
     {
         if (Named.Value is { } call)
             work = call.Once(work, $"{member}:{line.ToString(CultureInfo.InvariantCulture)}");
-        var piece = new Piece<T>(work, keeps);
-        return Enqueue(Caller.Value ?? "", piece) is { } refusal ? Task.FromException<T>(refusal) : piece.Done;
+        var piece = new Piece<T>(work, keeps, gone);
+        string address = Caller.Value ?? "";
+        if (Enqueue(address, piece) is { } refusal)
+            return Task.FromException<T>(refusal);
+        piece.WhenGone(() =>
+        {
+            if (_turns.TryRemove(address, piece))
+                piece.Fail(new OperationCanceledException(gone));
+        });
+        return piece.Done;
     }
 
     /// <summary>

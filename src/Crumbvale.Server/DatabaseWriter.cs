@@ -342,7 +342,7 @@ internal sealed partial class Database
     WriterTurns<Work>.Turn? CommitAlone(WriterTurns<Work>.Turn turn)
     {
         var probe = (OwnCommit)turn.Piece;
-        long started = Stopwatch.GetTimestamp();
+        long started = WriterTime.Now();
         Outcome outcome = Commit(transaction => Alone(transaction, tx =>
         {
             tx.Execute($"DELETE FROM health_probe");
@@ -350,7 +350,7 @@ internal sealed partial class Database
         }));
         if (outcome is Outcome.Committed)
             outcome = Commit(transaction => Alone(transaction, tx => tx.Execute($"DELETE FROM health_probe")));
-        _turns.Served(turn, Stopwatch.GetTimestamp() - started);
+        _turns.Served(turn, WriterTime.Now() - started);
         Answer([probe], [probe], outcome, isOwn: true);
         return null;
     }
@@ -375,7 +375,7 @@ internal sealed partial class Database
     (Outcome Outcome, long Bytes) RunPiece(Piece piece, SqliteTransaction transaction, WriterTurns<Work>.Turn? turn)
     {
         var tx = new Transaction(_writer, transaction);
-        long started = Stopwatch.GetTimestamp();
+        long started = WriterTime.Now();
         long changesBefore = _writer.Changes;
         try
         {
@@ -395,7 +395,7 @@ internal sealed partial class Database
         {
             tx.Close();
             if (turn is not null)
-                _turns.Served(turn, Stopwatch.GetTimestamp() - started);
+                _turns.Served(turn, WriterTime.Now() - started);
         }
     }
 
@@ -590,22 +590,40 @@ internal sealed partial class Database
     }
 
     /// <summary>A piece of work, whose result waits in it for the commit and is then given to its own caller.</summary>
-    sealed class Piece<T>(Func<Transaction, T> run, Func<T, bool> keeps) : Piece
+    /// <remarks>One whose caller has gone is not run: it fails alone, and costs its address no time.</remarks>
+    sealed class Piece<T>(Func<Transaction, T> run, Func<T, bool> keeps, CancellationToken gone) : Piece
     {
         readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        CancellationTokenRegistration _watch;
         T? _result;
 
         public Task<T> Done => _done.Task;
 
+        /// <summary>Runs the action once the caller has gone, unless the piece has been answered first.</summary>
+        public void WhenGone(Action action)
+        {
+            _watch = gone.Register(action);
+            if (_done.Task.IsCompleted)
+                _watch.Dispose();
+        }
+
         public override bool Run(Transaction tx)
         {
+            gone.ThrowIfCancellationRequested();
             _result = tx.Atomically(run, keeps);
             return keeps(_result);
         }
 
-        public override void Answer() => _done.TrySetResult(_result!);
+        public override void Answer() => Finish(_done.TrySetResult(_result!));
 
-        public override void Fail(Exception failure) => _done.TrySetException(failure);
+        public override void Fail(Exception failure) =>
+            Finish(failure is OperationCanceledException && gone.IsCancellationRequested ? _done.TrySetCanceled(gone) : _done.TrySetException(failure));
+
+        void Finish(bool isFirst)
+        {
+            if (isFirst)
+                _watch.Dispose();
+        }
     }
 
     /// <summary>The health check's write, which the writer commits alone.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Claims;
 using Microsoft.AspNetCore.Authentication;
@@ -72,6 +73,8 @@ internal static class TicketExtensions
     {
         services.AddSingleton<Tickets>();
         services.AddAuthentication().AddBearerToken();
+        services.AddOptions<BearerTokenOptions>(BearerTokenDefaults.AuthenticationScheme).PostConfigure<TimeProvider>(
+            (options, clock) => options.BearerTokenProtector = new OpenedTokens(options.BearerTokenProtector, clock));
         services.AddAuthorizationBuilder()
             .AddPolicy(Tickets.Account, policy => policy.RequireRole(Tickets.Account))
             .AddPolicy(Tickets.Player, policy => policy.RequireRole(Tickets.Player));
@@ -90,4 +93,43 @@ internal static class TicketExtensions
 
     /// <summary>The account or player id of an authorised caller.</summary>
     public static string Id(this ClaimsPrincipal caller) => caller.FindFirstValue(ClaimTypes.NameIdentifier)!;
+}
+
+/// <summary>
+/// Remembers for a minute what a token opened to, so that a caller's every request does not decrypt and check its token
+/// afresh. It is found by the whole token, signature and all, so only the very text that was opened is taken for it; its
+/// expiry and whether it has been revoked are still checked at every request. A token that does not open is not kept.
+/// </summary>
+internal sealed class OpenedTokens(ISecureDataFormat<AuthenticationTicket> inner, TimeProvider clock) : ISecureDataFormat<AuthenticationTicket>
+{
+    /// <summary>More tokens than that in a minute start the list afresh, which costs no more than keeping none.</summary>
+    const int Most = 10_000;
+
+    static readonly TimeSpan KeptFor = TimeSpan.FromMinutes(1);
+    readonly ConcurrentDictionary<string, (AuthenticationTicket Ticket, long Until)> _opened = new(StringComparer.Ordinal);
+
+    public string Protect(AuthenticationTicket data) => inner.Protect(data);
+
+    public string Protect(AuthenticationTicket data, string? purpose) => inner.Protect(data, purpose);
+
+    public AuthenticationTicket? Unprotect(string? protectedText) => Unprotect(protectedText, null);
+
+    public AuthenticationTicket? Unprotect(string? protectedText, string? purpose)
+    {
+        if (protectedText is null || purpose is not null)
+            return inner.Unprotect(protectedText, purpose);
+        long now = clock.GetTimestamp();
+        if (_opened.TryGetValue(protectedText, out var opened) && now < opened.Until)
+            return Copy(opened.Ticket);
+        if (inner.Unprotect(protectedText) is not { } ticket)
+            return null;
+        if (_opened.Count >= Most)
+            _opened.Clear();
+        _opened[protectedText] = (ticket, now + (long)(KeptFor.TotalSeconds * clock.TimestampFrequency));
+        return Copy(ticket);
+    }
+
+    /// <summary>Each request gets a ticket of its own, which it may change without changing another's.</summary>
+    static AuthenticationTicket Copy(AuthenticationTicket ticket) =>
+        new(ticket.Principal.Clone(), ticket.Properties.Clone(), ticket.AuthenticationScheme);
 }

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
 namespace Crumbvale.Server;
 
 /// <summary>
@@ -7,20 +10,28 @@ namespace Crumbvale.Server;
 /// </summary>
 /// <remarks>
 /// An address that begins to wait starts level with the address served last, so a newcomer is served within a round,
-/// however long the others' lines are. Its time is forgotten once its line is empty.
+/// however long the others' lines are. An address whose line empties keeps its time until the others have caught up with
+/// it: one that has one piece waiting at a time, and sends the next when it is answered, comes back behind those that
+/// waited while it was served, not level with them; time that no other address waited for counts against no one. Of lines
+/// that have had as much, the one that has waited longest goes first. So no address waits more than one round of the
+/// addresses that have pieces waiting.
 /// </remarks>
 internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
     where T : class
 {
     readonly object _lock = new();
     readonly Dictionary<string, Line> _lines = [];
-    readonly PriorityQueue<Line, long> _next = new();
+    readonly PriorityQueue<Line, (long Used, long Since)> _next = new();
+
+    /// <summary>Lines that are empty but have had more time than the one served last, the least first, to be forgotten once it has caught up.</summary>
+    readonly PriorityQueue<Line, long> _empty = new();
 
     /// <summary>The lines that hold each number of pieces, so that the largest is found without looking at every line.</summary>
     readonly LinkedList<Line>[] _linesOfSize = [.. Enumerable.Range(0, mostPerAddress + 1).Select(_ => new LinkedList<Line>())];
     int _largest;
     int _count;
     long _servedUpTo;
+    long _queued;
     bool _isClosed;
     Func<Exception>? _refusal;
 
@@ -63,7 +74,7 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
             }
             if (line is null)
             {
-                line = new Line(address) { Used = _servedUpTo };
+                line = new Line(address);
                 _lines[address] = line;
             }
             line.Pieces.AddLast(piece);
@@ -71,7 +82,8 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
             if (!line.IsInTurn)
             {
                 line.IsInTurn = true;
-                _next.Enqueue(line, line.Used);
+                line.Used = Math.Max(line.Used, _servedUpTo);
+                Queue(line);
             }
             Monitor.Pulse(_lock);
             return null;
@@ -107,13 +119,26 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
         {
             Line line = turn.Line;
             line.Used += Math.Max(1, cost);
+            // Time that no one else waited for is no one's loss: the others start level with it.
+            if (_count == line.Pieces.Count)
+                _servedUpTo = Math.Max(_servedUpTo, line.Used);
             if (line.Pieces.Count > 0)
-            {
-                _next.Enqueue(line, line.Used);
-                return;
-            }
-            line.IsInTurn = false;
-            _lines.Remove(line.Address);
+                Queue(line);
+            else
+                Emptied(line);
+        }
+    }
+
+    /// <summary>Whether the piece still waited, and is now taken out of its line; for a caller that has gone.</summary>
+    public bool TryRemove(string address, T piece)
+    {
+        lock (_lock)
+        {
+            if (!_lines.TryGetValue(address, out Line? line) || line.Pieces.Find(piece) is not { } node)
+                return false;
+            line.Pieces.Remove(node);
+            Resized(line, -1);
+            return true;
         }
     }
 
@@ -154,16 +179,53 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
             Line line = _next.Dequeue();
             if (line.Pieces.Count == 0)
             {
-                line.IsInTurn = false;
-                _lines.Remove(line.Address);
+                Emptied(line);
                 continue;
             }
             T piece = line.Pieces.First!.Value;
             line.Pieces.RemoveFirst();
             Resized(line, -1);
             _servedUpTo = Math.Max(_servedUpTo, line.Used);
+            Forget();
             return new Turn(piece, line);
         }
+    }
+
+    /// <summary>Queues the line for its next turn, behind the lines that have had as much and waited longer.</summary>
+    void Queue(Line line) => _next.Enqueue(line, (line.Used, ++_queued));
+
+    /// <summary>
+    /// A line with nothing left waits for no turn. Its time is kept while it is ahead of the one served last, so that it
+    /// comes back where it left off; the lines kept so are bounded by the pieces that may wait, the nearest forgotten first.
+    /// </summary>
+    void Emptied(Line line)
+    {
+        line.IsInTurn = false;
+        if (line.Used <= _servedUpTo)
+        {
+            _lines.Remove(line.Address);
+            return;
+        }
+        _empty.Enqueue(line, line.Used);
+        while (_empty.Count > mostInAll && _empty.TryDequeue(out Line? nearest, out long used))
+            Drop(nearest, used);
+    }
+
+    /// <summary>Forgets the empty lines that the one served last has caught up with: they would start level with it anyway.</summary>
+    void Forget()
+    {
+        while (_empty.TryPeek(out Line? line, out long used) && used <= _servedUpTo)
+        {
+            _empty.Dequeue();
+            Drop(line, used);
+        }
+    }
+
+    /// <summary>Forgets the line, unless it has waited again since it emptied with that time.</summary>
+    void Drop(Line line, long used)
+    {
+        if (!line.IsInTurn && line.Used == used && _lines.GetValueOrDefault(line.Address) == line)
+            _lines.Remove(line.Address);
     }
 
     List<T> TakeAllLocked()
@@ -214,10 +276,52 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
         /// <summary>Where the line stands among the lines of its size.</summary>
         public LinkedListNode<Line> OfSize { get; }
 
-        /// <summary>The writer's time this address has had, in ticks, from where it began to wait.</summary>
+        /// <summary>The writer's time this address has had, in ticks, from where it began to wait; kept a while once its line empties.</summary>
         public long Used { get; set; }
 
         /// <summary>True while the line is queued for a turn, or its piece is being served.</summary>
         public bool IsInTurn { get; set; }
+    }
+}
+
+/// <summary>
+/// The writer's own time, by which its turns are counted: the processor time of the calling thread where the system
+/// gives it, so that a piece the machine's other work held up, between its statements, costs its address no more than
+/// the work it did; the time that passed elsewhere.
+/// </summary>
+internal static class WriterTime
+{
+    const int ThreadCpuTime = 3;
+
+    static readonly bool IsThreadTimeKept = OperatingSystem.IsLinux() && TryThreadTime(out _);
+
+    /// <summary>A reading in nanoseconds, to be taken from another on the same thread.</summary>
+    public static long Now() =>
+        IsThreadTimeKept && TryThreadTime(out long nanoseconds) ? nanoseconds : (long)(Stopwatch.GetTimestamp() * (1e9 / Stopwatch.Frequency));
+
+    static bool TryThreadTime(out long nanoseconds)
+    {
+        nanoseconds = 0;
+        try
+        {
+            if (ClockTime(ThreadCpuTime, out TimeSpec time) != 0)
+                return false;
+            nanoseconds = (time.Seconds * 1_000_000_000) + time.Nanoseconds;
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockTime(int clock, out TimeSpec time);
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
     }
 }

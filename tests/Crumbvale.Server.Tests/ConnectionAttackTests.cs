@@ -60,8 +60,11 @@ public sealed class ConnectionAttackTests
         {
             for (int i = 0; i < 40; i++)
                 idle.Add(await Connect(server, $"127.0.0.{20 + (i / 10)}"));
-            // One request each, one after another, so that the first is the longest idle.
             foreach (Socket socket in idle)
+                Assert.True(await IsServed(socket), "An idle connection below the bound was not served.");
+            // The four addresses hold ten each, a tie; every connection but the first is served again, one after another,
+            // so that the first is the longest idle by many requests, whatever order the server counted them in.
+            foreach (Socket socket in idle.Skip(1))
                 Assert.True(await IsServed(socket), "An idle connection below the bound was not served.");
 
             using var player = new Stranger(server.Address, 50);
@@ -77,6 +80,44 @@ public sealed class ConnectionAttackTests
         {
             idle.ForEach(socket => socket.Dispose());
         }
+    }
+
+    /// <summary>
+    /// Addresses that hold as many connections, counted in an order of their own: the one whose connection has been idle
+    /// longest gives way, the same every time, and, with none idle, the one whose request has run longest.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(5, false)]
+    [InlineData(11, false)]
+    [InlineData(7, true)]
+    public void AtATieTheLongestIdleConnectionGivesWayWhateverOrderItsAddressWasCounted(int longest, bool isAllRunning)
+    {
+        var door = new ConnectionLimits.Door(12, new FakeTimeProvider());
+        // Four addresses, three connections each, opened in turn so that every address reaches three in a different order.
+        var connections = Enumerable.Range(0, 12).Select(n => new Counted($"{n}")).ToArray();
+        int[] opening = [3, 0, 6, 9, 1, 4, 10, 7, 11, 2, 8, 5];
+        foreach (int n in opening)
+            Assert.NotNull(door.Open(connections[n], $"10.0.0.{n / 3}"));
+        // Each in a request once, the chosen one first; then idle again, or all in requests but the chosen one's the oldest.
+        foreach (Counted connection in connections.OrderBy(connection => connection.ConnectionId != $"{longest}"))
+        {
+            door.Begin(connection.ConnectionId, isLink: false);
+            if (!isAllRunning)
+                door.End(connection.ConnectionId);
+        }
+
+        Counted newcomer = new("newcomer");
+        Assert.NotNull(door.Open(newcomer, "10.0.0.99"));
+        Assert.Equal([$"{longest}"], connections.Where(connection => connection.IsAborted).Select(connection => connection.ConnectionId));
+    }
+
+    /// <summary>A connection as the door sees it, which says whether it was closed.</summary>
+    sealed class Counted(string id) : DefaultConnectionContext(id)
+    {
+        public bool IsAborted { get; private set; }
+
+        public override void Abort(ConnectionAbortedException abortReason) => IsAborted = true;
     }
 
     /// <summary>
@@ -140,6 +181,42 @@ public sealed class ConnectionAttackTests
             Assert.True(await IsClosed(crowd[0]), "The oldest request of the address that holds the most was not closed.");
             Assert.True(await IsServed(idle), "A player's idle connection was closed while an address held more than its share.");
             Assert.False(await IsClosed(waiting, TimeSpan.FromSeconds(1)), "A player's young request was closed.");
+        }
+        finally
+        {
+            held.ForEach(socket => socket.Dispose());
+        }
+    }
+
+    /// <summary>
+    /// An address's new connections are read a few at a time, until each one's first request has come. A crowd that opens
+    /// hundreds at once, and again at every refusal, then has only those few read, and a newcomer from another address is
+    /// not answered behind all of their work. While as many of an address's connections have sent half their headers, its
+    /// next waits unread and a newcomer elsewhere is answered; when one of the first closes, the next is taken.
+    /// </summary>
+    [Fact]
+    public async Task AnAddressesNewConnectionsAreReadAFewAtATime()
+    {
+        using var server = new LoopbackServer();
+        List<Socket> held = [];
+        try
+        {
+            for (int i = 0; i < ConnectionLimits.FirstRequestsAtOnce; i++)
+            {
+                Socket half = await Connect(server, Attacker);
+                await half.SendAsync(Encoding.ASCII.GetBytes("GET /health HTTP/1.1\r\nHost: localhost\r\n"));
+                held.Add(half);
+            }
+            Socket next = await Connect(server, Attacker);
+            held.Add(next);
+            Task<bool> isNextServed = IsServed(next);
+
+            using Socket newcomer = await Connect(server, "127.0.0.10");
+            Assert.True(await IsServed(newcomer), "A newcomer from another address was not answered.");
+            Assert.False(isNextServed.IsCompleted, "An address's connection was read while as many of its others had sent half a request.");
+
+            held[0].Dispose();
+            Assert.True(await isNextServed, "An address's waiting connection was not read when one of those before it closed.");
         }
         finally
         {

@@ -102,7 +102,8 @@ public sealed class DatabaseTests : IDisposable
 
     /// <summary>
     /// Many addresses with long lines of costly pieces: one who comes later is served within a round, one piece of each, and
-    /// an address of costly pieces gets no more of the writer's time than one of cheap pieces.
+    /// an address of costly pieces gets no more of the writer's time than one of cheap pieces, its time counted as what
+    /// the writer works on it.
     /// </summary>
     [Fact]
     public async Task TheWriterTakesTurnsBetweenAddressesByTheTimeEachHasHad()
@@ -114,7 +115,9 @@ public sealed class DatabaseTests : IDisposable
             return _db.Atomically(tx =>
             {
                 order.Add(address);
-                Thread.Sleep(cost);
+                // Work, not a wait: the writer's time is counted as the work it does.
+                for (long start = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(start) < cost;)
+                    continue;
                 for (int row = 0; row < rows; row++)
                     tx.Execute(Insert(Guid.NewGuid().ToString()));
                 return rows;
@@ -147,6 +150,40 @@ public sealed class DatabaseTests : IDisposable
         // Turns by count would let two cheap pieces in; by time, two costly pieces' 120 ms let in many, even on a busy machine
         // where each cheap piece takes a few milliseconds.
         Assert.InRange(order.Take(thirdCostly).Count(address => address == "cheap"), 12, 100);
+    }
+
+    /// <summary>
+    /// A caller that goes while its work waits takes the work out of its line: it is never run, its task is cancelled, and
+    /// its address's next piece waits behind nothing of it.
+    /// </summary>
+    [Fact]
+    public async Task WorkWhoseCallerHasGoneIsDroppedUnrun()
+    {
+        using var gone = new CancellationTokenSource();
+        List<string> order = [];
+        Task<bool> Piece(string address, string name, CancellationToken until = default)
+        {
+            Database.CallFrom(address);
+            return _db.Atomically(tx =>
+            {
+                order.Add(name);
+                return tx.Execute(Insert(name)) == 1;
+            }, kept => kept, until);
+        }
+
+        Task<bool> abandoned, other, next;
+        using (Held held = Hold(2))
+        {
+            abandoned = Piece("caller", "abandoned", gone.Token);
+            other = Piece("other", "other");
+            next = Piece("caller", "next");
+            gone.Cancel();
+            held.Release();
+            await Assert.ThrowsAnyAsync<OperationCanceledException>(() => abandoned);
+            Assert.True(await next && await other);
+        }
+        Assert.Equal(["next", "other"], order);
+        Assert.Equal(0, Count("abandoned"));
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.Extensions.Options;
@@ -91,23 +92,37 @@ internal static class PlayerEndpoints
         // after a refusal, to find the next call, is only as much as a body that is read on at no cost.
         if (declared is null)
             ReadNoFurther(http, bound + 1 + SmallBody);
-        byte[]? body = await ReadAtMost(http.Request.Body, bound, http.RequestAborted);
-        if (body is null)
-            return bound < ServerApp.MaxBodyBytes ? RateLimits.TooMany(http, budgets.WaitFor(bound + 1, bound)) : TooBig(http);
-        if (declared is null)
-        {
-            if (!budgets.TryTake(token, address, body.Length, out TimeSpan wait))
-                return RateLimits.TooMany(http, wait);
-        }
-
+        // A big body is read into a buffer that the next call reuses: a crowd of big bodies would otherwise fill the heap
+        // for large objects and keep the collector in full collections. A smaller one gets a buffer of its own size, so
+        // that a crowd that trickles its bodies holds no more than it sent.
+        int size;
         DataChange? change;
+        int most = (int)Math.Min(bound, ServerApp.MaxBodyBytes) + 1;
+        bool isPooled = most >= LargeObject;
+        byte[] buffer = isPooled ? ArrayPool<byte>.Shared.Rent(most) : new byte[most];
         try
         {
-            change = JsonSerializer.Deserialize<DataChange>(body, json.Value.SerializerOptions);
+            if (await ReadAtMost(http.Request.Body, buffer, bound, http.RequestAborted) is not { } read)
+                return bound < ServerApp.MaxBodyBytes ? RateLimits.TooMany(http, budgets.WaitFor(bound + 1, bound)) : TooBig(http);
+            size = read;
+            if (declared is null)
+            {
+                if (!budgets.TryTake(token, address, size, out TimeSpan wait))
+                    return RateLimits.TooMany(http, wait);
+            }
+            try
+            {
+                change = JsonSerializer.Deserialize<DataChange>(buffer.AsSpan(0, size), json.Value.SerializerOptions);
+            }
+            catch (JsonException)
+            {
+                return Results.BadRequest();
+            }
         }
-        catch (JsonException)
+        finally
         {
-            return Results.BadRequest();
+            if (isPooled)
+                ArrayPool<byte>.Shared.Return(buffer);
         }
         if (change is not { Set: not null, Remove: not null })
             return Results.BadRequest();
@@ -118,11 +133,11 @@ internal static class PlayerEndpoints
             return Results.BadRequest();
         if (!budgets.TryTakeRows(token, address, change.Set.Count + change.Remove.Length, out TimeSpan rowsWait))
             return RateLimits.TooMany(http, rowsWait);
-        if (budgets.TryWait(address, body.Length, change) is not { } waiting)
+        if (budgets.TryWait(address, size, change) is not { } waiting)
             throw new WriterBusyException();
         try
         {
-            Task<WriteResult> write = players.Write(token, address, waiting.Take);
+            Task<WriteResult> write = players.Write(token, address, waiting.Take, http.RequestAborted);
             if (await Task.WhenAny(write, waiting.TakenBack) != write)
             {
                 // The writer finds nothing to do when it comes to it; what it says then is for no one.
@@ -145,18 +160,18 @@ internal static class PlayerEndpoints
     }
 
     /// <summary>
-    /// The bytes of the body, or null if it has more than the bound: what is past that is never read. A caller that is
-    /// still sending then finds its connection ended.
+    /// The length of the body, read into the buffer, or null if it has more than the bound: what is past that is never
+    /// read. A caller that is still sending then finds its connection ended.
     /// </summary>
-    static async Task<byte[]?> ReadAtMost(Stream body, long bound, CancellationToken cancel)
+    static async Task<int?> ReadAtMost(Stream body, byte[] buffer, long bound, CancellationToken cancel)
     {
-        byte[] buffer = new byte[Math.Min(bound, ServerApp.MaxBodyBytes) + 1];
+        int most = (int)Math.Min(bound, ServerApp.MaxBodyBytes) + 1;
         int read = 0;
         try
         {
-            while (read < buffer.Length)
+            while (read < most)
             {
-                int got = await body.ReadAsync(buffer.AsMemory(read), cancel);
+                int got = await body.ReadAsync(buffer.AsMemory(read, most - read), cancel);
                 if (got == 0)
                     break;
                 read += got;
@@ -167,7 +182,7 @@ internal static class PlayerEndpoints
             // The server's own bound on the body, which it reaches as it reads ahead of the call.
             return null;
         }
-        return read == buffer.Length ? null : buffer[..read];
+        return read == most ? null : read;
     }
 
     /// <summary>
@@ -202,6 +217,9 @@ internal static class PlayerEndpoints
         if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
             size.MaxRequestBodySize = bytes;
     }
+
+    /// <summary>The size from which the runtime puts an array in the heap for large objects, which only a full collection sweeps.</summary>
+    const int LargeObject = 85_000;
 
     /// <summary>A body this small is read on at no cost worth a new connection, which a game would otherwise have to make.</summary>
     const int SmallBody = 16 * 1024;

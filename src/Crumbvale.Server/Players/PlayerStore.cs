@@ -214,7 +214,8 @@ internal sealed class PlayerStore
     public Task<WriteResult> Write(string player, string address, DataChange change) => Write(player, address, () => change);
 
     /// <param name="take">The change, asked for when the writer comes to it: none if it was taken back meanwhile.</param>
-    public async Task<WriteResult> Write(string player, string address, Func<DataChange?> take)
+    /// <param name="gone">Cancelled once the caller has gone: a change that still waits then is dropped unwritten.</param>
+    public async Task<WriteResult> Write(string player, string address, Func<DataChange?> take, CancellationToken gone = default)
     {
         long? total = null;
         bool isNew = false;
@@ -277,7 +278,7 @@ internal sealed class PlayerStore
                 tx.Execute($"UPDATE tallies SET count = count + {grows} WHERE name = 'pages'");
             total = taken + grows;
             return WriteResult.Done;
-        }, result => result == WriteResult.Done);
+        }, result => result == WriteResult.Done, gone);
         if (total is { } pages)
             _fullness.Saw(Fullness.PlayerData, pages, _pages);
         if (isNew && result is WriteResult.Done or WriteResult.Full)

@@ -167,8 +167,13 @@ static class MemoryCrowds
         }
     }
 
-    static void ReportMemory(Process server, MemoryWatch memory) => Benchmark.Report(
-        "  server memory meanwhile, at most; after",
-        $"{memory.Most / 1024 / 1024} MB; {(server.HasExited ? "the server has ended" : $"{ServerBenchmark.Memory(server) / 1024 / 1024} MB")}",
-        "300 MB");
+    static void ReportMemory(Process server, MemoryWatch memory)
+    {
+        Benchmark.Report(
+            "  server memory meanwhile, at most; after",
+            $"{memory.Most / 1024 / 1024} MB; {(server.HasExited ? "the server has ended" : $"{ServerBenchmark.Memory(server) / 1024 / 1024} MB")}",
+            "300 MB");
+        if (!server.HasExited)
+            Benchmark.Report("  the server meanwhile", ServerBenchmark.PausesOf(server), "");
+    }
 }

@@ -33,15 +33,19 @@ public static class ServerBenchmark
         app.StartAsync().GetAwaiter().GetResult();
         Console.WriteLine(app.Urls.Single());
         Console.WriteLine(Collector());
-        while (Console.ReadLine() is not null)
-            continue;
+        var pauses = new Pauses();
+        while (Console.ReadLine() is { } line)
+        {
+            if (line == Pauses.Ask)
+                Console.WriteLine(pauses.Since());
+        }
         app.StopAsync().GetAwaiter().GetResult();
         return 0;
     }
 
     /// <summary>
     /// Every part, or the one named: the crowd of players and its bystander, the crowds that take shares, the crowds spread
-    /// thin over many addresses, memory.
+    /// thin over many addresses, memory, the writer's turns and the door under thin crowds.
     /// </summary>
     public static void Measure(string? part)
     {
@@ -56,6 +60,8 @@ public static class ServerBenchmark
                 ServerCrowds.RunThin(folder).GetAwaiter().GetResult();
             if (part is null or "memory")
                 MemoryCrowds.Run(folder).GetAwaiter().GetResult();
+            if (part is null or "turns")
+                FairTurns.Run(folder).GetAwaiter().GetResult();
             Benchmark.Report("server memory through every crowd, at most", $"{MemoryWatch.MostOfAll / 1024 / 1024} MB", "300 MB");
         }
         finally
@@ -169,6 +175,19 @@ public static class ServerBenchmark
 
     static string? _collector;
 
+    /// <summary>What the server's collector and thread pool did since last asked, as the server tells it.</summary>
+    public static string PausesOf(Process server)
+    {
+        // The server's log shares its output: the answer is the line that starts as asked.
+        server.StandardInput.WriteLine(Playtest.Pauses.Ask);
+        while (server.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith(Playtest.Pauses.Ask, StringComparison.Ordinal))
+                return line[(Playtest.Pauses.Ask.Length + 1)..];
+        }
+        return "";
+    }
+
     public static void Stop(Process server)
     {
         if (server.HasExited)
@@ -234,6 +253,59 @@ public static class ServerBenchmark
             foreach ((string value, string name) in values.Zip(["$p", "$k", "$v"]))
                 command.Parameters.AddWithValue(name, value);
             command.ExecuteNonQuery();
+        }
+    }
+}
+
+/// <summary>
+/// The collector's pauses in the server's own process, sampled every 10 ms: their sum, the most that one sample saw, and
+/// the full collections; the threads of the pool; and where the memory went: the most the collector's heap held and
+/// committed, and the most SQLite held.
+/// </summary>
+sealed class Pauses
+{
+    public const string Ask = "pauses";
+
+    readonly Lock _lock = new();
+    TimeSpan _total = GC.GetTotalPauseDuration();
+    TimeSpan _longest;
+    int _full = GC.CollectionCount(2);
+    int _mostThreads;
+    long _mostHeap, _mostCommitted;
+
+    public Pauses() => new Thread(Sample) { IsBackground = true, Name = "Pause sampler" }.Start();
+
+    public string Since()
+    {
+        lock (_lock)
+        {
+            TimeSpan total = GC.GetTotalPauseDuration();
+            int full = GC.CollectionCount(2);
+            string said = $"{Ask} collector paused {(total - _total).TotalMilliseconds:0} ms, at most {_longest.TotalMilliseconds:0} ms in 10 ms; "
+                + $"{full - _full} full collections; pool threads up to {_mostThreads}; "
+                + $"heap up to {_mostHeap >> 20} MB, committed {_mostCommitted >> 20} MB; SQLite up to {SQLitePCL.raw.sqlite3_memory_highwater(1) >> 20} MB";
+            (_total, _longest, _full, _mostThreads, _mostHeap, _mostCommitted) = (total, TimeSpan.Zero, full, 0, 0, 0);
+            return said;
+        }
+    }
+
+    void Sample()
+    {
+        TimeSpan last = GC.GetTotalPauseDuration();
+        while (true)
+        {
+            Thread.Sleep(10);
+            TimeSpan now = GC.GetTotalPauseDuration();
+            lock (_lock)
+            {
+                if (now - last > _longest)
+                    _longest = now - last;
+                _mostThreads = Math.Max(_mostThreads, ThreadPool.ThreadCount);
+                GCMemoryInfo heap = GC.GetGCMemoryInfo();
+                _mostHeap = Math.Max(_mostHeap, Math.Max(heap.HeapSizeBytes, GC.GetTotalMemory(false)));
+                _mostCommitted = Math.Max(_mostCommitted, heap.TotalCommittedBytes);
+            }
+            last = now;
         }
     }
 }

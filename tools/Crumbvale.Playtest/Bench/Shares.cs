@@ -58,14 +58,9 @@ static class Shares
         Caller[] callers = [.. Enumerable.Range(0, Addresses).Select(n => new Caller(server, Caller.In(231, n)))];
         try
         {
-            string[][] tokens = await Task.WhenAll(callers.Select(async caller =>
-                (await Task.WhenAll(Enumerable.Range(0, TokensPerAddress).Select(_ => caller.DeviceLogin()))).OfType<string>().ToArray()));
-            using var stop = new CancellationTokenSource(BigLength);
-            var writes = new Writes();
-            Task[] crowd = [.. callers.SelectMany((caller, n) => tokens[n].Select(token =>
-                Task.Run(() => writes.Until(() => caller.Write(token, Bystander.BigChange), _ => TimeSpan.Zero, stop.Token))))];
-            (List<double> saves, List<double> reference) = await SaveMeanwhile(player, alone, stop.Token);
-            await Task.WhenAll(crowd);
+            (List<double> saves, List<double> reference) = ([], []);
+            Writes writes = await IgnoringRefusals(
+                callers, TokensPerAddress, BigLength, async stop => (saves, reference) = await SaveMeanwhile(player, alone, stop));
             Benchmark.Report($"{Addresses} addresses x {TokensPerAddress} tokens send 125 KB, ignoring 429", "", "");
             Benchmark.Report("  writes done; refused", $"{writes.Done}; {writes.Refused}", "");
             Report(player, saves, alone, reference);
@@ -74,6 +69,23 @@ static class Shares
         {
             Array.ForEach(callers, caller => caller.Dispose());
         }
+    }
+
+    /// <summary>
+    /// The addresses log in so many device tokens each, and every token sends 125 KB changes back to back and asks again at
+    /// once when refused, for the length, while the rest of the run does what it measures.
+    /// </summary>
+    internal static async Task<Writes> IgnoringRefusals(Caller[] callers, int tokensPerAddress, TimeSpan length, Func<CancellationToken, Task> meanwhile)
+    {
+        string[][] tokens = await Task.WhenAll(callers.Select(async caller =>
+            (await Task.WhenAll(Enumerable.Range(0, tokensPerAddress).Select(_ => caller.DeviceLogin()))).OfType<string>().ToArray()));
+        using var stop = new CancellationTokenSource(length);
+        var writes = new Writes();
+        Task[] crowd = [.. callers.SelectMany((caller, n) => tokens[n].Select(token =>
+            Task.Run(() => writes.Until(() => caller.Write(token, Bystander.BigChange), _ => TimeSpan.Zero, stop.Token))))];
+        await meanwhile(stop.Token);
+        await Task.WhenAll(crowd);
+        return writes;
     }
 
     /// <summary>
@@ -136,14 +148,14 @@ static class Shares
         }
     }
 
-    static async Task<(List<double>, List<double>)> SaveMeanwhile(Saver player, Saver alone, CancellationToken stop)
+    internal static async Task<(List<double>, List<double>)> SaveMeanwhile(Saver player, Saver alone, CancellationToken stop)
     {
         Task<List<double>> reference = alone.SaveUntil(stop);
         List<double> saves = await player.SaveUntil(stop);
         return (saves, await reference);
     }
 
-    static void Report(Saver player, List<double> saves, Saver alone, List<double> reference)
+    internal static void Report(Saver player, List<double> saves, Saver alone, List<double> reference)
     {
         Benchmark.Report(
             "  bystander's save: p50, p99, refused",

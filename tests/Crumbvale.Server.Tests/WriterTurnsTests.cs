@@ -1,0 +1,97 @@
+namespace Crumbvale.Server.Tests;
+
+/// <summary>The writer's turns, driven as the writer drives them, without a database.</summary>
+public sealed class WriterTurnsTests
+{
+    /// <summary>
+    /// Every address has one save waiting and sends its next as soon as the batch that held the last is committed, and a
+    /// batch takes fewer pieces than there are addresses: every address is served again within one round of them all,
+    /// whatever a piece costs.
+    /// </summary>
+    [Theory]
+    [InlineData(100, 40, 1)]
+    [InlineData(100, 40, 5_000_000)]
+    [InlineData(10, 4, 1)]
+    [InlineData(10, 4, 20_000)]
+    public void AnAddressThatSendsItsNextSaveWhenAnsweredIsServedWithinARound(int addresses, int batch, long cost)
+    {
+        var turns = new WriterTurns<string>(20_000, 2_000);
+        long taken = 0;
+        long[] addedAt = new long[addresses];
+        long longest = 0;
+        for (int n = 0; n < addresses; n++)
+            Assert.Null(turns.TryAdd($"address{n}", $"{n}", out _));
+
+        // The callers of one batch hear their answers while the writer runs the next: each sends its next save then.
+        Queue<int> answered = [];
+        for (int round = 0; round < 2_000; round++)
+        {
+            List<int> served = [];
+            while (served.Count < batch)
+            {
+                if (answered.TryDequeue(out int caller))
+                {
+                    addedAt[caller] = taken;
+                    Assert.Null(turns.TryAdd($"address{caller}", $"{caller}", out _));
+                }
+                if (turns.TryTake() is not { } turn)
+                    break;
+                int n = int.Parse(turn.Piece, System.Globalization.CultureInfo.InvariantCulture);
+                longest = Math.Max(longest, taken - addedAt[n]);
+                taken++;
+                turns.Served(turn, cost);
+                served.Add(n);
+            }
+            served.ForEach(answered.Enqueue);
+        }
+        // An address never served has waited since it was added.
+        for (int n = 0; n < addresses; n++)
+            longest = Math.Max(longest, answered.Contains(n) ? 0 : taken - addedAt[n]);
+        Assert.InRange(longest, 0, addresses - 1);
+    }
+
+    /// <summary>
+    /// Lines that have had the same time go in the order they began to wait, the same every time; a piece whose caller has
+    /// gone is taken out of its line, and its address's next piece waits behind nothing of its own.
+    /// </summary>
+    [Fact]
+    public void TiesGoByWhoHasWaitedLongestAndAPieceTakenOutCostsNoTurn()
+    {
+        var turns = new WriterTurns<string>(100, 10);
+        foreach (string address in new[] { "c", "a", "d", "b" })
+            Assert.Null(turns.TryAdd(address, address, out _));
+        Assert.Null(turns.TryAdd("a", "a gone", out _));
+        Assert.Null(turns.TryAdd("a", "a next", out _));
+        Assert.True(turns.TryRemove("a", "a gone"));
+        Assert.False(turns.TryRemove("a", "a gone"));
+
+        List<string> order = [];
+        while (turns.TryTake() is { } turn)
+        {
+            order.Add(turn.Piece);
+            turns.Served(turn, 10);
+        }
+        Assert.Equal(["c", "a", "d", "b", "a next"], order);
+    }
+
+    /// <summary>
+    /// A piece is charged the work the writer did on it, not the time the busy machine held the writer's thread elsewhere,
+    /// which would send an unlucky address to the back for many rounds.
+    /// </summary>
+    [Fact]
+    public void TheWritersTimeCountsItsWorkAndNotItsWaits()
+    {
+        // Elsewhere the writer's time is the time that passed.
+        if (!OperatingSystem.IsLinux())
+            return;
+        long before = WriterTime.Now();
+        Thread.Sleep(200);
+        long slept = WriterTime.Now() - before;
+        before = WriterTime.Now();
+        for (long start = System.Diagnostics.Stopwatch.GetTimestamp(); System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < 20;)
+            continue;
+        long worked = WriterTime.Now() - before;
+        Assert.InRange(slept, 0, 20_000_000);
+        Assert.InRange(worked, 1, 200_000_000);
+    }
+}
