@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.WebSockets;
 
 namespace Crumbvale.Game.Services;
@@ -7,7 +6,8 @@ namespace Crumbvale.Game.Services;
 /// The room link's socket, which times the server's silence and its own on the monotonic clock: the hub's own watch reads
 /// the wall clock, so a clock set on would cut a sound link and one set back would let it fall silent. The server pings
 /// every few seconds; a socket that has heard nothing for <paramref name="silence"/> is cut, and one that has sent
-/// nothing for <paramref name="keepAlive"/> sends a ping of its own.
+/// nothing for <paramref name="keepAlive"/> sends a ping of its own. Durations are read from <paramref name="clock"/>'s
+/// timestamps, which a wall clock set on or back does not move.
 /// </summary>
 internal sealed class WatchedSocket : WebSocket
 {
@@ -17,13 +17,16 @@ internal sealed class WatchedSocket : WebSocket
     readonly WebSocket _inner;
     readonly SemaphoreSlim _sending = new(1, 1);
     readonly CancellationTokenSource _over = new();
-    long _heard = Stopwatch.GetTimestamp();
-    long _sent = Stopwatch.GetTimestamp();
+    readonly TimeProvider _clock;
+    long _heard;
+    long _sent;
     bool _isWithinMessage;
 
-    public WatchedSocket(WebSocket inner, TimeSpan silence, TimeSpan keepAlive)
+    public WatchedSocket(WebSocket inner, TimeSpan silence, TimeSpan keepAlive, TimeProvider? clock = null)
     {
         _inner = inner;
+        _clock = clock ?? TimeProvider.System;
+        _heard = _sent = _clock.GetTimestamp();
         _ = Watch(silence, keepAlive);
     }
 
@@ -53,14 +56,14 @@ internal sealed class WatchedSocket : WebSocket
     public override async Task<WebSocketReceiveResult> ReceiveAsync(ArraySegment<byte> buffer, CancellationToken cancellationToken)
     {
         WebSocketReceiveResult result = await _inner.ReceiveAsync(buffer, cancellationToken);
-        Volatile.Write(ref _heard, Stopwatch.GetTimestamp());
+        Volatile.Write(ref _heard, _clock.GetTimestamp());
         return result;
     }
 
     public override async ValueTask<ValueWebSocketReceiveResult> ReceiveAsync(Memory<byte> buffer, CancellationToken cancellationToken)
     {
         ValueWebSocketReceiveResult result = await _inner.ReceiveAsync(buffer, cancellationToken);
-        Volatile.Write(ref _heard, Stopwatch.GetTimestamp());
+        Volatile.Write(ref _heard, _clock.GetTimestamp());
         return result;
     }
 
@@ -80,7 +83,7 @@ internal sealed class WatchedSocket : WebSocket
         {
             await _inner.SendAsync(buffer, messageType, endOfMessage, cancellationToken);
             _isWithinMessage = !endOfMessage;
-            Volatile.Write(ref _sent, Stopwatch.GetTimestamp());
+            Volatile.Write(ref _sent, _clock.GetTimestamp());
         }
         finally
         {
@@ -95,18 +98,18 @@ internal sealed class WatchedSocket : WebSocket
         {
             while (!_over.IsCancellationRequested && _inner.State is WebSocketState.Open or WebSocketState.Connecting)
             {
-                long looked = Stopwatch.GetTimestamp();
-                await Task.Delay(look, _over.Token);
+                long looked = _clock.GetTimestamp();
+                await Task.Delay(look, _clock, _over.Token);
 
                 // A look that came far too late found this process held up, stopped or starved, with what the server sent
                 // meanwhile still unread: it is read before the silence is judged.
-                bool wasHeldUp = Stopwatch.GetElapsedTime(looked) > 4 * look + TimeSpan.FromSeconds(1);
-                if (!wasHeldUp && Stopwatch.GetElapsedTime(Volatile.Read(ref _heard)) > silence)
+                bool wasHeldUp = _clock.GetElapsedTime(looked) > 4 * look + TimeSpan.FromSeconds(1);
+                if (!wasHeldUp && _clock.GetElapsedTime(Volatile.Read(ref _heard)) > silence)
                 {
                     _inner.Abort();
                     return;
                 }
-                if (Stopwatch.GetElapsedTime(Volatile.Read(ref _sent)) >= keepAlive)
+                if (_clock.GetElapsedTime(Volatile.Read(ref _sent)) >= keepAlive)
                     await PingUnlessBusy();
             }
         }
@@ -125,7 +128,7 @@ internal sealed class WatchedSocket : WebSocket
             if (!_isWithinMessage && _inner.State == WebSocketState.Open)
             {
                 await _inner.SendAsync(Ping, WebSocketMessageType.Text, endOfMessage: true, _over.Token);
-                Volatile.Write(ref _sent, Stopwatch.GetTimestamp());
+                Volatile.Write(ref _sent, _clock.GetTimestamp());
             }
         }
         finally
