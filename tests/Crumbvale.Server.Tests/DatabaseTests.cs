@@ -331,12 +331,15 @@ public sealed class DatabaseTests : IDisposable
 
     /// <summary>
     /// A file that the last version wrote, whose steps were told by its columns, has user_version 0: it is found to have
-    /// had them all and is given the number, running none again.
+    /// had them all and is given the number, running none again, and ends with the very layout of a new file, so that
+    /// its counts follow a player made after the step as a new file's do.
     /// </summary>
     [Fact]
     public async Task EachStepOfTheLayoutRunsOnceWhateverVersionWroteTheFile()
     {
         long last = _db.Count($"PRAGMA user_version");
+        List<string> Layout(Database db) => db.Query($"SELECT type || ' ' || name || ': ' || COALESCE(sql, '') FROM sqlite_schema ORDER BY type, name", row => row.GetString(0));
+        List<string> layoutOfANewFile = Layout(_db);
         await _db.Execute($"INSERT INTO players (id, device, made_from) VALUES ('kept', 'd', '1.2.3.4')");
         _db.Dispose();
         using (var connection = new SqliteConnection($"Data Source={Path};Pooling=False"))
@@ -359,7 +362,11 @@ public sealed class DatabaseTests : IDisposable
         using (var reopened = new Database(Path))
         {
             Assert.Equal(last, reopened.Count($"PRAGMA user_version"));
-            Assert.Equal([("1.2.3.4", 1L)], reopened.Query($"SELECT address, players FROM addresses", row => (row.GetString(0), row.GetInt64(1))));
+            Assert.Equal(layoutOfANewFile, Layout(reopened));
+            await reopened.Execute($"INSERT INTO players (id, device, made_from) VALUES ('new', 'e', '1.2.3.4')");
+            Assert.Equal(
+                [("1.2.3.4", 2L, 2L)],
+                reopened.Query($"SELECT address, players, unlinked FROM addresses", row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2))));
         }
         using var again = new Database(Path);
         Assert.Equal(last, again.Count($"PRAGMA user_version"));
