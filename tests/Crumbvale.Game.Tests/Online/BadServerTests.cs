@@ -382,6 +382,21 @@ public sealed class BadServerTests
         }
         while (said == "nonet" && clock.Elapsed < patience * 4);
         Assert.Equal("posted", said);
+
+        // The win's upload, given up while the server was silent, was sent again through the silence until it got there.
+        var data = new PlayerDataClient(server.NewLine());
+        Dictionary<string, string> device = PlayFabInit.Instance.LocalPlayerData;
+        var asked = System.Diagnostics.Stopwatch.StartNew();
+        bool HasAll()
+        {
+            if (asked.Elapsed < patience / 4)
+                return false;
+            asked.Restart();
+            Dictionary<string, string>? remote = LoopbackServer.Finish(() =>
+                data.Read(PlayFabInit.Instance.SessionTicket, PlayFabInit.Instance.PlayfabID, [])).Value;
+            return remote is not null && device.All(entry => remote.GetValueOrDefault(entry.Key) == entry.Value);
+        }
+        game.AwaitNetwork(HasAll, TimeSpan.FromSeconds(30));
     }
 
     /// <summary>
