@@ -225,7 +225,6 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
         }
     }
 
-
     /// <summary>The wait the server asks for; a time already past asks for none.</summary>
     static TimeSpan? RetryAfter(HttpResponseMessage response) => response.Headers.RetryAfter switch
     {
