@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Crumbvale.Protocol;
 using Crumbvale.Server;
@@ -166,8 +167,19 @@ public static class ServerBenchmark
         Process server = Process.Start(start)!;
         address = new Uri(server.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The server did not start."));
         string collector = server.StandardOutput.ReadLine() ?? "";
-        // What the server logs after that is read and let go, so that a full pipe never holds up the server that writes it.
-        _ = server.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+        // What the server logs after that is read and let go, so that a full pipe never holds up the server that writes it;
+        // only its answers about its pauses are kept, for whoever asked.
+        var answers = new BlockingCollection<string>(boundedCapacity: 16);
+        Answers[server.Id] = answers;
+        _ = Task.Run(() =>
+        {
+            while (server.StandardOutput.ReadLine() is { } line)
+            {
+                if (line.StartsWith(Playtest.Pauses.Ask, StringComparison.Ordinal))
+                    answers.TryAdd(line[(Playtest.Pauses.Ask.Length + 1)..]);
+            }
+            answers.CompleteAdding();
+        });
         if (collector != _collector)
             Benchmark.Report("server's collector", _collector = collector, "");
         return server;
@@ -175,17 +187,23 @@ public static class ServerBenchmark
 
     static string? _collector;
 
+    /// <summary>The answers each server gave about its pauses, by its process, read off its output as they come.</summary>
+    static readonly ConcurrentDictionary<int, BlockingCollection<string>> Answers = new();
+
     /// <summary>What the server's collector and thread pool did since last asked, as the server tells it.</summary>
     public static string PausesOf(Process server)
     {
-        // The server's log shares its output: the answer is the line that starts as asked.
+        if (!Answers.TryGetValue(server.Id, out BlockingCollection<string>? answers))
+            return "";
         server.StandardInput.WriteLine(Playtest.Pauses.Ask);
-        while (server.StandardOutput.ReadLine() is { } line)
+        try
         {
-            if (line.StartsWith(Playtest.Pauses.Ask, StringComparison.Ordinal))
-                return line[(Playtest.Pauses.Ask.Length + 1)..];
+            return answers.TryTake(out string? answer, TimeSpan.FromSeconds(10)) ? answer : "(no answer in 10 s)";
         }
-        return "";
+        catch (InvalidOperationException)
+        {
+            return "";
+        }
     }
 
     public static void Stop(Process server)
