@@ -450,13 +450,10 @@ public sealed class StorageAttackTests
     [Fact]
     public async Task AWriteWhoseSyncFailedIsAskedAgainAndAGiftAskedAgainIsPaidOnce()
     {
-        using var server = new LoopbackServer(null, LoopbackServer.Hammering);
-        Member ann = await server.SignUp("Ann");
-        Member bob = await server.SignUp("Bob");
-        await ann.Befriend(bob);
+        (LoopbackServer server, Member ann, Member bob, Database db) = await Friends();
+        using var owned = server;
         await ann.Social.Send(RequestKinds.GiveLife, [bob.Id]);
         InboxItem gift = Assert.Single(await bob.Inbox());
-        var db = server.Services.GetRequiredService<Database>();
         System.Runtime.CompilerServices.StrongBox<int> failedSyncs = FailTheFirstSync(db);
 
         using (var caller = new HttpClient { BaseAddress = server.Address })
@@ -476,9 +473,7 @@ public sealed class StorageAttackTests
         var tablet = new SocialNetworkClient(server.NewLine()) { Token = bob.Social.Token };
         Assert.Equal(Outcome.Refused, await tablet.Delete(gift.Id));
 
-        db.Disk = commit => commit();
-        server.Stop();
-        server.Start();
+        HealAndRestart(server, db);
         Assert.Empty(await bob.Inbox());
         Assert.Equal("3", (await bob.Read(bob, "level1")).Value!["level1"]);
     }
@@ -491,11 +486,8 @@ public sealed class StorageAttackTests
     [Fact]
     public async Task AWriteCallMadeAgainIsDoneOnceAndAnsweredAsTheFirstWas()
     {
-        using var server = new LoopbackServer(null, LoopbackServer.Hammering);
-        Member ann = await server.SignUp("Ann");
-        Member bob = await server.SignUp("Bob");
-        await ann.Befriend(bob);
-        var db = server.Services.GetRequiredService<Database>();
+        (LoopbackServer server, Member ann, Member bob, Database db) = await Friends();
+        using var owned = server;
         System.Runtime.CompilerServices.StrongBox<int> syncs = FailTheFirstSync(db);
         Assert.Equal(Outcome.Done, await ann.Social.Send(RequestKinds.GiveLife, [bob.Id]));
         Assert.Single(await bob.Inbox());
@@ -514,9 +506,7 @@ public sealed class StorageAttackTests
             return answer.StatusCode;
         }
         Assert.Equal(HttpStatusCode.ServiceUnavailable, await GiveLife(ann, bob, "again"));
-        db.Disk = commit => commit();
-        server.Stop();
-        server.Start();
+        HealAndRestart(server, db);
         Assert.Equal(HttpStatusCode.NoContent, await GiveLife(ann, bob, "again"));
         Assert.Equal(2, (await bob.Inbox()).Length);
         Assert.Equal(HttpStatusCode.NoContent, await GiveLife(bob, ann, "again"));
@@ -872,6 +862,32 @@ public sealed class StorageAttackTests
     /// Fails the sync of the first commit from now, and from each time the count is set back to 0, after its frames are
     /// written, as a disk that fails an fsync would. The count is of the commits since.
     /// </summary>
+    /// <summary>Ann and Bob, friends, on a server whose disk a test may make fail.</summary>
+    static async Task<(LoopbackServer Server, Member Ann, Member Bob, Database Db)> Friends()
+    {
+        var server = new LoopbackServer(null, LoopbackServer.Hammering);
+        try
+        {
+            Member ann = await server.SignUp("Ann");
+            Member bob = await server.SignUp("Bob");
+            await ann.Befriend(bob);
+            return (server, ann, bob, server.Services.GetRequiredService<Database>());
+        }
+        catch
+        {
+            server.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The disk well again, and the server started afresh on the file it left.</summary>
+    static void HealAndRestart(LoopbackServer server, Database db)
+    {
+        db.Disk = commit => commit();
+        server.Stop();
+        server.Start();
+    }
+
     static System.Runtime.CompilerServices.StrongBox<int> FailTheFirstSync(Database db)
     {
         var commits = new System.Runtime.CompilerServices.StrongBox<int>();
