@@ -24,43 +24,25 @@ static class FairTurns
     public static async Task Run(string folder)
     {
         // The hundred addresses stand for many more players each, so the budgets for writes are raised for them.
-        using Process attacked = ServerBenchmark.StartServer(ServerBenchmark.Folder(folder, "turns"), out Uri server, "--writeBudgetTimes", "50");
-        using Process idle = ServerBenchmark.StartServer(ServerBenchmark.Folder(folder, "turns-idle"), out Uri reference);
-        using var memory = new MemoryWatch(attacked);
-        try
+        await ServerBenchmark.BesideAnIdleServer(folder, "turns", async at =>
         {
-            using var player = new Saver(server, Caller.In(240, 1));
-            using var alone = new Saver(reference, Caller.In(240, 2));
-            await player.Start();
-            await alone.Start();
+            using var bystanders = await at.Bystanders(240);
+            (Saver player, Saver alone) = bystanders;
 
-            ServerBenchmark.PausesOf(attacked);
-            await EachRewritesOneMap(server, player, alone);
-            Benchmark.Report("  server memory meanwhile, at most", $"{memory.Most / 1024 / 1024} MB", "300 MB");
-            Benchmark.Report("  the server meanwhile", ServerBenchmark.PausesOf(attacked), "");
-        }
-        finally
-        {
-            ServerBenchmark.Stop(attacked);
-            ServerBenchmark.Stop(idle);
-        }
+            ServerBenchmark.PausesOf(at.Process);
+            await EachRewritesOneMap(at.Server, player, alone);
+            at.ReportMemory();
+            Benchmark.Report("  the server meanwhile", ServerBenchmark.PausesOf(at.Process), "");
+        }, "--writeBudgetTimes", "50");
 
         // A fresh server with the budgets a deployed one has, so that the crowd is refused and reconnects.
-        using Process guarded = ServerBenchmark.StartServer(ServerBenchmark.Folder(folder, "door"), out Uri door);
-        using Process quiet = ServerBenchmark.StartServer(ServerBenchmark.Folder(folder, "door-idle"), out Uri doorReference);
-        using var doorMemory = new MemoryWatch(guarded);
-        try
+        await ServerBenchmark.BesideAnIdleServer(folder, "door", async at =>
         {
-            ServerBenchmark.PausesOf(guarded);
-            await FreshConnectionsWhileACrowdReconnects(door, doorReference);
-            Benchmark.Report("  server memory meanwhile, at most", $"{doorMemory.Most / 1024 / 1024} MB", "300 MB");
-            Benchmark.Report("  the server meanwhile", ServerBenchmark.PausesOf(guarded), "");
-        }
-        finally
-        {
-            ServerBenchmark.Stop(guarded);
-            ServerBenchmark.Stop(quiet);
-        }
+            ServerBenchmark.PausesOf(at.Process);
+            await FreshConnectionsWhileACrowdReconnects(at.Server, at.Reference);
+            at.ReportMemory();
+            Benchmark.Report("  the server meanwhile", ServerBenchmark.PausesOf(at.Process), "");
+        });
     }
 
     /// <summary>100 addresses, one player each, rewrite a 120 KB map back to back, each sending its next as soon as answered.</summary>

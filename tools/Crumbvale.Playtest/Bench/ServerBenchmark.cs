@@ -187,6 +187,59 @@ public static class ServerBenchmark
 
     static string? _collector;
 
+    /// <summary>
+    /// A server under attack and an idle one beside it, each in a process of its own, for the same calls at the same moments;
+    /// the attacked one's memory is watched throughout, and both are stopped at the end.
+    /// </summary>
+    internal static async Task BesideAnIdleServer(string folder, string name, Func<Attacked, Task> run, params string[] settings)
+    {
+        using Process attacked = StartServer(Folder(folder, name), out Uri server, settings);
+        using Process idle = StartServer(Folder(folder, name + "-idle"), out Uri reference);
+        using var memory = new MemoryWatch(attacked);
+        try
+        {
+            await run(new Attacked(attacked, server, reference, memory));
+        }
+        finally
+        {
+            Stop(attacked);
+            Stop(idle);
+        }
+    }
+
+    /// <summary>The bystander on the attacked server, and its like on the idle one.</summary>
+    internal sealed record Bystanders(Saver Player, Saver Alone) : IDisposable
+    {
+        public void Dispose()
+        {
+            Player.Dispose();
+            Alone.Dispose();
+        }
+    }
+
+    /// <summary>The attacked server's process and address, the idle one's address, and the watch on the attacked one's memory.</summary>
+    internal sealed record Attacked(Process Process, Uri Server, Uri Reference, MemoryWatch Memory)
+    {
+        /// <summary>
+        /// A player who saves now and then on each server, from the block of loopback addresses given, both logged in:
+        /// the bystander whose waits are measured, and the same on the idle server.
+        /// </summary>
+        public async Task<Bystanders> Bystanders(int block)
+        {
+            var bystanders = new Bystanders(new Saver(Server, Caller.In(block, 1)), new Saver(Reference, Caller.In(block, 2)));
+            await bystanders.Player.Start();
+            await bystanders.Alone.Start();
+            return bystanders;
+        }
+
+        /// <summary>Says the most memory the attacked server held since last asked, and starts counting afresh.</summary>
+        public void ReportMemory()
+        {
+            Benchmark.Report("  server memory meanwhile, at most", $"{Memory.Most / 1024 / 1024} MB", "300 MB");
+            Memory.Restart();
+        }
+    }
+
     /// <summary>The answers each server gave about its pauses, by its process, read off its output as they come.</summary>
     static readonly ConcurrentDictionary<int, BlockingCollection<string>> Answers = new();
 

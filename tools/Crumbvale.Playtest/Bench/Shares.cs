@@ -22,33 +22,20 @@ static class Shares
 
     public static async Task Run(string folder)
     {
-        using Process attacked = ServerBenchmark.StartServer(ServerBenchmark.Folder(folder, "attacked"), out Uri server);
-        using Process idle = ServerBenchmark.StartServer(ServerBenchmark.Folder(folder, "idle"), out Uri reference);
-        using var memory = new MemoryWatch(attacked);
-        try
+        await ServerBenchmark.BesideAnIdleServer(folder, "shares", async at =>
         {
-            using var player = new Saver(server, Caller.In(230, 1));
-            using var alone = new Saver(reference, Caller.In(230, 2));
-            await player.Start();
-            await alone.Start();
+            using var bystanders = await at.Bystanders(230);
+            (Saver player, Saver alone) = bystanders;
 
-            await BigBodiesIgnoringRefusals(server, player, alone);
-            Benchmark.Report("  server memory meanwhile, at most", $"{memory.Most / 1024 / 1024} MB", "300 MB");
-            memory.Restart();
-            await WritesInsideBudgets(server, player, alone);
-            Benchmark.Report("  server memory meanwhile, at most", $"{memory.Most / 1024 / 1024} MB", "300 MB");
-            memory.Restart();
-            await RoomPastPairedLinks(server, reference);
-            Benchmark.Report("  server memory meanwhile, at most", $"{memory.Most / 1024 / 1024} MB", "300 MB");
-            memory.Restart();
-            await FirstSavePastOneByteCrowd(server, reference);
-            Benchmark.Report("  server memory meanwhile, at most", $"{memory.Most / 1024 / 1024} MB", "300 MB");
-        }
-        finally
-        {
-            ServerBenchmark.Stop(attacked);
-            ServerBenchmark.Stop(idle);
-        }
+            await BigBodiesIgnoringRefusals(at.Server, player, alone);
+            at.ReportMemory();
+            await WritesInsideBudgets(at.Server, player, alone);
+            at.ReportMemory();
+            await RoomPastPairedLinks(at.Server, at.Reference);
+            at.ReportMemory();
+            await FirstSavePastOneByteCrowd(at.Server, at.Reference);
+            at.ReportMemory();
+        });
     }
 
     /// <summary>20 addresses with 30 tokens each send 125 KB changes back to back and never wait when refused.</summary>
