@@ -65,9 +65,10 @@ internal sealed class Health(IServiceProvider services, SteadyClock clock)
         var db = services.GetRequiredService<Database>();
         (Exception? seen, long seenAt) = db.Seen;
         (Write write, Write? last) = OwnWrite(db, seen is null ? seenAt : 0);
-        // The first write, or one made because a caller's write succeeded since the last found trouble, is waited for a moment.
-        if (last is null || (!write.Done.IsCompleted && What(last, db) is not null))
-            await write.Done.WaitAsync(FirstWriteWait).ContinueWith(_ => { }, TaskScheduler.Default);
+        // The first write, or one made because a caller's write succeeded since the last found trouble, is waited for a
+        // moment; one that is only due again is not, since a lock held elsewhere holds it for as long as the lock wait.
+        if (last is null || (write.IsRecheck && !write.Done.IsCompleted))
+            await write.Done.WaitAsync(FirstWriteWait, clock).ContinueWith(_ => { }, TaskScheduler.Default);
         Write answered = write.Done.IsCompleted || last is null ? write : last;
         if (answered.Done is { IsCompletedSuccessfully: true, Result: { } met } && Troubles.Of(met) == Trouble.Damaged)
             SawDamage(met);
@@ -128,14 +129,14 @@ internal sealed class Health(IServiceProvider services, SteadyClock clock)
     {
         lock (_lock)
         {
+            bool isRecheck = _writing is { Done.IsCompleted: true } && succeededAt > _writing.Begun && What(_writing, db) is not null;
             bool isDue = _writing is null
-                || (_writing.Done.IsCompleted
-                    && (clock.GetUtcNow() - _writing.Started >= WriteEvery || (succeededAt > _writing.Begun && What(_writing, db) is not null)));
+                || (_writing.Done.IsCompleted && (clock.GetUtcNow() - _writing.Started >= WriteEvery || isRecheck));
             if (isDue)
             {
                 if (_writing is { Done.IsCompleted: true })
                     _written = _writing;
-                _writing = new Write(clock.GetUtcNow(), Stopwatch.GetTimestamp(), db.Probe());
+                _writing = new Write(clock.GetUtcNow(), Stopwatch.GetTimestamp(), db.Probe(), isRecheck);
             }
             return (_writing!, _written);
         }
@@ -164,7 +165,7 @@ internal sealed class Health(IServiceProvider services, SteadyClock clock)
         }
         if (scan is null)
             return null;
-        await scan.Damaged.WaitAsync(FirstWriteWait).ContinueWith(_ => { }, TaskScheduler.Default);
+        await scan.Damaged.WaitAsync(FirstWriteWait, clock).ContinueWith(_ => { }, TaskScheduler.Default);
         if (!scan.Damaged.IsCompleted)
             return last?.Damaged.Result ?? scan.Met;
         if (scan.Damaged.Result is null)
@@ -241,13 +242,17 @@ internal sealed class Health(IServiceProvider services, SteadyClock clock)
     /// </summary>
     sealed record Scan(DateTimeOffset Started, string? Met, Task<string?> Damaged);
 
-    /// <summary>One of the check's own writes: when it began, and the error it met, or null once it is on disk.</summary>
+    /// <summary>
+    /// One of the check's own writes: when it began, whether a caller's write that succeeded after trouble made it, and the
+    /// error it met, or null once it is on disk.
+    /// </summary>
     sealed class Write
     {
-        public Write(DateTimeOffset started, long begun, Task<Exception?> probe)
+        public Write(DateTimeOffset started, long begun, Task<Exception?> probe, bool isRecheck)
         {
             Started = started;
             Begun = begun;
+            IsRecheck = isRecheck;
             Done = probe.ContinueWith(
                 finished =>
                 {
@@ -260,6 +265,8 @@ internal sealed class Health(IServiceProvider services, SteadyClock clock)
         public DateTimeOffset Started { get; }
 
         public long Begun { get; }
+
+        public bool IsRecheck { get; }
 
         public Task<Exception?> Done { get; }
 

@@ -295,7 +295,10 @@ public sealed class DatabaseTests : IDisposable
                 await _db.Execute(Insert($"{i}{new string('x', 1 << 20)}"));
             Assert.True(new FileInfo(wal).Length > 8 << 20, "the read did not hold the journal");
         }
-        for (int i = 0; i < 3; i++)
+        // A checkpoint runs after a commit, or on the server's own tick, once no read holds the journal: a few commits later
+        // it is back within its bound, however busy the machine.
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; new FileInfo(wal).Length > 4 << 20 && watch.Elapsed < TimeSpan.FromSeconds(10); i++)
             await _db.Execute(Insert($"after{i}"));
         Assert.InRange(new FileInfo(wal).Length, 0, 4 << 20);
     }

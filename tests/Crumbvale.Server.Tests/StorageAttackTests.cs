@@ -181,6 +181,40 @@ public sealed class StorageAttackTests
     }
 
     /// <summary>
+    /// Health's own write met a lock held elsewhere, and its next, only due again, is held as long: the check answers at once
+    /// from what it knows. Its wait runs on the server's clock, which does not move here, so a check that waited for that
+    /// write would not answer until the disk let it go.
+    /// </summary>
+    [Fact]
+    public async Task AWriteOnlyDueAgainAfterTroubleDoesNotHoldTheCheck()
+    {
+        var clock = new FakeTimeProvider();
+        using var server = new LoopbackServer(clock, ["--lockWaitSeconds", "1", .. LoopbackServer.Hammering]);
+        var db = server.Services.GetRequiredService<Database>();
+        using HttpClient health = Plain(server);
+        Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+        using (var other = new SqliteConnection($"Data Source={Path.Combine(server.Folder, "crumbvale.db")};Pooling=False"))
+        {
+            other.Open();
+            using SqliteTransaction holding = other.BeginTransaction(deferred: false);
+            clock.Advance(TimeSpan.FromSeconds(11));
+            Assert.Equal("ok", await health.GetStringAsync(Routes.Health));
+            // It says the write waits, and then what it met.
+            for (var watch = System.Diagnostics.Stopwatch.StartNew(); !(await HealthSays(health, HttpStatusCode.ServiceUnavailable)).Contains("held up");)
+                Assert.True(watch.Elapsed < Waits.Patience, "Health's own write was not answered.");
+        }
+
+        using var release = new ManualResetEventSlim();
+        db.Committing = () => release.Wait(TimeSpan.FromSeconds(20));
+        clock.Advance(TimeSpan.FromSeconds(11));
+        using (HttpResponseMessage said = await health.GetAsync(Routes.Health).WaitAsync(Waits.Patience))
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, said.StatusCode);
+        db.Committing = null;
+        release.Set();
+        Assert.Equal("ok", await HealthSays(health, HttpStatusCode.OK));
+    }
+
+    /// <summary>
     /// Ten addresses of three tokens each have 60 saves waiting each when a bystander saves: its save waits for one of each
     /// address's at most, not for all 600. The rows' order in the file is the order the writer ran them in.
     /// </summary>
