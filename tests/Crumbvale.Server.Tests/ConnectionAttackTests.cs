@@ -60,8 +60,9 @@ public sealed class ConnectionAttackTests
         {
             for (int i = 0; i < 40; i++)
                 idle.Add(await Connect(server, $"127.0.0.{20 + (i / 10)}"));
-            foreach (Socket socket in idle)
-                Assert.True(await IsServed(socket), "An idle connection below the bound was not served.");
+            // All at once: a connection that sends no request within the headers' time-out is closed, however busy the
+            // machine that runs the test.
+            Assert.All(await Task.WhenAll(idle.Select(IsServed)), served => Assert.True(served, "An idle connection below the bound was not served."));
             // The four addresses hold ten each, a tie; every connection but the first is served again, one after another,
             // so that the first is the longest idle by many requests, whatever order the server counted them in.
             foreach (Socket socket in idle.Skip(1))
