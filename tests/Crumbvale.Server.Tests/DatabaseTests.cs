@@ -330,6 +330,44 @@ public sealed class DatabaseTests : IDisposable
     }
 
     /// <summary>
+    /// At the bound on calls remembered in all, the address that holds the most gives way, however many tokens it spreads
+    /// them over: a player's call outlasts a crowd's, while with every address holding one the oldest goes.
+    /// </summary>
+    [Fact]
+    public async Task AtTheBoundOnCallsRememberedTheAddressThatHoldsTheMostGivesWay()
+    {
+        const int InAll = 20;
+        async Task Remember(string address, string token, string key)
+        {
+            Database.CallNamed(new Call(System.Text.Encoding.UTF8.GetBytes(token), address, key, InAll));
+            await _db.Execute(Insert($"{token} {key}"));
+        }
+        List<string> Kept() => _db.Query($"SELECT address FROM calls ORDER BY n", row => row.GetString(0));
+
+        try
+        {
+            await Remember("player", "player's token", "save");
+            for (int i = 0; i < 2 * InAll; i++)
+                await Remember("crowd", $"token {i}", "save");
+            Assert.Equal(["player", .. Enumerable.Repeat("crowd", InAll - 1)], Kept());
+
+            // A crowd spread thin: the crowd's address gives way until it holds as many as the rest.
+            string[] thin = [.. Enumerable.Range(0, InAll - 2).Select(i => $"thin {i}")];
+            foreach (string address in thin)
+                await Remember(address, $"{address}'s token", "save");
+            Assert.Equal(["player", "crowd", .. thin], Kept());
+
+            // Everyone holds one: the oldest goes, the same every time.
+            await Remember("newcomer", "newcomer's token", "save");
+            Assert.Equal(["crowd", .. thin, "newcomer"], Kept());
+        }
+        finally
+        {
+            Database.CallNamed(null);
+        }
+    }
+
+    /// <summary>
     /// A file that the last version wrote, whose steps were told by its columns, has user_version 0: it is found to have
     /// had them all and is given the number, running none again, and ends with the very layout of a new file, so that
     /// its counts follow a player made after the step as a new file's do.
@@ -348,7 +386,7 @@ public sealed class DatabaseTests : IDisposable
             using SqliteCommand uncounted = connection.CreateCommand();
             // What the last version had not: the calls made again, and players seen to the second.
             uncounted.CommandText = """
-                DROP TABLE calls;
+                DROP TABLE calls; DROP TABLE call_addresses; DROP TABLE calls_kept;
                 DROP INDEX unlinked_players; DROP INDEX unlinked_holding; DROP INDEX unlinked_by_seen;
                 DROP INDEX unlinked_holding_by_seen; DROP INDEX addresses_by_unlinked; DROP INDEX addresses_by_unlinked_holding;
                 DROP TRIGGER player_made; DROP TRIGGER player_changed; DROP TRIGGER player_removed;
