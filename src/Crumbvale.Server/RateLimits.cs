@@ -24,6 +24,14 @@ internal static class RateLimits
         services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+
+            // A refusal says when the caller's minute is over, so that a game waits for it rather than asking on.
+            limiter.OnRejected = (refused, _) =>
+            {
+                if (refused.Lease.TryGetMetadata(MetadataName.RetryAfter, out TimeSpan wait))
+                    refused.HttpContext.Response.Headers.RetryAfter = Seconds(wait);
+                return ValueTask.CompletedTask;
+            };
             limiter.AddPolicy(Passwords, http => PerMinute(Address(http), PasswordsPerMinute));
             limiter.AddPolicy(Devices, http => PerMinute(Address(http), DevicesPerMinute));
             limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(
@@ -68,9 +76,11 @@ internal static class RateLimits
     /// <summary>A refusal that says when to ask again.</summary>
     public static IResult TooMany(HttpContext http, TimeSpan wait)
     {
-        http.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+        http.Response.Headers.RetryAfter = Seconds(wait);
         return Results.StatusCode(StatusCodes.Status429TooManyRequests);
     }
+
+    static string Seconds(TimeSpan wait) => Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
 
     static RateLimitPartition<string> PerMinute(string caller, int calls) =>
         RateLimitPartition.GetFixedWindowLimiter(

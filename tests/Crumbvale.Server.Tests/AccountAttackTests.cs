@@ -257,6 +257,28 @@ public sealed class AccountAttackTests
         Assert.Equal(isCutOff, answers.Contains(HttpStatusCode.TooManyRequests));
     }
 
+    /// <summary>A call past its address's calls a minute is refused with when to ask again, as every other refusal is.</summary>
+    [Theory]
+    [InlineData(Routes.Logins, 20)]
+    [InlineData(Routes.OwnData, 1200)]
+    public async Task ACallPastTheLimitOfItsMinuteIsToldWhenToAskAgain(string path, int perMinute)
+    {
+        using var server = new LoopbackServer();
+        using var client = new Stranger(server.Address, 2);
+        HttpResponseMessage? refused = null;
+        for (int i = 0; i <= perMinute && refused is null; i++)
+        {
+            HttpResponseMessage answer = path == Routes.Logins ? await client.LogIn($"Nobody {i}", Wrong) : await client.Get(path);
+            if (answer.StatusCode == HttpStatusCode.TooManyRequests)
+                refused = answer;
+            else
+                answer.Dispose();
+        }
+        using HttpResponseMessage? _ = refused;
+        Assert.NotNull(refused);
+        Assert.InRange(refused.Headers.RetryAfter?.Delta ?? TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(60));
+    }
+
     [Fact]
     public async Task DeviceLoginsAreLimitedPerAddress()
     {
