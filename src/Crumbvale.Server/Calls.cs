@@ -25,6 +25,9 @@ internal sealed class Call(byte[] caller, string address, string key, int inAll 
     /// </summary>
     public const int InAll = 50_000;
 
+    /// <summary>The calls are counted once in so many of their bound, which they may pass by that many in between.</summary>
+    const int CountedEvery = 20;
+
     public const string Table = """
         CREATE TABLE calls (
             n INTEGER PRIMARY KEY, caller BLOB NOT NULL, key TEXT NOT NULL, site TEXT NOT NULL, answer TEXT NOT NULL,
@@ -32,28 +35,10 @@ internal sealed class Call(byte[] caller, string address, string key, int inAll 
         CREATE INDEX calls_by_caller ON calls (caller, n);
         """;
 
-    /// <summary>
-    /// The address each call came from, and how many each address has remembered from its oldest on, so that at the bound in
-    /// all the address that holds the most gives way. Calls remembered before addresses were kept count as one address's.
-    /// </summary>
+    /// <summary>The address each call came from, so that at the bound in all the address that holds the most gives way.</summary>
     public const string Addresses = """
         ALTER TABLE calls ADD COLUMN address TEXT NOT NULL DEFAULT '';
         CREATE INDEX calls_by_address ON calls (address, n);
-        CREATE TABLE call_addresses (address TEXT PRIMARY KEY, held INTEGER NOT NULL, first INTEGER NOT NULL);
-        CREATE INDEX call_addresses_by_most ON call_addresses (held DESC, first);
-        INSERT INTO call_addresses SELECT address, COUNT(*), MIN(n) FROM calls GROUP BY address;
-        CREATE TABLE calls_kept (held INTEGER NOT NULL);
-        INSERT INTO calls_kept SELECT COUNT(*) FROM calls;
-        CREATE TRIGGER call_remembered AFTER INSERT ON calls BEGIN
-            INSERT INTO call_addresses VALUES (NEW.address, 1, NEW.n) ON CONFLICT (address) DO UPDATE SET held = held + 1;
-            UPDATE calls_kept SET held = held + 1;
-        END;
-        CREATE TRIGGER call_forgotten AFTER DELETE ON calls BEGIN
-            UPDATE call_addresses SET held = held - 1,
-                first = COALESCE((SELECT MIN(n) FROM calls WHERE address = OLD.address), 0) WHERE address = OLD.address;
-            DELETE FROM call_addresses WHERE address = OLD.address AND held <= 0;
-            UPDATE calls_kept SET held = held - 1;
-        END;
         """;
 
     static readonly JsonSerializerOptions Answers = new() { IncludeFields = true };
@@ -90,16 +75,43 @@ internal sealed class Call(byte[] caller, string address, string key, int inAll 
             if (tx.Query($"SELECT answer FROM calls WHERE caller = {caller} AND key = {key} AND site = {site}", row => row.GetString(0)) is [var answer])
                 return JsonSerializer.Deserialize<T>(answer, Answers)!;
             T result = work(tx);
-            tx.Execute($"INSERT INTO calls (caller, key, site, answer, address) VALUES ({caller}, {key}, {site}, {JsonSerializer.Serialize(result, Answers)}, {address})");
+            long n = tx.Count($"INSERT INTO calls (caller, key, site, answer, address) VALUES ({caller}, {key}, {site}, {JsonSerializer.Serialize(result, Answers)}, {address}) RETURNING n");
             tx.Execute($"DELETE FROM calls WHERE caller = {caller} AND n <= (SELECT n FROM calls WHERE caller = {caller} ORDER BY n DESC LIMIT 1 OFFSET {PerCaller})");
-            for (long over = tx.Count($"SELECT held FROM calls_kept") - inAll; over > 0; over--)
-            {
-                tx.Execute($"""
-                    DELETE FROM calls WHERE n = (SELECT n FROM calls WHERE address =
-                        (SELECT address FROM call_addresses ORDER BY held DESC, first LIMIT 1) ORDER BY n LIMIT 1)
-                    """);
-            }
+            if (n % Math.Max(1, inAll / CountedEvery) == 0)
+                MakeRoom(tx);
             return result;
         };
+    }
+
+    /// <summary>
+    /// Brings the calls back within their bound: the addresses that hold the most give up their oldest calls until they
+    /// hold as many as the next, and where that is more than needs to go, those whose oldest call is oldest give up one
+    /// each. Calls remembered before addresses were kept count as one address's.
+    /// </summary>
+    void MakeRoom(Database.Transaction tx)
+    {
+        long over = tx.Count($"SELECT COUNT(*) FROM calls") - inAll;
+        if (over <= 0)
+            return;
+        List<(string Address, long Held)> held = tx.Query(
+            $"SELECT address, COUNT(*) FROM calls GROUP BY address", row => (row.GetString(0), row.GetInt64(1)));
+
+        // The level the most holding are brought down to: the lowest that takes fewer than must go.
+        long Above(long line) => held.Sum(holder => Math.Max(0, holder.Held - line));
+        (long level, long highest) = (1, held.Max(holder => holder.Held));
+        while (level < highest)
+        {
+            long middle = (level + highest) / 2;
+            (level, highest) = Above(middle) < over ? (level, middle) : (middle + 1, highest);
+        }
+        foreach ((string holder, long count) in held.Where(holder => holder.Held > level))
+        {
+            tx.Execute($"DELETE FROM calls WHERE address = {holder} AND n <= (SELECT n FROM calls WHERE address = {holder} ORDER BY n LIMIT 1 OFFSET {count - level - 1})");
+            over -= count - level;
+        }
+        if (over <= 0)
+            return;
+        foreach (long oldest in tx.Query($"SELECT MIN(n) FROM calls GROUP BY address HAVING COUNT(*) = {level} ORDER BY 1 LIMIT {over}", row => row.GetInt64(0)))
+            tx.Execute($"DELETE FROM calls WHERE n = {oldest}");
     }
 }

@@ -386,7 +386,7 @@ public sealed class DatabaseTests : IDisposable
             using SqliteCommand uncounted = connection.CreateCommand();
             // What the last version had not: the calls made again, and players seen to the second.
             uncounted.CommandText = """
-                DROP TABLE calls; DROP TABLE call_addresses; DROP TABLE calls_kept;
+                DROP TABLE calls;
                 DROP INDEX unlinked_players; DROP INDEX unlinked_holding; DROP INDEX unlinked_by_seen;
                 DROP INDEX unlinked_holding_by_seen; DROP INDEX addresses_by_unlinked; DROP INDEX addresses_by_unlinked_holding;
                 DROP TRIGGER player_made; DROP TRIGGER player_changed; DROP TRIGGER player_removed;
