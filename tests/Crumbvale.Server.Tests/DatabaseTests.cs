@@ -411,6 +411,49 @@ public sealed class DatabaseTests : IDisposable
         Assert.True(last > 1);
     }
 
+    /// <summary>
+    /// A file that the version before wrote, which counted its steps but had not the calls' addresses, is given that step
+    /// once and keeps the calls it remembered. A step that fails halfway leaves nothing of itself, so the next start runs it
+    /// whole.
+    /// </summary>
+    [Fact]
+    public void AFileOfTheVersionBeforeIsGivenTheCallsAddressesOnceAndAStepThatFailsLeavesNothing()
+    {
+        long last = _db.Count($"PRAGMA user_version");
+        List<string> Layout(Database db) => db.Query($"SELECT type || ' ' || name || ': ' || COALESCE(sql, '') FROM sqlite_schema ORDER BY type, name", row => row.GetString(0));
+        List<string> layoutOfANewFile = Layout(_db);
+        _db.Dispose();
+        object? Run(string sql)
+        {
+            using var connection = new SqliteConnection($"Data Source={Path};Pooling=False");
+            connection.Open();
+            using SqliteCommand command = connection.CreateCommand();
+            command.CommandText = sql;
+            return command.ExecuteScalar();
+        }
+        Run($"""
+            DROP INDEX calls_by_address; ALTER TABLE calls DROP COLUMN address;
+            INSERT INTO calls (caller, key, site, answer) VALUES (x'01', 'k', 's#0', '1');
+            CREATE INDEX calls_by_address ON items (name);
+            PRAGMA user_version = {last - 1};
+            """);
+
+        // The step's index cannot be made: the column it added before is taken back with it.
+        Assert.ThrowsAny<SqliteException>(() => new Database(Path).Dispose());
+        Assert.Equal(last - 1, Run("PRAGMA user_version"));
+        Assert.Equal(0L, Run("SELECT COUNT(*) FROM pragma_table_info('calls') WHERE name = 'address'"));
+        Run("DROP INDEX calls_by_address");
+
+        using (var reopened = new Database(Path))
+        {
+            Assert.Equal(last, reopened.Count($"PRAGMA user_version"));
+            Assert.Equal(layoutOfANewFile, Layout(reopened));
+            Assert.Equal([("k", "")], reopened.Query($"SELECT key, address FROM calls", row => (row.GetString(0), row.GetString(1))));
+        }
+        using var again = new Database(Path);
+        Assert.Equal(last, again.Count($"PRAGMA user_version"));
+    }
+
     [Fact]
     public async Task CallsAfterTheDatabaseHasClosedAreRefusedRatherThanLeftWaiting()
     {
