@@ -159,12 +159,15 @@ internal sealed class PasswordTurns
     {
         if (_used.Count >= _maxRemembered && !_used.ContainsKey(address))
         {
-            foreach (string faded in _used.Where(entry => UsedBy(entry.Key) < 0.05).Select(entry => entry.Key).ToList())
+            // Every address's turns are faded to one moment, so that their order does not hang on when each was looked at.
+            long now = _clock.GetTimestamp();
+            double Lately((double Turns, long At) used) => used.Turns * Fade(_clock.GetElapsedTime(used.At, now));
+            foreach (string faded in _used.Where(entry => Lately(entry.Value) < 0.05).Select(entry => entry.Key).ToList())
                 _used.Remove(faded);
             if (_used.Count >= _maxRemembered)
             {
                 List<string> fewest = [.. _used
-                    .OrderBy(entry => UsedBy(entry.Key)).ThenBy(entry => entry.Value.At).ThenBy(entry => entry.Key, StringComparer.Ordinal)
+                    .OrderBy(entry => Lately(entry.Value)).ThenBy(entry => entry.Value.At).ThenBy(entry => entry.Key, StringComparer.Ordinal)
                     .Take(Math.Max(1, _maxRemembered / 10)).Select(entry => entry.Key)];
                 foreach (string forgotten in fewest)
                     _used.Remove(forgotten);
