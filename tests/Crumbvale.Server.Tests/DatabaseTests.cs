@@ -32,6 +32,10 @@ public sealed class DatabaseTests : IDisposable
 
     static FormattableString Insert(string name) => $"INSERT INTO items VALUES ({name})";
 
+    /// <summary>The file's tables, indexes and triggers, each with the text that makes it.</summary>
+    static List<string> Layout(Database db) =>
+        db.Query($"SELECT type || ' ' || name || ': ' || COALESCE(sql, '') FROM sqlite_schema ORDER BY type, name", row => row.GetString(0));
+
     [Fact]
     public async Task PiecesThatFailOrDeclineLeaveNothingAndTheirNeighboursAreKept()
     {
@@ -376,7 +380,6 @@ public sealed class DatabaseTests : IDisposable
     public async Task EachStepOfTheLayoutRunsOnceWhateverVersionWroteTheFile()
     {
         long last = _db.Count($"PRAGMA user_version");
-        List<string> Layout(Database db) => db.Query($"SELECT type || ' ' || name || ': ' || COALESCE(sql, '') FROM sqlite_schema ORDER BY type, name", row => row.GetString(0));
         List<string> layoutOfANewFile = Layout(_db);
         await _db.Execute($"INSERT INTO players (id, device, made_from) VALUES ('kept', 'd', '1.2.3.4')");
         _db.Dispose();
@@ -420,7 +423,6 @@ public sealed class DatabaseTests : IDisposable
     public void AFileOfTheVersionBeforeIsGivenTheCallsAddressesOnceAndAStepThatFailsLeavesNothing()
     {
         long last = _db.Count($"PRAGMA user_version");
-        List<string> Layout(Database db) => db.Query($"SELECT type || ' ' || name || ': ' || COALESCE(sql, '') FROM sqlite_schema ORDER BY type, name", row => row.GetString(0));
         List<string> layoutOfANewFile = Layout(_db);
         _db.Dispose();
         object? Run(string sql)
