@@ -211,7 +211,7 @@ internal sealed partial class Database : IDisposable
     /// The changes of the file's layout, in order: a file whose user_version is n has had the first n, and each of the rest
     /// runs once, in a transaction of its own that also sets the version.
     /// </summary>
-    static readonly string[] Steps = [Schema, PlayerSizes, PlayerUse, AddressUse, NameLooks, IndexesByDay, Call.Table, SeenTimes + Indexes];
+    static readonly string[] Steps = [Schema, PlayerSizes, PlayerUse, AddressUse, NameLooks, IndexesByDay, Call.Table, SeenTimes + Indexes, Call.Addresses];
 
     /// <summary>
     /// A file of the versions before steps were counted has user_version 0. Such a version made its tables, indexes and

@@ -24,6 +24,14 @@ internal static class RateLimits
         services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+
+            // A refusal says when the caller's minute is over, so that a game waits for it rather than asking on.
+            limiter.OnRejected = (refused, _) =>
+            {
+                if (refused.Lease.TryGetMetadata(MetadataName.RetryAfter, out TimeSpan wait))
+                    refused.HttpContext.Response.Headers.RetryAfter = Seconds(wait);
+                return ValueTask.CompletedTask;
+            };
             limiter.AddPolicy(Passwords, http => PerMinute(Address(http), PasswordsPerMinute));
             limiter.AddPolicy(Devices, http => PerMinute(Address(http), DevicesPerMinute));
             limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(
@@ -68,11 +76,77 @@ internal static class RateLimits
     /// <summary>A refusal that says when to ask again.</summary>
     public static IResult TooMany(HttpContext http, TimeSpan wait)
     {
-        http.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+        http.Response.Headers.RetryAfter = Seconds(wait);
         return Results.StatusCode(StatusCodes.Status429TooManyRequests);
     }
 
+    static string Seconds(TimeSpan wait) => Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+
     static RateLimitPartition<string> PerMinute(string caller, int calls) =>
-        RateLimitPartition.GetFixedWindowLimiter(
-            caller, _ => new FixedWindowRateLimiterOptions { PermitLimit = calls, Window = TimeSpan.FromMinutes(1) });
+        RateLimitPartition.Get(caller, _ => new CallsAMinute(calls, TimeProvider.System));
+
+    /// <summary>
+    /// So many calls a minute for one caller, the minute counted from its first call: a call past them is refused and told
+    /// how long until that minute is over, when the caller's calls start again from none.
+    /// </summary>
+    internal sealed class CallsAMinute(int calls, TimeProvider clock) : RateLimiter
+    {
+        static readonly TimeSpan Minute = TimeSpan.FromMinutes(1);
+
+        readonly Lock _gate = new();
+        long _began = clock.GetTimestamp();
+        int _used;
+
+        /// <summary>How long since the caller's minute ended, once it has: a caller idle long enough is forgotten.</summary>
+        public override TimeSpan? IdleDuration
+        {
+            get
+            {
+                lock (_gate)
+                    return clock.GetElapsedTime(_began) - Minute is var idle && idle >= TimeSpan.Zero ? idle : null;
+            }
+        }
+
+        public override RateLimiterStatistics GetStatistics()
+        {
+            lock (_gate)
+                return new RateLimiterStatistics { CurrentAvailablePermits = Math.Max(0, calls - _used) };
+        }
+
+        protected override RateLimitLease AttemptAcquireCore(int permitCount)
+        {
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(permitCount, calls);
+            lock (_gate)
+            {
+                long now = clock.GetTimestamp();
+                TimeSpan into = clock.GetElapsedTime(_began, now);
+                if (into >= Minute)
+                    (_began, _used, into) = (now, 0, TimeSpan.Zero);
+                if (_used + Math.Max(1, permitCount) > calls)
+                    return new Lease(Minute - into);
+                _used += permitCount;
+                return Lease.Granted;
+            }
+        }
+
+        /// <summary>No call waits for a permit: one past the limit is refused at once.</summary>
+        protected override ValueTask<RateLimitLease> AcquireAsyncCore(int permitCount, CancellationToken cancellationToken) =>
+            new(AttemptAcquireCore(permitCount));
+
+        /// <summary>A permit, or a refusal that says how long until the minute is over.</summary>
+        sealed class Lease(TimeSpan? retryAfter) : RateLimitLease
+        {
+            public static readonly Lease Granted = new(null);
+
+            public override bool IsAcquired => retryAfter is null;
+
+            public override IEnumerable<string> MetadataNames => retryAfter is null ? [] : [MetadataName.RetryAfter.Name];
+
+            public override bool TryGetMetadata(string metadataName, out object? metadata)
+            {
+                metadata = retryAfter is { } wait && metadataName == MetadataName.RetryAfter.Name ? wait : null;
+                return metadata is not null;
+            }
+        }
+    }
 }

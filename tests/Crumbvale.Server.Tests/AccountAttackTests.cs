@@ -1,4 +1,5 @@
 using System.Net;
+using System.Threading.RateLimiting;
 using System.Xml.Linq;
 using Microsoft.AspNetCore.DataProtection.Repositories;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -255,6 +256,59 @@ public sealed class AccountAttackTests
         for (int i = 0; i < 25; i++)
             answers.Add(await Status(client.LogIn($"Nobody {i}", "short", forwardedFor: $"203.0.113.{i}")));
         Assert.Equal(isCutOff, answers.Contains(HttpStatusCode.TooManyRequests));
+    }
+
+    /// <summary>A call past its address's calls a minute is refused with when to ask again, as every other refusal is.</summary>
+    [Theory]
+    [InlineData(Routes.Logins, 20)]
+    [InlineData(Routes.OwnData, 1200)]
+    public async Task ACallPastTheLimitOfItsMinuteIsToldWhenToAskAgain(string path, int perMinute)
+    {
+        using var server = new LoopbackServer();
+        using var client = new Stranger(server.Address, 2);
+        HttpResponseMessage? refused = null;
+        for (int i = 0; i <= perMinute && refused is null; i++)
+        {
+            HttpResponseMessage answer = path == Routes.Logins ? await client.LogIn($"Nobody {i}", Wrong) : await client.Get(path);
+            if (answer.StatusCode == HttpStatusCode.TooManyRequests)
+                refused = answer;
+            else
+                answer.Dispose();
+        }
+        using HttpResponseMessage? _ = refused;
+        Assert.NotNull(refused);
+        Assert.InRange(refused.Headers.RetryAfter?.Delta ?? TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(60));
+    }
+
+    /// <summary>
+    /// A caller's minute starts at its first call: each call past its calls is told how long until that minute is over,
+    /// not a whole minute more, and then the caller may call again.
+    /// </summary>
+    [Fact]
+    public void ACallerPastItsCallsIsToldHowLongUntilItsMinuteIsOver()
+    {
+        var clock = new FakeTimeProvider();
+        using var limiter = new RateLimits.CallsAMinute(3, clock);
+        for (int i = 0; i < 3; i++)
+        {
+            using RateLimitLease granted = limiter.AttemptAcquire();
+            Assert.True(granted.IsAcquired);
+            clock.Advance(TimeSpan.FromSeconds(10));
+        }
+        clock.Advance(TimeSpan.FromSeconds(15));
+        using (RateLimitLease refused = limiter.AttemptAcquire())
+        {
+            Assert.False(refused.IsAcquired);
+            Assert.True(refused.TryGetMetadata(MetadataName.RetryAfter, out TimeSpan wait));
+            Assert.Equal(TimeSpan.FromSeconds(15), wait);
+        }
+        Assert.Null(limiter.IdleDuration);
+
+        clock.Advance(TimeSpan.FromSeconds(15));
+        Assert.Equal(TimeSpan.Zero, limiter.IdleDuration);
+        using RateLimitLease again = limiter.AttemptAcquire();
+        Assert.True(again.IsAcquired);
+        Assert.Null(limiter.IdleDuration);
     }
 
     [Fact]

@@ -32,6 +32,10 @@ public sealed class DatabaseTests : IDisposable
 
     static FormattableString Insert(string name) => $"INSERT INTO items VALUES ({name})";
 
+    /// <summary>The file's tables, indexes and triggers, each with the text that makes it.</summary>
+    static List<string> Layout(Database db) =>
+        db.Query($"SELECT type || ' ' || name || ': ' || COALESCE(sql, '') FROM sqlite_schema ORDER BY type, name", row => row.GetString(0));
+
     [Fact]
     public async Task PiecesThatFailOrDeclineLeaveNothingAndTheirNeighboursAreKept()
     {
@@ -333,6 +337,44 @@ public sealed class DatabaseTests : IDisposable
     }
 
     /// <summary>
+    /// At the bound on calls remembered in all, the address that holds the most gives way, however many tokens it spreads
+    /// them over: a player's call outlasts a crowd's, while with every address holding one the oldest goes.
+    /// </summary>
+    [Fact]
+    public async Task AtTheBoundOnCallsRememberedTheAddressThatHoldsTheMostGivesWay()
+    {
+        const int InAll = 20;
+        async Task Remember(string address, string token, string key)
+        {
+            Database.CallNamed(new Call(System.Text.Encoding.UTF8.GetBytes(token), address, key, InAll));
+            await _db.Execute(Insert($"{token} {key}"));
+        }
+        List<string> Kept() => _db.Query($"SELECT address FROM calls ORDER BY n", row => row.GetString(0));
+
+        try
+        {
+            await Remember("player", "player's token", "save");
+            for (int i = 0; i < 2 * InAll; i++)
+                await Remember("crowd", $"token {i}", "save");
+            Assert.Equal(["player", .. Enumerable.Repeat("crowd", InAll - 1)], Kept());
+
+            // A crowd spread thin: the crowd's address gives way until it holds as many as the rest.
+            string[] thin = [.. Enumerable.Range(0, InAll - 2).Select(i => $"thin {i}")];
+            foreach (string address in thin)
+                await Remember(address, $"{address}'s token", "save");
+            Assert.Equal(["player", "crowd", .. thin], Kept());
+
+            // Everyone holds one: the oldest goes, the same every time.
+            await Remember("newcomer", "newcomer's token", "save");
+            Assert.Equal(["crowd", .. thin, "newcomer"], Kept());
+        }
+        finally
+        {
+            Database.CallNamed(null);
+        }
+    }
+
+    /// <summary>
     /// A file that the last version wrote, whose steps were told by its columns, has user_version 0: it is found to have
     /// had them all and is given the number, running none again, and ends with the very layout of a new file, so that
     /// its counts follow a player made after the step as a new file's do.
@@ -341,7 +383,6 @@ public sealed class DatabaseTests : IDisposable
     public async Task EachStepOfTheLayoutRunsOnceWhateverVersionWroteTheFile()
     {
         long last = _db.Count($"PRAGMA user_version");
-        List<string> Layout(Database db) => db.Query($"SELECT type || ' ' || name || ': ' || COALESCE(sql, '') FROM sqlite_schema ORDER BY type, name", row => row.GetString(0));
         List<string> layoutOfANewFile = Layout(_db);
         await _db.Execute($"INSERT INTO players (id, device, made_from) VALUES ('kept', 'd', '1.2.3.4')");
         _db.Dispose();
@@ -374,6 +415,48 @@ public sealed class DatabaseTests : IDisposable
         using var again = new Database(Path);
         Assert.Equal(last, again.Count($"PRAGMA user_version"));
         Assert.True(last > 1);
+    }
+
+    /// <summary>
+    /// A file that the version before wrote, which counted its steps but had not the calls' addresses, is given that step
+    /// once and keeps the calls it remembered. A step that fails halfway leaves nothing of itself, so the next start runs it
+    /// whole.
+    /// </summary>
+    [Fact]
+    public void AFileOfTheVersionBeforeIsGivenTheCallsAddressesOnceAndAStepThatFailsLeavesNothing()
+    {
+        long last = _db.Count($"PRAGMA user_version");
+        List<string> layoutOfANewFile = Layout(_db);
+        _db.Dispose();
+        object? Run(string sql)
+        {
+            using var connection = new SqliteConnection($"Data Source={Path};Pooling=False");
+            connection.Open();
+            using SqliteCommand command = connection.CreateCommand();
+            command.CommandText = sql;
+            return command.ExecuteScalar();
+        }
+        Run($"""
+            DROP INDEX calls_by_address; ALTER TABLE calls DROP COLUMN address;
+            INSERT INTO calls (caller, key, site, answer) VALUES (x'01', 'k', 's#0', '1');
+            CREATE INDEX calls_by_address ON items (name);
+            PRAGMA user_version = {last - 1};
+            """);
+
+        // The step's index cannot be made: the column it added before is taken back with it.
+        Assert.ThrowsAny<SqliteException>(() => new Database(Path).Dispose());
+        Assert.Equal(last - 1, Run("PRAGMA user_version"));
+        Assert.Equal(0L, Run("SELECT COUNT(*) FROM pragma_table_info('calls') WHERE name = 'address'"));
+        Run("DROP INDEX calls_by_address");
+
+        using (var reopened = new Database(Path))
+        {
+            Assert.Equal(last, reopened.Count($"PRAGMA user_version"));
+            Assert.Equal(layoutOfANewFile, Layout(reopened));
+            Assert.Equal([("k", "")], reopened.Query($"SELECT key, address FROM calls", row => (row.GetString(0), row.GetString(1))));
+        }
+        using var again = new Database(Path);
+        Assert.Equal(last, again.Count($"PRAGMA user_version"));
     }
 
     [Fact]

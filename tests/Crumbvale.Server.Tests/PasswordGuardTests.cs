@@ -29,6 +29,29 @@ public sealed class PasswordGuardTests
     }
 
     /// <summary>
+    /// A name whose guessers wait out its delays is tried seldom; a flood of names tried once each in between does not
+    /// free it: the names that failed least make room first.
+    /// </summary>
+    [Fact]
+    public void AFloodOfNamesTriedOnceDoesNotFreeANameTriedSeldom()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        var guard = new PasswordGuard(new SteadyClock(clock));
+        for (int address = 0; address < 10; address++)
+            Assert.True(guard.TryBegin("Ann", $"10.0.0.{address}", out _));
+        for (int name = 0; name < 130_000; name++)
+        {
+            guard.TryBegin($"n{name}", "10.0.1.1", out _);
+            if (name % 1000 == 0)
+                clock.Advance(TimeSpan.FromMilliseconds(1));
+        }
+
+        Assert.InRange(guard.Watched, 1, 100_000);
+        Assert.False(guard.TryBegin("Ann", "10.0.0.3", out TimeSpan wait));
+        Assert.True(wait > TimeSpan.Zero);
+    }
+
+    /// <summary>
     /// The player's own logins forgive the failures of the player's own address, typos included, and no one else's: a
     /// guesser elsewhere is held back however often the player logs in.
     /// </summary>

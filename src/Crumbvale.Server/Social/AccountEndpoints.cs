@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Security.Claims;
 
 namespace Crumbvale.Server;
@@ -43,10 +42,7 @@ internal static class AccountEndpoints
             return Results.Unauthorized();
         (string name, string address) = (AccountStore.NameKey(form.Name), RateLimits.Address(http));
         if (!guard.TryBegin(name, address, out TimeSpan wait))
-        {
-            http.Response.Headers.RetryAfter = ((int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
-            return Results.StatusCode(StatusCodes.Status429TooManyRequests);
-        }
+            return RateLimits.TooMany(http, wait);
         string? id = await accounts.Verify(form);
         guard.End(name, address, isRight: id is not null);
         return id is null ? Results.Unauthorized() : tickets.Issue(Tickets.Account, id);

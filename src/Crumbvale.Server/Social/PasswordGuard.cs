@@ -105,7 +105,10 @@ internal sealed class PasswordGuard(SteadyClock clock)
 
     /// <summary>
     /// Makes room once the bound is reached: names whose failures are forgiven go, and if that is not enough, the tenth
-    /// tried longest ago, so that a flood of names neither grows the table nor makes every new name scan it.
+    /// that hold least (their failures and the addresses that logged in to them lately, together), so that a flood of
+    /// names neither grows the table nor makes every new name scan it, and a flood of names tried once each never frees a
+    /// name under attack, however seldom its guessers may try. Of names that hold as much, the one tried longest ago goes,
+    /// then the first by its text, the same every time.
     /// </summary>
     void Forget(DateTimeOffset now)
     {
@@ -113,7 +116,10 @@ internal sealed class PasswordGuard(SteadyClock clock)
             Remove(name);
         if (_names.Count < MaxWatched)
             return;
-        foreach (string name in _names.OrderBy(entry => entry.Value.Seen).Take(MaxWatched / 10).Select(entry => entry.Key).ToList())
+        List<string> least = [.. _names
+            .OrderBy(entry => entry.Value.All.Count + entry.Value.Trusted.Count).ThenBy(entry => entry.Value.Seen).ThenBy(entry => entry.Key, StringComparer.Ordinal)
+            .Take(MaxWatched / 10).Select(entry => entry.Key)];
+        foreach (string name in least)
             Remove(name);
     }
 

@@ -34,8 +34,15 @@ internal sealed class PasswordTurns
     /// </summary>
     const double NoneLately = 0.25;
 
-    /// <summary>Addresses whose turns are remembered; past it, those whose turns have faded are forgotten.</summary>
-    const int MaxRemembered = 10_000;
+    /// <summary>
+    /// Addresses whose turns are remembered, for each processor: more than the turns can reach in the three minutes one
+    /// takes to fade (a turn lasts about a tenth of a second, and there are fewer turns than processors). Past it, those
+    /// whose turns have faded are forgotten, and then the tenth that have had fewest turns lately, which a newcomer's
+    /// would hardly go before; of those that have had as many, the one whose last turn is oldest, then the first by its
+    /// text. None is forgotten while it has had more, so a crowd spread thin over more addresses than remembered never
+    /// makes the addresses that had most turns look new.
+    /// </summary>
+    const int RememberedPerProcessor = 4_000;
 
     readonly Lock _gate = new();
     readonly Lane _trusted = new();
@@ -52,9 +59,12 @@ internal sealed class PasswordTurns
     /// <summary>Counts the fading of turns; a call's own wait is counted in real time.</summary>
     readonly TimeProvider _clock;
 
-    public PasswordTurns(IConfiguration settings, TimeProvider clock)
+    readonly int _maxRemembered;
+
+    public PasswordTurns(IConfiguration settings, TimeProvider clock, int? maxRemembered = null)
     {
         _clock = clock;
+        _maxRemembered = maxRemembered ?? RememberedPerProcessor * Environment.ProcessorCount;
         // Two processors stay free of hashes for the database's writer and the requests that wait on it.
         _turns = int.TryParse(settings[TurnsSetting], NumberStyles.None, CultureInfo.InvariantCulture, out int turns) && turns > 0
             ? turns
@@ -68,7 +78,7 @@ internal sealed class PasswordTurns
     /// address that has the most waiting in it, or of those the one that has had most turns lately, and refuses the
     /// newcomer only when its own address would be that one.
     /// </summary>
-    async Task<bool> Take(bool isTrusted, string address, CancellationToken aborted)
+    internal async Task<bool> Take(bool isTrusted, string address, CancellationToken aborted)
     {
         Waiter waiter;
         Waiter? pushedOut = null;
@@ -108,7 +118,7 @@ internal sealed class PasswordTurns
         waiter.Turn.TrySetResult(false);
     }
 
-    void Give()
+    internal void Give()
     {
         Waiter? next;
         lock (_gate)
@@ -147,12 +157,21 @@ internal sealed class PasswordTurns
 
     void Used(string address)
     {
-        if (_used.Count >= MaxRemembered && !_used.ContainsKey(address))
+        if (_used.Count >= _maxRemembered && !_used.ContainsKey(address))
         {
-            foreach (string faded in _used.Where(entry => UsedBy(entry.Key) < 0.05).Select(entry => entry.Key).ToList())
+            // Every address's turns are faded to one moment, so that their order does not hang on when each was looked at.
+            long now = _clock.GetTimestamp();
+            double Lately((double Turns, long At) used) => used.Turns * Fade(_clock.GetElapsedTime(used.At, now));
+            foreach (string faded in _used.Where(entry => Lately(entry.Value) < 0.05).Select(entry => entry.Key).ToList())
                 _used.Remove(faded);
-            if (_used.Count >= MaxRemembered)
-                _used.Clear();
+            if (_used.Count >= _maxRemembered)
+            {
+                List<string> fewest = [.. _used
+                    .OrderBy(entry => Lately(entry.Value)).ThenBy(entry => entry.Value.At).ThenBy(entry => entry.Key, StringComparer.Ordinal)
+                    .Take(Math.Max(1, _maxRemembered / 10)).Select(entry => entry.Key)];
+                foreach (string forgotten in fewest)
+                    _used.Remove(forgotten);
+            }
         }
         _used[address] = (UsedBy(address) + 1, _clock.GetTimestamp());
     }
