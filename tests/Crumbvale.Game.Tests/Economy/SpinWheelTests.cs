@@ -44,6 +44,26 @@ public sealed class SpinWheelTests : ClassicMapFixture
         Spin(stake: isFree ? 0 : 5, paysOn: 5);
     }
 
+    /// <summary>A clock set back a year while the wheel waits holds the free spin back a whole wait at most, not a year.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AClockSetBackHoldsTheFreeSpinBackOneWaitAtMost(bool restarts)
+    {
+        OpenWheel();
+        Spin(stake: 0, paysOn: 5);
+        Game.Calendar.Advance(TimeSpan.FromHours(20) - TimeSpan.FromDays(365));
+        if (restarts)
+        {
+            Game.Restart();
+            OpenWheel();
+        }
+        Game.Run(1);
+        Game.Calendar.Advance(TimeSpan.FromHours(24));
+        Game.Run(2);
+        Spin(stake: 0, paysOn: 5);
+    }
+
     [Fact]
     public void AResetWhileThePageIsOpenMakesOneSpinFreeAndMintsNothing()
     {

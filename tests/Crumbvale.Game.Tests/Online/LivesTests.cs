@@ -7,8 +7,10 @@ public sealed class LivesTests : MapFixture
     [Theory]
     [InlineData(1, 1000, "2", 800)]
     [InlineData(0, 899, "0", 1)]
-    [InlineData(2, -100, "2", 1000)]
-    [InlineData(2, -1000, "1", 1000)]
+    // A clock set back takes no life, and puts the next one no further off than a whole period.
+    [InlineData(2, -100, "2", 900)]
+    [InlineData(2, -1000, "2", 900)]
+    [InlineData(2, -365 * 86400, "2", 900)]
     public void LivesComeBackWhileTheGameIsClosed(int lives, int closedFor, string shown, int nextIn)
     {
         Visit(lives: lives);
@@ -26,7 +28,7 @@ public sealed class LivesTests : MapFixture
 
     [Theory]
     [InlineData(5, "9999-12-31T23:59:59.9999999+00:00", "Full")]
-    [InlineData(3, "9999-12-31T23:59:59.9999999+00:00", "0")]
+    [InlineData(3, "9999-12-31T23:59:59.9999999+00:00", "3")]
     [InlineData(3, "0001-01-01T00:00:00+00:00", "Full")]
     public void AStoredTimeAtEitherEndOfTheCalendarIsCountedAsAnyOther(int lives, string periodStart, string shown)
     {
@@ -55,6 +57,24 @@ public sealed class LivesTests : MapFixture
         Game.Calendar.Advance(TimeSpan.FromHours(1));
         Game.Run(1.1f);
         Assert.Equal((4, "14 : 59"), (Lives, TextOf("LivesTimer")));
+    }
+
+    [Fact]
+    public void AClockSetBackWhileTheGamePlaysHoldsTheNextLifeNoLongerThanAPeriod()
+    {
+        Visit();
+        CountTimer.Instance.DecreaseLive();
+        Game.Calendar.Advance(TimeSpan.FromSeconds(600));
+        Game.Run(0.6f);
+        Assert.Equal(300, CountTimer.Instance.TimeDifference.TotalSeconds, tolerance: 1.5);
+
+        Game.Calendar.Advance(-TimeSpan.FromDays(365));
+        Game.Run(0.6f);
+        Assert.Equal(4, Lives);
+        Assert.Equal(900, CountTimer.Instance.TimeDifference.TotalSeconds, tolerance: 1.5);
+        Game.Calendar.Advance(TimeSpan.FromSeconds(901));
+        Game.Run(0.6f);
+        Assert.Equal(5, Lives);
     }
 
     [Theory]
@@ -146,6 +166,17 @@ public sealed class LivesTests : MapFixture
         CountTimer.Instance.DecreaseLive();
         Assert.Equal(4, Lives);
         Assert.False(Prefs.Has("unlimitedlives") || Prefs.Has("Limit"));
+
+        // A clock set back a year gives the two hours from then on, not a year more of them.
+        CountTimer.GrantUnlimitedLives(2);
+        Game.Calendar.Advance(TimeSpan.FromMinutes(30) - TimeSpan.FromDays(365));
+        CountTimer.Instance.DecreaseLive();
+        Game.Calendar.Advance(TimeSpan.FromMinutes(119));
+        CountTimer.Instance.DecreaseLive();
+        Assert.Equal(4, Lives);
+        Game.Calendar.Advance(TimeSpan.FromMinutes(1));
+        CountTimer.Instance.DecreaseLive();
+        Assert.Equal(3, Lives);
     }
 
     [Fact]

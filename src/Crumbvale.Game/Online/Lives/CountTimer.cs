@@ -66,7 +66,8 @@ public sealed class CountTimer : Component
         if (Lives < MAX_NO_OF_LIVES)
         {
             var now = Time.Calendar;
-            double elapsed = (now - CounterTime).TotalSeconds;
+            // A clock set back takes no life: the wait starts again from now, and is never longer than one period.
+            double elapsed = Math.Max(0, (now - CounterTime).TotalSeconds);
             Lives += (int)(elapsed / TimeToGetLife);
             StartPeriod(now.AddSeconds(-(int)(elapsed % TimeToGetLife)));
         }
@@ -114,6 +115,9 @@ public sealed class CountTimer : Component
             UpdateTimerTextsEvent?.Invoke((int)TimeDifference.TotalSeconds);
             Cancel(GetTimeDifference);
         }
+        // A clock set back while the game runs would put the next life as far off as the clock went back.
+        if (CounterTime > Time.Calendar)
+            StartPeriod(Time.Calendar);
         if (TimeLeft() <= TimeSpan.Zero)
         {
             Lives++;
@@ -140,6 +144,9 @@ public sealed class CountTimer : Component
     {
         if (!Prefs.Has(StoreManager.PURCHASE_UNLIMITEDLIVES))
             return;
+        // A start later than now, the clock set back, counts from now: the period never lasts longer than it was given for.
+        if (ReadTime(StoreManager.PURCHASE_UNLIMITEDLIVES) > Time.Calendar)
+            WriteTime(StoreManager.PURCHASE_UNLIMITEDLIVES, Time.Calendar);
         if ((Time.Calendar - ReadTime(StoreManager.PURCHASE_UNLIMITEDLIVES))?.TotalHours < Prefs.GetFloat(UnlimitedHoursKey))
             return;
         Prefs.Delete(StoreManager.PURCHASE_UNLIMITEDLIVES);
