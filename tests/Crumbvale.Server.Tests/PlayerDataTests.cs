@@ -327,6 +327,45 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     /// <summary>
+    /// The 90-day sweep counts the days that have passed, not what the wall clock says: a clock set on a year while the
+    /// server runs removes only the player really gone that long, and a player made while the clock was a year back, at a
+    /// start, is not taken for one gone a year once the clock is right again.
+    /// </summary>
+    [Theory]
+    [InlineData(365, false)]
+    [InlineData(-365, true)]
+    public async Task AWallClockSetOnOrBackAYearRemovesNoPlayerThatPlays(int days, bool restarts)
+    {
+        var clock = new JumpingClock();
+        using var server = new LoopbackServer(clock);
+        using var stranger = new Stranger(server.Address, 2);
+        var db = server.Services.GetRequiredService<Database>();
+        await TokenOf(stranger, "stale");
+        clock.Advance(TimeSpan.FromDays(80));
+        await TokenOf(stranger, "ann");
+        clock.Jump = TimeSpan.FromDays(days);
+        if (restarts)
+        {
+            server.Stop();
+            server.Start();
+            await TokenOf(stranger, "cat");
+            clock.Jump = TimeSpan.Zero;
+            server.Stop();
+            server.Start();
+            db = server.Services.GetRequiredService<Database>();
+        }
+
+        // The player made 91 days ago goes: a sweep has run.
+        clock.Advance(TimeSpan.FromDays(11));
+        for (long start = Environment.TickCount64; db.Count($"SELECT COUNT(*) FROM players WHERE device = 'stale'") > 0; clock.Advance(TimeSpan.FromHours(1)))
+        {
+            Assert.True(Environment.TickCount64 - start < 10_000, "the player long gone was not removed");
+            await Task.Delay(20);
+        }
+        Assert.Equal(restarts ? 2 : 1, db.Count($"SELECT COUNT(*) FROM players WHERE device IN ('ann', 'cat')"));
+    }
+
+    /// <summary>
     /// At the players' bound a newcomer takes the place of a device player that never linked an account, whatever it
     /// stores: of the address that made the most of them, the one seen longest ago. A player of an account never gives
     /// way. Once every address holds one, a newcomer still gets in, in the place of the one seen longest ago of another

@@ -95,12 +95,15 @@ internal sealed class PlayerStore
     static readonly long MaxPlayerPages = PagesOf(0, MaxBytes);
 
     readonly Database _db;
-    readonly TimeProvider _clock;
+    readonly SteadyClock _clock;
     readonly Fullness _fullness;
+
+    /// <summary>The latest second that this store has counted, or that the file says a player was seen: see <see cref="Now"/>.</summary>
+    long _latest = long.MinValue;
     readonly long _pages;
     readonly long _maxPlayers;
 
-    public PlayerStore(Database db, IConfiguration settings, TimeProvider clock, Fullness fullness)
+    public PlayerStore(Database db, IConfiguration settings, SteadyClock clock, Fullness fullness)
     {
         _db = db;
         _clock = clock;
@@ -271,7 +274,7 @@ internal sealed class PlayerStore
             tx.Execute($"""
                 UPDATE players SET data_keys = {keys}, data_bytes = {bytes},
                     share_from = CASE WHEN {keys} = 0 THEN NULL WHEN share_from IS NULL THEN {address} ELSE share_from END,
-                    seen_at = {now}
+                    seen_at = MAX(seen_at, {now})
                 WHERE id = {player}
                 """);
             if (grows != 0)
@@ -429,7 +432,7 @@ internal sealed class PlayerStore
     {
         try
         {
-            await _db.Execute($"UPDATE players SET seen = {now / 86400}, seen_at = MAX(seen_at, {now}) WHERE id = {player}");
+            await _db.Execute($"UPDATE players SET seen = MAX(seen, {now / 86400}), seen_at = MAX(seen_at, {now}) WHERE id = {player}");
         }
         catch (Exception e) when (Troubles.IsOfTheDatabase(e))
         {
@@ -437,7 +440,34 @@ internal sealed class PlayerStore
         }
     }
 
-    long Now() => _clock.GetUtcNow().ToUnixTimeSeconds();
+    /// <summary>
+    /// The second of the calendar, for the days players are seen and the 90-day sweep. It runs on the steady clock, so that a
+    /// wall clock set on a year while the server runs removes no player; and it never goes back, not even past a restart on a
+    /// clock set back, so that no player seen now is noted as seen long ago, which the sweep would take once the clock is
+    /// right again.
+    /// </summary>
+    long Now()
+    {
+        long now = _clock.GetUtcNow().ToUnixTimeSeconds();
+        if (Volatile.Read(ref _latest) == long.MinValue)
+        {
+            try
+            {
+                long seen = _db.Count($"SELECT COALESCE(MAX(seen_at), 0) FROM players WHERE account IS NULL");
+                Interlocked.CompareExchange(ref _latest, seen, long.MinValue);
+            }
+            catch (Exception e) when (Troubles.IsOfTheDatabase(e))
+            {
+                // Asked again next time; meanwhile the clock is taken as it reads.
+            }
+        }
+        for (long latest = Volatile.Read(ref _latest); latest < now; latest = Volatile.Read(ref _latest))
+        {
+            if (Interlocked.CompareExchange(ref _latest, now, latest) == latest)
+                return now;
+        }
+        return Math.Max(now, Volatile.Read(ref _latest));
+    }
 
     long Today() => Now() / 86400;
 
