@@ -115,6 +115,28 @@ public sealed class TwoPlayersTests : IDisposable
         Assert.Equal(3, Lives);
     }
 
+    /// <summary>The account is made, and the answer comes after the game gave up: the same sign-up asked again signs in.</summary>
+    [Fact]
+    public void ASignUpWhoseAnswerCameTooLateSignsInWhenAskedAgain()
+    {
+        using var link = new SlowLink(_server.Address, TimeSpan.Zero);
+        GameOptions options = _server.GameOptions with { ServerUrl = link.Address.ToString(), ServerPatience = TimeSpan.FromSeconds(2) };
+        HeadlessGame game = OnFriendsPage("ann", options: options);
+        link.Delay = TimeSpan.FromSeconds(1.5);
+        game.SubmitSignIn("Ann", isNew: true);
+        Assert.False(SocialSession.IsLoggedIn);
+        Assert.Contains("Login failed: the server is not answering.", game.VisibleTexts());
+
+        // The player presses again, with the form as it stands, until the server answers.
+        link.Delay = TimeSpan.Zero;
+        for (long start = Environment.TickCount64; !SocialSession.IsLoggedIn && Environment.TickCount64 - start < 15_000; Thread.Sleep(200))
+        {
+            game.Click("Submit");
+            game.Run(2);
+        }
+        Assert.True(SocialSession.IsLoggedIn, string.Join(" | ", game.VisibleTexts()));
+    }
+
     [Fact]
     public void AGiftThatAnotherDeviceClaimedFirstIsNotPaidAgain()
     {

@@ -55,9 +55,11 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     TimeSpan Allowed => patience ?? UsualPatience;
 
     /// <summary>A call whose answer is JSON.</summary>
-    public async Task<Reply<T>> Ask<T>(HttpMethod method, string path, string? token, object? body = null) where T : class
+    /// <param name="callKey">As for <see cref="Tell"/>.</param>
+    public async Task<Reply<T>> Ask<T>(HttpMethod method, string path, string? token, object? body = null, string? callKey = null)
+        where T : class
     {
-        Reply<byte[]> reply = await Fetch(method, path, token, body).ConfigureAwait(false);
+        Reply<byte[]> reply = await Fetch(method, path, token, body, callKey).ConfigureAwait(false);
         if (reply.Value is null)
             return new Reply<T>(reply.Outcome);
         try

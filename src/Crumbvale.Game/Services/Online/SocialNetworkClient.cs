@@ -10,7 +10,19 @@ public sealed class SocialNetworkClient(ServerLine line) : ISocialNetwork
 {
     public string? Token { get; set; }
 
-    public Task<Reply<Ticket>> SignUp(AccountForm form) => line.Ask<Ticket>(HttpMethod.Post, Routes.Accounts, null, form);
+    /// <summary>The name, password and call key of the last sign-up asked for.</summary>
+    (string Name, string Password, string Key)? _signUp;
+
+    /// <summary>
+    /// A sign-up whose answer was lost, or came too late, may have made the account: the same name and password asked for
+    /// again are the same call, which the server answers as it did the first time, not as a name already taken.
+    /// </summary>
+    public Task<Reply<Ticket>> SignUp(AccountForm form)
+    {
+        if (_signUp is not { } last || last.Name != form.Name || last.Password != form.Password)
+            _signUp = last = (form.Name, form.Password, Guid.NewGuid().ToString("N"));
+        return line.Ask<Ticket>(HttpMethod.Post, Routes.Accounts, null, form, last.Key);
+    }
 
     public Task<Reply<Ticket>> LogIn(AccountForm form) => line.Ask<Ticket>(HttpMethod.Post, Routes.Logins, null, form);
 
