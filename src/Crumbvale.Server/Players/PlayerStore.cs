@@ -99,7 +99,10 @@ internal sealed class PlayerStore
     readonly Fullness _fullness;
 
     /// <summary>The latest second that this store has counted, or that the file says a player was seen: see <see cref="Now"/>.</summary>
-    long _latest = long.MinValue;
+    long _latest;
+
+    /// <summary>Whether <see cref="_latest"/> has been moved on to the latest second the file holds.</summary>
+    bool _isLatestRead;
     readonly long _pages;
     readonly long _maxPlayers;
 
@@ -448,25 +451,31 @@ internal sealed class PlayerStore
     /// </summary>
     long Now()
     {
-        long now = _clock.GetUtcNow().ToUnixTimeSeconds();
-        if (Volatile.Read(ref _latest) == long.MinValue)
+        if (!Volatile.Read(ref _isLatestRead))
         {
             try
             {
-                long seen = _db.Count($"SELECT COALESCE(MAX(seen_at), 0) FROM players WHERE account IS NULL");
-                Interlocked.CompareExchange(ref _latest, seen, long.MinValue);
+                AtLeast(_db.Count($"SELECT COALESCE(MAX(seen_at), 0) FROM players WHERE account IS NULL"));
+                Volatile.Write(ref _isLatestRead, true);
             }
             catch (Exception e) when (Troubles.IsOfTheDatabase(e))
             {
                 // Asked again next time; meanwhile the clock is taken as it reads.
             }
         }
-        for (long latest = Volatile.Read(ref _latest); latest < now; latest = Volatile.Read(ref _latest))
+        return AtLeast(_clock.GetUtcNow().ToUnixTimeSeconds());
+    }
+
+    /// <summary>Moves the latest second on to <paramref name="second"/> if it is later; answers the latest.</summary>
+    long AtLeast(long second)
+    {
+        for (long latest = Volatile.Read(ref _latest); ; latest = Volatile.Read(ref _latest))
         {
-            if (Interlocked.CompareExchange(ref _latest, now, latest) == latest)
-                return now;
+            if (latest >= second)
+                return latest;
+            if (Interlocked.CompareExchange(ref _latest, second, latest) == latest)
+                return second;
         }
-        return Math.Max(now, Volatile.Read(ref _latest));
     }
 
     long Today() => Now() / 86400;

@@ -40,7 +40,7 @@ public sealed partial class SocialSession
             if (request.AsksForLife)
                 Network.Delete(request.RequestID).OnAnswer(_ => { });
             else
-                Claim(request.RequestID, AccountId, lastWait: 0);
+                Claim(request.RequestID, AccountId, Guid.NewGuid().ToString("N"), lastWait: 0);
         }
     }
 
@@ -49,14 +49,14 @@ public sealed partial class SocialSession
     /// the same call, which the server answers as it did the first time, until an answer comes, the account changes or the
     /// game closes. So the life is paid once, whenever its answer comes.
     /// </summary>
-    void Claim(string requestId, string account, float lastWait) => Network.Delete(requestId).OnAnswer(outcome =>
+    void Claim(string requestId, string account, string callKey, float lastWait) => Network.Delete(requestId, callKey).OnAnswer(outcome =>
     {
         if (outcome == Outcome.Done)
             CountTimer.Instance.AddLives(1);
         else if (PlayFabHandler.IsForTheLink(outcome) && IsLoggedIn && account == AccountId)
         {
             float wait = PlayFabHandler.NextRetryWait(lastWait);
-            After(wait, () => Claim(requestId, account, wait));
+            After(wait, () => Claim(requestId, account, callKey, wait));
         }
     });
 

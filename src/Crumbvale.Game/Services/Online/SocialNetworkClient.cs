@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json.Nodes;
 using Crumbvale.Protocol;
 
@@ -37,16 +35,12 @@ public sealed class SocialNetworkClient(ServerLine line) : ISocialNetwork
     public Task<Outcome> Send(string kind, IEnumerable<string> to) =>
         line.Tell(HttpMethod.Post, Routes.Inbox, Token, new OutgoingRequest(kind, [.. to]));
 
-    /// <summary>Made again for the same request, it is the same call, so that a claim whose answer was lost is paid once.</summary>
-    public Task<Outcome> Delete(string requestId) =>
-        line.Tell(HttpMethod.Delete, PathOf(requestId), Token, callKey: CallKeyOf(HttpMethod.Delete, requestId));
+    public Task<Outcome> Delete(string requestId, string? callKey = null) =>
+        line.Tell(HttpMethod.Delete, PathOf(requestId), Token, callKey: callKey);
 
     public Task<Outcome> AcceptInvitation(string requestId) => line.Tell(HttpMethod.Post, PathOf(requestId) + "/accept", Token);
 
     public Task<Outcome> Publish(Post post) => line.Tell(HttpMethod.Post, Routes.Posts, Token, post);
 
     static string PathOf(string requestId) => $"{Routes.Inbox}/{Uri.EscapeDataString(requestId)}";
-
-    static string CallKeyOf(HttpMethod method, string requestId) =>
-        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes($"{method} {requestId}")))[..32];
 }
