@@ -8,18 +8,23 @@ public sealed class SocialNetworkClient(ServerLine line) : ISocialNetwork
 {
     public string? Token { get; set; }
 
-    /// <summary>The name, password and call key of the last sign-up asked for.</summary>
-    (string Name, string Password, string Key)? _signUp;
+    /// <summary>The name, password and call key of the last sign-up, while it has had no answer.</summary>
+    SignUpCall? _signUp;
 
     /// <summary>
     /// A sign-up whose answer was lost, or came too late, may have made the account: the same name and password asked for
     /// again are the same call, which the server answers as it did the first time, not as a name already taken.
     /// </summary>
-    public Task<Reply<Ticket>> SignUp(AccountForm form)
+    public async Task<Reply<Ticket>> SignUp(AccountForm form)
     {
-        if (_signUp is not { } last || last.Name != form.Name || last.Password != form.Password)
-            _signUp = last = (form.Name, form.Password, Guid.NewGuid().ToString("N"));
-        return line.Ask<Ticket>(HttpMethod.Post, Routes.Accounts, null, form, last.Key);
+        SignUpCall call = _signUp is { } last && last.Name == form.Name && last.Password == form.Password
+            ? last
+            : new SignUpCall(form.Name, form.Password, Guid.NewGuid().ToString("N"));
+        _signUp = call;
+        Reply<Ticket> reply = await line.Ask<Ticket>(HttpMethod.Post, Routes.Accounts, null, form, call.Key);
+        if (reply.Outcome is not (Outcome.Unreachable or Outcome.Busy or Outcome.TooManyTries))
+            Interlocked.CompareExchange(ref _signUp, null, call);
+        return reply;
     }
 
     public Task<Reply<Ticket>> LogIn(AccountForm form) => line.Ask<Ticket>(HttpMethod.Post, Routes.Logins, null, form);
@@ -43,4 +48,6 @@ public sealed class SocialNetworkClient(ServerLine line) : ISocialNetwork
     public Task<Outcome> Publish(Post post) => line.Tell(HttpMethod.Post, Routes.Posts, Token, post);
 
     static string PathOf(string requestId) => $"{Routes.Inbox}/{Uri.EscapeDataString(requestId)}";
+
+    sealed record SignUpCall(string Name, string Password, string Key);
 }
