@@ -7,10 +7,10 @@ public sealed class LivesTests : MapFixture
     [Theory]
     [InlineData(1, 1000, "2", 800)]
     [InlineData(0, 899, "0", 1)]
-    // A clock set back takes no life, and puts the next one no further off than a whole period.
-    [InlineData(2, -100, "2", 900)]
-    [InlineData(2, -1000, "2", 900)]
-    [InlineData(2, -365 * 86400, "2", 900)]
+    [InlineData(2, -100, "2", 1000)]
+    // A clock set back takes no life, and puts the next one less than two periods off, however far it went back.
+    [InlineData(2, -1000, "2", 1000)]
+    [InlineData(2, -365 * 86400 - 100, "2", 1000)]
     public void LivesComeBackWhileTheGameIsClosed(int lives, int closedFor, string shown, int nextIn)
     {
         Visit(lives: lives);
@@ -60,7 +60,7 @@ public sealed class LivesTests : MapFixture
     }
 
     [Fact]
-    public void AClockSetBackWhileTheGamePlaysHoldsTheNextLifeNoLongerThanAPeriod()
+    public void AClockSetBackWhileTheGamePlaysHoldsTheNextLifeLessThanTwoPeriodsOff()
     {
         Visit();
         CountTimer.Instance.DecreaseLive();
@@ -68,11 +68,15 @@ public sealed class LivesTests : MapFixture
         Game.Run(0.6f);
         Assert.Equal(300, CountTimer.Instance.TimeDifference.TotalSeconds, tolerance: 1.5);
 
+        // A year is whole periods: the wait is as if the clock had gone back the 600 s.
         Game.Calendar.Advance(-TimeSpan.FromDays(365));
         Game.Run(0.6f);
         Assert.Equal(4, Lives);
-        Assert.Equal(900, CountTimer.Instance.TimeDifference.TotalSeconds, tolerance: 1.5);
-        Game.Calendar.Advance(TimeSpan.FromSeconds(901));
+        Assert.Equal(1200, CountTimer.Instance.TimeDifference.TotalSeconds, tolerance: 1.5);
+        Game.Calendar.Advance(TimeSpan.FromSeconds(1190));
+        Game.Run(0.6f);
+        Assert.Equal(4, Lives);
+        Game.Calendar.Advance(TimeSpan.FromSeconds(20));
         Game.Run(0.6f);
         Assert.Equal(5, Lives);
     }

@@ -64,14 +64,20 @@ public sealed class CountTimer : Component
         Lives = Prefs.GetInt(LivesKey, MAX_NO_OF_LIVES);
         CounterTime = ReadTime(PeriodStartKey) ?? Time.Calendar;
         if (Lives < MAX_NO_OF_LIVES)
-        {
-            var now = Time.Calendar;
-            // A clock set back takes no life: the wait starts again from now, and is never longer than one period.
-            double elapsed = Math.Max(0, (now - CounterTime).TotalSeconds);
-            Lives += (int)(elapsed / TimeToGetLife);
-            StartPeriod(now.AddSeconds(-(int)(elapsed % TimeToGetLife)));
-        }
+            CatchUp(Time.Calendar);
         StartTick();
+    }
+
+    /// <summary>
+    /// Adds the lives of the whole periods since the wait began, and begins the wait again after them. A clock set back
+    /// takes no life: the wait begins again later than now by what is left of a period, so the next life is less than two
+    /// periods away however far the clock went back.
+    /// </summary>
+    void CatchUp(DateTimeOffset now)
+    {
+        double elapsed = (now - CounterTime).TotalSeconds;
+        Lives += Math.Max(0, (int)(elapsed / TimeToGetLife));
+        StartPeriod(now.AddSeconds(-(int)(elapsed % TimeToGetLife)));
     }
 
     public void AddLives(int addLives)
@@ -116,8 +122,8 @@ public sealed class CountTimer : Component
             Cancel(GetTimeDifference);
         }
         // A clock set back while the game runs would put the next life as far off as the clock went back.
-        if (CounterTime > Time.Calendar)
-            StartPeriod(Time.Calendar);
+        if (CounterTime - Time.Calendar >= TimeSpan.FromSeconds(TimeToGetLife))
+            CatchUp(Time.Calendar);
         if (TimeLeft() <= TimeSpan.Zero)
         {
             Lives++;
