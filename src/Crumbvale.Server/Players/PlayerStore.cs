@@ -98,10 +98,13 @@ internal sealed class PlayerStore
     readonly SteadyClock _clock;
     readonly Fullness _fullness;
 
-    /// <summary>The latest second that this store has counted, or that the file says a player was seen: see <see cref="Now"/>.</summary>
+    /// <summary>The latest second that this store has counted: see <see cref="Now"/>.</summary>
     long _latest;
 
-    /// <summary>Whether <see cref="_latest"/> has been moved on to the latest second the file holds.</summary>
+    /// <summary>The seconds by which the file's latest login was later than the clock when it was first read.</summary>
+    long _behind;
+
+    /// <summary>Whether <see cref="_behind"/> has been read from the file.</summary>
     bool _isLatestRead;
     readonly long _pages;
     readonly long _maxPlayers;
@@ -447,15 +450,18 @@ internal sealed class PlayerStore
     /// The second of the calendar, for the days players are seen and the 90-day sweep. It runs on the steady clock, so that a
     /// wall clock set on a year while the server runs removes no player; and it never goes back, not even past a restart on a
     /// clock set back, so that no player seen now is noted as seen long ago, which the sweep would take once the clock is
-    /// right again.
+    /// right again. After such a restart it runs on from the latest login the file holds, so that the players seen since are
+    /// still told apart by when, and one unseen for an hour gives way before one who plays.
     /// </summary>
     long Now()
     {
+        long clock = _clock.GetUtcNow().ToUnixTimeSeconds();
         if (!Volatile.Read(ref _isLatestRead))
         {
             try
             {
-                AtLeast(_db.Count($"SELECT COALESCE(MAX(seen_at), 0) FROM players WHERE account IS NULL"));
+                long latest = _db.Count($"SELECT COALESCE(MAX(seen_at), 0) FROM players WHERE account IS NULL");
+                Volatile.Write(ref _behind, Math.Max(0, latest - clock));
                 Volatile.Write(ref _isLatestRead, true);
             }
             catch (Exception e) when (Troubles.IsOfTheDatabase(e))
@@ -463,7 +469,7 @@ internal sealed class PlayerStore
                 // Asked again next time; meanwhile the clock is taken as it reads.
             }
         }
-        return AtLeast(_clock.GetUtcNow().ToUnixTimeSeconds());
+        return AtLeast(clock + Volatile.Read(ref _behind));
     }
 
     /// <summary>Moves the latest second on to <paramref name="second"/> if it is later; answers the latest.</summary>
