@@ -163,24 +163,25 @@ public sealed class LivesTests : MapFixture
         Assert.Equal((true, "Congrats, you got unlimited lives for two hours!", null),
             (toast.Node.Active, toast.Description.Text, TopPopup));
 
-        Game.Calendar.Advance(TimeSpan.FromMinutes(119));
-        CountTimer.Instance.DecreaseLive();
-        Assert.Equal(5, Lives);
-        Game.Calendar.Advance(TimeSpan.FromMinutes(1));
-        CountTimer.Instance.DecreaseLive();
-        Assert.Equal(4, Lives);
-        Assert.False(Prefs.Has("unlimitedlives") || Prefs.Has("Limit"));
+        // A loss just before two hours have passed takes no life; one at two hours takes one, and ends them.
+        void TakesALifeOnlyAfterTwoHours(int lives)
+        {
+            Game.Calendar.Advance(TimeSpan.FromMinutes(119));
+            CountTimer.Instance.DecreaseLive();
+            Assert.Equal(lives, Lives);
+            Game.Calendar.Advance(TimeSpan.FromMinutes(1));
+            CountTimer.Instance.DecreaseLive();
+            Assert.Equal(lives - 1, Lives);
+            Assert.False(Prefs.Has("unlimitedlives") || Prefs.Has("Limit"));
+        }
+
+        TakesALifeOnlyAfterTwoHours(5);
 
         // A clock set back a year gives the two hours from then on, not a year more of them.
         CountTimer.GrantUnlimitedLives(2);
         Game.Calendar.Advance(TimeSpan.FromMinutes(30) - TimeSpan.FromDays(365));
         CountTimer.Instance.DecreaseLive();
-        Game.Calendar.Advance(TimeSpan.FromMinutes(119));
-        CountTimer.Instance.DecreaseLive();
-        Assert.Equal(4, Lives);
-        Game.Calendar.Advance(TimeSpan.FromMinutes(1));
-        CountTimer.Instance.DecreaseLive();
-        Assert.Equal(3, Lives);
+        TakesALifeOnlyAfterTwoHours(4);
     }
 
     [Fact]
