@@ -121,7 +121,8 @@ public sealed class CountTimer : Component
             UpdateTimerTextsEvent?.Invoke((int)TimeDifference.TotalSeconds);
             Cancel(GetTimeDifference);
         }
-        // A clock set back while the game runs would put the next life as far off as the clock went back.
+        // A clock set back while the game runs would put the next life as far off as the clock went back: as at a start,
+        // the wait keeps only what is left of a period.
         if (CounterTime - Time.Calendar >= TimeSpan.FromSeconds(TimeToGetLife))
             CatchUp(Time.Calendar);
         if (TimeLeft() <= TimeSpan.Zero)
