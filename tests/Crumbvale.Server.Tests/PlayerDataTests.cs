@@ -327,6 +327,75 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     /// <summary>
+    /// The 90-day sweep counts the days that have passed, not what the wall clock says: a clock set on a year while the
+    /// server runs removes only the player really gone that long, and a player made while the clock was a year back, at a
+    /// start, is not taken for one gone a year once the clock is right again.
+    /// </summary>
+    [Theory]
+    [InlineData(365, false)]
+    [InlineData(-365, true)]
+    public async Task AWallClockSetOnOrBackAYearRemovesNoPlayerThatPlays(int days, bool restarts)
+    {
+        var clock = new JumpingClock();
+        using var server = new LoopbackServer(clock);
+        using var stranger = new Stranger(server.Address, 2);
+        var db = server.Services.GetRequiredService<Database>();
+        await TokenOf(stranger, "stale");
+        clock.Advance(TimeSpan.FromDays(80));
+        await TokenOf(stranger, "ann");
+        clock.Jump = TimeSpan.FromDays(days);
+        if (restarts)
+        {
+            server.Stop();
+            server.Start();
+            await TokenOf(stranger, "cat");
+            clock.Jump = TimeSpan.Zero;
+            server.Stop();
+            server.Start();
+            db = server.Services.GetRequiredService<Database>();
+        }
+
+        // The player made 91 days ago goes: a sweep has run.
+        clock.Advance(TimeSpan.FromDays(11));
+        for (long start = Environment.TickCount64; db.Count($"SELECT COUNT(*) FROM players WHERE device = 'stale'") > 0; clock.Advance(TimeSpan.FromHours(1)))
+        {
+            Assert.True(Environment.TickCount64 - start < 10_000, "the player long gone was not removed");
+            await Task.Delay(20);
+        }
+        Assert.Equal(restarts ? 2 : 1, db.Count($"SELECT COUNT(*) FROM players WHERE device IN ('ann', 'cat')"));
+    }
+
+    /// <summary>
+    /// After a restart on a clock set back a year, the days run on from the latest login: one who plays after two hours is
+    /// seen then, and at the players' bound one unseen since gives way for a newcomer, not the one who plays.
+    /// </summary>
+    [Fact]
+    public async Task AfterARestartOnAClockSetBackOneUnseenForAnHourGivesWayBeforeOneWhoPlays()
+    {
+        var clock = new JumpingClock();
+        using var server = new LoopbackServer(clock, "--maxPlayers", "2");
+        using var stranger = new Stranger(server.Address, 2);
+        await TokenOf(stranger, "ann");
+        clock.Advance(TimeSpan.FromMinutes(1));
+        await TokenOf(stranger, "cat");
+        clock.Jump = -TimeSpan.FromDays(365);
+        server.Stop();
+        server.Start();
+        var db = server.Services.GetRequiredService<Database>();
+
+        clock.Advance(TimeSpan.FromHours(2));
+        await TokenOf(stranger, "ann");
+        Assert.True(
+            SpinWait.SpinUntil(
+                () => db.Count($"SELECT seen_at FROM players WHERE device = 'ann'") > db.Count($"SELECT seen_at FROM players WHERE device = 'cat'"),
+                TimeSpan.FromSeconds(10)),
+            "the login of one who plays was not kept");
+        using (var newcomer = new Stranger(server.Address, 3))
+            await TokenOf(newcomer, "dog");
+        Assert.Equal(["ann", "dog"], db.Query($"SELECT device FROM players ORDER BY device", row => row.GetString(0)));
+    }
+
+    /// <summary>
     /// At the players' bound a newcomer takes the place of a device player that never linked an account, whatever it
     /// stores: of the address that made the most of them, the one seen longest ago. A player of an account never gives
     /// way. Once every address holds one, a newcomer still gets in, in the place of the one seen longest ago of another

@@ -3,7 +3,6 @@ using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Crumbvale.Server.Tests;
 
@@ -514,25 +513,6 @@ public sealed class RoomAttackTests : IDisposable
         bob.SavedGames();
         ann.ServiceUntil(() => ann.CurrentRoom?.Properties.GetValueOrDefault("t#") is 2);
         Assert.Equal((ClientState.Joined, ClientState.Joined), (ann.State, bob.State));
-    }
-
-    /// <summary>A fake clock whose wall time the test can also set on or back, while its steady time moves only with the fake.</summary>
-    sealed class JumpingClock : TimeProvider
-    {
-        readonly FakeTimeProvider _fake = new();
-
-        public TimeSpan Jump { get; set; }
-
-        public void Advance(TimeSpan delta) => _fake.Advance(delta);
-
-        public override DateTimeOffset GetUtcNow() => _fake.GetUtcNow() + Jump;
-
-        public override long GetTimestamp() => _fake.GetTimestamp();
-
-        public override long TimestampFrequency => _fake.TimestampFrequency;
-
-        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period) =>
-            _fake.CreateTimer(callback, state, dueTime, period);
     }
 
     RoomService Rooms => _server.Services.GetRequiredService<RoomService>();

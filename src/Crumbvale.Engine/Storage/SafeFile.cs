@@ -3,7 +3,8 @@ namespace Crumbvale.Engine;
 public static class SafeFile
 {
     /// <summary>Writes aside and renames, so that a kill leaves either the old file or the new one.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// <param name="mode">The rights of the new file, on systems that have them; else the usual ones.</param>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, UnixFileMode? mode = null)
     {
         var aside = path + ".tmp";
         ClearOfFolder(aside);
@@ -13,7 +14,10 @@ public static class SafeFile
         try
         {
             // Unbuffered, so that a write that fails on a full disk fails once, here, and not again in the close.
-            using var file = new FileStream(aside, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+            if (mode is { } rights && !OperatingSystem.IsWindows())
+                options.UnixCreateMode = rights;
+            using var file = new FileStream(aside, options);
             file.Write(bytes);
             file.Flush(flushToDisk: true);
         }

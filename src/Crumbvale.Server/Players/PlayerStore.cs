@@ -95,12 +95,21 @@ internal sealed class PlayerStore
     static readonly long MaxPlayerPages = PagesOf(0, MaxBytes);
 
     readonly Database _db;
-    readonly TimeProvider _clock;
+    readonly SteadyClock _clock;
     readonly Fullness _fullness;
+
+    /// <summary>The latest second that this store has counted: see <see cref="Now"/>.</summary>
+    long _latest;
+
+    /// <summary>The seconds by which the file's latest login was later than the clock when it was first read.</summary>
+    long _behind;
+
+    /// <summary>Whether <see cref="_behind"/> has been read from the file.</summary>
+    bool _isLatestRead;
     readonly long _pages;
     readonly long _maxPlayers;
 
-    public PlayerStore(Database db, IConfiguration settings, TimeProvider clock, Fullness fullness)
+    public PlayerStore(Database db, IConfiguration settings, SteadyClock clock, Fullness fullness)
     {
         _db = db;
         _clock = clock;
@@ -271,7 +280,7 @@ internal sealed class PlayerStore
             tx.Execute($"""
                 UPDATE players SET data_keys = {keys}, data_bytes = {bytes},
                     share_from = CASE WHEN {keys} = 0 THEN NULL WHEN share_from IS NULL THEN {address} ELSE share_from END,
-                    seen_at = {now}
+                    seen_at = MAX(seen_at, {now})
                 WHERE id = {player}
                 """);
             if (grows != 0)
@@ -429,7 +438,7 @@ internal sealed class PlayerStore
     {
         try
         {
-            await _db.Execute($"UPDATE players SET seen = {now / 86400}, seen_at = MAX(seen_at, {now}) WHERE id = {player}");
+            await _db.Execute($"UPDATE players SET seen = MAX(seen, {now / 86400}), seen_at = MAX(seen_at, {now}) WHERE id = {player}");
         }
         catch (Exception e) when (Troubles.IsOfTheDatabase(e))
         {
@@ -437,7 +446,43 @@ internal sealed class PlayerStore
         }
     }
 
-    long Now() => _clock.GetUtcNow().ToUnixTimeSeconds();
+    /// <summary>
+    /// The second of the calendar, for the days players are seen and the 90-day sweep. It runs on the steady clock, so that a
+    /// wall clock set on a year while the server runs removes no player; and it never goes back, not even past a restart on a
+    /// clock set back, so that no player seen now is noted as seen long ago, which the sweep would take once the clock is
+    /// right again. After such a restart it runs on from the latest login the file holds, so that the players seen since are
+    /// still told apart by when, and one unseen for an hour gives way before one who plays.
+    /// </summary>
+    long Now()
+    {
+        long clock = _clock.GetUtcNow().ToUnixTimeSeconds();
+        if (!Volatile.Read(ref _isLatestRead))
+        {
+            try
+            {
+                long latest = _db.Count($"SELECT COALESCE(MAX(seen_at), 0) FROM players WHERE account IS NULL");
+                Volatile.Write(ref _behind, Math.Max(0, latest - clock));
+                Volatile.Write(ref _isLatestRead, true);
+            }
+            catch (Exception e) when (Troubles.IsOfTheDatabase(e))
+            {
+                // Asked again next time; meanwhile the clock is taken as it reads.
+            }
+        }
+        return AtLeast(clock + Volatile.Read(ref _behind));
+    }
+
+    /// <summary>Moves the latest second on to <paramref name="second"/> if it is later; answers the latest.</summary>
+    long AtLeast(long second)
+    {
+        for (long latest = Volatile.Read(ref _latest); ; latest = Volatile.Read(ref _latest))
+        {
+            if (latest >= second)
+                return latest;
+            if (Interlocked.CompareExchange(ref _latest, second, latest) == latest)
+                return second;
+        }
+    }
 
     long Today() => Now() / 86400;
 

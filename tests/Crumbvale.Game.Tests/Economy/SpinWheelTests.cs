@@ -44,6 +44,32 @@ public sealed class SpinWheelTests : ClassicMapFixture
         Spin(stake: isFree ? 0 : 5, paysOn: 5);
     }
 
+    /// <summary>
+    /// A clock set back while the wheel waits makes the wait longer by as much, but never longer than a whole wait from
+    /// then: set back a year, not a year more.
+    /// </summary>
+    [Theory]
+    [InlineData(-10, 13.9, false, true)]
+    [InlineData(-10, 14.01, true, false)]
+    [InlineData(-365 * 24, 23.9, false, false)]
+    [InlineData(-365 * 24, 24.01, true, false)]
+    [InlineData(-365 * 24, 24.01, true, true)]
+    public void AClockSetBackHoldsTheFreeSpinBackOneWaitAtMost(int setBackHours, double thenHours, bool isFree, bool restarts)
+    {
+        OpenWheel();
+        Spin(stake: 0, paysOn: 5);
+        Game.Calendar.Advance(TimeSpan.FromHours(20 + setBackHours));
+        if (restarts)
+        {
+            Game.Restart();
+            OpenWheel();
+        }
+        Game.Run(1);
+        Game.Calendar.Advance(TimeSpan.FromHours(thenHours));
+        Game.Run(2);
+        Spin(stake: isFree ? 0 : 5, paysOn: 5);
+    }
+
     [Fact]
     public void AResetWhileThePageIsOpenMakesOneSpinFreeAndMintsNothing()
     {

@@ -8,7 +8,9 @@ public sealed class LivesTests : MapFixture
     [InlineData(1, 1000, "2", 800)]
     [InlineData(0, 899, "0", 1)]
     [InlineData(2, -100, "2", 1000)]
-    [InlineData(2, -1000, "1", 1000)]
+    // A clock set back takes no life, and puts the next one less than two periods off, however far it went back.
+    [InlineData(2, -1000, "2", 1000)]
+    [InlineData(2, -365 * 86400 - 100, "2", 1000)]
     public void LivesComeBackWhileTheGameIsClosed(int lives, int closedFor, string shown, int nextIn)
     {
         Visit(lives: lives);
@@ -26,7 +28,7 @@ public sealed class LivesTests : MapFixture
 
     [Theory]
     [InlineData(5, "9999-12-31T23:59:59.9999999+00:00", "Full")]
-    [InlineData(3, "9999-12-31T23:59:59.9999999+00:00", "0")]
+    [InlineData(3, "9999-12-31T23:59:59.9999999+00:00", "3")]
     [InlineData(3, "0001-01-01T00:00:00+00:00", "Full")]
     public void AStoredTimeAtEitherEndOfTheCalendarIsCountedAsAnyOther(int lives, string periodStart, string shown)
     {
@@ -55,6 +57,28 @@ public sealed class LivesTests : MapFixture
         Game.Calendar.Advance(TimeSpan.FromHours(1));
         Game.Run(1.1f);
         Assert.Equal((4, "14 : 59"), (Lives, TextOf("LivesTimer")));
+    }
+
+    [Fact]
+    public void AClockSetBackWhileTheGamePlaysHoldsTheNextLifeLessThanTwoPeriodsOff()
+    {
+        Visit();
+        CountTimer.Instance.DecreaseLive();
+        Game.Calendar.Advance(TimeSpan.FromSeconds(600));
+        Game.Run(0.6f);
+        Assert.Equal(300, CountTimer.Instance.TimeDifference.TotalSeconds, tolerance: 1.5);
+
+        // A year is whole periods: the wait is as if the clock had gone back the 600 s.
+        Game.Calendar.Advance(-TimeSpan.FromDays(365));
+        Game.Run(0.6f);
+        Assert.Equal(4, Lives);
+        Assert.Equal(1200, CountTimer.Instance.TimeDifference.TotalSeconds, tolerance: 1.5);
+        Game.Calendar.Advance(TimeSpan.FromSeconds(1190));
+        Game.Run(0.6f);
+        Assert.Equal(4, Lives);
+        Game.Calendar.Advance(TimeSpan.FromSeconds(20));
+        Game.Run(0.6f);
+        Assert.Equal(5, Lives);
     }
 
     [Theory]
@@ -139,13 +163,25 @@ public sealed class LivesTests : MapFixture
         Assert.Equal((true, "Congrats, you got unlimited lives for two hours!", null),
             (toast.Node.Active, toast.Description.Text, TopPopup));
 
-        Game.Calendar.Advance(TimeSpan.FromMinutes(119));
+        // A loss just before two hours have passed takes no life; one at two hours takes one, and ends them.
+        void TakesALifeOnlyAfterTwoHours(int lives)
+        {
+            Game.Calendar.Advance(TimeSpan.FromMinutes(119));
+            CountTimer.Instance.DecreaseLive();
+            Assert.Equal(lives, Lives);
+            Game.Calendar.Advance(TimeSpan.FromMinutes(1));
+            CountTimer.Instance.DecreaseLive();
+            Assert.Equal(lives - 1, Lives);
+            Assert.False(Prefs.Has("unlimitedlives") || Prefs.Has("Limit"));
+        }
+
+        TakesALifeOnlyAfterTwoHours(5);
+
+        // A clock set back a year gives the two hours from then on, not a year more of them.
+        CountTimer.GrantUnlimitedLives(2);
+        Game.Calendar.Advance(TimeSpan.FromMinutes(30) - TimeSpan.FromDays(365));
         CountTimer.Instance.DecreaseLive();
-        Assert.Equal(5, Lives);
-        Game.Calendar.Advance(TimeSpan.FromMinutes(1));
-        CountTimer.Instance.DecreaseLive();
-        Assert.Equal(4, Lives);
-        Assert.False(Prefs.Has("unlimitedlives") || Prefs.Has("Limit"));
+        TakesALifeOnlyAfterTwoHours(4);
     }
 
     [Fact]

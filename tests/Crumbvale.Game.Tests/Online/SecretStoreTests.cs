@@ -54,8 +54,26 @@ public sealed class SecretStoreTests : IDisposable
             }
         }
 
-        Directory.CreateDirectory(Saved + ".new");
+        Directory.CreateDirectory(Saved + ".tmp");
         new SecretStore(_folder, Server).DeviceSecret = "past a folder in the way";
         Assert.Equal("past a folder in the way", new SecretStore(_folder, Server).DeviceSecret);
+    }
+
+    /// <summary>Only the player may read the secrets, also when a draft that others may read was left by a kill.</summary>
+    [Fact]
+    public void TheSecretsAreWrittenForThePlayerAlone()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        new SecretStore(_folder, Server).DeviceSecret = "a secret";
+        Assert.Equal(Private, File.GetUnixFileMode(Saved));
+
+        File.WriteAllText(Saved + ".tmp", "a draft");
+        File.SetUnixFileMode(Saved + ".tmp", Private | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        File.SetUnixFileMode(Saved, Private | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        new SecretStore(_folder, Server).AccountToken = "a token";
+        Assert.Equal(Private, File.GetUnixFileMode(Saved));
+        Assert.Equal(("a secret", "a token"), (new SecretStore(_folder, Server).DeviceSecret, new SecretStore(_folder, Server).AccountToken));
     }
 }

@@ -22,29 +22,30 @@ public sealed class TwoPlayersTests : IDisposable
     }
 
     /// <summary>Closes the running game and starts the one of this device, on the map.</summary>
-    HeadlessGame TurnOf(string device, Action? prepare = null)
+    HeadlessGame TurnOf(string device, Action? prepare = null, GameOptions? options = null)
     {
         _game?.Dispose();
-        _game = new HeadlessGame(_server.GameOptions, dataFolder: Path.Combine(_devices.FullName, device), prepare: prepare);
+        _game = new HeadlessGame(options ?? _server.GameOptions, dataFolder: Path.Combine(_devices.FullName, device), prepare: prepare);
         _game.GoToMap();
         return _game;
     }
 
-    HeadlessGame OnFriendsPage(string device, Action? prepare = null)
+    HeadlessGame OnFriendsPage(string device, Action? prepare = null, GameOptions? options = null)
     {
-        HeadlessGame game = TurnOf(device, prepare);
+        HeadlessGame game = TurnOf(device, prepare, options);
         game.OpenFriendsPage();
         return game;
     }
 
     /// <summary>Ann logs in on a device of her own; Bob is her friend.</summary>
-    (HeadlessGame Game, Member Ann, Member Bob) AnnWithAFriend(Func<Member, Member, Task<Outcome>> before, Action? prepare = null)
+    (HeadlessGame Game, Member Ann, Member Bob) AnnWithAFriend(
+        Func<Member, Member, Task<Outcome>> before, Action? prepare = null, GameOptions? options = null)
     {
         Member ann = Finish(() => _server.SignUp("Ann"));
         Member bob = Finish(() => _server.SignUp("Bob", picture: 4));
         Finish(() => bob.Befriend(ann));
         Finish(() => before(ann, bob));
-        HeadlessGame game = OnFriendsPage("ann", prepare);
+        HeadlessGame game = OnFriendsPage("ann", prepare, options);
         game.SignIn("Ann", isNew: false);
         return (game, ann, bob);
     }
@@ -84,6 +85,56 @@ public sealed class TwoPlayersTests : IDisposable
         Press(OnFriendsPage("ann"), "Requests", "AcceptTab", "Answer");
         Assert.Equal(3, Lives);
         Assert.Empty(Finish(ann.Inbox));
+    }
+
+    /// <summary>
+    /// The server takes the gift, and its answer comes after the game gave up on it: the game asks again, as the same call,
+    /// once the link is quick again, and is paid the life once.
+    /// </summary>
+    [Fact]
+    public void AGiftWhoseAnswerCameTooLateIsPaidOnceTheLinkIsBack()
+    {
+        using var link = new SlowLink(_server.Address, TimeSpan.Zero);
+        GameOptions options = _server.GameOptions with { ServerUrl = link.Address.ToString(), ServerPatience = TimeSpan.FromSeconds(2) };
+        (HeadlessGame game, Member ann, _) =
+            AnnWithAFriend((ann, bob) => bob.Social.Send(RequestKinds.GiveLife, [ann.Id]), options: options);
+        CountTimer.Instance.AddLives(-3);
+        Press(game, "Requests", "AcceptTab");
+        link.Delay = TimeSpan.FromSeconds(1.5);
+        Press(game, "Answer");
+        Assert.Equal(2, Lives);
+        Assert.Empty(Finish(ann.Inbox));
+
+        link.Delay = TimeSpan.Zero;
+        for (long start = Environment.TickCount64; Lives == 2 && Environment.TickCount64 - start < 15_000;)
+        {
+            game.Run(1);
+            Thread.Sleep(20);
+        }
+        game.Run(60);
+        Assert.Equal(3, Lives);
+    }
+
+    /// <summary>The account is made, and the answer comes after the game gave up: the same sign-up asked again signs in.</summary>
+    [Fact]
+    public void ASignUpWhoseAnswerCameTooLateSignsInWhenAskedAgain()
+    {
+        using var link = new SlowLink(_server.Address, TimeSpan.Zero);
+        GameOptions options = _server.GameOptions with { ServerUrl = link.Address.ToString(), ServerPatience = TimeSpan.FromSeconds(2) };
+        HeadlessGame game = OnFriendsPage("ann", options: options);
+        link.Delay = TimeSpan.FromSeconds(1.5);
+        game.SubmitSignIn("Ann", isNew: true);
+        Assert.False(SocialSession.IsLoggedIn);
+        Assert.Contains("Login failed: the server is not answering.", game.VisibleTexts());
+
+        // The player presses again, with the form as it stands, until the server answers.
+        link.Delay = TimeSpan.Zero;
+        for (long start = Environment.TickCount64; !SocialSession.IsLoggedIn && Environment.TickCount64 - start < 15_000; Thread.Sleep(200))
+        {
+            game.Click("Submit");
+            game.Run(2);
+        }
+        Assert.True(SocialSession.IsLoggedIn, string.Join(" | ", game.VisibleTexts()));
     }
 
     [Fact]

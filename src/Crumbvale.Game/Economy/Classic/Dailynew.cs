@@ -24,13 +24,17 @@ public sealed class Dailynew : Component
 
     public IEnumerator<Wait> NewAcheivement()
     {
-        var now = Now;
-        nexttime = now.AddHours(maintime);
-        int[] parts = [now.Year, now.Month, now.Day, now.Hour, now.Minute, now.Second, now.Millisecond];
-        foreach (var (key, part) in TimeKeys.Zip(parts))
-            Prefs.SetInt(key, part);
+        StoreStart(Now);
         Prefs.SetText(StateKey, test = Waiting);
         yield return Wait.Seconds(0.1f);
+    }
+
+    void StoreStart(DateTime start)
+    {
+        nexttime = start.AddHours(maintime);
+        int[] parts = [start.Year, start.Month, start.Day, start.Hour, start.Minute, start.Second, start.Millisecond];
+        foreach (var (key, part) in TimeKeys.Zip(parts))
+            Prefs.SetInt(key, part);
     }
 
     public void timecompleted()
@@ -57,6 +61,9 @@ public sealed class Dailynew : Component
     {
         if (Input.KeyPressed('a'))
             StartWait();
+        // A clock set back makes the wait longer, but never longer than a whole wait from now.
+        if (test == Waiting && nexttime > Now.AddHours(maintime))
+            StoreStart(Now);
         if (test == Waiting && (Now - nexttime).Seconds > 0)
             timecompleted();
     }

@@ -64,13 +64,20 @@ public sealed class CountTimer : Component
         Lives = Prefs.GetInt(LivesKey, MAX_NO_OF_LIVES);
         CounterTime = ReadTime(PeriodStartKey) ?? Time.Calendar;
         if (Lives < MAX_NO_OF_LIVES)
-        {
-            var now = Time.Calendar;
-            double elapsed = (now - CounterTime).TotalSeconds;
-            Lives += (int)(elapsed / TimeToGetLife);
-            StartPeriod(now.AddSeconds(-(int)(elapsed % TimeToGetLife)));
-        }
+            CatchUp(Time.Calendar);
         StartTick();
+    }
+
+    /// <summary>
+    /// Adds the lives of the whole periods since the wait began, and begins the wait again after them. A clock set back
+    /// takes no life: the wait begins again later than now by what is left of a period, so the next life is less than two
+    /// periods away however far the clock went back.
+    /// </summary>
+    void CatchUp(DateTimeOffset now)
+    {
+        double elapsed = (now - CounterTime).TotalSeconds;
+        Lives += Math.Max(0, (int)(elapsed / TimeToGetLife));
+        StartPeriod(now.AddSeconds(-(int)(elapsed % TimeToGetLife)));
     }
 
     public void AddLives(int addLives)
@@ -114,6 +121,10 @@ public sealed class CountTimer : Component
             UpdateTimerTextsEvent?.Invoke((int)TimeDifference.TotalSeconds);
             Cancel(GetTimeDifference);
         }
+        // A clock set back while the game runs would put the next life as far off as the clock went back: as at a start,
+        // the wait keeps only what is left of a period.
+        if (CounterTime - Time.Calendar >= TimeSpan.FromSeconds(TimeToGetLife))
+            CatchUp(Time.Calendar);
         if (TimeLeft() <= TimeSpan.Zero)
         {
             Lives++;
@@ -140,6 +151,9 @@ public sealed class CountTimer : Component
     {
         if (!Prefs.Has(StoreManager.PURCHASE_UNLIMITEDLIVES))
             return;
+        // A start later than now, the clock set back, counts from now: the period never lasts longer than it was given for.
+        if (ReadTime(StoreManager.PURCHASE_UNLIMITEDLIVES) > Time.Calendar)
+            WriteTime(StoreManager.PURCHASE_UNLIMITEDLIVES, Time.Calendar);
         if ((Time.Calendar - ReadTime(StoreManager.PURCHASE_UNLIMITEDLIVES))?.TotalHours < Prefs.GetFloat(UnlimitedHoursKey))
             return;
         Prefs.Delete(StoreManager.PURCHASE_UNLIMITEDLIVES);

@@ -31,20 +31,34 @@ public sealed partial class SocialSession
 
     /// <summary>
     /// Takes the answered requests out of the inbox. A life given is paid only once the network says that this device took
-    /// it: another device of the account, or an earlier try whose answer was lost, may have taken it first.
+    /// it: another device of the account may have taken it first.
     /// </summary>
     public void Delete(IEnumerable<RequestData> answered)
     {
         foreach (RequestData request in answered)
         {
-            bool isGift = !request.AsksForLife;
-            Network.Delete(request.RequestID).OnAnswer(outcome =>
-            {
-                if (isGift && outcome == Outcome.Done)
-                    CountTimer.Instance.AddLives(1);
-            });
+            if (request.AsksForLife)
+                Network.Delete(request.RequestID).OnAnswer(_ => { });
+            else
+                Claim(request.RequestID, AccountId, Guid.NewGuid().ToString("N"), lastWait: 0);
         }
     }
+
+    /// <summary>
+    /// A claim that the link lost may have been taken all the same, its answer lost or come too late: it is made again, as
+    /// the same call, which the server answers as it did the first time, until an answer comes, the account changes or the
+    /// game closes. So the life is paid once, whenever its answer comes.
+    /// </summary>
+    void Claim(string requestId, string account, string callKey, float lastWait) => Network.Delete(requestId, callKey).OnAnswer(outcome =>
+    {
+        if (outcome == Outcome.Done)
+            CountTimer.Instance.AddLives(1);
+        else if (PlayFabHandler.IsForTheLink(outcome) && IsLoggedIn && account == AccountId)
+        {
+            float wait = PlayFabHandler.NextRetryWait(lastWait);
+            After(wait, () => Claim(requestId, account, callKey, wait));
+        }
+    });
 
     /// <summary>Puts the oldest invitation to the player. Closing the dialog leaves it for later.</summary>
     public void ShowInvitation()

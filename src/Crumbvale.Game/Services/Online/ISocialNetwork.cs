@@ -27,7 +27,8 @@ public interface ISocialNetwork
     /// <summary>Sends a request of one of the <see cref="RequestKinds"/>.</summary>
     Task<Outcome> Send(string kind, IEnumerable<string> to);
 
-    Task<Outcome> Delete(string requestId);
+    /// <param name="callKey">Names the call, the same on each try of it, so that a try whose answer was lost is done once.</param>
+    Task<Outcome> Delete(string requestId, string? callKey = null);
 
     Task<Outcome> AcceptInvitation(string requestId);
 

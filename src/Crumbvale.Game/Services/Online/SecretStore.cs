@@ -63,18 +63,10 @@ public sealed class SecretStore(string folder, Uri? server)
     void Write(string name, string? value)
     {
         Entries[$"{server} {name}"] = value;
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        string draft = _path + ".new";
         try
         {
             Directory.CreateDirectory(folder);
-            SafeFile.ClearOfFolder(draft);
-            File.Delete(draft);
-            using (var file = new FileStream(draft, options))
-                JsonSerializer.Serialize(file, Entries);
-            File.Move(draft, _path, overwrite: true);
+            SafeFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(Entries), UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -55,9 +55,11 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     TimeSpan Allowed => patience ?? UsualPatience;
 
     /// <summary>A call whose answer is JSON.</summary>
-    public async Task<Reply<T>> Ask<T>(HttpMethod method, string path, string? token, object? body = null) where T : class
+    /// <param name="callKey">As for <see cref="Tell"/>.</param>
+    public async Task<Reply<T>> Ask<T>(HttpMethod method, string path, string? token, object? body = null, string? callKey = null)
+        where T : class
     {
-        Reply<byte[]> reply = await Fetch(method, path, token, body).ConfigureAwait(false);
+        Reply<byte[]> reply = await Fetch(method, path, token, body, callKey).ConfigureAwait(false);
         if (reply.Value is null)
             return new Reply<T>(reply.Outcome);
         try
@@ -72,22 +74,24 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     }
 
     /// <summary>A call that has no answer. One that gets an answer all the same was not understood, and has failed.</summary>
-    public async Task<Outcome> Tell(HttpMethod method, string path, string? token, object? body = null)
+    /// <param name="callKey">Names the call to the server, so that the same call made again is done once; else a new one.</param>
+    public async Task<Outcome> Tell(HttpMethod method, string path, string? token, object? body = null, string? callKey = null)
     {
-        Reply<byte[]> reply = await Fetch(method, path, token, body).ConfigureAwait(false);
+        Reply<byte[]> reply = await Fetch(method, path, token, body, callKey).ConfigureAwait(false);
         return reply.Value is { Length: > 0 } ? Outcome.Unreachable : reply.Outcome;
     }
 
     /// <summary>A call whose answer is bytes.</summary>
-    public Task<Reply<byte[]>> Fetch(HttpMethod method, string path, string? token, object? body = null)
+    public Task<Reply<byte[]>> Fetch(HttpMethod method, string path, string? token, object? body = null, string? callKey = null)
     {
         var over = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         Task before = Interlocked.Exchange(ref _clear, over.Task);
-        return Take(before, over, method, path, token, body);
+        return Take(before, over, method, path, token, body, callKey);
     }
 
     /// <summary>Waits its turn, then makes the call with the whole patience.</summary>
-    async Task<Reply<byte[]>> Take(Task before, TaskCompletionSource over, HttpMethod method, string path, string? token, object? body)
+    async Task<Reply<byte[]>> Take(
+        Task before, TaskCompletionSource over, HttpMethod method, string path, string? token, object? body, string? callKey)
     {
         try
         {
@@ -102,7 +106,7 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
 
         try
         {
-            return await Exchange(method, path, token, body, Stopwatch.GetTimestamp()).ConfigureAwait(false);
+            return await Exchange(method, path, token, body, callKey, Stopwatch.GetTimestamp()).ConfigureAwait(false);
         }
         finally
         {
@@ -127,13 +131,13 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     /// it leaves time for the call within the patience; otherwise the refusal is the answer, at once, and goes to the
     /// player, who may choose to wait.
     /// </summary>
-    async Task<Reply<byte[]>> Exchange(HttpMethod method, string path, string? token, object? body, long start)
+    async Task<Reply<byte[]>> Exchange(HttpMethod method, string path, string? token, object? body, string? callKey, long start)
     {
         TimeSpan allowed = Allowed;
         if (address is null || IsSilent(address))
             return new Reply<byte[]>(Outcome.Unreachable);
         using var deadline = new CancellationTokenSource(allowed);
-        string callKey = Guid.NewGuid().ToString("N");
+        callKey ??= Guid.NewGuid().ToString("N");
         try
         {
             for (int attempt = 1; ; attempt++)
