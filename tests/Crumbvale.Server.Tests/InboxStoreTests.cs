@@ -59,7 +59,7 @@ public sealed class InboxStoreTests : IDisposable
         await Invite("c4", "ann");
         Assert.Equal(["friend", "c1", "c3", "c4"], Senders("ann"));
 
-        // Everyone holds one: the oldest gives way, and the newcomer stays until as many have come after it.
+        // Everyone holds one: the oldest gives way, so a friend's new invitation arrives and stays until it is the oldest.
         await Invite("late friend", "ann");
         Assert.Equal(["c1", "c3", "c4", "late friend"], Senders("ann"));
         await Invite("c5", "ann");
