@@ -36,32 +36,33 @@ public sealed class InboxStoreTests : IDisposable
     string[] Senders(string recipient) => [.. _inbox.List(recipient).Select(item => item.SenderId)];
 
     /// <summary>
-    /// A crowd of accounts, each within its own bound, fills an inbox: the sender with most invitations out gives way,
-    /// wherever they wait, and with every sender holding one the oldest goes, so a friend's new invitation always arrives.
+    /// A crowd of accounts, each within its own bound, fills an inbox: a sender with many invitations out gives way,
+    /// wherever they wait; of senders that hold a few or one the oldest goes, so a friend's new invitation always arrives,
+    /// and one who invited a few others as well gives way no sooner than a crowd whose accounts each hold one.
     /// </summary>
     [Fact]
-    public async Task AtAFullInboxTheSenderWithMostOutGivesWayAndAtATieTheOldest()
+    public async Task AtAFullInboxTheSenderWithManyOutGivesWayAndOfTheRestTheOldest()
     {
-        await Make("ann", "friend", "heavy", "elsewhere1", "elsewhere2", "c1", "c2", "c3", "c4", "c5", "late friend");
-        await Invite("heavy", "elsewhere1", "elsewhere2", "ann");
-        await Invite("friend", "ann");
+        string[] others = [.. Enumerable.Range(0, 31).Select(i => $"o{i}")];
+        await Make(["ann", "friend", "heavy", "c1", "c2", "c3", "c4", "c5", "late friend", .. others]);
         await Invite("c1", "ann");
+        await Invite("heavy", [.. others, "ann"]);
+        await Invite("friend", "o0", "o1", "ann");
         await Invite("c2", "ann");
-        Assert.Equal(["heavy", "friend", "c1", "c2"], Senders("ann"));
+        Assert.Equal(["c1", "heavy", "friend", "c2"], Senders("ann"));
 
-        // The newest sender holds as little as anyone: the one that holds three gives way, here and nowhere else.
+        // The newest sender holds as little as anyone: the one that holds many gives way, here and nowhere else.
         await Invite("c3", "ann");
-        Assert.Equal(["friend", "c1", "c2", "c3"], Senders("ann"));
-        Assert.Equal(["heavy"], Senders("elsewhere1"));
+        Assert.Equal(["c1", "friend", "c2", "c3"], Senders("ann"));
+        Assert.Equal(["heavy", "friend"], Senders("o0"));
 
-        // One that holds two gives way before older ones that hold one.
-        await Invite("c2", "elsewhere1");
+        // A friend that holds three gives way by age, after an older sender of the crowd that holds one.
         await Invite("c4", "ann");
-        Assert.Equal(["friend", "c1", "c3", "c4"], Senders("ann"));
+        Assert.Equal(["friend", "c2", "c3", "c4"], Senders("ann"));
 
         // Everyone holds one: the oldest gives way, so a friend's new invitation arrives and stays until it is the oldest.
         await Invite("late friend", "ann");
-        Assert.Equal(["c1", "c3", "c4", "late friend"], Senders("ann"));
+        Assert.Equal(["c2", "c3", "c4", "late friend"], Senders("ann"));
         await Invite("c5", "ann");
         Assert.Equal(["c3", "c4", "late friend", "c5"], Senders("ann"));
         await Invite("c1", "ann");

@@ -30,6 +30,12 @@ internal sealed class InboxStore(Database db, int maxFriends = InboxStore.MaxFri
 
     /// <summary>What one account may have waiting in others' inboxes, its own oldest making way for its next.</summary>
     const int MaxInvitationsOut = 60;
+
+    /// <summary>
+    /// A sender with at most this many invitations waiting holds little, as a player inviting the people it knows does: at
+    /// a full inbox it gives way only by age, never before a crowd whose accounts each hold fewer.
+    /// </summary>
+    const int FewInvitationsOut = MaxInvitationsOut / 2;
     const int MaxLivesFromOneFriend = 5;
 
     /// <summary>
@@ -123,13 +129,14 @@ internal sealed class InboxStore(Database db, int maxFriends = InboxStore.MaxFri
     }
 
     /// <summary>
-    /// At a full inbox the invitations whose senders have the most invitations waiting, anywhere, give way: a crowd's
-    /// accounts that each invite many give way before a friend who invites a few. Of senders that have as many (a crowd
-    /// spread thin, each account holding one), the oldest invitation gives way, so a new one always arrives. An eighth of
-    /// the bound gives way at once, since ordering a full inbox counts the invitations of each of its senders: so a new
-    /// invitation stays until seven eighths of the bound have come after it. Each sender has one invitation in an inbox at
-    /// most, and rowids grow with each row, so the order is the same every time. An inbox that an older version let grow
-    /// past the bound is brought back within it.
+    /// At a full inbox the invitations whose senders have more than a few invitations waiting, anywhere, give way first,
+    /// the most first: a crowd's accounts that each invite many give way before a friend who invites a few. Of the rest,
+    /// and of senders that have as many, the oldest invitation gives way, so a new one always arrives, and a crowd spread
+    /// thin, each account holding one, cannot make a player who invited a few friends give way before it. An eighth of the
+    /// bound gives way at once, since ordering a full inbox counts the invitations of each of its senders: so a new
+    /// invitation from a sender that holds a few stays until seven eighths of the bound have come after it. Each sender has
+    /// one invitation in an inbox at most, and rowids grow with each row, so the order is the same every time. An inbox
+    /// that an older version let grow past the bound is brought back within it.
     /// </summary>
     void MakeRoomIn(Database.Transaction tx, string recipient)
     {
@@ -140,7 +147,8 @@ internal sealed class InboxStore(Database db, int maxFriends = InboxStore.MaxFri
         tx.Execute($"""
             DELETE FROM requests WHERE rowid IN (SELECT r.rowid FROM requests r
                 WHERE r.recipient = {recipient} AND r.kind = {RequestKinds.Invite}
-                ORDER BY (SELECT COUNT(*) FROM requests o WHERE o.sender = r.sender AND o.kind = {RequestKinds.Invite}) DESC, r.rowid
+                ORDER BY MAX((SELECT COUNT(*) FROM requests o WHERE o.sender = r.sender AND o.kind = {RequestKinds.Invite}),
+                    {FewInvitationsOut}) DESC, r.rowid
                 LIMIT {goes})
             """);
     }
