@@ -441,6 +441,8 @@ public sealed class DatabaseTests : IDisposable
             DROP INDEX calls_by_address; ALTER TABLE calls DROP COLUMN address;
             INSERT INTO calls (caller, key, site, answer) VALUES (x'01', 'k', 's#0', '1');
             CREATE INDEX calls_by_address ON items (name);
+            DROP INDEX requests_by_recipient_kind; DROP INDEX requests_by_sender_kind;
+            CREATE INDEX requests_by_recipient ON requests (recipient); CREATE INDEX requests_by_sender ON requests (sender);
             PRAGMA user_version = {before};
             """);
 
