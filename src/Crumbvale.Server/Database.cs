@@ -208,10 +208,21 @@ internal sealed partial class Database : IDisposable
         """;
 
     /// <summary>
+    /// An inbox's invitations, and what each sender has waiting of each kind, counted from the indexes alone: a full inbox
+    /// counts the invitations of each of its senders, whose lives waiting for friends may be many more.
+    /// </summary>
+    const string RequestsByKind = """
+        DROP INDEX IF EXISTS requests_by_recipient;
+        DROP INDEX IF EXISTS requests_by_sender;
+        CREATE INDEX IF NOT EXISTS requests_by_recipient_kind ON requests (recipient, kind);
+        CREATE INDEX IF NOT EXISTS requests_by_sender_kind ON requests (sender, kind);
+        """;
+
+    /// <summary>
     /// The changes of the file's layout, in order: a file whose user_version is n has had the first n, and each of the rest
     /// runs once, in a transaction of its own that also sets the version.
     /// </summary>
-    static readonly string[] Steps = [Schema, PlayerSizes, PlayerUse, AddressUse, NameLooks, IndexesByDay, Call.Table, SeenTimes + Indexes, Call.Addresses];
+    static readonly string[] Steps = [Schema, PlayerSizes, PlayerUse, AddressUse, NameLooks, IndexesByDay, Call.Table, SeenTimes + Indexes, Call.Addresses, RequestsByKind];
 
     /// <summary>
     /// A file of the versions before steps were counted has user_version 0. Such a version made its tables, indexes and

@@ -33,7 +33,7 @@ public sealed class DatabaseTests : IDisposable
     static FormattableString Insert(string name) => $"INSERT INTO items VALUES ({name})";
 
     /// <summary>The file's tables, indexes and triggers, each with the text that makes it.</summary>
-    static List<string> Layout(Database db) =>
+    internal static List<string> Layout(Database db) =>
         db.Query($"SELECT type || ' ' || name || ': ' || COALESCE(sql, '') FROM sqlite_schema ORDER BY type, name", row => row.GetString(0));
 
     [Fact]
@@ -418,14 +418,15 @@ public sealed class DatabaseTests : IDisposable
     }
 
     /// <summary>
-    /// A file that the version before wrote, which counted its steps but had not the calls' addresses, is given that step
-    /// once and keeps the calls it remembered. A step that fails halfway leaves nothing of itself, so the next start runs it
-    /// whole.
+    /// A file that a version before wrote, which counted its steps but had not the calls' addresses, is given that step
+    /// once, and the inbox's indexes after it, and keeps the calls it remembered. A step that fails halfway leaves nothing
+    /// of itself, so the next start runs it whole.
     /// </summary>
     [Fact]
     public void AFileOfTheVersionBeforeIsGivenTheCallsAddressesOnceAndAStepThatFailsLeavesNothing()
     {
         long last = _db.Count($"PRAGMA user_version");
+        long before = last - 2;
         List<string> layoutOfANewFile = Layout(_db);
         _db.Dispose();
         object? Run(string sql)
@@ -440,12 +441,14 @@ public sealed class DatabaseTests : IDisposable
             DROP INDEX calls_by_address; ALTER TABLE calls DROP COLUMN address;
             INSERT INTO calls (caller, key, site, answer) VALUES (x'01', 'k', 's#0', '1');
             CREATE INDEX calls_by_address ON items (name);
-            PRAGMA user_version = {last - 1};
+            DROP INDEX requests_by_recipient_kind; DROP INDEX requests_by_sender_kind;
+            CREATE INDEX requests_by_recipient ON requests (recipient); CREATE INDEX requests_by_sender ON requests (sender);
+            PRAGMA user_version = {before};
             """);
 
         // The step's index cannot be made: the column it added before is taken back with it.
         Assert.ThrowsAny<SqliteException>(() => new Database(Path).Dispose());
-        Assert.Equal(last - 1, Run("PRAGMA user_version"));
+        Assert.Equal(before, Run("PRAGMA user_version"));
         Assert.Equal(0L, Run("SELECT COUNT(*) FROM pragma_table_info('calls') WHERE name = 'address'"));
         Run("DROP INDEX calls_by_address");
 

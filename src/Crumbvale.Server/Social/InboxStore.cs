@@ -14,15 +14,28 @@ internal enum Acceptance
 /// The friends an account may keep: anyone may invite and accept, so without it a few hundred accounts of one crowd, each
 /// befriending all the others, would fill the disk with friendships, and with the lives waiting between them.
 /// </param>
-internal sealed class InboxStore(Database db, int maxFriends = InboxStore.MaxFriends)
+/// <param name="inboxBound">
+/// The invitations one account may have waiting for it, and of each kind, invitations or lives and asks, the most that one
+/// read of its inbox gives.
+/// </param>
+internal sealed class InboxStore(Database db, int maxFriends = InboxStore.MaxFriends, int inboxBound = InboxStore.InboxBound)
 {
     public const int MaxFriends = 500;
 
     /// <summary>
-    /// Anyone may invite, so what one account has waiting in others' inboxes is bounded, rather than what an inbox holds:
-    /// then no crowd of strangers, before or after, can keep a friend's invitation out or push it out.
+    /// Anyone may invite, and each account of a crowd, made from as many addresses, may keep its own invitations waiting,
+    /// so what an inbox holds is bounded too, well past what a player gets from the people it knows.
     /// </summary>
+    public const int InboxBound = 300;
+
+    /// <summary>What one account may have waiting in others' inboxes, its own oldest making way for its next.</summary>
     const int MaxInvitationsOut = 60;
+
+    /// <summary>
+    /// A sender with at most this many invitations waiting holds little, as a player inviting the people it knows does: at
+    /// a full inbox it gives way only by age, never before a crowd whose accounts each hold fewer.
+    /// </summary>
+    const int FewInvitationsOut = MaxInvitationsOut / 2;
     const int MaxLivesFromOneFriend = 5;
 
     /// <summary>
@@ -32,10 +45,21 @@ internal sealed class InboxStore(Database db, int maxFriends = InboxStore.MaxFri
     public Task<bool> Send(string sender, OutgoingRequest request) =>
         db.Atomically(tx => request.To.All(recipient => Deliver(tx, sender, recipient, request.Kind)));
 
+    /// <summary>
+    /// The oldest invitations and the oldest lives and asks, as many of each as the bound, in the order they came: lives
+    /// come only from friends, at most 5 and an ask from each, so they are bounded by the friends, but more than a player
+    /// can answer at once, and they may not hide an invitation.
+    /// </summary>
     public List<InboxItem> List(string recipient) => db.Query(
         $"""
         SELECT r.id, r.kind, a.id, a.name, a.picture FROM requests r JOIN accounts a ON a.id = r.sender
-        WHERE r.recipient = {recipient} ORDER BY r.rowid
+        WHERE r.rowid IN (
+            SELECT rowid FROM (SELECT rowid FROM requests
+                WHERE recipient = {recipient} AND kind = {RequestKinds.Invite} ORDER BY rowid LIMIT {inboxBound})
+            UNION ALL
+            SELECT rowid FROM (SELECT rowid FROM requests
+                WHERE recipient = {recipient} AND kind <> {RequestKinds.Invite} ORDER BY rowid LIMIT {inboxBound}))
+        ORDER BY r.rowid
         """,
         row => new InboxItem(row.GetString(0), row.GetString(1), row.GetString(2), row.GetString(3), row.GetInt32(4)));
 
@@ -66,7 +90,7 @@ internal sealed class InboxStore(Database db, int maxFriends = InboxStore.MaxFri
         return Acceptance.Done;
     }, _ => true);
 
-    static bool Deliver(Database.Transaction tx, string sender, string recipient, string kind)
+    bool Deliver(Database.Transaction tx, string sender, string recipient, string kind)
     {
         bool areFriends = AccountStore.AreFriends(tx, sender, recipient);
         bool isInvitation = kind == RequestKinds.Invite;
@@ -98,8 +122,35 @@ internal sealed class InboxStore(Database db, int maxFriends = InboxStore.MaxFri
                     WHERE sender = {sender} AND kind = {RequestKinds.Invite} ORDER BY rowid LIMIT 1)
                 """);
         }
+        if (isInvitation)
+            MakeRoomIn(tx, recipient);
         tx.Execute($"INSERT INTO requests VALUES ({Database.NewId()}, {kind}, {sender}, {recipient})");
         return true;
+    }
+
+    /// <summary>
+    /// At a full inbox the invitations whose senders have more than a few invitations waiting, anywhere, give way first,
+    /// the most first: a crowd's accounts that each invite many give way before a friend who invites a few. Of the rest,
+    /// and of senders that have as many, the oldest invitation gives way, so a new one always arrives, and a crowd spread
+    /// thin, each account holding one, cannot make a player who invited a few friends give way before it. An eighth of the
+    /// bound gives way at once, since ordering a full inbox counts the invitations of each of its senders: so a new
+    /// invitation from a sender that holds a few stays until seven eighths of the bound have come after it. Each sender has
+    /// one invitation in an inbox at most, and rowids grow with each row, so the order is the same every time. An inbox
+    /// that an older version let grow past the bound is brought back within it.
+    /// </summary>
+    void MakeRoomIn(Database.Transaction tx, string recipient)
+    {
+        long held = tx.Count($"SELECT COUNT(*) FROM requests WHERE recipient = {recipient} AND kind = {RequestKinds.Invite}");
+        if (held < inboxBound)
+            return;
+        long goes = held - inboxBound + Math.Max(1, inboxBound / 8);
+        tx.Execute($"""
+            DELETE FROM requests WHERE rowid IN (SELECT r.rowid FROM requests r
+                WHERE r.recipient = {recipient} AND r.kind = {RequestKinds.Invite}
+                ORDER BY MAX((SELECT COUNT(*) FROM requests o WHERE o.sender = r.sender AND o.kind = {RequestKinds.Invite}),
+                    {FewInvitationsOut}) DESC, r.rowid
+                LIMIT {goes})
+            """);
     }
 
     static long InvitationsFrom(Database.Transaction tx, string sender) =>
