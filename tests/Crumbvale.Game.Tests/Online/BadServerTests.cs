@@ -104,6 +104,29 @@ public sealed class BadServerTests
     }
 
     /// <summary>
+    /// Next with the share switched on asks a logged-out player to sign in on the way to the map: the advert between levels
+    /// waits for the dialog, and comes on the clouds once the player has closed it.
+    /// </summary>
+    [Fact]
+    public void TheAdvertBetweenLevelsWaitsForTheSignInThatASharedWinAsksFor()
+    {
+        using WebApplication server = Answering(500, "");
+        using var game = new HeadlessGame(OptionsFor(server));
+        game.VisitMap();
+        var adverts = (HouseAdverts)AdManager.Instance!.Adverts!;
+        var play = new LevelPlay(game);
+        play.Load(LevelEndings.EasyWin).WaitForInput();
+        play.Win().Game.Run(4);
+        game.Click("ShareOnNext");
+        game.ClickAndSettle("Next");
+        Assert.Equal((true, null), (game.Reachable("Name") is not null, adverts.Showing));
+
+        game.ClickAndSettle("Dismiss");
+        Assert.Equal(AdvertKind.Interstitial, adverts.Showing);
+        game.RunUntilScene(SceneNames.Map);
+    }
+
+    /// <summary>
     /// Logged out, the strips under the result pages and the level-start popups only invite to connect, and the classic pages
     /// to connect, share, invite and get lives from friends: with no server, none of it stands, and the boards close up
     /// where it stood.

@@ -1,3 +1,5 @@
+using Crumbvale.Game.Services;
+
 namespace Crumbvale.Game.Tests.Versus;
 
 public sealed class SilentOpponentTests : MatchTest
@@ -294,6 +296,13 @@ public sealed class IdleRoomTests : MatchTest
 
         Game.AwaitNetwork(() => Scene.Name == SceneNames.Title && Session.GameClientInstance is null);
         Assert.Equal(("matchvoid", 0, lives), (Toast, Session.Played, Prefs.GetInt(CountTimer.LivesKey)));
+
+        // The title's advert waits until the player has read why the match ended.
+        var adverts = (HouseAdverts)AdManager.Instance!.Adverts!;
+        Game.RunUntil(() => CustomToastPopup.Instance is not { Node.Active: true }, what: "the toast gone");
+        Assert.Null(adverts.Showing);
+        Game.Step();
+        Assert.Equal(AdvertKind.PluginInterstitial, adverts.Showing);
     }
 
     /// <summary>The server's wall clock set an hour on or back ends no match: it times a room's idleness steadily.</summary>
