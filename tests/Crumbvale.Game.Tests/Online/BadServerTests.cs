@@ -237,22 +237,31 @@ public sealed class BadServerTests
         Assert.False(MainMenu.IsMultiPlayer);
     }
 
-    [Fact]
-    public void WithNoServerSetALoginSaysSo()
+    /// <summary>
+    /// With no server set, the friends corner of either map is greyed out, as the title's ways online are: a press says that
+    /// online play is not set up, and opens no page of friends.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithNoServerSetTheFriendsCornerSaysSo(bool isClassic)
     {
-        using var game = new HeadlessGame(prepare: SaveProgress);
+        using var game = new HeadlessGame(new GameOptions { ClassicScenes = isClassic }, prepare: SaveProgress);
         List<string> toasts = [];
         gameConfigs.ShowToastEvent += toasts.Add;
-        game.GoToMap();
-        game.OpenFriendsPage();
-        // The friends page's Connect is greyed out, as on the title, and promises no coins.
-        Node connect = game.Reachable("Connect")!;
-        Assert.Equal((false, null), (connect.Tint == Color.White, connect.FindChild("FreeCoins")));
-        game.Visit("Connect");
+        if (isClassic)
+            game.VisitClassicMap(seconds: 6);
+        else
+            game.GoToMap();
+        Assert.True(game.Reachable("Friends")!.Tint.R < 1);
+        game.ClickAndSettle("Friends");
 
         Assert.Equal([SocialSession.NotSetUpText], toasts);
+        Assert.Contains("Online play is not set up.", game.VisibleTexts());
+        Assert.Null(game.Reachable("Connect"));
         Assert.False(FBMainMenu.IsInternetON);
-        AssertPlayGoesOn(game);
+        if (!isClassic)
+            AssertPlayGoesOn(game);
     }
 
     [Theory]
