@@ -15,15 +15,24 @@ sealed class WindowLook(DesktopHost host, string folder) : WindowScript(host, st
         var folder = arguments.Required("out");
         var screen = arguments.Required("screen");
         var language = arguments.Text("language") ?? "english";
+        var options = new GameOptions { ServerUrl = arguments.Text("server") };
         var data = Path.Combine(Path.GetTempPath(), $"crumbvale-look-{Environment.ProcessId}");
         using (var host = new DesktopHost(CrumbvaleGame.Title, data, seed: 1, waitsForDisplay: false))
         {
-            CrumbvaleGame.Start(host.Stage, new GameOptions());
+            CrumbvaleGame.Start(host.Stage, options);
             var look = new WindowLook(host, folder);
             look.Await(() => Scene.Name == SceneNames.Title);
             look.Pass(3);
             LanguageSetup.langObj.setLanguage(language);
-            look.Show(screen, $"{screen}-{language}");
+            try
+            {
+                look.Show(screen, $"{screen}-{language}");
+            }
+            catch (TimeoutException)
+            {
+                look.Shot($"{screen}-{language}-stuck");
+                throw;
+            }
         }
         Directory.Delete(data, recursive: true);
         return 0;
@@ -80,6 +89,26 @@ sealed class WindowLook(DesktopHost host, string folder) : WindowScript(host, st
                 Pass(2);
                 CustomToastPopup.Instance!.Show("quitunsaved", true, true, SaveNotice.QuitUnsaved);
                 Pass(1.5f);
+                Shot(name);
+                break;
+            case "share-next":
+                Click("Play");
+                Click("Level01");
+                Click("Play");
+                Await(() => Scene.Name == SceneNames.Level);
+                WinLevel();
+                Click("ShareOnNext");
+                Click("Next", settle: 0);
+                for (var i = 0; i < 4; i++)
+                {
+                    Shot($"{name}-{i}");
+                    Pass(1.5f);
+                }
+                break;
+            case "friends":
+                Click("Play");
+                Click("Friends", settle: 3);
+                Pass(0.5f);
                 Shot(name);
                 break;
             default:
