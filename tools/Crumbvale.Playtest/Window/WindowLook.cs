@@ -99,16 +99,16 @@ sealed class WindowLook(DesktopHost host, string folder) : WindowScript(host, st
                 WinLevel();
                 Click("ShareOnNext");
                 Click("Next", settle: 0);
-                for (var i = 0; i < 4; i++)
-                {
-                    Shot($"{name}-{i}");
-                    Pass(1.5f);
-                }
+                Shot(name);
+                Click("Dismiss", settle: 0);
+                Shot($"{name}-dismissed");
+                Await(() => Scene.Name == SceneNames.Map);
+                Pass(2);
+                Shot($"{name}-map");
                 break;
             case "friends":
                 Click("Play");
                 Click("Friends", settle: 3);
-                Pass(0.5f);
                 Shot(name);
                 break;
             default:
