@@ -15,7 +15,9 @@ sealed class WindowLook(DesktopHost host, string folder) : WindowScript(host, st
         var folder = arguments.Required("out");
         var screen = arguments.Required("screen");
         var language = arguments.Text("language") ?? "english";
-        var options = new GameOptions { ServerUrl = arguments.Text("server") };
+        // A match needs a server of its own, with an opponent on it.
+        using var matchServer = screen == "void" ? new LoopbackServer() : null;
+        var options = new GameOptions { ServerUrl = matchServer?.Address.ToString() ?? arguments.Text("server") };
         var data = Path.Combine(Path.GetTempPath(), $"crumbvale-look-{Environment.ProcessId}");
         using (var host = new DesktopHost(CrumbvaleGame.Title, data, seed: 1, waitsForDisplay: false))
         {
@@ -26,7 +28,7 @@ sealed class WindowLook(DesktopHost host, string folder) : WindowScript(host, st
             LanguageSetup.langObj.setLanguage(language);
             try
             {
-                look.Show(screen, $"{screen}-{language}");
+                look.Show(screen, $"{screen}-{language}", matchServer);
             }
             catch (TimeoutException)
             {
@@ -38,7 +40,7 @@ sealed class WindowLook(DesktopHost host, string folder) : WindowScript(host, st
         return 0;
     }
 
-    void Show(string screen, string name)
+    void Show(string screen, string name, LoopbackServer? server)
     {
         switch (screen)
         {
@@ -106,6 +108,14 @@ sealed class WindowLook(DesktopHost host, string folder) : WindowScript(host, st
                 Pass(2);
                 Shot($"{name}-map");
                 break;
+            case "void":
+                EndMatchWithoutResult(server!);
+                for (var i = 0; i < 4; i++)
+                {
+                    Shot($"{name}-{i}");
+                    Pass(1);
+                }
+                break;
             case "friends":
                 Click("Play");
                 Click("Friends", settle: 3);
@@ -114,6 +124,25 @@ sealed class WindowLook(DesktopHost host, string folder) : WindowScript(host, st
             default:
                 throw new ArgumentException($"No screen '{screen}'.");
         }
+    }
+
+    /// <summary>The opponent moves first, lets its turn go, and leaves once this side's turn has run out before its own begins.</summary>
+    void EndMatchWithoutResult(LoopbackServer server)
+    {
+        using var rival = new Puppet(server);
+        rival.Host(level: 3, movesFirst: true);
+        Click("TwoPlayers");
+        rival.Write((RoomKeys.HiddenCandies, ""), (RoomKeys.CreatorArrived, 1));
+        Await(() => Scene.Name == SceneNames.Level && QMBUtils.gm is { IsReadyForSwap: true });
+        rival.Move("");
+        var client = MemoryGui.Instance!.GameClientInstance!;
+        Await(() => client.MayMove);
+        var sent = (int)rival[RoomKeys.TurnNumber]! + 1;
+        Await(() => !client.IsMyTurn);
+        Await(() => sent.Equals(rival[RoomKeys.TurnNumber]));
+        Pass(1);
+        rival.LeaveRoom(mayComeBack: true);
+        Await(() => Scene.Name == SceneNames.Title);
     }
 
     void Shot(string name)
