@@ -161,7 +161,8 @@ public sealed class ClassicMapTests : ClassicMapFixture
         Assert.True(RPlayer.obj!.MUSICSOURCE.IsPlaying);
 
         Press("About_Btn", "About_Close", "Setting_Btn", "Moregames", "Close", "Setting_Btn", "LS_Help", "Skip");
-        Press("Friends", "FBpopClose", "Games", "CloseMoreGames", "Setting_Btn", "Setting_Close");
+        // With no server set the friends corner only says so, and leaves the map as it was.
+        Press("Friends", "Games", "CloseMoreGames", "Setting_Btn", "Setting_Close");
         Assert.True(IsMapFree);
         Press("Setting_Btn", "Setting_HomeBT");
         Assert.Equal(SceneNames.Title, Scene.Name);
