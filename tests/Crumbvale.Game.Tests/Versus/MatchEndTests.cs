@@ -41,13 +41,13 @@ public sealed class MatchEndTests : MatchTest
         AwaitEntry(RoomKeys.Result, MemoryBoard.WriterGaveUp);
 
         Game.Run(4);
-        Assert.Equal(Color.White, Game.Reachable("Rematch")!.Tint);
+        Assert.Equal(Color.White, MultiplayerFinishPanel.Instance!.RematchParent.Tint);
 
         // With nobody to play again the button is greyed out, and a press says so on the way home.
         Rival.Disconnect();
         Game.AwaitNetwork(() => Session.GameClientInstance is null);
         Game.Run(0.1f);
-        Assert.True(Game.Reachable("Rematch")!.Tint.R < 1);
+        Assert.True(MultiplayerFinishPanel.Instance!.RematchParent.Tint.R < 1);
         Game.ClickAtRest("Rematch");
         Game.Step();
         Assert.Equal((SceneNames.Title, "oppleft"), (Scene.Name, Toast));

@@ -84,7 +84,8 @@ public sealed class MultiplayerFinishPanel : Component
         Node button = RematchParent.GetInChildren<Button>().Node;
         if (button.Active)
             button.Settle(Vec3.One);
-        button.Tint = button.Tint with { R = GoneShade.R, G = GoneShade.G, B = GoneShade.B };
+        // Its invitation to another go is greyed with it; opaque, as the strip of sweets behind would show through.
+        RematchParent.Tint = GoneShade with { A = 1 };
     }
 
     static void Attach(Node group, Node half, Vec3 place)
