@@ -16,7 +16,7 @@ sealed class WindowLook(DesktopHost host, string folder) : WindowScript(host, st
         var screen = arguments.Required("screen");
         var language = arguments.Text("language") ?? "english";
         // A match needs a server of its own, with an opponent on it.
-        using var matchServer = screen == "void" ? new LoopbackServer() : null;
+        using var matchServer = screen is "void" or "rematch" ? new LoopbackServer() : null;
         var options = new GameOptions { ServerUrl = matchServer?.Address.ToString() ?? arguments.Text("server") };
         var data = Path.Combine(Path.GetTempPath(), $"crumbvale-look-{Environment.ProcessId}");
         using (var host = new DesktopHost(CrumbvaleGame.Title, data, seed: 1, waitsForDisplay: false))
@@ -116,6 +116,9 @@ sealed class WindowLook(DesktopHost host, string folder) : WindowScript(host, st
                     Pass(1);
                 }
                 break;
+            case "rematch":
+                GiveUpToAnOpponentWhoLeaves(server!, name);
+                break;
             case "friends":
                 Click("Play");
                 Click("Friends", settle: 3);
@@ -129,11 +132,7 @@ sealed class WindowLook(DesktopHost host, string folder) : WindowScript(host, st
     /// <summary>The opponent moves first, lets its turn go, and leaves once this side's turn has run out before its own begins.</summary>
     void EndMatchWithoutResult(LoopbackServer server)
     {
-        using var rival = new Puppet(server);
-        rival.Host(level: 3, movesFirst: true);
-        Click("TwoPlayers");
-        rival.Write((RoomKeys.HiddenCandies, ""), (RoomKeys.CreatorArrived, 1));
-        Await(() => Scene.Name == SceneNames.Level && QMBUtils.gm is { IsReadyForSwap: true });
+        using Puppet rival = JoinMatch(server);
         rival.Move("");
         var client = MemoryGui.Instance!.GameClientInstance!;
         Await(() => client.MayMove);
@@ -143,6 +142,35 @@ sealed class WindowLook(DesktopHost host, string folder) : WindowScript(host, st
         Pass(1);
         rival.LeaveRoom(mayComeBack: true);
         Await(() => Scene.Name == SceneNames.Title);
+    }
+
+    /// <summary>A match against a puppet that has the first move, once its board can be played.</summary>
+    Puppet JoinMatch(LoopbackServer server)
+    {
+        var rival = new Puppet(server);
+        rival.Host(level: 3, movesFirst: true);
+        Click("TwoPlayers");
+        rival.Write((RoomKeys.HiddenCandies, ""), (RoomKeys.CreatorArrived, 1));
+        Await(() => Scene.Name == SceneNames.Level && QMBUtils.gm is { IsReadyForSwap: true });
+        return rival;
+    }
+
+    /// <summary>The loser's page before and after the opponent has gone.</summary>
+    void GiveUpToAnOpponentWhoLeaves(LoopbackServer server, string name)
+    {
+        using Puppet rival = JoinMatch(server);
+        Pass(2);
+        Hands.Key("Escape");
+        Click("QuitYes");
+        Await(() => HitTest.Reachable("Rematch") is not null);
+        Pass(4);
+        Shot($"{name}-opponent-there");
+        rival.Disconnect();
+        Await(() => MemoryGui.Instance!.GameClientInstance is null);
+        Pass(1);
+        Shot($"{name}-opponent-gone");
+        Click("Rematch", settle: 0);
+        Shot($"{name}-pressed");
     }
 
     void Shot(string name)
