@@ -297,12 +297,14 @@ public sealed class IdleRoomTests : MatchTest
         Game.AwaitNetwork(() => Scene.Name == SceneNames.Title && Session.GameClientInstance is null);
         Assert.Equal(("matchvoid", 0, lives), (Toast, Session.Played, Prefs.GetInt(CountTimer.LivesKey)));
 
-        // The title's advert waits until the player has read why the match ended.
+        // The title's advert covers no word of why the match ended: the plug-in is not ready while the player reads, so its
+        // pacing keeps its turn, and the advert stays loaded for the next title.
         var adverts = (HouseAdverts)AdManager.Instance!.Adverts!;
+        float shownAt = gameConfigs.mee!.adshowenAt;
         Game.RunUntil(() => CustomToastPopup.Instance is not { Node.Active: true }, what: "the toast gone");
-        Assert.Null(adverts.Showing);
-        Game.Step();
-        Assert.Equal(AdvertKind.PluginInterstitial, adverts.Showing);
+        Game.Run(1);
+        Assert.Equal((null, shownAt), (adverts.Showing, gameConfigs.mee.adshowenAt));
+        Assert.True(adverts.Show(AdvertKind.PluginInterstitial));
     }
 
     /// <summary>The server's wall clock set an hour on or back ends no match: it times a room's idleness steadily.</summary>

@@ -34,7 +34,7 @@ public sealed class HouseAdverts : Component, IAdvertService
     /// <summary>An advert that the game asked for while the player was reading a message or answering a dialog.</summary>
     AdvertKind? _waiting;
 
-    /// <summary>What the player is reading or answering: an advert that the game asks for comes in once it has gone.</summary>
+    /// <summary>What the player is reading or answering: an advert of the game's own comes in once it has gone.</summary>
     static bool IsPlayerOccupied => CustomToastPopup.Instance is { Node.Active: true } || SocialDialogs.IsShowing;
 
     public AdvertKind? Showing { get; private set; }
@@ -43,6 +43,13 @@ public sealed class HouseAdverts : Component, IAdvertService
 
     public bool Show(AdvertKind kind, Action? ended = null)
     {
+        // The plug-in's interstitial must say at once whether it shows, for its pacing counts only one that does: while the
+        // player reads or answers something it is not ready, and stays loaded for the next page that asks.
+        if (kind == AdvertKind.PluginInterstitial && IsPlayerOccupied)
+        {
+            Log.Write($"No {kind} advert while the player reads or answers something.");
+            return false;
+        }
         // Nothing asks for a rewarded advert to be loaded, so there always is one.
         if (kind != AdvertKind.Rewarded && !_loaded.Remove(kind))
         {
