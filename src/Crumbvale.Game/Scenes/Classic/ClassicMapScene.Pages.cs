@@ -43,7 +43,7 @@ static partial class ClassicMapScene
         if (asksFriends)
             SocialWidgets.GetLivesButton(page, (-96, -138), (184, 62)).Node.Add<Buttonfbasklives>();
         page.Button("FreeLives", "freelives", (asksFriends ? 96 : 0, -138), OfferFreeLives, Flavour.Gold,
-            (asksFriends ? 184 : 250, 62), "icons/gift");
+            (asksFriends ? 184 : 264, 62), "icons/gift");
 
         void OfferFreeLives()
         {
