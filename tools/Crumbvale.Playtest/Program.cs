@@ -16,7 +16,7 @@ static class Program
         (SlowLink.Command, "--server URL [--delay SECONDS] [--port N]   a proxy that delays every chunk, until its input closes; "
             + "\"delay SECONDS\" and \"stall SECONDS\" on its input change it", SlowLink.Run),
         ("window", "--data DIR   play from the title through level 1 in a real window, with xdotool for hands", WindowCheck.Run),
-        ("look", "--screen checkout|languages|advert|lives-video|question --out DIR [--language NAME]   bring a screen up in the real window and save it",
+        ("look", "--screen checkout|languages|advert|lives-video|question|share-next|friends|void|rematch --out DIR [--language NAME] [--server URL]   bring a screen up in the real window and save it",
             WindowLook.Run),
         ("bench", "[--only NAME] [--part crowds|shares|memory]   measure speed and memory; needs a display, but not for --only server",
             Benchmark.Run),

@@ -27,6 +27,10 @@ public sealed class ClassicBackKeyTests : ClassicMapFixture
     [MemberData(nameof(Pages))]
     public void TheBackKeyClosesTheOpenPageAsItsCloseButtonDoesAndOnlyThenLeavesTheMap(int lives, string open, string closes)
     {
+        // The friends page is only to be had with a server set.
+        using LoopbackServer? server = open == "Friends" ? new LoopbackServer() : null;
+        if (server is not null)
+            Game.Restart(options: ClassicLevel.Options with { ServerUrl = server.GameOptions.ServerUrl });
         var byButton = Close(lives, open, closes, name =>
         {
             Game.ClickWhenReady(name);

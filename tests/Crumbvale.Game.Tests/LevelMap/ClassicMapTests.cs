@@ -25,6 +25,20 @@ public sealed class ClassicMapTests : ClassicMapFixture
             button.Node.Children.Count(child => child.Name.StartsWith("Star") && child.Active);
     }
 
+    /// <summary>With no friends to ask, the free lives stand alone on the lives page, lettered at their full size.</summary>
+    [Theory]
+    [MemberData(nameof(Table.Languages), MemberType = typeof(Table))]
+    public void TheLoneFreeLivesButtonHasRoomForItsLabelInEveryLanguage(string code, string language)
+    {
+        RestartIn(code);
+        VisitClassic(lives: 2);
+        Press("Lives");
+        var label = Game.Reachable("FreeLives")!.GetInChildren<Label>();
+        var unbounded = new Label { Text = label.Text, Font = label.Font, FontSize = label.FontSize, UnitsPerPixel = label.UnitsPerPixel };
+        Assert.Equal(Table.Entry("freelives", language), label.Text);
+        Assert.True(label.Area.Width >= 0.99f * unbounded.Area.Width, $"'{label.Text}' is shrunk to {label.Area.Width / unbounded.Area.Width:P0}.");
+    }
+
     [Fact]
     public void ADragMovesTheMapWithinItsEndsAndOpensNothing()
     {
@@ -161,7 +175,8 @@ public sealed class ClassicMapTests : ClassicMapFixture
         Assert.True(RPlayer.obj!.MUSICSOURCE.IsPlaying);
 
         Press("About_Btn", "About_Close", "Setting_Btn", "Moregames", "Close", "Setting_Btn", "LS_Help", "Skip");
-        Press("Friends", "FBpopClose", "Games", "CloseMoreGames", "Setting_Btn", "Setting_Close");
+        // With no server set the friends corner only says so, and leaves the map as it was.
+        Press("Friends", "Games", "CloseMoreGames", "Setting_Btn", "Setting_Close");
         Assert.True(IsMapFree);
         Press("Setting_Btn", "Setting_HomeBT");
         Assert.Equal(SceneNames.Title, Scene.Name);

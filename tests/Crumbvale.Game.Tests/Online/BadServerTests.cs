@@ -104,6 +104,29 @@ public sealed class BadServerTests
     }
 
     /// <summary>
+    /// Next with the share switched on asks a logged-out player to sign in on the way to the map: the advert between levels
+    /// waits for the dialog, and comes on the clouds once the player has closed it.
+    /// </summary>
+    [Fact]
+    public void TheAdvertBetweenLevelsWaitsForTheSignInThatASharedWinAsksFor()
+    {
+        using WebApplication server = Answering(500, "");
+        using var game = new HeadlessGame(OptionsFor(server));
+        game.VisitMap();
+        var adverts = (HouseAdverts)AdManager.Instance!.Adverts!;
+        var play = new LevelPlay(game);
+        play.Load(LevelEndings.EasyWin).WaitForInput();
+        play.Win().Game.Run(4);
+        game.Click("ShareOnNext");
+        game.ClickAndSettle("Next");
+        Assert.Equal((true, null), (game.Reachable("Name") is not null, adverts.Showing));
+
+        game.ClickAndSettle("Dismiss");
+        Assert.Equal(AdvertKind.Interstitial, adverts.Showing);
+        game.RunUntilScene(SceneNames.Map);
+    }
+
+    /// <summary>
     /// Logged out, the strips under the result pages and the level-start popups only invite to connect, and the classic pages
     /// to connect, share, invite and get lives from friends: with no server, none of it stands, and the boards close up
     /// where it stood.
@@ -214,22 +237,31 @@ public sealed class BadServerTests
         Assert.False(MainMenu.IsMultiPlayer);
     }
 
-    [Fact]
-    public void WithNoServerSetALoginSaysSo()
+    /// <summary>
+    /// With no server set, the friends corner of either map is greyed out, as the title's ways online are: a press says that
+    /// online play is not set up, and opens no page of friends.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithNoServerSetTheFriendsCornerSaysSo(bool isClassic)
     {
-        using var game = new HeadlessGame(prepare: SaveProgress);
+        using var game = new HeadlessGame(new GameOptions { ClassicScenes = isClassic }, prepare: SaveProgress);
         List<string> toasts = [];
         gameConfigs.ShowToastEvent += toasts.Add;
-        game.GoToMap();
-        game.OpenFriendsPage();
-        // The friends page's Connect is greyed out, as on the title, and promises no coins.
-        Node connect = game.Reachable("Connect")!;
-        Assert.Equal((false, null), (connect.Tint == Color.White, connect.FindChild("FreeCoins")));
-        game.Visit("Connect");
+        if (isClassic)
+            game.VisitClassicMap(seconds: 6);
+        else
+            game.GoToMap();
+        Assert.True(game.Reachable("Friends")!.Tint.R < 1);
+        game.ClickAndSettle("Friends");
 
         Assert.Equal([SocialSession.NotSetUpText], toasts);
+        Assert.Contains("Online play is not set up.", game.VisibleTexts());
+        Assert.Null(game.Reachable("Connect"));
         Assert.False(FBMainMenu.IsInternetON);
-        AssertPlayGoesOn(game);
+        if (!isClassic)
+            AssertPlayGoesOn(game);
     }
 
     [Theory]

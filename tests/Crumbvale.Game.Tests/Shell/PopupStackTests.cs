@@ -43,6 +43,9 @@ public sealed class PopupStackTests : ShellFixture
     [Fact]
     public void APopupThatLeavesTheStackLateTakesOnlyItsOwnEntry()
     {
+        // The friends page is only to be had with a server set.
+        using var server = new LoopbackServer();
+        Game.Restart(options: server.GameOptions);
         Game.VisitMap();
         Press("Friends");
         BoosterPopup.Instance!.Open(0);

@@ -92,6 +92,7 @@ public sealed class SettingsTests : ShellFixture
     [Fact]
     public void ASlidingPageClosesOnlyFromTheTop()
     {
+        using LoopbackServer server = VisitMapWithAServer();
         Press("Friends", "AboutFriends");
         SettingsTween.myScript!.SetTween_Out();
         Assert.Equal(["FriendsPage", "FriendsAbout"], Stack);
@@ -107,6 +108,7 @@ public sealed class SettingsTests : ShellFixture
     [Fact]
     public void ACardClosedBeforeItHasBegunToGrowStaysAway()
     {
+        using LoopbackServer server = VisitMapWithAServer();
         Press("Friends");
         Game.Click("AboutFriends");
         AboutTween.myScript!.AboutTween_Out();
@@ -139,5 +141,14 @@ public sealed class SettingsTests : ShellFixture
             Game.Run(0.6f);
             Assert.Equal(x, panel.settingBtns[0].LocalPosition.X);
         }
+    }
+
+    /// <summary>The friends page is only to be had with a server set.</summary>
+    LoopbackServer VisitMapWithAServer()
+    {
+        var server = new LoopbackServer();
+        Game.Restart(options: server.GameOptions);
+        Game.VisitMap();
+        return server;
     }
 }

@@ -30,7 +30,7 @@ public sealed class MatchEndTests : MatchTest
     }
 
     [Fact]
-    public void GivingUpTellsTheOpponentAndARematchWithNobodyLeadsHome()
+    public void GivingUpTellsTheOpponentAndARematchWithNobodyIsGreyedOutAndLeadsHome()
     {
         JoinMatch(rivalMovesFirst: true);
         int lives = Prefs.GetInt(CountTimer.LivesKey);
@@ -40,8 +40,14 @@ public sealed class MatchEndTests : MatchTest
         Assert.Equal(lives, Prefs.GetInt(CountTimer.LivesKey));
         AwaitEntry(RoomKeys.Result, MemoryBoard.WriterGaveUp);
 
+        Game.Run(4);
+        Assert.Equal(Color.White, MultiplayerFinishPanel.Instance!.RematchParent.Tint);
+
+        // With nobody to play again the button is greyed out, and a press says so on the way home.
         Rival.Disconnect();
         Game.AwaitNetwork(() => Session.GameClientInstance is null);
+        Game.Run(0.1f);
+        Assert.True(MultiplayerFinishPanel.Instance!.RematchParent.Tint.R < 1);
         Game.ClickAtRest("Rematch");
         Game.Step();
         Assert.Equal((SceneNames.Title, "oppleft"), (Scene.Name, Toast));

@@ -1,3 +1,5 @@
+using Crumbvale.Game.Services;
+
 namespace Crumbvale.Game.Tests.Versus;
 
 public sealed class SilentOpponentTests : MatchTest
@@ -294,6 +296,15 @@ public sealed class IdleRoomTests : MatchTest
 
         Game.AwaitNetwork(() => Scene.Name == SceneNames.Title && Session.GameClientInstance is null);
         Assert.Equal(("matchvoid", 0, lives), (Toast, Session.Played, Prefs.GetInt(CountTimer.LivesKey)));
+
+        // The title's advert covers no word of why the match ended: the plug-in is not ready while the player reads, so its
+        // pacing keeps its turn, and the advert stays loaded for the next title.
+        var adverts = (HouseAdverts)AdManager.Instance!.Adverts!;
+        float shownAt = gameConfigs.mee!.adshowenAt;
+        Game.RunUntil(() => CustomToastPopup.Instance is not { Node.Active: true }, what: "the toast gone");
+        Game.Run(1);
+        Assert.Equal((null, shownAt), (adverts.Showing, gameConfigs.mee.adshowenAt));
+        Assert.True(adverts.Show(AdvertKind.PluginInterstitial));
     }
 
     /// <summary>The server's wall clock set an hour on or back ends no match: it times a room's idleness steadily.</summary>

@@ -66,8 +66,11 @@ public sealed class ClassicMapTour : ITour
         Page("store", "ChallengeClose", "CoinsPlus");
         Page("lives", "LS_PUR_Close", "Lives");
         Page("free-lives", "FreeLives");
-        Page("friends", "FreeLivesClose", "Friends");
-        Page("settings", "FBpopClose", "Setting_Btn");
+        game.ClickAndSettle("FreeLivesClose");
+        game.Click("Friends");
+        game.Run(0.8f);
+        guide.Shot(game, "classic-map-friends-not-set-up");
+        Page("settings", "Setting_Btn");
         Page("about", "About_Btn");
         Page("more-games", "About_Close", "Setting_Btn", "Moregames");
         game.ClickAndSettle("Close");

@@ -21,6 +21,9 @@ sealed class OnlineTour : ITour
         game.CloseOffers();
         game.OpenFriendsPage();
         guide.Shot(game, "online-page-logged-out");
+        game.ClickAndSettle("AboutFriends");
+        guide.Shot(game, "online-friends-about");
+        game.ClickAndSettle("CloseAbout");
         game.SubmitSignIn("Ann", isNew: true);
         guide.Shot(game, "online-sign-up");
         game.Click("LogInTab");

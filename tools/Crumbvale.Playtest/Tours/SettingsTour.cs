@@ -27,10 +27,11 @@ public sealed class SettingsTour : ITour
         Visit("About", "about");
         game.ClickAndSettle("Close");
         game.ClickAndSettle("Close");
-        Visit("Friends", "friends");
-        Visit("AboutFriends", "friends-about");
-        game.ClickAndSettle("CloseAbout");
-        game.ClickAndSettle("Close");
+        // With no server the friends page is not to be had: the corner says so.
+        game.Click("Friends");
+        game.Run(0.8f);
+        guide.Shot(game, "settings-friends-not-set-up");
+        game.Run(2);
 
         ComingSoonPopup.Instance!.Open();
         game.Run(2);

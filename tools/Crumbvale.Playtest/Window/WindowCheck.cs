@@ -5,8 +5,6 @@ namespace Crumbvale.Playtest;
 /// <summary>A new player's first level in the real window. The game's state is only read: all input comes from the X server.</summary>
 sealed class WindowCheck(DesktopHost host) : WindowScript(host, stepsPerFrame: 6, patience: 120)
 {
-    readonly AutoPlayer _player = new();
-
     public static int Run(Arguments arguments)
     {
         var folder = arguments.Required("data");
@@ -75,25 +73,6 @@ sealed class WindowCheck(DesktopHost host) : WindowScript(host, stepsPerFrame: 6
         if (!heard.SequenceEqual(expected))
             throw new InvalidOperationException($"A drag across three colliders was heard as: {string.Join(", ", heard)}.");
         Console.WriteLine("A one-step drag entered all three colliders on its way.");
-    }
-
-    void WinLevel()
-    {
-        while (true)
-        {
-            Await(() => QMBUtils.wc.isGameOver || LevelPlay.BoardTakesInput || HitTest.Reachable("Skip") is not null);
-            if (QMBUtils.wc.isGameOver)
-                return;
-            if (HitTest.Reachable("Skip") is not null)
-            {
-                Click("Skip");
-                continue;
-            }
-            var (from, to) = _player.ChooseMove();
-            var made = QMBUtils.gm.moves;
-            Hands.Drag(LevelPlay.PointOf(from), LevelPlay.PointOf(to));
-            Await(() => QMBUtils.gm.moves > made);
-        }
     }
 
     sealed class Listener(List<string> heard) : Component

@@ -6,6 +6,8 @@ namespace Crumbvale.Playtest;
 /// <summary>Runs the real window frame by frame while waiting, and presses through the X server.</summary>
 abstract class WindowScript(DesktopHost host, int stepsPerFrame, float patience)
 {
+    readonly AutoPlayer _player = new();
+
     protected XHands Hands { get; } = new();
 
     // Pages bounce in, so the button is aimed at once it has come to rest.
@@ -29,6 +31,26 @@ abstract class WindowScript(DesktopHost host, int stepsPerFrame, float patience)
         {
             if (Time.Unscaled > deadline)
                 throw new TimeoutException($"Still not {what} in scene '{Scene.Name}'.");
+        }
+    }
+
+    /// <summary>Plays the level to its end with the autoplayer's moves, dragged through the X server.</summary>
+    protected void WinLevel()
+    {
+        while (true)
+        {
+            Await(() => QMBUtils.wc.isGameOver || LevelPlay.BoardTakesInput || HitTest.Reachable("Skip") is not null);
+            if (QMBUtils.wc.isGameOver)
+                return;
+            if (HitTest.Reachable("Skip") is not null)
+            {
+                Click("Skip");
+                continue;
+            }
+            var (from, to) = _player.ChooseMove();
+            var made = QMBUtils.gm.moves;
+            Hands.Drag(LevelPlay.PointOf(from), LevelPlay.PointOf(to));
+            Await(() => QMBUtils.gm.moves > made);
         }
     }
 }

@@ -14,6 +14,8 @@ sealed class XHands
 
     public void Drag(Vec2 from, Vec2 to) => Send([.. MoveTo(from), "mousedown", "1", .. MoveTo(to), "mouseup", "1"]);
 
+    public void Key(string name) => Send("key", "--window", _window, name);
+
     public void Resize(int width, int height) => Send("windowmove", _window, "0", "0", "windowsize", "--sync", _window, $"{width}", $"{height}");
 
     static string Send(params string[] arguments)

@@ -5,8 +5,13 @@ public sealed class SocialDialogs : Component
 {
     public SocialDialog[] Dialogs = [];
 
+    static SocialDialogs? _instance;
+
     bool _isCovering;
     bool _backKeyWasOn;
+
+    /// <summary>Whether one of the dialogs is showing, from the moment it opens.</summary>
+    public static bool IsShowing => Scene.Cached(ref _instance)?.Dialogs.Any(dialog => dialog.Node.Active) == true;
 
     protected override void OnUpdate()
     {

@@ -111,7 +111,8 @@ public sealed class MultiplayerConnectUI : Component
 
         (Node button, Node caption) = panel.IsWinner ? (ShareButton, ShareText) : (RematchButton, RematchText);
         button.PopIn();
-        this.StartPulse(button, 1);
+        if (panel.IsWinner || !panel.IsOpponentGone)
+            this.StartPulse(button, 1);
         yield return Wait.Seconds(0.7f);
 
         caption.SetActive(true);

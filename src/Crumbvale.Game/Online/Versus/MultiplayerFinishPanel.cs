@@ -20,6 +20,12 @@ public sealed class MultiplayerFinishPanel : Component
     public SetLanguageText Verdict = null!;
     public bool IsWinner;
 
+    /// <summary>The rematch button's shade once the opponent has gone.</summary>
+    public Color GoneShade = Color.White;
+
+    /// <summary>Nobody is left to play again: the rematch button is greyed out, and a press says that the opponent left.</summary>
+    public bool IsOpponentGone { get; private set; }
+
     public static MultiplayerFinishPanel? Instance => Scene.Cached(ref _instance);
 
     static MemoryGui Session => MemoryGui.Instance!;
@@ -67,6 +73,19 @@ public sealed class MultiplayerFinishPanel : Component
         Button button = RematchParent.GetInChildren<Button>();
         button.Interactable = false;
         button.Node.FadeTo(0.5f, time: 0.3f);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (IsWinner || IsOpponentGone || Session.GameClientInstance is { HasOpponent: true })
+            return;
+
+        IsOpponentGone = true;
+        Node button = RematchParent.GetInChildren<Button>().Node;
+        if (button.Active)
+            button.Settle(Vec3.One);
+        // Its invitation to another go is greyed with it; opaque, as the strip of sweets behind would show through.
+        RematchParent.Tint = GoneShade with { A = 1 };
     }
 
     static void Attach(Node group, Node half, Vec3 place)

@@ -37,11 +37,13 @@ static partial class ClassicMapScene
         var close = page.CloseButton(null).AsCollider().ClosesOnBack().Add<Closeit>();
         MapScene.LivesOption(page, -18, "map/heart-refill", "refilllives")
             .PriceButton("Refill", BuyLives.RefillPrice, (114, 0), null, size: (126, 56)).AsCollider().Add<RefillLives>();
-        // Lives from friends need an account; with none to be had, the free lives stand alone in the middle.
+        // Lives from friends need an account; with none to be had, the free lives stand alone in the middle, and take the room
+        // that their label needs in the longer languages.
         bool asksFriends = SocialSession.OffersAccount;
         if (asksFriends)
             SocialWidgets.GetLivesButton(page, (-96, -138), (184, 62)).Node.Add<Buttonfbasklives>();
-        page.Button("FreeLives", "freelives", (asksFriends ? 96 : 0, -138), OfferFreeLives, Flavour.Gold, (184, 62), "icons/gift");
+        page.Button("FreeLives", "freelives", (asksFriends ? 96 : 0, -138), OfferFreeLives, Flavour.Gold,
+            (asksFriends ? 184 : 264, 62), "icons/gift");
 
         void OfferFreeLives()
         {

@@ -1,3 +1,5 @@
+using Crumbvale.Game.Services;
+
 namespace Crumbvale.Game.Scenes;
 
 /// <summary>The classic level map: a road through a strip of lands, under a hub of pages that travels with the camera.</summary>
@@ -118,7 +120,11 @@ static partial class ClassicMapScene
 
         AddChallengeIcon(header.Child("Challenges", (-SideX, 300)));
         AddWheelIcon(header.Child("SpinWheelBtn", (SideX, 300)));
-        Corner("Friends", "icons/friends", -SideX).Add(new HeaderButton { Open = hub.ShowFBpopup });
+        // The friends page is all online: with no server set the corner is greyed out, and a press says why.
+        if (OnlineServices.IsSetUp)
+            Corner("Friends", "icons/friends", -SideX).Add(new HeaderButton { Open = hub.ShowFBpopup });
+        else
+            Corner("Friends", "icons/friends", -SideX).Dimmed().Add(new HeaderButton { Open = SocialSession.SayNotSetUp });
         Corner("Games", "icons/gift", 80 - SideX).Add(new HeaderButton { Open = () => MoregamesTween.myScript?.MGTween_In() });
         Corner("Setting_Btn", "icons/gear", SideX).Add<onMouseDownFun>();
 

@@ -32,7 +32,7 @@ public static partial class InGameScene
     {
         Node root = canvas.Child("MatchResult");
         root.Picture("versus/backdrop", size: (484, 860)).BlocksInput = true;
-        var panel = root.Add(new MultiplayerFinishPanel { GlowPanel = root.Rays(default, 720).Node });
+        var panel = root.Add(new MultiplayerFinishPanel { GlowPanel = root.Rays(default, 720).Node, GoneShade = Controls.DimShade });
         var screen = root.Add(new MultiplayerConnectUI { IsLevelUp = true });
 
         Node ribbon = root.Picture("ui/ribbon", (0, 362), (400, 86)).Node;

@@ -1,3 +1,5 @@
+using Crumbvale.Game.Services;
+
 namespace Crumbvale.Game.Scenes;
 
 // The settings drawer, the popups behind its "more" button, the friends page and the coming-soon notice.
@@ -47,6 +49,20 @@ static partial class MapScene
 
         // The canvas would take the presses meant for the tutorial's buttons; the tutorial switches it on again.
         SettingPanel.Instance?.CanvasRaycast(false);
+    }
+
+    /// <summary>The friends page is all online: with no server set the corner is greyed out, and a press says why.</summary>
+    static Node FriendsCorner(Node canvas)
+    {
+        if (OnlineServices.IsSetUp)
+            return SideButton(canvas, "Friends", "icons/friends", -SideX, OpenFriendsPage);
+        return SideButton(canvas, "Friends", "icons/friends", -SideX, SayNotSetUp).Dimmed();
+
+        static void SayNotSetUp()
+        {
+            AudioClipManager.Instance?.Play(LevelSelectionSounds.Button);
+            SocialSession.SayNotSetUp();
+        }
     }
 
     static void OpenFriendsPage()

@@ -28,7 +28,7 @@ static partial class MapScene
         var canvas = camera.Node.Canvas("Canvas", camera, CanvasDepth);
         var lives = AddLivesCounter(canvas, map);
         StorePage.Purse(canvas, (122, HudY), () => map.UnlessBusy(() => Store.Instance?.OpenStore()));
-        Node[] left = [ChallengeIcon(canvas, map), SideButton(canvas, "Friends", "icons/friends", -SideX, OpenFriendsPage)];
+        Node[] left = [ChallengeIcon(canvas, map), FriendsCorner(canvas)];
         Node[] right = [SideButton(canvas, "Settings", "icons/gear", SideX, OpenSettings)];
         canvas.Label("", (0, -300), width: 440, height: 70, name: "messageTxt");
         AddSettings(canvas, left, right);

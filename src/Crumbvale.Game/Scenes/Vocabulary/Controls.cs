@@ -7,7 +7,8 @@ public enum Flavour { Green, Pink, Blue, Gold }
 public static class Controls
 {
     static readonly Vec2 UsualSize = new(200, 66);
-    static readonly Color DimShade = new(0.7f, 0.7f, 0.7f, 0.75f);
+    /// <summary>The shade of a button that leads nowhere.</summary>
+    public static readonly Color DimShade = new(0.7f, 0.7f, 0.7f, 0.75f);
 
     extension(Flavour flavour)
     {

@@ -31,34 +31,46 @@ public sealed class HouseAdverts : Component, IAdvertService
     int _turn;
     Action? _ended;
 
+    /// <summary>An advert that the game asked for while the player was reading a message or answering a dialog.</summary>
+    AdvertKind? _waiting;
+
+    /// <summary>What the player is reading or answering: an advert of the game's own comes in once it has gone.</summary>
+    static bool IsPlayerOccupied => CustomToastPopup.Instance is { Node.Active: true } || SocialDialogs.IsShowing;
+
     public AdvertKind? Showing { get; private set; }
 
     public void Load(AdvertKind kind) => _loaded.Add(kind);
 
     public bool Show(AdvertKind kind, Action? ended = null)
     {
+        // The plug-in's interstitial must say at once whether it shows, for its pacing counts only one that does: while the
+        // player reads or answers something it is not ready, and stays loaded for the next page that asks.
+        if (kind == AdvertKind.PluginInterstitial && IsPlayerOccupied)
+        {
+            Log.Write($"No {kind} advert while the player reads or answers something.");
+            return false;
+        }
         // Nothing asks for a rewarded advert to be loaded, so there always is one.
         if (kind != AdvertKind.Rewarded && !_loaded.Remove(kind))
         {
             Log.Write($"No {kind} advert is ready.");
             return false;
         }
-        if (Showing is not null)
+        if (Showing is not null || _waiting is not null)
             Dismiss();
-        Showing = kind;
         _ended = ended;
-        Poster.Sprite = SmallPoster.Sprite = Posters[_turn++ % Posters.Length];
-        Cover.SetActive(true);
-        BringIn(kind == AdvertKind.Interstitial ? SmallCard : Card);
-        Cover.StopTweens();
-        Cover.ValueTo(1, 0, Seconds, share => TimeLeft.Fill = share).Linear().Then(Dismiss);
-        BackButton.Interceptor = Dismiss;
+
+        // The player asked for a rewarded one, and it comes at once.
+        if (kind != AdvertKind.Rewarded && IsPlayerOccupied)
+            _waiting = kind;
+        else
+            BringIn(kind);
         return true;
     }
 
     public void Dismiss()
     {
-        Showing = null;
+        Showing = _waiting = null;
         BackButton.Interceptor = null;
         Cover.SetActive(false);
         var ended = _ended;
@@ -74,7 +86,27 @@ public sealed class HouseAdverts : Component, IAdvertService
 
     protected override void OnStart() => _turn = Prefs.GetInt(AdManager.SessionCountKey);
 
+    protected override void OnUpdate()
+    {
+        if (_waiting is { } kind && !IsPlayerOccupied)
+        {
+            _waiting = null;
+            BringIn(kind);
+        }
+    }
+
     protected override void OnDestroy() => Scene.Loaded -= MakeWay;
+
+    void BringIn(AdvertKind kind)
+    {
+        Showing = kind;
+        Poster.Sprite = SmallPoster.Sprite = Posters[_turn++ % Posters.Length];
+        Cover.SetActive(true);
+        BringIn(kind == AdvertKind.Interstitial ? SmallCard : Card);
+        Cover.StopTweens();
+        Cover.ValueTo(1, 0, Seconds, share => TimeLeft.Fill = share).Linear().Then(Dismiss);
+        BackButton.Interceptor = Dismiss;
+    }
 
     void BringIn(Node card)
     {
