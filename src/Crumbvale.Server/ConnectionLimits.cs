@@ -83,10 +83,20 @@ internal static class ConnectionLimits
 
     /// <summary>
     /// Lets as many connections wait to be taken as the bound allows open: a crowd that arrives at once is then answered,
-    /// if only to be refused, instead of finding the queue full and its connections reset.
+    /// if only to be refused, instead of finding the queue full and its connections reset. They are taken from the kernel
+    /// at once and handed on in turns between addresses (<see cref="Arrivals"/>).
     /// </summary>
-    public static void QueueArrivals(this IWebHostBuilder host, IConfiguration settings) =>
+    public static void QueueArrivals(this IWebHostBuilder host, IConfiguration settings)
+    {
         host.UseSockets(sockets => sockets.Backlog = Bound(settings));
+        host.ConfigureServices(services => services.AddSingleton<IConnectionListenerFactory, Arrivals>());
+    }
+
+    /// <summary>
+    /// How many taken connections may wait to be handed on, in all: as many as may be open, within a quarter of the files
+    /// the process may open, since each holds one.
+    /// </summary>
+    public static int Waiting(IConfiguration settings) => (int)Math.Min(Bound(settings), OpenFileLimit() / 4);
 
     /// <summary>The bound on connections in all.</summary>
     static int Bound(IConfiguration settings)

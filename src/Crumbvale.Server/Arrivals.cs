@@ -1,0 +1,329 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.Options;
+
+namespace Crumbvale.Server;
+
+/// <summary>
+/// Takes new connections from the kernel as fast as it gives them and hands them to the server in turns between addresses.
+/// The server takes one connection at a time, and its transport reads all that a connection has already sent before it
+/// takes the next: a crowd that reconnects at every refusal with a big body keeps hundreds of connections waiting in the
+/// kernel's queue, which is first come first served, and a newcomer would wait behind all of them. Here they wait in a
+/// line for each address, and the next handed on is from the address that was handed one longest ago, so a newcomer,
+/// handed none yet, goes before every connection of a crowd, however many addresses the crowd spreads over.
+/// </summary>
+/// <remarks>
+/// A waiting connection holds a file descriptor, so they are bounded: an address's connection beyond
+/// <see cref="ConnectionLimits.MaxConnectionsPerAddress"/> waiting is closed unread as it comes (a named proxy's are not),
+/// and with as many waiting in all as the bound allows, the address that has the most waiting gives up its newest for the
+/// newcomer, unless the newcomer's address has as many, when the newcomer is closed. Of addresses that have as many
+/// waiting, the one whose newest came last gives way.
+/// </remarks>
+internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILoggerFactory logs, IConfiguration settings)
+    : IConnectionListenerFactory, IConnectionListenerFactorySelector
+{
+    public bool CanBind(EndPoint endpoint) => endpoint is IPEndPoint;
+
+    public ValueTask<IConnectionListener> BindAsync(EndPoint endpoint, CancellationToken cancellationToken = default)
+    {
+        SocketTransportOptions chosen = options.Value;
+        Socket listening = chosen.CreateBoundListenSocket(endpoint);
+        try
+        {
+            listening.Listen(chosen.Backlog);
+        }
+        catch
+        {
+            listening.Dispose();
+            throw;
+        }
+        var factory = new SocketConnectionContextFactory(
+            new SocketConnectionFactoryOptions
+            {
+                IOQueueCount = chosen.IOQueueCount,
+                WaitForDataBeforeAllocatingBuffer = chosen.WaitForDataBeforeAllocatingBuffer,
+                MaxReadBufferSize = chosen.MaxReadBufferSize,
+                MaxWriteBufferSize = chosen.MaxWriteBufferSize,
+                UnsafePreferInlineScheduling = chosen.UnsafePreferInlineScheduling,
+            },
+            logs.CreateLogger<Arrivals>());
+        HashSet<string> proxies = [.. RateLimits.Proxies(settings).Select(RateLimits.Address)];
+        var turns = new Turns<Socket>(ConnectionLimits.Waiting(settings), ConnectionLimits.MaxConnectionsPerAddress);
+        return new(new Listener(listening, factory, turns, proxies, chosen.NoDelay, logs.CreateLogger<Arrivals>()));
+    }
+
+    /// <summary>Accepts on a loop of its own, and hands the connections on in their addresses' turns.</summary>
+    internal sealed class Listener : IConnectionListener
+    {
+        readonly Socket _listening;
+        readonly SocketConnectionContextFactory _factory;
+        readonly Turns<Socket> _turns;
+        readonly HashSet<string> _proxies;
+        readonly bool _noDelay;
+        readonly ILogger _log;
+        readonly Lock _lock = new();
+        readonly Task _accepting;
+        TaskCompletionSource? _arrived;
+        bool _isUnbound;
+
+        public Listener(Socket listening, SocketConnectionContextFactory factory, Turns<Socket> turns, HashSet<string> proxies, bool noDelay, ILogger log)
+        {
+            (_listening, _factory, _turns, _proxies, _noDelay, _log) = (listening, factory, turns, proxies, noDelay, log);
+            EndPoint = listening.LocalEndPoint!;
+            _accepting = Task.Run(Accept);
+        }
+
+        public EndPoint EndPoint { get; }
+
+        /// <summary>How many connections wait to be handed on.</summary>
+        public int Waiting
+        {
+            get
+            {
+                lock (_lock)
+                    return _turns.Count;
+            }
+        }
+
+        async Task Accept()
+        {
+            while (true)
+            {
+                Socket socket;
+                try
+                {
+                    socket = await _listening.AcceptAsync();
+                }
+                catch (Exception e) when (e is ObjectDisposedException or SocketException { SocketErrorCode: SocketError.OperationAborted or SocketError.Interrupted or SocketError.InvalidArgument })
+                {
+                    return;
+                }
+                catch (SocketException e)
+                {
+                    // Out of descriptors, say: the kernel keeps the connections queued until some are closed.
+                    _log.LogWarning("A new connection could not be taken: {Reason}", e.Message);
+                    await Task.Delay(TimeSpan.FromMilliseconds(100));
+                    continue;
+                }
+                Arrive(socket);
+            }
+        }
+
+        void Arrive(Socket socket)
+        {
+            string address;
+            try
+            {
+                socket.NoDelay = _noDelay;
+                address = RateLimits.Address((socket.RemoteEndPoint as IPEndPoint)?.Address);
+            }
+            catch (SocketException)
+            {
+                // Gone before it was looked at.
+                socket.Dispose();
+                return;
+            }
+            Socket? closed;
+            TaskCompletionSource? arrived = null;
+            lock (_lock)
+            {
+                closed = _isUnbound ? socket : _turns.Add(address, socket, isBounded: !_proxies.Contains(address));
+                if (closed != socket)
+                    (arrived, _arrived) = (_arrived, null);
+            }
+            closed?.Dispose();
+            arrived?.TrySetResult();
+        }
+
+        public async ValueTask<ConnectionContext?> AcceptAsync(CancellationToken cancellationToken = default)
+        {
+            while (true)
+            {
+                Socket? socket;
+                Task? arrival = null;
+                lock (_lock)
+                {
+                    if (_isUnbound)
+                        return null;
+                    if ((socket = _turns.Take()) is null)
+                    {
+                        _arrived ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                        arrival = _arrived.Task;
+                    }
+                }
+                if (arrival is not null)
+                {
+                    await arrival.WaitAsync(cancellationToken);
+                    continue;
+                }
+                try
+                {
+                    // This starts its reading, which takes what it has sent so far before it returns.
+                    return _factory.Create(socket!);
+                }
+                catch (Exception e) when (e is SocketException or ObjectDisposedException)
+                {
+                    // Gone while it waited.
+                    socket!.Dispose();
+                }
+            }
+        }
+
+        public async ValueTask UnbindAsync(CancellationToken cancellationToken = default)
+        {
+            TaskCompletionSource? arrived;
+            lock (_lock)
+            {
+                _isUnbound = true;
+                (arrived, _arrived) = (_arrived, null);
+            }
+            _listening.Dispose();
+            arrived?.TrySetResult();
+            await _accepting;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            await UnbindAsync();
+            List<Socket> waiting;
+            lock (_lock)
+                waiting = _turns.Clear();
+            waiting.ForEach(socket => socket.Dispose());
+            _factory.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Lines of waiting items, one an address, taken from the address that was last handed one longest ago, and an item
+    /// that has waited longest first at a tie. What each address was last handed is remembered for as many addresses as
+    /// may wait, those handed one longest ago forgotten first, which only puts them where a newcomer is.
+    /// </summary>
+    internal sealed class Turns<T>(int most, int mostPerAddress)
+        where T : class
+    {
+        readonly Dictionary<string, Line> _lines = [];
+
+        /// <summary>The lines with items waiting, the next to be handed one first.</summary>
+        readonly SortedSet<Line> _ready = new(Comparer<Line>.Create((one, other) =>
+            (one.Handed, one.Items.First!.Value.Came).CompareTo((other.Handed, other.Items.First!.Value.Came))));
+
+        /// <summary>The lines with items waiting, the one that gives way at the bound first.</summary>
+        readonly SortedSet<Line> _byMost = new(Comparer<Line>.Create((one, other) =>
+            (other.Items.Count, other.Items.Last!.Value.Came).CompareTo((one.Items.Count, one.Items.Last!.Value.Came))));
+
+        /// <summary>The lines with nothing waiting, remembered for their last turn, the one handed an item longest ago first.</summary>
+        readonly LinkedList<Line> _empty = [];
+        long _handed, _came;
+
+        public int Count { get; private set; }
+
+        /// <summary>Puts the item in its address's line; the item closed instead, or to make room for it, if any.</summary>
+        /// <param name="isBounded">False for an address that speaks for many, whose items count only in all.</param>
+        public T? Add(string address, T item, bool isBounded = true)
+        {
+            if (!_lines.TryGetValue(address, out Line? line))
+                _lines[address] = line = new Line(address);
+            if (isBounded && line.Items.Count >= mostPerAddress)
+            {
+                Forget(line);
+                return item;
+            }
+            T? closed = null;
+            if (Count >= most)
+            {
+                Line fullest = _byMost.Min!;
+                if (fullest.Items.Count <= line.Items.Count)
+                {
+                    Forget(line);
+                    return item;
+                }
+                closed = fullest.Items.Last!.Value.Item;
+                Change(fullest, () => fullest.Items.RemoveLast());
+            }
+            Change(line, () => line.Items.AddLast((item, ++_came)));
+            while (_lines.Count > most && _empty.First is { Value: var forgotten })
+            {
+                _empty.RemoveFirst();
+                _lines.Remove(forgotten.Address);
+            }
+            return closed;
+        }
+
+        /// <summary>The next item in turn, or null when none waits.</summary>
+        public T? Take()
+        {
+            if (_ready.Min is not { } line)
+                return null;
+            T item = line.Items.First!.Value.Item;
+            Change(line, () =>
+            {
+                line.Items.RemoveFirst();
+                line.Handed = ++_handed;
+            });
+            if (line.Items.Count == 0)
+            {
+                _empty.Remove(line.EmptyPlace!);
+                line.EmptyPlace = _empty.AddLast(line);
+            }
+            return item;
+        }
+
+        /// <summary>Every item waiting, taken out.</summary>
+        public List<T> Clear()
+        {
+            List<T> items = [.. _ready.SelectMany(line => line.Items.Select(waiting => waiting.Item))];
+            _lines.Clear();
+            _ready.Clear();
+            _byMost.Clear();
+            _empty.Clear();
+            Count = 0;
+            return items;
+        }
+
+        /// <summary>Changes a line's items or turn, keeping the lines in order.</summary>
+        void Change(Line line, Action change)
+        {
+            if (line.Items.Count > 0)
+            {
+                _ready.Remove(line);
+                _byMost.Remove(line);
+            }
+            Count -= line.Items.Count;
+            change();
+            Count += line.Items.Count;
+            if (line.Items.Count > 0)
+            {
+                if (line.EmptyPlace is { } place)
+                    _empty.Remove(place);
+                line.EmptyPlace = null;
+                _ready.Add(line);
+                _byMost.Add(line);
+            }
+            else
+            {
+                line.EmptyPlace ??= _empty.AddFirst(line);
+            }
+        }
+
+        /// <summary>Drops a line that was made for an item it did not take, if it holds and remembers nothing.</summary>
+        void Forget(Line line)
+        {
+            if (line.Items.Count == 0 && line.Handed == 0 && line.EmptyPlace is null)
+                _lines.Remove(line.Address);
+        }
+
+        sealed class Line(string address)
+        {
+            public string Address => address;
+            public LinkedList<(T Item, long Came)> Items { get; } = [];
+
+            /// <summary>When it was last handed an item, in the order of all such; 0 for never.</summary>
+            public long Handed;
+
+            /// <summary>Its place among the lines with nothing waiting, while it has none.</summary>
+            public LinkedListNode<Line>? EmptyPlace;
+        }
+    }
+}
