@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Reflection;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.Options;
@@ -39,20 +40,28 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
             listening.Dispose();
             throw;
         }
-        var factory = new SocketConnectionContextFactory(
-            new SocketConnectionFactoryOptions
-            {
-                IOQueueCount = chosen.IOQueueCount,
-                WaitForDataBeforeAllocatingBuffer = chosen.WaitForDataBeforeAllocatingBuffer,
-                MaxReadBufferSize = chosen.MaxReadBufferSize,
-                MaxWriteBufferSize = chosen.MaxWriteBufferSize,
-                UnsafePreferInlineScheduling = chosen.UnsafePreferInlineScheduling,
-            },
-            logs.CreateLogger<Arrivals>());
+        var factory = new SocketConnectionContextFactory(FactoryOptions(chosen), logs.CreateLogger<Arrivals>());
         HashSet<string> proxies = [.. RateLimits.Proxies(settings).Select(RateLimits.Address)];
         var turns = new Turns<Socket>(ConnectionLimits.Waiting(settings), ConnectionLimits.MaxConnectionsPerAddress);
         return new(new Listener(listening, factory, turns, proxies, chosen.NoDelay, logs.CreateLogger<Arrivals>()));
     }
+
+    /// <summary>
+    /// The transport's own settings for the connections it makes, with the server's pool of pinned buffers. Made in public
+    /// they take buffers from the shared array pool instead, which a crowd's reads churn through: twice the full
+    /// collections, and half as much again of the collector's pauses.
+    /// </summary>
+    static SocketConnectionFactoryOptions FactoryOptions(SocketTransportOptions chosen) =>
+        typeof(SocketConnectionFactoryOptions).GetConstructor(BindingFlags.Instance | BindingFlags.NonPublic, [typeof(SocketTransportOptions)])
+            ?.Invoke([chosen]) as SocketConnectionFactoryOptions
+        ?? new SocketConnectionFactoryOptions
+        {
+            IOQueueCount = chosen.IOQueueCount,
+            WaitForDataBeforeAllocatingBuffer = chosen.WaitForDataBeforeAllocatingBuffer,
+            MaxReadBufferSize = chosen.MaxReadBufferSize,
+            MaxWriteBufferSize = chosen.MaxWriteBufferSize,
+            UnsafePreferInlineScheduling = chosen.UnsafePreferInlineScheduling,
+        };
 
     /// <summary>Accepts on a loop of its own, and hands the connections on in their addresses' turns.</summary>
     internal sealed class Listener : IConnectionListener
