@@ -98,6 +98,7 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
 
         async Task Accept()
         {
+            bool isFailing = false;
             while (true)
             {
                 Socket socket;
@@ -112,10 +113,15 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
                 catch (SocketException e)
                 {
                     // Out of descriptors, say: the kernel keeps the connections queued until some are closed.
-                    _log.LogWarning("A new connection could not be taken: {Reason}", e.Message);
+                    if (!isFailing)
+                        _log.LogWarning("New connections can't be taken for now: {Reason}", e.Message);
+                    isFailing = true;
                     await Task.Delay(TimeSpan.FromMilliseconds(100));
                     continue;
                 }
+                if (isFailing)
+                    _log.LogWarning("New connections are taken again.");
+                isFailing = false;
                 Arrive(socket);
             }
         }

@@ -13,8 +13,10 @@ namespace Crumbvale.Server;
 /// longest idle or else its longest running request; otherwise only an idle connection, or a request that no game still waits for, goes, from the address
 /// that holds the most of those. So neither a crowd of idle connections nor one that trickles its bodies can keep new
 /// callers out. Only when every connection is in a young request of an address within its share, or a room link, is the
-/// newcomer closed instead. An address's new connections are read a few at a time until each one's first request has
-/// come, the rest waiting unread, so that a crowd that reconnects at every refusal has no more of them read than a game.
+/// newcomer closed instead. New connections are taken from the system at once and read in turns between addresses, a
+/// newcomer's first (<see cref="Arrivals"/>); an address's new connections are read a few at a time until each one's first
+/// request has come, the rest waiting unread, so that a crowd that reconnects at every refusal has no more of them read
+/// than a game.
 /// </summary>
 internal static class ConnectionLimits
 {
