@@ -73,7 +73,7 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
         readonly bool _noDelay;
         readonly ILogger _log;
         readonly Lock _lock = new();
-        readonly Task _accepting;
+        readonly Thread _accepting;
         TaskCompletionSource? _arrived;
         bool _isUnbound;
 
@@ -81,7 +81,8 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
         {
             (_listening, _factory, _turns, _proxies, _noDelay, _log) = (listening, factory, turns, proxies, noDelay, log);
             EndPoint = listening.LocalEndPoint!;
-            _accepting = Task.Run(Accept);
+            _accepting = new Thread(Accept) { IsBackground = true, Name = "Arrivals" };
+            _accepting.Start();
         }
 
         public EndPoint EndPoint { get; }
@@ -96,7 +97,11 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
             }
         }
 
-        async Task Accept()
+        /// <summary>
+        /// Takes each connection as the kernel gives it, on a thread of its own, so that a newcomer's is in its line at once
+        /// and not after whatever else waits for the thread pool.
+        /// </summary>
+        void Accept()
         {
             bool isFailing = false;
             while (true)
@@ -104,9 +109,9 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
                 Socket socket;
                 try
                 {
-                    socket = await _listening.AcceptAsync();
+                    socket = _listening.Accept();
                 }
-                catch (Exception e) when (e is ObjectDisposedException or SocketException { SocketErrorCode: SocketError.OperationAborted or SocketError.Interrupted or SocketError.InvalidArgument })
+                catch (Exception e) when (e is ObjectDisposedException or SocketException { SocketErrorCode: SocketError.OperationAborted or SocketError.Interrupted or SocketError.InvalidArgument or SocketError.NotSocket or SocketError.Shutdown })
                 {
                     return;
                 }
@@ -116,7 +121,7 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
                     if (!isFailing)
                         _log.LogWarning("New connections can't be taken for now: {Reason}", e.Message);
                     isFailing = true;
-                    await Task.Delay(TimeSpan.FromMilliseconds(100));
+                    Thread.Sleep(TimeSpan.FromMilliseconds(100));
                     continue;
                 }
                 if (isFailing)
@@ -196,7 +201,7 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
             }
             _listening.Dispose();
             arrived?.TrySetResult();
-            await _accepting;
+            await Task.Run(_accepting.Join, cancellationToken);
         }
 
         public async ValueTask DisposeAsync()
