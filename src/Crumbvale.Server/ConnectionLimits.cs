@@ -68,19 +68,32 @@ internal static class ConnectionLimits
                 return;
             try
             {
-                if (open.Turn is { } turn)
-                    await turn.Task.WaitAsync(connection.ConnectionClosed);
+                if (open.Turn is { } turn && !await HasTurn(turn.Task, connection.ConnectionClosed))
+                    return;
                 await next(connection);
-            }
-            catch (OperationCanceledException) when (open.Turn is { Task.IsCompletedSuccessfully: false })
-            {
-                // Closed, by its caller or to make room, while it waited for its address's turn.
             }
             finally
             {
                 door.Close(open);
             }
         }));
+    }
+
+    /// <summary>
+    /// Whether the connection's turn came; false when it was closed, by its caller or to make room, while it waited, also
+    /// when the turn came in the same moment.
+    /// </summary>
+    static async Task<bool> HasTurn(Task turn, CancellationToken closed)
+    {
+        try
+        {
+            await turn.WaitAsync(closed);
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
     }
 
     /// <summary>
