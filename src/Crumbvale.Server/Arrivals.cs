@@ -17,14 +17,18 @@ namespace Crumbvale.Server;
 /// </summary>
 /// <remarks>
 /// A waiting connection holds a file descriptor, so they are bounded: an address's connection beyond
-/// <see cref="ConnectionLimits.MaxConnectionsPerAddress"/> waiting is closed unread as it comes (a named proxy's are not),
-/// and with as many waiting in all as the bound allows, the address that has the most waiting gives up its newest for the
+/// <see cref="ConnectionLimits.MaxConnectionsPerAddress"/> waiting is closed unread as it comes (each through a named
+/// proxy stands for a client of its own, with a line of its own), and with as many waiting in all as the bound allows
+/// (shared between the listeners), the address that has the most waiting gives up its newest for the
 /// newcomer, unless the newcomer's address has as many, when the newcomer is closed. Of addresses that have as many
 /// waiting, the one whose newest came last gives way.
 /// </remarks>
 internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILoggerFactory logs, IConfiguration settings)
     : IConnectionListenerFactory, IConnectionListenerFactorySelector
 {
+    /// <summary>The listeners bound, which share the bound on waiting connections in all (a name like localhost is two).</summary>
+    readonly List<Listener> _bound = [];
+
     public bool CanBind(EndPoint endpoint) => endpoint is IPEndPoint;
 
     public ValueTask<IConnectionListener> BindAsync(EndPoint endpoint, CancellationToken cancellationToken = default)
@@ -41,9 +45,31 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
             throw;
         }
         var factory = new SocketConnectionContextFactory(FactoryOptions(chosen), logs.CreateLogger<Arrivals>());
-        HashSet<string> proxies = [.. RateLimits.Proxies(settings).Select(RateLimits.Address)];
+        HashSet<IPAddress> proxies = [.. RateLimits.Proxies(settings)];
         var turns = new Turns<Socket>(ConnectionLimits.Waiting(settings), ConnectionLimits.MaxConnectionsPerAddress);
-        return new(new Listener(listening, factory, turns, proxies, chosen.NoDelay, logs.CreateLogger<Arrivals>()));
+        var listener = new Listener(listening, factory, turns, proxies, chosen.NoDelay, logs.CreateLogger<Arrivals>(), Unbound);
+        lock (_bound)
+        {
+            _bound.Add(listener);
+            Share();
+        }
+        return new(listener);
+    }
+
+    void Unbound(Listener listener)
+    {
+        lock (_bound)
+        {
+            if (_bound.Remove(listener))
+                Share();
+        }
+    }
+
+    /// <summary>Gives each listener bound an equal share of the bound on waiting connections, since each holds a descriptor.</summary>
+    void Share()
+    {
+        int share = Math.Max(1, ConnectionLimits.Waiting(settings) / Math.Max(1, _bound.Count));
+        _bound.ForEach(listener => listener.Most = share);
     }
 
     /// <summary>
@@ -51,10 +77,19 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
     /// they take buffers from the shared array pool instead, which a crowd's reads churn through: twice the full
     /// collections, and half as much again of the collector's pauses.
     /// </summary>
-    static SocketConnectionFactoryOptions FactoryOptions(SocketTransportOptions chosen) =>
-        typeof(SocketConnectionFactoryOptions).GetConstructor(BindingFlags.Instance | BindingFlags.NonPublic, [typeof(SocketTransportOptions)])
-            ?.Invoke([chosen]) as SocketConnectionFactoryOptions
-        ?? new SocketConnectionFactoryOptions
+    static SocketConnectionFactoryOptions FactoryOptions(SocketTransportOptions chosen)
+    {
+        try
+        {
+            if (typeof(SocketConnectionFactoryOptions).GetConstructor(BindingFlags.Instance | BindingFlags.NonPublic, [typeof(SocketTransportOptions)])
+                ?.Invoke([chosen]) is SocketConnectionFactoryOptions own)
+                return own;
+        }
+        catch (TargetInvocationException)
+        {
+            // A transport that makes them otherwise: the public settings serve, with the shared pool.
+        }
+        return new SocketConnectionFactoryOptions
         {
             IOQueueCount = chosen.IOQueueCount,
             WaitForDataBeforeAllocatingBuffer = chosen.WaitForDataBeforeAllocatingBuffer,
@@ -62,6 +97,7 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
             MaxWriteBufferSize = chosen.MaxWriteBufferSize,
             UnsafePreferInlineScheduling = chosen.UnsafePreferInlineScheduling,
         };
+    }
 
     /// <summary>Accepts on a loop of its own, and hands the connections on in their addresses' turns.</summary>
     internal sealed class Listener : IConnectionListener
@@ -69,23 +105,36 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
         readonly Socket _listening;
         readonly SocketConnectionContextFactory _factory;
         readonly Turns<Socket> _turns;
-        readonly HashSet<string> _proxies;
+        readonly HashSet<IPAddress> _proxies;
         readonly bool _noDelay;
         readonly ILogger _log;
+        readonly Action<Listener> _unbound;
         readonly Lock _lock = new();
         readonly Thread _accepting;
         TaskCompletionSource? _arrived;
         bool _isUnbound;
 
-        public Listener(Socket listening, SocketConnectionContextFactory factory, Turns<Socket> turns, HashSet<string> proxies, bool noDelay, ILogger log)
+        public Listener(
+            Socket listening, SocketConnectionContextFactory factory, Turns<Socket> turns, HashSet<IPAddress> proxies, bool noDelay, ILogger log,
+            Action<Listener> unbound)
         {
-            (_listening, _factory, _turns, _proxies, _noDelay, _log) = (listening, factory, turns, proxies, noDelay, log);
+            (_listening, _factory, _turns, _proxies, _noDelay, _log, _unbound) = (listening, factory, turns, proxies, noDelay, log, unbound);
             EndPoint = listening.LocalEndPoint!;
             _accepting = new Thread(Accept) { IsBackground = true, Name = "Arrivals" };
             _accepting.Start();
         }
 
         public EndPoint EndPoint { get; }
+
+        /// <summary>The most connections that may wait here, in all.</summary>
+        public int Most
+        {
+            set
+            {
+                lock (_lock)
+                    _turns.Most = value;
+            }
+        }
 
         /// <summary>How many connections wait to be handed on.</summary>
         public int Waiting
@@ -115,6 +164,11 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
                 {
                     return;
                 }
+                catch (SocketException e) when (e.SocketErrorCode is SocketError.ConnectionAborted or SocketError.ConnectionReset or SocketError.TimedOut)
+                {
+                    // That one connection went before it was taken.
+                    continue;
+                }
                 catch (SocketException e)
                 {
                     // Out of descriptors, say: the kernel keeps the connections queued until some are closed.
@@ -134,10 +188,15 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
         void Arrive(Socket socket)
         {
             string address;
+            bool isProxy;
             try
             {
                 socket.NoDelay = _noDelay;
-                address = RateLimits.Address((socket.RemoteEndPoint as IPEndPoint)?.Address);
+                var remote = socket.RemoteEndPoint as IPEndPoint;
+                IPAddress? client = remote?.Address is { IsIPv4MappedToIPv6: true } mapped ? mapped.MapToIPv4() : remote?.Address;
+                // Each connection through a proxy stands for a client of its own, and so has a line of its own.
+                isProxy = client is not null && _proxies.Contains(client);
+                address = isProxy ? $"proxied {remote}" : RateLimits.Address(client);
             }
             catch (SocketException)
             {
@@ -149,7 +208,7 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
             TaskCompletionSource? arrived = null;
             lock (_lock)
             {
-                closed = _isUnbound ? socket : _turns.Add(address, socket, isBounded: !_proxies.Contains(address));
+                closed = _isUnbound ? socket : _turns.Add(address, socket, isBounded: !isProxy);
                 if (closed != socket)
                     (arrived, _arrived) = (_arrived, null);
             }
@@ -201,6 +260,7 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
             }
             _listening.Dispose();
             arrived?.TrySetResult();
+            _unbound(this);
             await Task.Run(_accepting.Join, cancellationToken);
         }
 
@@ -223,6 +283,9 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
     internal sealed class Turns<T>(int most, int mostPerAddress)
         where T : class
     {
+        /// <summary>The most items waiting in all; lowered, those over it give way as items come.</summary>
+        public int Most { get; set; } = most;
+
         readonly Dictionary<string, Line> _lines = [];
 
         /// <summary>The lines with items waiting, the next to be handed one first.</summary>
@@ -251,7 +314,7 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
                 return item;
             }
             T? closed = null;
-            if (Count >= most)
+            if (Count >= Most)
             {
                 Line fullest = _byMost.Min!;
                 if (fullest.Items.Count <= line.Items.Count)
@@ -263,7 +326,7 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
                 Change(fullest, () => fullest.Items.RemoveLast());
             }
             Change(line, () => line.Items.AddLast((item, ++_came)));
-            while (_lines.Count > most && _empty.First is { Value: var forgotten })
+            while (_lines.Count > Most && _empty.First is { Value: var forgotten })
             {
                 _empty.RemoveFirst();
                 _lines.Remove(forgotten.Address);

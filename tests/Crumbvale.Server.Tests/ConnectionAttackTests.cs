@@ -229,14 +229,15 @@ public sealed class ConnectionAttackTests
     /// <summary>
     /// The server takes one connection at a time and reads what it has sent before it takes the next, so a crowd that
     /// reconnects at every refusal keeps hundreds waiting. A newcomer is handed on before all of them, however many came
-    /// first, and then each address has its turn: the one handed a connection longest ago first. The listener is bound
-    /// alone, so that the crowd waits until the test takes.
+    /// first, and then each address has its turn: the one handed a connection longest ago first. Each connection through
+    /// a named proxy stands for a client of its own, and so is a newcomer too. The listener is bound alone, so that the
+    /// crowd waits until the test takes.
     /// </summary>
     [Fact]
     public async Task ANewcomerIsHandedOnBeforeACrowdThatCameFirstAndThenTheAddressesTakeTurns()
     {
-        var arrivals = new Arrivals(Options.Create(new SocketTransportOptions()), NullLoggerFactory.Instance, new ConfigurationBuilder().Build());
-        await using var listener = (Arrivals.Listener)await arrivals.BindAsync(new IPEndPoint(IPAddress.Loopback, 0));
+        const string Proxy = "127.0.0.20";
+        await using var listener = (Arrivals.Listener)await Arrivals([$"--proxies={Proxy}"]).BindAsync(new IPEndPoint(IPAddress.Loopback, 0));
         var port = ((IPEndPoint)listener.EndPoint).Port;
         string[] crowd = ["127.0.0.9", "127.0.0.11", "127.0.0.12"];
         List<Socket> held = [];
@@ -260,17 +261,18 @@ public sealed class ConnectionAttackTests
             }
 
             // Each address of the crowd has been handed a connection, and has many more waiting, before the newcomer comes.
-            foreach (string from in crowd)
+            foreach (string from in (string[])[.. crowd, Proxy])
             {
                 await Arrive(from, 1);
                 Assert.Equal(from, await Next());
             }
             foreach (string from in crowd)
                 await Arrive(from, 10);
+            await Arrive(Proxy, 1);
             await Arrive("127.0.0.10", 1);
-            Assert.True(SpinWait.SpinUntil(() => listener.Waiting == 31, Waits.Patience), "The listener did not take every connection.");
+            Assert.True(SpinWait.SpinUntil(() => listener.Waiting == 32, Waits.Patience), "The listener did not take every connection.");
 
-            Assert.Equal("127.0.0.10", await Next());
+            Assert.Equal([Proxy, "127.0.0.10"], [await Next(), await Next()]);
             List<string> turns = [];
             for (int i = 0; i < 2 * crowd.Length; i++)
                 turns.Add(await Next());
@@ -283,6 +285,40 @@ public sealed class ConnectionAttackTests
             held.ForEach(socket => socket.Dispose());
         }
     }
+
+    /// <summary>
+    /// The listeners bound share the bound on connections waiting in all, since each holds a descriptor: with two, each
+    /// takes half, and the one left takes it whole.
+    /// </summary>
+    [Fact]
+    public async Task ListenersShareTheBoundOnWaitingConnections()
+    {
+        Arrivals arrivals = Arrivals(["--maxConnections=4"]);
+        await using var listener = (Arrivals.Listener)await arrivals.BindAsync(new IPEndPoint(IPAddress.Loopback, 0));
+        var other = await arrivals.BindAsync(new IPEndPoint(IPAddress.Loopback, 0));
+        var port = ((IPEndPoint)listener.EndPoint).Port;
+        List<Socket> held = [];
+        try
+        {
+            foreach (string from in (string[])["127.0.0.31", "127.0.0.32", "127.0.0.33"])
+                held.Add(await Connect(port, from));
+            // Each of the first two holds one, so the newer of them gives way for the third.
+            Assert.Equal(0, await held[1].ReceiveAsync(new byte[1]).WaitAsync(Waits.Patience));
+            Assert.Equal(2, listener.Waiting);
+
+            await other.DisposeAsync();
+            foreach (string from in (string[])["127.0.0.34", "127.0.0.35"])
+                held.Add(await Connect(port, from));
+            Assert.True(SpinWait.SpinUntil(() => listener.Waiting == 4, Waits.Patience), "The listener left alone did not take its whole bound.");
+        }
+        finally
+        {
+            held.ForEach(socket => socket.Dispose());
+        }
+    }
+
+    static Arrivals Arrivals(string[] args) =>
+        new(Options.Create(new SocketTransportOptions()), NullLoggerFactory.Instance, new ConfigurationBuilder().AddCommandLine(args).Build());
 
     /// <summary>
     /// Connections that wait to be handed on are bounded for each address and in all. At the bound in all the address with
