@@ -109,9 +109,13 @@ internal static class ConnectionLimits
 
     /// <summary>
     /// How many taken connections may wait to be handed on, in all: as many as may be open, within a quarter of the files
-    /// the process may open, since each holds one.
+    /// the process may open beyond those, since each holds one and the runtime's own files and the database need the rest.
     /// </summary>
-    public static int Waiting(IConfiguration settings) => (int)Math.Min(Bound(settings), OpenFileLimit() / 4);
+    public static int Waiting(IConfiguration settings)
+    {
+        int bound = Bound(settings);
+        return (int)Math.Max(1, Math.Min(bound, (OpenFileLimit() - bound) / 4));
+    }
 
     /// <summary>The bound on connections in all.</summary>
     static int Bound(IConfiguration settings)
