@@ -193,10 +193,9 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
             {
                 socket.NoDelay = _noDelay;
                 var remote = socket.RemoteEndPoint as IPEndPoint;
-                IPAddress? client = remote?.Address is { IsIPv4MappedToIPv6: true } mapped ? mapped.MapToIPv4() : remote?.Address;
                 // Each connection through a proxy stands for a client of its own, and so has a line of its own.
-                isProxy = client is not null && _proxies.Contains(client);
-                address = isProxy ? $"proxied {remote}" : RateLimits.Address(client);
+                isProxy = ConnectionLimits.IsProxy(_proxies, remote?.Address);
+                address = isProxy ? $"proxied {remote}" : RateLimits.Address(remote?.Address);
             }
             catch (SocketException)
             {

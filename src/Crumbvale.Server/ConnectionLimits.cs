@@ -63,8 +63,7 @@ internal static class ConnectionLimits
         kestrel.ConfigureEndpointDefaults(listen => listen.Use(next => async connection =>
         {
             IPAddress? client = (connection.RemoteEndPoint as IPEndPoint)?.Address;
-            bool isProxy = client is not null && proxies.Contains(client.IsIPv4MappedToIPv6 ? client.MapToIPv4() : client);
-            if (door.Open(connection, isProxy ? null : RateLimits.Address(client)) is not { } open)
+            if (door.Open(connection, IsProxy(proxies, client) ? null : RateLimits.Address(client)) is not { } open)
                 return;
             try
             {
@@ -78,6 +77,10 @@ internal static class ConnectionLimits
             }
         }));
     }
+
+    /// <summary>Whether the caller is a proxy named in the settings, which speaks for many.</summary>
+    public static bool IsProxy(HashSet<IPAddress> proxies, IPAddress? client) =>
+        client is not null && proxies.Contains(client.IsIPv4MappedToIPv6 ? client.MapToIPv4() : client);
 
     /// <summary>
     /// Whether the connection's turn came; false when it was closed, by its caller or to make room, while it waited, also
