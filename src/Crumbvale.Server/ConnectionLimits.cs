@@ -13,8 +13,10 @@ namespace Crumbvale.Server;
 /// longest idle or else its longest running request; otherwise only an idle connection, or a request that no game still waits for, goes, from the address
 /// that holds the most of those. So neither a crowd of idle connections nor one that trickles its bodies can keep new
 /// callers out. Only when every connection is in a young request of an address within its share, or a room link, is the
-/// newcomer closed instead. An address's new connections are read a few at a time until each one's first request has
-/// come, the rest waiting unread, so that a crowd that reconnects at every refusal has no more of them read than a game.
+/// newcomer closed instead. New connections are taken from the system at once and read in turns between addresses, a
+/// newcomer's first (<see cref="Arrivals"/>); an address's new connections are read a few at a time until each one's first
+/// request has come, the rest waiting unread, so that a crowd that reconnects at every refusal has no more of them read
+/// than a game.
 /// </summary>
 internal static class ConnectionLimits
 {
@@ -61,18 +63,13 @@ internal static class ConnectionLimits
         kestrel.ConfigureEndpointDefaults(listen => listen.Use(next => async connection =>
         {
             IPAddress? client = (connection.RemoteEndPoint as IPEndPoint)?.Address;
-            bool isProxy = client is not null && proxies.Contains(client.IsIPv4MappedToIPv6 ? client.MapToIPv4() : client);
-            if (door.Open(connection, isProxy ? null : RateLimits.Address(client)) is not { } open)
+            if (door.Open(connection, IsProxy(proxies, client) ? null : RateLimits.Address(client)) is not { } open)
                 return;
             try
             {
-                if (open.Turn is { } turn)
-                    await turn.Task.WaitAsync(connection.ConnectionClosed);
+                if (open.Turn is { } turn && !await HasTurn(turn.Task, connection.ConnectionClosed))
+                    return;
                 await next(connection);
-            }
-            catch (OperationCanceledException) when (open.Turn is { Task.IsCompletedSuccessfully: false })
-            {
-                // Closed, by its caller or to make room, while it waited for its address's turn.
             }
             finally
             {
@@ -81,12 +78,47 @@ internal static class ConnectionLimits
         }));
     }
 
+    /// <summary>Whether the caller is a proxy named in the settings, which speaks for many.</summary>
+    public static bool IsProxy(HashSet<IPAddress> proxies, IPAddress? client) =>
+        client is not null && proxies.Contains(client.IsIPv4MappedToIPv6 ? client.MapToIPv4() : client);
+
+    /// <summary>
+    /// Whether the connection's turn came; false when it was closed, by its caller or to make room, while it waited, also
+    /// when the turn came in the same moment.
+    /// </summary>
+    static async Task<bool> HasTurn(Task turn, CancellationToken closed)
+    {
+        try
+        {
+            await turn.WaitAsync(closed);
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// Lets as many connections wait to be taken as the bound allows open: a crowd that arrives at once is then answered,
-    /// if only to be refused, instead of finding the queue full and its connections reset.
+    /// if only to be refused, instead of finding the queue full and its connections reset. They are taken from the kernel
+    /// at once and handed on in turns between addresses (<see cref="Arrivals"/>).
     /// </summary>
-    public static void QueueArrivals(this IWebHostBuilder host, IConfiguration settings) =>
+    public static void QueueArrivals(this IWebHostBuilder host, IConfiguration settings)
+    {
         host.UseSockets(sockets => sockets.Backlog = Bound(settings));
+        host.ConfigureServices(services => services.AddSingleton<IConnectionListenerFactory, Arrivals>());
+    }
+
+    /// <summary>
+    /// How many taken connections may wait to be handed on, in all: as many as may be open, within a quarter of the files
+    /// the process may open beyond those, since each holds one and the runtime's own files and the database need the rest.
+    /// </summary>
+    public static int Waiting(IConfiguration settings)
+    {
+        int bound = Bound(settings);
+        return (int)Math.Max(1, Math.Min(bound, (OpenFileLimit() - bound) / 4));
+    }
 
     /// <summary>The bound on connections in all.</summary>
     static int Bound(IConfiguration settings)

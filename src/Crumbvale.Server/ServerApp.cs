@@ -16,6 +16,7 @@ public static class ServerApp
 
     public static WebApplication Build(string[] args, TimeProvider? clock = null)
     {
+        KeepFewMallocArenas();
         // There are no settings files, so nothing needs to watch the working folder for them.
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(["--hostBuilder:reloadConfigOnChange=false", .. args]);
         builder.WebHost.UseUrls(builder.Configuration["urls"] ?? DefaultAddress);
@@ -72,6 +73,31 @@ public static class ServerApp
         app.MapRooms();
         return app;
     }
+
+    /// <summary>
+    /// The C library gives threads that allocate at once arenas of their own, up to eight a core, and what each keeps free
+    /// stays with the process: under the crowds of the benchmark some 25 MB of the server's memory. What the server
+    /// allocates outside its collector (SQLite's pages, the runtime's own) needs no more than two. A setting of the
+    /// environment, MALLOC_ARENA_MAX, still wins.
+    /// </summary>
+    static void KeepFewMallocArenas()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("MALLOC_ARENA_MAX") is not null)
+            return;
+        try
+        {
+            _ = SetMallocOption(MallocArenaMax, 2);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library, which keeps its memory its own way.
+        }
+    }
+
+    const int MallocArenaMax = -8;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallopt")]
+    static extern int SetMallocOption(int option, int value);
 
     /// <summary>
     /// Opens the database at the start, so that a folder it can't be written in stops the start with one line. A file that

@@ -3,7 +3,9 @@ using System.Net.Sockets;
 using System.Text;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.Extensions.Options;
 using Microsoft.Extensions.Time.Testing;
 
@@ -226,6 +228,127 @@ public sealed class ConnectionAttackTests
     }
 
     /// <summary>
+    /// The server takes one connection at a time and reads what it has sent before it takes the next, so a crowd that
+    /// reconnects at every refusal keeps hundreds waiting. A newcomer is handed on before all of them, however many came
+    /// first, and then each address has its turn: the one handed a connection longest ago first. Each connection through
+    /// a named proxy stands for a client of its own, and so is a newcomer too. The listener is bound alone, so that the
+    /// crowd waits until the test takes.
+    /// </summary>
+    [Fact]
+    public async Task ANewcomerIsHandedOnBeforeACrowdThatCameFirstAndThenTheAddressesTakeTurns()
+    {
+        const string Proxy = "127.0.0.20";
+        await using var listener = (Arrivals.Listener)await Arrivals([$"--proxies={Proxy}"]).BindAsync(new IPEndPoint(IPAddress.Loopback, 0));
+        var port = ((IPEndPoint)listener.EndPoint).Port;
+        string[] crowd = ["127.0.0.9", "127.0.0.11", "127.0.0.12"];
+        List<Socket> held = [];
+        List<ConnectionContext> taken = [];
+        try
+        {
+            async Task Arrive(string from, int count)
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    Socket socket = await Connect(port, from);
+                    await socket.SendAsync(Encoding.ASCII.GetBytes($"PUT /me HTTP/1.1\r\nHost: localhost\r\nContent-Length: 100000\r\n\r\n{new string('x', 60_000)}"));
+                    held.Add(socket);
+                }
+            }
+            async Task<string> Next()
+            {
+                ConnectionContext connection = (await listener.AcceptAsync())!;
+                taken.Add(connection);
+                return ((IPEndPoint)connection.RemoteEndPoint!).Address.ToString();
+            }
+
+            // Each address of the crowd has been handed a connection, and has many more waiting, before the newcomer comes.
+            foreach (string from in (string[])[.. crowd, Proxy])
+            {
+                await Arrive(from, 1);
+                Assert.Equal(from, await Next());
+            }
+            foreach (string from in crowd)
+                await Arrive(from, 10);
+            await Arrive(Proxy, 1);
+            await Arrive("127.0.0.10", 1);
+            Assert.True(SpinWait.SpinUntil(() => listener.Waiting == 32, Waits.Patience), "The listener did not take every connection.");
+
+            Assert.Equal([Proxy, "127.0.0.10"], [await Next(), await Next()]);
+            List<string> turns = [];
+            for (int i = 0; i < 2 * crowd.Length; i++)
+                turns.Add(await Next());
+            Assert.Equal([.. crowd, .. crowd], turns);
+        }
+        finally
+        {
+            foreach (ConnectionContext connection in taken)
+                await connection.DisposeAsync();
+            held.ForEach(socket => socket.Dispose());
+        }
+    }
+
+    /// <summary>
+    /// The listeners bound share the bound on connections waiting in all, since each holds a descriptor: with two, each
+    /// takes half, and the one left takes it whole.
+    /// </summary>
+    [Fact]
+    public async Task ListenersShareTheBoundOnWaitingConnections()
+    {
+        Arrivals arrivals = Arrivals(["--maxConnections=4"]);
+        await using var listener = (Arrivals.Listener)await arrivals.BindAsync(new IPEndPoint(IPAddress.Loopback, 0));
+        var other = await arrivals.BindAsync(new IPEndPoint(IPAddress.Loopback, 0));
+        var port = ((IPEndPoint)listener.EndPoint).Port;
+        List<Socket> held = [];
+        try
+        {
+            foreach (string from in (string[])["127.0.0.31", "127.0.0.32", "127.0.0.33"])
+                held.Add(await Connect(port, from));
+            // Each of the first two holds one, so the newer of them gives way for the third.
+            Assert.Equal(0, await held[1].ReceiveAsync(new byte[1]).WaitAsync(Waits.Patience));
+            Assert.Equal(2, listener.Waiting);
+
+            await other.DisposeAsync();
+            foreach (string from in (string[])["127.0.0.34", "127.0.0.35"])
+                held.Add(await Connect(port, from));
+            Assert.True(SpinWait.SpinUntil(() => listener.Waiting == 4, Waits.Patience), "The listener left alone did not take its whole bound.");
+        }
+        finally
+        {
+            held.ForEach(socket => socket.Dispose());
+        }
+    }
+
+    static Arrivals Arrivals(string[] args) =>
+        new(Options.Create(new SocketTransportOptions()), NullLoggerFactory.Instance, new ConfigurationBuilder().AddCommandLine(args).Build());
+
+    /// <summary>
+    /// Connections that wait to be handed on are bounded for each address and in all. At the bound in all the address with
+    /// the most waiting gives its newest for a newcomer, and of addresses with as many, the one whose newest came last;
+    /// an address with as many as the most gives way itself; one that speaks for many is bounded only in all.
+    /// </summary>
+    [Fact]
+    public void WaitingConnectionsAreBoundedAndTheAddressWithTheMostGivesWay()
+    {
+        var turns = new Arrivals.Turns<string>(most: 6, mostPerAddress: 3);
+        (string Address, string Item, bool IsBounded, string? Closed)[] arrivals =
+        [
+            ("a", "a1", true, null), ("b", "b1", true, null), ("a", "a2", true, null), ("b", "b2", true, null),
+            ("a", "a3", true, null), ("a", "a4", true, "a4"), ("b", "b3", true, null),
+            // Full: a and b hold 3 each, and b's newest came last.
+            ("c", "c1", true, "b3"), ("d", "d1", true, "a3"), ("e", "e1", true, "b2"), ("e", "e2", true, "a2"),
+            ("p", "p1", false, "e2"),
+            // Everyone holds one: an address of those gives way itself, a newcomer's takes the newest.
+            ("a", "a5", true, "a5"), ("f", "f1", true, "p1"),
+        ];
+        Assert.All(arrivals, arrival => Assert.Equal(arrival.Closed, turns.Add(arrival.Address, arrival.Item, arrival.IsBounded)));
+        Assert.Equal(6, turns.Count);
+        Assert.Equal(["a1", "b1", "c1", "d1", "e1", "f1", null], Enumerable.Range(0, 7).Select(_ => turns.Take()));
+
+        var proxied = new Arrivals.Turns<string>(most: 6, mostPerAddress: 3);
+        Assert.All(Enumerable.Range(0, 6), n => Assert.Null(proxied.Add("p", $"p{n}", isBounded: false)));
+    }
+
+    /// <summary>
     /// A crowd that arrives at once waits to be taken, and is answered, if only to be refused: the queue of arrivals holds as
     /// many as may be open. With the usual queue of 512, some of 2,000 sign-ups at once found it full and were reset; here
     /// the server may take them as fast as they come, so the queue is checked to hold the crowd as well.
@@ -339,11 +462,13 @@ public sealed class ConnectionAttackTests
         }
     }
 
-    static async Task<Socket> Connect(LoopbackServer server, string from)
+    static Task<Socket> Connect(LoopbackServer server, string from) => Connect(server.Address.Port, from);
+
+    static async Task<Socket> Connect(int port, string from)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         socket.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
-        await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, server.Address.Port));
+        await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, port));
         return socket;
     }
 
