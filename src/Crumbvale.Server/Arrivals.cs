@@ -181,7 +181,16 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
                 if (isFailing)
                     _log.LogWarning("New connections are taken again.");
                 isFailing = false;
-                Arrive(socket);
+                try
+                {
+                    Arrive(socket);
+                }
+                catch (Exception e)
+                {
+                    // An exception on this thread would end the process: the one connection is let go instead.
+                    _log.LogError(e, "A new connection could not be put in its line.");
+                    socket.Dispose();
+                }
             }
         }
 
