@@ -132,13 +132,28 @@ public sealed class SlowServerTests
         var options = new GameOptions { ServerUrl = server.Address.ToString(), ServerPatience = TimeSpan.FromSeconds(2) };
         using var game = new HeadlessGame(options, prepare: () => Prefs.SetInt(StoreManager.levelsUnlockedStr, 40));
         game.GoToMap();
-        game.AwaitNetwork(() => PlayFabInit.Instance.PlayfabID != "", TimeSpan.FromSeconds(40));
+        RunFreelyUntil(game, () => PlayFabInit.Instance.PlayfabID != "", TimeSpan.FromSeconds(40));
         Assert.Equal(lostLogins + 1, server.Logins);
 
         Dictionary<string, string> device = PlayFabInit.Instance.LocalPlayerData;
         Assert.Contains(PlayFabInit.ScoreKey(39), device.Keys);
-        game.AwaitNetwork(() => device.All(entry => server.Data.GetValueOrDefault(entry.Key) == entry.Value), TimeSpan.FromSeconds(40));
+        RunFreelyUntil(game, () => device.All(entry => server.Data.GetValueOrDefault(entry.Key) == entry.Value), TimeSpan.FromSeconds(40));
         Assert.Contains(game.LogLines, line => line == "Progress was not uploaded: Unreachable");
+    }
+
+    /// <summary>
+    /// Steps as fast as the game goes until the condition holds, within a patience of real time. Each step waits for the
+    /// calls on their way, so the game's own waits between tries take no real time; a lost login leaves the server silent
+    /// until its health is answered, which does.
+    /// </summary>
+    static void RunFreelyUntil(HeadlessGame game, Func<bool> condition, TimeSpan patience,
+        [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        for (var clock = Stopwatch.StartNew(); !condition(); game.Step())
+        {
+            if (clock.Elapsed > patience)
+                throw new TimeoutException($"Still not {what} after {patience}.");
+        }
     }
 
     /// <summary>A player who presses Two players before the start's login has come back waits for that login, and makes none of their own.</summary>
