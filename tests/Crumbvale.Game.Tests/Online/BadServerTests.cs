@@ -272,7 +272,8 @@ public sealed class BadServerTests
 
     /// <summary>
     /// A busy server says when to come back: the game does, while that fits its patience, and then tells the player. The
-    /// server asks for 5 seconds behind a held lock or a full queue, within the 8 that a game waits for a call.
+    /// server asks for 5 seconds behind a held lock or a full queue, within the 8 that a game waits for a call. The waits
+    /// pass at once on the calls' clock; the device's own login is refused, so that none of its waits overlap the sign-up's.
     /// </summary>
     [Theory]
     [InlineData("1", 3)]
@@ -289,8 +290,12 @@ public sealed class BadServerTests
             WebApplication app = builder.Build();
             app.Run(http =>
             {
-                if (http.Request.Path.StartsWithSegments("/" + Routes.Accounts))
-                    Interlocked.Increment(ref asked);
+                if (!http.Request.Path.StartsWithSegments("/" + Routes.Accounts))
+                {
+                    http.Response.StatusCode = StatusCodes.Status404NotFound;
+                    return Task.CompletedTask;
+                }
+                Interlocked.Increment(ref asked);
                 http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
                 http.Response.Headers.RetryAfter = retryAfter;
                 return http.Response.WriteAsync("""{ "title": "The server is busy; try again in a moment." }""");
@@ -298,7 +303,9 @@ public sealed class BadServerTests
             await app.StartAsync();
             return app;
         });
-        using var game = new HeadlessGame(OptionsFor(server) with { ServerPatience = TimeSpan.FromSeconds(8) });
+        TimeSpan patience = TimeSpan.FromSeconds(8);
+        using var clock = new HurriedClock(patience);
+        using var game = new HeadlessGame(OptionsFor(server) with { ServerPatience = patience, ServerClock = clock });
         game.GoToMap();
         game.OpenFriendsPage();
         game.SubmitSignIn("Ann", isNew: true);
