@@ -547,14 +547,15 @@ public sealed class BadServerTests
 
     /// <summary>
     /// A server that welcomes and then falls silent, its connection kept up, is given up after the link's 12 s of silence,
-    /// counted on the monotonic clock: the hub's own watch, which reads the wall clock, is not what ends it.
+    /// counted on the link's steady clock, here stepped: the hub's own watch, which reads the wall clock, is not what ends it.
     /// </summary>
     [Fact]
     public void AServerThatFallsSilentIsGivenUpAfterTheLinksSilence()
     {
         var manner = new SpeechlessRooms.Manner(Welcomes: true, KeepsAlive: false);
         using WebApplication server = SpeechlessRooms.Serve(manner);
-        var client = new RoomClient(new Uri(server.Urls.Single())) { Patience = TimeSpan.FromSeconds(2) };
+        var clock = new JumpingClock();
+        var client = new RoomClient(new Uri(server.Urls.Single())) { Patience = TimeSpan.FromSeconds(2), Clock = clock };
         (client.AppId, client.AppVersion, client.UserId, client.Nickname) = (CrumbvaleGame.PackageId, MemoryGui.AppVersion, "Ann", "Ann");
         client.Connect(MemoryGui.Region);
         Assert.True(SpinWait.SpinUntil(() =>
@@ -562,14 +563,19 @@ public sealed class BadServerTests
             client.Service();
             return client.State != ClientState.Connecting;
         }, TimeSpan.FromSeconds(8)));
+        Assert.Equal(ClientState.JoinedLobby, client.State);
 
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        Assert.True(SpinWait.SpinUntil(() =>
+        bool IsCut()
         {
             client.Service();
             return client.State == ClientState.Disconnected;
-        }, TimeSpan.FromSeconds(20)), "The link to a silent server was still open after 20 s.");
-        Assert.InRange(clock.Elapsed.TotalSeconds, 10, 14);
+        }
+        TimeSpan opened = clock.Steady;
+        clock.RunWatch(TimeSpan.FromSeconds(11.5), IsCut);
+        Assert.False(IsCut(), $"The link was cut after {clock.Steady - opened} of silence.");
+        clock.RunWatch(TimeSpan.FromSeconds(2), IsCut);
+        Assert.True(SpinWait.SpinUntil(IsCut, TimeSpan.FromSeconds(5)), "The link to a silent server was still open after 13.5 s.");
+        Assert.InRange((clock.Steady - opened).TotalSeconds, 12, 12.5);
         Assert.Equal(DisconnectCause.TimeOut, client.DisconnectCause);
     }
 
