@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Crumbvale.Game.Tests.Online;
 
@@ -409,7 +410,7 @@ public sealed class BadServerTests
     /// <summary>
     /// Calls wait for those before them, so that writes keep their order; each has its patience from when it is sent, and a
     /// wait in line of a patience at most. A server that has gone silent must not make the player's next call wait for every
-    /// call queued before it.
+    /// call queued before it. The calls' clock is stepped: nothing the silent server does can come early or late.
     /// </summary>
     [Theory]
     [InlineData(0)]
@@ -418,22 +419,36 @@ public sealed class BadServerTests
     {
         using var silent = new TcpListener(IPAddress.Loopback, 0);
         silent.Start();
-        // Room enough that a busy machine's late timers are not taken for a call given its whole patience again.
         TimeSpan patience = TimeSpan.FromSeconds(4);
-        var line = new ServerLine(new Uri($"http://{silent.LocalEndpoint}/"), patience);
+        var clock = new FakeTimeProvider();
+        var line = new ServerLine(new Uri($"http://{silent.LocalEndpoint}/"), patience, clock);
 
         async Task<(Outcome, TimeSpan)> Timed(int save)
         {
-            var clock = System.Diagnostics.Stopwatch.StartNew();
+            long asked = clock.GetTimestamp();
             Outcome outcome = await line.Tell(HttpMethod.Post, Routes.Inbox, "token", new { save });
-            return (outcome, clock.Elapsed);
+            return (outcome, clock.GetElapsedTime(asked));
+        }
+
+        // A step at a time, each once what the last one let go has had a moment to move on.
+        async Task Run(TimeSpan span, Task? until = null)
+        {
+            TimeSpan step = TimeSpan.FromMilliseconds(100);
+            for (TimeSpan run = TimeSpan.Zero; run < span && until is not { IsCompleted: true }; run += step)
+            {
+                clock.Advance(step);
+                await Task.Delay(5);
+            }
         }
 
         List<Task<(Outcome Outcome, TimeSpan Took)>> calls = [.. Enumerable.Range(0, 5).Select(Timed)];
-        await Task.Delay(TimeSpan.FromSeconds(lastAskedAfterSeconds));
+        await Run(TimeSpan.FromSeconds(lastAskedAfterSeconds));
         calls.Add(Timed(5));
+        Task<(Outcome Outcome, TimeSpan Took)[]> all = Task.WhenAll(calls);
+        await Run(10 * patience, all);
 
-        foreach ((Outcome outcome, TimeSpan took) in await Task.WhenAll(calls))
+        Assert.True(all.IsCompleted, $"Calls were still waiting after {10 * patience}.");
+        foreach ((Outcome outcome, TimeSpan took) in await all)
         {
             Assert.Equal(Outcome.Unreachable, outcome);
             Assert.True(took < 2 * patience + TimeSpan.FromSeconds(1.5), $"A call took {took} from its asking.");
