@@ -6,6 +6,7 @@ using Crumbvale.Protocol;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Crumbvale.Game.Tests.Online;
 
@@ -22,7 +23,8 @@ public sealed class SlowServerTests
         /// So many logins are lost: the first is never answered, the others are cut at once, as a line that has just lost
         /// one call fails the next ones.
         /// </param>
-        public FarServer(TimeSpan delay, bool holdsLogins = false, int lostLogins = 0)
+        /// <param name="clock">What the delay is timed on.</param>
+        public FarServer(TimeSpan delay, bool holdsLogins = false, int lostLogins = 0, TimeProvider? clock = null)
         {
             if (!holdsLogins)
                 LetLoginsThrough();
@@ -49,7 +51,9 @@ public sealed class SlowServerTests
                     DataChange? change = path == Routes.OwnData
                         ? await http.Request.ReadFromJsonAsync<DataChange>(WireFormat.Options)
                         : null;
-                    await Task.Delay(delay);
+                    Interlocked.Increment(ref _held);
+                    await Task.Delay(delay, clock ?? TimeProvider.System);
+                    Interlocked.Decrement(ref _held);
                     Interlocked.Increment(ref _answered);
                     if (path == Routes.DeviceLogin)
                     {
@@ -79,6 +83,7 @@ public sealed class SlowServerTests
 
         readonly TaskCompletionSource _loginsHeld = new(TaskCreationOptions.RunContinuationsAsynchronously);
         int _logins;
+        int _held;
         int _answered;
 
         public void LetLoginsThrough() => _loginsHeld.TrySetResult();
@@ -86,6 +91,9 @@ public sealed class SlowServerTests
         public int Logins => _logins;
 
         public int Answered => _answered;
+
+        /// <summary>Calls that have come and wait out the delay.</summary>
+        public int Held => Volatile.Read(ref _held);
 
         public ConcurrentDictionary<string, string> Data { get; } = [];
 
@@ -101,20 +109,29 @@ public sealed class SlowServerTests
     /// <summary>
     /// Calls go one after the other, so that writes keep their order, and each has its whole patience from when it is sent.
     /// One that waited behind another is given that wait, up to a patience: past that the server is not answering them.
+    /// The server and the line share a clock, stepped only while the server holds a call, so no step falls between a call's
+    /// going and its coming.
     /// </summary>
     [Fact]
     public async Task ACallThatWaitsBehindAnotherIsGivenTheTimeItWaitedUpToAPatience()
     {
-        using var server = new FarServer(TimeSpan.FromSeconds(2));
-        var line = new ServerLine(server.Address, TimeSpan.FromSeconds(3));
+        var clock = new FakeTimeProvider();
+        using var server = new FarServer(TimeSpan.FromSeconds(2), clock: clock);
+        var line = new ServerLine(server.Address, TimeSpan.FromSeconds(3), clock);
 
         Task<Outcome>[] writes =
         [
             .. Enumerable.Range(0, 3).Select(write => line.Tell(HttpMethod.Put, Routes.OwnData, "token",
                 new DataChange(new() { ["key"] = $"{write}" }, []))),
         ];
+        Task<Outcome[]> all = Task.WhenAll(writes);
+        for (var real = Stopwatch.StartNew(); !all.IsCompleted && real.Elapsed < TimeSpan.FromSeconds(30); await Task.Delay(5))
+        {
+            if (server.Held > 0)
+                clock.Advance(TimeSpan.FromMilliseconds(100));
+        }
 
-        Assert.Equal([Outcome.Done, Outcome.Done, Outcome.Unreachable], await Task.WhenAll(writes));
+        Assert.Equal([Outcome.Done, Outcome.Done, Outcome.Unreachable], await all);
         Assert.Equal((2, "1"), (server.Answered, server.Data["key"]));
     }
 
