@@ -40,7 +40,11 @@ public sealed class SlowServerTests
                     {
                         int login = Interlocked.Increment(ref _logins);
                         if (login == 1 && lostLogins > 0)
+                        {
+                            Interlocked.Increment(ref _held);
                             await Task.Delay(Timeout.Infinite, http.RequestAborted).ContinueWith(_ => { });
+                            Interlocked.Decrement(ref _held);
+                        }
                         if (login <= lostLogins)
                         {
                             http.Abort();
@@ -92,8 +96,34 @@ public sealed class SlowServerTests
 
         public int Answered => _answered;
 
-        /// <summary>Calls that have come and wait out the delay.</summary>
-        public int Held => Volatile.Read(ref _held);
+        /// <summary>
+        /// Steps a clock that this server and its callers share, until disposed, while this server holds a call: the time
+        /// that a call's going and coming take is not stepped, so no call is given up for the real time that they take.
+        /// </summary>
+        public IDisposable StepsWhileHolding(FakeTimeProvider clock)
+        {
+            var stop = new CancellationTokenSource();
+            Task stepping = Task.Run(async () =>
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    if (Volatile.Read(ref _held) > 0)
+                        clock.Advance(TimeSpan.FromMilliseconds(100));
+                    await Task.Delay(5, CancellationToken.None);
+                }
+            });
+            return new Stepping(stop, stepping);
+        }
+
+        sealed class Stepping(CancellationTokenSource stop, Task stepping) : IDisposable
+        {
+            public void Dispose()
+            {
+                stop.Cancel();
+                stepping.Wait();
+                stop.Dispose();
+            }
+        }
 
         public ConcurrentDictionary<string, string> Data { get; } = [];
 
@@ -109,8 +139,7 @@ public sealed class SlowServerTests
     /// <summary>
     /// Calls go one after the other, so that writes keep their order, and each has its whole patience from when it is sent.
     /// One that waited behind another is given that wait, up to a patience: past that the server is not answering them.
-    /// The server and the line share a clock, stepped only while the server holds a call, so no step falls between a call's
-    /// going and its coming.
+    /// The server and the line share a clock, stepped only while the server holds a call.
     /// </summary>
     [Fact]
     public async Task ACallThatWaitsBehindAnotherIsGivenTheTimeItWaitedUpToAPatience()
@@ -124,14 +153,8 @@ public sealed class SlowServerTests
             .. Enumerable.Range(0, 3).Select(write => line.Tell(HttpMethod.Put, Routes.OwnData, "token",
                 new DataChange(new() { ["key"] = $"{write}" }, []))),
         ];
-        Task<Outcome[]> all = Task.WhenAll(writes);
-        for (var real = Stopwatch.StartNew(); !all.IsCompleted && real.Elapsed < TimeSpan.FromSeconds(30); await Task.Delay(5))
-        {
-            if (server.Held > 0)
-                clock.Advance(TimeSpan.FromMilliseconds(100));
-        }
-
-        Assert.Equal([Outcome.Done, Outcome.Done, Outcome.Unreachable], await all);
+        using (server.StepsWhileHolding(clock))
+            Assert.Equal([Outcome.Done, Outcome.Done, Outcome.Unreachable], await Task.WhenAll(writes).WaitAsync(TimeSpan.FromSeconds(30)));
         Assert.Equal((2, "1"), (server.Answered, server.Data["key"]));
     }
 
@@ -145,8 +168,15 @@ public sealed class SlowServerTests
     [InlineData(3)]
     public void AStartThroughASlowLinkUploadsEverythingInTheEnd(int lostLogins)
     {
-        using var server = new FarServer(TimeSpan.FromSeconds(1.5), lostLogins: lostLogins);
-        var options = new GameOptions { ServerUrl = server.Address.ToString(), ServerPatience = TimeSpan.FromSeconds(2) };
+        var clock = new FakeTimeProvider();
+        using var server = new FarServer(TimeSpan.FromSeconds(1.5), lostLogins: lostLogins, clock: clock);
+        using IDisposable stepping = server.StepsWhileHolding(clock);
+        var options = new GameOptions
+        {
+            ServerUrl = server.Address.ToString(),
+            ServerPatience = TimeSpan.FromSeconds(2),
+            ServerClock = clock,
+        };
         using var game = new HeadlessGame(options, prepare: () => Prefs.SetInt(StoreManager.levelsUnlockedStr, 40));
         game.GoToMap();
         RunFreelyUntil(game, () => PlayFabInit.Instance.PlayfabID != "", TimeSpan.FromSeconds(40));
@@ -161,7 +191,7 @@ public sealed class SlowServerTests
     /// <summary>
     /// Steps as fast as the game goes until the condition holds, within a patience of real time. Each step waits for the
     /// calls on their way, so the game's own waits between tries take no real time; a lost login leaves the server silent
-    /// until its health is answered, which does.
+    /// until its health is answered, which happens outside the steps.
     /// </summary>
     static void RunFreelyUntil(HeadlessGame game, Func<bool> condition, TimeSpan patience,
         [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "")
