@@ -229,12 +229,13 @@ public sealed class SlowServerTests
     public void TheWaitForAnOpponentCountsFromTheRoomNotFromThePress()
     {
         using var server = new LoopbackServer();
-        using var slow = new SlowLink(server.Address, TimeSpan.FromSeconds(1));
+        using var slow = new SlowLink(server.Address, TimeSpan.Zero);
         using var game = new HeadlessGame(new GameOptions { ServerUrl = slow.Address.ToString() });
         game.RunUntilScene(SceneNames.Title);
         game.AwaitNetwork(() => PlayFabInit.Instance.PlayfabID != "");
 
-        // From here the game's clock runs on while the link to the rooms opens, as a player's does.
+        // From here the link is slow, and the game's clock runs on while the link to the rooms opens, as a player's does.
+        slow.Delay = TimeSpan.FromSeconds(1);
         game.WaitsForBackground = false;
         game.ClickAtRest("TwoPlayers");
         float pressed = Time.Now;
