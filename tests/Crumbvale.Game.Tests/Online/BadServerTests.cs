@@ -341,7 +341,7 @@ public sealed class BadServerTests
     /// A server that has stopped answering keeps a call waiting for its whole patience. Once the game has seen one go
     /// unanswered, the win's upload here, a press for something online says at once, and once, that there is no
     /// connection, however long after, rather than wait as long again in silence; once the server answers again, so do
-    /// the presses.
+    /// the presses. The calls' clock is moved on where only time passing matters.
     /// </summary>
     [Fact]
     public void APressAfterTheServerWentSilentSaysSoAtOnceUntilItAnswersAgain()
@@ -349,7 +349,8 @@ public sealed class BadServerTests
         using var server = new LoopbackServer();
         using var link = new SlowLink(server.Address, TimeSpan.Zero);
         TimeSpan patience = TimeSpan.FromSeconds(2);
-        using var game = new HeadlessGame(new GameOptions { ServerUrl = link.Address.ToString(), ServerPatience = patience });
+        using var calls = new HurriedClock(TimeSpan.Zero);
+        using var game = new HeadlessGame(new GameOptions { ServerUrl = link.Address.ToString(), ServerPatience = patience, ServerClock = calls });
         game.GoToMap();
         game.OpenFriendsPage();
         game.SignIn("Ann", isNew: true);
@@ -363,7 +364,7 @@ public sealed class BadServerTests
         List<string> toasts = [];
         gameConfigs.ShowToastEvent += toasts.Add;
         // Long after the server fell silent, a press still hears it at once.
-        Thread.Sleep(patience * 2);
+        calls.Skip(patience * 2);
         foreach (int press in (int[])[1, 2])
         {
             toasts.Clear();
@@ -376,7 +377,9 @@ public sealed class BadServerTests
             Assert.Equal(["nonet"], toasts);
         }
 
+        // The question on its way when the server came back is given up, and the next one answered.
         link.IsSilent = false;
+        calls.Skip(patience);
         clock.Restart();
         string said;
         do

@@ -4,9 +4,9 @@ using Microsoft.Extensions.Time.Testing;
 namespace Crumbvale.Game.Tests.Online;
 
 /// <summary>
-/// A clock that keeps up with the real one, and on which every wait shorter than <paramref name="longest"/> passes at once,
-/// the clock moving on by its length: the waits a game makes of its own accord take no real time, while longer ones, such
-/// as a call's patience, run as they would.
+/// A clock that keeps up with the real one and may be moved on by hand, and on which every wait shorter than
+/// <paramref name="longest"/> passes at once, the clock moving on by its length: the waits a game makes of its own accord
+/// take no real time, while longer ones, such as a call's patience, run as they would.
 /// </summary>
 sealed class HurriedClock : TimeProvider, IDisposable
 {
@@ -45,6 +45,13 @@ sealed class HurriedClock : TimeProvider, IDisposable
             });
         }
         return timer;
+    }
+
+    /// <summary>Moves the clock on, as that much time passing would.</summary>
+    public void Skip(TimeSpan span)
+    {
+        lock (_gate)
+            _fake.Advance(span);
     }
 
     public void Dispose() => _follower.Dispose();
