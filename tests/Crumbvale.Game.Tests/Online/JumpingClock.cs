@@ -21,10 +21,32 @@ sealed class JumpingClock : TimeProvider
 
     public override long TimestampFrequency => _fake.TimestampFrequency;
 
+    /// <summary>Counts the waits begun: a timer may be made unset and set only after, so the setting is what counts.</summary>
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
-        Interlocked.Increment(ref _timers);
-        return _fake.CreateTimer(callback, state, dueTime, period);
+        var timer = new CountedTimer(_fake.CreateTimer(callback, state, dueTime, period), this);
+        timer.Counted(dueTime);
+        return timer;
+    }
+
+    sealed class CountedTimer(ITimer inner, JumpingClock clock) : ITimer
+    {
+        public bool Change(TimeSpan dueTime, TimeSpan period)
+        {
+            bool changed = inner.Change(dueTime, period);
+            Counted(dueTime);
+            return changed;
+        }
+
+        public void Counted(TimeSpan dueTime)
+        {
+            if (dueTime != Timeout.InfiniteTimeSpan)
+                Interlocked.Increment(ref clock._timers);
+        }
+
+        public void Dispose() => inner.Dispose();
+
+        public ValueTask DisposeAsync() => inner.DisposeAsync();
     }
 
     /// <summary>
