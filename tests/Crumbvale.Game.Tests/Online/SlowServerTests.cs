@@ -55,8 +55,10 @@ public sealed class SlowServerTests
                     DataChange? change = path == Routes.OwnData
                         ? await http.Request.ReadFromJsonAsync<DataChange>(WireFormat.Options)
                         : null;
+                    // Counted as held once its wait is set, so that no step passes before the wait has begun.
+                    Task held = Task.Delay(delay, clock ?? TimeProvider.System);
                     Interlocked.Increment(ref _held);
-                    await Task.Delay(delay, clock ?? TimeProvider.System);
+                    await held;
                     Interlocked.Decrement(ref _held);
                     Interlocked.Increment(ref _answered);
                     if (path == Routes.DeviceLogin)
