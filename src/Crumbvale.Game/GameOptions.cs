@@ -12,6 +12,9 @@ public sealed record GameOptions
     /// <summary>How long to wait for the server before giving it up, in place of the usual few seconds.</summary>
     public TimeSpan? ServerPatience { get; init; }
 
+    /// <summary>What calls to the server are timed on, in place of the steady clock.</summary>
+    public TimeProvider? ServerClock { get; init; }
+
     /// <summary>In place of content/config/addresses.json.</summary>
     public Addresses? Addresses { get; init; }
 }

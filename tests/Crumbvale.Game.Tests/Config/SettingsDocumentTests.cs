@@ -90,7 +90,7 @@ public sealed class SettingsDocumentTests : ConfigFixture
         Assert.Equal(accepted ? "0.9" : "1.0", gameConfigs.playStoreVersion);
         Assert.Equal(accepted ? GameConfigs2015.MostPromotedGames : 4, GameConfigs2015.allMoregamesImgData.Length);
         if (accepted)
-            Game.AwaitNetwork(() => RequestsFor("/none/").Length == GameConfigs2015.MostPromotedGames * 3);
+            Game.RunUntil(() => RequestsFor("/none/").Length == GameConfigs2015.MostPromotedGames * 3);
         Game.Run(20);
         Assert.InRange(Game.LogLines.Count(line => line.Contains("picture")), accepted ? 2 : 0, 2);
     }
@@ -103,10 +103,10 @@ public sealed class SettingsDocumentTests : ConfigFixture
         int before = Game.LogLines.Count;
         // One fetch that gives up at once, while another waits to try again.
         gameConfigs.mee!.StartRoutine(GameConfigs2015.FetchPicture($"{Site.Address}/none/b.jpg", _ => { }, attempts: 3));
-        Game.AwaitNetwork(() => RequestsFor("/none/b.jpg").Length == 1);
+        Game.RunUntil(() => RequestsFor("/none/b.jpg").Length == 1);
         Game.Run(1);
         gameConfigs.mee.StartRoutine(GameConfigs2015.FetchPicture($"{Site.Address}/none/a.jpg", _ => { }));
-        Game.AwaitNetwork(() => RequestsFor("/none/b.jpg").Length == 3);
+        Game.RunUntil(() => RequestsFor("/none/b.jpg").Length == 3);
         Game.Run(2);
 
         var lines = Game.LogLines.Skip(before).Where(line => line.Contains("picture"));

@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Crumbvale.Game.Tests.Online;
 
@@ -304,7 +305,8 @@ public sealed class BadServerTests
 
     /// <summary>
     /// A busy server says when to come back: the game does, while that fits its patience, and then tells the player. The
-    /// server asks for 5 seconds behind a held lock or a full queue, within the 8 that a game waits for a call.
+    /// server asks for 5 seconds behind a held lock or a full queue, within the 8 that a game waits for a call. The waits
+    /// pass at once on the calls' clock; the device's own login is refused, so that none of its waits overlap the sign-up's.
     /// </summary>
     [Theory]
     [InlineData("1", 3)]
@@ -321,8 +323,12 @@ public sealed class BadServerTests
             WebApplication app = builder.Build();
             app.Run(http =>
             {
-                if (http.Request.Path.StartsWithSegments("/" + Routes.Accounts))
-                    Interlocked.Increment(ref asked);
+                if (!http.Request.Path.StartsWithSegments("/" + Routes.Accounts))
+                {
+                    http.Response.StatusCode = StatusCodes.Status404NotFound;
+                    return Task.CompletedTask;
+                }
+                Interlocked.Increment(ref asked);
                 http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
                 http.Response.Headers.RetryAfter = retryAfter;
                 return http.Response.WriteAsync("""{ "title": "The server is busy; try again in a moment." }""");
@@ -330,7 +336,9 @@ public sealed class BadServerTests
             await app.StartAsync();
             return app;
         });
-        using var game = new HeadlessGame(OptionsFor(server) with { ServerPatience = TimeSpan.FromSeconds(8) });
+        TimeSpan patience = TimeSpan.FromSeconds(8);
+        using var clock = new HurriedClock(patience);
+        using var game = new HeadlessGame(OptionsFor(server) with { ServerPatience = patience, ServerClock = clock });
         game.GoToMap();
         game.OpenFriendsPage();
         game.SubmitSignIn("Ann", isNew: true);
@@ -365,7 +373,7 @@ public sealed class BadServerTests
     /// A server that has stopped answering keeps a call waiting for its whole patience. Once the game has seen one go
     /// unanswered, the win's upload here, a press for something online says at once, and once, that there is no
     /// connection, however long after, rather than wait as long again in silence; once the server answers again, so do
-    /// the presses.
+    /// the presses. The calls' clock is moved on where only time passing matters.
     /// </summary>
     [Fact]
     public void APressAfterTheServerWentSilentSaysSoAtOnceUntilItAnswersAgain()
@@ -373,7 +381,8 @@ public sealed class BadServerTests
         using var server = new LoopbackServer();
         using var link = new SlowLink(server.Address, TimeSpan.Zero);
         TimeSpan patience = TimeSpan.FromSeconds(2);
-        using var game = new HeadlessGame(new GameOptions { ServerUrl = link.Address.ToString(), ServerPatience = patience });
+        using var calls = new HurriedClock(TimeSpan.Zero);
+        using var game = new HeadlessGame(new GameOptions { ServerUrl = link.Address.ToString(), ServerPatience = patience, ServerClock = calls });
         game.GoToMap();
         game.OpenFriendsPage();
         game.SignIn("Ann", isNew: true);
@@ -387,7 +396,7 @@ public sealed class BadServerTests
         List<string> toasts = [];
         gameConfigs.ShowToastEvent += toasts.Add;
         // Long after the server fell silent, a press still hears it at once.
-        Thread.Sleep(patience * 2);
+        calls.Skip(patience * 2);
         foreach (int press in (int[])[1, 2])
         {
             toasts.Clear();
@@ -400,7 +409,9 @@ public sealed class BadServerTests
             Assert.Equal(["nonet"], toasts);
         }
 
+        // The question on its way when the server came back is given up, and the next one answered.
         link.IsSilent = false;
+        calls.Skip(patience);
         clock.Restart();
         string said;
         do
@@ -434,7 +445,7 @@ public sealed class BadServerTests
     /// <summary>
     /// Calls wait for those before them, so that writes keep their order; each has its patience from when it is sent, and a
     /// wait in line of a patience at most. A server that has gone silent must not make the player's next call wait for every
-    /// call queued before it.
+    /// call queued before it. The calls' clock is stepped: nothing the silent server does can come early or late.
     /// </summary>
     [Theory]
     [InlineData(0)]
@@ -443,22 +454,36 @@ public sealed class BadServerTests
     {
         using var silent = new TcpListener(IPAddress.Loopback, 0);
         silent.Start();
-        // Room enough that a busy machine's late timers are not taken for a call given its whole patience again.
         TimeSpan patience = TimeSpan.FromSeconds(4);
-        var line = new ServerLine(new Uri($"http://{silent.LocalEndpoint}/"), patience);
+        var clock = new FakeTimeProvider();
+        var line = new ServerLine(new Uri($"http://{silent.LocalEndpoint}/"), patience, clock);
 
         async Task<(Outcome, TimeSpan)> Timed(int save)
         {
-            var clock = System.Diagnostics.Stopwatch.StartNew();
+            long asked = clock.GetTimestamp();
             Outcome outcome = await line.Tell(HttpMethod.Post, Routes.Inbox, "token", new { save });
-            return (outcome, clock.Elapsed);
+            return (outcome, clock.GetElapsedTime(asked));
+        }
+
+        // A step at a time, each once what the last one let go has had a moment to move on.
+        async Task Run(TimeSpan span, Task? until = null)
+        {
+            TimeSpan step = TimeSpan.FromMilliseconds(100);
+            for (TimeSpan run = TimeSpan.Zero; run < span && until is not { IsCompleted: true }; run += step)
+            {
+                clock.Advance(step);
+                await Task.Delay(5);
+            }
         }
 
         List<Task<(Outcome Outcome, TimeSpan Took)>> calls = [.. Enumerable.Range(0, 5).Select(Timed)];
-        await Task.Delay(TimeSpan.FromSeconds(lastAskedAfterSeconds));
+        await Run(TimeSpan.FromSeconds(lastAskedAfterSeconds));
         calls.Add(Timed(5));
+        Task<(Outcome Outcome, TimeSpan Took)[]> all = Task.WhenAll(calls);
+        await Run(10 * patience, all);
 
-        foreach ((Outcome outcome, TimeSpan took) in await Task.WhenAll(calls))
+        Assert.True(all.IsCompleted, $"Calls were still waiting after {10 * patience}.");
+        foreach ((Outcome outcome, TimeSpan took) in await all)
         {
             Assert.Equal(Outcome.Unreachable, outcome);
             Assert.True(took < 2 * patience + TimeSpan.FromSeconds(1.5), $"A call took {took} from its asking.");
@@ -572,14 +597,15 @@ public sealed class BadServerTests
 
     /// <summary>
     /// A server that welcomes and then falls silent, its connection kept up, is given up after the link's 12 s of silence,
-    /// counted on the monotonic clock: the hub's own watch, which reads the wall clock, is not what ends it.
+    /// counted on the link's steady clock, here stepped: the hub's own watch, which reads the wall clock, is not what ends it.
     /// </summary>
     [Fact]
     public void AServerThatFallsSilentIsGivenUpAfterTheLinksSilence()
     {
         var manner = new SpeechlessRooms.Manner(Welcomes: true, KeepsAlive: false);
         using WebApplication server = SpeechlessRooms.Serve(manner);
-        var client = new RoomClient(new Uri(server.Urls.Single())) { Patience = TimeSpan.FromSeconds(2) };
+        var clock = new JumpingClock();
+        var client = new RoomClient(new Uri(server.Urls.Single())) { Patience = TimeSpan.FromSeconds(2), Clock = clock };
         (client.AppId, client.AppVersion, client.UserId, client.Nickname) = (CrumbvaleGame.PackageId, MemoryGui.AppVersion, "Ann", "Ann");
         client.Connect(MemoryGui.Region);
         Assert.True(SpinWait.SpinUntil(() =>
@@ -587,14 +613,19 @@ public sealed class BadServerTests
             client.Service();
             return client.State != ClientState.Connecting;
         }, TimeSpan.FromSeconds(8)));
+        Assert.Equal(ClientState.JoinedLobby, client.State);
 
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        Assert.True(SpinWait.SpinUntil(() =>
+        bool IsCut()
         {
             client.Service();
             return client.State == ClientState.Disconnected;
-        }, TimeSpan.FromSeconds(20)), "The link to a silent server was still open after 20 s.");
-        Assert.InRange(clock.Elapsed.TotalSeconds, 10, 14);
+        }
+        TimeSpan opened = clock.Steady;
+        clock.RunWatch(TimeSpan.FromSeconds(11.5), IsCut);
+        Assert.False(IsCut(), $"The link was cut after {clock.Steady - opened} of silence.");
+        clock.RunWatch(TimeSpan.FromSeconds(2), IsCut);
+        Assert.True(SpinWait.SpinUntil(IsCut, TimeSpan.FromSeconds(5)), "The link to a silent server was still open after 13.5 s.");
+        Assert.InRange((clock.Steady - opened).TotalSeconds, 12, 12.5);
         Assert.Equal(DisconnectCause.TimeOut, client.DisconnectCause);
     }
 

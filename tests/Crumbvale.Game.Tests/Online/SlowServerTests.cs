@@ -6,6 +6,7 @@ using Crumbvale.Protocol;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Crumbvale.Game.Tests.Online;
 
@@ -22,7 +23,8 @@ public sealed class SlowServerTests
         /// So many logins are lost: the first is never answered, the others are cut at once, as a line that has just lost
         /// one call fails the next ones.
         /// </param>
-        public FarServer(TimeSpan delay, bool holdsLogins = false, int lostLogins = 0)
+        /// <param name="clock">What the delay is timed on.</param>
+        public FarServer(TimeSpan delay, bool holdsLogins = false, int lostLogins = 0, TimeProvider? clock = null)
         {
             if (!holdsLogins)
                 LetLoginsThrough();
@@ -38,7 +40,11 @@ public sealed class SlowServerTests
                     {
                         int login = Interlocked.Increment(ref _logins);
                         if (login == 1 && lostLogins > 0)
+                        {
+                            Interlocked.Increment(ref _held);
                             await Task.Delay(Timeout.Infinite, http.RequestAborted).ContinueWith(_ => { });
+                            Interlocked.Decrement(ref _held);
+                        }
                         if (login <= lostLogins)
                         {
                             http.Abort();
@@ -49,7 +55,11 @@ public sealed class SlowServerTests
                     DataChange? change = path == Routes.OwnData
                         ? await http.Request.ReadFromJsonAsync<DataChange>(WireFormat.Options)
                         : null;
-                    await Task.Delay(delay);
+                    // Counted as held once its wait is set, so that no step passes before the wait has begun.
+                    Task held = Task.Delay(delay, clock ?? TimeProvider.System);
+                    Interlocked.Increment(ref _held);
+                    await held;
+                    Interlocked.Decrement(ref _held);
                     Interlocked.Increment(ref _answered);
                     if (path == Routes.DeviceLogin)
                     {
@@ -79,6 +89,7 @@ public sealed class SlowServerTests
 
         readonly TaskCompletionSource _loginsHeld = new(TaskCreationOptions.RunContinuationsAsynchronously);
         int _logins;
+        int _held;
         int _answered;
 
         public void LetLoginsThrough() => _loginsHeld.TrySetResult();
@@ -86,6 +97,35 @@ public sealed class SlowServerTests
         public int Logins => _logins;
 
         public int Answered => _answered;
+
+        /// <summary>
+        /// Steps a clock that this server and its callers share, until disposed, while this server holds a call: the time
+        /// that a call's going and coming take is not stepped, so no call is given up for the real time that they take.
+        /// </summary>
+        public IDisposable StepsWhileHolding(FakeTimeProvider clock)
+        {
+            var stop = new CancellationTokenSource();
+            Task stepping = Task.Run(async () =>
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    if (Volatile.Read(ref _held) > 0)
+                        clock.Advance(TimeSpan.FromMilliseconds(100));
+                    await Task.Delay(5, CancellationToken.None);
+                }
+            });
+            return new Stepping(stop, stepping);
+        }
+
+        sealed class Stepping(CancellationTokenSource stop, Task stepping) : IDisposable
+        {
+            public void Dispose()
+            {
+                stop.Cancel();
+                stepping.Wait();
+                stop.Dispose();
+            }
+        }
 
         public ConcurrentDictionary<string, string> Data { get; } = [];
 
@@ -101,20 +141,22 @@ public sealed class SlowServerTests
     /// <summary>
     /// Calls go one after the other, so that writes keep their order, and each has its whole patience from when it is sent.
     /// One that waited behind another is given that wait, up to a patience: past that the server is not answering them.
+    /// The server and the line share a clock, stepped only while the server holds a call.
     /// </summary>
     [Fact]
     public async Task ACallThatWaitsBehindAnotherIsGivenTheTimeItWaitedUpToAPatience()
     {
-        using var server = new FarServer(TimeSpan.FromSeconds(2));
-        var line = new ServerLine(server.Address, TimeSpan.FromSeconds(3));
+        var clock = new FakeTimeProvider();
+        using var server = new FarServer(TimeSpan.FromSeconds(2), clock: clock);
+        var line = new ServerLine(server.Address, TimeSpan.FromSeconds(3), clock);
 
         Task<Outcome>[] writes =
         [
             .. Enumerable.Range(0, 3).Select(write => line.Tell(HttpMethod.Put, Routes.OwnData, "token",
                 new DataChange(new() { ["key"] = $"{write}" }, []))),
         ];
-
-        Assert.Equal([Outcome.Done, Outcome.Done, Outcome.Unreachable], await Task.WhenAll(writes));
+        using (server.StepsWhileHolding(clock))
+            Assert.Equal([Outcome.Done, Outcome.Done, Outcome.Unreachable], await Task.WhenAll(writes).WaitAsync(TimeSpan.FromSeconds(30)));
         Assert.Equal((2, "1"), (server.Answered, server.Data["key"]));
     }
 
@@ -128,17 +170,39 @@ public sealed class SlowServerTests
     [InlineData(3)]
     public void AStartThroughASlowLinkUploadsEverythingInTheEnd(int lostLogins)
     {
-        using var server = new FarServer(TimeSpan.FromSeconds(1.5), lostLogins: lostLogins);
-        var options = new GameOptions { ServerUrl = server.Address.ToString(), ServerPatience = TimeSpan.FromSeconds(2) };
+        var clock = new FakeTimeProvider();
+        using var server = new FarServer(TimeSpan.FromSeconds(1.5), lostLogins: lostLogins, clock: clock);
+        using IDisposable stepping = server.StepsWhileHolding(clock);
+        var options = new GameOptions
+        {
+            ServerUrl = server.Address.ToString(),
+            ServerPatience = TimeSpan.FromSeconds(2),
+            ServerClock = clock,
+        };
         using var game = new HeadlessGame(options, prepare: () => Prefs.SetInt(StoreManager.levelsUnlockedStr, 40));
         game.GoToMap();
-        game.AwaitNetwork(() => PlayFabInit.Instance.PlayfabID != "", TimeSpan.FromSeconds(40));
+        RunFreelyUntil(game, () => PlayFabInit.Instance.PlayfabID != "", TimeSpan.FromSeconds(40));
         Assert.Equal(lostLogins + 1, server.Logins);
 
         Dictionary<string, string> device = PlayFabInit.Instance.LocalPlayerData;
         Assert.Contains(PlayFabInit.ScoreKey(39), device.Keys);
-        game.AwaitNetwork(() => device.All(entry => server.Data.GetValueOrDefault(entry.Key) == entry.Value), TimeSpan.FromSeconds(40));
+        RunFreelyUntil(game, () => device.All(entry => server.Data.GetValueOrDefault(entry.Key) == entry.Value), TimeSpan.FromSeconds(40));
         Assert.Contains(game.LogLines, line => line == "Progress was not uploaded: Unreachable");
+    }
+
+    /// <summary>
+    /// Steps as fast as the game goes until the condition holds, within a patience of real time. Each step waits for the
+    /// calls on their way, so the game's own waits between tries take no real time; a lost login leaves the server silent
+    /// until its health is answered, which happens outside the steps.
+    /// </summary>
+    static void RunFreelyUntil(HeadlessGame game, Func<bool> condition, TimeSpan patience,
+        [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        for (var clock = Stopwatch.StartNew(); !condition(); game.Step())
+        {
+            if (clock.Elapsed > patience)
+                throw new TimeoutException($"Still not {what} after {patience}.");
+        }
     }
 
     /// <summary>A player who presses Two players before the start's login has come back waits for that login, and makes none of their own.</summary>
@@ -167,12 +231,13 @@ public sealed class SlowServerTests
     public void TheWaitForAnOpponentCountsFromTheRoomNotFromThePress()
     {
         using var server = new LoopbackServer();
-        using var slow = new SlowLink(server.Address, TimeSpan.FromSeconds(1));
+        using var slow = new SlowLink(server.Address, TimeSpan.Zero);
         using var game = new HeadlessGame(new GameOptions { ServerUrl = slow.Address.ToString() });
         game.RunUntilScene(SceneNames.Title);
         game.AwaitNetwork(() => PlayFabInit.Instance.PlayfabID != "");
 
-        // From here the game's clock runs on while the link to the rooms opens, as a player's does.
+        // From here the link is slow, and the game's clock runs on while the link to the rooms opens, as a player's does.
+        slow.Delay = TimeSpan.FromSeconds(1);
         game.WaitsForBackground = false;
         game.ClickAtRest("TwoPlayers");
         float pressed = Time.Now;

@@ -1,6 +1,5 @@
 using System.Net.WebSockets;
 using Crumbvale.Game.Services;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Crumbvale.Game.Tests.Online;
 
@@ -23,56 +22,15 @@ public sealed class WatchedSocketTests
         var server = new SilentServer();
         using var socket = new WatchedSocket(server, Silence, KeepAlive, clock);
 
-        clock.RunWatch(TimeSpan.FromSeconds(2), server);
+        clock.RunWatch(TimeSpan.FromSeconds(2), () => server.IsCut);
         clock.Jump += TimeSpan.FromSeconds(jumpSeconds);
-        clock.RunWatch(TimeSpan.FromSeconds(4), server);
+        clock.RunWatch(TimeSpan.FromSeconds(4), () => server.IsCut);
         Assert.False(server.IsCut, $"The link was cut when the wall clock was set on {jumpSeconds} s, after 6 s of silence.");
         Assert.True(server.Pings >= 1, "The link sent no keep-alive in 6 s.");
 
-        clock.RunWatch(TimeSpan.FromSeconds(10), server);
+        clock.RunWatch(TimeSpan.FromSeconds(10), () => server.IsCut);
         Assert.True(server.IsCut, "The link was still open after 16 s of the server's silence.");
         Assert.InRange(clock.Steady.TotalSeconds, 12, 12.5);
-    }
-
-    /// <summary>A fake clock whose wall time the test can set on, while its timestamps move only as the fake is stepped.</summary>
-    sealed class JumpingClock : TimeProvider
-    {
-        static readonly TimeSpan Look = TimeSpan.FromMilliseconds(250);
-
-        readonly FakeTimeProvider _fake = new();
-        int _timers;
-
-        public TimeSpan Jump { get; set; }
-
-        /// <summary>The steady time that has passed.</summary>
-        public TimeSpan Steady => _fake.GetUtcNow() - _fake.Start;
-
-        public override DateTimeOffset GetUtcNow() => _fake.GetUtcNow() + Jump;
-
-        public override long GetTimestamp() => _fake.GetTimestamp();
-
-        public override long TimestampFrequency => _fake.TimestampFrequency;
-
-        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
-        {
-            Interlocked.Increment(ref _timers);
-            return _fake.CreateTimer(callback, state, dueTime, period);
-        }
-
-        /// <summary>
-        /// Steps steady time on by the watch's look at a time, each once the watch has looked and waits again, until
-        /// <paramref name="span"/> has passed or the link is cut.
-        /// </summary>
-        public void RunWatch(TimeSpan span, SilentServer server)
-        {
-            for (TimeSpan run = TimeSpan.Zero; run < span && !server.IsCut; run += Look)
-            {
-                int waits = Volatile.Read(ref _timers);
-                _fake.Advance(Look);
-                Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref _timers) > waits || server.IsCut, TimeSpan.FromSeconds(5)),
-                    "The watch stopped looking.");
-            }
-        }
     }
 
     /// <summary>A connection that stays up and says nothing; it counts the pings sent on it and knows when it was cut.</summary>

@@ -21,5 +21,5 @@ public static class OnlineServices
     /// <summary>Hands a call's answer to the main thread, in a later step.</summary>
     public static void OnAnswer<T>(this Task<T> call, Action<T> handle) => Background.Run(() => call, handle);
 
-    static ServerLine NewLine() => new(Server, CrumbvaleGame.Options.ServerPatience);
+    static ServerLine NewLine() => new(Server, CrumbvaleGame.Options.ServerPatience, CrumbvaleGame.Options.ServerClock);
 }

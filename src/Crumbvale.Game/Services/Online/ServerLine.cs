@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
@@ -13,7 +12,8 @@ namespace Crumbvale.Game.Services;
 /// How long one call may take from when it is sent. A call that waits behind the calls before it is given that wait too, up
 /// to a patience more; past that the server is not answering them, and it gives up unsent.
 /// </param>
-public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
+/// <param name="clock">What the patience and the waits that a busy server asks for are timed on; the steady clock by default.</param>
+public sealed class ServerLine(Uri? address, TimeSpan? patience = null, TimeProvider? clock = null)
 {
     const int MaxAnswerBytes = 1024 * 1024;
 
@@ -51,6 +51,8 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
 
     /// <summary>Ends once the calls asked so far are over: a call that gave up in line is over when the one before it is.</summary>
     Task _clear = Task.CompletedTask;
+
+    readonly TimeProvider _clock = clock ?? TimeProvider.System;
 
     TimeSpan Allowed => patience ?? UsualPatience;
 
@@ -95,7 +97,7 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     {
         try
         {
-            await before.WaitAsync(Allowed).ConfigureAwait(false);
+            await before.WaitAsync(Allowed, _clock).ConfigureAwait(false);
         }
         catch (TimeoutException)
         {
@@ -106,7 +108,7 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
 
         try
         {
-            return await Exchange(method, path, token, body, callKey, Stopwatch.GetTimestamp()).ConfigureAwait(false);
+            return await Exchange(method, path, token, body, callKey, _clock.GetTimestamp()).ConfigureAwait(false);
         }
         finally
         {
@@ -136,7 +138,7 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
         TimeSpan allowed = Allowed;
         if (address is null || IsSilent(address))
             return new Reply<byte[]>(Outcome.Unreachable);
-        using var deadline = new CancellationTokenSource(allowed);
+        using var deadline = new CancellationTokenSource(allowed, _clock);
         callKey ??= Guid.NewGuid().ToString("N");
         try
         {
@@ -149,12 +151,12 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
                 using HttpResponseMessage response = await Client.SendAsync(request, deadline.Token);
                 Answered(address);
                 Outcome outcome = Judge(response.StatusCode);
-                TimeSpan? wait = RetryAfter(response);
+                TimeSpan? wait = RetryAfter(response, _clock.GetUtcNow());
                 bool mayTryAgain = attempt < MaxAttempts && wait is { } delay
-                    && Stopwatch.GetElapsedTime(start) + delay + MinTimeForACall < allowed;
+                    && _clock.GetElapsedTime(start) + delay + MinTimeForACall < allowed;
                 if (outcome is Outcome.TooManyTries or Outcome.Busy && mayTryAgain)
                 {
-                    await Task.Delay(wait!.Value, deadline.Token);
+                    await Task.Delay(wait!.Value, _clock, deadline.Token);
                     continue;
                 }
                 return new Reply<byte[]>(outcome, outcome == Outcome.Done ? await response.Content.ReadAsByteArrayAsync() : null);
@@ -191,7 +193,7 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
             starts = Probed.Add(address.Authority);
         }
         if (starts)
-            _ = Task.Run(() => AskUntilAnswered(address, patience ?? UsualPatience));
+            _ = Task.Run(() => AskUntilAnswered(address, Allowed, _clock));
         return new Reply<byte[]>(Outcome.Unreachable);
     }
 
@@ -199,7 +201,7 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     /// Asks a silent server, one question after another, whether it answers: its health, the smallest thing it tells
     /// anyone. Any answer at all, or a refused connection, which every call finds out at once by itself, ends its silence.
     /// </summary>
-    static async Task AskUntilAnswered(Uri server, TimeSpan patience)
+    static async Task AskUntilAnswered(Uri server, TimeSpan patience, TimeProvider clock)
     {
         while (true)
         {
@@ -211,7 +213,7 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
                     return;
                 }
             }
-            using var deadline = new CancellationTokenSource(patience);
+            using var deadline = new CancellationTokenSource(patience, clock);
             try
             {
                 using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(server, Routes.Health));
@@ -230,10 +232,10 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null)
     }
 
     /// <summary>The wait the server asks for; a time already past asks for none.</summary>
-    static TimeSpan? RetryAfter(HttpResponseMessage response) => response.Headers.RetryAfter switch
+    static TimeSpan? RetryAfter(HttpResponseMessage response, DateTimeOffset now) => response.Headers.RetryAfter switch
     {
         { Delta: { } delta } => delta > TimeSpan.Zero ? delta : TimeSpan.Zero,
-        { Date: { } date } => date > DateTimeOffset.UtcNow ? date - DateTimeOffset.UtcNow : TimeSpan.Zero,
+        { Date: { } date } => date > now ? date - now : TimeSpan.Zero,
         _ => null,
     };
 }

@@ -27,6 +27,9 @@ public partial class RoomClient(Uri? server)
     /// <summary>How long each step of connecting may take, in place of a server call's usual patience.</summary>
     public TimeSpan? Patience { get; init; } = CrumbvaleGame.Options.ServerPatience;
 
+    /// <summary>What the link's watch on the server's silence, and on its own, is timed on; the steady clock by default.</summary>
+    public TimeProvider? Clock { get; init; } = CrumbvaleGame.Options.ServerClock;
+
     /// <summary>The player token that the room service asks of every link; called as the link opens.</summary>
     public Func<Task<string?>> PlayerToken { get; init; } = () => Task.FromResult<string?>(null);
 
@@ -72,7 +75,7 @@ public partial class RoomClient(Uri? server)
             Nickname = Nickname,
             SeatKey = SeatKey,
         };
-        _link = server is null ? null : new RoomLink(server, greeting, PlayerToken, Patience);
+        _link = server is null ? null : new RoomLink(server, greeting, PlayerToken, Patience, Clock);
         State = ClientState.Connecting;
     }
 

@@ -30,8 +30,14 @@ internal sealed class RoomLink
     readonly ConcurrentQueue<RoomNotice> _incoming = new();
     readonly Task _run;
 
-    public RoomLink(Uri server, RoomGreeting greeting, Func<Task<string?>> token, TimeSpan? patience) =>
+    readonly TimeProvider? _clock;
+
+    /// <param name="clock">What the socket's watch is timed on.</param>
+    public RoomLink(Uri server, RoomGreeting greeting, Func<Task<string?>> token, TimeSpan? patience, TimeProvider? clock)
+    {
+        _clock = clock;
         _run = Task.Run(() => Run(server, greeting, token, patience ?? StepPatience));
+    }
 
     /// <summary>The link has ended, or never opened, and every notice has been taken.</summary>
     public bool IsOver => _run.IsCompleted && _incoming.IsEmpty;
@@ -74,7 +80,7 @@ internal sealed class RoomLink
         try
         {
             await socket.ConnectAsync(address, deadline.Token);
-            return new WatchedSocket(socket, Silence, KeepAlive);
+            return new WatchedSocket(socket, Silence, KeepAlive, _clock);
         }
         catch (WebSocketException) when (socket.HttpStatusCode is not 0)
         {
