@@ -16,9 +16,17 @@ namespace Crumbvale.Server;
 /// that have had as much, the one that has waited longest goes first. So no address waits more than one round of the
 /// addresses that have pieces waiting.
 /// </remarks>
-internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
+/// <param name="bytesOf">What a piece carries to be written, by which the writer's time it will take is foreseen.</param>
+internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, long>? bytesOf = null)
     where T : class
 {
+    /// <summary>
+    /// The writer's time, in nanoseconds, that a byte a piece carries is foreseen to take: less than it takes on the
+    /// machines measured (15 to 40), so that a big piece is put back by no more than its own time. It is fixed, so that
+    /// pieces queued at different times are foreseen alike.
+    /// </summary>
+    const long ForeseenPerByte = 10;
+
     readonly object _lock = new();
     readonly Dictionary<string, Line> _lines = [];
     readonly PriorityQueue<Line, (long Used, long Since)> _next = new();
@@ -32,6 +40,10 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
     int _count;
     long _servedUpTo;
     long _queued;
+
+    /// <summary>The lines queued for a turn or being served.</summary>
+    int _inTurn;
+
     bool _isClosed;
     Func<Exception>? _refusal;
 
@@ -82,6 +94,7 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
             if (!line.IsInTurn)
             {
                 line.IsInTurn = true;
+                _inTurn++;
                 line.Used = Math.Max(line.Used, _servedUpTo);
                 Queue(line);
             }
@@ -118,7 +131,11 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
         lock (_lock)
         {
             Line line = turn.Line;
-            line.Used += Math.Max(1, cost);
+            cost = Math.Max(1, cost);
+            line.Used += cost;
+            // The mark moves on by the share of the piece's time that each line in turn would have had meanwhile, so that
+            // lines that start afresh, however many, come back level with a line that waits for its big piece.
+            _servedUpTo += cost / Math.Max(1, _inTurn);
             // Time that no one else waited for is no one's loss: the others start level with it.
             if (_count == line.Pieces.Count)
                 _servedUpTo = Math.Max(_servedUpTo, line.Used);
@@ -191,8 +208,15 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
         }
     }
 
-    /// <summary>Queues the line for its next turn, behind the lines that have had as much and waited longer.</summary>
-    void Queue(Line line) => _next.Enqueue(line, (line.Used, ++_queued));
+    /// <summary>
+    /// Queues the line for its next turn, by when its next piece would be done: behind the lines that would be done sooner,
+    /// and behind those that would be done as soon and have waited longer. So a small piece of a line that starts level
+    /// with the others goes before their big ones.
+    /// </summary>
+    void Queue(Line line) => _next.Enqueue(line, (line.Used + Foreseen(line.Pieces.First!.Value), ++_queued));
+
+    /// <summary>The writer's time the piece is foreseen to take, in nanoseconds, by what it carries; 0 for pieces that carry nothing.</summary>
+    long Foreseen(T piece) => bytesOf is null ? 0 : bytesOf(piece) * ForeseenPerByte;
 
     /// <summary>
     /// A line with nothing left waits for no turn. Its time is kept while it is ahead of the one served last, so that it
@@ -201,6 +225,7 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
     void Emptied(Line line)
     {
         line.IsInTurn = false;
+        _inTurn--;
         if (line.Used <= _servedUpTo)
         {
             _lines.Remove(line.Address);

@@ -6,16 +6,18 @@ public sealed class WriterTurnsTests
     /// <summary>
     /// Every address has one save waiting and sends its next as soon as the batch that held the last is committed, and a
     /// batch takes fewer pieces than there are addresses: every address is served again within one round of them all,
-    /// whatever a piece costs.
+    /// whatever a piece costs, and whether or not its size foretells it.
     /// </summary>
     [Theory]
-    [InlineData(100, 40, 1)]
-    [InlineData(100, 40, 5_000_000)]
-    [InlineData(10, 4, 1)]
-    [InlineData(10, 4, 20_000)]
-    public void AnAddressThatSendsItsNextSaveWhenAnsweredIsServedWithinARound(int addresses, int batch, long cost)
+    [InlineData(100, 40, 1, 0)]
+    [InlineData(100, 40, 5_000_000, 0)]
+    [InlineData(100, 40, 5_000_000, 120_000)]
+    [InlineData(10, 4, 1, 0)]
+    [InlineData(10, 4, 20_000, 0)]
+    [InlineData(10, 4, 20_000, 120_000)]
+    public void AnAddressThatSendsItsNextSaveWhenAnsweredIsServedWithinARound(int addresses, int batch, long cost, long bytes)
     {
-        var turns = new WriterTurns<string>(20_000, 2_000);
+        var turns = new WriterTurns<string>(20_000, 2_000, _ => bytes);
         long taken = 0;
         long[] addedAt = new long[addresses];
         long longest = 0;
@@ -48,6 +50,43 @@ public sealed class WriterTurnsTests
         for (int n = 0; n < addresses; n++)
             longest = Math.Max(longest, answered.Contains(n) ? 0 : taken - addedAt[n]);
         Assert.InRange(longest, 0, addresses - 1);
+    }
+
+    /// <summary>
+    /// A crowd of addresses that each send one big map, all at once or each from an address that has sent nothing before,
+    /// while a player saves one key from an address of its own: the player's save is the next one taken, not one behind
+    /// the crowd's round of big maps. A big map that waits is still taken within a bounded number of small saves from
+    /// addresses that keep starting afresh.
+    /// </summary>
+    [Fact]
+    public void ASmallSaveGoesBeforeTheBigOnesThatStartedLevelWithItButNotForever()
+    {
+        const long BigBytes = 120_000, BigCost = 2_000_000, SmallBytes = 100, SmallCost = 50_000;
+        var turns = new WriterTurns<string>(20_000, 2_000, piece => piece.StartsWith("big", StringComparison.Ordinal) ? BigBytes : SmallBytes);
+        for (int n = 0; n < 100; n++)
+            Assert.Null(turns.TryAdd($"crowd{n}", $"big{n}", out _));
+        for (int n = 0; n < 3; n++)
+            turns.Served(turns.TryTake()!, BigCost);
+
+        Assert.Null(turns.TryAdd("player", "player's save", out _));
+        WriterTurns<string>.Turn next = turns.TryTake()!;
+        Assert.Equal("player's save", next.Piece);
+        turns.Served(next, SmallCost);
+
+        // A thin crowd: every small save comes from an address that has never been seen, one at a time. The big maps wait
+        // for no more of its work than a round of theirs.
+        long smallWork = 0;
+        for (int n = 0; ; n++)
+        {
+            Assert.Null(turns.TryAdd($"thin{n}", $"small{n}", out _));
+            WriterTurns<string>.Turn turn = turns.TryTake()!;
+            if (!turn.Piece.StartsWith("small", StringComparison.Ordinal))
+                break;
+            turns.Served(turn, SmallCost);
+            smallWork += SmallCost;
+            Assert.InRange(smallWork, 0, 100 * BigCost);
+        }
+        Assert.True(smallWork > 0);
     }
 
     /// <summary>
