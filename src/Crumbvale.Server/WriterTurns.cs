@@ -12,24 +12,24 @@ namespace Crumbvale.Server;
 /// An address that begins to wait starts level with the address served last, so a newcomer is served within a round,
 /// however long the others' lines are. An address whose line empties keeps its time until the others have caught up with
 /// it: one that has one piece waiting at a time, and sends the next when it is answered, comes back behind those that
-/// waited while it was served, not level with them; time that no other address waited for counts against no one. Of lines
-/// that have had as much, the one that has waited longest goes first. So no address waits more than one round of the
-/// addresses that have pieces waiting.
+/// waited while it was served, not level with them; time that no other address waited for counts against no one. Lines
+/// whose time differs by less than a small step count as level; of those, the one whose next piece is smallest goes
+/// first, then the one that has waited longest: so a player's small save does not wait behind a crowd's big ones that
+/// started level with it, in a crowd's first round or in a crowd of addresses that each send one piece. A line that goes
+/// first so moves the mark on by the time it had, so that lines that start afresh pass those it passed for no more than
+/// a step of the writer's time in all. So no address waits more than one round of the addresses that have pieces
+/// waiting, and a step more.
 /// </remarks>
-/// <param name="bytesOf">What a piece carries to be written, by which the writer's time it will take is foreseen.</param>
+/// <param name="bytesOf">What a piece carries to be written, by which lines that have had as much are told apart.</param>
 internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, long>? bytesOf = null)
     where T : class
 {
-    /// <summary>
-    /// The writer's time, in nanoseconds, that a byte a piece carries is foreseen to take: less than it takes on the
-    /// machines measured (15 to 40), so that a big piece is put back by no more than its own time. It is fixed, so that
-    /// pieces queued at different times are foreseen alike.
-    /// </summary>
-    const long ForeseenPerByte = 10;
+    /// <summary>The writer's time, in nanoseconds, within which lines count as level: a few small saves' worth.</summary>
+    const long Step = 1_000_000;
 
     readonly object _lock = new();
     readonly Dictionary<string, Line> _lines = [];
-    readonly PriorityQueue<Line, (long Used, long Since)> _next = new();
+    readonly PriorityQueue<Line, (long Level, long Bytes, long Since)> _next = new();
 
     /// <summary>Lines that are empty but have had more time than the one served last, the least first, to be forgotten once it has caught up.</summary>
     readonly PriorityQueue<Line, long> _empty = new();
@@ -40,10 +40,6 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
     int _count;
     long _servedUpTo;
     long _queued;
-
-    /// <summary>The lines queued for a turn or being served.</summary>
-    int _inTurn;
-
     bool _isClosed;
     Func<Exception>? _refusal;
 
@@ -94,7 +90,6 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
             if (!line.IsInTurn)
             {
                 line.IsInTurn = true;
-                _inTurn++;
                 line.Used = Math.Max(line.Used, _servedUpTo);
                 Queue(line);
             }
@@ -131,11 +126,11 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
         lock (_lock)
         {
             Line line = turn.Line;
-            cost = Math.Max(1, cost);
-            line.Used += cost;
-            // The mark moves on by the share of the piece's time that each line in turn would have had meanwhile, so that
-            // lines that start afresh, however many, come back level with a line that waits for its big piece.
-            _servedUpTo += cost / Math.Max(1, _inTurn);
+            line.Used += Math.Max(1, cost);
+            // The lines that start after one that went first start behind the time it had, so that those that start
+            // afresh, one after another, pass the line they passed for no more than a step of the writer's time.
+            if (turn.IsPast)
+                _servedUpTo = Math.Max(_servedUpTo, line.Used);
             // Time that no one else waited for is no one's loss: the others start level with it.
             if (_count == line.Pieces.Count)
                 _servedUpTo = Math.Max(_servedUpTo, line.Used);
@@ -193,8 +188,8 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
         // Lines whose pieces were all taken back stay queued until reached; they are passed over here.
         while (true)
         {
-            Line line = _next.Dequeue();
-            if (line.Pieces.Count == 0)
+            _next.TryDequeue(out Line? line, out (long Level, long Bytes, long Since) turn);
+            if (line!.Pieces.Count == 0)
             {
                 Emptied(line);
                 continue;
@@ -204,19 +199,17 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
             Resized(line, -1);
             _servedUpTo = Math.Max(_servedUpTo, line.Used);
             Forget();
-            return new Turn(piece, line);
+            // A line level with one that has waited longer goes first by its small piece.
+            bool isPast = _next.TryPeek(out _, out (long Level, long Bytes, long Since) other) && other.Level == turn.Level && other.Since < turn.Since;
+            return new Turn(piece, line, isPast);
         }
     }
 
     /// <summary>
-    /// Queues the line for its next turn, by when its next piece would be done: behind the lines that would be done sooner,
-    /// and behind those that would be done as soon and have waited longer. So a small piece of a line that starts level
-    /// with the others goes before their big ones.
+    /// Queues the line for its next turn, behind the lines that have had less, and of those that are level with it, behind
+    /// those whose next piece is smaller, and then those that have waited longer.
     /// </summary>
-    void Queue(Line line) => _next.Enqueue(line, (line.Used + Foreseen(line.Pieces.First!.Value), ++_queued));
-
-    /// <summary>The writer's time the piece is foreseen to take, in nanoseconds, by what it carries; 0 for pieces that carry nothing.</summary>
-    long Foreseen(T piece) => bytesOf is null ? 0 : bytesOf(piece) * ForeseenPerByte;
+    void Queue(Line line) => _next.Enqueue(line, (line.Used / Step, bytesOf?.Invoke(line.Pieces.First!.Value) ?? 0, ++_queued));
 
     /// <summary>
     /// A line with nothing left waits for no turn. Its time is kept while it is ahead of the one served last, so that it
@@ -225,7 +218,6 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
     void Emptied(Line line)
     {
         line.IsInTurn = false;
-        _inTurn--;
         if (line.Used <= _servedUpTo)
         {
             _lines.Remove(line.Address);
@@ -283,8 +275,8 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
             _largest = size;
     }
 
-    /// <summary>A piece the writer has taken, and the line whose time it costs.</summary>
-    public sealed record Turn(T Piece, Line Line);
+    /// <summary>A piece the writer has taken, the line whose time it costs, and whether it went before a line level with it that had waited longer.</summary>
+    public sealed record Turn(T Piece, Line Line, bool IsPast);
 
     public sealed class Line
     {

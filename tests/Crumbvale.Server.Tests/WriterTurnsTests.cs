@@ -53,40 +53,41 @@ public sealed class WriterTurnsTests
     }
 
     /// <summary>
-    /// A crowd of addresses that each send one big map, all at once or each from an address that has sent nothing before,
-    /// while a player saves one key from an address of its own: the player's save is the next one taken, not one behind
-    /// the crowd's round of big maps. A big map that waits is still taken within a bounded number of small saves from
-    /// addresses that keep starting afresh.
+    /// A crowd of addresses that each send one big map, all at once, while a player saves one key from an address of its
+    /// own, twice: the player's save is the next one taken each time, not one behind the crowd's round of big maps. Small
+    /// saves from addresses that keep starting afresh, one after another, pass the big maps only for a while.
     /// </summary>
     [Fact]
     public void ASmallSaveGoesBeforeTheBigOnesThatStartedLevelWithItButNotForever()
     {
-        const long BigBytes = 120_000, BigCost = 2_000_000, SmallBytes = 100, SmallCost = 50_000;
-        var turns = new WriterTurns<string>(20_000, 2_000, piece => piece.StartsWith("big", StringComparison.Ordinal) ? BigBytes : SmallBytes);
+        const long BigCost = 2_000_000, SmallCost = 50_000;
+        var turns = new WriterTurns<string>(20_000, 2_000, piece => piece.StartsWith("big", StringComparison.Ordinal) ? 120_000 : 100);
         for (int n = 0; n < 100; n++)
             Assert.Null(turns.TryAdd($"crowd{n}", $"big{n}", out _));
         for (int n = 0; n < 3; n++)
             turns.Served(turns.TryTake()!, BigCost);
 
-        Assert.Null(turns.TryAdd("player", "player's save", out _));
-        WriterTurns<string>.Turn next = turns.TryTake()!;
-        Assert.Equal("player's save", next.Piece);
-        turns.Served(next, SmallCost);
-
-        // A thin crowd: every small save comes from an address that has never been seen, one at a time. The big maps wait
-        // for no more of its work than a round of theirs.
-        long smallWork = 0;
-        for (int n = 0; ; n++)
+        // The player saves twice in the crowd's first round: the time its first save had keeps it level with the crowd.
+        for (int save = 0; save < 2; save++)
         {
-            Assert.Null(turns.TryAdd($"thin{n}", $"small{n}", out _));
+            Assert.Null(turns.TryAdd("player", "player's save", out _));
+            WriterTurns<string>.Turn next = turns.TryTake()!;
+            Assert.Equal("player's save", next.Piece);
+            turns.Served(next, SmallCost);
+            turns.Served(turns.TryTake()!, BigCost);
+        }
+
+        // A thin crowd: each small save comes from an address that has never been seen, one at a time. They pass the big
+        // maps for no more than a millisecond of the writer's time.
+        for (int passed = 0; ; passed++)
+        {
+            Assert.Null(turns.TryAdd($"thin{passed}", $"small{passed}", out _));
             WriterTurns<string>.Turn turn = turns.TryTake()!;
-            if (!turn.Piece.StartsWith("small", StringComparison.Ordinal))
+            if (turn.Piece.StartsWith("big", StringComparison.Ordinal))
                 break;
             turns.Served(turn, SmallCost);
-            smallWork += SmallCost;
-            Assert.InRange(smallWork, 0, 100 * BigCost);
+            Assert.InRange(passed, 0, (1_000_000 / SmallCost) + 1);
         }
-        Assert.True(smallWork > 0);
     }
 
     /// <summary>
