@@ -12,24 +12,29 @@ namespace Crumbvale.Server;
 /// An address that begins to wait starts level with the address served last, so a newcomer is served within a round,
 /// however long the others' lines are. An address whose line empties keeps its time until the others have caught up with
 /// it: one that has one piece waiting at a time, and sends the next when it is answered, comes back behind those that
-/// waited while it was served, not level with them; time that no other address waited for counts against no one. Lines
-/// whose time differs by less than a small step count as level; of those, the one whose next piece is smallest goes
-/// first, then the one that has waited longest: so a player's small save does not wait behind a crowd's big ones that
-/// started level with it, in a crowd's first round or in a crowd of addresses that each send one piece. A line that goes
-/// first so moves the mark on by the time it had, so that lines that start afresh pass those it passed for no more than
-/// a step of the writer's time in all. So no address waits more than one round of the addresses that have pieces
-/// waiting, and a step more.
+/// waited while it was served, not level with them; time that no other address waited for counts against no one. A line
+/// goes by when its next piece would be done, by the time it has had and the time its piece is foreseen to take by its
+/// size, and of lines that would be done as soon, the one that has waited longest goes first: so a player's small save
+/// does not wait behind a crowd's big ones that started level with it or a little behind, in a crowd's first round or in
+/// a crowd of addresses that each send one piece. A line that so passes one that started before it moves the mark on
+/// to the time it has had, so that lines that start afresh, one after another, pass a big piece for no more than its
+/// foreseen time. So no address waits more than one round of the addresses that have pieces waiting, and its own
+/// piece's foreseen time more.
 /// </remarks>
-/// <param name="bytesOf">What a piece carries to be written, by which lines that have had as much are told apart.</param>
+/// <param name="bytesOf">What a piece carries to be written, by which the writer's time it takes is foreseen.</param>
 internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, long>? bytesOf = null)
     where T : class
 {
-    /// <summary>The writer's time, in nanoseconds, within which lines count as level: a few small saves' worth.</summary>
-    const long Step = 1_000_000;
+    /// <summary>
+    /// The writer's time, in nanoseconds, that a byte a piece carries is foreseen to take: less than it takes on the
+    /// machines measured (15 to 40), so that a big piece is passed for no longer than its own time. It is fixed, so that
+    /// pieces queued at different times are foreseen alike.
+    /// </summary>
+    const long ForeseenPerByte = 10;
 
     readonly object _lock = new();
     readonly Dictionary<string, Line> _lines = [];
-    readonly PriorityQueue<Line, (long Level, long Bytes, long Since)> _next = new();
+    readonly PriorityQueue<Line, (long Done, long Since)> _next = new();
 
     /// <summary>Lines that are empty but have had more time than the one served last, the least first, to be forgotten once it has caught up.</summary>
     readonly PriorityQueue<Line, long> _empty = new();
@@ -127,8 +132,8 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
         {
             Line line = turn.Line;
             line.Used += Math.Max(1, cost);
-            // The lines that start after one that went first start behind the time it had, so that those that start
-            // afresh, one after another, pass the line they passed for no more than a step of the writer's time.
+            // The lines that start after one that passed another start behind the time it had, so that those that start
+            // afresh, one after another, pass the line they passed for no more than its piece's foreseen time.
             if (turn.IsPast)
                 _servedUpTo = Math.Max(_servedUpTo, line.Used);
             // Time that no one else waited for is no one's loss: the others start level with it.
@@ -188,7 +193,7 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
         // Lines whose pieces were all taken back stay queued until reached; they are passed over here.
         while (true)
         {
-            _next.TryDequeue(out Line? line, out (long Level, long Bytes, long Since) turn);
+            _next.TryDequeue(out Line? line, out (long Done, long Since) turn);
             if (line!.Pieces.Count == 0)
             {
                 Emptied(line);
@@ -199,17 +204,18 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
             Resized(line, -1);
             _servedUpTo = Math.Max(_servedUpTo, line.Used);
             Forget();
-            // A line level with one that has waited longer goes first by its small piece.
-            bool isPast = _next.TryPeek(out _, out (long Level, long Bytes, long Since) other) && other.Level == turn.Level && other.Since < turn.Since;
+            // A line that started before this one, or with it and has waited longer, is passed by this one's small piece.
+            bool isPast = _next.TryPeek(out Line? other, out (long Done, long Since) next)
+                && (other.Used < line.Used || (other.Used == line.Used && next.Since < turn.Since));
             return new Turn(piece, line, isPast);
         }
     }
 
     /// <summary>
-    /// Queues the line for its next turn, behind the lines that have had less, and of those that are level with it, behind
-    /// those whose next piece is smaller, and then those that have waited longer.
+    /// Queues the line for its next turn by when its next piece would be done: behind the lines that would be done sooner,
+    /// and behind those that would be done as soon and have waited longer.
     /// </summary>
-    void Queue(Line line) => _next.Enqueue(line, (line.Used / Step, bytesOf?.Invoke(line.Pieces.First!.Value) ?? 0, ++_queued));
+    void Queue(Line line) => _next.Enqueue(line, (line.Used + ((bytesOf?.Invoke(line.Pieces.First!.Value) ?? 0) * ForeseenPerByte), ++_queued));
 
     /// <summary>
     /// A line with nothing left waits for no turn. Its time is kept while it is ahead of the one served last, so that it
@@ -275,7 +281,7 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
             _largest = size;
     }
 
-    /// <summary>A piece the writer has taken, the line whose time it costs, and whether it went before a line level with it that had waited longer.</summary>
+    /// <summary>A piece the writer has taken, the line whose time it costs, and whether it passed a line that started before it.</summary>
     public sealed record Turn(T Piece, Line Line, bool IsPast);
 
     public sealed class Line

@@ -78,7 +78,7 @@ public sealed class WriterTurnsTests
         }
 
         // A thin crowd: each small save comes from an address that has never been seen, one at a time. They pass the big
-        // maps for no more than a millisecond of the writer's time.
+        // maps for no longer than a big map is foreseen to take.
         for (int passed = 0; ; passed++)
         {
             Assert.Null(turns.TryAdd($"thin{passed}", $"small{passed}", out _));
@@ -86,7 +86,7 @@ public sealed class WriterTurnsTests
             if (turn.Piece.StartsWith("big", StringComparison.Ordinal))
                 break;
             turns.Served(turn, SmallCost);
-            Assert.InRange(passed, 0, (1_000_000 / SmallCost) + 1);
+            Assert.InRange(passed, 0, (120_000 * 10 / SmallCost) + 1);
         }
     }
 
