@@ -16,10 +16,10 @@ namespace Crumbvale.Server;
 /// goes by when its next piece would be done, by the time it has had and the time its piece is foreseen to take by its
 /// size, and of lines that would be done as soon, the one that has waited longest goes first: so a player's small save
 /// does not wait behind a crowd's big ones that started level with it or a little behind, in a crowd's first round or in
-/// a crowd of addresses that each send one piece. A line that so passes one that started before it moves the mark on
-/// to the time it has had, so that lines that start afresh, one after another, pass a big piece for no more than its
-/// foreseen time. So no address waits more than one round of the addresses that have pieces waiting, and its own
-/// piece's foreseen time more.
+/// a crowd of addresses that each send one piece. A line that so passes one that started before it (any that waits, not
+/// only the next) moves the mark on to the time it has had, so that lines that start afresh, one after another, pass a
+/// big piece only while the mark is within its foreseen time. So no address waits more than one round of the addresses
+/// that have pieces waiting, each having had at most its own piece's foreseen time more.
 /// </remarks>
 /// <param name="bytesOf">What a piece carries to be written, by which the writer's time it takes is foreseen.</param>
 internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, long>? bytesOf = null)
@@ -35,6 +35,12 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
     readonly object _lock = new();
     readonly Dictionary<string, Line> _lines = [];
     readonly PriorityQueue<Line, (long Done, long Since)> _next = new();
+
+    /// <summary>
+    /// The same lines by the time they had when queued, so that a line that is taken can tell whether any that started
+    /// before it still waits. An entry is the line's own while it is queued with that number; others are dropped as met.
+    /// </summary>
+    readonly PriorityQueue<Line, (long Used, long Since)> _byStart = new();
 
     /// <summary>Lines that are empty but have had more time than the one served last, the least first, to be forgotten once it has caught up.</summary>
     readonly PriorityQueue<Line, long> _empty = new();
@@ -194,7 +200,8 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
         while (true)
         {
             _next.TryDequeue(out Line? line, out (long Done, long Since) turn);
-            if (line!.Pieces.Count == 0)
+            line!.Queued = 0;
+            if (line.Pieces.Count == 0)
             {
                 Emptied(line);
                 continue;
@@ -204,9 +211,10 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
             Resized(line, -1);
             _servedUpTo = Math.Max(_servedUpTo, line.Used);
             Forget();
-            // A line that started before this one, or with it and has waited longer, is passed by this one's small piece.
-            bool isPast = _next.TryPeek(out Line? other, out (long Done, long Since) next)
-                && (other.Used < line.Used || (other.Used == line.Used && next.Since < turn.Since));
+            // A line that started before this one, or with it and has waited longer, is passed by this one's small piece:
+            // any line that still waits, not only the one that would go next.
+            bool isPast = EarliestStart() is { } earliest
+                && (earliest.Used < line.Used || (earliest.Used == line.Used && earliest.Since < turn.Since));
             return new Turn(piece, line, isPast);
         }
     }
@@ -215,7 +223,31 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
     /// Queues the line for its next turn by when its next piece would be done: behind the lines that would be done sooner,
     /// and behind those that would be done as soon and have waited longer.
     /// </summary>
-    void Queue(Line line) => _next.Enqueue(line, (line.Used + ((bytesOf?.Invoke(line.Pieces.First!.Value) ?? 0) * ForeseenPerByte), ++_queued));
+    void Queue(Line line)
+    {
+        line.Queued = ++_queued;
+        _next.Enqueue(line, (line.Used + ((bytesOf?.Invoke(line.Pieces.First!.Value) ?? 0) * ForeseenPerByte), line.Queued));
+        _byStart.Enqueue(line, (line.Used, line.Queued));
+        // Entries of lines taken since are dropped as they come to the front; past twice the lines queued, all at once.
+        if (_byStart.Count > (2 * _next.Count) + 64)
+        {
+            var queued = _byStart.UnorderedItems.Where(entry => entry.Element.Queued == entry.Priority.Since).ToList();
+            _byStart.Clear();
+            _byStart.EnqueueRange(queued);
+        }
+    }
+
+    /// <summary>The time had, and the number, of the line queued with the least time; a line emptied meanwhile counts.</summary>
+    (long Used, long Since)? EarliestStart()
+    {
+        while (_byStart.TryPeek(out Line? line, out (long Used, long Since) start))
+        {
+            if (line.Queued == start.Since)
+                return start;
+            _byStart.Dequeue();
+        }
+        return null;
+    }
 
     /// <summary>
     /// A line with nothing left waits for no turn. Its time is kept while it is ahead of the one served last, so that it
@@ -304,6 +336,9 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
 
         /// <summary>True while the line is queued for a turn, or its piece is being served.</summary>
         public bool IsInTurn { get; set; }
+
+        /// <summary>The number it was queued with while it waits for its turn; 0 once taken.</summary>
+        public long Queued { get; set; }
     }
 }
 

@@ -91,6 +91,34 @@ public sealed class WriterTurnsTests
     }
 
     /// <summary>
+    /// A big map waits, and so does an address with many small saves; a stream of small saves from addresses never seen
+    /// before, one for each turn, passes both. However long the stream goes on, the map is taken once each address that
+    /// waited has had about its foreseen time: whether a save passed a line that started before it is asked of every line
+    /// that waits, not only of the one that would go next.
+    /// </summary>
+    [Fact]
+    public void AStreamOfNewcomersPassesABigPieceOnlyForItsForeseenTimeWhateverWaitsBesideIt()
+    {
+        const long SmallCost = 50_000, BigForeseen = 120_000 * 10;
+        var turns = new WriterTurns<string>(20_000, 2_000, piece => piece == "big" ? 120_000 : 100);
+        Assert.Null(turns.TryAdd("map", "big", out _));
+        for (int n = 0; n < 50; n++)
+            Assert.Null(turns.TryAdd("many", $"many{n}", out _));
+        Dictionary<string, int> before = [];
+        for (int passed = 0; ; passed++)
+        {
+            Assert.Null(turns.TryAdd($"new{passed}", $"new{passed}", out _));
+            WriterTurns<string>.Turn turn = turns.TryTake()!;
+            if (turn.Piece == "big")
+                break;
+            before[turn.Line.Address] = before.GetValueOrDefault(turn.Line.Address) + 1;
+            turns.Served(turn, SmallCost);
+            Assert.InRange(passed, 0, 10_000);
+        }
+        Assert.InRange(before.Values.Max(), 1, (BigForeseen / SmallCost) + 2);
+    }
+
+    /// <summary>
     /// Lines that have had the same time go in the order they began to wait, the same every time; a piece whose caller has
     /// gone is taken out of its line, and its address's next piece waits behind nothing of its own.
     /// </summary>
