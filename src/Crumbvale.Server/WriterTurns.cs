@@ -206,6 +206,12 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
                 Emptied(line);
                 continue;
             }
+            // A line whose first piece was taken back since it was queued goes by the piece that is first now.
+            if (Done(line) != turn.Done)
+            {
+                Queue(line);
+                continue;
+            }
             T piece = line.Pieces.First!.Value;
             line.Pieces.RemoveFirst();
             Resized(line, -1);
@@ -226,7 +232,7 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
     void Queue(Line line)
     {
         line.Queued = ++_queued;
-        _next.Enqueue(line, (line.Used + ((bytesOf?.Invoke(line.Pieces.First!.Value) ?? 0) * ForeseenPerByte), line.Queued));
+        _next.Enqueue(line, (Done(line), line.Queued));
         _byStart.Enqueue(line, (line.Used, line.Queued));
         // Entries of lines taken since are dropped as they come to the front; past twice the lines queued, all at once.
         if (_byStart.Count > (2 * _next.Count) + 64)
@@ -236,6 +242,9 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
             _byStart.EnqueueRange(queued);
         }
     }
+
+    /// <summary>When the line's first piece would be done: the time it has had and the piece's foreseen time.</summary>
+    long Done(Line line) => line.Used + ((bytesOf?.Invoke(line.Pieces.First!.Value) ?? 0) * ForeseenPerByte);
 
     /// <summary>The time had, and the number, of the line queued with the least time; a line emptied meanwhile counts.</summary>
     (long Used, long Since)? EarliestStart()

@@ -140,6 +140,20 @@ public sealed class WriterTurnsTests
             turns.Served(turn, 10);
         }
         Assert.Equal(["c", "a", "d", "b", "a next"], order);
+
+        // A line goes by the size of the piece that is first when its turn comes, not of one taken out meanwhile.
+        var sized = new WriterTurns<string>(100, 10, piece => piece.EndsWith("big", StringComparison.Ordinal) ? 120_000 : 100);
+        Assert.Null(sized.TryAdd("x", "x small", out _));
+        Assert.Null(sized.TryAdd("x", "x big", out _));
+        Assert.Null(sized.TryAdd("y", "y small", out _));
+        Assert.True(sized.TryRemove("x", "x small"));
+        order.Clear();
+        while (sized.TryTake() is { } turn)
+        {
+            order.Add(turn.Piece);
+            sized.Served(turn, 10);
+        }
+        Assert.Equal(["y small", "x big"], order);
     }
 
     /// <summary>
