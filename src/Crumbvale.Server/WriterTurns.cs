@@ -139,9 +139,10 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
             Line line = turn.Line;
             line.Used += Math.Max(1, cost);
             // The lines that start after one that passed another start behind the time it had, so that those that start
-            // afresh, one after another, pass the line they passed for no more than its piece's foreseen time.
-            if (turn.IsPast)
-                _servedUpTo = Math.Max(_servedUpTo, line.Used);
+            // afresh, one after another, pass the line they passed for no more than its piece's foreseen time; no further
+            // than when that line's piece would be done, past which none would pass it anyway.
+            if (turn.PassedDone is { } passedDone)
+                _servedUpTo = Math.Max(_servedUpTo, Math.Min(line.Used, passedDone));
             // Time that no one else waited for is no one's loss: the others start level with it.
             if (_count == line.Pieces.Count)
                 _servedUpTo = Math.Max(_servedUpTo, line.Used);
@@ -219,9 +220,10 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
             Forget();
             // A line that started before this one, or with it and has waited longer, is passed by this one's small piece:
             // any line that still waits, not only the one that would go next.
-            bool isPast = EarliestStart() is { } earliest
-                && (earliest.Used < line.Used || (earliest.Used == line.Used && earliest.Since < turn.Since));
-            return new Turn(piece, line, isPast);
+            long? passedDone = null;
+            if (EarliestStart() is var (earliest, since) && (earliest.Used < line.Used || (earliest.Used == line.Used && since < turn.Since)))
+                passedDone = Done(earliest);
+            return new Turn(piece, line, passedDone);
         }
     }
 
@@ -244,15 +246,15 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
     }
 
     /// <summary>When the line's first piece would be done: the time it has had and the piece's foreseen time.</summary>
-    long Done(Line line) => line.Used + ((bytesOf?.Invoke(line.Pieces.First!.Value) ?? 0) * ForeseenPerByte);
+    long Done(Line line) => line.Used + (line.Pieces.First is { } first ? (bytesOf?.Invoke(first.Value) ?? 0) * ForeseenPerByte : 0);
 
-    /// <summary>The time had, and the number, of the line queued with the least time; a line emptied meanwhile counts.</summary>
-    (long Used, long Since)? EarliestStart()
+    /// <summary>The line queued with the least time, and its number; a line emptied meanwhile counts.</summary>
+    (Line Line, long Since)? EarliestStart()
     {
         while (_byStart.TryPeek(out Line? line, out (long Used, long Since) start))
         {
             if (line.Queued == start.Since)
-                return start;
+                return (line, start.Since);
             _byStart.Dequeue();
         }
         return null;
@@ -322,8 +324,11 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, 
             _largest = size;
     }
 
-    /// <summary>A piece the writer has taken, the line whose time it costs, and whether it passed a line that started before it.</summary>
-    public sealed record Turn(T Piece, Line Line, bool IsPast);
+    /// <summary>
+    /// A piece the writer has taken, the line whose time it costs, and, if it passed a line that started before it, when
+    /// the piece of the one that started first would be done.
+    /// </summary>
+    public sealed record Turn(T Piece, Line Line, long? PassedDone);
 
     public sealed class Line
     {
