@@ -273,7 +273,7 @@ internal sealed partial class Database : IDisposable
         _lockWait = lockWait ?? DefaultLockWait;
         _bounds = bounds ?? new WriterBounds();
         _state = new WriterState(log ?? NullLogger.Instance, _lockWait);
-        _turns = new WriterTurns<Work>(_bounds.Waiting, _bounds.WaitingPerAddress);
+        _turns = new WriterTurns<Work>(_bounds.Waiting, _bounds.WaitingPerAddress, work => work.Bytes);
 
         // The driver tries a busy statement again until its own time-out, so it is given the same bound as SQLite's wait.
         _connectionString = new SqliteConnectionStringBuilder
@@ -365,18 +365,20 @@ internal sealed partial class Database : IDisposable
     /// A call that names itself has each of its writes done once, however often it is made.
     /// </remarks>
     public Task<T> Atomically<T>(Func<Transaction, T> work, Func<T, bool> keeps, [CallerMemberName] string member = "", [CallerLineNumber] int line = 0) =>
-        Atomically(work, keeps, CancellationToken.None, member, line);
+        Atomically(work, keeps, CancellationToken.None, member: member, line: line);
 
     /// <summary>
     /// The same, for a caller that may go: once <paramref name="gone"/> is cancelled, the work is taken out of its line
     /// unrun, or passed over when the writer comes to it, and its task is cancelled.
     /// </summary>
-    public Task<T> Atomically<T>(Func<Transaction, T> work, Func<T, bool> keeps, CancellationToken gone,
+    /// <param name="bytes">What the work is to write, as far as the caller knows: a small piece goes before big ones that
+    /// started level with it.</param>
+    public Task<T> Atomically<T>(Func<Transaction, T> work, Func<T, bool> keeps, CancellationToken gone, long bytes = 0,
         [CallerMemberName] string member = "", [CallerLineNumber] int line = 0)
     {
         if (Named.Value is { } call)
             work = call.Once(work, $"{member}:{line.ToString(CultureInfo.InvariantCulture)}");
-        var piece = new Piece<T>(work, keeps, gone);
+        var piece = new Piece<T>(work, keeps, gone, bytes);
         string address = Caller.Value ?? "";
         if (Enqueue(address, piece) is { } refusal)
             return Task.FromException<T>(refusal);

@@ -14,10 +14,11 @@ internal sealed partial class Database
     const int MaxBatch = 512;
 
     /// <summary>
-    /// How long the pieces of one commit may run before it is made: a caller that waits for the next commit waits for no
-    /// more than this besides the disk.
+    /// How long the pieces of one commit may run before it is made. A piece waits for the commit in progress and then for
+    /// its own, whose other pieces run after it: so a save from an address that has nothing else waiting, which goes first
+    /// in its commit, waits for about twice this besides the disk, however big the crowd's pieces are.
     /// </summary>
-    static readonly TimeSpan MaxBatchTime = TimeSpan.FromMilliseconds(50);
+    static readonly TimeSpan MaxBatchTime = TimeSpan.FromMilliseconds(10);
 
     /// <summary>
     /// How many times its bound the journal may grow to before writes are refused, so that a journal that checkpoints can't
@@ -577,6 +578,9 @@ internal sealed partial class Database
 
     abstract class Work
     {
+        /// <summary>What the work is to write, as its caller foresaw it; 0 where it did not say.</summary>
+        public virtual long Bytes => 0;
+
         public abstract void Answer();
 
         public abstract void Fail(Exception failure);
@@ -591,11 +595,13 @@ internal sealed partial class Database
 
     /// <summary>A piece of work, whose result waits in it for the commit and is then given to its own caller.</summary>
     /// <remarks>One whose caller has gone is not run: it fails alone, and costs its address no time.</remarks>
-    sealed class Piece<T>(Func<Transaction, T> run, Func<T, bool> keeps, CancellationToken gone) : Piece
+    sealed class Piece<T>(Func<Transaction, T> run, Func<T, bool> keeps, CancellationToken gone, long bytes) : Piece
     {
         readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         CancellationTokenRegistration _watch;
         T? _result;
+
+        public override long Bytes => bytes;
 
         public Task<T> Done => _done.Task;
 

@@ -12,16 +12,35 @@ namespace Crumbvale.Server;
 /// An address that begins to wait starts level with the address served last, so a newcomer is served within a round,
 /// however long the others' lines are. An address whose line empties keeps its time until the others have caught up with
 /// it: one that has one piece waiting at a time, and sends the next when it is answered, comes back behind those that
-/// waited while it was served, not level with them; time that no other address waited for counts against no one. Of lines
-/// that have had as much, the one that has waited longest goes first. So no address waits more than one round of the
-/// addresses that have pieces waiting.
+/// waited while it was served, not level with them; time that no other address waited for counts against no one. A line
+/// goes by when its next piece would be done, by the time it has had and the time its piece is foreseen to take by its
+/// size, and of lines that would be done as soon, the one that has waited longest goes first: so a player's small save
+/// does not wait behind a crowd's big ones that started level with it or a little behind, in a crowd's first round or in
+/// a crowd of addresses that each send one piece. A line that so passes one that started before it (any that waits, not
+/// only the next) moves the mark on to the time it has had, so that lines that start afresh, one after another, pass a
+/// big piece only while the mark is within its foreseen time. So no address waits more than one round of the addresses
+/// that have pieces waiting, each having had at most its own piece's foreseen time more.
 /// </remarks>
-internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
+/// <param name="bytesOf">What a piece carries to be written, by which the writer's time it takes is foreseen.</param>
+internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress, Func<T, long>? bytesOf = null)
     where T : class
 {
+    /// <summary>
+    /// The writer's time, in nanoseconds, that a byte a piece carries is foreseen to take: less than it takes on the
+    /// machines measured (15 to 40), so that a big piece is passed for no longer than its own time. It is fixed, so that
+    /// pieces queued at different times are foreseen alike.
+    /// </summary>
+    const long ForeseenPerByte = 10;
+
     readonly object _lock = new();
     readonly Dictionary<string, Line> _lines = [];
-    readonly PriorityQueue<Line, (long Used, long Since)> _next = new();
+    readonly PriorityQueue<Line, (long Done, long Since)> _next = new();
+
+    /// <summary>
+    /// The same lines by the time they had when queued, so that a line that is taken can tell whether any that started
+    /// before it still waits. An entry is the line's own while it is queued with that number; others are dropped as met.
+    /// </summary>
+    readonly PriorityQueue<Line, (long Used, long Since)> _byStart = new();
 
     /// <summary>Lines that are empty but have had more time than the one served last, the least first, to be forgotten once it has caught up.</summary>
     readonly PriorityQueue<Line, long> _empty = new();
@@ -119,6 +138,11 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
         {
             Line line = turn.Line;
             line.Used += Math.Max(1, cost);
+            // The lines that start after one that passed another start behind the time it had, so that those that start
+            // afresh, one after another, pass the line they passed for no more than its piece's foreseen time; no further
+            // than when that line's piece would be done, past which none would pass it anyway.
+            if (turn.PassedDone is { } passedDone)
+                _servedUpTo = Math.Max(_servedUpTo, Math.Min(line.Used, passedDone));
             // Time that no one else waited for is no one's loss: the others start level with it.
             if (_count == line.Pieces.Count)
                 _servedUpTo = Math.Max(_servedUpTo, line.Used);
@@ -176,10 +200,17 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
         // Lines whose pieces were all taken back stay queued until reached; they are passed over here.
         while (true)
         {
-            Line line = _next.Dequeue();
+            _next.TryDequeue(out Line? line, out (long Done, long Since) turn);
+            line!.Queued = 0;
             if (line.Pieces.Count == 0)
             {
                 Emptied(line);
+                continue;
+            }
+            // A line whose first piece was taken back since it was queued goes by the piece that is first now.
+            if (Done(line) != turn.Done)
+            {
+                Queue(line);
                 continue;
             }
             T piece = line.Pieces.First!.Value;
@@ -187,12 +218,47 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
             Resized(line, -1);
             _servedUpTo = Math.Max(_servedUpTo, line.Used);
             Forget();
-            return new Turn(piece, line);
+            // A line that started before this one, or with it and has waited longer, is passed by this one's small piece:
+            // any line that still waits, not only the one that would go next.
+            long? passedDone = null;
+            if (EarliestStart() is var (earliest, since) && (earliest.Used < line.Used || (earliest.Used == line.Used && since < turn.Since)))
+                passedDone = Done(earliest);
+            return new Turn(piece, line, passedDone);
         }
     }
 
-    /// <summary>Queues the line for its next turn, behind the lines that have had as much and waited longer.</summary>
-    void Queue(Line line) => _next.Enqueue(line, (line.Used, ++_queued));
+    /// <summary>
+    /// Queues the line for its next turn by when its next piece would be done: behind the lines that would be done sooner,
+    /// and behind those that would be done as soon and have waited longer.
+    /// </summary>
+    void Queue(Line line)
+    {
+        line.Queued = ++_queued;
+        _next.Enqueue(line, (Done(line), line.Queued));
+        _byStart.Enqueue(line, (line.Used, line.Queued));
+        // Entries of lines taken since are dropped as they come to the front; past twice the lines queued, all at once.
+        if (_byStart.Count > (2 * _next.Count) + 64)
+        {
+            var queued = _byStart.UnorderedItems.Where(entry => entry.Element.Queued == entry.Priority.Since).ToList();
+            _byStart.Clear();
+            _byStart.EnqueueRange(queued);
+        }
+    }
+
+    /// <summary>When the line's first piece would be done: the time it has had and the piece's foreseen time.</summary>
+    long Done(Line line) => line.Used + (line.Pieces.First is { } first ? (bytesOf?.Invoke(first.Value) ?? 0) * ForeseenPerByte : 0);
+
+    /// <summary>The line queued with the least time, and its number; a line emptied meanwhile counts.</summary>
+    (Line Line, long Since)? EarliestStart()
+    {
+        while (_byStart.TryPeek(out Line? line, out (long Used, long Since) start))
+        {
+            if (line.Queued == start.Since)
+                return (line, start.Since);
+            _byStart.Dequeue();
+        }
+        return null;
+    }
 
     /// <summary>
     /// A line with nothing left waits for no turn. Its time is kept while it is ahead of the one served last, so that it
@@ -258,8 +324,11 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
             _largest = size;
     }
 
-    /// <summary>A piece the writer has taken, and the line whose time it costs.</summary>
-    public sealed record Turn(T Piece, Line Line);
+    /// <summary>
+    /// A piece the writer has taken, the line whose time it costs, and, if it passed a line that started before it, when
+    /// the piece of the one that started first would be done.
+    /// </summary>
+    public sealed record Turn(T Piece, Line Line, long? PassedDone);
 
     public sealed class Line
     {
@@ -281,6 +350,9 @@ internal sealed class WriterTurns<T>(int mostInAll, int mostPerAddress)
 
         /// <summary>True while the line is queued for a turn, or its piece is being served.</summary>
         public bool IsInTurn { get; set; }
+
+        /// <summary>The number it was queued with while it waits for its turn; 0 once taken.</summary>
+        public long Queued { get; set; }
     }
 }
 

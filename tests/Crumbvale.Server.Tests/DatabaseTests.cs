@@ -157,6 +157,49 @@ public sealed class DatabaseTests : IDisposable
     }
 
     /// <summary>
+    /// A crowd of addresses waits with big saves, each taking the writer a while; a player's small save comes after them
+    /// from an address of its own. It goes first in the next commit, and that commit is made once its pieces have run for
+    /// a short while: the player waits for the commit in progress and one big save, not for a round of them.
+    /// </summary>
+    [Fact]
+    public async Task ASmallSaveAmongBigOnesWaitsForOneOfThemAndNotForARound()
+    {
+        int bigRun = 0, bigRunBySmallsCommit = -1;
+        bool isSmallRun = false;
+        Task<int> Piece(string address, long bytes, TimeSpan cost)
+        {
+            Database.CallFrom(address);
+            return _db.Atomically(tx =>
+            {
+                for (long start = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(start) < cost;)
+                    continue;
+                if (cost == TimeSpan.Zero)
+                    isSmallRun = true;
+                else
+                    bigRun++;
+                return tx.Execute(Insert(Guid.NewGuid().ToString()));
+            }, _ => true, CancellationToken.None, bytes);
+        }
+
+        List<Task<int>> pieces = [];
+        using (Held held = Hold(20 + 1))
+        {
+            for (int n = 0; n < 20; n++)
+                pieces.Add(Piece($"crowd{n}", 120_000, TimeSpan.FromMilliseconds(12)));
+            pieces.Add(Piece("player", 100, TimeSpan.Zero));
+            _db.Committing = () =>
+            {
+                if (isSmallRun && bigRunBySmallsCommit < 0)
+                    bigRunBySmallsCommit = bigRun;
+            };
+            held.Release();
+            await Task.WhenAll(pieces).WaitAsync(TimeSpan.FromSeconds(30));
+        }
+        Assert.Equal(20, bigRun);
+        Assert.InRange(bigRunBySmallsCommit, 0, 1);
+    }
+
+    /// <summary>
     /// A caller that goes while its work waits takes the work out of its line: it is never run, its task is cancelled, and
     /// its address's next piece waits behind nothing of it.
     /// </summary>

@@ -137,7 +137,7 @@ internal static class PlayerEndpoints
             throw new WriterBusyException();
         try
         {
-            Task<WriteResult> write = players.Write(token, address, waiting.Take, http.RequestAborted);
+            Task<WriteResult> write = players.Write(token, address, waiting.Take, http.RequestAborted, size);
             if (await Task.WhenAny(write, waiting.TakenBack) != write)
             {
                 // The writer finds nothing to do when it comes to it; what it says then is for no one.

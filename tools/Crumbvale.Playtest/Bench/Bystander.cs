@@ -26,7 +26,8 @@ static class Bystander
     /// <summary>About 125 KB, in values as big as a call may carry.</summary>
     public static readonly DataChange BigChange = new(Enumerable.Range(0, 31).ToDictionary(i => $"level{i}", _ => new string('x', 4000)), []);
 
-    public static async Task Run(Uri server, string database)
+    /// <param name="alone">The same player on an idle server, saving at the same moments.</param>
+    public static async Task Run(Uri server, string database, Saver alone)
     {
         using var own = new Client(server, 250);
         string ownToken = (await own.DeviceLogin("bystander"))!;
@@ -38,14 +39,12 @@ static class Bystander
             string[][] tokens = await Task.WhenAll(addresses.Select(async (client, n) =>
                 (await Task.WhenAll(Enumerable.Range(0, TokensPerAddress).Select(i => client.DeviceLogin($"crowd{n}-{i}"))))
                     .OfType<string>().ToArray()));
-            (List<double> saves, long writes, long refused) = await WhileCrowdWrites(own, ownToken, addresses, tokens);
+            (List<double> saves, List<double> reference, long writes, long refused) = await WhileCrowdWrites(own, ownToken, addresses, tokens, alone);
             Benchmark.Report(
                 $"{CrowdAddresses} addresses x {TokensPerAddress} tokens write 125 KB: done, refused",
                 $"{writes}, {refused}",
                 "");
-            Benchmark.Report("bystander's save meanwhile, p50", $"{Percentile(saves, 50):0.0} ms", "");
-            Benchmark.Report("bystander's save meanwhile, p99", $"{Percentile(saves, 99):0.0} ms", "250 ms");
-            Benchmark.Report("bystander's saves meanwhile, refused", $"{own.Refused} of {saves.Count}", "0");
+            Shares.Report(saves, own.Refused, reference);
 
             (List<double> reads, List<double> health) = await WhileLockIsHeld(server, database, own, ownToken, addresses);
             Benchmark.Report($"own read while another program holds the lock {LockLength.TotalSeconds:0} s, p50", $"{Percentile(reads, 50):0.0} ms", "");
@@ -59,13 +58,14 @@ static class Bystander
         }
     }
 
-    static async Task<(List<double> Saves, long Writes, long Refused)> WhileCrowdWrites(
-        Client own, string ownToken, Client[] addresses, string[][] tokens)
+    static async Task<(List<double> Saves, List<double> Reference, long Writes, long Refused)> WhileCrowdWrites(
+        Client own, string ownToken, Client[] addresses, string[][] tokens, Saver alone)
     {
         using var stop = new CancellationTokenSource(CrowdLength);
         var writes = new Writes();
         Task[] crowd = [.. addresses.SelectMany((client, n) => tokens[n].Select(token =>
             Task.Run(() => writes.Until(() => client.Write(token, BigChange), retry => retry, stop.Token))))];
+        Task<List<double>> reference = alone.SaveUntil(stop.Token);
         List<double> saves = [];
         for (int n = 1; !stop.IsCancellationRequested; n++)
         {
@@ -73,7 +73,7 @@ static class Bystander
             await Writes.Wait(BystanderPause, stop.Token);
         }
         await Task.WhenAll(crowd);
-        return (saves, writes.Done, writes.Refused);
+        return ([.. saves.Order()], await reference, writes.Done, writes.Refused);
     }
 
     static async Task<(List<double> Reads, List<double> Health)> WhileLockIsHeld(

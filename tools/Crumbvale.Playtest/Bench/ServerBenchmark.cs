@@ -86,19 +86,14 @@ public static class ServerBenchmark
             }
         }
 
-        // A fresh server with the budgets a deployed one has, for the bystander.
-        string data = Folder(folder, "bystander");
-        using Process guarded = StartServer(data, out Uri guardedAddress);
-        using var memory = new MemoryWatch(guarded);
-        try
+        // A fresh server with the budgets a deployed one has, for the bystander, and the same player on an idle one beside it.
+        BesideAnIdleServer(folder, "bystander", async at =>
         {
-            Bystander.Run(guardedAddress, Path.Combine(data, "crumbvale.db")).GetAwaiter().GetResult();
-            Benchmark.Report("server memory through the bystander's crowds, at most", $"{memory.Most / 1024 / 1024} MB", "300 MB");
-        }
-        finally
-        {
-            Stop(guarded);
-        }
+            using var alone = new Saver(at.Reference, Caller.In(250, 2));
+            await alone.Start();
+            await Bystander.Run(at.Server, Path.Combine(folder, "bystander", "crumbvale.db"), alone);
+            Benchmark.Report("server memory through the bystander's crowds, at most", $"{at.Memory.Most / 1024 / 1024} MB", "300 MB");
+        }).GetAwaiter().GetResult();
     }
 
     public static string Folder(string parent, string name)

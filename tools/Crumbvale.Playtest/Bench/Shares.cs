@@ -142,16 +142,22 @@ static class Shares
         return (saves, await reference);
     }
 
-    internal static void Report(Saver player, List<double> saves, Saver alone, List<double> reference)
+    internal static void Report(Saver player, List<double> saves, Saver alone, List<double> reference) =>
+        Report(saves, player.Refused, reference);
+
+    /// <summary>The bystander's saves beside the same player's on the idle server, and its p99 against both targets.</summary>
+    internal static void Report(List<double> saves, int refused, List<double> reference)
     {
+        double p99 = Saver.Percentile(saves, 99), idle = Saver.Percentile(reference, 99);
         Benchmark.Report(
             "  bystander's save: p50, p99, refused",
-            $"{Saver.Percentile(saves, 50):0.0} ms, {Saver.Percentile(saves, 99):0.0} ms, {player.Refused} of {saves.Count}",
+            $"{Saver.Percentile(saves, 50):0.0} ms, {p99:0.0} ms, {refused} of {saves.Count}",
             "p99 250 ms, 0");
         Benchmark.Report(
             "  on an idle server meanwhile: p50, p99",
-            $"{Saver.Percentile(reference, 50):0.0} ms, {Saver.Percentile(reference, 99):0.0} ms",
+            $"{Saver.Percentile(reference, 50):0.0} ms, {idle:0.0} ms",
             "");
+        Benchmark.Report("  the bystander's p99, as times the idle server's", $"{p99 / idle:0.0}", "5");
     }
 
     /// <summary>

@@ -59,6 +59,13 @@ static partial class ServerCrowds
         var oneByte = new DataChange(new() { ["b"] = "1" }, []);
         long stored = 0, unmade = 0;
         Dictionary<int, int> refusals = [];
+        // A real player who has progress saves meanwhile, on this server and on the idle one.
+        using var player = new Saver(server, Caller.In(247, 200));
+        using var beside = new Saver(reference, Caller.In(247, 201));
+        await player.Start();
+        await beside.Start();
+        using var crowdsEnd = new CancellationTokenSource();
+        Task<(List<double>, List<double>)> meanwhile = Shares.SaveMeanwhile(player, beside, crowdsEnd.Token);
         var watch = Stopwatch.StartNew();
         using var opening = new SemaphoreSlim(250);
         await Task.WhenAll(Enumerable.Range(0, Addresses).Select(address => Task.Run(async () =>
@@ -90,6 +97,8 @@ static partial class ServerCrowds
             }
         })));
         TimeSpan took = watch.Elapsed;
+        crowdsEnd.Cancel();
+        (List<double> saves, List<double> savesBeside) = await meanwhile;
         List<string> answers = [];
         for (int newcomer = 0; newcomer < 3; newcomer++)
             answers.Add(await FirstSaveOf(server, Caller.In(247, newcomer)));
@@ -105,6 +114,7 @@ static partial class ServerCrowds
             Benchmark.Report("  /health then", (await http.GetStringAsync(Routes.Health)).Replace("\n", "; ", StringComparison.Ordinal), "");
         Benchmark.Report("  a new player's first save, from 3 new addresses", string.Join(", ", answers), "204");
         Benchmark.Report("  on an idle server meanwhile", alone, "");
+        Shares.Report(player, saves, beside, savesBeside);
     }
 
     /// <summary>The answer to a new device player's first save.</summary>
