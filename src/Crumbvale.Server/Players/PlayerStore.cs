@@ -224,8 +224,8 @@ internal sealed class PlayerStore
 
     /// <param name="take">The change, asked for when the writer comes to it: none if it was taken back meanwhile.</param>
     /// <param name="gone">Cancelled once the caller has gone: a change that still waits then is dropped unwritten.</param>
-    /// <param name="bytes">The size of the change as it came, by which the writer foresees its cost.</param>
-    public async Task<WriteResult> Write(string player, string address, Func<DataChange?> take, CancellationToken gone = default, long bytes = 0)
+    /// <param name="size">The size of the change as it came, by which the writer foresees its cost.</param>
+    public async Task<WriteResult> Write(string player, string address, Func<DataChange?> take, CancellationToken gone = default, long size = 0)
     {
         long? total = null;
         bool isNew = false;
@@ -288,7 +288,7 @@ internal sealed class PlayerStore
                 tx.Execute($"UPDATE tallies SET count = count + {grows} WHERE name = 'pages'");
             total = taken + grows;
             return WriteResult.Done;
-        }, result => result == WriteResult.Done, gone, bytes);
+        }, result => result == WriteResult.Done, gone, size);
         if (total is { } pages)
             _fullness.Saw(Fullness.PlayerData, pages, _pages);
         if (isNew && result is WriteResult.Done or WriteResult.Full)
