@@ -140,11 +140,27 @@ internal sealed partial class Database : IDisposable
     const string DropCountsOfNothing =
         "DELETE FROM addresses WHERE address IN (OLD.made_from, OLD.share_from) AND players = 0 AND pages = 0;";
 
+    /// <summary>The triggers that keep each address's counts: a new row counted, a changed one taken back and counted anew.</summary>
+    static string CountingTriggers(string countNew, string uncountOld) => $"""
+        CREATE TRIGGER IF NOT EXISTS player_made AFTER INSERT ON players BEGIN
+            {countNew}
+        END;
+        CREATE TRIGGER IF NOT EXISTS player_changed AFTER UPDATE OF made_from, account, data_keys, data_bytes, share_from ON players BEGIN
+            {uncountOld}
+            {countNew}
+            {DropCountsOfNothing}
+        END;
+        CREATE TRIGGER IF NOT EXISTS player_removed AFTER DELETE ON players BEGIN
+            {uncountOld}
+            {DropCountsOfNothing}
+        END;
+        """;
+
     /// <summary>
     /// The counts of each address follow every change of a player in the statement that makes it, whichever code makes
     /// it, so that no path can leave them wrong. A row that counts nothing more goes.
     /// </summary>
-    const string Indexes = $"""
+    static readonly string Indexes = """
         CREATE UNIQUE INDEX IF NOT EXISTS accounts_by_look ON accounts (look_key);
         CREATE INDEX IF NOT EXISTS players_by_share ON players (share_from) WHERE share_from IS NOT NULL;
         CREATE INDEX IF NOT EXISTS idle_players ON players (seen) WHERE account IS NULL;
@@ -154,19 +170,7 @@ internal sealed partial class Database : IDisposable
         CREATE INDEX IF NOT EXISTS unlinked_holding_by_seen ON players (seen_at) WHERE account IS NULL AND data_keys > 0;
         CREATE INDEX IF NOT EXISTS addresses_by_unlinked ON addresses (unlinked) WHERE unlinked > 0;
         CREATE INDEX IF NOT EXISTS addresses_by_unlinked_holding ON addresses (unlinked_holding) WHERE unlinked_holding > 0;
-        CREATE TRIGGER IF NOT EXISTS player_made AFTER INSERT ON players BEGIN
-            {CountNew}
-        END;
-        CREATE TRIGGER IF NOT EXISTS player_changed AFTER UPDATE OF made_from, account, data_keys, data_bytes, share_from ON players BEGIN
-            {UncountOld}
-            {CountNew}
-            {DropCountsOfNothing}
-        END;
-        CREATE TRIGGER IF NOT EXISTS player_removed AFTER DELETE ON players BEGIN
-            {UncountOld}
-            {DropCountsOfNothing}
-        END;
-        """;
+        """ + CountingTriggers(CountNew, UncountOld);
 
     /// <summary>
     /// The counts and indexes as they were while players were seen by the day; a later step drops the triggers and
@@ -187,25 +191,13 @@ internal sealed partial class Database : IDisposable
         UPDATE addresses SET pages = pages - (OLD.data_bytes + 64 * OLD.data_keys + 4095) / 4096 WHERE address = OLD.share_from;
         """;
 
-    const string IndexesByDay = $"""
+    static readonly string IndexesByDay = """
         CREATE UNIQUE INDEX IF NOT EXISTS accounts_by_look ON accounts (look_key);
         CREATE INDEX IF NOT EXISTS players_by_share ON players (share_from) WHERE share_from IS NOT NULL;
         CREATE INDEX IF NOT EXISTS idle_players ON players (seen) WHERE account IS NULL;
         CREATE INDEX IF NOT EXISTS empty_players ON players (made_from, seen) WHERE account IS NULL AND data_keys = 0;
         CREATE INDEX IF NOT EXISTS addresses_with_empty ON addresses (players) WHERE empty > 0;
-        CREATE TRIGGER IF NOT EXISTS player_made AFTER INSERT ON players BEGIN
-            {CountNewByDay}
-        END;
-        CREATE TRIGGER IF NOT EXISTS player_changed AFTER UPDATE OF made_from, account, data_keys, data_bytes, share_from ON players BEGIN
-            {UncountOldByDay}
-            {CountNewByDay}
-            {DropCountsOfNothing}
-        END;
-        CREATE TRIGGER IF NOT EXISTS player_removed AFTER DELETE ON players BEGIN
-            {UncountOldByDay}
-            {DropCountsOfNothing}
-        END;
-        """;
+        """ + CountingTriggers(CountNewByDay, UncountOldByDay);
 
     /// <summary>
     /// An inbox's invitations, and what each sender has waiting of each kind, counted from the indexes alone: a full inbox

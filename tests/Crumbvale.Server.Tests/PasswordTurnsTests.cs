@@ -34,11 +34,8 @@ public sealed class PasswordTurnsTests
 
         Task<bool> crowd = turns.Take(isTrusted: false, "crowd", CancellationToken.None);
         Task<bool> newcomer = turns.Take(isTrusted: false, "newcomer", CancellationToken.None);
-        turns.Give();
-        Assert.True(await newcomer.WaitAsync(TimeSpan.FromSeconds(10)));
-        Assert.False(crowd.IsCompleted, "The crowd's address went before the newcomer's.");
-        turns.Give();
-        Assert.True(await crowd.WaitAsync(TimeSpan.FromSeconds(10)));
+        await NextGoesTo(turns, newcomer, "The crowd's address went before the newcomer's.", crowd);
+        await NextGoesTo(turns, crowd, "");
         turns.Give();
     }
 
@@ -59,14 +56,17 @@ public sealed class PasswordTurnsTests
         Task<bool> old = turns.Take(isTrusted: false, "old", CancellationToken.None);
         Task<bool> b = turns.Take(isTrusted: false, "b", CancellationToken.None);
         Task<bool> a = turns.Take(isTrusted: false, "a", CancellationToken.None);
+        await NextGoesTo(turns, old, "The address whose turn had faded most was not forgotten.", b, a);
+        await NextGoesTo(turns, a, "Of addresses that had as many turns, the first by its text was not forgotten.", b);
+        await NextGoesTo(turns, b, "");
         turns.Give();
-        Assert.True(await old.WaitAsync(TimeSpan.FromSeconds(10)));
-        Assert.False(b.IsCompleted || a.IsCompleted, "The address whose turn had faded most was not forgotten.");
+    }
+
+    /// <summary>Gives a turn back and checks that the next went to the one named, while the others still wait.</summary>
+    static async Task NextGoesTo(PasswordTurns turns, Task<bool> next, string why, params Task<bool>[] waiting)
+    {
         turns.Give();
-        Assert.True(await a.WaitAsync(TimeSpan.FromSeconds(10)));
-        Assert.False(b.IsCompleted, "Of addresses that had as many turns, the first by its text was not forgotten.");
-        turns.Give();
-        Assert.True(await b.WaitAsync(TimeSpan.FromSeconds(10)));
-        turns.Give();
+        Assert.True(await next.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.False(waiting.Any(turn => turn.IsCompleted), why);
     }
 }
