@@ -1,0 +1,85 @@
+using System.Threading.RateLimiting;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Crumbvale.Server.Tests;
+
+/// <summary>The callers a limit keeps count of, at its bound.</summary>
+public sealed class CallerTableTests
+{
+    /// <summary>
+    /// A crowd spread thin, each caller within its limit, fills the table: it stays within its bound, a caller that has used
+    /// many of its calls is still counted (forgetting it would give it a fresh minute), and every newcomer gets its calls.
+    /// </summary>
+    [Fact]
+    public void AThinCrowdKeepsTheTableWithinItsBoundAndForgetsNoCallerThatUsedMore()
+    {
+        var clock = new FakeTimeProvider();
+        var table = new CallerTable(5, 20, clock);
+        for (int i = 0; i < 5; i++)
+            Assert.True(Granted(table, "player"));
+        for (int i = 0; i < 1_000; i++)
+        {
+            Assert.True(Granted(table, $"crowd {i}"), $"newcomer {i} was refused");
+            Assert.InRange(table.Count, 1, 20);
+            clock.Advance(TimeSpan.FromMilliseconds(10));
+        }
+        Assert.False(Granted(table, "player"));
+    }
+
+    /// <summary>
+    /// Who is forgotten at the bound: those whose minute is over whatever they used, then those that used least, of two that
+    /// used as many the one whose minute began first; never the newcomer, which is granted at once.
+    /// </summary>
+    [Fact]
+    public void AtTheBoundTheMinutesOverGoFirstThenTheLeastUsedOldestFirst()
+    {
+        var clock = new FakeTimeProvider();
+        var table = new CallerTable(3, 4, clock);
+        Use(table, "over", 3);
+        clock.Advance(TimeSpan.FromSeconds(30));
+        Use(table, "heavy", 3);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Use(table, "light, first", 1);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Use(table, "two", 2);
+        clock.Advance(TimeSpan.FromSeconds(29));
+
+        // The one whose minute is over, though it used all of its calls.
+        Joins(table, "newcomer 1", "over");
+
+        // Then the least used: of two that used as many, the one whose minute began first, and never the newcomer.
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Joins(table, "newcomer 2", "light, first");
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Joins(table, "newcomer 3", "newcomer 1");
+        Assert.True(table.Holds("heavy") && table.Holds("two"));
+
+        // A table full of callers that used all their calls still gives a newcomer its whole minute.
+        var full = new CallerTable(3, 4, clock);
+        for (int i = 0; i < 4; i++)
+            Use(full, $"heavy {i}", 3);
+        Use(full, "newcomer", 3);
+        Assert.False(Granted(full, "newcomer"));
+        Assert.Equal(4, full.Count);
+    }
+
+    static void Joins(CallerTable table, string newcomer, string forgotten)
+    {
+        Assert.True(Granted(table, newcomer));
+        Assert.True(table.Holds(newcomer));
+        Assert.False(table.Holds(forgotten), $"{forgotten} was not forgotten for {newcomer}");
+        Assert.Equal(4, table.Count);
+    }
+
+    static void Use(CallerTable table, string caller, int calls)
+    {
+        for (int i = 0; i < calls; i++)
+            Assert.True(Granted(table, caller));
+    }
+
+    static bool Granted(CallerTable table, string caller)
+    {
+        using RateLimitLease lease = table.Acquire(caller);
+        return lease.IsAcquired;
+    }
+}
