@@ -13,6 +13,16 @@ namespace Crumbvale.Server;
 /// </summary>
 internal sealed class CallerTable(int calls, int bound, TimeProvider clock)
 {
+    /// <summary>
+    /// The setting for how many callers each limit keeps count of. Those whose minute is over are forgotten once a minute,
+    /// so by default twice as many as may be connected at once: a crowd spread over more addresses or tokens within a
+    /// minute makes the limits forget those that have used least.
+    /// </summary>
+    public const string MaxCallersSetting = "maxCallers";
+
+    public static int Bound(IConfiguration settings) =>
+        Math.Max(1, settings.GetValue<int?>(MaxCallersSetting) ?? 2 * ConnectionLimits.MaxConnections);
+
     /// <summary>The part of the bound made free at once when it is full, so that ordering the callers is paid seldom.</summary>
     const int FreedPart = 10;
 

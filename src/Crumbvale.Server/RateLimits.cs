@@ -23,13 +23,6 @@ internal static class RateLimits
     const int DevicesPerMinute = 30;
     const int CallsPerMinute = 1200;
 
-    /// <summary>
-    /// The setting for how many callers each limit keeps count of. Those whose minute is over are forgotten at once, so
-    /// by default, twice as many as may be connected at once: a crowd spread over more addresses or tokens within a
-    /// minute makes the limits forget those that have used least.
-    /// </summary>
-    public const string MaxCallersSetting = "maxCallers";
-
     /// <summary>Marks an endpoint whose calls count against their address's own calls a minute as well.</summary>
     public sealed class PerAddress(int callsAMinute)
     {
@@ -41,7 +34,7 @@ internal static class RateLimits
         services.AddOptions<RateLimiterOptions>().Configure<IConfiguration>((limiter, settings) =>
             limiter.GlobalLimiter = new CallerLimits(
                 CallsPerMinute,
-                Math.Max(1, settings.GetValue<int?>(MaxCallersSetting) ?? 2 * ConnectionLimits.MaxConnections),
+                CallerTable.Bound(settings),
                 TimeProvider.System,
                 Passwords,
                 Devices));

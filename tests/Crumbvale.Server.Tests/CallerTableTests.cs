@@ -63,6 +63,25 @@ public sealed class CallerTableTests
         Assert.Equal(4, full.Count);
     }
 
+    /// <summary>
+    /// An address's new players are counted from its first in the minute: past them it is told how long is left of that
+    /// minute, not a whole one, and a thin crowd of addresses, each making one, neither frees it nor is refused.
+    /// </summary>
+    [Fact]
+    public void AnAddressPastItsNewPlayersIsToldWhatIsLeftOfItsMinuteWhateverACrowdDoes()
+    {
+        var clock = new FakeTimeProvider();
+        var newPlayers = new NewPlayers(10, clock);
+        for (int i = 0; i < NewPlayers.PerMinutePerAddress; i++)
+            Assert.Null(newPlayers.Refusal("home"));
+        clock.Advance(TimeSpan.FromSeconds(45));
+        for (int i = 0; i < 200; i++)
+            Assert.Null(newPlayers.Refusal($"crowd {i}"));
+        Assert.Equal(TimeSpan.FromSeconds(15), newPlayers.Refusal("home"));
+        clock.Advance(TimeSpan.FromSeconds(15));
+        Assert.Null(newPlayers.Refusal("home"));
+    }
+
     static void Joins(CallerTable table, string newcomer, string forgotten)
     {
         Assert.True(Granted(table, newcomer));
