@@ -1,5 +1,8 @@
+using System.Net;
 using System.Threading.RateLimiting;
+using Crumbvale.Protocol;
 using Microsoft.Extensions.Time.Testing;
+using static Crumbvale.Server.Tests.Stranger;
 
 namespace Crumbvale.Server.Tests;
 
@@ -61,6 +64,30 @@ public sealed class CallerTableTests
         Use(full, "newcomer", 3);
         Assert.False(Granted(full, "newcomer"));
         Assert.Equal(4, full.Count);
+    }
+
+    /// <summary>
+    /// On the server, at its bound on callers, a newcomer makes the address that used fewest of its password calls be
+    /// forgotten, and so start a fresh minute, while the one that used them all is still refused.
+    /// </summary>
+    [Fact]
+    public async Task AtTheServersBoundOnCallersTheOneThatUsedFewestIsForgotten()
+    {
+        using var server = new LoopbackServer(null, "--" + CallerTable.MaxCallersSetting, "2");
+        using Stranger most = new(server.Address, 2), fewer = new(server.Address, 3), newcomer = new(server.Address, 4);
+        async Task<List<HttpStatusCode>> LogIns(Stranger from, int times)
+        {
+            List<HttpStatusCode> answers = [];
+            for (int i = 0; i < times; i++)
+                answers.Add(await Status(from.LogIn($"Nobody {i}", "short")));
+            return answers;
+        }
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await LogIns(most, 21))[^1]);
+        Assert.DoesNotContain(HttpStatusCode.TooManyRequests, await LogIns(fewer, 10));
+        Assert.DoesNotContain(HttpStatusCode.TooManyRequests, await LogIns(newcomer, 1));
+        Assert.DoesNotContain(HttpStatusCode.TooManyRequests, await LogIns(fewer, 20));
+        Assert.Equal([HttpStatusCode.TooManyRequests], await LogIns(most, 1));
     }
 
     /// <summary>
