@@ -3,33 +3,34 @@ using System.Threading.RateLimiting;
 
 namespace Crumbvale.Server;
 
-/// <summary>
-/// The calls a minute of every caller of one limit (<see cref="RateLimits.CallsAMinute"/>), in a table of so many callers
-/// at most. Forgetting a caller gives it a fresh minute, so at the bound those whose minute is over are forgotten first,
-/// then those that have used least of theirs, who gain least by it; of those that have used as many, the one whose minute
-/// began longest ago, then the first by its text, the same every time. A newcomer always has its place and its whole
-/// minute, however many others crowd the table: a crowd spread thin over many addresses or tokens, each within its
-/// limit, can make the table forget its own callers, never count a newcomer's calls against it.
-/// </summary>
-internal sealed class CallerTable(int calls, int bound, TimeProvider clock)
+/// <summary>What a table of callers needs to know of each to choose whom to forget.</summary>
+internal interface ICounted
 {
     /// <summary>
-    /// The setting for how many callers each limit keeps count of. Those whose minute is over are forgotten once a minute,
-    /// so by default twice as many as may be connected at once: a crowd spread over more addresses or tokens within a
-    /// minute makes the limits forget those that have used least.
+    /// Whether forgetting the caller gives it nothing (its minute is over, its budget full again), how much of its limit it
+    /// has used, and when it began to use it.
     /// </summary>
-    public const string MaxCallersSetting = "maxCallers";
+    (bool IsOver, int Used, long Began) Standing { get; }
+}
 
-    public static int Bound(IConfiguration settings) =>
-        Math.Max(1, settings.GetValue<int?>(MaxCallersSetting) ?? 2 * ConnectionLimits.MaxConnections);
-
+/// <summary>
+/// One limit's count of every caller, in a table of so many callers at most. Forgetting a caller gives it its whole
+/// limit afresh, so at the bound those that would gain nothing by it are forgotten first, then those that have used least
+/// of their limit, who gain least; of those that have used as much, the one that began to use it longest ago, then the
+/// first by its text, the same every time. A newcomer always has its place and its whole limit, however many others crowd
+/// the table: a crowd spread thin over many addresses or tokens, each within its limit, can make the table forget its own
+/// callers, never count a newcomer's calls against it.
+/// </summary>
+internal class CallerTable<T>(Func<T> make, int bound, TimeProvider clock)
+    where T : RateLimiter, ICounted
+{
     /// <summary>The part of the bound made free at once when it is full, so that ordering the callers is paid seldom.</summary>
     const int FreedPart = 10;
 
     static readonly TimeSpan Minute = TimeSpan.FromMinutes(1);
 
     readonly Lock _gate = new();
-    readonly Dictionary<string, RateLimits.CallsAMinute> _callers = new(StringComparer.Ordinal);
+    readonly Dictionary<string, T> _callers = new(StringComparer.Ordinal);
     long _swept = clock.GetTimestamp();
 
     public int Count
@@ -48,23 +49,25 @@ internal sealed class CallerTable(int calls, int bound, TimeProvider clock)
             return _callers.ContainsKey(caller);
     }
 
-    public RateLimitLease Acquire(string caller, int permits = 1)
+    /// <summary>The caller's count, a fresh one if it has none.</summary>
+    public T Of(string caller)
     {
-        RateLimits.CallsAMinute? limiter;
         lock (_gate)
         {
-            if (!_callers.TryGetValue(caller, out limiter))
+            if (!_callers.TryGetValue(caller, out T? limiter))
             {
                 MakeRoom();
-                _callers.Add(caller, limiter = new RateLimits.CallsAMinute(calls, clock));
+                _callers.Add(caller, limiter = make());
             }
+            return limiter;
         }
-        return limiter.AttemptAcquire(permits);
     }
 
+    public RateLimitLease Acquire(string caller, int permits = 1) => Of(caller).AttemptAcquire(permits);
+
     /// <summary>
-    /// Forgets, once a minute, the callers whose minute is over; at the bound, those first, and then as many of those that
-    /// have used least as make a tenth of it free.
+    /// Forgets, once a minute, the callers that would gain nothing by it; at the bound, those first, and then as many of
+    /// those that have used least as make a tenth of it free.
     /// </summary>
     void MakeRoom()
     {
@@ -73,7 +76,7 @@ internal sealed class CallerTable(int calls, int bound, TimeProvider clock)
             return;
         _swept = clock.GetTimestamp();
         List<(int Used, long Began, string Caller)> standing = new(_callers.Count);
-        foreach ((string caller, RateLimits.CallsAMinute limiter) in _callers)
+        foreach ((string caller, T limiter) in _callers)
         {
             (bool isOver, int used, long began) = limiter.Standing;
             if (isOver)
@@ -90,6 +93,21 @@ internal sealed class CallerTable(int calls, int bound, TimeProvider clock)
         foreach ((_, _, string caller) in standing.Take(free - (bound - _callers.Count)))
             _callers.Remove(caller);
     }
+}
+
+/// <summary>The calls a minute of every caller of one limit (<see cref="RateLimits.CallsAMinute"/>), so many callers at most.</summary>
+internal sealed class CallerTable(int calls, int bound, TimeProvider clock)
+    : CallerTable<RateLimits.CallsAMinute>(() => new(calls, clock), bound, clock)
+{
+    /// <summary>
+    /// The setting for how many callers each limit keeps count of. Those whose minute is over are forgotten once a minute,
+    /// so by default twice as many as may be connected at once: a crowd spread over more addresses or tokens within a
+    /// minute makes the limits forget those that have used least.
+    /// </summary>
+    public const string MaxCallersSetting = "maxCallers";
+
+    public static int Bound(IConfiguration settings) =>
+        Math.Max(1, settings.GetValue<int?>(MaxCallersSetting) ?? 2 * ConnectionLimits.MaxConnections);
 }
 
 /// <summary>

@@ -100,7 +100,7 @@ internal static class RateLimits
     /// So many calls a minute for one caller, the minute counted from its first call: a call past them is refused and told
     /// how long until that minute is over, when the caller's calls start again from none.
     /// </summary>
-    internal sealed class CallsAMinute(int calls, TimeProvider clock) : RateLimiter
+    internal sealed class CallsAMinute(int calls, TimeProvider clock) : RateLimiter, ICounted
     {
         static readonly TimeSpan Minute = TimeSpan.FromMinutes(1);
 
@@ -155,7 +155,7 @@ internal static class RateLimits
             new(AttemptAcquireCore(permitCount));
 
         /// <summary>A permit, or a refusal that says how long until the minute is over.</summary>
-        sealed class Lease(TimeSpan? retryAfter) : RateLimitLease
+        internal sealed class Lease(TimeSpan? retryAfter) : RateLimitLease
         {
             public static readonly Lease Granted = new(null);
 

@@ -1,6 +1,6 @@
 using System.Net;
 using System.Threading.RateLimiting;
-using Crumbvale.Protocol;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Time.Testing;
 using static Crumbvale.Server.Tests.Stranger;
 
@@ -107,6 +107,30 @@ public sealed class CallerTableTests
         Assert.Equal(TimeSpan.FromSeconds(15), newPlayers.Refusal("home"));
         clock.Advance(TimeSpan.FromSeconds(15));
         Assert.Null(newPlayers.Refusal("home"));
+    }
+
+    /// <summary>
+    /// A token's write budget is still counted after a thin crowd of tokens and addresses has filled the budgets' tables,
+    /// says how long until it has room again, and fills again by the second.
+    /// </summary>
+    [Fact]
+    public void AWriteBudgetIsCountedThroughAThinCrowdAndFillsAgainByTheSecond()
+    {
+        var clock = new FakeTimeProvider();
+        var budgets = new WriteBudgets(new ConfigurationBuilder().Build(), 10, clock);
+        int taken = 0;
+        while (budgets.TryTake("heavy", "home", 1, out _))
+            taken++;
+        Assert.Equal(WriteBudgets.CallsPerMinutePerToken / 4, taken);
+        for (int i = 0; i < 200; i++)
+            Assert.True(budgets.TryTake($"crowd {i}", $"address {i}", 1, out _), $"newcomer {i} was refused");
+
+        Assert.False(budgets.TryTake("heavy", "home", 1, out TimeSpan wait));
+        Assert.Equal(TimeSpan.FromSeconds(60.0 / WriteBudgets.CallsPerMinutePerToken), wait);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        for (int i = 0; i < WriteBudgets.CallsPerMinutePerToken / 60; i++)
+            Assert.True(budgets.TryTake("heavy", "home", 1, out _));
+        Assert.False(budgets.TryTake("heavy", "home", 1, out _));
     }
 
     static void Joins(CallerTable table, string newcomer, string forgotten)
