@@ -1,5 +1,6 @@
 using System.Net;
 using System.Threading.RateLimiting;
+using Crumbvale.Protocol;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Time.Testing;
 using static Crumbvale.Server.Tests.Stranger;
@@ -89,6 +90,22 @@ public sealed class CallerTableTests
         Assert.DoesNotContain(HttpStatusCode.TooManyRequests, await LogIns(fewer, 20));
         Assert.Equal([HttpStatusCode.TooManyRequests], await LogIns(most, 1));
     }
+
+    /// <summary>Links of devices to accounts count against their address's own calls a minute, and are told when to ask again.</summary>
+    [Fact]
+    public async Task LinksPastTheirAddresssMinuteAreToldWhenToAskAgain()
+    {
+        using var server = new LoopbackServer();
+        using var client = new Stranger(server.Address, 2);
+        string token = (await client.SignUp("Ann")).Token;
+        for (int i = 0; i < 30; i++)
+            Assert.NotEqual(HttpStatusCode.TooManyRequests, await Status(client.Post(Routes.Link, Device($"device {i}"), token)));
+        using HttpResponseMessage refused = await client.Post(Routes.Link, Device("one more"), token);
+        Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.InRange(refused.Headers.RetryAfter?.Delta ?? TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(60));
+    }
+
+    static DeviceKey Device(string id) => new() { DeviceId = id, Secret = new string('s', 32) };
 
     /// <summary>
     /// An address's new players are counted from its first in the minute: past them it is told how long is left of that
