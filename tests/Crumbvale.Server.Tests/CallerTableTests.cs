@@ -105,6 +105,22 @@ public sealed class CallerTableTests
         Assert.InRange(refused.Headers.RetryAfter?.Delta ?? TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(60));
     }
 
+    /// <summary>
+    /// A login refused by its address's 20 a minute is one of the address's 1,200 calls, not two: 610 calls, of which 590
+    /// refused logins, leave the address its other calls.
+    /// </summary>
+    [Fact]
+    public async Task ARefusedLoginIsCountedOnceAmongItsAddresssCalls()
+    {
+        using var server = new LoopbackServer();
+        using var client = new Stranger(server.Address, 2);
+        List<HttpStatusCode> logins = [];
+        for (int i = 0; i < 610; i++)
+            logins.Add(await Status(client.LogIn($"Nobody {i}", "short")));
+        Assert.Equal(590, logins.Count(status => status == HttpStatusCode.TooManyRequests));
+        Assert.NotEqual(HttpStatusCode.TooManyRequests, await Status(client.Get(Routes.OwnData)));
+    }
+
     static DeviceKey Device(string id) => new() { DeviceId = id, Secret = new string('s', 32) };
 
     /// <summary>
