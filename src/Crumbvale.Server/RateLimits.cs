@@ -1,17 +1,20 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
-using System.Security.Claims;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.RateLimiting;
 
 namespace Crumbvale.Server;
 
 /// <summary>How often one caller may ask. Calls that check a password or make a player have much tighter limits.</summary>
 internal static class RateLimits
 {
-    public const string Passwords = "passwords";
-    public const string Devices = "devices";
+    /// <summary>Sign-ups and logins with a password, so many a minute for each address.</summary>
+    public static readonly PerAddress Passwords = new(PasswordsPerMinute);
+
+    /// <summary>Links of a device's player to an account, so many a minute for each address.</summary>
+    public static readonly PerAddress Devices = new(DevicesPerMinute);
 
     /// <summary>The setting that names the proxies whose word on a client's address is taken.</summary>
     public const string ProxiesSetting = "proxies";
@@ -20,7 +23,21 @@ internal static class RateLimits
     const int DevicesPerMinute = 30;
     const int CallsPerMinute = 1200;
 
-    public static void AddRateLimits(this IServiceCollection services) =>
+    /// <summary>Marks an endpoint whose calls count against their address's own calls a minute as well.</summary>
+    public sealed class PerAddress(int callsAMinute)
+    {
+        public int CallsAMinute => callsAMinute;
+    }
+
+    public static void AddRateLimits(this IServiceCollection services)
+    {
+        services.AddOptions<RateLimiterOptions>().Configure<IConfiguration>((limiter, settings) =>
+            limiter.GlobalLimiter = new CallerLimits(
+                CallsPerMinute,
+                CallerTable.Bound(settings),
+                TimeProvider.System,
+                Passwords,
+                Devices));
         services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -32,11 +49,8 @@ internal static class RateLimits
                     refused.HttpContext.Response.Headers.RetryAfter = Seconds(wait);
                 return ValueTask.CompletedTask;
             };
-            limiter.AddPolicy(Passwords, http => PerMinute(Address(http), PasswordsPerMinute));
-            limiter.AddPolicy(Devices, http => PerMinute(Address(http), DevicesPerMinute));
-            limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(
-                http => PerMinute(http.User.FindFirstValue(ClaimTypes.NameIdentifier) ?? Address(http), CallsPerMinute));
         });
+    }
 
     /// <summary>
     /// Behind a proxy every client comes from the proxy's address. Only the proxies named in the setting are believed about
@@ -82,14 +96,11 @@ internal static class RateLimits
 
     static string Seconds(TimeSpan wait) => Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
 
-    static RateLimitPartition<string> PerMinute(string caller, int calls) =>
-        RateLimitPartition.Get(caller, _ => new CallsAMinute(calls, TimeProvider.System));
-
     /// <summary>
     /// So many calls a minute for one caller, the minute counted from its first call: a call past them is refused and told
     /// how long until that minute is over, when the caller's calls start again from none.
     /// </summary>
-    internal sealed class CallsAMinute(int calls, TimeProvider clock) : RateLimiter
+    internal sealed class CallsAMinute(int calls, TimeProvider clock) : RateLimiter, ICounted
     {
         static readonly TimeSpan Minute = TimeSpan.FromMinutes(1);
 
@@ -104,6 +115,16 @@ internal static class RateLimits
             {
                 lock (_gate)
                     return clock.GetElapsedTime(_began) - Minute is var idle && idle >= TimeSpan.Zero ? idle : null;
+            }
+        }
+
+        /// <summary>Whether the caller's minute is over, how many of its calls it has used in it, and when it began.</summary>
+        public (bool IsOver, int Used, long Began) Standing
+        {
+            get
+            {
+                lock (_gate)
+                    return (clock.GetElapsedTime(_began) >= Minute, _used, _began);
             }
         }
 
@@ -134,7 +155,7 @@ internal static class RateLimits
             new(AttemptAcquireCore(permitCount));
 
         /// <summary>A permit, or a refusal that says how long until the minute is over.</summary>
-        sealed class Lease(TimeSpan? retryAfter) : RateLimitLease
+        internal sealed class Lease(TimeSpan? retryAfter) : RateLimitLease
         {
             public static readonly Lease Granted = new(null);
 

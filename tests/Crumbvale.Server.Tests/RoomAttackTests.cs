@@ -92,15 +92,22 @@ public sealed class RoomAttackTests : IDisposable
             return link.Status;
         }
 
+        // A game that opens a link has done with its old ones, which the server may not have seen end: past three, the
+        // player's own link that opened first is closed for the new one, wherever it comes from.
         string first = await LogIn("127.0.1.1");
         int[] samePlayer = [await Open(first, "127.0.0.3"), await Open(first, "127.0.0.3"), await Open(first, "127.0.0.3"),
             await Open(first, "127.0.0.4")];
-        Assert.Equal([101, 101, 101, 429], samePlayer);
+        Assert.Equal([101, 101, 101, 101], samePlayer);
+        Assert.True((await links[0].ReadUntilCut(TimeSpan.FromSeconds(5))).IsCut, "The player's first link was not closed.");
 
         List<int> sameAddress = [];
         for (int player = 2; sameAddress.Count <= LinksPerAddress; player++)
             sameAddress.Add(await Open(await LogIn($"127.0.1.{player}"), "127.0.0.3"));
-        Assert.Equal([.. Enumerable.Repeat(101, LinksPerAddress - 3), 429, 429, 429, 429], sameAddress);
+        Assert.Equal([.. Enumerable.Repeat(101, LinksPerAddress - 2), 429, 429, 429], sameAddress);
+
+        // A player at its most, from an address at its most, gives up its own link there for the new one.
+        Assert.Equal(101, await Open(first, "127.0.0.3"));
+        Assert.True((await links[1].ReadUntilCut(TimeSpan.FromSeconds(5))).IsCut, "The player's oldest link was not closed.");
 
         Assert.Equal(101, await Open(await LogIn("127.0.1.99"), "127.0.0.4"));
 

@@ -20,7 +20,7 @@ internal static class PlayerEndpoints
 
         RouteGroupBuilder account = app.MapGroup("").RequireAuthorization(Tickets.Account);
         account.MapPost(Routes.AccountLogin, LogInWithAccount);
-        account.MapPost(Routes.Link, Link).RequireRateLimiting(RateLimits.Devices);
+        account.MapPost(Routes.Link, Link).WithMetadata(RateLimits.Devices);
 
         RouteGroupBuilder player = app.MapGroup("").RequireAuthorization(Tickets.Player);
         player.MapGet(Routes.PlayingFriends, (ClaimsPrincipal caller, PlayerStore players) => players.FriendsOf(caller.Id()));

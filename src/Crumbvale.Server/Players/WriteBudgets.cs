@@ -11,7 +11,7 @@ namespace Crumbvale.Server;
 /// its best scores: these leave it room many times over. Rows are counted apart from bytes, since a change of many small
 /// keys costs the writer far more than its few bytes say.
 /// </remarks>
-internal sealed class WriteBudgets : IDisposable
+internal sealed class WriteBudgets
 {
     /// <summary>The setting that multiplies every budget, for a load test whose few callers stand for many.</summary>
     public const string TimesSetting = "writeBudgetTimes";
@@ -45,14 +45,22 @@ internal sealed class WriteBudgets : IDisposable
     readonly long _hardMostWaiting;
 
     readonly int _times;
-    readonly PartitionedRateLimiter<string> _tokenCalls, _tokenBytes, _tokenRows, _addressCalls, _addressBytes, _addressRows;
+    readonly int _callers;
+    readonly TimeProvider _clock;
+    readonly CallerTable<Bucket> _tokenCalls, _tokenBytes, _tokenRows, _addressCalls, _addressBytes, _addressRows;
 
     /// <summary>The changes waiting for the writer, by address, newest last; an address with nothing waiting has no entry.</summary>
     readonly Dictionary<string, Holding> _waitingOf = [];
     long _waiting;
 
     public WriteBudgets(IConfiguration settings)
+        : this(settings, CallerTable.Bound(settings), TimeProvider.System)
     {
+    }
+
+    internal WriteBudgets(IConfiguration settings, int callers, TimeProvider clock)
+    {
+        (_callers, _clock) = (callers, clock);
         _times = Math.Max(1, settings.GetValue<int?>(TimesSetting) ?? 1);
         _mostWaiting = Math.Max(1, settings.GetValue<int?>(WaitingSetting) ?? MostMiBWaiting) * 1024L * 1024;
         _hardMostWaiting = 2 * _mostWaiting;
@@ -157,12 +165,6 @@ internal sealed class WriteBudgets : IDisposable
             Forget(waiting);
     }
 
-    public void Dispose()
-    {
-        foreach (PartitionedRateLimiter<string> budget in new[] { _tokenCalls, _tokenBytes, _tokenRows, _addressCalls, _addressBytes, _addressRows })
-            budget.Dispose();
-    }
-
     /// <summary>Ends a change's count once, whether the writer took it or another address took it back.</summary>
     void Forget(Waiting waiting)
     {
@@ -176,14 +178,14 @@ internal sealed class WriteBudgets : IDisposable
         _waiting -= waiting.Bytes;
     }
 
-    static long Available(PartitionedRateLimiter<string> budget, string caller) =>
-        budget.GetStatistics(caller)?.CurrentAvailablePermits ?? 0;
+    static long Available(CallerTable<Bucket> budget, string caller) =>
+        budget.Of(caller).GetStatistics().CurrentAvailablePermits;
 
-    static bool TryTake((PartitionedRateLimiter<string> Budget, string Caller, int Permits)[] takes, out TimeSpan wait)
+    static bool TryTake((CallerTable<Bucket> Budget, string Caller, int Permits)[] takes, out TimeSpan wait)
     {
-        foreach ((PartitionedRateLimiter<string> budget, string caller, int permits) in takes)
+        foreach ((CallerTable<Bucket> budget, string caller, int permits) in takes)
         {
-            using RateLimitLease lease = budget.AttemptAcquire(caller, permits);
+            using RateLimitLease lease = budget.Acquire(caller, permits);
             if (!lease.IsAcquired)
             {
                 wait = lease.TryGetMetadata(MetadataName.RetryAfter, out TimeSpan after) ? after : TimeSpan.FromSeconds(1);
@@ -194,15 +196,9 @@ internal sealed class WriteBudgets : IDisposable
         return true;
     }
 
-    /// <summary>A bucket that fills again a little each second.</summary>
-    static PartitionedRateLimiter<string> PerMinute(int permits, int? atOnce = null) => PartitionedRateLimiter.Create<string, string>(
-        caller => RateLimitPartition.GetTokenBucketLimiter(caller, _ => new TokenBucketRateLimiterOptions
-        {
-            TokenLimit = atOnce ?? permits / BurstPart,
-            TokensPerPeriod = Math.Max(1, permits / 60),
-            ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-            QueueLimit = 0,
-        }));
+    /// <summary>A bucket for each caller that fills again a little each second, for so many callers at most.</summary>
+    CallerTable<Bucket> PerMinute(int permits, int? atOnce = null) =>
+        new(() => new Bucket(atOnce ?? permits / BurstPart, Math.Max(1, permits / 60), _clock), _callers, _clock);
 
     /// <summary>Counts the changes in the order they came, under the budgets' lock.</summary>
     long _arrivals;
@@ -285,4 +281,65 @@ internal sealed class Waiting(string address, long bytes, DataChange change)
     }
 
     public void EndTakenBack() => _takenBack.TrySetResult();
+}
+
+/// <summary>
+/// So many permits at once, filled again by so many each second, as far as they go: a take of more than are left is
+/// refused and told how long until there are enough.
+/// </summary>
+internal sealed class Bucket(int size, int perSecond, TimeProvider clock) : RateLimiter, ICounted
+{
+    readonly Lock _gate = new();
+    double _left = size;
+    long _at = clock.GetTimestamp();
+    long _began = clock.GetTimestamp();
+
+    /// <summary>Full again, the caller gains nothing by being forgotten; it began to use it at its first take since it was full.</summary>
+    public (bool IsOver, int Used, long Began) Standing
+    {
+        get
+        {
+            lock (_gate)
+            {
+                double left = Left(clock.GetTimestamp());
+                return (left >= size, (int)Math.Ceiling(size - left), _began);
+            }
+        }
+    }
+
+    public override TimeSpan? IdleDuration
+    {
+        get
+        {
+            lock (_gate)
+                return Left(clock.GetTimestamp()) >= size ? TimeSpan.Zero : null;
+        }
+    }
+
+    public override RateLimiterStatistics GetStatistics()
+    {
+        lock (_gate)
+            return new RateLimiterStatistics { CurrentAvailablePermits = (long)Left(clock.GetTimestamp()) };
+    }
+
+    protected override RateLimitLease AttemptAcquireCore(int permitCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(permitCount, size);
+        lock (_gate)
+        {
+            long now = clock.GetTimestamp();
+            double left = Left(now);
+            if (left < permitCount)
+                return new RateLimits.CallsAMinute.Lease(TimeSpan.FromSeconds((permitCount - left) / perSecond));
+            if (left >= size)
+                _began = now;
+            (_left, _at) = (left - permitCount, now);
+            return RateLimits.CallsAMinute.Lease.Granted;
+        }
+    }
+
+    protected override ValueTask<RateLimitLease> AcquireAsyncCore(int permitCount, CancellationToken cancellationToken) =>
+        new(AttemptAcquireCore(permitCount));
+
+    double Left(long now) => Math.Min(size, _left + clock.GetElapsedTime(_at, now).TotalSeconds * perSecond);
 }

@@ -15,7 +15,11 @@ internal static class RoomLinks
     /// <summary>A small share of the whole, so that one address cannot fill the server.</summary>
     public const int MaxLinksPerAddress = MaxLinks / 100;
 
-    /// <summary>A game keeps one link; a new one may open while the last is closing.</summary>
+    /// <summary>
+    /// A game keeps one link; a new one may open while the last is closing. Past these, the player's own link that opened
+    /// first is closed for the new one: a game that opens a link has done with its old ones, which may not have been seen
+    /// to end yet.
+    /// </summary>
     public const int MaxLinksPerPlayer = 3;
 
     /// <summary>The setting that lowers the bound in all.</summary>
@@ -111,7 +115,8 @@ internal static class RoomLinks
     {
         readonly Lock _lock = new();
         readonly Holdings<Link> _byAddress = new();
-        readonly Dictionary<string, int> _byPlayer = [];
+        /// <summary>Each player's links, in the order they were counted.</summary>
+        readonly Dictionary<string, List<Link>> _byPlayer = [];
         int _count;
         long _opened;
 
@@ -120,8 +125,9 @@ internal static class RoomLinks
         public long NextNumber() => Interlocked.Increment(ref _opened);
 
         /// <summary>
-        /// Null when the link may open, and is then counted. When the server is full, a link of the address that holds the
-        /// most makes room, while it holds more than its share: see <see cref="RoomService.MakingRoom"/>.
+        /// Null when the link may open, and is then counted. A player that holds its most gives up its own link that was
+        /// counted first. When the server is full, a link of the address that holds the most makes room, while it holds
+        /// more than its share: see <see cref="RoomService.MakingRoom"/>.
         /// </summary>
         public IResult? Refusal(Link link)
         {
@@ -129,11 +135,15 @@ internal static class RoomLinks
             Link? closed = null;
             lock (_lock)
             {
-                if (_byAddress.CountOf(caller.Address) >= MaxLinksPerAddress)
+                Link? own = _byPlayer.TryGetValue(caller.Player, out List<Link>? mine) && mine.Count >= MaxLinksPerPlayer
+                    ? mine[0]
+                    : null;
+                int fromAddress = _byAddress.CountOf(caller.Address) - (own?.Caller.Address == caller.Address ? 1 : 0);
+                if (fromAddress >= MaxLinksPerAddress)
                     return Results.Problem("Too many links from one address.", statusCode: StatusCodes.Status429TooManyRequests);
-                if (_byPlayer.GetValueOrDefault(caller.Player) >= MaxLinksPerPlayer)
-                    return Results.Problem("Too many links for one player.", statusCode: StatusCodes.Status429TooManyRequests);
-                if (_count >= max)
+                if (own is not null)
+                    Forget(closed = own);
+                else if (_count >= max)
                 {
                     closed = rooms.MakingRoom(_byAddress, caller.Address, max, each => each.Guest, Link.ByAge);
                     if (closed is null)
@@ -143,7 +153,9 @@ internal static class RoomLinks
                 link.IsCounted = true;
                 _count++;
                 _byAddress.Add(caller.Address, link);
-                _byPlayer[caller.Player] = _byPlayer.GetValueOrDefault(caller.Player) + 1;
+                if (!_byPlayer.TryGetValue(caller.Player, out mine))
+                    _byPlayer[caller.Player] = mine = [];
+                mine.Add(link);
             }
             closed?.Http.Abort();
             return null;
@@ -162,13 +174,10 @@ internal static class RoomLinks
             link.IsCounted = false;
             _count--;
             _byAddress.Remove(link.Caller.Address, link);
-            Lower(_byPlayer, link.Caller.Player);
-        }
-
-        static void Lower(Dictionary<string, int> counts, string key)
-        {
-            if (--counts[key] == 0)
-                counts.Remove(key);
+            List<Link> mine = _byPlayer[link.Caller.Player];
+            mine.Remove(link);
+            if (mine.Count == 0)
+                _byPlayer.Remove(link.Caller.Player);
         }
     }
 }

@@ -9,12 +9,12 @@ internal static class AccountEndpoints
     {
         var turns = new PasswordTurns(app.Configuration, app.Services.GetRequiredService<TimeProvider>());
         // A sign-up waits for the stored names to be refiled before it takes a turn, so that it holds none meanwhile.
-        turns.For(app.MapPost(Routes.Accounts, SignUp).RequireRateLimiting(RateLimits.Passwords).AddEndpointFilter(async (context, next) =>
+        turns.For(app.MapPost(Routes.Accounts, SignUp).WithMetadata(RateLimits.Passwords).AddEndpointFilter(async (context, next) =>
         {
             await context.HttpContext.RequestServices.GetRequiredService<AccountStore>().Refiled.WaitAsync(context.HttpContext.RequestAborted);
             return await next(context);
         }));
-        turns.For(app.MapPost(Routes.Logins, LogIn).RequireRateLimiting(RateLimits.Passwords), IsTrusted);
+        turns.For(app.MapPost(Routes.Logins, LogIn).WithMetadata(RateLimits.Passwords), IsTrusted);
         app.MapGet(Routes.Pictures + "/{picture:int}.png", Picture);
 
         RouteGroupBuilder account = app.MapGroup("").RequireAuthorization(Tickets.Account);
