@@ -1,6 +1,7 @@
 using Crumbvale.Game.Services;
 using Crumbvale.Protocol;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 using static Crumbvale.Playtest.LoopbackServer;
 
 namespace Crumbvale.Game.Tests.Online;
@@ -135,6 +136,135 @@ public sealed class TwoPlayersTests : IDisposable
             game.Run(2);
         }
         Assert.True(SocialSession.IsLoggedIn, string.Join(" | ", game.VisibleTexts()));
+    }
+
+    /// <summary>
+    /// A link whose answers come when the test lets them, and the game's patience on a clock that only the test moves: a
+    /// call is done at the server and then given up by the game, its answer still on its way.
+    /// </summary>
+    sealed class LateLink : IDisposable
+    {
+        public readonly FakeTimeProvider Clock = new();
+        public readonly SlowLink Link;
+
+        public LateLink(LoopbackServer server) => Link = new SlowLink(server.Address, TimeSpan.Zero);
+
+        public GameOptions Options(LoopbackServer server) =>
+            server.GameOptions with { ServerUrl = Link.Address.ToString(), ServerClock = Clock };
+
+        /// <summary>Makes the call, holds its answer, and gives it up once the game has; then the link is quick again.</summary>
+        public void AnswerTooLate(HeadlessGame game, Action call, Func<bool> judged)
+        {
+            game.WaitsForBackground = false;
+            Link.HoldsAnswers = true;
+            call();
+            StepUntil(game, () => Link.HeldAnswers > 0);
+            Clock.Advance(game.Options.ServerPatience!.Value);
+            StepUntil(game, judged);
+            Link.HoldsAnswers = false;
+        }
+
+        public void Dispose() => Link.Dispose();
+    }
+
+    /// <summary>Steps as fast as the game goes, within a patience of real time, until the condition holds.</summary>
+    static void StepUntil(HeadlessGame game, Func<bool> condition,
+        [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        for (var watch = System.Diagnostics.Stopwatch.StartNew(); !condition(); game.Step())
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(20))
+                throw new TimeoutException($"Still not {what}.");
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
+    /// A post whose answer came after the game gave up on it was made; shared again, it is the same call, which the server
+    /// answers as the first and makes once. Shared once more after that answer, it is a new post.
+    /// </summary>
+    [Fact]
+    public void APostWhoseAnswerCameTooLateIsMadeOnceWhenSharedAgain()
+    {
+        using var late = new LateLink(_server);
+        HeadlessGame game = OnFriendsPage("ann", options: late.Options(_server));
+        game.SignIn("Ann", isNew: true);
+        List<string> toasts = [];
+        gameConfigs.ShowToastEvent += toasts.Add;
+        FBMainMenu.Instance.IsApiShareEnabled = true;
+        late.AnswerTooLate(game, () =>
+        {
+            FBMainMenu.Instance.ShareLevelComplete(false);
+            game.Visit("Agree");
+        }, judged: () => toasts is [.., "nonet"]);
+        Assert.Equal(1, PostCount());
+
+        // The player shares again until the server is heard.
+        StepUntil(game, () =>
+        {
+            if (toasts[^1] != "posted")
+                FBMainMenu.Instance.ShareLevelComplete(false);
+            game.Run(0.5f);
+            return toasts[^1] == "posted";
+        });
+        Assert.Equal(1, PostCount());
+
+        FBMainMenu.Instance.ShareLevelComplete(false);
+        StepUntil(game, () => PostCount() == 2);
+    }
+
+    /// <summary>
+    /// A life given for a friend's ask whose answer came too late was given; the friend asks again, and the life given for
+    /// that ask is another, though it goes to the same friend.
+    /// </summary>
+    [Fact]
+    public void ALifeGivenForTheNextAskIsGivenThoughTheLastOnesAnswerCameTooLate()
+    {
+        using var late = new LateLink(_server);
+        (HeadlessGame game, Member ann, Member bob) =
+            AnnWithAFriend((ann, bob) => bob.Social.Send(RequestKinds.AskForLife, [ann.Id]), options: late.Options(_server));
+        Press(game, "Requests");
+        List<string> toasts = [];
+        gameConfigs.ShowToastEvent += toasts.Add;
+        late.AnswerTooLate(game, () => game.Click("Answer"), judged: () => toasts is [.., "nonet"]);
+        Assert.Single(Finish(bob.Inbox));
+
+        Finish(() => bob.Social.Send(RequestKinds.AskForLife, [ann.Id]));
+        game.WaitsForBackground = true;
+        StepUntil(game, () => FBMainMenu.Instance.NoOfRequests > 0);
+        Press(game, "Close", "Requests");
+        game.Visit("Answer");
+        Assert.Equal([RequestKinds.GiveLife, RequestKinds.GiveLife], Finish(bob.Inbox).Select(item => item.Kind));
+    }
+
+    /// <summary>
+    /// A gift claimed whose answer never came, in a game closed before the link came back, is claimed again, as the same
+    /// call, when the game next starts, and paid once.
+    /// </summary>
+    [Fact]
+    public void AGiftClaimedWhenTheGameClosedIsPaidAtTheNextStart()
+    {
+        using var late = new LateLink(_server);
+        (HeadlessGame game, Member ann, _) =
+            AnnWithAFriend((ann, bob) => bob.Social.Send(RequestKinds.GiveLife, [ann.Id]), options: late.Options(_server));
+        CountTimer.Instance.AddLives(-3);
+        Press(game, "Requests", "AcceptTab");
+        game.WaitsForBackground = false;
+        late.Link.HoldsAnswers = true;
+        game.Click("Answer");
+        StepUntil(game, () => late.Link.HeldAnswers > 0);
+        late.Clock.Advance(game.Options.ServerPatience!.Value);
+        game.Run(5);
+        Assert.Equal(2, Lives);
+        Assert.Empty(Finish(ann.Inbox));
+
+        late.Link.HoldsAnswers = false;
+        game = TurnOf("ann", options: late.Options(_server));
+        StepUntil(game, () => Lives == 3);
+        game.Run(30);
+        Assert.Equal(3, Lives);
+        Assert.False(File.Exists(Path.Combine(_devices.FullName, "ann", ClaimStore.FileName)) &&
+            File.ReadAllText(Path.Combine(_devices.FullName, "ann", ClaimStore.FileName)) != "[]");
     }
 
     [Fact]
@@ -304,6 +434,14 @@ public sealed class TwoPlayersTests : IDisposable
     }
 
     static void Press(HeadlessGame game, params string[] buttons) => Array.ForEach(buttons, game.Visit);
+
+    long PostCount()
+    {
+        using var database = new SqliteConnection($"Data Source={Path.Combine(_server.Folder, "crumbvale.db")};Pooling=false");
+        database.Open();
+        using var query = new SqliteCommand("SELECT COUNT(*) FROM posts", database);
+        return (long)query.ExecuteScalar()!;
+    }
 
     string? LatestPost()
     {
