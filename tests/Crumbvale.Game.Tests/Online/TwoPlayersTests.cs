@@ -95,23 +95,16 @@ public sealed class TwoPlayersTests : IDisposable
     [Fact]
     public void AGiftWhoseAnswerCameTooLateIsPaidOnceTheLinkIsBack()
     {
-        using var link = new SlowLink(_server.Address, TimeSpan.Zero);
-        GameOptions options = _server.GameOptions with { ServerUrl = link.Address.ToString(), ServerPatience = TimeSpan.FromSeconds(2) };
+        using var late = new LateLink(_server);
         (HeadlessGame game, Member ann, _) =
-            AnnWithAFriend((ann, bob) => bob.Social.Send(RequestKinds.GiveLife, [ann.Id]), options: options);
+            AnnWithAFriend((ann, bob) => bob.Social.Send(RequestKinds.GiveLife, [ann.Id]), options: late.Options(_server));
         CountTimer.Instance.AddLives(-3);
         Press(game, "Requests", "AcceptTab");
-        link.Delay = TimeSpan.FromSeconds(1.5);
-        Press(game, "Answer");
+        late.AnswerTooLate(game, () => game.Click("Answer"), judged: () => true);
         Assert.Equal(2, Lives);
         Assert.Empty(Finish(ann.Inbox));
 
-        link.Delay = TimeSpan.Zero;
-        for (long start = Environment.TickCount64; Lives == 2 && Environment.TickCount64 - start < 15_000;)
-        {
-            game.Run(1);
-            Thread.Sleep(20);
-        }
+        StepUntil(game, () => Lives == 3);
         game.Run(60);
         Assert.Equal(3, Lives);
     }
@@ -120,22 +113,20 @@ public sealed class TwoPlayersTests : IDisposable
     [Fact]
     public void ASignUpWhoseAnswerCameTooLateSignsInWhenAskedAgain()
     {
-        using var link = new SlowLink(_server.Address, TimeSpan.Zero);
-        GameOptions options = _server.GameOptions with { ServerUrl = link.Address.ToString(), ServerPatience = TimeSpan.FromSeconds(2) };
-        HeadlessGame game = OnFriendsPage("ann", options: options);
-        link.Delay = TimeSpan.FromSeconds(1.5);
-        game.SubmitSignIn("Ann", isNew: true);
+        using var late = new LateLink(_server);
+        HeadlessGame game = OnFriendsPage("ann", options: late.Options(_server));
+        late.AnswerTooLate(game, () => game.SubmitSignIn("Ann", isNew: true),
+            judged: () => game.VisibleTexts().Contains("Login failed: the server is not answering."));
         Assert.False(SocialSession.IsLoggedIn);
-        Assert.Contains("Login failed: the server is not answering.", game.VisibleTexts());
 
         // The player presses again, with the form as it stands, until the server answers.
-        link.Delay = TimeSpan.Zero;
-        for (long start = Environment.TickCount64; !SocialSession.IsLoggedIn && Environment.TickCount64 - start < 15_000; Thread.Sleep(200))
+        StepUntil(game, () =>
         {
-            game.Click("Submit");
+            if (game.Reachable("Submit") is { } submit)
+                game.Click(submit);
             game.Run(2);
-        }
-        Assert.True(SocialSession.IsLoggedIn, string.Join(" | ", game.VisibleTexts()));
+            return SocialSession.IsLoggedIn;
+        });
     }
 
     /// <summary>
