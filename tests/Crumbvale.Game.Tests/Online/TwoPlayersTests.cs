@@ -258,6 +258,26 @@ public sealed class TwoPlayersTests : IDisposable
             File.ReadAllText(Path.Combine(_devices.FullName, "ann", ClaimStore.FileName)) != "[]");
     }
 
+    /// <summary>A file of claims that is not wholly the game's own is left out, and the gifts taken now are paid.</summary>
+    [Theory]
+    [InlineData("nonsense")]
+    [InlineData("[null, {}]")]
+    [InlineData("""[{"Server": "SERVER", "Account": "ACCOUNT", "Request": "gone", "Key": "a\r\nb"}]""")]
+    public void ADamagedFileOfClaimsHoldsUpNoGift(string file)
+    {
+        (HeadlessGame game, _, _) = AnnWithAFriend(async (ann, bob) =>
+        {
+            Directory.CreateDirectory(Path.Combine(_devices.FullName, "ann"));
+            await File.WriteAllTextAsync(Path.Combine(_devices.FullName, "ann", ClaimStore.FileName),
+                file.Replace("SERVER", _server.Address.AbsoluteUri).Replace("ACCOUNT", ann.Id));
+            return await bob.Social.Send(RequestKinds.GiveLife, [ann.Id]);
+        });
+        CountTimer.Instance.AddLives(-3);
+        Press(game, "Requests", "AcceptTab", "Answer");
+        game.Run(2);
+        Assert.Equal(3, Lives);
+    }
+
     [Fact]
     public void AGiftThatAnotherDeviceClaimedFirstIsNotPaidAgain()
     {

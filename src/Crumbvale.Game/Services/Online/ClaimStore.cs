@@ -19,7 +19,17 @@ public sealed class ClaimStore(string folder)
 
     readonly string _path = Path.Combine(folder, FileName);
 
-    List<GiftClaim> Entries => field ??= DeviceFile.Load<List<GiftClaim>>(_path, LargestFile, "its claims are not made again") ?? [];
+    /// <summary>What the file holds; entries that are not whole claims of this game's making are left out.</summary>
+    List<GiftClaim> Entries => field ??=
+    [
+        .. (DeviceFile.Load<List<GiftClaim?>>(_path, LargestFile, "its claims are not made again") ?? [])
+            .OfType<GiftClaim>()
+            .Where(claim => claim is { Server: not null, Account: not null, Request: not null, Key: { Length: KeyLength } key }
+                && key.All(char.IsAsciiHexDigitLower))
+            .TakeLast(MostKept),
+    ];
+
+    const int KeyLength = 32;
 
     /// <summary>The oldest claim of this account at this server, if any is waiting.</summary>
     public GiftClaim? Next(string server, string account) =>
