@@ -90,23 +90,32 @@ public sealed class TwoPlayersTests : IDisposable
 
     /// <summary>
     /// The server takes the gift, and its answer comes after the game gave up on it: the game asks again, as the same call,
-    /// once the link is quick again, and is paid the life once.
+    /// once the link is quick again, or, in a game closed before then, at its next start, and is paid the life once.
     /// </summary>
-    [Fact]
-    public void AGiftWhoseAnswerCameTooLateIsPaidOnceTheLinkIsBack()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGiftWhoseAnswerCameTooLateIsPaidOnce(bool isClosedFirst)
     {
         using var late = new LateLink(_server);
         (HeadlessGame game, Member ann, _) =
             AnnWithAFriend((ann, bob) => bob.Social.Send(RequestKinds.GiveLife, [ann.Id]), options: late.Options(_server));
         CountTimer.Instance.AddLives(-3);
         Press(game, "Requests", "AcceptTab");
-        late.AnswerTooLate(game, () => game.Click("Answer"), judged: () => true);
+        late.AnswerTooLate(game, () => game.Click("Answer"), judged: () => true, staysHeld: isClosedFirst);
+        game.Run(5);
         Assert.Equal(2, Lives);
         Assert.Empty(Finish(ann.Inbox));
 
+        if (isClosedFirst)
+        {
+            late.Link.HoldsAnswers = false;
+            game = TurnOf("ann", options: late.Options(_server));
+        }
         StepUntil(game, () => Lives == 3);
-        game.Run(60);
+        game.Run(30);
         Assert.Equal(3, Lives);
+        Assert.Equal("[]", File.ReadAllText(Path.Combine(_devices.FullName, "ann", ClaimStore.FileName)));
     }
 
     /// <summary>The account is made, and the answer comes after the game gave up: the same sign-up asked again signs in.</summary>
@@ -143,8 +152,11 @@ public sealed class TwoPlayersTests : IDisposable
         public GameOptions Options(LoopbackServer server) =>
             server.GameOptions with { ServerUrl = Link.Address.ToString(), ServerClock = Clock };
 
-        /// <summary>Makes the call, holds its answer, and gives it up once the game has; then the link is quick again.</summary>
-        public void AnswerTooLate(HeadlessGame game, Action call, Func<bool> judged)
+        /// <summary>
+        /// Makes the call, holds its answer, and gives it up once the game has; then the link is quick again, unless its
+        /// answers stay held.
+        /// </summary>
+        public void AnswerTooLate(HeadlessGame game, Action call, Func<bool> judged, bool staysHeld = false)
         {
             game.WaitsForBackground = false;
             Link.HoldsAnswers = true;
@@ -152,7 +164,7 @@ public sealed class TwoPlayersTests : IDisposable
             StepUntil(game, () => Link.HeldAnswers > 0);
             Clock.Advance(game.Options.ServerPatience!.Value);
             StepUntil(game, judged);
-            Link.HoldsAnswers = false;
+            Link.HoldsAnswers = staysHeld;
         }
 
         public void Dispose() => Link.Dispose();
@@ -226,36 +238,6 @@ public sealed class TwoPlayersTests : IDisposable
         Press(game, "Close", "Requests");
         game.Visit("Answer");
         Assert.Equal([RequestKinds.GiveLife, RequestKinds.GiveLife], Finish(bob.Inbox).Select(item => item.Kind));
-    }
-
-    /// <summary>
-    /// A gift claimed whose answer never came, in a game closed before the link came back, is claimed again, as the same
-    /// call, when the game next starts, and paid once.
-    /// </summary>
-    [Fact]
-    public void AGiftClaimedWhenTheGameClosedIsPaidAtTheNextStart()
-    {
-        using var late = new LateLink(_server);
-        (HeadlessGame game, Member ann, _) =
-            AnnWithAFriend((ann, bob) => bob.Social.Send(RequestKinds.GiveLife, [ann.Id]), options: late.Options(_server));
-        CountTimer.Instance.AddLives(-3);
-        Press(game, "Requests", "AcceptTab");
-        game.WaitsForBackground = false;
-        late.Link.HoldsAnswers = true;
-        game.Click("Answer");
-        StepUntil(game, () => late.Link.HeldAnswers > 0);
-        late.Clock.Advance(game.Options.ServerPatience!.Value);
-        game.Run(5);
-        Assert.Equal(2, Lives);
-        Assert.Empty(Finish(ann.Inbox));
-
-        late.Link.HoldsAnswers = false;
-        game = TurnOf("ann", options: late.Options(_server));
-        StepUntil(game, () => Lives == 3);
-        game.Run(30);
-        Assert.Equal(3, Lives);
-        Assert.False(File.Exists(Path.Combine(_devices.FullName, "ann", ClaimStore.FileName)) &&
-            File.ReadAllText(Path.Combine(_devices.FullName, "ann", ClaimStore.FileName)) != "[]");
     }
 
     /// <summary>A file of claims that is not wholly the game's own is left out, and the gifts taken now are paid.</summary>
