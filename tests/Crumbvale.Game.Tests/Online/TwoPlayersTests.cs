@@ -88,29 +88,47 @@ public sealed class TwoPlayersTests : IDisposable
         Assert.Empty(Finish(ann.Inbox));
     }
 
+    public enum Then { StaysOpen, IsClosed, LogsInAgain }
+
     /// <summary>
     /// The server takes the gift, and its answer comes after the game gave up on it: the game asks again, as the same call,
-    /// once the link is quick again, or, in a game closed before then, at its next start, and is paid the life once.
+    /// once the link is quick again, or, in a game closed before then, at its next start, or, once the player has logged
+    /// out and in again with the password, under the new token, and is paid the life once.
     /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AGiftWhoseAnswerCameTooLateIsPaidOnce(bool isClosedFirst)
+    [InlineData(Then.StaysOpen)]
+    [InlineData(Then.IsClosed)]
+    [InlineData(Then.LogsInAgain)]
+    public void AGiftWhoseAnswerCameTooLateIsPaidOnce(Then then)
     {
         using var late = new LateLink(_server);
         (HeadlessGame game, Member ann, _) =
             AnnWithAFriend((ann, bob) => bob.Social.Send(RequestKinds.GiveLife, [ann.Id]), options: late.Options(_server));
         CountTimer.Instance.AddLives(-3);
         Press(game, "Requests", "AcceptTab");
-        late.AnswerTooLate(game, () => game.Click("Answer"), judged: () => true, staysHeld: isClosedFirst);
+        late.AnswerTooLate(game, () => game.Click("Answer"), judged: () => true, staysHeld: then != Then.StaysOpen);
+        if (then == Then.LogsInAgain)
+        {
+            // Out while the claim has no answer: the login after it makes a new token.
+            game.Run(2);
+            game.Visit("Connect");
+            Assert.False(SocialSession.IsLoggedIn, string.Join(" | ", game.VisibleTexts()));
+            late.Clock.Advance(game.Options.ServerPatience!.Value);
+            late.Link.HoldsAnswers = false;
+        }
         game.Run(5);
         Assert.Equal(2, Lives);
         Assert.Empty(Finish(ann.Inbox));
 
-        if (isClosedFirst)
+        if (then == Then.IsClosed)
         {
             late.Link.HoldsAnswers = false;
             game = TurnOf("ann", options: late.Options(_server));
+        }
+        if (then == Then.LogsInAgain)
+        {
+            StepUntil(game, () => Finish(OnlineServices.Social.Inbox).Outcome == Outcome.NotLoggedIn);
+            game.SignIn("", isNew: false);
         }
         StepUntil(game, () => Lives == 3);
         game.Run(30);
