@@ -202,10 +202,12 @@ public sealed class TwoPlayersTests : IDisposable
 
     /// <summary>
     /// A post whose answer came after the game gave up on it was made; shared again, it is the same call, which the server
-    /// answers as the first and makes once. Shared once more after that answer, it is a new post.
+    /// answers as the first and makes once. Shared once more after that answer, or first much later, it is a new post.
     /// </summary>
-    [Fact]
-    public void APostWhoseAnswerCameTooLateIsMadeOnceWhenSharedAgain()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APostWhoseAnswerCameTooLateIsMadeOnceWhenSharedAgain(bool isMuchLater)
     {
         using var late = new LateLink(_server);
         HeadlessGame game = OnFriendsPage("ann", options: late.Options(_server));
@@ -219,6 +221,8 @@ public sealed class TwoPlayersTests : IDisposable
             game.Visit("Agree");
         }, judged: () => toasts is [.., "nonet"]);
         Assert.Equal(1, PostCount());
+        if (isMuchLater)
+            late.Clock.Advance(ServerLine.SameCallWithin);
 
         // The player shares again until the server is heard.
         StepUntil(game, () =>
@@ -228,10 +232,10 @@ public sealed class TwoPlayersTests : IDisposable
             game.Run(0.5f);
             return toasts[^1] == "posted";
         });
-        Assert.Equal(1, PostCount());
+        Assert.Equal(isMuchLater ? 2 : 1, PostCount());
 
         FBMainMenu.Instance.ShareLevelComplete(false);
-        StepUntil(game, () => PostCount() == 2);
+        StepUntil(game, () => PostCount() == (isMuchLater ? 3 : 2));
     }
 
     /// <summary>

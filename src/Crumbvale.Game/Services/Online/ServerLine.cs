@@ -59,8 +59,17 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null, TimeProv
     /// <summary>Far more than the calls a player makes while the server is not answering; past it the oldest is forgotten.</summary>
     const int MaxUnanswered = 64;
 
-    /// <summary>The keys of the calls made once that have had no answer, by what the call is; the oldest first.</summary>
-    readonly OrderedDictionary<string, string> _unanswered = [];
+    /// <summary>
+    /// How long after a try that had no answer the same call made again is that one pressed again. A player who makes it
+    /// once more much later, the server heard or not in between, means another.
+    /// </summary>
+    public static readonly TimeSpan SameCallWithin = TimeSpan.FromMinutes(5);
+
+    /// <summary>
+    /// The keys of the calls made once that have had no answer, by what the call is, with when their last try ended; the
+    /// oldest first.
+    /// </summary>
+    readonly OrderedDictionary<string, (string Key, long Tried)> _unanswered = [];
 
     /// <summary>A call whose answer is JSON.</summary>
     /// <param name="callKey">As for <see cref="Tell"/>.</param>
@@ -79,8 +88,9 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null, TimeProv
     /// <summary>
     /// A call that changes something at the server, and would change it again if made twice. One whose answer was lost, or
     /// came after it was given up, may have been done all the same: the same call made again (the same place, token and
-    /// body) while the last has had no answer is named as that one, so the server does it once and answers it as it did
-    /// the first time. A call made after the last one's answer is a new one.
+    /// body) while the last has had no answer, within <see cref="SameCallWithin"/> of its last try, is named as that one,
+    /// so the server does it once and answers it as it did the first time. A call made after the last one's answer, or
+    /// longer after its last try, is a new one.
     /// </summary>
     /// <param name="sameAs">What tells this call from others at the same place and token; the body by default.</param>
     public async Task<Outcome> TellOnce(HttpMethod method, string path, string? token, object? body = null, string? sameAs = null) =>
@@ -113,19 +123,26 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null, TimeProv
         string key;
         lock (_unanswered)
         {
-            if (!_unanswered.TryGetValue(call, out key!))
+            if (_unanswered.TryGetValue(call, out var last) && _clock.GetElapsedTime(last.Tried) < SameCallWithin)
             {
+                key = last.Key;
+            }
+            else
+            {
+                _unanswered.Remove(call);
                 if (_unanswered.Count == MaxUnanswered)
                     _unanswered.RemoveAt(0);
-                _unanswered.Add(call, key = Guid.NewGuid().ToString("N"));
+                _unanswered.Add(call, (key = Guid.NewGuid().ToString("N"), _clock.GetTimestamp()));
             }
         }
         Reply<byte[]> reply = await Fetch(method, path, token, body, key).ConfigureAwait(false);
-        if (!IsUnanswered(reply.Outcome))
+        lock (_unanswered)
         {
-            lock (_unanswered)
+            if (_unanswered.TryGetValue(call, out var last) && last.Key == key)
             {
-                if (_unanswered.TryGetValue(call, out string? last) && last == key)
+                if (IsUnanswered(reply.Outcome))
+                    _unanswered[call] = (key, _clock.GetTimestamp());
+                else
                     _unanswered.Remove(call);
             }
         }
