@@ -262,7 +262,48 @@ public sealed class TwoPlayersTests : IDisposable
         Assert.Equal([RequestKinds.GiveLife, RequestKinds.GiveLife], Finish(bob.Inbox).Select(item => item.Kind));
     }
 
-    /// <summary>A file of claims that is not wholly the game's own is left out, and the gifts taken now are paid.</summary>
+    /// <summary>
+    /// A gift's claim is answered while the disk is full, so the claim can't be taken off the device: it is paid once the
+    /// disk has room, and not again at the next start.
+    /// </summary>
+    [FullDiskTests.MountingFact]
+    public void AGiftAnsweredOnAFullDiskIsPaidOnce()
+    {
+        string folder = Directory.CreateDirectory(Path.Combine(_devices.FullName, "ann")).FullName;
+        Assert.True(FullDiskTests.Mount("mount", "-t", "tmpfs", "-o", "size=512k", "tmpfs", folder));
+        try
+        {
+            using var late = new LateLink(_server);
+            (HeadlessGame game, _, _) =
+                AnnWithAFriend((ann, bob) => bob.Social.Send(RequestKinds.GiveLife, [ann.Id]), options: late.Options(_server));
+            CountTimer.Instance.AddLives(-3);
+            Press(game, "Requests", "AcceptTab");
+            game.WaitsForBackground = false;
+            late.Link.HoldsAnswers = true;
+            game.Click("Answer");
+            StepUntil(game, () => late.Link.HeldAnswers > 0);
+            string filler = Path.Combine(folder, "filler");
+            FullDiskTests.Fill(filler);
+            late.Link.HoldsAnswers = false;
+            StepUntil(game, () => game.LogLines.Any(line => line.StartsWith("The gifts being claimed could not be saved")));
+            game.Run(3);
+
+            File.Delete(filler);
+            StepUntil(game, () => Lives == 3);
+            Assert.Equal("[]", File.ReadAllText(Path.Combine(folder, ClaimStore.FileName)));
+            game = TurnOf("ann", options: late.Options(_server));
+            game.Run(30);
+            Assert.Equal(3, Lives);
+        }
+        finally
+        {
+            _game?.Dispose();
+            _game = null;
+            FullDiskTests.Mount("umount", folder);
+        }
+    }
+
+    /// <summary>A file of claims that is not wholly the game's own is set aside, and the gifts taken now are paid.</summary>
     [Theory]
     [InlineData("nonsense")]
     [InlineData("[null, {}]")]
@@ -280,6 +321,7 @@ public sealed class TwoPlayersTests : IDisposable
         Press(game, "Requests", "AcceptTab", "Answer");
         game.Run(2);
         Assert.Equal(3, Lives);
+        Assert.Single(Directory.GetFiles(game.DataFolder, ClaimStore.FileName + ".damaged-*"));
     }
 
     [Fact]

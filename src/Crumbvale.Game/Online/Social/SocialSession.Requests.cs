@@ -72,7 +72,9 @@ public sealed partial class SocialSession
                 _claiming = false;
                 return;
             }
-            if (PlayFabHandler.IsForTheLink(outcome))
+            // An answer that can't be taken off the device (a full disk) waits too: paid now, the claim left there would
+            // be paid again at the next start. Asked again, once it can be, it is paid once.
+            if (PlayFabHandler.IsForTheLink(outcome) || !OnlineServices.Claims.Remove(claim))
             {
                 float wait = account == AccountId ? PlayFabHandler.NextRetryWait(lastWait) : 0;
                 After(wait, () =>
@@ -82,7 +84,6 @@ public sealed partial class SocialSession
                 });
                 return;
             }
-            OnlineServices.Claims.Remove(claim);
             if (outcome == Outcome.Done)
                 CountTimer.Instance.AddLives(1);
             _claiming = false;

@@ -19,17 +19,16 @@ public sealed class ClaimStore(string folder)
 
     readonly string _path = Path.Combine(folder, FileName);
 
-    /// <summary>What the file holds; entries that are not whole claims of this game's making are left out.</summary>
-    List<GiftClaim> Entries => field ??=
-    [
-        .. (DeviceFile.Load<List<GiftClaim?>>(_path, LargestFile, "its claims are not made again") ?? [])
-            .OfType<GiftClaim>()
-            .Where(claim => claim is { Server: not null, Account: not null, Request: not null, Key: { Length: KeyLength } key }
-                && key.All(char.IsAsciiHexDigitLower))
-            .TakeLast(MostKept),
-    ];
+    /// <summary>What the file holds. One with an entry that is no whole claim of this game's making, or with more than it keeps, is damaged.</summary>
+    List<GiftClaim> Entries => field ??= [
+        .. (DeviceFile.Load<List<GiftClaim?>>(_path, LargestFile, "its claims are not made again",
+            claims => claims.Count <= MostKept && claims.All(IsWhole)) ?? []).OfType<GiftClaim>()];
 
     const int KeyLength = 32;
+
+    static bool IsWhole(GiftClaim? claim) =>
+        claim is { Server: not null, Account: not null, Request: not null, Key: { Length: KeyLength } key }
+        && key.All(char.IsAsciiHexDigitLower);
 
     /// <summary>The oldest claim of this account at this server, if any is waiting.</summary>
     public GiftClaim? Next(string server, string account) =>
@@ -46,11 +45,21 @@ public sealed class ClaimStore(string folder)
         Save();
     }
 
-    public void Remove(GiftClaim claim)
+    /// <summary>
+    /// Takes an answered claim out. When that can't be saved (a full disk) the claim stays, and false: the copy on disk
+    /// still holds it, and would make it again at the next start.
+    /// </summary>
+    public bool Remove(GiftClaim claim)
     {
-        if (Entries.Remove(claim))
-            Save();
+        int at = Entries.IndexOf(claim);
+        if (at < 0)
+            return true;
+        Entries.RemoveAt(at);
+        if (Save())
+            return true;
+        Entries.Insert(at, claim);
+        return false;
     }
 
-    void Save() => DeviceFile.Save(_path, Entries, "The gifts being claimed could not be saved");
+    bool Save() => DeviceFile.Save(_path, Entries, "The gifts being claimed could not be saved");
 }

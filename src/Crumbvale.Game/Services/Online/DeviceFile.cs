@@ -6,16 +6,17 @@ namespace Crumbvale.Game.Services;
 static class DeviceFile
 {
     /// <summary>
-    /// What the file holds; nothing when there is none. Anything but a whole <typeparamref name="T"/> is damage: it is set
-    /// aside, never overwritten, and <paramref name="instead"/> is logged beside it.
+    /// What the file holds; nothing when there is none. Anything but a whole <typeparamref name="T"/> (one that
+    /// <paramref name="isWhole"/> takes, if given) is damage: it is set aside, never overwritten, and
+    /// <paramref name="instead"/> is logged beside it.
     /// </summary>
-    public static T? Load<T>(string path, int largest, string instead) where T : class
+    public static T? Load<T>(string path, int largest, string instead, Func<T, bool>? isWhole = null) where T : class
     {
         if (!Path.Exists(path))
             return null;
         try
         {
-            if (JsonSerializer.Deserialize<T>(SafeFile.Read(path, largest)) is { } value)
+            if (JsonSerializer.Deserialize<T>(SafeFile.Read(path, largest)) is { } value && (isWhole?.Invoke(value) ?? true))
                 return value;
         }
         // Bytes that are no UTF-8 fail only as a text is read.
@@ -35,17 +36,19 @@ static class DeviceFile
         return null;
     }
 
-    /// <summary>Writes the file; one that can't be written (a full disk) is logged, and what it holds is kept in memory.</summary>
-    public static void Save<T>(string path, T value, string failure, UnixFileMode? mode = null)
+    /// <summary>Writes the file; one that can't be written (a full disk) is logged, the last copy left as it was, and false.</summary>
+    public static bool Save<T>(string path, T value, string failure, UnixFileMode? mode = null)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             SafeFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(value), mode);
+            return true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             Log.Write($"{failure}: {error.Message}");
+            return false;
         }
     }
 }
