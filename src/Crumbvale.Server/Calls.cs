@@ -1,3 +1,4 @@
+using System.Security.Claims;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -7,15 +8,18 @@ namespace Crumbvale.Server;
 
 /// <summary>
 /// A write call that names itself by a key, the same each time the game makes it: its writes are done once, and a call
-/// made again with the same token and key is given what the first was, without doing them again. What each write gave is
-/// kept in the commit that made it, so a call whose commit outcome could not be told finds it there once it asks again.
+/// made again with the same key by the same caller is given what the first was, without doing them again. The caller is
+/// the account or player that the token stands for, so a call made again under a new token of the same holder (after a
+/// login with the password) is still the same call; a token that stands for nobody, or no token, is its own caller. What
+/// each write gave is kept in the commit that made it, so a call whose commit outcome could not be told finds it there
+/// once it asks again.
 /// </summary>
-internal sealed class Call(byte[] caller, string address, string key, int inAll = Call.InAll)
+internal sealed class Call
 {
     /// <summary>The longest key that is remembered; a game's is 32 characters.</summary>
     public const int MaxKey = 64;
 
-    /// <summary>How many calls are remembered for one token (or, without one, one address); the oldest gives way.</summary>
+    /// <summary>How many calls are remembered for one caller (the holder of a token, or one address); the oldest gives way.</summary>
     public const int PerCaller = 32;
 
     /// <summary>
@@ -45,16 +49,42 @@ internal sealed class Call(byte[] caller, string address, string key, int inAll 
 
     readonly Dictionary<string, int> _sites = [];
 
-    /// <summary>The call the request names, if it is a write that names itself by a key; none otherwise.</summary>
+    readonly Lazy<byte[]> _caller;
+    readonly string _address, _key;
+    readonly int _inAll;
+
+    public Call(byte[] caller, string address, string key, int inAll = InAll)
+        : this(() => caller, address, key, inAll)
+    {
+    }
+
+    Call(Func<byte[]> caller, string address, string key, int inAll)
+    {
+        _caller = new Lazy<byte[]>(caller);
+        (_address, _key, _inAll) = (address, key, inAll);
+    }
+
+    /// <summary>
+    /// The call the request names, if it is a write that names itself by a key; none otherwise. Its caller is told when it
+    /// first writes, once the token has been opened and checked.
+    /// </summary>
     public static Call? Of(HttpContext http, string address)
     {
         string method = http.Request.Method;
         string key = http.Request.Headers[Protocol.Routes.CallKey].ToString();
         if (HttpMethods.IsGet(method) || HttpMethods.IsHead(method) || HttpMethods.IsOptions(method) || key.Length is 0 or > MaxKey)
             return null;
+        return new Call(() => SHA256.HashData(Encoding.UTF8.GetBytes(Caller(http, address))), address, key, InAll);
+    }
+
+    /// <summary>The holder of a token that is current, by its role and id; else the token itself, or without one the address.</summary>
+    static string Caller(HttpContext http, string address)
+    {
+        if (http.User.Identity?.IsAuthenticated == true
+            && http.User.FindFirstValue(ClaimTypes.Role) is { } role && http.User.FindFirstValue(ClaimTypes.NameIdentifier) is { } id)
+            return $"{role}\n{id}";
         string authorization = http.Request.Headers.Authorization.ToString();
-        string who = authorization.Length > 0 ? $"token\n{authorization}" : $"address\n{address}";
-        return new Call(SHA256.HashData(Encoding.UTF8.GetBytes(who)), address, key);
+        return authorization.Length > 0 ? $"token\n{authorization}" : $"address\n{address}";
     }
 
     /// <summary>
@@ -70,6 +100,7 @@ internal sealed class Call(byte[] caller, string address, string key, int inAll 
             _sites[place] = n + 1;
             site = $"{place}#{n}";
         }
+        (byte[] caller, string address, string key, int inAll) = (_caller.Value, _address, _key, _inAll);
         return tx =>
         {
             if (tx.Query($"SELECT answer FROM calls WHERE caller = {caller} AND key = {key} AND site = {site}", row => row.GetString(0)) is [var answer])
@@ -90,7 +121,7 @@ internal sealed class Call(byte[] caller, string address, string key, int inAll 
     /// </summary>
     void MakeRoom(Database.Transaction tx)
     {
-        long over = tx.Count($"SELECT COUNT(*) FROM calls") - inAll;
+        long over = tx.Count($"SELECT COUNT(*) FROM calls") - _inAll;
         if (over <= 0)
             return;
         List<(string Address, long Held)> held = tx.Query(

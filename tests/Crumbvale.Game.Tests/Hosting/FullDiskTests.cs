@@ -115,10 +115,12 @@ public sealed class FullDiskTests : IDisposable
             LogFileTests.Read(path));
     }
 
-    /// <summary>Writes until the disk takes no more.</summary>
-    void Fill()
+    void Fill() => Fill(Filler);
+
+    /// <summary>Writes the file until the disk takes no more.</summary>
+    internal static void Fill(string path)
     {
-        using var filler = new FileStream(Filler, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        using var filler = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
         try
         {
             while (true)
@@ -130,7 +132,7 @@ public sealed class FullDiskTests : IDisposable
     }
 
     /// <summary>Where the run has no right to mount, the test shows as skipped rather than passed.</summary>
-    sealed class MountingFactAttribute : FactAttribute
+    internal sealed class MountingFactAttribute : FactAttribute
     {
         public MountingFactAttribute() => Skip = MountingSkip;
     }
@@ -143,7 +145,7 @@ public sealed class FullDiskTests : IDisposable
     static string? MountingSkip => !OperatingSystem.IsLinux() || !Environment.IsPrivilegedProcess
         ? "Mounting a small file system takes a Linux run as root." : null;
 
-    static bool Mount(params string[] arguments)
+    internal static bool Mount(params string[] arguments)
     {
         try
         {

@@ -1,6 +1,7 @@
 using Crumbvale.Game.Services;
 using Crumbvale.Protocol;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 using static Crumbvale.Playtest.LoopbackServer;
 
 namespace Crumbvale.Game.Tests.Online;
@@ -87,54 +88,240 @@ public sealed class TwoPlayersTests : IDisposable
         Assert.Empty(Finish(ann.Inbox));
     }
 
+    public enum Then { StaysOpen, IsClosed, LogsInAgain }
+
     /// <summary>
     /// The server takes the gift, and its answer comes after the game gave up on it: the game asks again, as the same call,
-    /// once the link is quick again, and is paid the life once.
+    /// once the link is quick again, or, in a game closed before then, at its next start, or, once the player has logged
+    /// out and in again with the password, under the new token, and is paid the life once.
     /// </summary>
-    [Fact]
-    public void AGiftWhoseAnswerCameTooLateIsPaidOnceTheLinkIsBack()
+    [Theory]
+    [InlineData(Then.StaysOpen)]
+    [InlineData(Then.IsClosed)]
+    [InlineData(Then.LogsInAgain)]
+    public void AGiftWhoseAnswerCameTooLateIsPaidOnce(Then then)
     {
-        using var link = new SlowLink(_server.Address, TimeSpan.Zero);
-        GameOptions options = _server.GameOptions with { ServerUrl = link.Address.ToString(), ServerPatience = TimeSpan.FromSeconds(2) };
+        using var late = new LateLink(_server);
         (HeadlessGame game, Member ann, _) =
-            AnnWithAFriend((ann, bob) => bob.Social.Send(RequestKinds.GiveLife, [ann.Id]), options: options);
+            AnnWithAFriend((ann, bob) => bob.Social.Send(RequestKinds.GiveLife, [ann.Id]), options: late.Options(_server));
         CountTimer.Instance.AddLives(-3);
         Press(game, "Requests", "AcceptTab");
-        link.Delay = TimeSpan.FromSeconds(1.5);
-        Press(game, "Answer");
+        late.AnswerTooLate(game, () => game.Click("Answer"), judged: () => true, staysHeld: then != Then.StaysOpen);
+        if (then == Then.LogsInAgain)
+        {
+            // Out while the claim has no answer: the login after it makes a new token.
+            game.Run(2);
+            game.Visit("Connect");
+            Assert.False(SocialSession.IsLoggedIn, string.Join(" | ", game.VisibleTexts()));
+            late.Clock.Advance(game.Options.ServerPatience!.Value);
+            late.Link.HoldsAnswers = false;
+        }
+        game.Run(5);
         Assert.Equal(2, Lives);
         Assert.Empty(Finish(ann.Inbox));
 
-        link.Delay = TimeSpan.Zero;
-        for (long start = Environment.TickCount64; Lives == 2 && Environment.TickCount64 - start < 15_000;)
+        if (then == Then.IsClosed)
         {
-            game.Run(1);
-            Thread.Sleep(20);
+            late.Link.HoldsAnswers = false;
+            game = TurnOf("ann", options: late.Options(_server));
         }
-        game.Run(60);
+        if (then == Then.LogsInAgain)
+        {
+            StepUntil(game, () => Finish(OnlineServices.Social.Inbox).Outcome == Outcome.NotLoggedIn);
+            game.SignIn("", isNew: false);
+        }
+        StepUntil(game, () => Lives == 3);
+        game.Run(30);
         Assert.Equal(3, Lives);
+        Assert.Equal("[]", File.ReadAllText(Path.Combine(_devices.FullName, "ann", ClaimStore.FileName)));
     }
 
     /// <summary>The account is made, and the answer comes after the game gave up: the same sign-up asked again signs in.</summary>
     [Fact]
     public void ASignUpWhoseAnswerCameTooLateSignsInWhenAskedAgain()
     {
-        using var link = new SlowLink(_server.Address, TimeSpan.Zero);
-        GameOptions options = _server.GameOptions with { ServerUrl = link.Address.ToString(), ServerPatience = TimeSpan.FromSeconds(2) };
-        HeadlessGame game = OnFriendsPage("ann", options: options);
-        link.Delay = TimeSpan.FromSeconds(1.5);
-        game.SubmitSignIn("Ann", isNew: true);
+        using var late = new LateLink(_server);
+        HeadlessGame game = OnFriendsPage("ann", options: late.Options(_server));
+        late.AnswerTooLate(game, () => game.SubmitSignIn("Ann", isNew: true),
+            judged: () => game.VisibleTexts().Contains("Login failed: the server is not answering."));
         Assert.False(SocialSession.IsLoggedIn);
-        Assert.Contains("Login failed: the server is not answering.", game.VisibleTexts());
 
         // The player presses again, with the form as it stands, until the server answers.
-        link.Delay = TimeSpan.Zero;
-        for (long start = Environment.TickCount64; !SocialSession.IsLoggedIn && Environment.TickCount64 - start < 15_000; Thread.Sleep(200))
+        StepUntil(game, () =>
         {
-            game.Click("Submit");
+            if (game.Reachable("Submit") is { } submit)
+                game.Click(submit);
             game.Run(2);
+            return SocialSession.IsLoggedIn;
+        });
+    }
+
+    /// <summary>
+    /// A link whose answers come when the test lets them, and the game's patience on a clock that only the test moves: a
+    /// call is done at the server and then given up by the game, its answer still on its way.
+    /// </summary>
+    sealed class LateLink : IDisposable
+    {
+        public readonly FakeTimeProvider Clock = new();
+        public readonly SlowLink Link;
+
+        public LateLink(LoopbackServer server) => Link = new SlowLink(server.Address, TimeSpan.Zero);
+
+        public GameOptions Options(LoopbackServer server) =>
+            server.GameOptions with { ServerUrl = Link.Address.ToString(), ServerClock = Clock };
+
+        /// <summary>
+        /// Makes the call, holds its answer, and gives it up once the game has; then the link is quick again, unless its
+        /// answers stay held.
+        /// </summary>
+        public void AnswerTooLate(HeadlessGame game, Action call, Func<bool> judged, bool staysHeld = false)
+        {
+            game.WaitsForBackground = false;
+            Link.HoldsAnswers = true;
+            call();
+            StepUntil(game, () => Link.HeldAnswers > 0);
+            Clock.Advance(game.Options.ServerPatience!.Value);
+            StepUntil(game, judged);
+            Link.HoldsAnswers = staysHeld;
         }
-        Assert.True(SocialSession.IsLoggedIn, string.Join(" | ", game.VisibleTexts()));
+
+        public void Dispose() => Link.Dispose();
+    }
+
+    /// <summary>Steps as fast as the game goes, within a patience of real time, until the condition holds.</summary>
+    static void StepUntil(HeadlessGame game, Func<bool> condition,
+        [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        for (var watch = System.Diagnostics.Stopwatch.StartNew(); !condition(); game.Step())
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(20))
+                throw new TimeoutException($"Still not {what}.");
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
+    /// A post whose answer came after the game gave up on it was made; shared again, it is the same call, which the server
+    /// answers as the first and makes once. Shared once more after that answer, or first much later, it is a new post.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APostWhoseAnswerCameTooLateIsMadeOnceWhenSharedAgain(bool isMuchLater)
+    {
+        using var late = new LateLink(_server);
+        HeadlessGame game = OnFriendsPage("ann", options: late.Options(_server));
+        game.SignIn("Ann", isNew: true);
+        List<string> toasts = [];
+        gameConfigs.ShowToastEvent += toasts.Add;
+        FBMainMenu.Instance.IsApiShareEnabled = true;
+        late.AnswerTooLate(game, () =>
+        {
+            FBMainMenu.Instance.ShareLevelComplete(false);
+            game.Visit("Agree");
+        }, judged: () => toasts is [.., "nonet"]);
+        Assert.Equal(1, PostCount());
+        if (isMuchLater)
+            late.Clock.Advance(ServerLine.SameCallWithin);
+
+        // The player shares again until the server is heard.
+        StepUntil(game, () =>
+        {
+            if (toasts[^1] != "posted")
+                FBMainMenu.Instance.ShareLevelComplete(false);
+            game.Run(0.5f);
+            return toasts[^1] == "posted";
+        });
+        Assert.Equal(isMuchLater ? 2 : 1, PostCount());
+
+        FBMainMenu.Instance.ShareLevelComplete(false);
+        StepUntil(game, () => PostCount() == (isMuchLater ? 3 : 2));
+    }
+
+    /// <summary>
+    /// A life given for a friend's ask whose answer came too late was given; the friend asks again, and the life given for
+    /// that ask is another, though it goes to the same friend.
+    /// </summary>
+    [Fact]
+    public void ALifeGivenForTheNextAskIsGivenThoughTheLastOnesAnswerCameTooLate()
+    {
+        using var late = new LateLink(_server);
+        (HeadlessGame game, Member ann, Member bob) =
+            AnnWithAFriend((ann, bob) => bob.Social.Send(RequestKinds.AskForLife, [ann.Id]), options: late.Options(_server));
+        Press(game, "Requests");
+        List<string> toasts = [];
+        gameConfigs.ShowToastEvent += toasts.Add;
+        late.AnswerTooLate(game, () => game.Click("Answer"), judged: () => toasts is [.., "nonet"]);
+        Assert.Single(Finish(bob.Inbox));
+
+        Finish(() => bob.Social.Send(RequestKinds.AskForLife, [ann.Id]));
+        game.WaitsForBackground = true;
+        StepUntil(game, () => FBMainMenu.Instance.NoOfRequests > 0);
+        Press(game, "Close", "Requests");
+        game.Visit("Answer");
+        Assert.Equal([RequestKinds.GiveLife, RequestKinds.GiveLife], Finish(bob.Inbox).Select(item => item.Kind));
+    }
+
+    /// <summary>
+    /// A gift's claim is answered while the disk is full, so the claim can't be taken off the device: it is paid once the
+    /// disk has room, and not again at the next start.
+    /// </summary>
+    [FullDiskTests.MountingFact]
+    public void AGiftAnsweredOnAFullDiskIsPaidOnce()
+    {
+        string folder = Directory.CreateDirectory(Path.Combine(_devices.FullName, "ann")).FullName;
+        Assert.True(FullDiskTests.Mount("mount", "-t", "tmpfs", "-o", "size=512k", "tmpfs", folder));
+        try
+        {
+            using var late = new LateLink(_server);
+            (HeadlessGame game, _, _) =
+                AnnWithAFriend((ann, bob) => bob.Social.Send(RequestKinds.GiveLife, [ann.Id]), options: late.Options(_server));
+            CountTimer.Instance.AddLives(-3);
+            Press(game, "Requests", "AcceptTab");
+            game.WaitsForBackground = false;
+            late.Link.HoldsAnswers = true;
+            game.Click("Answer");
+            StepUntil(game, () => late.Link.HeldAnswers > 0);
+            string filler = Path.Combine(folder, "filler");
+            FullDiskTests.Fill(filler);
+            late.Link.HoldsAnswers = false;
+            StepUntil(game, () => game.LogLines.Any(line => line.StartsWith("The gifts being claimed could not be saved")));
+            game.Run(3);
+
+            File.Delete(filler);
+            StepUntil(game, () => Lives == 3);
+            Assert.Equal("[]", File.ReadAllText(Path.Combine(folder, ClaimStore.FileName)));
+            game = TurnOf("ann", options: late.Options(_server));
+            game.Run(30);
+            Assert.Equal(3, Lives);
+        }
+        finally
+        {
+            _game?.Dispose();
+            _game = null;
+            FullDiskTests.Mount("umount", folder);
+        }
+    }
+
+    /// <summary>A file of claims that is not wholly the game's own is set aside, and the gifts taken now are paid.</summary>
+    [Theory]
+    [InlineData("nonsense")]
+    [InlineData("[null, {}]")]
+    [InlineData("""[{"Server": "SERVER", "Account": "ACCOUNT", "Request": "gone", "Key": "a\r\nb"}]""")]
+    public void ADamagedFileOfClaimsHoldsUpNoGift(string file)
+    {
+        (HeadlessGame game, _, _) = AnnWithAFriend(async (ann, bob) =>
+        {
+            Directory.CreateDirectory(Path.Combine(_devices.FullName, "ann"));
+            await File.WriteAllTextAsync(Path.Combine(_devices.FullName, "ann", ClaimStore.FileName),
+                file.Replace("SERVER", _server.Address.AbsoluteUri).Replace("ACCOUNT", ann.Id));
+            return await bob.Social.Send(RequestKinds.GiveLife, [ann.Id]);
+        });
+        CountTimer.Instance.AddLives(-3);
+        Press(game, "Requests", "AcceptTab", "Answer");
+        game.Run(2);
+        Assert.Equal(3, Lives);
+        Assert.Single(Directory.GetFiles(game.DataFolder, ClaimStore.FileName + ".damaged-*"));
     }
 
     [Fact]
@@ -304,6 +491,14 @@ public sealed class TwoPlayersTests : IDisposable
     }
 
     static void Press(HeadlessGame game, params string[] buttons) => Array.ForEach(buttons, game.Visit);
+
+    long PostCount()
+    {
+        using var database = new SqliteConnection($"Data Source={Path.Combine(_server.Folder, "crumbvale.db")};Pooling=false");
+        database.Open();
+        using var query = new SqliteCommand("SELECT COUNT(*) FROM posts", database);
+        return (long)query.ExecuteScalar()!;
+    }
 
     string? LatestPost()
     {

@@ -37,6 +37,23 @@ public sealed class SlowLink : IDisposable
     /// <summary>From now on nothing more is carried either way and new connections are taken but go nowhere, as over a link that has died.</summary>
     public bool IsSilent { get; set; }
 
+    /// <summary>
+    /// While set, what the server sends back is held, however long, and passed on once it is cleared: the server has done
+    /// each call, and its answer comes as late as the test likes.
+    /// </summary>
+    public bool HoldsAnswers
+    {
+        get => Volatile.Read(ref _holdsAnswers);
+        set => Volatile.Write(ref _holdsAnswers, value);
+    }
+
+    bool _holdsAnswers;
+
+    /// <summary>How many chunks of answers are being held now.</summary>
+    public int HeldAnswers => Volatile.Read(ref _heldAnswers);
+
+    int _heldAnswers;
+
     /// <summary>How long each chunk is held back, from when it arrived.</summary>
     public TimeSpan Delay
     {
@@ -119,7 +136,7 @@ public sealed class SlowLink : IDisposable
                     await Task.Delay(Timeout.Infinite, _stop.Token);
                 await far.ConnectAsync(_server.Host, _server.Port, _stop.Token);
                 (near.NoDelay, far.NoDelay) = (true, true);
-                await Task.WhenAny(Pass(near.GetStream(), far.GetStream()), Pass(far.GetStream(), near.GetStream()));
+                await Task.WhenAny(Pass(near.GetStream(), far.GetStream(), isAnswer: false), Pass(far.GetStream(), near.GetStream(), isAnswer: true));
             }
             catch (Exception e) when (e is OperationCanceledException or SocketException or IOException)
             {
@@ -128,7 +145,7 @@ public sealed class SlowLink : IDisposable
     }
 
     /// <summary>Reads as it comes, and writes each chunk once its time is up; an end is passed on in its turn too.</summary>
-    async Task Pass(NetworkStream from, NetworkStream to)
+    async Task Pass(NetworkStream from, NetworkStream to, bool isAnswer)
     {
         var chunks = Channel.CreateUnbounded<(long Arrived, byte[]? Bytes)>();
         Task writing = Task.Run(async () =>
@@ -140,6 +157,13 @@ public sealed class SlowLink : IDisposable
                     await Task.Delay(left, _stop.Token);
                 if (IsSilent)
                     await Task.Delay(Timeout.Infinite, _stop.Token);
+                if (isAnswer && HoldsAnswers)
+                {
+                    Interlocked.Increment(ref _heldAnswers);
+                    while (HoldsAnswers)
+                        await Task.Delay(10, _stop.Token);
+                    Interlocked.Decrement(ref _heldAnswers);
+                }
                 if (bytes is null)
                     return;
                 await to.WriteAsync(bytes, _stop.Token);

@@ -21,7 +21,7 @@ public sealed class MessageHolder : Component
             return;
         FBMainMenu hub = FBMainMenu.Instance;
         if (IsToSendLife)
-            hub.SendLife([UserID]);
+            hub.SendLife([UserID], answering: [RequestID]);
         else
             hub.CloseRequestsList();
         hub.DeleteRequest([RequestID]);

@@ -25,7 +25,7 @@ public sealed class PlayFabHandler : Component
     bool _isRoundFailed;
 
     /// <summary>A failure that the same call may get past later: the server was not reached, or asked for a pause.</summary>
-    public static bool IsForTheLink(Outcome outcome) => outcome is Outcome.Unreachable or Outcome.Busy or Outcome.TooManyTries;
+    public static bool IsForTheLink(Outcome outcome) => ServerLine.IsUnanswered(outcome);
 
     /// <summary>The wait before the next try after one more failure, from the wait before the last one (0 for none).</summary>
     public static float NextRetryWait(float last) => Math.Clamp(2 * last, FirstRetryWait, LongestRetryWait);

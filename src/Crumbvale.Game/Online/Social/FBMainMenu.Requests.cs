@@ -124,7 +124,7 @@ public sealed partial class FBMainMenu
 
     public void SendLives()
     {
-        SendLife([.. SendLifeIds]);
+        SendLife([.. SendLifeIds], [.. SendRequestIds]);
         Answer(SendLifeIds, SendRequestIds);
     }
 
@@ -136,7 +136,8 @@ public sealed partial class FBMainMenu
         CloseRequestsList();
     }
 
-    public void SendLife(string[] to) => Session.Send(RequestKinds.GiveLife, to);
+    /// <summary>Gives lives to the friends who asked for them in the requests answered.</summary>
+    public void SendLife(string[] to, string[] answering) => Session.Send(RequestKinds.GiveLife, to, answering);
 
     public void DeleteRequest(string[] requestIDs)
     {

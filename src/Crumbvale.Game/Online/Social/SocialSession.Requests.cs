@@ -8,6 +8,9 @@ public sealed partial class SocialSession
 {
     readonly HashSet<string> _granted = [];
 
+    /// <summary>Whether a gift's claim is on its way or waits to be asked again.</summary>
+    bool _claiming;
+
     public List<InboxItem> Invitations { get; } = [];
 
     public void FetchRequests()
@@ -22,11 +25,12 @@ public sealed partial class SocialSession
         });
     }
 
-    public void Send(string kind, IReadOnlyCollection<string> to)
+    /// <param name="answering">The requests that this answers, if any.</param>
+    public void Send(string kind, IReadOnlyCollection<string> to, IReadOnlyCollection<string>? answering = null)
     {
         string toast = kind == RequestKinds.GiveLife ? "lifesent" : "requestsent";
         if (IsLoggedIn && to.Count > 0)
-            Network.Send(kind, to).OnAnswer(outcome => Report(outcome, toast));
+            Network.Send(kind, to, answering).OnAnswer(outcome => Report(outcome, toast));
     }
 
     /// <summary>
@@ -39,26 +43,53 @@ public sealed partial class SocialSession
         {
             if (request.AsksForLife)
                 Network.Delete(request.RequestID).OnAnswer(_ => { });
-            else
-                Claim(request.RequestID, AccountId, Guid.NewGuid().ToString("N"), lastWait: 0);
+            else if (IsLoggedIn)
+                OnlineServices.Claims.Add(ServerName, AccountId, request.RequestID);
         }
+        ClaimNext(lastWait: 0);
     }
 
+    static string ServerName => OnlineServices.Server?.AbsoluteUri ?? "";
+
     /// <summary>
-    /// A claim that the link lost may have been taken all the same, its answer lost or come too late: it is made again, as
-    /// the same call, which the server answers as it did the first time, until an answer comes, the account changes or the
-    /// game closes. So the life is paid once, whenever its answer comes.
+    /// Claims the gifts taken, one after another, each with its own key on every try. A claim that the link lost may have
+    /// been taken all the same, its answer lost or come too late: it is made again, as the same call, which the server
+    /// answers as it did the first time, until an answer comes; when the account changes or the game closes, it waits on
+    /// the device for that account's next login. So the life is paid once, whenever its answer comes. One at a time, a
+    /// claim asked again goes before the next gift's, so that the server still remembers it however many gifts were taken.
     /// </summary>
-    void Claim(string requestId, string account, string callKey, float lastWait) => Network.Delete(requestId, callKey).OnAnswer(outcome =>
+    void ClaimNext(float lastWait)
     {
-        if (outcome == Outcome.Done)
-            CountTimer.Instance.AddLives(1);
-        else if (PlayFabHandler.IsForTheLink(outcome) && IsLoggedIn && account == AccountId)
+        if (_claiming || !IsLoggedIn || OnlineServices.Claims.Next(ServerName, AccountId) is not { } claim)
+            return;
+        _claiming = true;
+        string account = AccountId;
+        Network.Delete(claim.Request, claim.Key).OnAnswer(outcome =>
         {
-            float wait = PlayFabHandler.NextRetryWait(lastWait);
-            After(wait, () => Claim(requestId, account, callKey, wait));
-        }
-    });
+            if (outcome == Outcome.NotLoggedIn)
+            {
+                // Kept for the next login, which makes a token that can claim it.
+                _claiming = false;
+                return;
+            }
+            // An answer that can't be taken off the device (a full disk) waits too: paid now, the claim left there would
+            // be paid again at the next start. Asked again, once it can be, it is paid once.
+            if (PlayFabHandler.IsForTheLink(outcome) || !OnlineServices.Claims.Remove(claim))
+            {
+                float wait = account == AccountId ? PlayFabHandler.NextRetryWait(lastWait) : 0;
+                After(wait, () =>
+                {
+                    _claiming = false;
+                    ClaimNext(account == AccountId ? wait : 0);
+                });
+                return;
+            }
+            if (outcome == Outcome.Done)
+                CountTimer.Instance.AddLives(1);
+            _claiming = false;
+            ClaimNext(lastWait: 0);
+        });
+    }
 
     /// <summary>Puts the oldest invitation to the player. Closing the dialog leaves it for later.</summary>
     public void ShowInvitation()

@@ -159,5 +159,6 @@ public sealed partial class SocialSession : Component
         PayFirstLogin();
         FBMainMenu.AnnounceLogin(true);
         FetchRequests();
+        ClaimNext(lastWait: 0);
     }
 }

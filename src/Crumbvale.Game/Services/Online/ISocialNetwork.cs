@@ -25,7 +25,11 @@ public interface ISocialNetwork
     Task<Reply<InboxItem[]>> Inbox();
 
     /// <summary>Sends a request of one of the <see cref="RequestKinds"/>.</summary>
-    Task<Outcome> Send(string kind, IEnumerable<string> to);
+    /// <param name="answering">
+    /// The requests that it answers, if any, which tell it from another of the same to the same friends: a life given for
+    /// one ask and a life given for the next are two.
+    /// </param>
+    Task<Outcome> Send(string kind, IEnumerable<string> to, IEnumerable<string>? answering = null);
 
     /// <param name="callKey">Names the call, the same on each try of it, so that a try whose answer was lost is done once.</param>
     Task<Outcome> Delete(string requestId, string? callKey = null);

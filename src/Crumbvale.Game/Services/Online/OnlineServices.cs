@@ -16,6 +16,8 @@ public static class OnlineServices
 
     public static SecretStore Secrets => field ??= new SecretStore(Device.DataFolder, Server);
 
+    public static ClaimStore Claims => field ??= new ClaimStore(Device.DataFolder);
+
     static string Setting => CrumbvaleGame.Options.ServerUrl ?? Addresses.Current.Server;
 
     /// <summary>Hands a call's answer to the main thread, in a later step.</summary>

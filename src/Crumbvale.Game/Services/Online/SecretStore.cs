@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Crumbvale.Game.Services;
 
 /// <summary>
@@ -27,50 +25,15 @@ public sealed class SecretStore(string folder, Uri? server)
         set => Write(nameof(AccountToken), value);
     }
 
-    Dictionary<string, string?> Entries => field ??= Load();
+    /// <summary>The entries of the file, an object of texts. A damaged file is set aside, and the device logs in afresh.</summary>
+    Dictionary<string, string?> Entries => field ??=
+        DeviceFile.Load<Dictionary<string, string?>>(_path, LargestFile, "the device logs in afresh") ?? [];
 
     string? Read(string name) => Entries.GetValueOrDefault($"{server} {name}");
-
-    /// <summary>
-    /// The entries of the file, an object of texts. Anything else is damage: it is set aside, never overwritten, and the device
-    /// logs in afresh.
-    /// </summary>
-    Dictionary<string, string?> Load()
-    {
-        if (!Path.Exists(_path))
-            return [];
-        try
-        {
-            if (JsonSerializer.Deserialize<Dictionary<string, string?>>(SafeFile.Read(_path, LargestFile)) is { } entries)
-                return entries;
-        }
-        // Bytes that are no UTF-8 fail only as a text is read.
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException
-            or InvalidOperationException)
-        {
-        }
-        try
-        {
-            Log.Write($"{FileName} is damaged; it is set aside as {SafeFile.SetAside(_path)} and the device logs in afresh.");
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            Log.Write($"{FileName} is damaged and can't be set aside: {error.Message}");
-        }
-        return [];
-    }
 
     void Write(string name, string? value)
     {
         Entries[$"{server} {name}"] = value;
-        try
-        {
-            Directory.CreateDirectory(folder);
-            SafeFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(Entries), UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            Log.Write($"The login could not be saved: {error.Message}");
-        }
+        DeviceFile.Save(_path, Entries, "The login could not be saved", UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
 }

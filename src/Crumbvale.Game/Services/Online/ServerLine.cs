@@ -56,12 +56,51 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null, TimeProv
 
     TimeSpan Allowed => patience ?? UsualPatience;
 
+    /// <summary>Far more than the calls a player makes while the server is not answering; past it the oldest is forgotten.</summary>
+    const int MaxUnanswered = 64;
+
+    /// <summary>
+    /// How long after a try that had no answer the same call made again is that one pressed again. A player who makes it
+    /// once more much later, the server heard or not in between, means another.
+    /// </summary>
+    public static readonly TimeSpan SameCallWithin = TimeSpan.FromMinutes(5);
+
+    /// <summary>
+    /// The keys of the calls made once that have had no answer, by what the call is, with when their last try ended; the
+    /// oldest first.
+    /// </summary>
+    readonly OrderedDictionary<string, (string Key, long Tried)> _unanswered = [];
+
     /// <summary>A call whose answer is JSON.</summary>
     /// <param name="callKey">As for <see cref="Tell"/>.</param>
     public async Task<Reply<T>> Ask<T>(HttpMethod method, string path, string? token, object? body = null, string? callKey = null)
-        where T : class
+        where T : class => Parsed<T>(await Fetch(method, path, token, body, callKey).ConfigureAwait(false));
+
+    /// <summary>A call whose answer is JSON, that changes something at the server, made as <see cref="TellOnce"/> is.</summary>
+    public async Task<Reply<T>> AskOnce<T>(HttpMethod method, string path, string? token, object? body = null, string? sameAs = null)
+        where T : class => Parsed<T>(await FetchOnce(method, path, token, body, sameAs).ConfigureAwait(false));
+
+    /// <summary>A call that has no answer. One that gets an answer all the same was not understood, and has failed.</summary>
+    /// <param name="callKey">Names the call to the server, so that the same call made again is done once; else a new one.</param>
+    public async Task<Outcome> Tell(HttpMethod method, string path, string? token, object? body = null, string? callKey = null) =>
+        Bare(await Fetch(method, path, token, body, callKey).ConfigureAwait(false));
+
+    /// <summary>
+    /// A call that changes something at the server, and would change it again if made twice. One whose answer was lost, or
+    /// came after it was given up, may have been done all the same: the same call made again (the same place, token and
+    /// body) while the last has had no answer, within <see cref="SameCallWithin"/> of its last try, is named as that one,
+    /// so the server does it once and answers it as it did the first time. A call made after the last one's answer, or
+    /// longer after its last try, is a new one.
+    /// </summary>
+    /// <param name="sameAs">What tells this call from others at the same place and token; the body by default.</param>
+    public async Task<Outcome> TellOnce(HttpMethod method, string path, string? token, object? body = null, string? sameAs = null) =>
+        Bare(await FetchOnce(method, path, token, body, sameAs).ConfigureAwait(false));
+
+    /// <summary>Whether a call's answer leaves it untold whether the server did it: asked again, it may have been.</summary>
+    public static bool IsUnanswered(Outcome outcome) => outcome is Outcome.Unreachable or Outcome.Busy or Outcome.TooManyTries;
+
+    static Reply<T> Parsed<T>(Reply<byte[]> reply) where T : class
     {
-        Reply<byte[]> reply = await Fetch(method, path, token, body, callKey).ConfigureAwait(false);
         if (reply.Value is null)
             return new Reply<T>(reply.Outcome);
         try
@@ -75,12 +114,39 @@ public sealed class ServerLine(Uri? address, TimeSpan? patience = null, TimeProv
         }
     }
 
-    /// <summary>A call that has no answer. One that gets an answer all the same was not understood, and has failed.</summary>
-    /// <param name="callKey">Names the call to the server, so that the same call made again is done once; else a new one.</param>
-    public async Task<Outcome> Tell(HttpMethod method, string path, string? token, object? body = null, string? callKey = null)
+    static Outcome Bare(Reply<byte[]> reply) => reply.Value is { Length: > 0 } ? Outcome.Unreachable : reply.Outcome;
+
+    async Task<Reply<byte[]>> FetchOnce(HttpMethod method, string path, string? token, object? body, string? sameAs)
     {
-        Reply<byte[]> reply = await Fetch(method, path, token, body, callKey).ConfigureAwait(false);
-        return reply.Value is { Length: > 0 } ? Outcome.Unreachable : reply.Outcome;
+        string call = string.Join('\n', method, path, token,
+            sameAs ?? (body is null ? "" : JsonSerializer.Serialize(body, body.GetType(), WireFormat.Options)));
+        string key;
+        lock (_unanswered)
+        {
+            if (_unanswered.TryGetValue(call, out var last) && _clock.GetElapsedTime(last.Tried) < SameCallWithin)
+            {
+                key = last.Key;
+            }
+            else
+            {
+                _unanswered.Remove(call);
+                if (_unanswered.Count == MaxUnanswered)
+                    _unanswered.RemoveAt(0);
+                _unanswered.Add(call, (key = Guid.NewGuid().ToString("N"), _clock.GetTimestamp()));
+            }
+        }
+        Reply<byte[]> reply = await Fetch(method, path, token, body, key).ConfigureAwait(false);
+        lock (_unanswered)
+        {
+            if (_unanswered.TryGetValue(call, out var last) && last.Key == key)
+            {
+                if (IsUnanswered(reply.Outcome))
+                    _unanswered[call] = (key, _clock.GetTimestamp());
+                else
+                    _unanswered.Remove(call);
+            }
+        }
+        return reply;
     }
 
     /// <summary>A call whose answer is bytes.</summary>

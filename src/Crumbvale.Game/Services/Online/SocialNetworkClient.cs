@@ -8,24 +8,12 @@ public sealed class SocialNetworkClient(ServerLine line) : ISocialNetwork
 {
     public string? Token { get; set; }
 
-    /// <summary>The name, password and call key of the last sign-up, while it has had no answer.</summary>
-    SignUpCall? _signUp;
-
     /// <summary>
     /// A sign-up whose answer was lost, or came too late, may have made the account: the same name and password asked for
     /// again are the same call, which the server answers as it did the first time, not as a name already taken.
     /// </summary>
-    public async Task<Reply<Ticket>> SignUp(AccountForm form)
-    {
-        SignUpCall call = _signUp is { } last && last.Name == form.Name && last.Password == form.Password
-            ? last
-            : new SignUpCall(form.Name, form.Password, Guid.NewGuid().ToString("N"));
-        _signUp = call;
-        Reply<Ticket> reply = await line.Ask<Ticket>(HttpMethod.Post, Routes.Accounts, null, form, call.Key);
-        if (reply.Outcome is not (Outcome.Unreachable or Outcome.Busy or Outcome.TooManyTries))
-            Interlocked.CompareExchange(ref _signUp, null, call);
-        return reply;
-    }
+    public Task<Reply<Ticket>> SignUp(AccountForm form) =>
+        line.AskOnce<Ticket>(HttpMethod.Post, Routes.Accounts, null, form, sameAs: $"{form.Name}\n{form.Password}");
 
     public Task<Reply<Ticket>> LogIn(AccountForm form) => line.Ask<Ticket>(HttpMethod.Post, Routes.Logins, null, form);
 
@@ -37,17 +25,20 @@ public sealed class SocialNetworkClient(ServerLine line) : ISocialNetwork
 
     public Task<Reply<InboxItem[]>> Inbox() => line.Ask<InboxItem[]>(HttpMethod.Get, Routes.Inbox, Token);
 
-    public Task<Outcome> Send(string kind, IEnumerable<string> to) =>
-        line.Tell(HttpMethod.Post, Routes.Inbox, Token, new OutgoingRequest(kind, [.. to]));
+    public Task<Outcome> Send(string kind, IEnumerable<string> to, IEnumerable<string>? answering = null)
+    {
+        var request = new OutgoingRequest(kind, [.. to]);
+        return line.TellOnce(HttpMethod.Post, Routes.Inbox, Token, request,
+            sameAs: $"{kind}\n{string.Join(',', request.To)}\n{string.Join(',', answering ?? [])}");
+    }
 
-    public Task<Outcome> Delete(string requestId, string? callKey = null) =>
-        line.Tell(HttpMethod.Delete, PathOf(requestId), Token, callKey: callKey);
+    public Task<Outcome> Delete(string requestId, string? callKey = null) => callKey is null
+        ? line.TellOnce(HttpMethod.Delete, PathOf(requestId), Token)
+        : line.Tell(HttpMethod.Delete, PathOf(requestId), Token, callKey: callKey);
 
-    public Task<Outcome> AcceptInvitation(string requestId) => line.Tell(HttpMethod.Post, PathOf(requestId) + "/accept", Token);
+    public Task<Outcome> AcceptInvitation(string requestId) => line.TellOnce(HttpMethod.Post, PathOf(requestId) + "/accept", Token);
 
-    public Task<Outcome> Publish(Post post) => line.Tell(HttpMethod.Post, Routes.Posts, Token, post);
+    public Task<Outcome> Publish(Post post) => line.TellOnce(HttpMethod.Post, Routes.Posts, Token, post);
 
     static string PathOf(string requestId) => $"{Routes.Inbox}/{Uri.EscapeDataString(requestId)}";
-
-    sealed record SignUpCall(string Name, string Password, string Key);
 }
