@@ -114,6 +114,9 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
         TaskCompletionSource? _arrived;
         bool _isUnbound;
 
+        /// <summary>Connections handed on that have not yet begun to run.</summary>
+        int _starting;
+
         public Listener(
             Socket listening, SocketConnectionContextFactory factory, Turns<Socket> turns, HashSet<IPAddress> proxies, bool noDelay, ILogger log,
             Action<Listener> unbound)
@@ -228,13 +231,13 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
         {
             while (true)
             {
-                Socket? socket;
+                Socket? socket = null;
                 Task? arrival = null;
                 lock (_lock)
                 {
                     if (_isUnbound)
                         return null;
-                    if ((socket = _turns.Take()) is null)
+                    if (_starting >= StartsAtOnce || (socket = _turns.Take()) is null)
                     {
                         _arrived ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
                         arrival = _arrived.Task;
@@ -245,17 +248,38 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
                     await arrival.WaitAsync(cancellationToken);
                     continue;
                 }
+                lock (_lock)
+                    _starting++;
+                ConnectionContext made;
                 try
                 {
                     // This starts its reading, which takes what it has sent so far before it returns.
-                    return _factory.Create(socket!);
+                    made = _factory.Create(socket!);
                 }
                 catch (Exception e) when (e is SocketException or ObjectDisposedException)
                 {
                     // Gone while it waited.
                     socket!.Dispose();
+                    Started();
+                    continue;
                 }
+                var handed = new Handed(this);
+                made.Features.Set(handed);
+                made.ConnectionClosed.Register(static handed => ((Handed)handed!).Start(), handed);
+                return made;
             }
+        }
+
+        /// <summary>A connection handed on has begun to run, or has closed: the next may be handed on.</summary>
+        internal void Started()
+        {
+            TaskCompletionSource? arrived;
+            lock (_lock)
+            {
+                _starting--;
+                (arrived, _arrived) = (_arrived, null);
+            }
+            arrived?.TrySetResult();
         }
 
         public async ValueTask UnbindAsync(CancellationToken cancellationToken = default)
@@ -280,6 +304,29 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
                 waiting = _turns.Clear();
             waiting.ForEach(socket => socket.Dispose());
             _factory.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// How many connections handed on may wait to begin to run at once. A connection handed on waits for the thread pool,
+    /// first come first served with all the server's other work, before it is read; a crowd that reconnects at every
+    /// refusal would have hundreds of them in that queue ahead of a newcomer, who then waited for all of them although it was
+    /// handed on first. Held back here they wait in their addresses' turns instead.
+    /// </summary>
+    public static int StartsAtOnce { get; } = Math.Max(16, 2 * Environment.ProcessorCount);
+
+    /// <summary>
+    /// Set on a connection handed on; the server's first step for the connection calls <see cref="Start"/>, as does its
+    /// closing, whichever comes first.
+    /// </summary>
+    internal sealed class Handed(Listener listener)
+    {
+        int _isStarted;
+
+        public void Start()
+        {
+            if (Interlocked.Exchange(ref _isStarted, 1) == 0)
+                listener.Started();
         }
     }
 

@@ -288,6 +288,54 @@ public sealed class ConnectionAttackTests
     }
 
     /// <summary>
+    /// A connection handed on waits for the thread pool, behind all the server's other work, before it is read, so only so
+    /// many handed on may wait to begin at once; the rest wait in their addresses' turns, where a newcomer goes first. A
+    /// connection that begins, or closes, lets the next be handed on, once however often it is counted.
+    /// </summary>
+    [Fact]
+    public async Task OnlySoManyConnectionsWaitToBeginAndANewcomerIsHandedOnAsSoonAsOneBegins()
+    {
+        await using var listener = (Arrivals.Listener)await Arrivals([]).BindAsync(new IPEndPoint(IPAddress.Loopback, 0));
+        var port = ((IPEndPoint)listener.EndPoint).Port;
+        int most = Server.Arrivals.StartsAtOnce;
+        List<Socket> held = [];
+        List<ConnectionContext> taken = [];
+        try
+        {
+            for (int i = 0; i < most + 3; i++)
+                held.Add(await Connect(port, "127.0.0.41"));
+            Assert.True(SpinWait.SpinUntil(() => listener.Waiting == most + 3, Waits.Patience), "The listener did not take every connection.");
+            for (int i = 0; i < most; i++)
+                taken.Add((await listener.AcceptAsync())!);
+
+            ValueTask<ConnectionContext?> next = listener.AcceptAsync();
+            Assert.False(next.IsCompleted, "A connection was handed on while as many as may wait to begin had not begun.");
+            held.Add(await Connect(port, "127.0.0.42"));
+            Assert.True(SpinWait.SpinUntil(() => listener.Waiting == 4, Waits.Patience), "The listener did not take the newcomer.");
+
+            Server.Arrivals.Handed begun = taken[0].Features.Get<Server.Arrivals.Handed>()!;
+            begun.Start();
+            ConnectionContext newcomer = (await next.AsTask().WaitAsync(Waits.Patience))!;
+            taken.Add(newcomer);
+            Assert.Equal("127.0.0.42", ((IPEndPoint)newcomer.RemoteEndPoint!).Address.ToString());
+
+            // Begun again, it is not counted twice; a connection that closes before it begins lets the next go.
+            begun.Start();
+            next = listener.AcceptAsync();
+            Assert.False(next.IsCompleted, "A connection that began twice let two be handed on.");
+            taken[1].Abort();
+            taken.Add((await next.AsTask().WaitAsync(Waits.Patience))!);
+            Assert.Equal(2, listener.Waiting);
+        }
+        finally
+        {
+            foreach (ConnectionContext connection in taken)
+                await connection.DisposeAsync();
+            held.ForEach(socket => socket.Dispose());
+        }
+    }
+
+    /// <summary>
     /// The listeners bound share the bound on connections waiting in all, since each holds a descriptor: with two, each
     /// takes half, and the one left takes it whole.
     /// </summary>
