@@ -23,7 +23,7 @@ namespace Crumbvale.Server;
 /// newcomer, unless the newcomer's address has as many, when the newcomer is closed. Of addresses that have as many
 /// waiting, the one whose newest came last gives way.
 /// </remarks>
-internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILoggerFactory logs, IConfiguration settings)
+internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILoggerFactory logs, IConfiguration settings, SteadyClock clock)
     : IConnectionListenerFactory, IConnectionListenerFactorySelector
 {
     /// <summary>The listeners bound, which share the bound on waiting connections in all (a name like localhost is two).</summary>
@@ -47,7 +47,7 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
         var factory = new SocketConnectionContextFactory(FactoryOptions(chosen), logs.CreateLogger<Arrivals>());
         HashSet<IPAddress> proxies = [.. RateLimits.Proxies(settings)];
         var turns = new Turns<Socket>(ConnectionLimits.Waiting(settings), ConnectionLimits.MaxConnectionsPerAddress);
-        var listener = new Listener(listening, factory, turns, proxies, chosen.NoDelay, logs.CreateLogger<Arrivals>(), Unbound);
+        var listener = new Listener(listening, factory, turns, proxies, chosen.NoDelay, logs.CreateLogger<Arrivals>(), Unbound, clock);
         lock (_bound)
         {
             _bound.Add(listener);
@@ -109,19 +109,20 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
         readonly bool _noDelay;
         readonly ILogger _log;
         readonly Action<Listener> _unbound;
+        readonly TimeProvider _clock;
         readonly Lock _lock = new();
+
+        /// <summary>The connections handed on that have not yet begun to run, and when each was, the one handed on first first.</summary>
+        readonly LinkedList<(Handed Handed, long At)> _beginning = [];
         readonly Thread _accepting;
         TaskCompletionSource? _arrived;
         bool _isUnbound;
 
-        /// <summary>Connections handed on that have not yet begun to run.</summary>
-        int _starting;
-
         public Listener(
             Socket listening, SocketConnectionContextFactory factory, Turns<Socket> turns, HashSet<IPAddress> proxies, bool noDelay, ILogger log,
-            Action<Listener> unbound)
+            Action<Listener> unbound, TimeProvider clock)
         {
-            (_listening, _factory, _turns, _proxies, _noDelay, _log, _unbound) = (listening, factory, turns, proxies, noDelay, log, unbound);
+            (_listening, _factory, _turns, _proxies, _noDelay, _log, _unbound, _clock) = (listening, factory, turns, proxies, noDelay, log, unbound, clock);
             EndPoint = listening.LocalEndPoint!;
             _accepting = new Thread(Accept) { IsBackground = true, Name = "Arrivals" };
             _accepting.Start();
@@ -233,11 +234,13 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
             {
                 Socket? socket = null;
                 Task? arrival = null;
+                TimeSpan? expiry = null;
                 lock (_lock)
                 {
                     if (_isUnbound)
                         return null;
-                    if (_starting >= StartsAtOnce || (socket = _turns.Take()) is null)
+                    expiry = Expire();
+                    if (expiry is not null || (socket = _turns.Take()) is null)
                     {
                         _arrived ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
                         arrival = _arrived.Task;
@@ -245,11 +248,16 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
                 }
                 if (arrival is not null)
                 {
-                    await arrival.WaitAsync(cancellationToken);
+                    try
+                    {
+                        await (expiry is { } left ? arrival.WaitAsync(left, _clock, cancellationToken) : arrival.WaitAsync(cancellationToken));
+                    }
+                    catch (TimeoutException)
+                    {
+                        // The connection handed on longest ago has waited long enough to begin: it holds back none now.
+                    }
                     continue;
                 }
-                lock (_lock)
-                    _starting++;
                 ConnectionContext made;
                 try
                 {
@@ -260,23 +268,41 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
                 {
                     // Gone while it waited.
                     socket!.Dispose();
-                    Started();
                     continue;
                 }
                 var handed = new Handed(this);
+                lock (_lock)
+                    handed.Place = _beginning.AddLast((handed, _clock.GetTimestamp()));
                 made.Features.Set(handed);
                 made.ConnectionClosed.Register(static handed => ((Handed)handed!).Start(), handed);
                 return made;
             }
         }
 
+        /// <summary>
+        /// Forgets the connections handed on that have waited <see cref="LongestBeginning"/> to begin, whatever holds them
+        /// up; then, if as many as <see cref="StartsAtOnce"/> still wait, how long until the first of them is forgotten.
+        /// </summary>
+        TimeSpan? Expire()
+        {
+            while (_beginning.First is { Value: var (handed, at) } && _clock.GetElapsedTime(at) >= LongestBeginning)
+            {
+                _beginning.RemoveFirst();
+                handed.Place = null;
+            }
+            return _beginning.Count >= StartsAtOnce ? LongestBeginning - _clock.GetElapsedTime(_beginning.First!.Value.At) : null;
+        }
+
         /// <summary>A connection handed on has begun to run, or has closed: the next may be handed on.</summary>
-        internal void Started()
+        internal void Started(Handed handed)
         {
             TaskCompletionSource? arrived;
             lock (_lock)
             {
-                _starting--;
+                if (handed.Place is not { List: not null } place)
+                    return;
+                _beginning.Remove(place);
+                handed.Place = null;
                 (arrived, _arrived) = (_arrived, null);
             }
             arrived?.TrySetResult();
@@ -310,10 +336,16 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
     /// <summary>
     /// How many connections handed on may wait to begin to run at once. A connection handed on waits for the thread pool,
     /// first come first served with all the server's other work, before it is read; a crowd that reconnects at every
-    /// refusal would have hundreds of them in that queue ahead of a newcomer, who then waited for all of them although it was
-    /// handed on first. Held back here they wait in their addresses' turns instead.
+    /// refusal would have hundreds of them in that queue ahead of a newcomer, who then waited for all of them although it
+    /// was handed on first. Held back here they wait in their addresses' turns instead.
     /// </summary>
     public static int StartsAtOnce { get; } = Math.Max(16, 2 * Environment.ProcessorCount);
+
+    /// <summary>
+    /// How long a connection handed on may hold back the next before it begins: past that, whatever holds it up holds up
+    /// the others as well, and they are handed on as before.
+    /// </summary>
+    public static readonly TimeSpan LongestBeginning = TimeSpan.FromSeconds(1);
 
     /// <summary>
     /// Set on a connection handed on; the server's first step for the connection calls <see cref="Start"/>, as does its
@@ -321,13 +353,10 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
     /// </summary>
     internal sealed class Handed(Listener listener)
     {
-        int _isStarted;
+        /// <summary>Its place among the connections that wait to begin, while it waits and is not forgotten.</summary>
+        public LinkedListNode<(Handed Handed, long At)>? Place;
 
-        public void Start()
-        {
-            if (Interlocked.Exchange(ref _isStarted, 1) == 0)
-                listener.Started();
-        }
+        public void Start() => listener.Started(this);
     }
 
     /// <summary>

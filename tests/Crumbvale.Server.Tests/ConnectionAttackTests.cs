@@ -290,12 +290,14 @@ public sealed class ConnectionAttackTests
     /// <summary>
     /// A connection handed on waits for the thread pool, behind all the server's other work, before it is read, so only so
     /// many handed on may wait to begin at once; the rest wait in their addresses' turns, where a newcomer goes first. A
-    /// connection that begins, or closes, lets the next be handed on, once however often it is counted.
+    /// connection that begins, or closes, lets the next be handed on, once however often it is counted; one that has not
+    /// begun within a second, whatever holds it up, holds back no other.
     /// </summary>
     [Fact]
     public async Task OnlySoManyConnectionsWaitToBeginAndANewcomerIsHandedOnAsSoonAsOneBegins()
     {
-        await using var listener = (Arrivals.Listener)await Arrivals([]).BindAsync(new IPEndPoint(IPAddress.Loopback, 0));
+        var clock = new FakeTimeProvider();
+        await using var listener = (Arrivals.Listener)await Arrivals([], clock).BindAsync(new IPEndPoint(IPAddress.Loopback, 0));
         var port = ((IPEndPoint)listener.EndPoint).Port;
         int most = Server.Arrivals.StartsAtOnce;
         List<Socket> held = [];
@@ -325,13 +327,19 @@ public sealed class ConnectionAttackTests
             Assert.False(next.IsCompleted, "A connection that began twice let two be handed on.");
             taken[1].Abort();
             taken.Add((await next.AsTask().WaitAsync(Waits.Patience))!);
-            Assert.Equal(2, listener.Waiting);
+
+            next = listener.AcceptAsync();
+            Assert.False(next.IsCompleted, "A connection was handed on while as many as may wait to begin had not begun.");
+            clock.Advance(Server.Arrivals.LongestBeginning);
+            taken.Add((await next.AsTask().WaitAsync(Waits.Patience))!);
+            Assert.Equal(1, listener.Waiting);
         }
         finally
         {
+            // The callers go first, so that the server's side of each, never run, ends its reading.
+            held.ForEach(socket => socket.Dispose());
             foreach (ConnectionContext connection in taken)
                 await connection.DisposeAsync();
-            held.ForEach(socket => socket.Dispose());
         }
     }
 
@@ -366,8 +374,9 @@ public sealed class ConnectionAttackTests
         }
     }
 
-    static Arrivals Arrivals(string[] args) =>
-        new(Options.Create(new SocketTransportOptions()), NullLoggerFactory.Instance, new ConfigurationBuilder().AddCommandLine(args).Build());
+    static Arrivals Arrivals(string[] args, TimeProvider? clock = null) =>
+        new(Options.Create(new SocketTransportOptions()), NullLoggerFactory.Instance, new ConfigurationBuilder().AddCommandLine(args).Build(),
+            new SteadyClock(clock ?? TimeProvider.System));
 
     /// <summary>
     /// Connections that wait to be handed on are bounded for each address and in all. At the bound in all the address with
