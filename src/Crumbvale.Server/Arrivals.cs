@@ -13,7 +13,9 @@ namespace Crumbvale.Server;
 /// takes the next: a crowd that reconnects at every refusal with a big body keeps hundreds of connections waiting in the
 /// kernel's queue, which is first come first served, and a newcomer would wait behind all of them. Here they wait in a
 /// line for each address, and the next handed on is from the address that was handed one longest ago, so a newcomer,
-/// handed none yet, goes before every connection of a crowd, however many addresses the crowd spreads over.
+/// handed none yet, goes before every connection of a crowd, however many addresses the crowd spreads over. Only so many
+/// connections handed on may wait to begin at once (<see cref="StartsAtOnce"/>), so that the crowd's wait here and not in
+/// the thread pool's queue ahead of the newcomer.
 /// </summary>
 /// <remarks>
 /// A waiting connection holds a file descriptor, so they are bounded: an address's connection beyond
@@ -234,7 +236,7 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
             {
                 Socket? socket = null;
                 Task? arrival = null;
-                TimeSpan? expiry = null;
+                TimeSpan? expiry;
                 lock (_lock)
                 {
                     if (_isUnbound)
