@@ -49,7 +49,7 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
         var factory = new SocketConnectionContextFactory(FactoryOptions(chosen), logs.CreateLogger<Arrivals>());
         HashSet<IPAddress> proxies = [.. RateLimits.Proxies(settings)];
         var turns = new Turns<Socket>(ConnectionLimits.Waiting(settings), ConnectionLimits.MaxConnectionsPerAddress);
-        var listener = new Listener(listening, factory, turns, proxies, chosen.NoDelay, logs.CreateLogger<Arrivals>(), Unbound, clock);
+        var listener = new Listener(listening, factory, turns, proxies, chosen.NoDelay, logs.CreateLogger<Arrivals>(), this, clock);
         lock (_bound)
         {
             _bound.Add(listener);
@@ -57,6 +57,12 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
         }
         return new(listener);
     }
+
+    /// <summary>
+    /// How long a connection handed on may hold back the next before it begins: past that, whatever holds it up holds up
+    /// the others as well, and they are handed on as before.
+    /// </summary>
+    public TimeSpan LongestBeginning { get; set; } = TimeSpan.FromSeconds(1);
 
     void Unbound(Listener listener)
     {
@@ -110,7 +116,7 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
         readonly HashSet<IPAddress> _proxies;
         readonly bool _noDelay;
         readonly ILogger _log;
-        readonly Action<Listener> _unbound;
+        readonly Arrivals _arrivals;
         readonly TimeProvider _clock;
         readonly Lock _lock = new();
 
@@ -122,9 +128,9 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
 
         public Listener(
             Socket listening, SocketConnectionContextFactory factory, Turns<Socket> turns, HashSet<IPAddress> proxies, bool noDelay, ILogger log,
-            Action<Listener> unbound, TimeProvider clock)
+            Arrivals arrivals, TimeProvider clock)
         {
-            (_listening, _factory, _turns, _proxies, _noDelay, _log, _unbound, _clock) = (listening, factory, turns, proxies, noDelay, log, unbound, clock);
+            (_listening, _factory, _turns, _proxies, _noDelay, _log, _arrivals, _clock) = (listening, factory, turns, proxies, noDelay, log, arrivals, clock);
             EndPoint = listening.LocalEndPoint!;
             _accepting = new Thread(Accept) { IsBackground = true, Name = "Arrivals" };
             _accepting.Start();
@@ -266,9 +272,12 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
                     // This starts its reading, which takes what it has sent so far before it returns.
                     made = _factory.Create(socket!);
                 }
-                catch (Exception e) when (e is SocketException or ObjectDisposedException)
+                catch (Exception e)
                 {
-                    // Gone while it waited.
+                    // Gone while it waited, most likely; whatever it was, the one connection is let go, since an exception
+                    // here would end the server's taking of connections for good.
+                    if (e is not (SocketException or ObjectDisposedException))
+                        _log.LogError(e, "A connection could not be handed on.");
                     socket!.Dispose();
                     continue;
                 }
@@ -285,14 +294,20 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
         /// Forgets the connections handed on that have waited <see cref="LongestBeginning"/> to begin, whatever holds them
         /// up; then, if as many as <see cref="StartsAtOnce"/> still wait, how long until the first of them is forgotten.
         /// </summary>
+        /// <remarks>
+        /// The clock is read once, so that the time left is never below zero however long this thread was held up between
+        /// readings: a wait given a negative time throws, and an exception here would end the taking of connections.
+        /// </remarks>
         TimeSpan? Expire()
         {
-            while (_beginning.First is { Value: var (handed, at) } && _clock.GetElapsedTime(at) >= LongestBeginning)
+            long now = _clock.GetTimestamp();
+            TimeSpan longest = _arrivals.LongestBeginning;
+            while (_beginning.First is { Value: var (handed, at) } && _clock.GetElapsedTime(at, now) >= longest)
             {
                 _beginning.RemoveFirst();
                 handed.Place = null;
             }
-            return _beginning.Count >= StartsAtOnce ? LongestBeginning - _clock.GetElapsedTime(_beginning.First!.Value.At) : null;
+            return _beginning.Count >= StartsAtOnce ? longest - _clock.GetElapsedTime(_beginning.First!.Value.At, now) : null;
         }
 
         /// <summary>A connection handed on has begun to run, or has closed: the next may be handed on.</summary>
@@ -320,7 +335,7 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
             }
             _listening.Dispose();
             arrived?.TrySetResult();
-            _unbound(this);
+            _arrivals.Unbound(this);
             await Task.Run(_accepting.Join, cancellationToken);
         }
 
@@ -342,12 +357,6 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
     /// was handed on first. Held back here they wait in their addresses' turns instead.
     /// </summary>
     public static int StartsAtOnce { get; } = Math.Max(16, 2 * Environment.ProcessorCount);
-
-    /// <summary>
-    /// How long a connection handed on may hold back the next before it begins: past that, whatever holds it up holds up
-    /// the others as well, and they are handed on as before.
-    /// </summary>
-    public static readonly TimeSpan LongestBeginning = TimeSpan.FromSeconds(1);
 
     /// <summary>
     /// Set on a connection handed on; the server's first step for the connection calls <see cref="Start"/>, as does its

@@ -297,7 +297,8 @@ public sealed class ConnectionAttackTests
     public async Task OnlySoManyConnectionsWaitToBeginAndANewcomerIsHandedOnAsSoonAsOneBegins()
     {
         var clock = new FakeTimeProvider();
-        await using var listener = (Arrivals.Listener)await Arrivals([], clock).BindAsync(new IPEndPoint(IPAddress.Loopback, 0));
+        Arrivals arrivals = Arrivals([], clock);
+        await using var listener = (Arrivals.Listener)await arrivals.BindAsync(new IPEndPoint(IPAddress.Loopback, 0));
         var port = ((IPEndPoint)listener.EndPoint).Port;
         int most = Server.Arrivals.StartsAtOnce;
         List<Socket> held = [];
@@ -330,7 +331,7 @@ public sealed class ConnectionAttackTests
 
             next = listener.AcceptAsync();
             Assert.False(next.IsCompleted, "A connection was handed on while as many as may wait to begin had not begun.");
-            clock.Advance(Server.Arrivals.LongestBeginning);
+            clock.Advance(arrivals.LongestBeginning);
             taken.Add((await next.AsTask().WaitAsync(Waits.Patience))!);
             Assert.Equal(1, listener.Waiting);
         }
@@ -341,6 +342,131 @@ public sealed class ConnectionAttackTests
             foreach (ConnectionContext connection in taken)
                 await connection.DisposeAsync();
         }
+    }
+
+    /// <summary>
+    /// The time until the connection handed on longest ago stops holding back the next is worked out from one reading of
+    /// the clock: read twice, a thread held up between the readings found less than nothing left, and the wait given that
+    /// threw, which ended the server's taking of connections for good.
+    /// </summary>
+    [Fact]
+    public async Task TheTimeLeftToBeginIsNeverBelowNothingHoweverLongTheListenerIsHeldUp()
+    {
+        var clock = new CreepingClock();
+        Arrivals arrivals = Arrivals([], clock);
+        await using var listener = (Arrivals.Listener)await arrivals.BindAsync(new IPEndPoint(IPAddress.Loopback, 0));
+        var port = ((IPEndPoint)listener.EndPoint).Port;
+        int most = Server.Arrivals.StartsAtOnce;
+        List<Socket> held = [];
+        List<ConnectionContext> taken = [];
+        try
+        {
+            for (int i = 0; i < most + 1; i++)
+                held.Add(await Connect(port, "127.0.0.43"));
+            Assert.True(SpinWait.SpinUntil(() => listener.Waiting == most + 1, Waits.Patience), "The listener did not take every connection.");
+            for (int i = 0; i < most; i++)
+                taken.Add((await listener.AcceptAsync())!);
+
+            // Each reading of the clock now finds it more than half the time on.
+            clock.Creep = arrivals.LongestBeginning * 0.6;
+            ValueTask<ConnectionContext?> next = listener.AcceptAsync();
+            Assert.False(next.IsCompleted, "A connection was handed on while as many as may wait to begin had not begun.");
+            clock.Advance(arrivals.LongestBeginning);
+            taken.Add((await next.AsTask().WaitAsync(Waits.Patience))!);
+        }
+        finally
+        {
+            held.ForEach(socket => socket.Dispose());
+            foreach (ConnectionContext connection in taken)
+                await connection.DisposeAsync();
+        }
+    }
+
+    /// <summary>
+    /// However a connection handed on ends before its first request, or begins, it lets the next be handed on: closed by
+    /// its caller before it is read, or reset; a request that is no request; refused by the door, over its address's
+    /// bound; closed while it waits for its address's turn to be read; served and kept. With no time limit on beginning, a
+    /// place held for ever by any of these would leave a newcomer unanswered once as many had passed.
+    /// </summary>
+    [Fact]
+    public async Task EveryWayAConnectionEndsOrBeginsLetsTheNextBeHandedOn()
+    {
+        using var server = new LoopbackServer();
+        ((Arrivals)server.Services.GetRequiredService<IConnectionListenerFactory>()).LongestBeginning = TimeSpan.FromHours(1);
+        int passes = Server.Arrivals.StartsAtOnce + 1;
+        int newcomer = 0;
+        async Task NewcomerIsServed(string after)
+        {
+            using Socket socket = await Connect(server, $"127.0.1.{++newcomer}");
+            Assert.True(await IsServed(socket), $"A newcomer was not answered after connections that were {after}.");
+        }
+
+        for (int i = 0; i < passes; i++)
+            (await Connect(server, Attacker)).Dispose();
+        await NewcomerIsServed("closed at once");
+
+        for (int i = 0; i < passes; i++)
+        {
+            Socket socket = await Connect(server, Attacker);
+            socket.LingerState = new LingerOption(true, 0);
+            socket.Dispose();
+        }
+        await NewcomerIsServed("reset at once");
+
+        for (int i = 0; i < passes; i++)
+        {
+            using Socket socket = await Connect(server, Attacker);
+            await socket.SendAsync(Encoding.ASCII.GetBytes("NOT A REQUEST\r\n\r\n"));
+            Assert.True(await IsClosed(socket), "A request that was no request was not answered by closing.");
+        }
+        await NewcomerIsServed("no requests");
+
+        List<Socket> held = [];
+        try
+        {
+            // An address's first few are read and the rest wait for their turn; past its bound the door refuses them.
+            for (int i = 0; i < PerAddress + passes; i++)
+                held.Add(await Connect(server, "127.0.0.44"));
+            await NewcomerIsServed("refused by the door, or waiting for their address's turn");
+            held.ForEach(socket => socket.Dispose());
+            await NewcomerIsServed("closed while they waited for their address's turn");
+
+            held.Clear();
+            for (int i = 0; i < passes; i++)
+            {
+                Socket socket = await Connect(server, $"127.0.2.{i + 1}");
+                held.Add(socket);
+                Assert.True(await IsServed(socket), "A caller was not answered.");
+            }
+            await NewcomerIsServed("served and kept open");
+        }
+        finally
+        {
+            held.ForEach(socket => socket.Dispose());
+        }
+    }
+
+    /// <summary>A fake clock that moves on by <see cref="Creep"/> each time it is read, as if its reader were held up.</summary>
+    sealed class CreepingClock : TimeProvider
+    {
+        readonly FakeTimeProvider _fake = new();
+
+        public TimeSpan Creep { get; set; }
+
+        public void Advance(TimeSpan delta) => _fake.Advance(delta);
+
+        public override long GetTimestamp()
+        {
+            _fake.Advance(Creep);
+            return _fake.GetTimestamp();
+        }
+
+        public override long TimestampFrequency => _fake.TimestampFrequency;
+
+        public override DateTimeOffset GetUtcNow() => _fake.GetUtcNow();
+
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period) =>
+            _fake.CreateTimer(callback, state, dueTime, period);
     }
 
     /// <summary>
