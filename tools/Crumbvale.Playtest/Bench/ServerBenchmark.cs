@@ -64,7 +64,9 @@ public static class ServerBenchmark
                 MemoryCrowds.Run(folder).GetAwaiter().GetResult();
             if (part is null or "turns" or "door")
                 FairTurns.Run(folder, isDoorOnly: part is "door").GetAwaiter().GetResult();
-            Benchmark.Report("server memory through every crowd, at most", $"{MemoryWatch.MostOfAll / 1024 / 1024} MB", "300 MB");
+            // The quiet runs alone face no crowd, and watch no memory.
+            if (part is not "quiet")
+                Benchmark.Report("server memory through every crowd, at most", $"{MemoryWatch.MostOfAll / 1024 / 1024} MB", "300 MB");
         }
         finally
         {
