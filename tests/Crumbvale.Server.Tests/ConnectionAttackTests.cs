@@ -291,12 +291,14 @@ public sealed class ConnectionAttackTests
     /// A connection handed on waits for the thread pool, behind all the server's other work, before it is read, so only so
     /// many handed on may wait to begin at once; the rest wait in their addresses' turns, where a newcomer goes first. A
     /// connection that begins, or closes, lets the next be handed on, once however often it is counted; one that has not
-    /// begun within a second, whatever holds it up, holds back no other.
+    /// begun within a second, whatever holds it up, holds back no other. The time left until then comes from one reading
+    /// of the clock: read twice, a listener held up between the readings found less than nothing left, and the wait given
+    /// that threw, which ended the server's taking of connections for good.
     /// </summary>
     [Fact]
     public async Task OnlySoManyConnectionsWaitToBeginAndANewcomerIsHandedOnAsSoonAsOneBegins()
     {
-        var clock = new FakeTimeProvider();
+        var clock = new CreepingClock();
         Arrivals arrivals = Arrivals([], clock);
         await using var listener = (Arrivals.Listener)await arrivals.BindAsync(new IPEndPoint(IPAddress.Loopback, 0));
         var port = ((IPEndPoint)listener.EndPoint).Port;
@@ -329,7 +331,10 @@ public sealed class ConnectionAttackTests
             taken[1].Abort();
             taken.Add((await next.AsTask().WaitAsync(Waits.Patience))!);
 
+            // Each reading of the clock now finds it more than half the time on, as if the listener were held up.
+            clock.Creep = arrivals.LongestBeginning * 0.6;
             next = listener.AcceptAsync();
+            Assert.False(next.IsFaulted, "The listener failed while as many as may wait to begin had not begun.");
             Assert.False(next.IsCompleted, "A connection was handed on while as many as may wait to begin had not begun.");
             clock.Advance(arrivals.LongestBeginning);
             taken.Add((await next.AsTask().WaitAsync(Waits.Patience))!);
@@ -338,44 +343,6 @@ public sealed class ConnectionAttackTests
         finally
         {
             // The callers go first, so that the server's side of each, never run, ends its reading.
-            held.ForEach(socket => socket.Dispose());
-            foreach (ConnectionContext connection in taken)
-                await connection.DisposeAsync();
-        }
-    }
-
-    /// <summary>
-    /// The time until the connection handed on longest ago stops holding back the next is worked out from one reading of
-    /// the clock: read twice, a thread held up between the readings found less than nothing left, and the wait given that
-    /// threw, which ended the server's taking of connections for good.
-    /// </summary>
-    [Fact]
-    public async Task TheTimeLeftToBeginIsNeverBelowNothingHoweverLongTheListenerIsHeldUp()
-    {
-        var clock = new CreepingClock();
-        Arrivals arrivals = Arrivals([], clock);
-        await using var listener = (Arrivals.Listener)await arrivals.BindAsync(new IPEndPoint(IPAddress.Loopback, 0));
-        var port = ((IPEndPoint)listener.EndPoint).Port;
-        int most = Server.Arrivals.StartsAtOnce;
-        List<Socket> held = [];
-        List<ConnectionContext> taken = [];
-        try
-        {
-            for (int i = 0; i < most + 1; i++)
-                held.Add(await Connect(port, "127.0.0.43"));
-            Assert.True(SpinWait.SpinUntil(() => listener.Waiting == most + 1, Waits.Patience), "The listener did not take every connection.");
-            for (int i = 0; i < most; i++)
-                taken.Add((await listener.AcceptAsync())!);
-
-            // Each reading of the clock now finds it more than half the time on.
-            clock.Creep = arrivals.LongestBeginning * 0.6;
-            ValueTask<ConnectionContext?> next = listener.AcceptAsync();
-            Assert.False(next.IsCompleted, "A connection was handed on while as many as may wait to begin had not begun.");
-            clock.Advance(arrivals.LongestBeginning);
-            taken.Add((await next.AsTask().WaitAsync(Waits.Patience))!);
-        }
-        finally
-        {
             held.ForEach(socket => socket.Dispose());
             foreach (ConnectionContext connection in taken)
                 await connection.DisposeAsync();
