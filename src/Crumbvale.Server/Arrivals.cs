@@ -13,7 +13,9 @@ namespace Crumbvale.Server;
 /// takes the next: a crowd that reconnects at every refusal with a big body keeps hundreds of connections waiting in the
 /// kernel's queue, which is first come first served, and a newcomer would wait behind all of them. Here they wait in a
 /// line for each address, and the next handed on is from the address that was handed one longest ago, so a newcomer,
-/// handed none yet, goes before every connection of a crowd, however many addresses the crowd spreads over.
+/// handed none yet, goes before every connection of a crowd, however many addresses the crowd spreads over. Only so many
+/// connections handed on may wait to begin at once (<see cref="StartsAtOnce"/>), so that the crowd's wait here and not in
+/// the thread pool's queue ahead of the newcomer.
 /// </summary>
 /// <remarks>
 /// A waiting connection holds a file descriptor, so they are bounded: an address's connection beyond
@@ -23,7 +25,7 @@ namespace Crumbvale.Server;
 /// newcomer, unless the newcomer's address has as many, when the newcomer is closed. Of addresses that have as many
 /// waiting, the one whose newest came last gives way.
 /// </remarks>
-internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILoggerFactory logs, IConfiguration settings)
+internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILoggerFactory logs, IConfiguration settings, SteadyClock clock)
     : IConnectionListenerFactory, IConnectionListenerFactorySelector
 {
     /// <summary>The listeners bound, which share the bound on waiting connections in all (a name like localhost is two).</summary>
@@ -47,7 +49,7 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
         var factory = new SocketConnectionContextFactory(FactoryOptions(chosen), logs.CreateLogger<Arrivals>());
         HashSet<IPAddress> proxies = [.. RateLimits.Proxies(settings)];
         var turns = new Turns<Socket>(ConnectionLimits.Waiting(settings), ConnectionLimits.MaxConnectionsPerAddress);
-        var listener = new Listener(listening, factory, turns, proxies, chosen.NoDelay, logs.CreateLogger<Arrivals>(), Unbound);
+        var listener = new Listener(listening, factory, turns, proxies, chosen.NoDelay, logs.CreateLogger<Arrivals>(), this, clock);
         lock (_bound)
         {
             _bound.Add(listener);
@@ -55,6 +57,12 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
         }
         return new(listener);
     }
+
+    /// <summary>
+    /// How long a connection handed on may hold back the next before it begins: past that, whatever holds it up holds up
+    /// the others as well, and they are handed on as before.
+    /// </summary>
+    public TimeSpan LongestBeginning { get; set; } = TimeSpan.FromSeconds(1);
 
     void Unbound(Listener listener)
     {
@@ -108,17 +116,21 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
         readonly HashSet<IPAddress> _proxies;
         readonly bool _noDelay;
         readonly ILogger _log;
-        readonly Action<Listener> _unbound;
+        readonly Arrivals _arrivals;
+        readonly TimeProvider _clock;
         readonly Lock _lock = new();
+
+        /// <summary>The connections handed on that have not yet begun to run, and when each was, the one handed on first first.</summary>
+        readonly LinkedList<(Handed Handed, long At)> _beginning = [];
         readonly Thread _accepting;
         TaskCompletionSource? _arrived;
         bool _isUnbound;
 
         public Listener(
             Socket listening, SocketConnectionContextFactory factory, Turns<Socket> turns, HashSet<IPAddress> proxies, bool noDelay, ILogger log,
-            Action<Listener> unbound)
+            Arrivals arrivals, TimeProvider clock)
         {
-            (_listening, _factory, _turns, _proxies, _noDelay, _log, _unbound) = (listening, factory, turns, proxies, noDelay, log, unbound);
+            (_listening, _factory, _turns, _proxies, _noDelay, _log, _arrivals, _clock) = (listening, factory, turns, proxies, noDelay, log, arrivals, clock);
             EndPoint = listening.LocalEndPoint!;
             _accepting = new Thread(Accept) { IsBackground = true, Name = "Arrivals" };
             _accepting.Start();
@@ -228,13 +240,15 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
         {
             while (true)
             {
-                Socket? socket;
+                Socket? socket = null;
                 Task? arrival = null;
+                TimeSpan? expiry;
                 lock (_lock)
                 {
                     if (_isUnbound)
                         return null;
-                    if ((socket = _turns.Take()) is null)
+                    expiry = Expire();
+                    if (expiry is not null || (socket = _turns.Take()) is null)
                     {
                         _arrived ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
                         arrival = _arrived.Task;
@@ -242,20 +256,73 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
                 }
                 if (arrival is not null)
                 {
-                    await arrival.WaitAsync(cancellationToken);
+                    try
+                    {
+                        await (expiry is { } left ? arrival.WaitAsync(left, _clock, cancellationToken) : arrival.WaitAsync(cancellationToken));
+                    }
+                    catch (TimeoutException)
+                    {
+                        // The connection handed on longest ago has waited long enough to begin: it holds back none now.
+                    }
                     continue;
                 }
+                ConnectionContext made;
                 try
                 {
                     // This starts its reading, which takes what it has sent so far before it returns.
-                    return _factory.Create(socket!);
+                    made = _factory.Create(socket!);
                 }
-                catch (Exception e) when (e is SocketException or ObjectDisposedException)
+                catch (Exception e)
                 {
-                    // Gone while it waited.
+                    // Gone while it waited, most likely; whatever it was, the one connection is let go, since an exception
+                    // here would end the server's taking of connections for good.
+                    if (e is not (SocketException or ObjectDisposedException))
+                        _log.LogError(e, "A connection could not be handed on.");
                     socket!.Dispose();
+                    continue;
                 }
+                var handed = new Handed(this);
+                lock (_lock)
+                    handed.Place = _beginning.AddLast((handed, _clock.GetTimestamp()));
+                made.Features.Set(handed);
+                made.ConnectionClosed.Register(static handed => ((Handed)handed!).Start(), handed);
+                return made;
             }
+        }
+
+        /// <summary>
+        /// Forgets the connections handed on that have waited <see cref="LongestBeginning"/> to begin, whatever holds them
+        /// up; then, if as many as <see cref="StartsAtOnce"/> still wait, how long until the first of them is forgotten.
+        /// </summary>
+        /// <remarks>
+        /// The clock is read once, so that the time left is never below zero however long this thread was held up between
+        /// readings: a wait given a negative time throws, and an exception here would end the taking of connections.
+        /// </remarks>
+        TimeSpan? Expire()
+        {
+            long now = _clock.GetTimestamp();
+            TimeSpan longest = _arrivals.LongestBeginning;
+            while (_beginning.First is { Value: var (handed, at) } && _clock.GetElapsedTime(at, now) >= longest)
+            {
+                _beginning.RemoveFirst();
+                handed.Place = null;
+            }
+            return _beginning.Count >= StartsAtOnce ? longest - _clock.GetElapsedTime(_beginning.First!.Value.At, now) : null;
+        }
+
+        /// <summary>A connection handed on has begun to run, or has closed: the next may be handed on.</summary>
+        internal void Started(Handed handed)
+        {
+            TaskCompletionSource? arrived;
+            lock (_lock)
+            {
+                if (handed.Place is not { List: not null } place)
+                    return;
+                _beginning.Remove(place);
+                handed.Place = null;
+                (arrived, _arrived) = (_arrived, null);
+            }
+            arrived?.TrySetResult();
         }
 
         public async ValueTask UnbindAsync(CancellationToken cancellationToken = default)
@@ -268,7 +335,7 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
             }
             _listening.Dispose();
             arrived?.TrySetResult();
-            _unbound(this);
+            _arrivals.Unbound(this);
             await Task.Run(_accepting.Join, cancellationToken);
         }
 
@@ -281,6 +348,26 @@ internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILogger
             waiting.ForEach(socket => socket.Dispose());
             _factory.Dispose();
         }
+    }
+
+    /// <summary>
+    /// How many connections handed on may wait to begin to run at once. A connection handed on waits for the thread pool,
+    /// first come first served with all the server's other work, before it is read; a crowd that reconnects at every
+    /// refusal would have hundreds of them in that queue ahead of a newcomer, who then waited for all of them although it
+    /// was handed on first. Held back here they wait in their addresses' turns instead.
+    /// </summary>
+    public static int StartsAtOnce { get; } = Math.Max(16, 2 * Environment.ProcessorCount);
+
+    /// <summary>
+    /// Set on a connection handed on; the server's first step for the connection calls <see cref="Start"/>, as does its
+    /// closing, whichever comes first.
+    /// </summary>
+    internal sealed class Handed(Listener listener)
+    {
+        /// <summary>Its place among the connections that wait to begin, while it waits and is not forgotten.</summary>
+        public LinkedListNode<(Handed Handed, long At)>? Place;
+
+        public void Start() => listener.Started(this);
     }
 
     /// <summary>

@@ -62,6 +62,7 @@ internal static class ConnectionLimits
         HashSet<IPAddress> proxies = [.. RateLimits.Proxies(settings)];
         kestrel.ConfigureEndpointDefaults(listen => listen.Use(next => async connection =>
         {
+            connection.Features.Get<Arrivals.Handed>()?.Start();
             IPAddress? client = (connection.RemoteEndPoint as IPEndPoint)?.Address;
             if (door.Open(connection, IsProxy(proxies, client) ? null : RateLimits.Address(client)) is not { } open)
                 return;

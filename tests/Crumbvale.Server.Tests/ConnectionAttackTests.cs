@@ -288,6 +288,155 @@ public sealed class ConnectionAttackTests
     }
 
     /// <summary>
+    /// A connection handed on waits for the thread pool, behind all the server's other work, before it is read, so only so
+    /// many handed on may wait to begin at once; the rest wait in their addresses' turns, where a newcomer goes first. A
+    /// connection that begins, or closes, lets the next be handed on, once however often it is counted; one that has not
+    /// begun within a second, whatever holds it up, holds back no other. The time left until then comes from one reading
+    /// of the clock: read twice, a listener held up between the readings found less than nothing left, and the wait given
+    /// that threw, which ended the server's taking of connections for good.
+    /// </summary>
+    [Fact]
+    public async Task OnlySoManyConnectionsWaitToBeginAndANewcomerIsHandedOnAsSoonAsOneBegins()
+    {
+        var clock = new CreepingClock();
+        Arrivals arrivals = Arrivals([], clock);
+        await using var listener = (Arrivals.Listener)await arrivals.BindAsync(new IPEndPoint(IPAddress.Loopback, 0));
+        var port = ((IPEndPoint)listener.EndPoint).Port;
+        int most = Server.Arrivals.StartsAtOnce;
+        List<Socket> held = [];
+        List<ConnectionContext> taken = [];
+        try
+        {
+            for (int i = 0; i < most + 3; i++)
+                held.Add(await Connect(port, "127.0.0.41"));
+            Assert.True(SpinWait.SpinUntil(() => listener.Waiting == most + 3, Waits.Patience), "The listener did not take every connection.");
+            for (int i = 0; i < most; i++)
+                taken.Add((await listener.AcceptAsync())!);
+
+            ValueTask<ConnectionContext?> next = listener.AcceptAsync();
+            Assert.False(next.IsCompleted, "A connection was handed on while as many as may wait to begin had not begun.");
+            held.Add(await Connect(port, "127.0.0.42"));
+            Assert.True(SpinWait.SpinUntil(() => listener.Waiting == 4, Waits.Patience), "The listener did not take the newcomer.");
+
+            Server.Arrivals.Handed begun = taken[0].Features.Get<Server.Arrivals.Handed>()!;
+            begun.Start();
+            ConnectionContext newcomer = (await next.AsTask().WaitAsync(Waits.Patience))!;
+            taken.Add(newcomer);
+            Assert.Equal("127.0.0.42", ((IPEndPoint)newcomer.RemoteEndPoint!).Address.ToString());
+
+            // Begun again, it is not counted twice; a connection that closes before it begins lets the next go.
+            begun.Start();
+            next = listener.AcceptAsync();
+            Assert.False(next.IsCompleted, "A connection that began twice let two be handed on.");
+            taken[1].Abort();
+            taken.Add((await next.AsTask().WaitAsync(Waits.Patience))!);
+
+            // Each reading of the clock now finds it more than half the time on, as if the listener were held up.
+            clock.Creep = arrivals.LongestBeginning * 0.6;
+            next = listener.AcceptAsync();
+            Assert.False(next.IsFaulted, "The listener failed while as many as may wait to begin had not begun.");
+            Assert.False(next.IsCompleted, "A connection was handed on while as many as may wait to begin had not begun.");
+            clock.Advance(arrivals.LongestBeginning);
+            taken.Add((await next.AsTask().WaitAsync(Waits.Patience))!);
+            Assert.Equal(1, listener.Waiting);
+        }
+        finally
+        {
+            // The callers go first, so that the server's side of each, never run, ends its reading.
+            held.ForEach(socket => socket.Dispose());
+            foreach (ConnectionContext connection in taken)
+                await connection.DisposeAsync();
+        }
+    }
+
+    /// <summary>
+    /// However a connection handed on ends before its first request, or begins, it lets the next be handed on: closed by
+    /// its caller before it is read, or reset; a request that is no request; refused by the door, over its address's
+    /// bound; closed while it waits for its address's turn to be read; served and kept. With no time limit on beginning, a
+    /// place held for ever by any of these would leave a newcomer unanswered once as many had passed.
+    /// </summary>
+    [Fact]
+    public async Task EveryWayAConnectionEndsOrBeginsLetsTheNextBeHandedOn()
+    {
+        using var server = new LoopbackServer();
+        ((Arrivals)server.Services.GetRequiredService<IConnectionListenerFactory>()).LongestBeginning = TimeSpan.FromHours(1);
+        int passes = Server.Arrivals.StartsAtOnce + 1;
+        int newcomer = 0;
+        async Task NewcomerIsServed(string after)
+        {
+            using Socket socket = await Connect(server, $"127.0.1.{++newcomer}");
+            Assert.True(await IsServed(socket), $"A newcomer was not answered after connections that were {after}.");
+        }
+
+        for (int i = 0; i < passes; i++)
+            (await Connect(server, Attacker)).Dispose();
+        await NewcomerIsServed("closed at once");
+
+        for (int i = 0; i < passes; i++)
+        {
+            Socket socket = await Connect(server, Attacker);
+            socket.LingerState = new LingerOption(true, 0);
+            socket.Dispose();
+        }
+        await NewcomerIsServed("reset at once");
+
+        for (int i = 0; i < passes; i++)
+        {
+            using Socket socket = await Connect(server, Attacker);
+            await socket.SendAsync(Encoding.ASCII.GetBytes("NOT A REQUEST\r\n\r\n"));
+            Assert.True(await IsClosed(socket), "A request that was no request was not answered by closing.");
+        }
+        await NewcomerIsServed("no requests");
+
+        List<Socket> held = [];
+        try
+        {
+            // An address's first few are read and the rest wait for their turn; past its bound the door refuses them.
+            for (int i = 0; i < PerAddress + passes; i++)
+                held.Add(await Connect(server, "127.0.0.44"));
+            await NewcomerIsServed("refused by the door, or waiting for their address's turn");
+            held.ForEach(socket => socket.Dispose());
+            await NewcomerIsServed("closed while they waited for their address's turn");
+
+            held.Clear();
+            for (int i = 0; i < passes; i++)
+            {
+                Socket socket = await Connect(server, $"127.0.2.{i + 1}");
+                held.Add(socket);
+                Assert.True(await IsServed(socket), "A caller was not answered.");
+            }
+            await NewcomerIsServed("served and kept open");
+        }
+        finally
+        {
+            held.ForEach(socket => socket.Dispose());
+        }
+    }
+
+    /// <summary>A fake clock that moves on by <see cref="Creep"/> each time it is read, as if its reader were held up.</summary>
+    sealed class CreepingClock : TimeProvider
+    {
+        readonly FakeTimeProvider _fake = new();
+
+        public TimeSpan Creep { get; set; }
+
+        public void Advance(TimeSpan delta) => _fake.Advance(delta);
+
+        public override long GetTimestamp()
+        {
+            _fake.Advance(Creep);
+            return _fake.GetTimestamp();
+        }
+
+        public override long TimestampFrequency => _fake.TimestampFrequency;
+
+        public override DateTimeOffset GetUtcNow() => _fake.GetUtcNow();
+
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period) =>
+            _fake.CreateTimer(callback, state, dueTime, period);
+    }
+
+    /// <summary>
     /// The listeners bound share the bound on connections waiting in all, since each holds a descriptor: with two, each
     /// takes half, and the one left takes it whole.
     /// </summary>
@@ -318,8 +467,9 @@ public sealed class ConnectionAttackTests
         }
     }
 
-    static Arrivals Arrivals(string[] args) =>
-        new(Options.Create(new SocketTransportOptions()), NullLoggerFactory.Instance, new ConfigurationBuilder().AddCommandLine(args).Build());
+    static Arrivals Arrivals(string[] args, TimeProvider? clock = null) =>
+        new(Options.Create(new SocketTransportOptions()), NullLoggerFactory.Instance, new ConfigurationBuilder().AddCommandLine(args).Build(),
+            new SteadyClock(clock ?? TimeProvider.System));
 
     /// <summary>
     /// Connections that wait to be handed on are bounded for each address and in all. At the bound in all the address with

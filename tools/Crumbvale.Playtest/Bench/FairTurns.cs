@@ -21,7 +21,14 @@ static class FairTurns
     /// <summary>About 120 KB: one whole map of a player's progress, rewritten at each call.</summary>
     static readonly DataChange Map = new(Enumerable.Range(0, 30).ToDictionary(i => $"level{i}", _ => new string('m', 4000)), []);
 
-    public static async Task Run(string folder)
+    public static async Task Run(string folder, bool isDoorOnly = false)
+    {
+        if (!isDoorOnly)
+            await Maps(folder);
+        await Door(folder);
+    }
+
+    static async Task Maps(string folder)
     {
         // The hundred addresses stand for many more players each, so the budgets for writes are raised for them.
         await ServerBenchmark.BesideAnIdleServer(folder, "turns", async at =>
@@ -34,7 +41,10 @@ static class FairTurns
             at.ReportMemory();
             Benchmark.Report("  the server meanwhile", ServerBenchmark.PausesOf(at.Process), "");
         }, "--writeBudgetTimes", "50");
+    }
 
+    static async Task Door(string folder)
+    {
         // A fresh server with the budgets a deployed one has, so that the crowd is refused and reconnects.
         await ServerBenchmark.BesideAnIdleServer(folder, "door", async at =>
         {

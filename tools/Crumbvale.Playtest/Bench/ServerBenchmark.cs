@@ -46,24 +46,27 @@ public static class ServerBenchmark
 
     /// <summary>
     /// Every part, or the one named: the crowd of players and its bystander, the crowds that take shares, the crowds spread
-    /// thin over many addresses, memory, the writer's turns and the door under thin crowds.
+    /// thin over many addresses, memory, the writer's turns and the door under thin crowds. Two parts stand apart, run only
+    /// when named: "quiet", the back-to-back and steady runs alone, and "door", the door's half of the turns.
     /// </summary>
     public static void Measure(string? part)
     {
         string folder = Directory.CreateTempSubdirectory("crumbvale-bench-").FullName;
         try
         {
-            if (part is null or "crowds")
-                Crowds(folder);
+            if (part is null or "crowds" or "quiet")
+                Crowds(folder, isQuietOnly: part is "quiet");
             if (part is null or "shares")
                 Shares.Run(folder).GetAwaiter().GetResult();
             if (part is null or "thin")
                 ServerCrowds.RunThin(folder).GetAwaiter().GetResult();
             if (part is null or "memory")
                 MemoryCrowds.Run(folder).GetAwaiter().GetResult();
-            if (part is null or "turns")
-                FairTurns.Run(folder).GetAwaiter().GetResult();
-            Benchmark.Report("server memory through every crowd, at most", $"{MemoryWatch.MostOfAll / 1024 / 1024} MB", "300 MB");
+            if (part is null or "turns" or "door")
+                FairTurns.Run(folder, isDoorOnly: part is "door").GetAwaiter().GetResult();
+            // The quiet runs alone face no crowd, and watch no memory.
+            if (part is not "quiet")
+                Benchmark.Report("server memory through every crowd, at most", $"{MemoryWatch.MostOfAll / 1024 / 1024} MB", "300 MB");
         }
         finally
         {
@@ -71,20 +74,22 @@ public static class ServerBenchmark
         }
     }
 
-    static void Crowds(string folder)
+    static void Crowds(string folder, bool isQuietOnly)
     {
         // The crowd's few hundred clients stand for many more players, so the budgets for writes are raised for them.
         using (Process server = StartServer(Folder(folder, "server"), out Uri address, "--writeBudgetTimes", "100"))
         {
             try
             {
-                Run(server, address, () => BareCommitsPerSecond(Path.Combine(folder, Guid.NewGuid().ToString("N")))).GetAwaiter().GetResult();
+                Run(server, address, () => BareCommitsPerSecond(Path.Combine(folder, Guid.NewGuid().ToString("N"))), isQuietOnly).GetAwaiter().GetResult();
             }
             finally
             {
                 Stop(server);
             }
         }
+        if (isQuietOnly)
+            return;
 
         // A fresh server with the budgets a deployed one has, for the bystander, and the same player on an idle one beside it.
         BesideAnIdleServer(folder, "bystander", async at =>
@@ -104,7 +109,7 @@ public static class ServerBenchmark
     }
 
     /// <summary>The bare loop runs before and after the crowd, since the disk is shared; the faster run is the one compared.</summary>
-    static async Task Run(Process server, Uri address, Func<double> bareLoop)
+    static async Task Run(Process server, Uri address, Func<double> bareLoop, bool isQuietOnly)
     {
         double bareBefore = bareLoop();
         var crowd = new Crowd(address);
@@ -133,6 +138,8 @@ public static class ServerBenchmark
         Benchmark.Report($"steady {SteadyRate} requests a second, p99", $"{steady.Percentile(null, 99):0.0} ms", "25 ms");
         Benchmark.Report("steady errors", $"{steady.Errors}", "0");
         crowd.Leave();
+        if (isQuietOnly)
+            return;
 
         using var memory = new MemoryWatch(server);
         long during = await ServerAttacks.Run(address, () => Memory(server));
