@@ -32,7 +32,6 @@ static class FairTurns
             ServerBenchmark.PausesOf(at.Process);
             await EachRewritesOneMap(at.Server, player, alone);
             at.ReportMemory();
-            Benchmark.Report("  the server meanwhile", ServerBenchmark.PausesOf(at.Process), "");
         }, "--writeBudgetTimes", "50");
 
         // A fresh server with the budgets a deployed one has, so that the crowd is refused and reconnects.
@@ -41,7 +40,6 @@ static class FairTurns
             ServerBenchmark.PausesOf(at.Process);
             await FreshConnectionsWhileACrowdReconnects(at.Server, at.Reference);
             at.ReportMemory();
-            Benchmark.Report("  the server meanwhile", ServerBenchmark.PausesOf(at.Process), "");
         });
     }
 
