@@ -23,8 +23,7 @@ namespace Crumbvale.Server;
 /// newcomer, unless the newcomer's address has as many, when the newcomer is closed. Of addresses that have as many
 /// waiting, the one whose newest came last gives way.
 /// </remarks>
-internal sealed class Arrivals(
-    IOptions<SocketTransportOptions> options, ILoggerFactory logs, IConfiguration settings, IMemoryPoolFactory<byte>? pools = null)
+internal sealed class Arrivals(IOptions<SocketTransportOptions> options, ILoggerFactory logs, IConfiguration settings)
     : IConnectionListenerFactory, IConnectionListenerFactorySelector
 {
     /// <summary>The listeners bound, which share the bound on waiting connections in all (a name like localhost is two).</summary>
@@ -45,7 +44,7 @@ internal sealed class Arrivals(
             listening.Dispose();
             throw;
         }
-        var factory = new SocketConnectionContextFactory(FactoryOptions(chosen, pools), logs.CreateLogger<Arrivals>());
+        var factory = new SocketConnectionContextFactory(FactoryOptions(chosen), logs.CreateLogger<Arrivals>());
         HashSet<IPAddress> proxies = [.. RateLimits.Proxies(settings)];
         var turns = new Turns<Socket>(ConnectionLimits.Waiting(settings), ConnectionLimits.MaxConnectionsPerAddress);
         var listener = new Listener(listening, factory, turns, proxies, chosen.NoDelay, logs.CreateLogger<Arrivals>(), Unbound);
@@ -76,21 +75,15 @@ internal sealed class Arrivals(
     /// <summary>
     /// The transport's own settings for the connections it makes, with the server's pool of pinned buffers. Made in public
     /// they take buffers from the shared array pool instead, which a crowd's reads churn through: twice the full
-    /// collections, and half as much again of the collector's pauses. The pools are made by the host's own maker of pools
-    /// where it has one, which gives back what a pool has held idle for a while; made otherwise a pool keeps every buffer
-    /// a crowd once needed (50 MB after 600 connections with big bodies) for the life of the server.
+    /// collections, and half as much again of the collector's pauses.
     /// </summary>
-    internal static SocketConnectionFactoryOptions FactoryOptions(SocketTransportOptions chosen, IMemoryPoolFactory<byte>? pools)
+    static SocketConnectionFactoryOptions FactoryOptions(SocketTransportOptions chosen)
     {
         try
         {
             if (typeof(SocketConnectionFactoryOptions).GetConstructor(BindingFlags.Instance | BindingFlags.NonPublic, [typeof(SocketTransportOptions)])
                 ?.Invoke([chosen]) is SocketConnectionFactoryOptions own)
-            {
-                if (pools is not null)
-                    PoolMaker?.SetValue(own, pools);
                 return own;
-            }
         }
         catch (TargetInvocationException)
         {
@@ -105,11 +98,6 @@ internal sealed class Arrivals(
             UnsafePreferInlineScheduling = chosen.UnsafePreferInlineScheduling,
         };
     }
-
-    /// <summary>What makes the transport's pools, where the transport lets it be set and takes the host's kind.</summary>
-    static readonly PropertyInfo? PoolMaker = typeof(SocketConnectionFactoryOptions)
-        .GetProperty("MemoryPoolFactory", BindingFlags.Instance | BindingFlags.NonPublic) is { CanWrite: true } property
-        && property.PropertyType == typeof(IMemoryPoolFactory<byte>) ? property : null;
 
     /// <summary>Accepts on a loop of its own, and hands the connections on in their addresses' turns.</summary>
     internal sealed class Listener : IConnectionListener

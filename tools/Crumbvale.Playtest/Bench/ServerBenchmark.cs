@@ -339,8 +339,8 @@ sealed class Pauses : EventListener
 {
     public const string Ask = "pauses";
 
-    // The runtime's events for its collector: a collection begins, the threads are stopped, and started again.
-    const int CollectionStarts = 1, ThreadsStarted = 3, ThreadsStopping = 9;
+    // The runtime's events for its collector: a collection begins, the threads are stopping, stopped, and started again.
+    const int CollectionStarts = 1, ThreadsStarted = 3, ThreadsStopped = 8, ThreadsStopping = 9;
     static readonly TimeSpan Long = TimeSpan.FromMilliseconds(10);
 
     readonly Lock _lock = new();
@@ -351,7 +351,7 @@ sealed class Pauses : EventListener
     int _full = GC.CollectionCount(2);
     int _mostThreads;
     long _mostHeap, _mostCommitted;
-    DateTime _stopping;
+    DateTime _stopping, _stopped;
     string _collection = "";
 
     public Pauses() => new Thread(Sample) { IsBackground = true, Name = "Pause sampler" }.Start();
@@ -371,18 +371,21 @@ sealed class Pauses : EventListener
                 case CollectionStarts when written.Payload is { Count: >= 4 } payload:
                     string[] kinds = ["blocking", "background", "foreground"];
                     int kind = Convert.ToInt32(payload[3], CultureInfo.InvariantCulture);
-                    _collection = $"gen {payload[1]} {(kind is >= 0 and < 3 ? kinds[kind] : "?")}";
+                    _collection = $"gen {payload[1]} {(kind is >= 0 and < 3 ? kinds[kind] : "?")}, reason {payload[2]}";
                     break;
                 case ThreadsStopping:
                     _stopping = written.TimeStamp;
                     break;
+                case ThreadsStopped:
+                    _stopped = written.TimeStamp;
+                    break;
                 case ThreadsStarted when _stopping != default:
                     TimeSpan pause = written.TimeStamp - _stopping;
-                    _stopping = default;
                     if (pause > Long)
                         _overLong++;
                     if (pause > _longest)
-                        (_longest, _longestWas) = (pause, _collection);
+                        (_longest, _longestWas) = (pause, $"{_collection}, {(_stopped - _stopping).TotalMilliseconds:0.0} ms of it stopping the threads");
+                    (_stopping, _stopped) = (default, default);
                     break;
             }
         }
