@@ -9,7 +9,7 @@ namespace Crumbvale.Server;
 /// The buffers that connections read into and write from: blocks of 4 KB, pinned, kept for the next connection when
 /// given back. The pools the server would make otherwise keep every block a crowd once needed for the life of the server
 /// (a crowd of 600 connections sending big bodies left 50 MB idle, held through every crowd after it); these keep idle
-/// only as many as were in use at once lately beyond those in use now, and let the rest go to the collector.
+/// only as many as were in use at once lately beyond those in use now, and give the pages of the rest back to the system.
 /// </summary>
 internal sealed class ConnectionBuffers : IMemoryPoolFactory<byte>, IDisposable
 {
@@ -19,7 +19,13 @@ internal sealed class ConnectionBuffers : IMemoryPoolFactory<byte>, IDisposable
     readonly ConcurrentDictionary<Pool, bool> _pools = new();
     readonly Timer _trimming;
 
-    public ConnectionBuffers() => _trimming = new Timer(_ => Trim(), null, Every, Every);
+    public ConnectionBuffers()
+        : this(Every)
+    {
+    }
+
+    /// <summary>Pools trimmed as often as given; never by themselves with an infinite time, for whoever trims them.</summary>
+    internal ConnectionBuffers(TimeSpan every) => _trimming = new Timer(_ => Trim(), null, every, every);
 
     public MemoryPool<byte> Create(MemoryPoolOptions? options = null)
     {
@@ -117,6 +123,12 @@ internal sealed class ConnectionBuffers : IMemoryPoolFactory<byte>, IDisposable
         /// counting the most in use afresh.
         /// </summary>
         public void Trim()
+        {
+            lock (_mostInUse)
+                TrimNow();
+        }
+
+        void TrimNow()
         {
             int inUse = Volatile.Read(ref _inUse);
             int latest = Interlocked.Exchange(ref _latest, inUse);

@@ -12,7 +12,7 @@ public sealed class ConnectionBuffersTests
     [Fact]
     public void ABlockGivenBackServesTheNextRenterAndOnlyOneRenterHoweverOftenItIsDisposed()
     {
-        using var buffers = new ConnectionBuffers();
+        using var buffers = new ConnectionBuffers(Timeout.InfiniteTimeSpan);
         using var pool = (ConnectionBuffers.Pool)buffers.Create();
         Assert.Throws<ArgumentOutOfRangeException>(() => pool.Rent(Block + 1));
 
@@ -35,7 +35,7 @@ public sealed class ConnectionBuffersTests
     [Fact]
     public void IdleBlocksBeyondWhatWasInUseLatelyAreGivenBackAndServeAgain()
     {
-        using var buffers = new ConnectionBuffers();
+        using var buffers = new ConnectionBuffers(Timeout.InfiniteTimeSpan);
         using var pool = (ConnectionBuffers.Pool)buffers.Create();
         const int Crowd = 1000;
         List<IMemoryOwner<byte>> rented = [.. Enumerable.Range(0, Crowd).Select(_ => pool.Rent())];
