@@ -37,6 +37,9 @@ internal sealed class ConnectionBuffers : IMemoryPoolFactory<byte>, IDisposable
     /// <summary>How many blocks the pools made in all.</summary>
     internal int Made => _pools.Keys.Sum(pool => pool.Made);
 
+    /// <summary>How many times the pools gave a block's page back.</summary>
+    internal int GivenBack => _pools.Keys.Sum(pool => pool.GivenBack);
+
     internal void Trim()
     {
         foreach (Pool pool in _pools.Keys)
@@ -62,7 +65,7 @@ internal sealed class ConnectionBuffers : IMemoryPoolFactory<byte>, IDisposable
         readonly ConcurrentQueue<Block> _given = new();
         readonly List<byte[]> _slabs = [];
         readonly int[] _mostInUse = new int[Remembered];
-        int _idleCount, _inUse, _latest, _made;
+        int _idleCount, _inUse, _latest, _made, _givenBack;
         bool _isDisposed;
 
         public override int MaxBufferSize => BlockSize;
@@ -71,6 +74,9 @@ internal sealed class ConnectionBuffers : IMemoryPoolFactory<byte>, IDisposable
         public int Idle => Volatile.Read(ref _idleCount);
 
         public int Made => Volatile.Read(ref _made);
+
+        /// <summary>How many times a trim has given an idle block's page back to the system.</summary>
+        public int GivenBack => Volatile.Read(ref _givenBack);
 
         public override IMemoryOwner<byte> Rent(int minBufferSize = -1)
         {
@@ -138,7 +144,8 @@ internal sealed class ConnectionBuffers : IMemoryPoolFactory<byte>, IDisposable
             while (Volatile.Read(ref _idleCount) > keep && _idle.TryDequeue(out Block? block))
             {
                 Interlocked.Decrement(ref _idleCount);
-                block.GiveBack();
+                if (block.GiveBack())
+                    Interlocked.Increment(ref _givenBack);
                 _given.Enqueue(block);
             }
         }
@@ -171,13 +178,9 @@ internal sealed class ConnectionBuffers : IMemoryPoolFactory<byte>, IDisposable
 
             /// <summary>
             /// Lets the system take back this block's page: the slab is pinned and holds no references, so nothing else reads
-            /// it, and the page is a fresh one of zeros when next written.
+            /// it, and the page is a fresh one of zeros when next written. Whether it was given back.
             /// </summary>
-            public void GiveBack()
-            {
-                if (OperatingSystem.IsLinux())
-                    _ = Advise(Marshal.UnsafeAddrOfPinnedArrayElement(slab, at), BlockSize, DontNeed);
-            }
+            public bool GiveBack() => Pages.GiveBack(Marshal.UnsafeAddrOfPinnedArrayElement(slab, at), BlockSize);
 
             public void Dispose()
             {
@@ -187,7 +190,37 @@ internal sealed class ConnectionBuffers : IMemoryPoolFactory<byte>, IDisposable
         }
     }
 
+}
+
+/// <summary>
+/// Gives pages of memory back to the system, where it can be told that their contents are no longer needed: on Linux, with
+/// pages of one block each. Elsewhere, or with larger pages (a page would hold blocks still in use beside the one given
+/// back), or once the system has refused, the memory is simply kept.
+/// </summary>
+static class Pages
+{
     const int DontNeed = 4;
+
+    static bool _canGiveBack = OperatingSystem.IsLinux() && Environment.SystemPageSize == ConnectionBuffers.Pool.BlockSize;
+
+    /// <summary>Gives back the whole pages from the address given, of the length given; whether they were given back.</summary>
+    public static bool GiveBack(nint address, int length)
+    {
+        // Only whole pages: the system would take the whole of a page that the range only touches.
+        if (!Volatile.Read(ref _canGiveBack) || address % Environment.SystemPageSize != 0 || length % Environment.SystemPageSize != 0)
+            return false;
+        try
+        {
+            if (Advise(address, (nuint)length, DontNeed) == 0)
+                return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+        // Refused (a system that does not know the advice, or memory it will not give back): kept from now on.
+        Volatile.Write(ref _canGiveBack, false);
+        return false;
+    }
 
     [DllImport("libc", EntryPoint = "madvise")]
     static extern int Advise(nint address, nuint length, int advice);

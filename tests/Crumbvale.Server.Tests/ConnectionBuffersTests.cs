@@ -64,6 +64,91 @@ public sealed class ConnectionBuffersTests
     }
 
     [Fact]
+    public async Task BlocksInUseKeepWhatIsWrittenToThemWhileThePoolIsTrimmedBesideThem()
+    {
+        using var buffers = new ConnectionBuffers(Timeout.InfiniteTimeSpan);
+        using var pool = (ConnectionBuffers.Pool)buffers.Create();
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+        Task trimming = Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested)
+                pool.Trim();
+        });
+
+        // Renters in bursts of every size, so that idle blocks pile up past what is kept and are given back all the time.
+        int[] spoilt = await Task.WhenAll(Enumerable.Range(0, 8).Select(renter => Task.Run(() =>
+        {
+            var random = new Random(renter);
+            var held = new List<(IMemoryOwner<byte> Block, byte Mark)>();
+            int spoilt = 0;
+            for (byte mark = 1; !stop.IsCancellationRequested; mark = (byte)(mark % 250 + 1))
+            {
+                for (int n = random.Next(1, 300); n > 0; n--)
+                {
+                    IMemoryOwner<byte> block = pool.Rent();
+                    block.Span().Fill(mark);
+                    held.Add((block, mark));
+                }
+                Thread.SpinWait(random.Next(1000));
+                foreach ((IMemoryOwner<byte> block, byte written) in held)
+                {
+                    if (block.Span().IndexOfAnyExcept(written) >= 0)
+                        spoilt++;
+                    block.Dispose();
+                }
+                held.Clear();
+            }
+            return spoilt;
+        })));
+        await trimming;
+
+        Assert.True(pool.GivenBack > 1000, $"Only {pool.GivenBack} blocks were given back.");
+        Assert.Equal(0, spoilt.Sum());
+    }
+
+    [Fact]
+    public async Task LoginsAndBigSavesComeWholeWhileTheServersBuffersAreTrimmedAllTheTime()
+    {
+        using var server = new LoopbackServer(null, LoopbackServer.Hammering);
+        var buffers = (ConnectionBuffers)server.Services.GetRequiredService<IMemoryPoolFactory<byte>>();
+        using var stop = new CancellationTokenSource();
+        Task trimming = Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested)
+                buffers.Trim();
+        });
+
+        // Players log in one after another while those before them save a whole map each and read it back on four
+        // connections at once, again and again (as often as their budgets allow).
+        string big = new('m', Limits.MaxValueLength);
+        string[] failures = await Task.WhenAll(Enumerable.Range(0, 20).Select(async player =>
+        {
+            await Task.Delay(TimeSpan.FromMilliseconds(60 * player));
+            var data = new PlayerDataClient(server.NewLine());
+            var device = new DeviceKey { DeviceId = $"device{player}", Secret = new string((char)('a' + player), 64) };
+            if ((await data.LogInWithDevice(device)).Value is not { } ticket)
+                return $"player {player} could not log in";
+            PlayerDataClient[] readers = [.. Enumerable.Range(0, 4).Select(_ => new PlayerDataClient(server.NewLine()))];
+            for (int round = 0; round < 15; round++)
+            {
+                Dictionary<string, string> values = Enumerable.Range(0, 30)
+                    .ToDictionary(n => $"level{n}", n => $"{player}.{round}.{n}.{big}"[..Limits.MaxValueLength]);
+                if (await data.Write(ticket.Token, new DataChange(values, [])) is not Outcome.Done and var outcome)
+                    return $"player {player}'s save {round}: {outcome}";
+                Reply<Dictionary<string, string>>[] reads = await Task.WhenAll(readers.Select(reader => reader.Read(ticket.Token, ticket.Id, values.Keys)));
+                if (reads.Any(read => read.Value is not { } got || !got.OrderBy(pair => pair.Key).SequenceEqual(values.OrderBy(pair => pair.Key))))
+                    return $"player {player}'s reads {round} were not what was saved";
+            }
+            return "";
+        }));
+        await stop.CancelAsync();
+        await trimming;
+
+        Assert.Equal("", string.Join("; ", failures.Where(failure => failure.Length > 0)));
+        Assert.True(buffers.GivenBack > 100, $"Only {buffers.GivenBack} blocks were given back.");
+    }
+
+    [Fact]
     public async Task TheServersConnectionsUseTheBuffersAndBigBodiesComeWholeAfterTheyAreGivenBack()
     {
         using var server = new LoopbackServer(null, LoopbackServer.Hammering);
