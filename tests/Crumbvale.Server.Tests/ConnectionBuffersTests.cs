@@ -53,6 +53,8 @@ public sealed class ConnectionBuffersTests
         // Once it is forgotten only a few stay idle beside the hundred still in use; the rest are given back.
         pool.Trim();
         Assert.Equal(ConnectionBuffers.Pool.FewestIdle, pool.Idle);
+        if (OperatingSystem.IsLinux())
+            Assert.Equal(900 - ConnectionBuffers.Pool.FewestIdle, pool.GivenBack);
 
         // Blocks given back serve again before any are made, and hold what is written to them.
         List<IMemoryOwner<byte>> again = [.. Enumerable.Range(0, 800).Select(_ => pool.Rent())];
