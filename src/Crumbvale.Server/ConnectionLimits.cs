@@ -108,7 +108,9 @@ internal static class ConnectionLimits
     public static void QueueArrivals(this IWebHostBuilder host, IConfiguration settings)
     {
         host.UseSockets(sockets => sockets.Backlog = Bound(settings));
-        host.ConfigureServices(services => services.AddSingleton<IConnectionListenerFactory, Arrivals>());
+        host.ConfigureServices(services => services
+            .AddSingleton<IMemoryPoolFactory<byte>, ConnectionBuffers>()
+            .AddSingleton<IConnectionListenerFactory, Arrivals>());
     }
 
     /// <summary>

@@ -19,6 +19,9 @@ sealed class Caller(Uri server, IPAddress from) : IDisposable
 
     public IPAddress Address { get; } = from;
 
+    /// <summary>What the last device login that failed got instead of a token: the answer's status and text, or the error.</summary>
+    public string LastRefusal { get; private set; } = "";
+
     /// <summary>A new device's player token, or null when it was refused.</summary>
     public async Task<string?> DeviceLogin()
     {
@@ -27,12 +30,16 @@ sealed class Caller(Uri server, IPAddress from) : IDisposable
         {
             using HttpResponseMessage answer = await _http.PostAsJsonAsync(Routes.DeviceLogin, key, WireFormat.Options);
             if (!answer.IsSuccessStatusCode)
+            {
+                LastRefusal = $"{(int)answer.StatusCode} {await answer.Content.ReadAsStringAsync()}";
                 return null;
+            }
             using JsonDocument ticket = JsonDocument.Parse(await answer.Content.ReadAsByteArrayAsync());
             return ticket.RootElement.GetProperty("token").GetString();
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
         {
+            LastRefusal = $"{e.GetType().Name}: {e.Message}";
             return null;
         }
     }
@@ -115,7 +122,7 @@ sealed class Saver : IDisposable
 
     public async Task Start()
     {
-        _token = await _caller.DeviceLogin() ?? throw new InvalidOperationException("The saver could not log in.");
+        _token = await _caller.DeviceLogin() ?? throw new InvalidOperationException($"The saver could not log in ({_caller.LastRefusal}).");
         await Save();
         _times.Clear();
         Refused = 0;

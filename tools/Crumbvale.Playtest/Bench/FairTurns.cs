@@ -39,7 +39,6 @@ static class FairTurns
             ServerBenchmark.PausesOf(at.Process);
             await EachRewritesOneMap(at.Server, player, alone);
             at.ReportMemory();
-            Benchmark.Report("  the server meanwhile", ServerBenchmark.PausesOf(at.Process), "");
         }, "--writeBudgetTimes", "50");
     }
 
@@ -51,7 +50,6 @@ static class FairTurns
             ServerBenchmark.PausesOf(at.Process);
             await FreshConnectionsWhileACrowdReconnects(at.Server, at.Reference);
             at.ReportMemory();
-            Benchmark.Report("  the server meanwhile", ServerBenchmark.PausesOf(at.Process), "");
         });
     }
 

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Diagnostics.Tracing;
+using System.Globalization;
 using Crumbvale.Protocol;
 using Crumbvale.Server;
 using Microsoft.AspNetCore.Builder;
@@ -142,15 +144,18 @@ public static class ServerBenchmark
             return;
 
         using var memory = new MemoryWatch(server);
+        PausesOf(server);
         long during = await ServerAttacks.Run(address, () => Memory(server));
         Benchmark.Report("server memory while attacked", $"{during / 1024 / 1024} MB", "");
         await Task.Delay(TimeSpan.FromSeconds(1));
         Benchmark.Report("server memory at the end", $"{Memory(server) / 1024 / 1024} MB", "300 MB");
+        Benchmark.Report("  the server meanwhile", PausesOf(server), "");
 
         memory.Restart();
         await ServerCrowds.Run(address);
         Benchmark.Report("server memory after the crowds at the door", $"{Memory(server) / 1024 / 1024} MB", "");
         Benchmark.Report("  during them, at most", $"{memory.Most / 1024 / 1024} MB", "300 MB");
+        Benchmark.Report("  the server meanwhile", PausesOf(server), "");
     }
 
     /// <summary>
@@ -239,6 +244,7 @@ public static class ServerBenchmark
         {
             Benchmark.Report("  server memory meanwhile, at most", $"{Memory.Most / 1024 / 1024} MB", "300 MB");
             Memory.Restart();
+            Benchmark.Report("  the server meanwhile", PausesOf(Process), "");
         }
     }
 
@@ -331,22 +337,66 @@ public static class ServerBenchmark
 }
 
 /// <summary>
-/// The collector's pauses in the server's own process, sampled every 10 ms: their sum, the most that one sample saw, and
-/// the full collections; the threads of the pool; and where the memory went: the most the collector's heap held and
-/// committed, and the most SQLite held.
+/// The collector's pauses in the server's own process, from the runtime's own events: their sum, the longest (from
+/// stopping the threads to starting them again) and which collection it was, how many passed 10 ms, and the full
+/// collections; the threads of the pool; and where the memory went: the most the collector's heap held and committed,
+/// the most SQLite held, and the process's resident memory as the kernel counts it when asked.
 /// </summary>
-sealed class Pauses
+sealed class Pauses : EventListener
 {
     public const string Ask = "pauses";
+
+    // The runtime's events for its collector: a collection begins, the threads are stopping, stopped, and started again.
+    const int CollectionStarts = 1, ThreadsStarted = 3, ThreadsStopped = 8, ThreadsStopping = 9;
+    static readonly TimeSpan Long = TimeSpan.FromMilliseconds(10);
 
     readonly Lock _lock = new();
     TimeSpan _total = GC.GetTotalPauseDuration();
     TimeSpan _longest;
+    string _longestWas = "none";
+    int _overLong;
     int _full = GC.CollectionCount(2);
     int _mostThreads;
     long _mostHeap, _mostCommitted;
+    DateTime _stopping, _stopped;
+    string _collection = "";
 
     public Pauses() => new Thread(Sample) { IsBackground = true, Name = "Pause sampler" }.Start();
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, EventLevel.Informational, (EventKeywords)1);
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs written)
+    {
+        lock (_lock)
+        {
+            switch (written.EventId)
+            {
+                case CollectionStarts when written.Payload is { Count: >= 4 } payload:
+                    string[] kinds = ["blocking", "background", "foreground"];
+                    int kind = Convert.ToInt32(payload[3], CultureInfo.InvariantCulture);
+                    _collection = $"gen {payload[1]} {(kind is >= 0 and < 3 ? kinds[kind] : "?")}, reason {payload[2]}";
+                    break;
+                case ThreadsStopping:
+                    _stopping = written.TimeStamp;
+                    break;
+                case ThreadsStopped:
+                    _stopped = written.TimeStamp;
+                    break;
+                case ThreadsStarted when _stopping != default:
+                    TimeSpan pause = written.TimeStamp - _stopping;
+                    if (pause > Long)
+                        _overLong++;
+                    if (pause > _longest)
+                        (_longest, _longestWas) = (pause, $"{_collection}, {(_stopped - _stopping).TotalMilliseconds:0.0} ms of it stopping the threads");
+                    (_stopping, _stopped) = (default, default);
+                    break;
+            }
+        }
+    }
 
     public string Since()
     {
@@ -354,31 +404,45 @@ sealed class Pauses
         {
             TimeSpan total = GC.GetTotalPauseDuration();
             int full = GC.CollectionCount(2);
-            string said = $"{Ask} collector paused {(total - _total).TotalMilliseconds:0} ms, at most {_longest.TotalMilliseconds:0} ms in 10 ms; "
-                + $"{full - _full} full collections; pool threads up to {_mostThreads}; "
-                + $"heap up to {_mostHeap >> 20} MB, committed {_mostCommitted >> 20} MB; SQLite up to {SQLitePCL.raw.sqlite3_memory_highwater(1) >> 20} MB";
-            (_total, _longest, _full, _mostThreads, _mostHeap, _mostCommitted) = (total, TimeSpan.Zero, full, 0, 0, 0);
+            string said = $"{Ask} collector paused {(total - _total).TotalMilliseconds:0} ms, longest {_longest.TotalMilliseconds:0.0} ms ({_longestWas}), "
+                + $"{_overLong} over {Long.TotalMilliseconds:0} ms; {full - _full} full collections; pool threads up to {_mostThreads}; "
+                + $"heap up to {_mostHeap >> 20} MB, committed {_mostCommitted >> 20} MB; SQLite up to {SQLitePCL.raw.sqlite3_memory_highwater(1) >> 20} MB; "
+                + $"resident now {Resident()}";
+            (_total, _longest, _longestWas, _overLong, _full, _mostThreads, _mostHeap, _mostCommitted) = (total, TimeSpan.Zero, "none", 0, full, 0, 0, 0);
             return said;
+        }
+    }
+
+    /// <summary>The process's resident memory by kind: its own, shared memory (the runtime's code, mapped twice), and files.</summary>
+    static string Resident()
+    {
+        try
+        {
+            Dictionary<string, long> kilobytes = File.ReadLines("/proc/self/smaps_rollup")
+                .Select(line => line.Split(':', 2))
+                .Where(pair => pair.Length == 2 && pair[1].TrimEnd().EndsWith(" kB", StringComparison.Ordinal))
+                .ToDictionary(pair => pair[0], pair => long.Parse(pair[1].Trim()[..^3], CultureInfo.InvariantCulture));
+            long all = kilobytes["Rss"], own = kilobytes["Anonymous"], shared = kilobytes.GetValueOrDefault("Pss_Shmem");
+            return $"{all >> 10} MB: {own >> 10} MB its own, {shared >> 10} MB shared, {(all - own - shared) >> 10} MB of files";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or KeyNotFoundException or FormatException)
+        {
+            return "unknown";
         }
     }
 
     void Sample()
     {
-        TimeSpan last = GC.GetTotalPauseDuration();
         while (true)
         {
             Thread.Sleep(10);
-            TimeSpan now = GC.GetTotalPauseDuration();
             lock (_lock)
             {
-                if (now - last > _longest)
-                    _longest = now - last;
                 _mostThreads = Math.Max(_mostThreads, ThreadPool.ThreadCount);
                 GCMemoryInfo heap = GC.GetGCMemoryInfo();
                 _mostHeap = Math.Max(_mostHeap, Math.Max(heap.HeapSizeBytes, GC.GetTotalMemory(false)));
                 _mostCommitted = Math.Max(_mostCommitted, heap.TotalCommittedBytes);
             }
-            last = now;
         }
     }
 }

@@ -26,6 +26,7 @@ static partial class ServerCrowds
                 using var memory = new MemoryWatch(data);
                 await FirstSavePastThinOneByteCrowd(server, reference);
                 Benchmark.Report("  server memory meanwhile, at most", $"{memory.Most / 1024 / 1024} MB", "300 MB");
+                Benchmark.Report("  the server meanwhile", ServerBenchmark.PausesOf(data), "");
                 ServerBenchmark.Stop(data);
             }
             using (Process logins = ServerBenchmark.StartServer(ServerBenchmark.Folder(folder, "thin-logins"), out Uri server))
@@ -33,6 +34,7 @@ static partial class ServerCrowds
                 using var memory = new MemoryWatch(logins);
                 await NewcomersAmongThinOwnLogins(server, reference);
                 Benchmark.Report("  server memory meanwhile, at most", $"{memory.Most / 1024 / 1024} MB", "300 MB");
+                Benchmark.Report("  the server meanwhile", ServerBenchmark.PausesOf(logins), "");
                 ServerBenchmark.Stop(logins);
             }
             using (Process links = ServerBenchmark.StartServer(ServerBenchmark.Folder(folder, "thin-links"), out Uri server))
@@ -40,6 +42,7 @@ static partial class ServerCrowds
                 using var memory = new MemoryWatch(links);
                 await RoomPastOneIdleLinkAnAddress(server, reference);
                 Benchmark.Report("  server memory meanwhile, at most", $"{memory.Most / 1024 / 1024} MB", "300 MB");
+                Benchmark.Report("  the server meanwhile", ServerBenchmark.PausesOf(links), "");
                 ServerBenchmark.Stop(links);
             }
         }
