@@ -496,6 +496,9 @@ internal sealed partial class Database : IDisposable
 
         public SQLitePCL.sqlite3 Handle => _connection.Handle!;
 
+        /// <summary>False once closed, as the writer's is when it could not be opened afresh.</summary>
+        public bool IsOpen => _connection.State == System.Data.ConnectionState.Open;
+
         /// <summary>Which opening of the file this connection belongs to (see <see cref="ReopenIfDue"/>).</summary>
         public int Generation { get; set; }
 

@@ -169,7 +169,7 @@ internal sealed partial class Database
     /// </summary>
     void CopyBackIfDue()
     {
-        if (Volatile.Read(ref _journalBytes) <= JournalKeptBytes)
+        if (Volatile.Read(ref _journalBytes) <= JournalKeptBytes || !_writer.IsOpen)
             return;
         try
         {
