@@ -236,6 +236,9 @@ internal sealed partial class Database : IDisposable
     /// </summary>
     const string Settings = "PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA journal_size_limit = 4194304;";
 
+    /// <summary>The journal's size that <see cref="Settings"/> cuts it back to.</summary>
+    const long JournalKeptBytes = 4L << 20;
+
     /// <summary>The most statements kept ready on one connection; they are the program's own texts, so few.</summary>
     const int MaxCachedStatements = 256;
 
@@ -274,7 +277,7 @@ internal sealed partial class Database : IDisposable
             Pooling = false,
             DefaultTimeout = Math.Max(1, (int)Math.Ceiling(_lockWait.TotalSeconds)),
         }.ToString();
-        _writer = Open();
+        _writer = OpenWriter();
         Migrate();
         _writing = new Thread(Write) { Name = "Database writer", IsBackground = true };
         _writing.Start();
@@ -492,6 +495,9 @@ internal sealed partial class Database : IDisposable
         static extern int FileControl(IntPtr db, [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string name, int op, ref int value);
 
         public SQLitePCL.sqlite3 Handle => _connection.Handle!;
+
+        /// <summary>False once closed, as the writer's is when it could not be opened afresh.</summary>
+        public bool IsOpen => _connection.State == System.Data.ConnectionState.Open;
 
         /// <summary>Which opening of the file this connection belongs to (see <see cref="ReopenIfDue"/>).</summary>
         public int Generation { get; set; }

@@ -21,6 +21,13 @@ internal sealed partial class Database
     static readonly TimeSpan MaxBatchTime = TimeSpan.FromMilliseconds(10);
 
     /// <summary>
+    /// The most a piece may be foreseen to write and still count as small. A small piece and a big one never share a
+    /// commit: a player's save that goes first in its commit is not held by a crowd's big pieces run after it, nor by the
+    /// sync of what they wrote.
+    /// </summary>
+    internal const long SmallPieceBytes = 16 * 1024;
+
+    /// <summary>
     /// How many times its bound the journal may grow to before writes are refused, so that a journal that checkpoints can't
     /// cut back never fills the disk.
     /// </summary>
@@ -152,6 +159,36 @@ internal sealed partial class Database
         }
     }
 
+    /// <summary>
+    /// SQLite copies the journal back into the file in the commit that takes it past a thousand pages, so the callers whose
+    /// commit it was waited for everyone's pages to be copied and synced: under a crowd of small saves about one commit in
+    /// six, each four times as long. The writer's connection takes no checkpoint in its commits; it takes one after a
+    /// commit's callers are answered, while the journal is past the size it is cut back to, as SQLite would (one that a
+    /// reader holds back copies nothing more and is cheap). Taken on the writer between its commits, the journal starts
+    /// afresh at the next one, as it would after SQLite's own.
+    /// </summary>
+    void CopyBackIfDue()
+    {
+        if (Volatile.Read(ref _journalBytes) <= JournalKeptBytes || !_writer.IsOpen)
+            return;
+        try
+        {
+            _ = SQLitePCL.raw.sqlite3_wal_checkpoint_v2(_writer.Handle, "main", SQLitePCL.raw.SQLITE_CHECKPOINT_PASSIVE, out _, out _);
+        }
+        catch (Exception e) when (e is SqliteException or ObjectDisposedException)
+        {
+            // Tried again after the next commit; the server's own checkpoint watches the journal's bound.
+        }
+    }
+
+    /// <summary>The writer's connection, which leaves checkpoints to <see cref="CopyBackIfDue"/>.</summary>
+    Connection OpenWriter()
+    {
+        Connection connection = Open();
+        connection.Run("PRAGMA wal_autocheckpoint = 0", command => command.ExecuteNonQuery());
+        return connection;
+    }
+
     Connection OpenCheckpointer()
     {
         Connection connection = Open();
@@ -226,7 +263,7 @@ internal sealed partial class Database
         _writer.Dispose();
         try
         {
-            _writer = Open();
+            _writer = OpenWriter();
         }
         catch (SqliteException)
         {
@@ -259,13 +296,14 @@ internal sealed partial class Database
             ReopenIfDue();
             next = next.Piece is OwnCommit ? CommitAlone(next) : CommitBatch(next);
             _state.Journal(MeasureJournal(), _bounds.JournalBytes, JournalHardBound);
+            CopyBackIfDue();
             next ??= _turns.Take();
         }
     }
 
     /// <summary>
-    /// Commits the first piece and what comes after it, up to the batch's bounds or a piece that commits alone, which it
-    /// gives back to be run next.
+    /// Commits the first piece and what comes after it, up to the batch's bounds, a piece that commits alone or one of the
+    /// other size than the first (see <see cref="SmallPieceBytes"/>), which it gives back to be run next.
     /// </summary>
     WriterTurns<Work>.Turn? CommitBatch(WriterTurns<Work>.Turn first)
     {
@@ -297,7 +335,7 @@ internal sealed partial class Database
                 if (batch.Count >= MaxBatch || Stopwatch.GetElapsedTime(started) >= MaxBatchTime)
                     break;
                 turn = _turns.TryTake();
-                if (turn?.Piece is OwnCommit)
+                if (turn?.Piece is OwnCommit || (turn is not null && IsSmall(turn.Piece) != IsSmall(first.Piece)))
                 {
                     after = turn;
                     break;
@@ -317,6 +355,8 @@ internal sealed partial class Database
             Answer(batch, done, outcome);
         return after;
     }
+
+    static bool IsSmall(Work work) => work.Bytes <= SmallPieceBytes;
 
     /// <summary>
     /// A batch that failed for space may have failed for one large piece: each piece is tried again in a commit of its

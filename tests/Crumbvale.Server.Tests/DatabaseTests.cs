@@ -200,6 +200,45 @@ public sealed class DatabaseTests : IDisposable
     }
 
     /// <summary>
+    /// A player's small save and a crowd's big ones, each quick enough that several would fit in one commit's time, never
+    /// share a commit, whichever goes first: the player's waits for no big piece run after it, nor for the sync of what they
+    /// wrote.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public async Task ASmallSaveSharesNoCommitWithBigOnes(int players)
+    {
+        int commits = 0;
+        List<(bool IsSmall, int Commit)> runs = [];
+        Task<int> Piece(string address, long bytes)
+        {
+            Database.CallFrom(address);
+            return _db.Atomically(tx =>
+            {
+                lock (runs)
+                    runs.Add((bytes <= Database.SmallPieceBytes, Volatile.Read(ref commits)));
+                return tx.Execute(Insert(Guid.NewGuid().ToString()));
+            }, _ => true, CancellationToken.None, bytes);
+        }
+
+        List<Task<int>> pieces = [];
+        using (Held held = Hold(20 + players))
+        {
+            for (int n = 0; n < 20; n++)
+                pieces.Add(Piece($"crowd{n}", 120_000));
+            for (int n = 0; n < players; n++)
+                pieces.Add(Piece($"player{n}", 100));
+            _db.Committing = () => Interlocked.Increment(ref commits);
+            held.Release();
+            await Task.WhenAll(pieces).WaitAsync(TimeSpan.FromSeconds(30));
+        }
+        Assert.Equal(20 + players, runs.Count);
+        var shared = runs.Where(run => run.IsSmall).Select(run => run.Commit).Intersect(runs.Where(run => !run.IsSmall).Select(run => run.Commit));
+        Assert.Empty(shared);
+    }
+
+    /// <summary>
     /// A caller that goes while its work waits takes the work out of its line: it is never run, its task is cancelled, and
     /// its address's next piece waits behind nothing of it.
     /// </summary>
@@ -348,6 +387,32 @@ public sealed class DatabaseTests : IDisposable
         for (int i = 0; new FileInfo(wal).Length > 4 << 20 && watch.Elapsed < TimeSpan.FromSeconds(10); i++)
             await _db.Execute(Insert($"after{i}"));
         Assert.InRange(new FileInfo(wal).Length, 0, 4 << 20);
+    }
+
+    /// <summary>
+    /// The journal is copied back into the file between commits, after their callers are answered, never inside one: no
+    /// commit's callers wait for everyone's pages to be copied and synced. It is still copied back as it grows.
+    /// </summary>
+    [Fact]
+    public async Task TheJournalIsCopiedBackBetweenCommitsAndNeverInsideOne()
+    {
+        // The server's own checkpoint after the start, on its timer, is waited for first: it cuts the journal to nothing.
+        var watch = Stopwatch.StartNew();
+        while (new FileInfo(Path + "-wal").Length > 0 && watch.Elapsed < TimeSpan.FromSeconds(10))
+            await Task.Delay(10);
+        long before = new FileInfo(Path).Length;
+        int copiedInACommit = 0;
+        _db.Disk = commit =>
+        {
+            (long length, DateTime written) = (new FileInfo(Path).Length, File.GetLastWriteTimeUtc(Path));
+            commit();
+            if (new FileInfo(Path).Length != length || File.GetLastWriteTimeUtc(Path) != written)
+                copiedInACommit++;
+        };
+        for (int i = 0; i < 40; i++)
+            await _db.Execute(Insert($"{i}{new string('x', 256 << 10)}"));
+        Assert.Equal(0, copiedInACommit);
+        Assert.True(new FileInfo(Path).Length > before + (4 << 20), "the journal was never copied back into the file");
     }
 
     [Fact]
