@@ -14,8 +14,8 @@ namespace Crumbvale.Server;
 /// kernel's queue, which is first come first served, and a newcomer would wait behind all of them. Here they wait in a
 /// line for each address, and the next handed on is from the address that was handed one longest ago, so a newcomer,
 /// handed none yet, goes before every connection of a crowd, however many addresses the crowd spreads over. Only so many
-/// connections handed on may wait to begin at once (<see cref="StartsAtOnce"/>), so that the crowd's wait here and not in
-/// the thread pool's queue ahead of the newcomer.
+/// connections handed on may wait to begin at once (<see cref="StartsAtOnce"/>), so that the crowd's connections wait here
+/// and not in the thread pool's queue ahead of the newcomer.
 /// </summary>
 /// <remarks>
 /// A waiting connection holds a file descriptor, so they are bounded: an address's connection beyond

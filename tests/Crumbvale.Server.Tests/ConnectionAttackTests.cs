@@ -362,10 +362,12 @@ public sealed class ConnectionAttackTests
         ((Arrivals)server.Services.GetRequiredService<IConnectionListenerFactory>()).LongestBeginning = TimeSpan.FromHours(1);
         int passes = Server.Arrivals.StartsAtOnce + 1;
         int newcomer = 0;
+        // Answered before the server would close a connection kept idle, which would free its place all the same.
+        TimeSpan beforeIdleEnds = ConnectionLimits.KeepAliveTimeout / 2;
         async Task NewcomerIsServed(string after)
         {
             using Socket socket = await Connect(server, $"127.0.1.{++newcomer}");
-            Assert.True(await IsServed(socket), $"A newcomer was not answered after connections that were {after}.");
+            Assert.True(await IsAnswered(socket, "HTTP/1.1 200", beforeIdleEnds), $"A newcomer was not answered after connections that were {after}.");
         }
 
         for (int i = 0; i < passes; i++)
@@ -403,7 +405,7 @@ public sealed class ConnectionAttackTests
             {
                 Socket socket = await Connect(server, $"127.0.2.{i + 1}");
                 held.Add(socket);
-                Assert.True(await IsServed(socket), "A caller was not answered.");
+                Assert.True(await IsAnswered(socket, "HTTP/1.1 200", beforeIdleEnds), "A caller was not answered.");
             }
             await NewcomerIsServed("served and kept open");
         }
@@ -623,16 +625,16 @@ public sealed class ConnectionAttackTests
     }
 
     /// <summary>Whether a request on the connection is answered; false when the server has closed it unread.</summary>
-    static Task<bool> IsServed(Socket socket) => IsAnswered(socket, "HTTP/1.1 200");
+    static Task<bool> IsServed(Socket socket) => IsAnswered(socket, "HTTP/1.1 200", Waits.Patience);
 
-    /// <summary>Whether a request on the connection gets an answer that starts so.</summary>
-    static async Task<bool> IsAnswered(Socket socket, string answerStart)
+    /// <summary>Whether a request on the connection gets an answer that starts so, within the patience given.</summary>
+    static async Task<bool> IsAnswered(Socket socket, string answerStart, TimeSpan? within = null)
     {
         try
         {
             await socket.SendAsync(Encoding.ASCII.GetBytes("GET /health HTTP/1.1\r\nHost: localhost\r\n\r\n"));
             var answer = new byte[256];
-            using var patience = new CancellationTokenSource(Waits.Patience);
+            using var patience = new CancellationTokenSource(within ?? Waits.Patience);
             int read = await socket.ReceiveAsync(answer, patience.Token);
             return Encoding.ASCII.GetString(answer, 0, read).StartsWith(answerStart, StringComparison.Ordinal);
         }

@@ -18,7 +18,7 @@ static class Program
         ("window", "--data DIR   play from the title through level 1 in a real window, with xdotool for hands", WindowCheck.Run),
         ("look", "--screen checkout|languages|advert|lives-video|question|share-next|friends|void|rematch --out DIR [--language NAME] [--server URL]   bring a screen up in the real window and save it",
             WindowLook.Run),
-        ("bench", "[--only NAME] [--part crowds|shares|memory]   measure speed and memory; needs a display, but not for --only server",
+        ("bench", "[--only NAME] [--part crowds|quiet|shares|thin|memory|turns|door]   measure speed and memory; needs a display, but not for --only server",
             Benchmark.Run),
         (ServerBenchmark.Command, "--data DIR   the server of a benchmark, until its input closes", ServerBenchmark.Serve),
         ("monkey", "--minutes M --seed N [--scenes classic]   press things at random for M minutes of game time", Monkey.Run),

@@ -22,6 +22,9 @@ static class Benchmark
 
     public static int Run(Arguments arguments)
     {
+        // A part named wrongly would run nothing of the server and report nothing measured, after the other measures.
+        if (arguments.Text("part") is { } part && !ServerBenchmark.Parts.Contains(part))
+            throw new UsageException($"--part is one of {string.Join(", ", ServerBenchmark.Parts)}.");
         foreach (var (name, measure) in Measures)
         {
             if ((arguments.Text("only") ?? name) == name)

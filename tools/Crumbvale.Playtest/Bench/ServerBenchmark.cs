@@ -46,6 +46,9 @@ public static class ServerBenchmark
         return 0;
     }
 
+    /// <summary>The parts that can be named, each run alone.</summary>
+    public static readonly string[] Parts = ["crowds", "quiet", "shares", "thin", "memory", "turns", "door"];
+
     /// <summary>
     /// Every part, or the one named: the crowd of players and its bystander, the crowds that take shares, the crowds spread
     /// thin over many addresses, memory, the writer's turns and the door under thin crowds. Two parts stand apart, run only
@@ -98,8 +101,10 @@ public static class ServerBenchmark
         {
             using var alone = new Saver(at.Reference, Caller.In(250, 2));
             await alone.Start();
+            PausesOf(at.Process);
             await Bystander.Run(at.Server, Path.Combine(folder, "bystander", "crumbvale.db"), alone);
             Benchmark.Report("server memory through the bystander's crowds, at most", $"{at.Memory.Most / 1024 / 1024} MB", "300 MB");
+            Benchmark.Report("  the server meanwhile", PausesOf(at.Process), "");
         }).GetAwaiter().GetResult();
     }
 
@@ -120,6 +125,7 @@ public static class ServerBenchmark
         arrival.Print();
         crowd.Spread();
 
+        PausesOf(server);
         TimeSpan cpuBefore = Cpu(server);
         Tally busy = await crowd.BackToBack(Phase);
         double cores = (Cpu(server) - cpuBefore).TotalSeconds / busy.Elapsed.TotalSeconds;
@@ -139,6 +145,7 @@ public static class ServerBenchmark
         Benchmark.Report($"steady {SteadyRate} requests a second, p50", $"{steady.Percentile(null, 50):0.0} ms", "");
         Benchmark.Report($"steady {SteadyRate} requests a second, p99", $"{steady.Percentile(null, 99):0.0} ms", "25 ms");
         Benchmark.Report("steady errors", $"{steady.Errors}", "0");
+        Benchmark.Report("  the server through both", PausesOf(server), "");
         crowd.Leave();
         if (isQuietOnly)
             return;
